@@ -1,0 +1,17 @@
+using Engine;
+
+namespace Content;
+
+/// <summary>Registers every scene, template and data asset of the game with the engine.</summary>
+public static class GameContent
+{
+    private static bool s_registered;
+
+    /// <summary>Registers the game's content once per process.</summary>
+    public static void RegisterAll()
+    {
+        if (s_registered) return;
+        s_registered = true;
+        Scenes.SceneList.Register();
+    }
+}

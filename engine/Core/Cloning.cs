@@ -1,0 +1,255 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Engine;
+
+/// <summary>
+/// Instantiation: a deep clone of an object tree. Designer data is copied: public fields, fields marked
+/// <see cref="SerializedAttribute"/>, and auto-properties with a public setter. Other fields keep the values
+/// the component's constructor gives them. References to objects inside the cloned tree point to the clones;
+/// references outside it (other scene objects, data assets, meshes, materials) are kept. Arrays, lists,
+/// dictionaries and our own [Serializable] classes are copied, not shared.
+/// </summary>
+internal static class Cloning
+{
+    private static readonly Dictionary<Type, FieldInfo[]> s_fields = new();
+    private static readonly Dictionary<Type, FieldInfo[]> s_plainFields = new();
+    private static readonly Func<object, object> s_memberwiseClone =
+        (Func<object, object>)typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!
+            .CreateDelegate(typeof(Func<object, object>));
+
+    private static Scene? s_limbo;
+
+    internal static T Instantiate<T>(T original, Vector3? position, Quaternion? rotation, Transform? parent, bool worldPositionStays) where T : EngineObject
+    {
+        if (original is null || original.IsDestroyed) throw new ArgumentException("The object to instantiate is null or destroyed");
+        GameObject? srcGo = original switch
+        {
+            GameObject g => g,
+            Component c => c.GameObject,
+            _ => null,
+        };
+        if (srcGo is null) return (T)CloneAsset(original);
+
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        s_limbo ??= new Scene("Limbo", -1, SceneKind.Templates);
+        var root = CreateTree(srcGo, null, map);
+        foreach (var pair in map.ToArray())
+            if (pair.Key is Component sc && sc is not Transform) CopyFields(sc, (Component)pair.Value, map);
+
+        var t = root.Transform;
+        var src = srcGo.Transform;
+        if (parent is not null)
+        {
+            if (position is null && worldPositionStays)
+            {
+                // keep the original's world placement under the new parent
+                var wp = src.Position; var wr = src.Rotation;
+                t.SetLocalPositionAndRotation(wp, wr);
+                Place(root, parent);
+                t.Position = wp; t.Rotation = wr;
+            }
+            else
+            {
+                Place(root, parent);
+            }
+        }
+        else
+        {
+            Place(root, null);
+        }
+        if (position is not null) t.Position = position.Value;
+        if (rotation is not null) t.Rotation = rotation.Value;
+
+        EngineCore.RefreshActive(root);
+        return original is GameObject ? (T)(object)root : (T)map[original];
+    }
+
+    private static void Place(GameObject root, Transform? parent)
+    {
+        s_limbo!.RemoveRoot(root);
+        if (parent is not null)
+        {
+            // attach without the hierarchy hooks; RefreshActive runs once placement is final
+            root.SceneRef = null;
+            SetParentRaw(root.Transform, parent);
+        }
+        else
+        {
+            EngineCore.CreationScene.AddRoot(root);
+        }
+    }
+
+    private static void SetParentRaw(Transform child, Transform parent) => child.AttachRaw(parent);
+
+    private static GameObject CreateTree(GameObject src, Transform? parent, Dictionary<object, object> map)
+    {
+        var go = new GameObject(src.Name, s_limbo!);
+        go.ActiveSelfFlag = src.ActiveSelfFlag;
+        go.ActiveInHierarchyFlag = false;
+        go.Tag = src.Tag;
+        go.Layer = src.Layer;
+        map[src] = go;
+        map[src.Transform] = go.Transform;
+        go.Transform.SetLocalPositionAndRotation(src.Transform.LocalPosition, src.Transform.LocalRotation);
+        go.Transform.LocalScale = src.Transform.LocalScale;
+        if (parent is not null)
+        {
+            s_limbo!.RemoveRoot(go);
+            go.SceneRef = null;
+            go.Transform.AttachRaw(parent);
+        }
+        foreach (var c in src.ComponentList)
+        {
+            if (c is Transform || c.IsDestroyed) continue;
+            var clone = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
+            if (c is Behaviour sb) ((Behaviour)clone).Enabled_ = sb.Enabled_;
+            go.AddComponent(clone);
+            map[c] = clone;
+        }
+        foreach (var child in src.Transform.ChildList)
+            CreateTree(child.GameObject, go.Transform, map);
+        return go;
+    }
+
+    private static EngineObject CloneAsset(EngineObject original)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var clone = (EngineObject)Activator.CreateInstance(original.GetType(), nonPublic: true)!;
+        map[original] = clone;
+        CopyFields(original, clone, map);
+        clone.Name = original.Name;
+        return clone;
+    }
+
+    private static void CopyFields(object src, object dst, Dictionary<object, object> map)
+    {
+        foreach (var f in DesignerFields(src.GetType()))
+            f.SetValue(dst, CloneValue(f.GetValue(src), map));
+    }
+
+    /// <summary>Fields copied by instantiation, from the most derived type down to (not including) the engine bases.</summary>
+    internal static FieldInfo[] DesignerFields(Type type)
+    {
+        if (s_fields.TryGetValue(type, out var cached)) return cached;
+        var list = new List<FieldInfo>();
+        for (var t = type; t is not null && t != typeof(Behaviour) && t != typeof(Component) && t != typeof(EngineObject) && t != typeof(object); t = t.BaseType)
+        {
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (f.IsInitOnly && !IsAutoPropertyBacking(f, out _)) continue;
+                if (f.IsDefined(typeof(NotSerializedAttribute)) || f.IsDefined(typeof(NonSerializedAttribute))) continue;
+                if (f.IsPublic || f.IsDefined(typeof(SerializedAttribute)) || (IsAutoPropertyBacking(f, out var p) && p!.SetMethod is { IsPublic: true }))
+                    list.Add(f);
+            }
+        }
+        cached = list.ToArray();
+        s_fields[type] = cached;
+        return cached;
+    }
+
+    private static bool IsAutoPropertyBacking(FieldInfo f, out PropertyInfo? property)
+    {
+        property = null;
+        var n = f.Name;
+        if (!n.StartsWith('<') || !n.EndsWith(">k__BackingField", StringComparison.Ordinal)) return false;
+        var pname = n[1..n.IndexOf('>')];
+        property = f.DeclaringType!.GetProperty(pname, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
+        return property is not null;
+    }
+
+    private static object? CloneValue(object? value, Dictionary<object, object> map)
+    {
+        if (value is null) return null;
+        var type = value.GetType();
+        if (type.IsPrimitive || type.IsEnum || value is string || value is decimal) return value;
+        if (type.IsValueType) return value;
+        if (value is EngineObject eo) return map.TryGetValue(eo, out var mapped) ? mapped : eo;
+        if (map.TryGetValue(value, out var seen)) return seen;
+
+        switch (value)
+        {
+            case Delegate d:
+                return RebindDelegate(d, map);
+            case Array arr:
+            {
+                var copy = (Array)arr.Clone();
+                map[value] = copy;
+                var et = type.GetElementType()!;
+                if (!(et.IsPrimitive || et.IsEnum || et == typeof(string) || (et.IsValueType && !et.IsGenericType)))
+                    for (int i = 0; i < copy.Length; i++) copy.SetValue(CloneValue(arr.GetValue(i), map), i);
+                return copy;
+            }
+        }
+        if (type.IsGenericType)
+        {
+            var def = type.GetGenericTypeDefinition();
+            if (def == typeof(List<>) || def == typeof(HashSet<>) || def == typeof(Queue<>) || def == typeof(Stack<>) || def == typeof(LinkedList<>))
+            {
+                var items = new List<object?>();
+                foreach (var item in (IEnumerable)value) items.Add(CloneValue(item, map));
+                if (def == typeof(Stack<>)) items.Reverse();
+                var copy = Activator.CreateInstance(type)!;
+                map[value] = copy;
+                var add = type.GetMethod(def == typeof(Queue<>) ? "Enqueue" : def == typeof(Stack<>) ? "Push" : def == typeof(LinkedList<>) ? "AddLast" : "Add", [type.GetGenericArguments()[0]])!;
+                foreach (var item in items) add.Invoke(copy, [item]);
+                return copy;
+            }
+            if (def == typeof(Dictionary<,>) || def == typeof(SortedDictionary<,>))
+            {
+                var copy = (IDictionary)Activator.CreateInstance(type)!;
+                map[value] = copy;
+                foreach (DictionaryEntry e in (IDictionary)value)
+                    copy[CloneValue(e.Key, map)!] = CloneValue(e.Value, map);
+                return copy;
+            }
+        }
+        if (type.IsDefined(typeof(SerializableAttribute), false) && !IsFrameworkType(type))
+        {
+            var copy = s_memberwiseClone(value);
+            map[value] = copy;
+            foreach (var f in PlainFields(type))
+            {
+                var fv = f.GetValue(value);
+                if (fv is null) continue;
+                var ft = fv.GetType();
+                if (ft.IsPrimitive || ft.IsEnum || fv is string) continue;
+                f.SetValue(copy, CloneValue(fv, map));
+            }
+            return copy;
+        }
+        return value; // services and other shared objects are kept
+    }
+
+    private static bool IsFrameworkType(Type t)
+    {
+        var ns = t.Namespace ?? "";
+        return ns == "System" || ns.StartsWith("System.", StringComparison.Ordinal) || ns.StartsWith("Microsoft.", StringComparison.Ordinal);
+    }
+
+    private static FieldInfo[] PlainFields(Type type)
+    {
+        if (s_plainFields.TryGetValue(type, out var cached)) return cached;
+        var list = new List<FieldInfo>();
+        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (!f.IsDefined(typeof(NonSerializedAttribute)) && !f.IsDefined(typeof(NotSerializedAttribute))) list.Add(f);
+        cached = list.ToArray();
+        s_plainFields[type] = cached;
+        return cached;
+    }
+
+    private static Delegate? RebindDelegate(Delegate d, Dictionary<object, object> map)
+    {
+        Delegate? result = null;
+        foreach (var part in d.GetInvocationList())
+        {
+            var target = part.Target;
+            Delegate piece = part;
+            if (target is EngineObject eo && map.TryGetValue(eo, out var mapped))
+                piece = Delegate.CreateDelegate(part.GetType(), mapped, part.Method);
+            result = Delegate.Combine(result, piece);
+        }
+        return result;
+    }
+}
