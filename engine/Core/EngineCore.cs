@@ -99,6 +99,7 @@ public static class EngineCore
         SceneManager.ClearHandlers();
         MainThreadContext.Instance.Clear();
         Renderer = null;
+        Camera.ResetRegistry();
 
         s_persistent = new Scene("DontDestroyOnLoad", -1, SceneKind.Persistent) { IsLive = true, IsLoaded = true };
         s_templates = new Scene("Templates", -1, SceneKind.Templates);

@@ -1,0 +1,116 @@
+namespace Engine;
+
+public enum CameraClearFlags { Skybox, SolidColor, Depth, Nothing }
+
+/// <summary>
+/// A view into the world: looks along its transform's +z. Screen positions are pixels with (0,0) at the
+/// bottom-left; viewport positions are 0..1; the z of a screen or viewport point is the distance along the view.
+/// </summary>
+public class Camera : Behaviour
+{
+    private static readonly List<Camera> s_enabled = new();
+
+    public float fieldOfView = 60f;            // vertical, degrees
+    public float nearClipPlane = 0.3f;
+    public float farClipPlane = 1000f;
+    public bool orthographic;
+    public float orthographicSize = 5f;        // half the view height in world units
+    public Rect rect = new(0, 0, 1, 1);        // viewport rectangle
+    public float depth;                        // drawing order: lower first
+    public CameraClearFlags clearFlags = CameraClearFlags.Skybox;
+    public Color backgroundColor = new(0.19f, 0.3f, 0.47f, 1f);
+    public int cullingMask = -1;
+    [Serialized] private float _aspect = -1f;
+
+    /// <summary>Width over height of the camera's pixel rectangle unless set explicitly.</summary>
+    public float Aspect
+    {
+        get => _aspect > 0 ? _aspect : PixelWidth / Math.Max(1f, PixelHeight);
+        set => _aspect = value;
+    }
+
+    public void ResetAspect() => _aspect = -1f;
+
+    public float PixelWidth => Screen.Width * rect.width;
+    public float PixelHeight => Screen.Height * rect.height;
+    public Rect PixelRect => new(rect.x * Screen.Width, rect.y * Screen.Height, PixelWidth, PixelHeight);
+
+    /// <summary>The first enabled camera tagged "MainCamera".</summary>
+    public static Camera? Main
+    {
+        get
+        {
+            foreach (var c in s_enabled)
+                if (c.CompareTag("MainCamera")) return c;
+            return null;
+        }
+    }
+
+    public static IReadOnlyList<Camera> AllCameras => s_enabled;
+
+    protected override void OnEnable()
+    {
+        if (!s_enabled.Contains(this)) s_enabled.Add(this);
+        s_enabled.Sort(static (a, b) => a.depth.CompareTo(b.depth));
+    }
+
+    protected override void OnDisable() => s_enabled.Remove(this);
+
+    internal static void ResetRegistry() => s_enabled.Clear();
+
+    /// <summary>World → view space (x right, y up, z forward), ignoring the transform's scale.</summary>
+    public Matrix4x4 WorldToCameraMatrix => Matrix4x4.TRS(Transform.Position, Transform.Rotation, Vector3.one).inverse;
+
+    public Matrix4x4 CameraToWorldMatrix => Matrix4x4.TRS(Transform.Position, Transform.Rotation, Vector3.one);
+
+    private float HalfHeightAt(float distance) => orthographic ? orthographicSize : distance * Mathf.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad);
+
+    public Vector3 WorldToViewportPoint(Vector3 world)
+    {
+        var v = WorldToCameraMatrix.MultiplyPoint3x4(world);
+        float z = v.z;
+        float hh = orthographic ? orthographicSize : Math.Abs(z) < 1e-6f ? 1e-6f * Mathf.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad) : z * Mathf.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad);
+        float hw = hh * Aspect;
+        return new Vector3(v.x / hw * 0.5f + 0.5f, v.y / hh * 0.5f + 0.5f, z);
+    }
+
+    public Vector3 ViewportToWorldPoint(Vector3 viewport)
+    {
+        float hh = HalfHeightAt(viewport.z);
+        float hw = hh * Aspect;
+        var v = new Vector3((viewport.x - 0.5f) * 2f * hw, (viewport.y - 0.5f) * 2f * hh, viewport.z);
+        return CameraToWorldMatrix.MultiplyPoint3x4(v);
+    }
+
+    public Vector3 ViewportToScreenPoint(Vector3 viewport)
+    {
+        var pr = PixelRect;
+        return new Vector3(pr.x + viewport.x * pr.width, pr.y + viewport.y * pr.height, viewport.z);
+    }
+
+    public Vector3 ScreenToViewportPoint(Vector3 screen)
+    {
+        var pr = PixelRect;
+        return new Vector3((screen.x - pr.x) / Math.Max(1f, pr.width), (screen.y - pr.y) / Math.Max(1f, pr.height), screen.z);
+    }
+
+    public Vector3 WorldToScreenPoint(Vector3 world) => ViewportToScreenPoint(WorldToViewportPoint(world));
+
+    public Vector3 ScreenToWorldPoint(Vector3 screen) => ViewportToWorldPoint(ScreenToViewportPoint(screen));
+
+    /// <summary>A ray from the near plane through a viewport point.</summary>
+    public Ray ViewportPointToRay(Vector3 viewport)
+    {
+        var near = ViewportToWorldPoint(new Vector3(viewport.x, viewport.y, nearClipPlane));
+        if (orthographic) return new Ray(near, Transform.Forward);
+        var far = ViewportToWorldPoint(new Vector3(viewport.x, viewport.y, farClipPlane));
+        return new Ray(near, far - near);
+    }
+
+    public Ray ScreenPointToRay(Vector3 screen) => ViewportPointToRay(ScreenToViewportPoint(screen));
+
+    /// <summary>View → clip projection (left-handed view, z forward), for drawing.</summary>
+    public Matrix4x4 ProjectionMatrix => orthographic
+        ? Matrix4x4.Ortho(-orthographicSize * Aspect, orthographicSize * Aspect, -orthographicSize, orthographicSize, nearClipPlane, farClipPlane)
+        : Matrix4x4.Perspective(fieldOfView, Aspect, nearClipPlane, farClipPlane);
+}
