@@ -1,0 +1,68 @@
+namespace Engine;
+
+/// <summary>
+/// The engine's shared random generator. Starts from <see cref="RandomStream.DefaultSeed"/>;
+/// the host reseeds it with <see cref="InitState"/>. Code that needs its own reproducible
+/// sequence should create a <see cref="RandomStream"/> instead.
+/// </summary>
+public static class Rng
+{
+    /// <summary>Saved generator state (four 32-bit words, never all zero in a live generator).</summary>
+    public struct StateData : IEquatable<StateData>
+    {
+        public uint s0;
+        public uint s1;
+        public uint s2;
+        public uint s3;
+
+        public StateData(uint s0, uint s1, uint s2, uint s3)
+        {
+            this.s0 = s0;
+            this.s1 = s1;
+            this.s2 = s2;
+            this.s3 = s3;
+        }
+
+        public readonly bool Equals(StateData o) => s0 == o.s0 && s1 == o.s1 && s2 == o.s2 && s3 == o.s3;
+        public override readonly bool Equals(object? obj) => obj is StateData s && Equals(s);
+        public override readonly int GetHashCode() => HashCode.Combine(s0, s1, s2, s3);
+        public static bool operator ==(StateData a, StateData b) => a.Equals(b);
+        public static bool operator !=(StateData a, StateData b) => !a.Equals(b);
+    }
+
+    private static readonly RandomStream Shared = new(RandomStream.DefaultSeed);
+
+    public static void InitState(int seed) => Shared.InitState(seed);
+
+    /// <summary>Get to save the sequence position, set to return to it.</summary>
+    public static StateData State
+    {
+        get => Shared.State;
+        set => Shared.State = value;
+    }
+
+    /// <summary>Uniform float in [0, 1).</summary>
+    public static float Value => Shared.Value;
+
+    /// <summary>Uniform float between min and max, both included.</summary>
+    public static float Range(float min, float max) => Shared.Range(min, max);
+
+    /// <summary>Uniform int from min (included) to max (excluded).</summary>
+    public static int Range(int min, int max) => Shared.Range(min, max);
+
+    public static Vector2 insideUnitCircle => Shared.insideUnitCircle;
+    public static Vector3 insideUnitSphere => Shared.insideUnitSphere;
+    public static Vector3 onUnitSphere => Shared.onUnitSphere;
+    public static Quaternion rotation => Shared.rotation;
+    public static Quaternion rotationUniform => Shared.rotationUniform;
+
+    public static Color ColorHSV() => Shared.ColorHSV();
+    public static Color ColorHSV(float hueMin, float hueMax) => Shared.ColorHSV(hueMin, hueMax);
+    public static Color ColorHSV(float hueMin, float hueMax, float saturationMin, float saturationMax) =>
+        Shared.ColorHSV(hueMin, hueMax, saturationMin, saturationMax);
+    public static Color ColorHSV(float hueMin, float hueMax, float saturationMin, float saturationMax, float valueMin, float valueMax) =>
+        Shared.ColorHSV(hueMin, hueMax, saturationMin, saturationMax, valueMin, valueMax);
+    public static Color ColorHSV(float hueMin, float hueMax, float saturationMin, float saturationMax,
+        float valueMin, float valueMax, float alphaMin, float alphaMax) =>
+        Shared.ColorHSV(hueMin, hueMax, saturationMin, saturationMax, valueMin, valueMax, alphaMin, alphaMax);
+}
