@@ -33,6 +33,7 @@ public sealed partial class PhysicsWorld
     private List<PhysicsEvent> _dispatching = new();
     private readonly List<Component> _handlers = new();
     private readonly Collision _sharedCollision = new();
+    private readonly List<RigidBodyShape> _bodyShapes = new();
 
     /// <summary>
     /// Overlaps of trigger colliders after the step. A pair reports when at least one side belongs to a rigid body
@@ -42,35 +43,49 @@ public sealed partial class PhysicsWorld
     {
         var next = _nextTriggerPairs;
         next.Clear();
-        var tree = J.DynamicTree;
-        for (int t = 0; t < _triggers.Count; t++)
+        if (_triggers.Count > 0)
         {
-            var trigger = _triggers[t];
-            var tb = trigger.Body;
-            if (tb is null) continue;
-            var shapes = trigger.Shapes;
-            for (int s = 0; s < shapes.Count; s++)
+            // shapes of rigid bodies: the only partners a static trigger can have
+            _bodyShapes.Clear();
+            for (int i = 0; i < _bodies.Count; i++)
             {
-                var shape = shapes[s];
-                var box = shape.WorldBoundingBox;
-                _proxies.Clear();
-                tree.Query(ref _sink, in box);
-                for (int p = 0; p < _proxies.Count; p++)
+                var body = _bodies[i];
+                if (body.Component is null) continue;
+                foreach (var shape in body.J.Shapes) _bodyShapes.Add(shape);
+            }
+            var tree = J.DynamicTree;
+            for (int t = 0; t < _triggers.Count; t++)
+            {
+                var trigger = _triggers[t];
+                var tb = trigger.Body;
+                if (tb is null) continue;
+                var shapes = trigger.Shapes;
+                for (int s = 0; s < shapes.Count; s++)
                 {
-                    if (_proxies[p] is not IColliderShape cs) continue;
-                    var other = cs.Owner;
-                    if (ReferenceEquals(other, trigger) || !other.Registered || other.Body is not { } ob) continue;
-                    if (ReferenceEquals(ob, tb) && tb.Component is not null) continue;
-                    if (tb.Component is null && ob.Component is null) continue;
-                    long key = PairKey(trigger, other);
-                    if (next.ContainsKey(key)) continue;
-                    if (!PairAllowed(trigger, other)) continue;
-                    if (!ShapesOverlap(shape, (RigidBodyShape)_proxies[p])) continue;
-                    next[key] = new Pair(trigger, other, null);
+                    var shape = shapes[s];
+                    var box = shape.WorldBoundingBox;
+                    if (tb.Component is null)
+                    {
+                        for (int p = 0; p < _bodyShapes.Count; p++)
+                        {
+                            var candidate = _bodyShapes[p];
+                            var cb = candidate.WorldBoundingBox;
+                            if (JBoundingBox.Disjoint(in box, in cb)) continue;
+                            TryTriggerPair(trigger, shape, candidate, next);
+                        }
+                    }
+                    else
+                    {
+                        _proxies.Clear();
+                        tree.Query(ref _sink, in box);
+                        for (int p = 0; p < _proxies.Count; p++)
+                            if (_proxies[p] is RigidBodyShape candidate) TryTriggerPair(trigger, shape, candidate, next);
+                        _proxies.Clear();
+                    }
                 }
             }
+            _bodyShapes.Clear();
         }
-        _proxies.Clear();
 
         foreach (var kv in next)
             _events.Add(new PhysicsEvent(_triggerPairs.ContainsKey(kv.Key) ? EventKind.TriggerStay : EventKind.TriggerEnter, kv.Value.A, kv.Value.B, null));
@@ -78,6 +93,19 @@ public sealed partial class PhysicsWorld
             if (!next.ContainsKey(kv.Key)) _events.Add(new PhysicsEvent(EventKind.TriggerExit, kv.Value.A, kv.Value.B, null));
         _nextTriggerPairs = _triggerPairs;
         _triggerPairs = next;
+    }
+
+    private void TryTriggerPair(Collider trigger, RigidBodyShape shape, RigidBodyShape candidate, Dictionary<long, Pair> next)
+    {
+        if (candidate is not IColliderShape cs) return;
+        var other = cs.Owner;
+        var tb = trigger.Body!;
+        if (ReferenceEquals(other, trigger) || !other.Registered || other.Body is not { } ob) return;
+        if (ReferenceEquals(ob, tb) && tb.Component is not null) return;
+        if (tb.Component is null && ob.Component is null) return;
+        long key = PairKey(trigger, other);
+        if (next.ContainsKey(key) || !PairAllowed(trigger, other) || !ShapesOverlap(shape, candidate)) return;
+        next[key] = new Pair(trigger, other, null);
     }
 
     private static bool ShapesOverlap(RigidBodyShape a, RigidBodyShape b)

@@ -505,7 +505,7 @@ public sealed partial class PhysicsWorld : IDisposable
             var frame = body.Frame;
             if (frame.IsDestroyed) continue;
             var m = frame.LocalToWorldMatrix;
-            if (m != body.SyncedMatrix)
+            if (!SameMatrix(in m, in body.SyncedMatrix))
             {
                 body.SyncedMatrix = m;
                 var pos = frame.Position.ToJ();
@@ -533,7 +533,7 @@ public sealed partial class PhysicsWorld : IDisposable
                 var t = c.Transform;
                 if (ReferenceEquals(t, frame)) continue;
                 var cm = t.LocalToWorldMatrix;
-                if (cm == c.BuiltMatrix) continue;
+                if (SameMatrix(in cm, in c.BuiltMatrix)) continue;
                 c.BuiltMatrix = cm;
                 if (!SameFrame(FrameOf(t, frame), c.BuiltFrame)) Rebuild(c);
             }
@@ -541,6 +541,13 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         CreatePendingJoints();
     }
+
+    /// <summary>Exact comparison of the affine part (the last row of a transform matrix is constant).</summary>
+    private static bool SameMatrix(in Matrix4x4 a, in Matrix4x4 b) =>
+        a.m03 == b.m03 && a.m13 == b.m13 && a.m23 == b.m23 &&
+        a.m00 == b.m00 && a.m10 == b.m10 && a.m20 == b.m20 &&
+        a.m01 == b.m01 && a.m11 == b.m11 && a.m21 == b.m21 &&
+        a.m02 == b.m02 && a.m12 == b.m12 && a.m22 == b.m22;
 
     internal void Step(float dt)
     {

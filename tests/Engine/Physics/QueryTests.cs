@@ -133,11 +133,17 @@ public class QueryTests : PhysicsTest
         MathAssert.Near(new Vector3(0f, 0f, 5f), wall.GetComponent<BoxCollider>()!.Bounds.center, 1e-4f);
         MathAssert.Near(new Vector3(1f, 1f, 4f), wall.GetComponent<BoxCollider>()!.Bounds.size, 1e-4f);
 
-        // moved by code: seen at the next sync (a physics step or SyncTransforms)
+        // moved by code: seen at the next sync (a physics step or SyncTransforms), or at once with automatic sync
         wall.Transform.Position = new Vector3(0f, 0f, 20f);
+        Assert.True(Physics.Raycast(Vector3.zero, Vector3.forward, out hit, 100f));
+        Assert.Equal(3f, hit.Distance, 3);
         Physics.SyncTransforms();
         Assert.True(Physics.Raycast(Vector3.zero, Vector3.forward, out hit, 100f));
         Assert.Equal(18f, hit.Distance, 3);
+        Physics.AutoSyncTransforms = true;
+        wall.Transform.Position = new Vector3(0f, 0f, 30f);
+        Assert.True(Physics.Raycast(Vector3.zero, Vector3.forward, out hit, 100f));
+        Assert.Equal(28f, hit.Distance, 3);
 
         wall.GetComponent<BoxCollider>()!.Enabled = false;
         Assert.False(Physics.Raycast(Vector3.zero, Vector3.forward, 100f));

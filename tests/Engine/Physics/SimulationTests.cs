@@ -108,6 +108,25 @@ public class SimulationTests : PhysicsTest
     }
 
     [Fact]
+    public void InstantiatedCopiesKeepTheirDesignerValuesAndJoinTheWorld()
+    {
+        var original = Box("Crate", new Vector3(0f, 0f, 5f), new Vector3(2f, 2f, 2f), Layers.Wall, trigger: true);
+        original.AddComponent<Rigidbody>().Mass = 3f;
+        original.GetComponent<Rigidbody>()!.IsKinematic = true;
+
+        var copy = EngineObject.Instantiate(original, new Vector3(0f, 0f, 20f), Quaternion.identity);
+        EngineObject.DestroyImmediate(original);
+
+        var box = copy.GetComponent<BoxCollider>()!;
+        Assert.True(box.IsTrigger);
+        MathAssert.Near(new Vector3(2f, 2f, 2f), box.Size);
+        Assert.Equal(3f, copy.GetComponent<Rigidbody>()!.Mass);
+        Assert.True(Physics.Raycast(Vector3.zero, Vector3.forward, out var hit, 100f, Physics.AllLayers, QueryTriggerInteraction.Collide));
+        Assert.Same(box, hit.Collider);
+        Assert.Equal(19f, hit.Distance, 3);
+    }
+
+    [Fact]
     public void InvalidBodyValuesAreRefusedWithAnError()
     {
         var body = Sphere("Ball", Vector3.zero, 0.5f).GetComponent<Rigidbody>()!;
