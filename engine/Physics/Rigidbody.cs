@@ -107,7 +107,7 @@ public sealed class Rigidbody : Behaviour
 
     // ---- state ----
 
-    /// <summary>World velocity. A kinematic body reports the velocity of its last <see cref="MovePosition"/> step (zero otherwise).</summary>
+    /// <summary>World velocity (zero for a kinematic body, which ignores it).</summary>
     public Vector3 Velocity
     {
         get => J is { } j ? j.Velocity.ToV() : PendingVelocity;
