@@ -104,8 +104,11 @@ public class ContactTests : PhysicsTest
     {
         var floor = Box("Plank", new Vector3(0f, 0f, 0f), new Vector3(4f, 0.2f, 4f));
         var ball = Sphere("Ball", new Vector3(0f, 1f, 0f), 0.3f);
-        Physics.IgnoreCollision(ball.GetComponent<Collider>()!, floor.GetComponent<Collider>()!);
+        Host.StepSeconds(1.5f);
+        Assert.Equal(0.4f, ball.Transform.Position.y, 1);
 
+        // ignoring a pair that already touches drops its contact at once
+        Physics.IgnoreCollision(ball.GetComponent<Collider>()!, floor.GetComponent<Collider>()!);
         Host.StepSeconds(1f);
 
         Assert.True(ball.Transform.Position.y < -1f);
