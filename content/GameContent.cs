@@ -13,5 +13,6 @@ public static class GameContent
         if (s_registered) return;
         s_registered = true;
         Scenes.SceneList.Register();
+        Farm.FarmContent.Register();
     }
 }
