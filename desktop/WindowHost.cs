@@ -1,0 +1,130 @@
+using System.Diagnostics;
+using Desktop.Rendering;
+using Engine;
+using Raylib_cs;
+
+namespace Desktop;
+
+/// <summary>
+/// Runs the game in a native window: opens it, drives the engine's frame loop in real time (or on a fixed clock),
+/// turns window events into the engine's focus, pause and quit notifications, feeds input and draws each frame.
+/// </summary>
+public static class WindowHost
+{
+    public static int Run(Options options)
+    {
+        string dataDir = options.DataDirectory ?? Application.PersistentDataPath;
+        Application.PersistentDataPath = dataDir;
+        Application.Platform = AppPlatform.Desktop;
+        MainThreadContext.Install();
+        Log.OpenFile(Path.Combine(dataDir, "log.txt"));
+        RaylibRenderer? renderer = null;
+        RaylibAudio? audio = null;
+        bool windowOpen = false;
+        try
+        {
+            Content.GameContent.RegisterAll();
+            if (!OpenWindow(options)) return 1;
+            windowOpen = true;
+            Log.Info($"{Application.GameName} {Application.Version} in a window of {Screen.Width}x{Screen.Height}, data in {dataDir}");
+
+            audio = RaylibAudio.Open(enabled: !options.NoAudio);
+            renderer = new RaylibRenderer();
+            EngineCore.Renderer = renderer;
+            RaylibImages.Install(renderer);
+
+            if (!Program.LoadFirstScene(options)) return 1;
+            var script = options.InputScriptPath is null ? null : new InputScriptPlayer(InputScript.Load(options.InputScriptPath));
+            int result = RunLoop(options, new WindowInput(script), audio, renderer);
+            Log.Info($"Ran {Time.FrameCount} frames");
+            return result;
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+            return 1;
+        }
+        finally
+        {
+            // Closing raises focus lost, then quit, while the engine and its stores are still alive.
+            if (windowOpen) Application.RaiseQuit();
+            EngineCore.Renderer = null;
+            RaylibImages.Uninstall();
+            renderer?.Dispose();
+            audio?.Dispose();
+            if (windowOpen) Raylib.CloseWindow();
+            Log.OpenFile(null);
+        }
+    }
+
+    private static bool OpenWindow(Options options)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (!options.NoVsync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, Application.GameName);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("Could not open a window (is a display available? try --headless)");
+            return false;
+        }
+        Raylib.SetWindowMinSize(64, 64);
+        // The game reads Escape itself (back / pause); only closing the window quits.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        return true;
+    }
+
+    private static int RunLoop(Options options, WindowInput input, RaylibAudio audio, RaylibRenderer renderer)
+    {
+        float? fixedDelta = options.ClockDelta;
+        int? frameLimit = options.FrameLimit(fixedDelta);
+        int targetFps = int.MinValue;
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        int frames = 0;
+        while (!Raylib.WindowShouldClose())
+        {
+            if (Application.TargetFrameRate != targetFps)
+            {
+                targetFps = Application.TargetFrameRate;
+                Raylib.SetTargetFPS(targetFps > 0 ? targetFps : 0);
+            }
+            PollWindowState();
+
+            double now = clock.Elapsed.TotalSeconds;
+            double real = frames == 0 ? 1.0 / (targetFps > 0 ? targetFps : 60) : now - last;
+            last = now;
+            float delta = fixedDelta ?? (float)Math.Min(real, Time.MaximumDeltaTime);
+            double realDelta = fixedDelta ?? real;
+
+            input.BeginFrame();
+            Raylib.BeginDrawing();
+            EngineCore.RunFrame(delta, realDelta);
+            audio.Update();
+            frames++;
+            bool lastFrame = frameLimit is int limit && frames >= limit || Application.QuitRequested || input.QuitRequested;
+            if (lastFrame && options.ScreenshotPath is not null)
+            {
+                if (!renderer.SaveScreenshot(options.ScreenshotPath)) { Raylib.EndDrawing(); return 1; }
+                Log.Info($"Screenshot written to {options.ScreenshotPath}");
+            }
+            Raylib.EndDrawing();
+            if (lastFrame) break;
+        }
+        return 0;
+    }
+
+    /// <summary>Turns the window's focus, minimised state and size into the engine's notifications.</summary>
+    private static void PollWindowState()
+    {
+        bool minimized = Raylib.IsWindowMinimized();
+        if (minimized != Application.IsPaused) Application.RaisePause(minimized);
+        // A minimised window may report a size of zero; the layout keeps the last real size.
+        if (!minimized && (Screen.Width != Raylib.GetScreenWidth() || Screen.Height != Raylib.GetScreenHeight()))
+            Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        bool focused = Raylib.IsWindowFocused();
+        if (focused != Application.IsFocused) Application.RaiseFocus(focused);
+    }
+}
