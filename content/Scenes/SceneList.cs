@@ -13,7 +13,9 @@ public static class SceneList
     {
         SceneRegistry.Register(Boot, "Boot", _ => Advance("Boot", Menu));
         SceneRegistry.Register(Menu, "Menu", _ => Advance("Menu", Game));
-        SceneRegistry.Register(Game, "Game", _ => new GameObject("Game"));
+        // Until the game scene has its content, it shows the engine's showcase.
+        SceneRegistry.Register(Game, "Game", EngineShowcase.Build);
+        EngineShowcase.Register();
     }
 
     // Until the game frame fills these scenes, each one hands over to the next after a frame.

@@ -1,0 +1,152 @@
+using Engine;
+
+namespace Content.Scenes;
+
+/// <summary>
+/// A lit test scene of the engine's primitives: a farm-coloured ground, the primitive shapes, a transparent and a
+/// cut-out surface, a billboard, a line, particles, sky, fog and shadows. It stands in for the game scenes until
+/// they exist and serves as the benchmark's and smoke run's picture.
+/// </summary>
+public static class EngineShowcase
+{
+    public const int BuildIndex = 90;
+    public const string SceneName = "EngineShowcase";
+
+    public static void Register() => SceneRegistry.Register(BuildIndex, SceneName, Build);
+
+    public static void Build(Scene scene)
+    {
+        BuildWorld();
+        ShowcaseUi.Build();
+    }
+
+    /// <summary>The 3D part of the scene.</summary>
+    public static void BuildWorld()
+    {
+        var sky1 = new Color(0.45f, 0.72f, 0.98f, 1f);
+        var sky2 = new Color(0.80f, 0.91f, 1.00f, 1f);
+        var skybox = new Material(ShaderKind.SkyGradient, "Sky");
+        skybox.SetColor("_Color2", sky1);
+        skybox.SetColor("_Color1", sky2);
+        RenderSettings.Skybox = skybox;
+        RenderSettings.AmbientLight = new Color(0.55f, 0.58f, 0.65f, 1f);
+        RenderSettings.AmbientIntensity = 1f;
+        RenderSettings.Fog = true;
+        RenderSettings.FogColor = Color.Lerp(sky2, new Color(0.3f, 0.6f, 0.8f, 1f), 0.25f);
+        RenderSettings.FogMode = FogMode.Linear;
+        RenderSettings.FogStartDistance = 18f;
+        RenderSettings.FogEndDistance = 60f;
+        RenderSettings.Shadows = true;
+        RenderSettings.ShadowDistance = 30f;
+
+        var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
+        var cam = camGo.AddComponent<Camera>();
+        cam.clearFlags = CameraClearFlags.Skybox;
+        cam.backgroundColor = sky2;
+        cam.fieldOfView = 50f;
+        cam.farClipPlane = 200f;
+        camGo.Transform.Position = new Vector3(0f, 9f, -11f);
+        camGo.Transform.Rotation = Quaternion.LookRotation(new Vector3(0f, 1.0f, 2f) - camGo.Transform.Position, Vector3.up);
+
+        var sunGo = new GameObject("Sun");
+        var sun = sunGo.AddComponent<Light>();
+        sun.Type = LightType.Directional;
+        sun.Intensity = 1.0f;
+        sun.Color = new Color(1f, 0.96f, 0.88f, 1f);
+        sun.Shadows = LightShadows.Soft;
+        sun.ShadowStrength = 0.75f;
+        sunGo.Transform.Rotation = Quaternion.Euler(50f, -30f, 0f);
+
+        Primitive(PrimitiveType.Plane, "Ground", new Vector3(0, 0, 4), Vector3.one * 4f, new Color(0.47f, 0.72f, 0.33f, 1f));
+        Primitive(PrimitiveType.Cube, "Soil", new Vector3(-3.2f, 0.1f, 1.5f), new Vector3(2.4f, 0.2f, 2.4f), new Color(0.52f, 0.34f, 0.2f, 1f));
+        var spin = Primitive(PrimitiveType.Cube, "Crate", new Vector3(-3.2f, 0.9f, 1.5f), Vector3.one * 1.2f, new Color(0.93f, 0.66f, 0.3f, 1f));
+        spin.AddComponent<ShowcaseSpin>().degreesPerSecond = 35f;
+        Primitive(PrimitiveType.Sphere, "Sphere", new Vector3(0f, 0.8f, 0.5f), Vector3.one * 1.6f, new Color(0.95f, 0.35f, 0.3f, 1f));
+        Primitive(PrimitiveType.Cylinder, "Silo", new Vector3(3.2f, 1.5f, 3f), new Vector3(1.4f, 1.5f, 1.4f), new Color(0.85f, 0.85f, 0.9f, 1f));
+        Primitive(PrimitiveType.Cone, "Roof", new Vector3(3.2f, 3.6f, 3f), new Vector3(1.8f, 1.2f, 1.8f), new Color(0.75f, 0.2f, 0.2f, 1f));
+        Primitive(PrimitiveType.Capsule, "Farmer", new Vector3(1.6f, 1f, -1.2f), Vector3.one * 0.9f, new Color(0.3f, 0.5f, 0.95f, 1f));
+        for (int i = 0; i < 5; i++)
+        {
+            var tree = Primitive(PrimitiveType.Cone, "Tree", new Vector3(-6f + i * 3f, 1.5f, 12f + (i % 2) * 2f), new Vector3(2f, 3f, 2f), new Color(0.2f, 0.5f, 0.25f, 1f));
+            tree.Transform.Position += Vector3.zero;
+        }
+
+        // a pond: transparent water
+        var pond = Primitive(PrimitiveType.Plane, "Pond", new Vector3(-1.5f, 0.03f, 6.5f), new Vector3(0.35f, 1f, 0.25f), Color.white);
+        var water = new Material(ShaderKind.Water, "Water");
+        water.SetColor("_DeepColor", new Color(0.2f, 0.55f, 0.85f, 1f));
+        pond.GetComponent<MeshRenderer>()!.SharedMaterial = water;
+
+        // a cut-out fence from a striped texture
+        var stripes = new Texture2D(16, 16) { Name = "Fence", FilterMode = FilterMode.Point, WrapMode = TextureWrapMode.Repeat };
+        for (int y = 0; y < 16; y++)
+            for (int x = 0; x < 16; x++)
+                stripes.SetPixel(x, y, x % 8 < 3 || y is >= 10 and < 13 ? new Color(0.95f, 0.92f, 0.85f, 1f) : new Color(0, 0, 0, 0));
+        stripes.Apply();
+        var fence = Primitive(PrimitiveType.Quad, "Fence", new Vector3(2.8f, 0.6f, 0.2f), new Vector3(3f, 1.2f, 1f), Color.white);
+        var cut = new Material(ShaderKind.Cutout, "Fence");
+        cut.MainTexture = stripes;
+        cut.SetTextureScale("_MainTex", new Vector2(3f, 1f));
+        fence.GetComponent<MeshRenderer>()!.SharedMaterial = cut;
+        fence.Transform.Rotation = Quaternion.Euler(0f, 20f, 0f);
+
+        // a billboard marker above the farmer
+        var marker = new GameObject("Marker");
+        marker.Transform.Position = new Vector3(1.6f, 2.6f, -1.2f);
+        var bb = marker.AddComponent<BillboardRenderer>();
+        bb.Size = new Vector2(0.6f, 0.6f);
+        bb.Color = new Color(1f, 0.85f, 0.2f, 1f);
+        marker.AddComponent<ShowcaseBob>();
+
+        // a path drawn with a line renderer
+        var path = new GameObject("Path").AddComponent<LineRenderer>();
+        path.StartWidth = path.EndWidth = 0.12f;
+        path.StartColor = new Color(1f, 1f, 1f, 0.9f);
+        path.EndColor = new Color(1f, 0.8f, 0.2f, 0.9f);
+        path.SetPositions([new Vector3(1.6f, 0.05f, -1.2f), new Vector3(0.5f, 0.05f, 2.5f), new Vector3(-1.5f, 0.05f, 4.5f)]);
+
+        // smoke from the silo
+        var smokeGo = new GameObject("Smoke");
+        smokeGo.Transform.Position = new Vector3(3.2f, 4.3f, 3f);
+        smokeGo.Transform.Rotation = Quaternion.Euler(-90f, 0f, 0f);
+        var smoke = smokeGo.AddComponent<ParticleSystem>();
+        smoke.Main.StartLifetime = 2.5f;
+        smoke.Main.StartSpeed = 0.8f;
+        smoke.Main.StartSize = 0.35f;
+        smoke.Main.StartColor = new Color(1f, 1f, 1f, 0.55f);
+        smoke.Emission.RateOverTime = 8f;
+        smoke.Shape.ShapeType = ParticleSystemShapeType.Cone;
+        smoke.Shape.Angle = 12f;
+        smoke.Shape.Radius = 0.2f;
+        smokeGo.AddComponent<ParticleSystemRenderer>();
+    }
+
+    private static GameObject Primitive(PrimitiveType type, string name, Vector3 position, Vector3 scale, Color color)
+    {
+        var go = MeshFactory.CreatePrimitive(type, name);
+        go.Transform.Position = position;
+        go.Transform.LocalScale = scale;
+        var mat = new Material(ShaderKind.Lit, name) { Color = color };
+        go.GetComponent<MeshRenderer>()!.SharedMaterial = mat;
+        return go;
+    }
+}
+
+/// <summary>Turns its object about the vertical axis.</summary>
+public sealed class ShowcaseSpin : Behaviour
+{
+    public float degreesPerSecond = 30f;
+
+    protected override void Update() => Transform.Rotate(new Vector3(0f, degreesPerSecond * Time.DeltaTime, 0f));
+}
+
+/// <summary>Moves its object up and down.</summary>
+public sealed class ShowcaseBob : Behaviour
+{
+    public float amplitude = 0.15f;
+    private Vector3 _start;
+
+    protected override void Start() => _start = Transform.Position;
+
+    protected override void Update() => Transform.Position = _start + new Vector3(0f, MathF.Sin(Time.TimeSinceStart * 3f) * amplitude, 0f);
+}
