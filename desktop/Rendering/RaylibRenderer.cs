@@ -22,6 +22,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         _meshes = new MeshPass();
         _surfaces = new Surfaces(_textures);
         _ui = new UiRenderer(_textures);
+        _ui.InstallFontMetrics();
     }
 
     internal TextureCache Textures => _textures;

@@ -7,9 +7,16 @@ internal sealed class UiRenderer : IDisposable
 
     public UiRenderer(TextureCache textures) => _textures = textures;
 
+    public int LastQuads { get; private set; }
+
+    public void InstallFontMetrics()
+    {
+    }
+
     public void Draw()
     {
         _ = _textures;
+        LastQuads = 0;
     }
 
     public void Dispose()
