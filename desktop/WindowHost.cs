@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Desktop.Rendering;
 using Engine;
+using Engine.Services;
 using Raylib_cs;
 
 namespace Desktop;
@@ -107,9 +108,11 @@ public static class WindowHost
             bool lastFrame = frameLimit is int limit && frames >= limit || Application.QuitRequested || input.QuitRequested;
             if (lastFrame && options.ScreenshotPath is not null)
             {
-                if (!renderer.SaveScreenshot(options.ScreenshotPath)) { Raylib.EndDrawing(); return 1; }
+                // through the engine's own capture and PNG encoder, so the smoke run covers them too
+                if (!ScreenCapture.CaptureScreenshot(options.ScreenshotPath)) { Raylib.EndDrawing(); return 1; }
                 Log.Info($"Screenshot written to {options.ScreenshotPath}");
             }
+            renderer.FinishFrame();
             Raylib.EndDrawing();
             if (lastFrame) break;
         }

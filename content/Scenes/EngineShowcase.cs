@@ -29,7 +29,7 @@ public static class EngineShowcase
         skybox.SetColor("_Color2", sky1);
         skybox.SetColor("_Color1", sky2);
         RenderSettings.Skybox = skybox;
-        RenderSettings.AmbientLight = new Color(0.55f, 0.58f, 0.65f, 1f);
+        RenderSettings.AmbientLight = new Color(0.42f, 0.45f, 0.52f, 1f);
         RenderSettings.AmbientIntensity = 1f;
         RenderSettings.Fog = true;
         RenderSettings.FogColor = Color.Lerp(sky2, new Color(0.3f, 0.6f, 0.8f, 1f), 0.25f);
@@ -51,7 +51,7 @@ public static class EngineShowcase
         var sunGo = new GameObject("Sun");
         var sun = sunGo.AddComponent<Light>();
         sun.Type = LightType.Directional;
-        sun.Intensity = 1.0f;
+        sun.Intensity = 0.85f;
         sun.Color = new Color(1f, 0.96f, 0.88f, 1f);
         sun.Shadows = LightShadows.Soft;
         sun.ShadowStrength = 0.75f;
@@ -66,10 +66,7 @@ public static class EngineShowcase
         Primitive(PrimitiveType.Cone, "Roof", new Vector3(3.2f, 3.6f, 3f), new Vector3(1.8f, 1.2f, 1.8f), new Color(0.75f, 0.2f, 0.2f, 1f));
         Primitive(PrimitiveType.Capsule, "Farmer", new Vector3(1.6f, 1f, -1.2f), Vector3.one * 0.9f, new Color(0.3f, 0.5f, 0.95f, 1f));
         for (int i = 0; i < 5; i++)
-        {
-            var tree = Primitive(PrimitiveType.Cone, "Tree", new Vector3(-6f + i * 3f, 1.5f, 12f + (i % 2) * 2f), new Vector3(2f, 3f, 2f), new Color(0.2f, 0.5f, 0.25f, 1f));
-            tree.Transform.Position += Vector3.zero;
-        }
+            Primitive(PrimitiveType.Cone, "Tree", new Vector3(-6f + i * 3f, 1.5f, 12f + (i % 2) * 2f), new Vector3(2f, 3f, 2f), new Color(0.2f, 0.5f, 0.25f, 1f));
 
         // a pond: transparent water
         var pond = Primitive(PrimitiveType.Plane, "Pond", new Vector3(-1.5f, 0.03f, 6.5f), new Vector3(0.35f, 1f, 0.25f), Color.white);
@@ -95,6 +92,7 @@ public static class EngineShowcase
         marker.Transform.Position = new Vector3(1.6f, 2.6f, -1.2f);
         var bb = marker.AddComponent<BillboardRenderer>();
         bb.Size = new Vector2(0.6f, 0.6f);
+        bb.Sprite = Disc(64, Color.white, 0.1f, "Marker");
         bb.Color = new Color(1f, 0.85f, 0.2f, 1f);
         marker.AddComponent<ShowcaseBob>();
 
@@ -118,7 +116,24 @@ public static class EngineShowcase
         smoke.Shape.ShapeType = ParticleSystemShapeType.Cone;
         smoke.Shape.Angle = 12f;
         smoke.Shape.Radius = 0.2f;
-        smokeGo.AddComponent<ParticleSystemRenderer>();
+        var puff = new Material(ShaderKind.Transparent, "Smoke") { MainTexture = Disc(32, Color.white, 0.5f, "Puff").Texture };
+        smokeGo.AddComponent<ParticleSystemRenderer>().SharedMaterial = puff;
+    }
+
+    /// <summary>A white disc whose edge fades over <paramref name="soft"/> of its radius.</summary>
+    private static Sprite Disc(int size, Color color, float soft, string name)
+    {
+        var tex = new Texture2D(size, size) { Name = name };
+        float r = size * 0.5f;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float d = MathF.Sqrt((x + 0.5f - r) * (x + 0.5f - r) + (y + 0.5f - r) * (y + 0.5f - r)) / r;
+                float a = Mathf.Clamp01((1f - d) / MathF.Max(soft, 1f / r));
+                tex.SetPixel(x, y, new Color(color.r, color.g, color.b, color.a * a));
+            }
+        tex.Apply();
+        return new Sprite(tex, new Rect(0, 0, size, size), new Vector2(0.5f, 0.5f)) { Name = name };
     }
 
     private static GameObject Primitive(PrimitiveType type, string name, Vector3 position, Vector3 scale, Color color)

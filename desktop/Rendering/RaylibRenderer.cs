@@ -32,6 +32,19 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>Mesh items drawn in the last frame (all cameras), for the benchmark and tests.</summary>
     public int LastMeshDraws { get; private set; }
 
+    /// <summary>True from the end of this frame's drawing until the host shows the frame.</summary>
+    public bool FrameDrawn { get; private set; }
+
+    /// <summary>Raised when a drawn frame is about to be shown (its pixels can still be read).</summary>
+    public event Action? FrameFinished;
+
+    /// <summary>Host: the frame is complete and about to be shown.</summary>
+    public void FinishFrame()
+    {
+        if (FrameDrawn) FrameFinished?.Invoke();
+        FrameDrawn = false;
+    }
+
     public void Render()
     {
         var frame = RenderPipeline.Frame;
@@ -45,6 +58,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         for (int i = 0; i < cams.Count; i++)
             if (cams[i].Target is null) DrawCamera(cams[i], frame);
         _ui.Draw();
+        RL.Rlgl.DrawRenderBatchActive();
+        FrameDrawn = true;
         _textures.EndFrame();
         _meshCache.EndFrame();
         _surfaces.EndFrame();
@@ -326,39 +341,6 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             WorldImmediate.End();
         }
         RL.Rlgl.DisableDepthTest();
-    }
-
-    /// <summary>Reads the frame drawn so far (before it is shown) as an image with row 0 at the top.</summary>
-    internal static RL.Image CaptureScreen()
-    {
-        RL.Rlgl.DrawRenderBatchActive();
-        return RL.Raylib.LoadImageFromScreen();
-    }
-
-    /// <summary>Writes the frame drawn so far as a PNG (temporary file, then renamed over the target).</summary>
-    public bool SaveScreenshot(string path)
-    {
-        var image = CaptureScreen();
-        try
-        {
-            var png = RaylibImages.EncodePng(image);
-            if (png is null)
-            {
-                Log.Error($"Could not encode the screenshot for {path}");
-                return false;
-            }
-            AtomicFile.Write(path, png);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Could not write the screenshot {path}: {e.Message}");
-            return false;
-        }
-        finally
-        {
-            RL.Raylib.UnloadImage(image);
-        }
     }
 
     public void Dispose()
