@@ -36,6 +36,8 @@ public struct UIDrawItem
     public Graphic Source;
     /// <summary>Null draws the quads in their vertex colours.</summary>
     public Texture2D? Texture;
+    /// <summary>Screen bounds of the source graphic's rectangle.</summary>
+    public Rect ScreenRect;
     public int FirstVertex;
     public int VertexCount;
     public int FirstRun;

@@ -43,9 +43,10 @@ public class Label : Graphic, ILayoutElement
     private string? _parsedText;
     private bool _parsedRich;
     private readonly TextLayout _layout = new();
-    private readonly TextLayout _measure = new();
-    private LayoutKey _layoutKey, _measureKey;
-    private bool _hasLayout, _hasMeasure;
+    private readonly TextLayout _measureWidth = new();
+    private readonly TextLayout _measureHeight = new();
+    private LayoutKey _layoutKey, _widthKey, _heightKey;
+    private bool _hasLayout, _hasWidth, _hasHeight;
 
     private struct LayoutKey
     {
@@ -88,13 +89,13 @@ public class Label : Graphic, ILayoutElement
         get
         {
             var key = MakeKey(new Rect(0f, 0f, float.MaxValue, float.MaxValue), false, false, false);
-            if (!_hasMeasure || !key.Same(_measureKey))
+            if (!_hasWidth || !key.Same(_widthKey))
             {
-                _measure.Build(key.parse!, ToSettings(key));
-                _measureKey = key;
-                _hasMeasure = true;
+                _measureWidth.Build(key.parse!, ToSettings(key));
+                _widthKey = key;
+                _hasWidth = true;
             }
-            return _measure.Width;
+            return _measureWidth.Width;
         }
     }
 
@@ -108,13 +109,13 @@ public class Label : Graphic, ILayoutElement
                 // measured without truncation and at the label's own size
                 var rect = RectTransform.Rect;
                 var key = MakeKey(new Rect(rect.x, rect.y, Wrap ? rect.width : float.MaxValue, float.MaxValue), Wrap, false, false);
-                if (!_hasMeasure || !key.Same(_measureKey))
+                if (!_hasHeight || !key.Same(_heightKey))
                 {
-                    _measure.Build(key.parse!, ToSettings(key));
-                    _measureKey = key;
-                    _hasMeasure = true;
+                    _measureHeight.Build(key.parse!, ToSettings(key));
+                    _heightKey = key;
+                    _hasHeight = true;
                 }
-                return _measure.Height;
+                return _measureHeight.Height;
             }
             return GetLayout().Height;
         }

@@ -19,6 +19,7 @@ internal sealed class UISystem : IEngineSystem
     private static readonly List<MeshEffect> s_effects = new();
     private static readonly UIMesh s_mesh = new();
     private static readonly UIDrawList s_drawList = new();
+    private static Rect s_screenRect; // bounds of the graphic being emitted
     private static bool s_registered;
 
     private struct RaycastEntry
@@ -59,7 +60,8 @@ internal sealed class UISystem : IEngineSystem
         if (!s_registered) EngineCore.AddSystem(Instance);
     }
 
-    public int Order => 0;
+    /// <summary>Late among the systems, so the UI is laid out and drawn after cameras and animations have moved.</summary>
+    public int Order => 1000;
 
     internal static IReadOnlyList<Canvas> Canvases => s_canvases;
     internal static UIDrawList DrawList => s_drawList;
@@ -363,10 +365,13 @@ internal sealed class UISystem : IEngineSystem
             s_raycast.Add(new RaycastEntry { graphic = g, canvas = proj.canvas, c0 = c0, c1 = c1, c2 = c2, c3 = c3, clipped = st.clipped, clip = st.clip });
 
         if (hideGraphic) return;
+        s_screenRect = Rect.MinMaxRect(
+            MathF.Min(MathF.Min(c0.x, c1.x), MathF.Min(c2.x, c3.x)), MathF.Min(MathF.Min(c0.y, c1.y), MathF.Min(c2.y, c3.y)),
+            MathF.Max(MathF.Max(c0.x, c1.x), MathF.Max(c2.x, c3.x)), MathF.Max(MathF.Max(c0.y, c1.y), MathF.Max(c2.y, c3.y)));
         float factor = g.RendererAlpha * st.alpha;
-        if (factor * g.Color.a <= 0.0005f && g is not Label) return;
-
-        CollectEffects(g);
+        if (factor <= 0.0005f) return;
+        bool effectsShowAlone = CollectEffects(g);
+        if (g.Color.a <= 0.0005f && !effectsShowAlone) return;
         if (g is Label label)
         {
             EmitLabel(label, rect, m, factor, st, proj);
@@ -383,12 +388,19 @@ internal sealed class UISystem : IEngineSystem
         AppendMesh(mesh, g, g.MainTexture, m, g.RendererTint, factor, st, proj);
     }
 
-    private static void CollectEffects(Graphic g)
+    // Collects the effects on the graphic's object; true when one of them shows even if the graphic is transparent.
+    private static bool CollectEffects(Graphic g)
     {
         s_effects.Clear();
+        bool alone = false;
         var comps = g.GameObject.ComponentList;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is MeshEffect e && e.IsActiveAndEnabled) s_effects.Add(e);
+            if (comps[i] is MeshEffect e && e.IsActiveAndEnabled)
+            {
+                s_effects.Add(e);
+                if (e is Shadow { UseGraphicAlpha: false }) alone = true;
+            }
+        return alone;
     }
 
     private static void AppendMesh(UIMesh mesh, Graphic g, Texture2D? texture, in Matrix4x4 m, Color tint, float factor, in WalkState st, in Projection proj)
@@ -413,6 +425,7 @@ internal sealed class UISystem : IEngineSystem
             Kind = UIDrawKind.Mesh,
             Source = g,
             Texture = texture,
+            ScreenRect = s_screenRect,
             FirstVertex = first,
             VertexCount = verts.Length,
             Clipped = st.clipped,
@@ -479,6 +492,7 @@ internal sealed class UISystem : IEngineSystem
             {
                 Kind = UIDrawKind.Text,
                 Source = label,
+                ScreenRect = s_screenRect,
                 FirstRun = first,
                 RunCount = count,
                 Clipped = st.clipped,

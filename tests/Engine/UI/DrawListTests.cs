@@ -251,6 +251,13 @@ public class DrawListTests : UITest
         group.Spacing = 4f;
         for (int n = 0; n < 10; n++) MakeImage("Row" + n, list, 0f, 0f, 200f, 30f);
         list.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        // labels measured by a group and a fitter every frame
+        var tags = MakeRect("Tags", canvas, 0f, 700f, 500f, 40f);
+        var row = tags.GameObject.AddComponent<HorizontalLayoutGroup>();
+        row.ChildControlWidth = row.ChildControlHeight = true;
+        tags.GameObject.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
+        for (int n = 0; n < 5; n++) Add<Label>(MakeRect("Tag" + n, tags, 0f, 0f, 10f, 10f)).Text = "tag <sprite name=\"Coin\"> " + n;
+        SpriteSet.Default.Add("Coin", ProceduralSprites.Circle(16, Color.yellow));
         Host.Pointer = new Vector2(20f, 20f);
         Host.Step(3);
 
