@@ -184,12 +184,24 @@ public static class Bench
     }
 }
 
-/// <summary>The benchmark's UI: an overlay canvas of M plain image quads.</summary>
+/// <summary>The benchmark's UI: an overlay canvas (one unit per pixel) of M plain image quads.</summary>
 internal static class BenchUi
 {
     public static int Build(int quads, Func<int, Rect> rect)
     {
-        _ = rect;
+        var canvasGo = new GameObject("Canvas");
+        canvasGo.AddComponent<Engine.UI.Canvas>().RenderMode = Engine.UI.CanvasRenderMode.ScreenSpaceOverlay;
+        for (int i = 0; i < quads; i++)
+        {
+            var r = rect(i);
+            var go = new GameObject("Quad");
+            var rt = go.AddComponent<Engine.UI.RectTransform>();
+            go.Transform.SetParent(canvasGo.Transform, false);
+            rt.AnchorMin = rt.AnchorMax = rt.Pivot = Vector2.zero;
+            rt.AnchoredPosition = new Vector2(r.x, r.y);
+            rt.SizeDelta = new Vector2(r.width, r.height);
+            go.AddComponent<Engine.UI.Image>().Color = new Color(1f, 1f, 1f, 200f / 255f);
+        }
         return quads;
     }
 }

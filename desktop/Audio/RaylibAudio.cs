@@ -77,13 +77,16 @@ public sealed class RaylibAudio : IDisposable
     }
 
     /// <summary>
-    /// Whether opening a device is worth trying: on Linux a sound server socket or an ALSA playback device must
-    /// exist (probing without one only fills the console with the sound library's complaints).
+    /// Whether opening a device is worth trying: on Linux a sound server socket, an ALSA playback device or a
+    /// user's ALSA configuration must exist (probing without one only fills the console with the sound
+    /// library's complaints).
     /// </summary>
     public static bool DeviceLikely()
     {
         if (!OperatingSystem.IsLinux()) return true;
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
+        string? home = Environment.GetEnvironmentVariable("HOME");
+        if (!string.IsNullOrEmpty(home) && File.Exists(Path.Combine(home, ".asoundrc"))) return true;
         string? runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
         if (!string.IsNullOrEmpty(runtime)
             && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0"))))

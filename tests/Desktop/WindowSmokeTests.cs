@@ -78,20 +78,50 @@ public class WindowSmokeTests : IDisposable
         try { Directory.Delete(_dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
-    [XvfbFact]
-    public void GameRunsInAWindowAndDrawsAPicture()
+    /// <summary>Runs the executable, checks it ended cleanly without errors, and reads its screenshot.</summary>
+    private (PngPixels Png, string Output) RunAndShoot(string arguments)
     {
         string shot = Path.Combine(_dir, "shot.png");
-        var r = WindowRun.Run($"--seconds 3 --screenshot {shot} --data-dir {_dir}");
-
+        var r = WindowRun.Run($"{arguments} --screenshot {shot} --data-dir {_dir}");
         Assert.False(r.TimedOut, "the windowed run did not finish:\n" + r.Output);
         Assert.True(r.ExitCode == 0, $"the windowed run exited with {r.ExitCode}:\n{r.Output}");
         var errors = r.Output.Split('\n').Where(l => l.StartsWith("[error]", StringComparison.Ordinal)).ToList();
         Assert.True(errors.Count == 0, "the windowed run logged errors:\n" + string.Join("\n", errors));
         Assert.True(File.Exists(shot), "no screenshot was written:\n" + r.Output);
+        return (PngPixels.Read(shot), r.Output);
+    }
 
-        var png = PngPixels.Read(shot);
+    [XvfbFact]
+    public void GameRunsInAWindowAndDrawsAPicture()
+    {
+        var (png, output) = RunAndShoot("--seconds 3");
         Assert.Equal((540, 960), (png.Width, png.Height));
-        Assert.True(png.DistinctColours(64) > 16, "the screenshot is (nearly) a single colour:\n" + r.Output);
+        Assert.True(png.DistinctColours(64) > 16, "the screenshot is (nearly) a single colour:\n" + output);
+        Assert.Contains("Scene loaded: 3 Game", output);
+    }
+
+    [XvfbFact]
+    public void ShowcaseDrawsTheWorldAndTheUiAndTakesATap()
+    {
+        string script = Path.Combine(_dir, "taps.txt");
+        Directory.CreateDirectory(_dir);
+        // the showcase's button sits at the bottom centre (78 px up at 540x960)
+        File.WriteAllText(script, "0.5 tap 50% 78\n");
+        var (png, output) = RunAndShoot($"--scene EngineShowcase --seconds 2 --input {script}");
+        Assert.Contains("Showcase button tapped (1)", output);
+
+        (int r, int g, int b) At(int x, int y)
+        {
+            uint p = png.Pixel(x, y);
+            return ((int)(p >> 24), (int)(p >> 16 & 255), (int)(p >> 8 & 255));
+        }
+        var sky = At(5, 5);
+        Assert.True(sky.b > 180 && sky.b > sky.r, $"sky at the top is {sky}");
+        var panel = At(40, 150);
+        Assert.True(panel.r < 110 && panel.b > panel.r, $"the UI panel is {panel}");
+        var ground = At(270, 780);
+        Assert.True(ground.g > ground.r && ground.g > ground.b, $"the ground is {ground}");
+        var button = At(160, 900);
+        Assert.True(button.r > 200 && button.b < 120, $"the button is {button}");
     }
 }
