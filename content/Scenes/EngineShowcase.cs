@@ -87,6 +87,22 @@ public static class EngineShowcase
         fence.GetComponent<MeshRenderer>()!.SharedMaterial = cut;
         fence.Transform.Rotation = Quaternion.Euler(0f, 20f, 0f);
 
+        // a sign showing the farm from above, drawn by a second camera into a render texture
+        var view = new RenderTexture(160, 160) { Name = "Overview" };
+        var topGo = new GameObject("Overview Camera");
+        var top = topGo.AddComponent<Camera>();
+        top.targetTexture = view;
+        top.clearFlags = CameraClearFlags.SolidColor;
+        top.backgroundColor = new Color(0.3f, 0.45f, 0.3f, 1f);
+        top.orthographic = true;
+        top.orthographicSize = 8f;
+        topGo.Transform.Position = new Vector3(0f, 20f, 3f);
+        topGo.Transform.Rotation = Quaternion.Euler(90f, 0f, 0f);
+        var sign = Primitive(PrimitiveType.Quad, "Sign", new Vector3(-3f, 2.9f, 9f), new Vector3(2.4f, 2.4f, 1f), Color.white);
+        sign.GetComponent<MeshRenderer>()!.SharedMaterial = new Material(ShaderKind.Unlit, "Overview") { MainTexture = view };
+        sign.Transform.Rotation = Quaternion.Euler(0f, -10f, 0f);
+        Primitive(PrimitiveType.Cylinder, "Post", new Vector3(-3f, 0.85f, 9.1f), new Vector3(0.14f, 0.85f, 0.14f), new Color(0.5f, 0.35f, 0.2f, 1f));
+
         // a billboard marker above the farmer
         var marker = new GameObject("Marker");
         marker.Transform.Position = new Vector3(1.6f, 2.6f, -1.2f);
