@@ -21,6 +21,11 @@ public static class Bench
         Application.PersistentDataPath = options.DataDirectory ?? Path.Combine(Path.GetTempPath(), "farm-days-bench-" + Environment.ProcessId);
         Application.Platform = AppPlatform.Desktop;
         MainThreadContext.Install();
+        if (!WindowHost.DisplayReachable(out string why))
+        {
+            Log.Error($"The benchmark needs a window: {why}");
+            return 1;
+        }
         RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
         RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow);
         RL.Raylib.InitWindow(options.Width, options.Height, Application.GameName + " benchmark");

@@ -60,6 +60,12 @@ public static class WindowHost
 
     private static bool OpenWindow(Options options)
     {
+        // The window library crashes inside its set-up when it cannot reach a display, so ask the X server first.
+        if (!DisplayReachable(out string why))
+        {
+            Log.Error($"Could not open a window: {why} (run under a desktop session or xvfb-run, or use --headless)");
+            return false;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (!options.NoVsync) flags |= ConfigFlags.VSyncHint;
@@ -75,6 +81,41 @@ public static class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         return true;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern nint XOpenDisplay(nint name);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(nint display);
+
+    /// <summary>On Linux, whether the X server of DISPLAY accepts a connection (elsewhere: assumed).</summary>
+    internal static bool DisplayReachable(out string why)
+    {
+        why = "";
+        if (!OperatingSystem.IsLinux()) return true;
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            why = "no display (DISPLAY is not set)";
+            return false;
+        }
+        try
+        {
+            nint d = XOpenDisplay(0);
+            if (d == 0)
+            {
+                why = $"the display {display} cannot be reached";
+                return false;
+            }
+            XCloseDisplay(d);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            why = "the X11 client library (libX11) is not installed (scripts/setup.sh installs it)";
+            return false;
+        }
     }
 
     private static int RunLoop(Options options, WindowInput input, RaylibAudio audio, RaylibRenderer renderer)

@@ -4,7 +4,6 @@ using SN = System.Numerics;
 
 namespace Desktop.Rendering;
 
-#pragma warning disable CS0649 // filled by the render-list translation
 public enum SurfaceKind { Opaque, Cutout, Transparent, Additive }
 
 /// <summary>What one draw of a mesh needs from its material (uniforms of the one lit program).</summary>
