@@ -12,6 +12,8 @@ public static class EngineShowcase
     public const int BuildIndex = 90;
     public const string SceneName = "EngineShowcase";
 
+    private const int MeadowLayer = 3;
+
     public static void Register() => SceneRegistry.Register(BuildIndex, SceneName, Build);
 
     public static void Build(Scene scene)
@@ -57,7 +59,11 @@ public static class EngineShowcase
         sun.ShadowStrength = 0.75f;
         sunGo.Transform.Rotation = Quaternion.Euler(50f, -30f, 0f);
 
-        Primitive(PrimitiveType.Plane, "Ground", new Vector3(0, 0, 4), Vector3.one * 4f, new Color(0.47f, 0.72f, 0.33f, 1f));
+        Primitive(PrimitiveType.Plane, "Ground", new Vector3(0, 0, 4), Vector3.one * 4f, new Color(0.45f, 0.7f, 0.32f, 1f));
+        var meadow = Primitive(PrimitiveType.Plane, "Meadow", Vector3.zero, Vector3.one, Color.white);
+        meadow.GetComponent<MeshFilter>()!.SharedMesh = Meadow();
+        meadow.GetComponent<MeshRenderer>()!.ShadowCastingMode = ShadowCastingMode.Off;
+        meadow.Layer = MeadowLayer;
         Primitive(PrimitiveType.Cube, "Soil", new Vector3(-3.2f, 0.1f, 1.5f), new Vector3(2.4f, 0.2f, 2.4f), new Color(0.52f, 0.34f, 0.2f, 1f));
         var spin = Primitive(PrimitiveType.Cube, "Crate", new Vector3(-3.2f, 0.9f, 1.5f), Vector3.one * 1.2f, new Color(0.93f, 0.66f, 0.3f, 1f));
         spin.AddComponent<ShowcaseSpin>().degreesPerSecond = 35f;
@@ -95,6 +101,7 @@ public static class EngineShowcase
         top.clearFlags = CameraClearFlags.SolidColor;
         top.backgroundColor = new Color(0.3f, 0.45f, 0.3f, 1f);
         top.orthographic = true;
+        top.cullingMask = ~(1 << MeadowLayer); // the overview leaves the grass out
         top.orthographicSize = 8f;
         topGo.Transform.Position = new Vector3(0f, 20f, 3f);
         topGo.Transform.Rotation = Quaternion.Euler(90f, 0f, 0f);
@@ -150,6 +157,41 @@ public static class EngineShowcase
             }
         tex.Apply();
         return new Sprite(tex, new Rect(0, 0, size, size), new Vector2(0.5f, 0.5f)) { Name = name };
+    }
+
+    /// <summary>
+    /// Grass blades scattered over the ground, each its own two triangles (one per side) in vertex colours:
+    /// 67,200 vertices, more than 16-bit indices reach, so the mesh is drawn in several pieces.
+    /// </summary>
+    private static Mesh Meadow()
+    {
+        const int blades = 11200;
+        var rng = new RandomStream(7);
+        var vertices = new Vector3[blades * 6];
+        var colors = new Color[blades * 6];
+        var triangles = new int[blades * 6];
+        var root = new Color(0.25f, 0.48f, 0.2f, 1f);
+        for (int i = 0; i < blades; i++)
+        {
+            var p = new Vector3(rng.Range(-14f, 14f), 0f, rng.Range(-6f, 18f));
+            // no grass in the pond or on the soil patch
+            if (MathF.Abs(p.x + 1.5f) < 1.9f && MathF.Abs(p.z - 6.5f) < 1.4f || MathF.Abs(p.x + 3.2f) < 1.3f && MathF.Abs(p.z - 1.5f) < 1.3f)
+                p = new Vector3(p.x + 6f, 0f, p.z - 4f);
+            float angle = rng.Range(0f, MathF.PI);
+            var side = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * 0.035f;
+            var tip = p + new Vector3(rng.Range(-0.05f, 0.05f), rng.Range(0.12f, 0.3f), rng.Range(-0.05f, 0.05f));
+            var top = Color.Lerp(new Color(0.45f, 0.75f, 0.3f, 1f), new Color(0.75f, 0.85f, 0.35f, 1f), rng.Range(0f, 1f));
+            int v = i * 6;
+            vertices[v] = p - side; vertices[v + 1] = tip; vertices[v + 2] = p + side;
+            vertices[v + 3] = p + side; vertices[v + 4] = tip; vertices[v + 5] = p - side;
+            colors[v] = colors[v + 2] = colors[v + 3] = colors[v + 5] = root;
+            colors[v + 1] = colors[v + 4] = top;
+            for (int k = 0; k < 6; k++) triangles[v + k] = v + k;
+        }
+        // lit like the ground beneath: every normal points up
+        var normals = new Vector3[vertices.Length];
+        Array.Fill(normals, Vector3.up);
+        return new Mesh("Meadow") { Vertices = vertices, Normals = normals, Colors = colors, Triangles = triangles };
     }
 
     private static GameObject Primitive(PrimitiveType type, string name, Vector3 position, Vector3 scale, Color color)

@@ -72,24 +72,25 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         var target = list.Target;
         bool toTexture = target is not null && !target.IsDestroyed;
         RL.Rlgl.DrawRenderBatchActive();
+        bool inTexture = false;
         try
         {
-            int fullW = toTexture ? target!.Width : RL.Raylib.GetRenderWidth();
-            int fullH = toTexture ? target!.Height : RL.Raylib.GetRenderHeight();
-            var r = cam.PixelRect;
-            int x = (int)MathF.Round(r.x), y = (int)MathF.Round(r.y);
-            int w = Math.Max(1, (int)MathF.Round(r.width)), h = Math.Max(1, (int)MathF.Round(r.height));
-
-            // Shadows are drawn into their own target before this camera's viewport is set.
+            // Shadows go into their own target before this camera's target and viewport are set.
             var view = cam.WorldToCameraMatrix;
             var projection = cam.ProjectionMatrix;
             var lighting = Lighting(frame, cam, out bool shadows);
             if (shadows) DrawShadows(list, cam, frame.Sun!);
-            if (toTexture) RL.Raylib.BeginTextureMode(_textures.Target(target!));
+            if (toTexture)
+            {
+                RL.Raylib.BeginTextureMode(_textures.Target(target!));
+                inTexture = true;
+            }
 
+            var r = cam.PixelRect;
+            int x = (int)MathF.Round(r.x), y = (int)MathF.Round(r.y);
+            int w = Math.Max(1, (int)MathF.Round(r.width)), h = Math.Max(1, (int)MathF.Round(r.height));
             RL.Rlgl.Viewport(x, y, w, h);
             Clear(cam, x, y, w, h);
-            if (cam.clearFlags == CameraClearFlags.Nothing && list.Count == 0) return;
 
             _meshes.Begin(view, projection, cam.Transform.Position, lighting);
             DrawItems(list, 0, list.FirstTransparent, opaquePass: true);
@@ -97,14 +98,13 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             DrawSprites(list.Sprites);
             DrawSprites(list.Billboards);
             _meshes.End();
-
             DrawExtras(list, frame, view, projection, cam);
-            RL.Rlgl.Viewport(0, 0, fullW, fullH);
         }
         finally
         {
             RL.Rlgl.DrawRenderBatchActive();
-            if (toTexture) RL.Raylib.EndTextureMode();
+            if (inTexture) RL.Raylib.EndTextureMode();
+            RL.Rlgl.Viewport(0, 0, RL.Raylib.GetRenderWidth(), RL.Raylib.GetRenderHeight());
             Gl.RestoreDefaultCulling();
             RL.Rlgl.DisableDepthTest();
         }
