@@ -1,0 +1,11 @@
+namespace Game.Frame.Util;
+
+public static class MaterialPropertyBlockUtils
+{
+    /// <summary>x mapped linearly from a..b to y1..y2, unclamped.</summary>
+    public static float Map(float x, float a, float b, float y1, float y2)
+    {
+        float slope = (y2 - y1) / (b - a);
+        return slope * x + (y1 - slope * a);
+    }
+}
