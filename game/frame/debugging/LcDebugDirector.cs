@@ -118,6 +118,21 @@ public class LcDebugDirector
         Reset();
     }
 
+    public void DrawLine(Vector3 start, Vector3 end, Color color, float duration = 0f, bool depthTest = true)
+    {
+        if (_condition) DebugDraw.Line(start, end, color, duration, depthTest);
+        Reset();
+    }
+
+    public void DrawRay(Vector3 start, Vector3 dir, Color color, float duration = 0f, bool depthTest = true)
+    {
+        if (_condition) DebugDraw.Ray(start, dir, color, duration, depthTest);
+        Reset();
+    }
+
+    /// <summary>Clears the developer console; the game runs without one, so only the reset remains.</summary>
+    public void Clear() => Reset();
+
     /// <summary>Pauses the authoring editor, whatever the condition; there is none outside it.</summary>
     public void Pause() => Reset();
 

@@ -86,6 +86,9 @@ public static partial class SUtil
         if (isPlaying) EngineObject.Destroy(obj);
     }
 
+    /// <summary>Whether the renderer's world bounding box touches the camera's view volume.</summary>
+    public static bool IsVisibleFrom(Renderer renderer, Camera camera) => camera.IsVisible(renderer.Bounds);
+
     /// <summary>Whether the point lies outside the play area (strictly); y is ignored.</summary>
     public static bool IsOut(Vector3 point) => point.x < xMin || point.x > xMax || point.z < zMin || point.z > zMax;
 
