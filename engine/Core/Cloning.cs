@@ -204,7 +204,8 @@ internal static class Cloning
                 return copy;
             }
         }
-        if (type.IsDefined(typeof(SerializableAttribute), false) && !IsFrameworkType(type))
+        // designer events are copied even when a game subclass does not repeat the attribute
+        if ((type.IsDefined(typeof(SerializableAttribute), false) && !IsFrameworkType(type)) || value is DesignerEventBase)
         {
             var copy = s_memberwiseClone(value);
             map[value] = copy;

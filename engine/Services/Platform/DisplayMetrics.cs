@@ -1,0 +1,50 @@
+namespace Engine.Services;
+
+/// <summary>
+/// Display metrics beyond <see cref="Screen"/>: the safe area (the whole screen unless the host sets one), the
+/// refresh rate, full-screen mode, and resolution changes (applied to <see cref="Screen"/> and recorded in the
+/// <see cref="ServiceJournal"/>, service "display").
+/// </summary>
+public static class DisplayMetrics
+{
+    public const string Service = "display";
+    private static Rect? s_safeArea;
+
+    static DisplayMetrics() => ServiceHost.EnsureRegistered();
+
+    public static int Width => Screen.Width;
+    public static int Height => Screen.Height;
+    public static float Dpi => Screen.Dpi;
+
+    /// <summary>The area of the screen free of notches and rounded corners, in pixels from the bottom-left corner.</summary>
+    public static Rect SafeArea
+    {
+        get => s_safeArea ?? new Rect(0f, 0f, Screen.Width, Screen.Height);
+        set => s_safeArea = value;
+    }
+
+    public static int RefreshRate { get; set; } = 60;
+
+    public static bool FullScreen { get; set; } = true;
+
+    /// <summary>Changes the screen resolution; a size below 1 pixel is refused.</summary>
+    public static void SetResolution(int width, int height, bool fullScreen, int preferredRefreshRate = 0)
+    {
+        if (width < 1 || height < 1)
+        {
+            Log.Error($"Display: resolution {width}x{height} refused");
+            return;
+        }
+        FullScreen = fullScreen;
+        if (preferredRefreshRate > 0) RefreshRate = preferredRefreshRate;
+        Screen.SetSize(width, height);
+        ServiceJournal.Record(Service, $"resolution {width}x{height} {(fullScreen ? "full screen" : "windowed")} {RefreshRate} Hz");
+    }
+
+    internal static void ResetState()
+    {
+        s_safeArea = null;
+        RefreshRate = 60;
+        FullScreen = true;
+    }
+}

@@ -1,0 +1,353 @@
+using System.Globalization;
+using System.Text;
+
+namespace Engine;
+
+/// <summary>
+/// The key-value preference store: integers, floats and strings under string keys. Values live in memory;
+/// <see cref="Flush"/> writes them all to one file in <see cref="Application.PersistentDataPath"/> (a temporary file
+/// renamed over the old one, so a crash never leaves a half-written store). Pausing and quitting the application
+/// flush too. The file is read on the first access after the engine starts; a file that cannot be read is moved
+/// aside ("prefs.txt.corrupt-N") with a logged error and the store starts empty.
+/// A key holds one value of one kind: setting it again with another kind replaces it, and reading it as another
+/// kind returns the default. Main thread only.
+/// </summary>
+public static class Preferences
+{
+    /// <summary>Name of the store file in the data directory.</summary>
+    public const string FileName = "prefs.txt";
+
+    private const string Header = "prefs 1";
+
+    private enum Kind : byte { Int, Float, String }
+
+    private readonly struct Entry(Kind kind, int i, float f, string? s)
+    {
+        public readonly Kind Kind = kind;
+        public readonly int Int = i;
+        public readonly float Float = f;
+        public readonly string? String = s;
+    }
+
+    private static readonly Dictionary<string, Entry> s_values = new(StringComparer.Ordinal);
+    private static bool s_loaded;
+    private static bool s_dirty;
+    private static bool s_blocked; // the unreadable file could not be moved aside: never write over it
+    private static string? s_path;
+
+    /// <summary>Test seam: wraps the stream the store file is written through (to simulate a failing disk).</summary>
+    internal static Func<Stream, Stream>? WriteStreamWrapper;
+
+    static Preferences()
+    {
+        ServiceHost.EnsureRegistered();
+        Subscribe();
+    }
+
+    /// <summary>Full path of the store file.</summary>
+    public static string FilePath => s_path ?? System.IO.Path.Combine(Application.PersistentDataPath, FileName);
+
+    public static int GetInt(string key, int defaultValue = 0)
+    {
+        if (!Find(key, Kind.Int, out var e)) return defaultValue;
+        return e.Int;
+    }
+
+    public static float GetFloat(string key, float defaultValue = 0f)
+    {
+        if (!Find(key, Kind.Float, out var e)) return defaultValue;
+        return e.Float;
+    }
+
+    public static string GetString(string key, string defaultValue = "")
+    {
+        if (!Find(key, Kind.String, out var e)) return defaultValue;
+        return e.String!;
+    }
+
+    public static void SetInt(string key, int value) => Put(key, new Entry(Kind.Int, value, 0f, null));
+
+    public static void SetFloat(string key, float value) => Put(key, new Entry(Kind.Float, 0, value, null));
+
+    public static void SetString(string key, string value)
+    {
+        if (value is null)
+        {
+            Log.Error($"Preferences: a null string cannot be stored under \"{key}\"; the key keeps its value");
+            return;
+        }
+        Put(key, new Entry(Kind.String, 0, 0f, value));
+    }
+
+    public static bool HasKey(string key)
+    {
+        if (!CheckKey(key)) return false;
+        EnsureLoaded();
+        return s_values.ContainsKey(key);
+    }
+
+    public static void DeleteKey(string key)
+    {
+        if (!CheckKey(key)) return;
+        EnsureLoaded();
+        if (s_values.Remove(key)) s_dirty = true;
+    }
+
+    public static void DeleteAll()
+    {
+        EnsureLoaded();
+        if (s_values.Count > 0) s_dirty = true;
+        s_values.Clear();
+    }
+
+    /// <summary>Number of keys in the store.</summary>
+    public static int Count
+    {
+        get { EnsureLoaded(); return s_values.Count; }
+    }
+
+    /// <summary>
+    /// Writes every value to the store file when something changed since the last flush. Returns false when the
+    /// write failed (logged; the old file stays as it was and the values stay in memory for the next flush).
+    /// </summary>
+    public static bool Flush()
+    {
+        if (!s_loaded || !s_dirty) return true;
+        var path = FilePath;
+        if (s_blocked)
+        {
+            Log.Error($"Preferences: not writing {path}: the unreadable store file there could not be moved aside");
+            return false;
+        }
+        var tmp = path + ".tmp";
+        try
+        {
+            byte[] bytes = Encode();
+            using (var file = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                var stream = WriteStreamWrapper?.Invoke(file) ?? file;
+                stream.Write(bytes, 0, bytes.Length);
+                stream.Flush();
+                file.Flush(true);
+            }
+            File.Move(tmp, path, overwrite: true);
+            s_dirty = false;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Log.Error($"Preferences: could not write {path}: {e.Message}");
+            try { File.Delete(tmp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { /* only debris */ }
+            return false;
+        }
+    }
+
+    // ---------------- internals ----------------
+
+    private static bool CheckKey(string key)
+    {
+        if (key is not null) return true;
+        Log.Error("Preferences: a null key was used; ignored");
+        return false;
+    }
+
+    private static bool Find(string key, Kind kind, out Entry entry)
+    {
+        entry = default;
+        if (!CheckKey(key)) return false;
+        EnsureLoaded();
+        return s_values.TryGetValue(key, out entry) && entry.Kind == kind;
+    }
+
+    private static void Put(string key, Entry entry)
+    {
+        if (!CheckKey(key)) return;
+        EnsureLoaded();
+        s_values[key] = entry;
+        s_dirty = true;
+    }
+
+    private static void Subscribe()
+    {
+        Application.Paused -= OnPaused;
+        Application.Paused += OnPaused;
+        Application.Quitting -= OnQuitting;
+        Application.Quitting += OnQuitting;
+    }
+
+    private static void OnPaused(bool paused)
+    {
+        if (paused) Flush();
+    }
+
+    private static void OnQuitting() => Flush();
+
+    /// <summary>Engine reset: forget the values in memory (the file is read again on the next access).</summary>
+    internal static void ResetState()
+    {
+        s_values.Clear();
+        s_loaded = false;
+        s_dirty = false;
+        s_blocked = false;
+        s_path = null;
+        WriteStreamWrapper = null;
+        Subscribe(); // the application's reset dropped every subscription
+    }
+
+    private static void EnsureLoaded()
+    {
+        if (s_loaded) return;
+        s_loaded = true;
+        s_path = System.IO.Path.Combine(Application.PersistentDataPath, FileName);
+        if (!File.Exists(s_path)) return;
+        string? error;
+        try
+        {
+            var bytes = File.ReadAllBytes(s_path);
+            error = Decode(bytes, s_values);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = e.Message;
+        }
+        if (error is null) return;
+        s_values.Clear();
+        MoveAside(s_path, error);
+    }
+
+    private static void MoveAside(string path, string reason)
+    {
+        string aside = "";
+        try
+        {
+            for (int n = 1; ; n++)
+            {
+                aside = $"{path}.corrupt-{n}";
+                if (!File.Exists(aside)) break;
+            }
+            File.Move(path, aside);
+            Log.Error($"Preferences: the store file {path} is unreadable ({reason}); moved it to {aside} and started with an empty store");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            s_blocked = true;
+            Log.Error($"Preferences: the store file {path} is unreadable ({reason}) and could not be moved aside ({e.Message}); started with an empty store that will not be written");
+        }
+    }
+
+    // File format (ASCII, one record per line):
+    //   prefs 1
+    //   i <key> <int> | f <key> <float, round-trip text> | s <key> <string>
+    //   end <number of records>
+    // Keys and strings escape '\' as "\\" and every character at or below the space or above '~' as \uXXXX,
+    // so any string (lone surrogates included) survives unchanged.
+
+    private static byte[] Encode()
+    {
+        var keys = new List<string>(s_values.Keys);
+        keys.Sort(StringComparer.Ordinal);
+        var sb = new StringBuilder(64 + keys.Count * 32);
+        sb.Append(Header).Append('\n');
+        foreach (var key in keys)
+        {
+            var e = s_values[key];
+            switch (e.Kind)
+            {
+                case Kind.Int:
+                    sb.Append("i ");
+                    Escape(sb, key);
+                    sb.Append(' ').Append(e.Int.ToString(CultureInfo.InvariantCulture));
+                    break;
+                case Kind.Float:
+                    sb.Append("f ");
+                    Escape(sb, key);
+                    sb.Append(' ').Append(e.Float.ToString("R", CultureInfo.InvariantCulture));
+                    break;
+                default:
+                    sb.Append("s ");
+                    Escape(sb, key);
+                    sb.Append(' ');
+                    Escape(sb, e.String!);
+                    break;
+            }
+            sb.Append('\n');
+        }
+        sb.Append("end ").Append(keys.Count.ToString(CultureInfo.InvariantCulture)).Append('\n');
+        return Encoding.ASCII.GetBytes(sb.ToString());
+    }
+
+    private static void Escape(StringBuilder sb, string s)
+    {
+        foreach (char c in s)
+        {
+            if (c == '\\') sb.Append("\\\\");
+            else if (c <= ' ' || c > '~') sb.Append("\\u").Append(((int)c).ToString("X4", CultureInfo.InvariantCulture));
+            else sb.Append(c);
+        }
+    }
+
+    private static bool TryUnescape(string s, out string result)
+    {
+        result = s;
+        if (s.IndexOf('\\') < 0) return true;
+        var sb = new StringBuilder(s.Length);
+        for (int i = 0; i < s.Length; i++)
+        {
+            char c = s[i];
+            if (c != '\\') { sb.Append(c); continue; }
+            if (i + 1 >= s.Length) return false;
+            char n = s[i + 1];
+            if (n == '\\') { sb.Append('\\'); i++; continue; }
+            if (n != 'u' || i + 6 > s.Length) return false;
+            if (!int.TryParse(s.AsSpan(i + 2, 4), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out int code)) return false;
+            sb.Append((char)code);
+            i += 5;
+        }
+        result = sb.ToString();
+        return true;
+    }
+
+    /// <summary>Reads a store file into <paramref name="into"/>; returns the reason when the file is not a valid store.</summary>
+    private static string? Decode(byte[] bytes, Dictionary<string, Entry> into)
+    {
+        foreach (byte b in bytes)
+            if (b > 0x7E || (b < 0x20 && b != (byte)'\n')) return "unexpected bytes";
+        var text = Encoding.ASCII.GetString(bytes);
+        var lines = text.Split('\n');
+        // a valid file ends with a line break, so the last piece is empty
+        if (lines.Length < 3 || lines[^1].Length != 0) return "the file is truncated";
+        if (lines[0] != Header) return "unknown header";
+        int records = lines.Length - 3;
+        var end = lines[^2];
+        if (!end.StartsWith("end ", StringComparison.Ordinal)
+            || !int.TryParse(end.AsSpan(4), NumberStyles.None, CultureInfo.InvariantCulture, out int count)
+            || count != records)
+            return "the file is truncated";
+        for (int li = 1; li <= records; li++)
+        {
+            var parts = lines[li].Split(' ');
+            if (parts.Length != 3 || !TryUnescape(parts[1], out var key)) return $"bad record on line {li + 1}";
+            if (into.ContainsKey(key)) return $"key repeated on line {li + 1}";
+            Entry entry;
+            switch (parts[0])
+            {
+                case "i":
+                    if (!int.TryParse(parts[2], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int iv)) return $"bad integer on line {li + 1}";
+                    entry = new Entry(Kind.Int, iv, 0f, null);
+                    break;
+                case "f":
+                    if (!float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out float fv)) return $"bad float on line {li + 1}";
+                    entry = new Entry(Kind.Float, 0, fv, null);
+                    break;
+                case "s":
+                    if (!TryUnescape(parts[2], out var sv)) return $"bad string on line {li + 1}";
+                    entry = new Entry(Kind.String, 0, 0f, sv);
+                    break;
+                default:
+                    return $"bad record on line {li + 1}";
+            }
+            into[key] = entry;
+        }
+        return null;
+    }
+}

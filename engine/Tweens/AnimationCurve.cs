@@ -1,0 +1,168 @@
+namespace Engine;
+
+/// <summary>
+/// One key of an <see cref="AnimationCurve"/>: a value at a time, with the slopes (value per unit of time)
+/// the curve has when it arrives at the key (<see cref="inTangent"/>) and when it leaves it
+/// (<see cref="outTangent"/>). An infinite tangent makes the segment on that side a step.
+/// </summary>
+[Serializable]
+public struct Keyframe
+{
+    public float time;
+    public float value;
+    public float inTangent;
+    public float outTangent;
+
+    /// <summary>A key with flat tangents.</summary>
+    public Keyframe(float time, float value)
+    {
+        this.time = time;
+        this.value = value;
+        inTangent = 0f;
+        outTangent = 0f;
+    }
+
+    public Keyframe(float time, float value, float inTangent, float outTangent)
+    {
+        this.time = time;
+        this.value = value;
+        this.inTangent = inTangent;
+        this.outTangent = outTangent;
+    }
+
+    public override readonly string ToString() => $"({time}, {value}, in {inTangent}, out {outTangent})";
+}
+
+/// <summary>
+/// A curve through keys sorted by time, evaluated by cubic Hermite interpolation between neighbouring keys
+/// (the left key's out-tangent and the right key's in-tangent). Before the first key the curve holds the first
+/// key's value and after the last key the last key's value (clamped). An empty curve is 0 everywhere.
+/// Usable as a value curve (<see cref="Evaluate"/>) and as a tween's ease over normalised time 0..1.
+/// </summary>
+[Serializable]
+public sealed class AnimationCurve
+{
+    private Keyframe[] _keys;
+
+    public AnimationCurve() => _keys = [];
+
+    /// <summary>A curve through the given keys (sorted by time; of keys sharing a time the first is kept).</summary>
+    public AnimationCurve(params Keyframe[] keys) => _keys = Normalise(keys);
+
+    /// <summary>A copy of the keys, sorted by time. Setting it replaces every key (sorted; duplicate times dropped).</summary>
+    public Keyframe[] Keys
+    {
+        get => (Keyframe[])_keys.Clone();
+        set => _keys = Normalise(value);
+    }
+
+    public int Length => _keys.Length;
+
+    public Keyframe this[int index] => _keys[index];
+
+    /// <summary>Adds a key with flat tangents; see <see cref="AddKey(Keyframe)"/>.</summary>
+    public int AddKey(float time, float value) => AddKey(new Keyframe(time, value));
+
+    /// <summary>
+    /// Adds a key in time order and returns its index; -1 (and no change) when a key already sits at that
+    /// time or the time is not a finite number.
+    /// </summary>
+    public int AddKey(Keyframe key)
+    {
+        if (!float.IsFinite(key.time))
+        {
+            Log.Error($"Curve key time {key.time} is not a finite number; key ignored");
+            return -1;
+        }
+        int i = 0;
+        while (i < _keys.Length && _keys[i].time < key.time) i++;
+        if (i < _keys.Length && _keys[i].time == key.time) return -1;
+        var next = new Keyframe[_keys.Length + 1];
+        Array.Copy(_keys, 0, next, 0, i);
+        next[i] = key;
+        Array.Copy(_keys, i, next, i + 1, _keys.Length - i);
+        _keys = next;
+        return i;
+    }
+
+    public void RemoveKey(int index)
+    {
+        if ((uint)index >= (uint)_keys.Length)
+        {
+            Log.Error($"Curve key index {index} is out of range (0..{_keys.Length - 1})");
+            return;
+        }
+        var next = new Keyframe[_keys.Length - 1];
+        Array.Copy(_keys, 0, next, 0, index);
+        Array.Copy(_keys, index + 1, next, index, _keys.Length - index - 1);
+        _keys = next;
+    }
+
+    /// <summary>The curve's value at <paramref name="time"/>, clamped to the first and last keys' values outside their range.</summary>
+    public float Evaluate(float time)
+    {
+        var keys = _keys;
+        int n = keys.Length;
+        if (n == 0) return 0f;
+        if (n == 1 || !(time > keys[0].time)) return keys[0].value;
+        if (time >= keys[n - 1].time) return keys[n - 1].value;
+
+        // binary search for the segment [lo, lo + 1] holding time
+        int lo = 0, hi = n - 1;
+        while (hi - lo > 1)
+        {
+            int mid = (lo + hi) >> 1;
+            if (keys[mid].time <= time) lo = mid; else hi = mid;
+        }
+        return Segment(keys[lo], keys[lo + 1], time);
+    }
+
+    private static float Segment(in Keyframe a, in Keyframe b, float time)
+    {
+        float dt = b.time - a.time;
+        if (!float.IsFinite(a.outTangent) || !float.IsFinite(b.inTangent)) return a.value;
+        float s = (time - a.time) / dt;
+        float s2 = s * s, s3 = s2 * s;
+        float h00 = 2f * s3 - 3f * s2 + 1f;
+        float h10 = s3 - 2f * s2 + s;
+        float h01 = -2f * s3 + 3f * s2;
+        float h11 = s3 - s2;
+        return h00 * a.value + h10 * dt * a.outTangent + h01 * b.value + h11 * dt * b.inTangent;
+    }
+
+    /// <summary>A straight line from (t0, v0) to (t1, v1).</summary>
+    public static AnimationCurve Linear(float t0, float v0, float t1, float v1)
+    {
+        float slope = t1 == t0 ? 0f : (v1 - v0) / (t1 - t0);
+        return new AnimationCurve(new Keyframe(t0, v0, 0f, slope), new Keyframe(t1, v1, slope, 0f));
+    }
+
+    /// <summary>An S-shaped curve from (t0, v0) to (t1, v1) with flat ends.</summary>
+    public static AnimationCurve EaseInOut(float t0, float v0, float t1, float v1) =>
+        new(new Keyframe(t0, v0), new Keyframe(t1, v1));
+
+    /// <summary>A constant value between t0 and t1.</summary>
+    public static AnimationCurve Constant(float t0, float t1, float value) =>
+        new(new Keyframe(t0, value), new Keyframe(t1, value));
+
+    private static Keyframe[] Normalise(Keyframe[]? keys)
+    {
+        if (keys is null || keys.Length == 0) return [];
+        var list = new List<Keyframe>(keys.Length);
+        foreach (var k in keys)
+        {
+            if (!float.IsFinite(k.time))
+            {
+                Log.Error($"Curve key time {k.time} is not a finite number; key ignored");
+                continue;
+            }
+            list.Add(k);
+        }
+        // stable sort by time, then drop later keys that repeat a time
+        var sorted = list.Select((k, i) => (k, i)).OrderBy(p => p.k.time).ThenBy(p => p.i).Select(p => p.k).ToList();
+        var result = new List<Keyframe>(sorted.Count);
+        foreach (var k in sorted)
+            if (result.Count == 0 || result[^1].time != k.time) result.Add(k);
+        return result.ToArray();
+    }
+}
