@@ -20,15 +20,15 @@ public static class DateTimeExtension
             DateTimeKind.Unspecified => DateTime.SpecifyKind(date, DateTimeKind.Local),
             _ => date,
         };
-        PrefsStore.SetString(key, local.ToBinary().ToString(CultureInfo.InvariantCulture));
+        Preferences.SetString(key, local.ToBinary().ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>The date stored under the key, in local time; <see cref="DateTime.MinValue"/> when absent or unreadable.</summary>
     public static DateTime GetSavedDate(string key = LAST_OPEN_TIME)
     {
-        if (!PrefsStore.HasKey(key))
+        if (!Preferences.HasKey(key))
             return DateTime.MinValue;
-        if (!long.TryParse(PrefsStore.GetString(key), NumberStyles.Integer, CultureInfo.InvariantCulture, out long binary))
+        if (!long.TryParse(Preferences.GetString(key), NumberStyles.Integer, CultureInfo.InvariantCulture, out long binary))
             return DateTime.MinValue;
         try
         {
@@ -40,7 +40,7 @@ public static class DateTimeExtension
         }
     }
 
-    public static void ResetSavedDate(string key = LAST_OPEN_TIME) => PrefsStore.DeleteKey(key);
+    public static void ResetSavedDate(string key = LAST_OPEN_TIME) => Preferences.DeleteKey(key);
 
     /// <summary>Adds two durations, saturating at the smallest and largest durations instead of wrapping.</summary>
     public static TimeSpan AddTimeSpan(TimeSpan a, TimeSpan b)

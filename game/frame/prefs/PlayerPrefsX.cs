@@ -33,7 +33,7 @@ public static class PlayerPrefsX
     {
         try
         {
-            PrefsStore.SetInt(name, value ? 1 : 0);
+            Preferences.SetInt(name, value ? 1 : 0);
             return true;
         }
         catch (Exception e)
@@ -44,16 +44,16 @@ public static class PlayerPrefsX
     }
 
     /// <summary>True only when the stored integer is exactly 1 (absent: false).</summary>
-    public static bool GetBool(string name) => PrefsStore.GetInt(name, 0) == 1;
+    public static bool GetBool(string name) => Preferences.GetInt(name, 0) == 1;
 
-    public static bool GetBool(string name, bool defaultValue) => PrefsStore.GetInt(name, defaultValue ? 1 : 0) == 1;
+    public static bool GetBool(string name, bool defaultValue) => Preferences.GetInt(name, defaultValue ? 1 : 0) == 1;
 
     /// <summary>Stores the low 32 bits under name + "_lowBits", then the high 32 bits under name + "_highBits".</summary>
     public static void SetLong(string key, long value)
     {
         SplitLong(value, out int low, out int high);
-        PrefsStore.SetInt(key + "_lowBits", low);
-        PrefsStore.SetInt(key + "_highBits", high);
+        Preferences.SetInt(key + "_lowBits", low);
+        Preferences.SetInt(key + "_highBits", high);
     }
 
     public static long GetLong(string key) => GetLong(key, 0L);
@@ -62,8 +62,8 @@ public static class PlayerPrefsX
     public static long GetLong(string key, long defaultValue)
     {
         SplitLong(defaultValue, out int lowDefault, out int highDefault);
-        int low = PrefsStore.GetInt(key + "_lowBits", lowDefault);
-        int high = PrefsStore.GetInt(key + "_highBits", highDefault);
+        int low = Preferences.GetInt(key + "_lowBits", lowDefault);
+        int high = Preferences.GetInt(key + "_highBits", highDefault);
         return (long)(uint)low | ((long)high << 32);
     }
 
@@ -88,7 +88,7 @@ public static class PlayerPrefsX
         return f.Length < 2 ? Vector2.zero : new Vector2(f[0], f[1]);
     }
 
-    public static Vector2 GetVector2(string key, Vector2 defaultValue) => PrefsStore.HasKey(key) ? GetVector2(key) : defaultValue;
+    public static Vector2 GetVector2(string key, Vector2 defaultValue) => Preferences.HasKey(key) ? GetVector2(key) : defaultValue;
 
     /// <summary>(0, 0, 0) unless at least three floats are stored.</summary>
     public static Vector3 GetVector3(string key)
@@ -97,7 +97,7 @@ public static class PlayerPrefsX
         return f.Length < 3 ? Vector3.zero : new Vector3(f[0], f[1], f[2]);
     }
 
-    public static Vector3 GetVector3(string key, Vector3 defaultValue) => PrefsStore.HasKey(key) ? GetVector3(key) : defaultValue;
+    public static Vector3 GetVector3(string key, Vector3 defaultValue) => Preferences.HasKey(key) ? GetVector3(key) : defaultValue;
 
     /// <summary>The identity rotation unless at least four floats are stored.</summary>
     public static Quaternion GetQuaternion(string key)
@@ -106,7 +106,7 @@ public static class PlayerPrefsX
         return f.Length < 4 ? Quaternion.identity : new Quaternion(f[0], f[1], f[2], f[3]);
     }
 
-    public static Quaternion GetQuaternion(string key, Quaternion defaultValue) => PrefsStore.HasKey(key) ? GetQuaternion(key) : defaultValue;
+    public static Quaternion GetQuaternion(string key, Quaternion defaultValue) => Preferences.HasKey(key) ? GetQuaternion(key) : defaultValue;
 
     /// <summary>Transparent black unless at least four floats are stored.</summary>
     public static Color GetColor(string key)
@@ -115,7 +115,7 @@ public static class PlayerPrefsX
         return f.Length < 4 ? new Color(0f, 0f, 0f, 0f) : new Color(f[0], f[1], f[2], f[3]);
     }
 
-    public static Color GetColor(string key, Color defaultValue) => PrefsStore.HasKey(key) ? GetColor(key) : defaultValue;
+    public static Color GetColor(string key, Color defaultValue) => Preferences.HasKey(key) ? GetColor(key) : defaultValue;
 
     // ---- number and vector arrays ----
 
@@ -179,22 +179,22 @@ public static class PlayerPrefsX
             new Color(ReadFloat(b, i), ReadFloat(b, i + 4), ReadFloat(b, i + 8), ReadFloat(b, i + 12)));
 
     public static int[] GetIntArray(string key, int defaultValue, int defaultSize) =>
-        PrefsStore.HasKey(key) ? GetIntArray(key) : Filled(defaultValue, defaultSize);
+        Preferences.HasKey(key) ? GetIntArray(key) : Filled(defaultValue, defaultSize);
 
     public static float[] GetFloatArray(string key, float defaultValue, int defaultSize) =>
-        PrefsStore.HasKey(key) ? GetFloatArray(key) : Filled(defaultValue, defaultSize);
+        Preferences.HasKey(key) ? GetFloatArray(key) : Filled(defaultValue, defaultSize);
 
     public static Vector2[] GetVector2Array(string key, Vector2 defaultValue, int defaultSize) =>
-        PrefsStore.HasKey(key) ? GetVector2Array(key) : Filled(defaultValue, defaultSize);
+        Preferences.HasKey(key) ? GetVector2Array(key) : Filled(defaultValue, defaultSize);
 
     public static Vector3[] GetVector3Array(string key, Vector3 defaultValue, int defaultSize) =>
-        PrefsStore.HasKey(key) ? GetVector3Array(key) : Filled(defaultValue, defaultSize);
+        Preferences.HasKey(key) ? GetVector3Array(key) : Filled(defaultValue, defaultSize);
 
     public static Quaternion[] GetQuaternionArray(string key, Quaternion defaultValue, int defaultSize) =>
-        PrefsStore.HasKey(key) ? GetQuaternionArray(key) : Filled(defaultValue, defaultSize);
+        Preferences.HasKey(key) ? GetQuaternionArray(key) : Filled(defaultValue, defaultSize);
 
     public static Color[] GetColorArray(string key, Color defaultValue, int defaultSize) =>
-        PrefsStore.HasKey(key) ? GetColorArray(key) : Filled(defaultValue, defaultSize);
+        Preferences.HasKey(key) ? GetColorArray(key) : Filled(defaultValue, defaultSize);
 
     // ---- bool arrays ----
 
@@ -214,9 +214,9 @@ public static class PlayerPrefsX
 
     public static bool[] GetBoolArray(string key)
     {
-        if (!PrefsStore.HasKey(key))
+        if (!Preferences.HasKey(key))
             return [];
-        byte[]? bytes = Decode(key, PrefsStore.GetString(key));
+        byte[]? bytes = Decode(key, Preferences.GetString(key));
         if (bytes is null)
             return [];
         if (bytes.Length <= 4)
@@ -239,7 +239,7 @@ public static class PlayerPrefsX
     }
 
     public static bool[] GetBoolArray(string key, bool defaultValue, int defaultSize) =>
-        PrefsStore.HasKey(key) ? GetBoolArray(key) : Filled(defaultValue, defaultSize);
+        Preferences.HasKey(key) ? GetBoolArray(key) : Filled(defaultValue, defaultSize);
 
     // ---- string arrays ----
 
@@ -271,9 +271,9 @@ public static class PlayerPrefsX
 
     public static string[] GetStringArray(string key)
     {
-        if (!PrefsStore.HasKey(key))
+        if (!Preferences.HasKey(key))
             return [];
-        string complete = PrefsStore.GetString(key);
+        string complete = Preferences.GetString(key);
         int separator = complete.IndexOf('|');
         if (separator < 4)
             return Corrupt<string>(key);
@@ -299,12 +299,12 @@ public static class PlayerPrefsX
     }
 
     public static string[] GetStringArray(string key, string defaultValue, int defaultSize) =>
-        PrefsStore.HasKey(key) ? GetStringArray(key) : Filled(defaultValue, defaultSize);
+        Preferences.HasKey(key) ? GetStringArray(key) : Filled(defaultValue, defaultSize);
 
     /// <summary>Logs which kind of array is stored under the key (a diagnostic).</summary>
     public static void ShowArrayType(string key)
     {
-        string text = PrefsStore.GetString(key);
+        string text = Preferences.GetString(key);
         int separator = text.IndexOf('|');
         byte[]? bytes = Decode(key, separator >= 0 ? text[..separator] : text);
         if (bytes is { Length: > 0 })
@@ -325,9 +325,9 @@ public static class PlayerPrefsX
 
     private static T[] GetArray<T>(string key, ArrayType type, int components, ElementReader<T> read)
     {
-        if (!PrefsStore.HasKey(key))
+        if (!Preferences.HasKey(key))
             return [];
-        byte[]? bytes = Decode(key, PrefsStore.GetString(key));
+        byte[]? bytes = Decode(key, Preferences.GetString(key));
         if (bytes is null)
             return [];
         int size = 4 * components;
@@ -348,7 +348,7 @@ public static class PlayerPrefsX
     {
         try
         {
-            PrefsStore.SetString(key, text);
+            Preferences.SetString(key, text);
             return true;
         }
         catch (Exception e)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine;
 using Game.Frame.Prefs;
 using Tests.Engine.Core;
 
@@ -6,8 +7,6 @@ namespace Tests.Game.Frame.Prefs;
 
 public class DateTimeExtensionTests : EngineTest
 {
-    public DateTimeExtensionTests() => PrefsStore.DeleteAll();
-
     [Fact]
     public void SavedDates_AreLocalBinaryText_UnderTheGivenKey()
     {
@@ -15,11 +14,11 @@ public class DateTimeExtensionTests : EngineTest
 
         date.SaveDate("FreeChest_Last_Open_Time");
 
-        long stored = long.Parse(PrefsStore.GetString("FreeChest_Last_Open_Time"), CultureInfo.InvariantCulture);
+        long stored = long.Parse(Preferences.GetString("FreeChest_Last_Open_Time"), CultureInfo.InvariantCulture);
         Assert.True(stored < 0); // bit 63 marks a local time
         Assert.Equal(0L, stored & (1L << 62));
         Assert.Equal(date.ToUniversalTime().Ticks, stored & 0x3FFFFFFFFFFFFFFFL);
-        Assert.False(PrefsStore.HasKey(DateTimeExtension.LAST_OPEN_TIME));
+        Assert.False(Preferences.HasKey(DateTimeExtension.LAST_OPEN_TIME));
 
         DateTime read = DateTimeExtension.GetSavedDate("FreeChest_Last_Open_Time");
         Assert.Equal(date, read);
@@ -44,7 +43,7 @@ public class DateTimeExtensionTests : EngineTest
     [InlineData("7767064994427387904")] // UTC ticks beyond the last representable date
     public void UnreadableDates_ReadAsTheSmallestDate(string stored)
     {
-        PrefsStore.SetString("LAST_OPEN_TIME", stored);
+        Preferences.SetString("LAST_OPEN_TIME", stored);
         Assert.Equal(DateTime.MinValue, DateTimeExtension.GetSavedDate("LAST_OPEN_TIME"));
     }
 

@@ -8,8 +8,6 @@ public class PlayerPrefsXTests : EngineTest
 {
     private const string K = "k";
 
-    public PlayerPrefsXTests() => PrefsStore.DeleteAll();
-
     private static string Base64(string hex) => Convert.ToBase64String(Convert.FromHexString(hex.Replace(" ", "")));
 
     public static TheoryData<string, Action<string>, string> Encodings => new()
@@ -37,14 +35,14 @@ public class PlayerPrefsXTests : EngineTest
     public void Arrays_AreStoredAsTaggedLittleEndianBase64(string what, Action<string> write, string hex)
     {
         write(K);
-        Assert.True(PrefsStore.GetString(K) == Base64(hex), what);
+        Assert.True(Preferences.GetString(K) == Base64(hex), what);
     }
 
     [Fact]
     public void StringArrays_AreStoredAsLengthHeaderBarAndJoinedText()
     {
         Assert.True(PlayerPrefsX.SetStringArray(K, ["ab", "", "c"]));
-        Assert.Equal(Base64("03 02 00 01") + "|abc", PrefsStore.GetString(K));
+        Assert.Equal(Base64("03 02 00 01") + "|abc", Preferences.GetString(K));
         Assert.Equal(["ab", "", "c"], PlayerPrefsX.GetStringArray(K));
 
         // A "|" inside the strings does not end the header.
@@ -52,7 +50,7 @@ public class PlayerPrefsXTests : EngineTest
         Assert.Equal(["a|b", "|"], PlayerPrefsX.GetStringArray(K));
 
         PlayerPrefsX.SetStringArray(K, []);
-        Assert.Equal("Aw==|", PrefsStore.GetString(K));
+        Assert.Equal("Aw==|", Preferences.GetString(K));
         Assert.Empty(PlayerPrefsX.GetStringArray(K));
         Assert.Empty(Errors);
     }
@@ -126,22 +124,22 @@ public class PlayerPrefsXTests : EngineTest
     [MemberData(nameof(CorruptTexts))]
     public void CorruptText_LogsAndReadsEmpty_LeavingTheStoreAlone(string what, string stored, Func<string, Array> read)
     {
-        PrefsStore.SetString(K, stored);
+        Preferences.SetString(K, stored);
 
         Array result = read(K);
 
         Assert.True(result.Length == 0, what);
         Assert.Equal(["Corrupt preference file for k"], Errors);
-        Assert.Equal(stored, PrefsStore.GetString(K));
+        Assert.Equal(stored, Preferences.GetString(K));
     }
 
     [Fact]
     public void BoolArrays_ReadMissingBitsAsFalse_AndDropSurplusBits()
     {
-        PrefsStore.SetString(K, Base64("02 0A000000 FF"));
+        Preferences.SetString(K, Base64("02 0A000000 FF"));
         Assert.Equal([true, true, true, true, true, true, true, true, false, false], PlayerPrefsX.GetBoolArray(K));
 
-        PrefsStore.SetString(K, Base64("02 02000000 FF FF"));
+        Preferences.SetString(K, Base64("02 02000000 FF FF"));
         Assert.Equal([true, true], PlayerPrefsX.GetBoolArray(K));
     }
 
@@ -171,7 +169,7 @@ public class PlayerPrefsXTests : EngineTest
     public void Bools_AreTrueOnlyForAStoredOne(int? stored, bool defaultValue, bool expected)
     {
         if (stored is int s)
-            PrefsStore.SetInt(K, s);
+            Preferences.SetInt(K, s);
         Assert.Equal(expected, PlayerPrefsX.GetBool(K, defaultValue));
         Assert.Equal(stored == 1, PlayerPrefsX.GetBool(K));
     }
@@ -180,9 +178,9 @@ public class PlayerPrefsXTests : EngineTest
     public void SetBool_StoresOneOrZero()
     {
         Assert.True(PlayerPrefsX.SetBool(K, true));
-        Assert.Equal(1, PrefsStore.GetInt(K));
+        Assert.Equal(1, Preferences.GetInt(K));
         PlayerPrefsX.SetBool(K, false);
-        Assert.Equal(0, PrefsStore.GetInt(K));
+        Assert.Equal(0, Preferences.GetInt(K));
     }
 
     [Theory]
@@ -195,8 +193,8 @@ public class PlayerPrefsXTests : EngineTest
     {
         PlayerPrefsX.SetLong(K, value);
 
-        Assert.Equal(low, PrefsStore.GetInt("k_lowBits"));
-        Assert.Equal(high, PrefsStore.GetInt("k_highBits"));
+        Assert.Equal(low, Preferences.GetInt("k_lowBits"));
+        Assert.Equal(high, Preferences.GetInt("k_highBits"));
         Assert.Equal(value, PlayerPrefsX.GetLong(K));
     }
 
@@ -206,7 +204,7 @@ public class PlayerPrefsXTests : EngineTest
         Assert.Equal(0L, PlayerPrefsX.GetLong(K));
         Assert.Equal(-5L, PlayerPrefsX.GetLong(K, -5L));
 
-        PrefsStore.SetInt("k_lowBits", 3);
+        Preferences.SetInt("k_lowBits", 3);
         Assert.Equal((2L << 32) | 3L, PlayerPrefsX.GetLong(K, (2L << 32) | 9L));
     }
 
