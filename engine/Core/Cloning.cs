@@ -163,7 +163,19 @@ internal static class Cloning
         if (value is null) return null;
         var type = value.GetType();
         if (type.IsPrimitive || type.IsEnum || value is string || value is decimal) return value;
-        if (type.IsValueType) return value;
+        if (type.IsValueType)
+        {
+            // our own [Serializable] structs may hold classes (a gradient in a colour setting): copy those too
+            if (!type.IsGenericType && type.IsDefined(typeof(SerializableAttribute), false) && !IsFrameworkType(type))
+                foreach (var f in PlainFields(type))
+                {
+                    if (f.FieldType.IsValueType && !f.FieldType.IsDefined(typeof(SerializableAttribute), false)) continue;
+                    var fv = f.GetValue(value);
+                    if (fv is null || fv is string) continue;
+                    f.SetValue(value, CloneValue(fv, map)); // value is a boxed copy of its own
+                }
+            return value;
+        }
         if (value is EngineObject eo) return map.TryGetValue(eo, out var mapped) ? mapped : eo;
         if (map.TryGetValue(value, out var seen)) return seen;
 

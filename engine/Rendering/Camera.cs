@@ -2,6 +2,10 @@ namespace Engine;
 
 public enum CameraClearFlags { Skybox, SolidColor, Depth, Nothing }
 
+/// <summary>Extra textures a camera renders for effects that read the scene's depth.</summary>
+[Flags]
+public enum DepthTextureMode { None = 0, Depth = 1, DepthNormals = 2, MotionVectors = 4 }
+
 /// <summary>
 /// A view into the world: looks along its transform's +z. Screen positions are pixels with (0,0) at the
 /// bottom-left; viewport positions are 0..1; the z of a screen or viewport point is the distance along the view.
@@ -20,7 +24,13 @@ public class Camera : Behaviour
     public CameraClearFlags clearFlags = CameraClearFlags.Skybox;
     public Color backgroundColor = new(0.19f, 0.3f, 0.47f, 1f);
     public int cullingMask = -1;
+    /// <summary>Draws into this texture instead of the screen (its size then gives the pixel size).</summary>
+    public RenderTexture? targetTexture;
+    public DepthTextureMode depthTextureMode;
+    public bool useOcclusionCulling = true;
     [Serialized] private float _aspect = -1f;
+
+    static Camera() => RenderSystem.EnsureRegistered();
 
     /// <summary>Width over height of the camera's pixel rectangle unless set explicitly.</summary>
     public float Aspect
@@ -31,9 +41,21 @@ public class Camera : Behaviour
 
     public void ResetAspect() => _aspect = -1f;
 
-    public float PixelWidth => Screen.Width * rect.width;
-    public float PixelHeight => Screen.Height * rect.height;
-    public Rect PixelRect => new(rect.x * Screen.Width, rect.y * Screen.Height, PixelWidth, PixelHeight);
+    public float PixelWidth => TargetWidth * rect.width;
+    public float PixelHeight => TargetHeight * rect.height;
+    public Rect PixelRect => new(rect.x * TargetWidth, rect.y * TargetHeight, PixelWidth, PixelHeight);
+
+    private float TargetWidth => targetTexture is { Width: > 0 } t ? t.Width : Screen.Width;
+    private float TargetHeight => targetTexture is { Height: > 0 } t ? t.Height : Screen.Height;
+
+    /// <summary>The six planes of the view volume (normals inside).</summary>
+    public Frustum Frustum => Frustum.FromCamera(this);
+
+    /// <summary>Whether a world box is at least partly inside the view volume.</summary>
+    public bool IsVisible(Bounds bounds) => Frustum.FromCamera(this).Intersects(bounds);
+
+    /// <summary>The layer of an object is drawn by this camera.</summary>
+    public bool DrawsLayer(int layer) => layer is >= 0 and < 32 && (cullingMask & (1 << layer)) != 0;
 
     /// <summary>The first enabled camera tagged "MainCamera".</summary>
     public static Camera? Main

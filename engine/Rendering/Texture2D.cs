@@ -3,8 +3,17 @@ namespace Engine;
 public enum FilterMode { Point, Bilinear, Trilinear }
 public enum TextureWrapMode { Repeat, Clamp }
 
+/// <summary>Anything a material or an image can sample: an image in memory or a render target.</summary>
+public abstract class Texture : EngineObject
+{
+    public int Width { get; protected set; }
+    public int Height { get; protected set; }
+    public FilterMode FilterMode { get; set; } = FilterMode.Bilinear;
+    public TextureWrapMode WrapMode { get; set; } = TextureWrapMode.Clamp;
+}
+
 /// <summary>An image in memory: RGBA pixels, row 0 at the bottom. The desktop backend uploads it when drawn.</summary>
-public class Texture2D : EngineObject
+public class Texture2D : Texture
 {
     private Color32[] _pixels;
 
@@ -16,11 +25,6 @@ public class Texture2D : EngineObject
         _pixels = new Color32[width * height];
         Name = "Texture";
     }
-
-    public int Width { get; private set; }
-    public int Height { get; private set; }
-    public FilterMode FilterMode { get; set; } = FilterMode.Bilinear;
-    public TextureWrapMode WrapMode { get; set; } = TextureWrapMode.Clamp;
 
     /// <summary>Grows each time the pixels change, so a backend knows when to upload again.</summary>
     public int Version { get; private set; }

@@ -1,0 +1,285 @@
+namespace Engine;
+
+/// <summary>
+/// Triangle geometry: per-vertex positions, normals, tangents, uv and colours, and one triangle list per
+/// sub-mesh (each sub-mesh is drawn with the renderer's material slot of the same index).
+/// Front faces are clockwise seen from the side their normal points to (left-handed engine).
+/// The arrays are held, not copied: assign a new array, or change one in place and call <see cref="MarkChanged"/>.
+/// </summary>
+public sealed class Mesh : EngineObject
+{
+    private static readonly Vector3[] s_noVectors = [];
+    private static readonly Vector4[] s_noTangents = [];
+    private static readonly Vector2[] s_noUv = [];
+    private static readonly Color[] s_noColors = [];
+    private static readonly int[] s_noIndices = [];
+
+    [Serialized] private Vector3[] _vertices = s_noVectors;
+    [Serialized] private Vector3[] _normals = s_noVectors;
+    [Serialized] private Vector4[] _tangents = s_noTangents;
+    [Serialized] private Vector2[] _uv = s_noUv;
+    [Serialized] private Color[] _colors = s_noColors;
+    [Serialized] private int[][] _subMeshes = [s_noIndices];
+    [Serialized] private Bounds _bounds;
+
+    public Mesh() => Name = "Mesh";
+
+    public Mesh(string name) => Name = name;
+
+    /// <summary>Grows each time the geometry changes, so a backend knows when to upload again.</summary>
+    public int Version { get; private set; }
+
+    public int VertexCount => _vertices.Length;
+
+    /// <summary>Vertex positions. Setting a different count drops the attributes and triangles that no longer fit.</summary>
+    public Vector3[] Vertices
+    {
+        get => _vertices;
+        set
+        {
+            value ??= s_noVectors;
+            if (value.Length != _vertices.Length)
+            {
+                if (_normals.Length != value.Length) _normals = s_noVectors;
+                if (_tangents.Length != value.Length) _tangents = s_noTangents;
+                if (_uv.Length != value.Length) _uv = s_noUv;
+                if (_colors.Length != value.Length) _colors = s_noColors;
+                for (int i = 0; i < _subMeshes.Length; i++)
+                    if (!IndicesFit(_subMeshes[i], value.Length)) _subMeshes[i] = s_noIndices;
+            }
+            _vertices = value;
+            RecalculateBounds();
+            Version++;
+        }
+    }
+
+    public Vector3[] Normals
+    {
+        get => _normals;
+        set { if (CheckCount(value?.Length ?? 0, "normals")) { _normals = value ?? s_noVectors; Version++; } }
+    }
+
+    /// <summary>Tangents: xyz the direction of +u, w the handedness of the bitangent (±1).</summary>
+    public Vector4[] Tangents
+    {
+        get => _tangents;
+        set { if (CheckCount(value?.Length ?? 0, "tangents")) { _tangents = value ?? s_noTangents; Version++; } }
+    }
+
+    public Vector2[] Uv
+    {
+        get => _uv;
+        set { if (CheckCount(value?.Length ?? 0, "uv")) { _uv = value ?? s_noUv; Version++; } }
+    }
+
+    /// <summary>Vertex colours (multiplied with the material colour by the lit and unlit shaders).</summary>
+    public Color[] Colors
+    {
+        get => _colors;
+        set { if (CheckCount(value?.Length ?? 0, "colours")) { _colors = value ?? s_noColors; Version++; } }
+    }
+
+    public int SubMeshCount
+    {
+        get => _subMeshes.Length;
+        set
+        {
+            if (value < 1) { Log.Error($"Mesh {Name}: a mesh has at least one sub-mesh (asked {value})", this); return; }
+            if (value == _subMeshes.Length) return;
+            var next = new int[value][];
+            for (int i = 0; i < value; i++) next[i] = i < _subMeshes.Length ? _subMeshes[i] : s_noIndices;
+            _subMeshes = next;
+            Version++;
+        }
+    }
+
+    /// <summary>The triangles of every sub-mesh, in order (a new array). Setting replaces them by one sub-mesh.</summary>
+    public int[] Triangles
+    {
+        get
+        {
+            if (_subMeshes.Length == 1) return _subMeshes[0];
+            int n = 0;
+            foreach (var s in _subMeshes) n += s.Length;
+            var all = new int[n];
+            int at = 0;
+            foreach (var s in _subMeshes) { Array.Copy(s, 0, all, at, s.Length); at += s.Length; }
+            return all;
+        }
+        set
+        {
+            if (!ValidIndices(value, "triangles")) return;
+            _subMeshes = [value ?? s_noIndices];
+            Version++;
+        }
+    }
+
+    /// <summary>The index list of one sub-mesh (held, not copied).</summary>
+    public int[] GetTriangles(int subMesh)
+    {
+        if ((uint)subMesh >= (uint)_subMeshes.Length)
+        {
+            Log.Error($"Mesh {Name}: sub-mesh {subMesh} does not exist ({_subMeshes.Length} sub-meshes)", this);
+            return s_noIndices;
+        }
+        return _subMeshes[subMesh];
+    }
+
+    /// <summary>Sets the triangles of one sub-mesh, growing the sub-mesh count when needed. Bad indices are refused.</summary>
+    public void SetTriangles(int[] triangles, int subMesh)
+    {
+        if (subMesh < 0) { Log.Error($"Mesh {Name}: sub-mesh index {subMesh} is negative", this); return; }
+        if (!ValidIndices(triangles, "triangles")) return;
+        if (subMesh >= _subMeshes.Length) SubMeshCount = subMesh + 1;
+        _subMeshes[subMesh] = triangles ?? s_noIndices;
+        Version++;
+    }
+
+    /// <summary>Local axis-aligned bounds of the vertices (recalculated when vertices are set).</summary>
+    public Bounds Bounds
+    {
+        get => _bounds;
+        set => _bounds = value;
+    }
+
+    public void RecalculateBounds()
+    {
+        if (_vertices.Length == 0) { _bounds = default; return; }
+        Vector3 min = _vertices[0], max = _vertices[0];
+        for (int i = 1; i < _vertices.Length; i++)
+        {
+            min = Vector3.Min(min, _vertices[i]);
+            max = Vector3.Max(max, _vertices[i]);
+        }
+        _bounds = new Bounds((min + max) * 0.5f, max - min);
+    }
+
+    /// <summary>Smooth normals: the area-weighted sum of the face normals around each vertex.</summary>
+    public void RecalculateNormals()
+    {
+        var normals = new Vector3[_vertices.Length];
+        foreach (var tris in _subMeshes)
+            for (int i = 0; i + 2 < tris.Length; i += 3)
+            {
+                int a = tris[i], b = tris[i + 1], c = tris[i + 2];
+                var n = Vector3.Cross(_vertices[b] - _vertices[a], _vertices[c] - _vertices[a]);
+                normals[a] += n; normals[b] += n; normals[c] += n;
+            }
+        for (int i = 0; i < normals.Length; i++)
+            normals[i] = normals[i].sqrMagnitude > 1e-20f ? normals[i].normalized : Vector3.up;
+        _normals = normals;
+        Version++;
+    }
+
+    /// <summary>Tangents from the uv layout (needs normals and uv; otherwise tangents are cleared).</summary>
+    public void RecalculateTangents()
+    {
+        int n = _vertices.Length;
+        if (_uv.Length != n || _normals.Length != n) { _tangents = s_noTangents; Version++; return; }
+        var tan = new Vector3[n];
+        var bit = new Vector3[n];
+        foreach (var tris in _subMeshes)
+            for (int i = 0; i + 2 < tris.Length; i += 3)
+            {
+                int a = tris[i], b = tris[i + 1], c = tris[i + 2];
+                Vector3 e1 = _vertices[b] - _vertices[a], e2 = _vertices[c] - _vertices[a];
+                Vector2 d1 = _uv[b] - _uv[a], d2 = _uv[c] - _uv[a];
+                float det = d1.x * d2.y - d2.x * d1.y;
+                if (MathF.Abs(det) < 1e-12f) continue;
+                float r = 1f / det;
+                var t = (e1 * d2.y - e2 * d1.y) * r;
+                var bt = (e2 * d1.x - e1 * d2.x) * r;
+                tan[a] += t; tan[b] += t; tan[c] += t;
+                bit[a] += bt; bit[b] += bt; bit[c] += bt;
+            }
+        var result = new Vector4[n];
+        for (int i = 0; i < n; i++)
+        {
+            var nrm = _normals[i];
+            var t = tan[i] - nrm * Vector3.Dot(nrm, tan[i]);
+            if (t.sqrMagnitude < 1e-20f) t = Vector3.Cross(nrm, MathF.Abs(nrm.y) < 0.99f ? Vector3.up : Vector3.right);
+            t = t.normalized;
+            float w = Vector3.Dot(Vector3.Cross(nrm, t), bit[i]) < 0f ? -1f : 1f;
+            result[i] = new Vector4(t.x, t.y, t.z, w);
+        }
+        _tangents = result;
+        Version++;
+    }
+
+    /// <summary>Removes all geometry (the name stays).</summary>
+    public void Clear()
+    {
+        _vertices = s_noVectors;
+        _normals = s_noVectors;
+        _tangents = s_noTangents;
+        _uv = s_noUv;
+        _colors = s_noColors;
+        _subMeshes = [s_noIndices];
+        _bounds = default;
+        Version++;
+    }
+
+    /// <summary>Marks arrays changed in place; recalculates the bounds.</summary>
+    public void MarkChanged()
+    {
+        RecalculateBounds();
+        Version++;
+    }
+
+    /// <summary>A deep copy (own arrays).</summary>
+    public Mesh Copy(string? name = null)
+    {
+        var m = new Mesh(name ?? Name)
+        {
+            _vertices = (Vector3[])_vertices.Clone(),
+            _normals = (Vector3[])_normals.Clone(),
+            _tangents = (Vector4[])_tangents.Clone(),
+            _uv = (Vector2[])_uv.Clone(),
+            _colors = (Color[])_colors.Clone(),
+            _bounds = _bounds,
+        };
+        m._subMeshes = new int[_subMeshes.Length][];
+        for (int i = 0; i < _subMeshes.Length; i++) m._subMeshes[i] = (int[])_subMeshes[i].Clone();
+        return m;
+    }
+
+    public int TriangleCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var s in _subMeshes) n += s.Length / 3;
+            return n;
+        }
+    }
+
+    private bool CheckCount(int count, string what)
+    {
+        if (count == 0 || count == _vertices.Length) return true;
+        Log.Error($"Mesh {Name}: {count} {what} for {_vertices.Length} vertices; ignored", this);
+        return false;
+    }
+
+    private bool ValidIndices(int[]? indices, string what)
+    {
+        if (indices is null) return true;
+        if (indices.Length % 3 != 0)
+        {
+            Log.Error($"Mesh {Name}: {what} length {indices.Length} is not a multiple of 3; ignored", this);
+            return false;
+        }
+        if (!IndicesFit(indices, _vertices.Length))
+        {
+            Log.Error($"Mesh {Name}: {what} refer to vertices outside 0..{_vertices.Length - 1}; ignored", this);
+            return false;
+        }
+        return true;
+    }
+
+    private static bool IndicesFit(int[] indices, int vertexCount)
+    {
+        foreach (int i in indices)
+            if ((uint)i >= (uint)vertexCount) return false;
+        return true;
+    }
+}

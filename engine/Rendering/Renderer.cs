@@ -1,0 +1,289 @@
+namespace Engine;
+
+public enum ShadowCastingMode { Off, On, TwoSided, ShadowsOnly }
+
+/// <summary>
+/// Base of everything drawn in the world. Holds the material slots (shared by default; <see cref="Material"/> and
+/// <see cref="Materials"/> give this renderer its own copies on first use), the shadow switches, a sort order and
+/// a property block. Enabled renderers on active objects are registered for the render list.
+/// </summary>
+public abstract class Renderer : Behaviour
+{
+    private static readonly Material?[] s_noMaterials = [];
+    private static readonly List<Renderer> s_active = new();
+
+    [Serialized] private Material?[] _materials = s_noMaterials;
+    // Slots that hold this renderer's own copy (made by Material/Materials); a clone makes its own again.
+    [NotSerialized] private bool[]? _owned;
+    [NotSerialized] private MaterialPropertyBlock? _block;
+    [NotSerialized] internal int RegistryIndex = -1;
+    [NotSerialized] internal int BoundsFrame = -1;
+    [NotSerialized] internal Bounds CachedBounds;
+
+    static Renderer() => RenderSystem.EnsureRegistered();
+
+    public ShadowCastingMode ShadowCastingMode { get; set; } = ShadowCastingMode.On;
+    public bool ReceiveShadows { get; set; } = true;
+    public bool AllowOcclusionWhenDynamic { get; set; } = true;
+    /// <summary>Order among sprites, billboards and transparent items of the same queue: higher draws later.</summary>
+    public int SortingOrder { get; set; }
+
+    /// <summary>Whether the last render list showed it in at least one camera.</summary>
+    public bool IsVisible { get; internal set; }
+
+    /// <summary>Renderers enabled on active objects, in no particular order.</summary>
+    public static IReadOnlyList<Renderer> ActiveRenderers => s_active;
+
+    internal static List<Renderer> ActiveList => s_active;
+
+    protected override void OnEnable()
+    {
+        if (RegistryIndex >= 0) return;
+        RegistryIndex = s_active.Count;
+        s_active.Add(this);
+    }
+
+    protected override void OnDisable()
+    {
+        IsVisible = false;
+        int i = RegistryIndex;
+        if (i < 0) return;
+        int last = s_active.Count - 1;
+        if (i != last)
+        {
+            var moved = s_active[last];
+            s_active[i] = moved;
+            moved.RegistryIndex = i;
+        }
+        s_active.RemoveAt(last);
+        RegistryIndex = -1;
+    }
+
+    internal static void ResetRegistry()
+    {
+        foreach (var r in s_active) r.RegistryIndex = -1;
+        s_active.Clear();
+    }
+
+    // ---- materials ----
+
+    public int MaterialCount => _materials.Length;
+
+    /// <summary>Slot <paramref name="index"/> without copying anything (null when out of range).</summary>
+    public Material? GetSharedMaterial(int index) => (uint)index < (uint)_materials.Length ? _materials[index] : null;
+
+    /// <summary>The first slot; setting it keeps the other slots.</summary>
+    public Material? SharedMaterial
+    {
+        get => GetSharedMaterial(0);
+        set => SetSlot(0, value, owned: false);
+    }
+
+    /// <summary>A copy of the slot array; setting replaces every slot (shared, not copied).</summary>
+    public Material?[] SharedMaterials
+    {
+        get => (Material?[])_materials.Clone();
+        set
+        {
+            _materials = value is null ? s_noMaterials : (Material?[])value.Clone();
+            _owned = null;
+        }
+    }
+
+    /// <summary>
+    /// The first slot as this renderer's own material: the shared one is copied on first use ("name (Instance)")
+    /// so that changing it touches no other renderer. Setting assigns the material as it is.
+    /// </summary>
+    public Material? Material
+    {
+        get => OwnSlot(0);
+        set => SetSlot(0, value, owned: true);
+    }
+
+    /// <summary>Every slot as this renderer's own copy (see <see cref="Material"/>), in a new array.</summary>
+    public Material?[] Materials
+    {
+        get
+        {
+            for (int i = 0; i < _materials.Length; i++) OwnSlot(i);
+            return (Material?[])_materials.Clone();
+        }
+        set
+        {
+            SharedMaterials = value;
+            _owned = new bool[_materials.Length];
+            Array.Fill(_owned, true);
+        }
+    }
+
+    private Material? OwnSlot(int index)
+    {
+        if ((uint)index >= (uint)_materials.Length) return null;
+        var m = _materials[index];
+        if (m is null || m.IsDestroyed) return null;
+        if (_owned is null || _owned.Length != _materials.Length)
+        {
+            var owned = new bool[_materials.Length];
+            if (_owned is not null) Array.Copy(_owned, owned, Math.Min(_owned.Length, owned.Length));
+            _owned = owned;
+        }
+        if (!_owned[index])
+        {
+            m = new Material(m) { Name = m.Name.EndsWith(" (Instance)", StringComparison.Ordinal) ? m.Name : m.Name + " (Instance)" };
+            _materials[index] = m;
+            _owned[index] = true;
+        }
+        return m;
+    }
+
+    private void SetSlot(int index, Material? value, bool owned)
+    {
+        if (_materials.Length <= index)
+        {
+            var grown = new Material?[index + 1];
+            Array.Copy(_materials, grown, _materials.Length);
+            _materials = grown;
+        }
+        _materials[index] = value;
+        if (_owned is not null && _owned.Length != _materials.Length) _owned = null;
+        if (owned || _owned is not null)
+        {
+            _owned ??= new bool[_materials.Length];
+            _owned[index] = owned;
+        }
+    }
+
+    internal Material?[] SlotArray => _materials;
+
+    // ---- property block ----
+
+    /// <summary>Copies the block's values into this renderer's overrides (null clears them).</summary>
+    public void SetPropertyBlock(MaterialPropertyBlock? block)
+    {
+        if (block is null || block.IsEmpty) { _block?.Clear(); return; }
+        _block ??= new MaterialPropertyBlock();
+        _block.Clear();
+        _block.CopyValuesFrom(block);
+    }
+
+    /// <summary>Fills <paramref name="destination"/> with this renderer's overrides.</summary>
+    public void GetPropertyBlock(MaterialPropertyBlock destination)
+    {
+        destination.Clear();
+        if (_block is not null) destination.CopyValuesFrom(_block);
+    }
+
+    public bool HasPropertyBlock => _block is not null && !_block.IsEmpty;
+
+    // The renderer's own overrides, written in place by animation tracks.
+    internal MaterialPropertyBlock OwnBlock => _block ??= new MaterialPropertyBlock();
+
+    /// <summary>The overrides the backend applies on top of the materials (null when none).</summary>
+    public MaterialPropertyBlock? PropertyBlock => HasPropertyBlock ? _block : null;
+
+    // ---- bounds and drawing ----
+
+    /// <summary>World-space axis-aligned bounds.</summary>
+    public abstract Bounds Bounds { get; }
+
+    /// <summary>Whether there is anything to draw (a mesh, a sprite, positions...).</summary>
+    internal abstract bool HasContent { get; }
+
+    /// <summary>Adds what this renderer draws for <paramref name="camera"/> to the camera's list.</summary>
+    internal abstract void Collect(CameraRenderList list, Camera camera);
+
+    /// <summary>World bounds of a local box under a matrix (the box of the transformed box).</summary>
+    public static Bounds TransformBounds(Bounds local, Matrix4x4 m)
+    {
+        var c = m.MultiplyPoint3x4(local.center);
+        var e = local.extents;
+        var ext = new Vector3(
+            MathF.Abs(m.m00) * e.x + MathF.Abs(m.m01) * e.y + MathF.Abs(m.m02) * e.z,
+            MathF.Abs(m.m10) * e.x + MathF.Abs(m.m11) * e.y + MathF.Abs(m.m12) * e.z,
+            MathF.Abs(m.m20) * e.x + MathF.Abs(m.m21) * e.y + MathF.Abs(m.m22) * e.z);
+        return new Bounds(c, ext * 2f);
+    }
+}
+
+/// <summary>Holds the mesh a <see cref="MeshRenderer"/> on the same object draws.</summary>
+public sealed class MeshFilter : Component
+{
+    [NotSerialized] private bool _owned;
+
+    /// <summary>The mesh, shared with other filters.</summary>
+    public Mesh? SharedMesh { get; set; }
+
+    /// <summary>This filter's own mesh: the shared mesh is copied on first use. Setting assigns as it is.</summary>
+    public Mesh? Mesh
+    {
+        get
+        {
+            if (SharedMesh is null || SharedMesh.IsDestroyed) return null;
+            if (!_owned)
+            {
+                SharedMesh = SharedMesh.Copy(SharedMesh.Name + " Instance");
+                _owned = true;
+            }
+            return SharedMesh;
+        }
+        set
+        {
+            SharedMesh = value;
+            _owned = true;
+        }
+    }
+}
+
+/// <summary>Draws the mesh of the object's <see cref="MeshFilter"/>: sub-mesh i with material slot i.</summary>
+public sealed class MeshRenderer : Renderer
+{
+    [NotSerialized] private MeshFilter? _filter;
+
+    public MeshFilter? Filter
+    {
+        get
+        {
+            if (_filter is null || _filter.IsDestroyed) _filter = GetComponent<MeshFilter>();
+            return _filter;
+        }
+    }
+
+    internal Mesh? DrawnMesh
+    {
+        get
+        {
+            var m = Filter?.SharedMesh;
+            return m is null || m.IsDestroyed ? null : m;
+        }
+    }
+
+    public override Bounds Bounds
+    {
+        get
+        {
+            var mesh = DrawnMesh;
+            var l2w = Transform.LocalToWorldMatrix;
+            return mesh is null ? new Bounds(l2w.GetPosition(), Vector3.zero) : TransformBounds(mesh.Bounds, l2w);
+        }
+    }
+
+    internal override bool HasContent => DrawnMesh is { VertexCount: > 0 };
+
+    internal override void Collect(CameraRenderList list, Camera camera)
+    {
+        var mesh = DrawnMesh!;
+        var matrix = Transform.LocalToWorldMatrix;
+        var slots = SlotArray;
+        int layer = GameObject.Layer;
+        float distance = (matrix.GetPosition() - camera.Transform.Position).sqrMagnitude;
+        int subs = mesh.SubMeshCount;
+        for (int s = 0; s < subs; s++)
+        {
+            if (s >= slots.Length) break; // sub-meshes without a material are not drawn
+            var mat = slots[s];
+            if (mat is null || mat.IsDestroyed) continue;
+            if (mesh.GetTriangles(s).Length == 0) continue;
+            list.AddMesh(new DrawItem(mesh, s, mat, matrix, layer, this, PropertyBlock, mat.RenderQueue, distance, SortingOrder));
+        }
+    }
+}
