@@ -99,6 +99,10 @@ public class GlobalEntity : IGlobalValue<GameObject?>
 {
 }
 
+public class GlobalRenderTexture : IGlobalValue<RenderTexture?>
+{
+}
+
 public class GlobalListInt : IGlobalValue<List<int>>
 {
     public GlobalListInt() : base(new List<int>())
@@ -144,6 +148,28 @@ public class GlobalListEntity : IGlobalValue<List<GameObject>>
 public class GlobalListTexture : IGlobalValue<List<Texture2D>>
 {
     public GlobalListTexture() : base(new List<Texture2D>())
+    {
+    }
+}
+
+public class GlobalListMaterial : IGlobalValue<List<Material>>
+{
+    public GlobalListMaterial() : base(new List<Material>())
+    {
+    }
+}
+
+public class GlobalListAnimationClip : IGlobalValue<List<AnimationClip>>
+{
+    public GlobalListAnimationClip() : base(new List<AnimationClip>())
+    {
+    }
+}
+
+/// <summary>A list of clips with how to play them, for the animation player.</summary>
+public class GlobalListAnimationTransition : IGlobalValue<List<ClipTransition>>
+{
+    public GlobalListAnimationTransition() : base(new List<ClipTransition>())
     {
     }
 }

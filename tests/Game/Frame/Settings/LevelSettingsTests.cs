@@ -126,7 +126,8 @@ public class LevelSettingsTests : EngineTest
     public void TheBootRegistry_InitialisesItsAssetsInOrder_SkippingGaps()
     {
         var defaults = new RemoteConfigDefaultValue();
-        var registry = new SO_SO { list = [null, defaults, new Score()] };
+        var variables = new GlobalVariables();
+        var registry = new SO_SO { list = [null, defaults, new Score(), variables] };
 
         registry.InitAll();
 
@@ -136,5 +137,8 @@ public class LevelSettingsTests : EngineTest
         Assert.True(defaults.KALVO_TESTING);
         Assert.Equal(3, defaults.numberOfGamePlayedToShowInterstitial);
         Assert.Equal(86400, defaults.AppRaterPostponeCooldownInSeconds);
+        Assert.Same(variables, GlobalVariables.instance);
+        Assert.Equal(1f, variables.groundStripesScale);
+        Assert.Equal(Vector3.one, variables.groundRailsScale);
     }
 }
