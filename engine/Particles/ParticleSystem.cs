@@ -38,8 +38,12 @@ public sealed class ParticleSystem : Behaviour
 
     static ParticleSystem() => ParticleSimulation.EnsureRegistered();
 
-    /// <summary>World gravity for particles; kept equal to the physics gravity by the physics service.</summary>
-    public static Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+    /// <summary>World gravity for particles: the physics gravity.</summary>
+    public static Vector3 Gravity
+    {
+        get => Physics.Gravity;
+        set => Physics.Gravity = value;
+    }
 
     /// <summary>Raised when the system has stopped and its last particle died (with <see cref="ParticleSystemStopAction.Callback"/>).</summary>
     public event Action<ParticleSystem>? Stopped;
@@ -245,7 +249,6 @@ public sealed class ParticleSystem : Behaviour
         foreach (var ps in s_active) ps.RegistryIndex = -1;
         s_active.Clear();
         s_scratch.Clear();
-        Gravity = new Vector3(0f, -9.81f, 0f);
     }
 
     // ---- simulation ----

@@ -1,0 +1,407 @@
+namespace Engine;
+
+/// <summary>
+/// A walkable heightfield: one surface height and area per square cell, baked from the static colliders of the
+/// physics world. Paths are searched with A* over the 8 neighbours of each cell (no corner cutting) and then
+/// shortened by dropping corners that the next one can be seen from.
+/// </summary>
+internal sealed class NavGrid
+{
+    public const byte NoArea = 255;
+
+    public readonly NavMeshBuildSettings Settings;
+    public readonly float Cell;
+    public readonly float OriginX, OriginZ;
+    public readonly int Width, Depth;
+    public readonly float MinY, MaxY;
+    public readonly float[] Height;
+    public readonly byte[] Area;
+
+    // A* buffers, reused by every search (stamped so they need no clearing)
+    private readonly float[] _g;
+    private readonly int[] _parent;
+    private readonly int[] _seen;
+    private readonly bool[] _closed;
+    private readonly int[] _heap;
+    private readonly int[] _heapPos;
+    private readonly float[] _f;
+    private int _heapCount;
+    private int _search;
+    private readonly List<int> _cells = new();
+
+    private static readonly int[] s_dx = [1, -1, 0, 0, 1, 1, -1, -1];
+    private static readonly int[] s_dz = [0, 0, 1, -1, 1, -1, 1, -1];
+
+    public NavGrid(NavMeshBuildSettings settings, Bounds volume)
+    {
+        Settings = settings;
+        Cell = settings.CellSize;
+        OriginX = volume.min.x;
+        OriginZ = volume.min.z;
+        MinY = volume.min.y;
+        MaxY = volume.max.y;
+        Width = Math.Max(1, (int)MathF.Ceiling(volume.size.x / Cell));
+        Depth = Math.Max(1, (int)MathF.Ceiling(volume.size.z / Cell));
+        int n = Width * Depth;
+        Height = new float[n];
+        Area = new byte[n];
+        Array.Fill(Area, NoArea);
+        _g = new float[n];
+        _parent = new int[n];
+        _seen = new int[n];
+        _closed = new bool[n];
+        _heap = new int[n];
+        _heapPos = new int[n];
+        _f = new float[n];
+    }
+
+    public int CellCount => Width * Depth;
+
+    public Vector3 CellCenter(int i) => new(OriginX + (i % Width + 0.5f) * Cell, Height[i], OriginZ + (i / Width + 0.5f) * Cell);
+
+    public bool Contains(Vector3 p) => p.x >= OriginX && p.z >= OriginZ && p.x < OriginX + Width * Cell && p.z < OriginZ + Depth * Cell;
+
+    private bool Usable(int i, int mask) => Area[i] != NoArea && (mask & (1 << Area[i])) != 0;
+
+    private bool CanStep(int a, int b) => MathF.Abs(Height[a] - Height[b]) <= Settings.StepHeight + 1e-4f;
+
+    // ---------------- baking ----------------
+
+    /// <summary>Bakes the cells whose centres lie inside <paramref name="region"/> (all cells for null).</summary>
+    public void Bake(Bounds? region, IReadOnlyList<NavMeshArea> areas)
+    {
+        Physics.SyncTransforms();
+        var s = Settings;
+        int x0 = 0, x1 = Width - 1, z0 = 0, z1 = Depth - 1;
+        if (region is { } r)
+        {
+            x0 = Math.Max(0, (int)MathF.Floor((r.min.x - OriginX) / Cell));
+            x1 = Math.Min(Width - 1, (int)MathF.Floor((r.max.x - OriginX) / Cell));
+            z0 = Math.Max(0, (int)MathF.Floor((r.min.z - OriginZ) / Cell));
+            z1 = Math.Min(Depth - 1, (int)MathF.Floor((r.max.z - OriginZ) / Cell));
+        }
+        var hits = new RaycastHit[32];
+        var found = new Collider[16];
+        float top = MaxY + 0.01f;
+        float length = MaxY - MinY + 0.02f;
+        float cosSlope = MathF.Cos(Mathf.Clamp(s.MaxSlope, 0f, 90f) * Mathf.Deg2Rad) - 1e-4f;
+        float clearance = MathF.Max(0.01f, s.AgentHeight - s.StepHeight);
+        // the agent standing on the cell centre; never narrower than a cell, so thin walls cannot slip between cells
+        float reach = MathF.Max(s.AgentRadius, Cell * 0.5f);
+        var half = new Vector3(reach, clearance * 0.5f, reach);
+        for (int z = z0; z <= z1; z++)
+            for (int x = x0; x <= x1; x++)
+            {
+                int i = z * Width + x;
+                Area[i] = NoArea;
+                Height[i] = 0f;
+                float cx = OriginX + (x + 0.5f) * Cell, cz = OriginZ + (z + 0.5f) * Cell;
+                int n = Physics.RaycastNonAlloc(new Vector3(cx, top, cz), Vector3.down, hits, length, Physics.AllLayers, QueryTriggerInteraction.Ignore);
+                for (int h = 0; h < n; h++)
+                {
+                    var hit = hits[h];
+                    var c = hit.Collider!;
+                    if (c.AttachedRigidbody is not null) continue; // moving things do not shape the walkable area
+                    if ((s.WalkableLayers & (1 << c.GameObject.Layer)) == 0 || hit.Normal.y < cosSlope) continue;
+                    var center = new Vector3(cx, hit.Point.y + s.StepHeight + clearance * 0.5f, cz);
+                    if (Blocked(center, half, c, found)) continue;
+                    Area[i] = 0;
+                    Height[i] = hit.Point.y;
+                    break;
+                }
+                if (Area[i] == NoArea) continue;
+                var p = new Vector3(cx, Height[i], cz);
+                int best = -1;
+                for (int a = 0; a < areas.Count; a++)
+                    if (areas[a].Contains(p) && areas[a].Area > best) best = areas[a].Area;
+                if (best == 1) Area[i] = NoArea;      // "Not Walkable"
+                else if (best >= 0) Area[i] = (byte)best;
+            }
+    }
+
+    private bool Blocked(Vector3 center, Vector3 half, Collider surface, Collider[] found)
+    {
+        int n = Physics.OverlapBoxNonAlloc(center, half, found, Quaternion.identity, Settings.ObstacleLayers, QueryTriggerInteraction.Ignore);
+        for (int i = 0; i < n; i++)
+        {
+            var c = found[i];
+            if (ReferenceEquals(c, surface) || c.AttachedRigidbody is not null) continue;
+            return true;
+        }
+        return false;
+    }
+
+    // ---------------- sampling ----------------
+
+    /// <summary>Nearest usable point to <paramref name="p"/> within the given horizontal and vertical reach.</summary>
+    public bool Sample(Vector3 p, float maxHorizontal, float maxVertical, float maxDistance, int mask, out int cell, out Vector3 point)
+    {
+        cell = -1;
+        point = default;
+        int cx = (int)MathF.Floor((p.x - OriginX) / Cell);
+        int cz = (int)MathF.Floor((p.z - OriginZ) / Cell);
+        int rings = (int)MathF.Ceiling(maxHorizontal / Cell) + 1;
+        float best = float.PositiveInfinity;
+        for (int r = 0; r <= rings; r++)
+        {
+            // cells of ring r are at least (r - 1) cells away horizontally
+            if ((r - 1) * Cell > MathF.Sqrt(best) || (r - 1) * Cell > maxHorizontal) break;
+            for (int dz = -r; dz <= r; dz++)
+                for (int dx = -r; dx <= r; dx++)
+                {
+                    if (Math.Abs(dx) != r && Math.Abs(dz) != r) continue;
+                    int x = cx + dx, z = cz + dz;
+                    if (x < 0 || z < 0 || x >= Width || z >= Depth) continue;
+                    int i = z * Width + x;
+                    if (!Usable(i, mask)) continue;
+                    float h = Height[i];
+                    if (MathF.Abs(h - p.y) > maxVertical) continue;
+                    float minX = OriginX + x * Cell, minZ = OriginZ + z * Cell;
+                    var q = new Vector3(Mathf.Clamp(p.x, minX, minX + Cell), h, Mathf.Clamp(p.z, minZ, minZ + Cell));
+                    float hd = new Vector2(q.x - p.x, q.z - p.z).magnitude;
+                    if (hd > maxHorizontal) continue;
+                    float d = (q - p).sqrMagnitude;
+                    if (d > maxDistance * maxDistance || d >= best) continue;
+                    best = d;
+                    cell = i;
+                    point = q;
+                }
+        }
+        return cell >= 0;
+    }
+
+    /// <summary>How far from the walkable area a path end may be: about the agent's size.</summary>
+    public float SnapHorizontal => MathF.Max(2f * Cell, Settings.AgentRadius + Cell);
+
+    public float SnapVertical => MathF.Max(Settings.AgentHeight, Settings.StepHeight * 2f);
+
+    // ---------------- paths ----------------
+
+    public void FindPath(Vector3 from, Vector3 to, int mask, float[] areaCosts, NavMeshPath path)
+    {
+        path.CornerList.Clear();
+        path.Status = NavMeshPathStatus.PathInvalid;
+        if (!Sample(from, SnapHorizontal, SnapVertical, float.PositiveInfinity, mask, out int start, out var startPoint)) return;
+        bool endOnMesh = Sample(to, SnapHorizontal, SnapVertical, float.PositiveInfinity, mask, out int goal, out var endPoint);
+
+        float minCost = float.PositiveInfinity;
+        for (int a = 0; a < 32; a++)
+            if ((mask & (1 << a)) != 0) minCost = MathF.Min(minCost, areaCosts[a]);
+        if (!float.IsFinite(minCost) || minCost <= 0f) minCost = 1f;
+
+        int gx = goal >= 0 ? goal % Width : (int)MathF.Floor((to.x - OriginX) / Cell);
+        int gz = goal >= 0 ? goal / Width : (int)MathF.Floor((to.z - OriginZ) / Cell);
+        int reached = Search(start, goal, gx, gz, mask, areaCosts, minCost);
+
+        bool complete = endOnMesh && reached == goal;
+        // cells from start to the reached cell
+        _cells.Clear();
+        for (int c = reached; c != -1; c = _parent[c]) _cells.Add(c);
+        _cells.Reverse();
+
+        var end = complete ? endPoint : CellCenter(reached);
+        if (!complete && reached == start) end = startPoint;
+        Smooth(startPoint, end, mask, path.CornerList);
+        path.Status = complete ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
+    }
+
+    /// <summary>A* from <paramref name="start"/>; returns the goal, or (unreachable) the cell nearest the goal's column and row.</summary>
+    private int Search(int start, int goal, int gx, int gz, int mask, float[] areaCosts, float minCost)
+    {
+        _search++;
+        if (_search == int.MaxValue) { Array.Clear(_seen); _search = 1; }
+        _heapCount = 0;
+        Open(start, 0f, Heuristic(start, gx, gz) * minCost, -1);
+        int best = start;
+        float bestH = Heuristic(start, gx, gz);
+        while (_heapCount > 0)
+        {
+            int cur = PopMin();
+            _closed[cur] = true;
+            if (cur == goal) return cur;
+            float h = Heuristic(cur, gx, gz);
+            if (h < bestH - 1e-6f || (MathF.Abs(h - bestH) <= 1e-6f && _g[cur] < _g[best])) { best = cur; bestH = h; }
+            int x = cur % Width, z = cur / Width;
+            for (int k = 0; k < 8; k++)
+            {
+                int nx = x + s_dx[k], nz = z + s_dz[k];
+                if (nx < 0 || nz < 0 || nx >= Width || nz >= Depth) continue;
+                int n = nz * Width + nx;
+                if (!Usable(n, mask) || !CanStep(cur, n)) continue;
+                if (k >= 4)
+                {
+                    // diagonal moves only past two free sides
+                    int side1 = z * Width + nx, side2 = nz * Width + x;
+                    if (!Usable(side1, mask) || !Usable(side2, mask) || !CanStep(cur, side1) || !CanStep(cur, side2)) continue;
+                }
+                if (_seen[n] == _search && _closed[n]) continue;
+                float step = (k >= 4 ? 1.41421356f : 1f) * Cell * 0.5f * (areaCosts[Area[cur]] + areaCosts[Area[n]]);
+                float g = _g[cur] + step;
+                if (_seen[n] == _search && g >= _g[n]) continue;
+                Open(n, g, g + Heuristic(n, gx, gz) * minCost, cur);
+            }
+        }
+        return best;
+    }
+
+    /// <summary>Octile distance in metres from a cell to the goal's column and row.</summary>
+    private float Heuristic(int i, int gx, int gz)
+    {
+        int dx = Math.Abs(i % Width - gx), dz = Math.Abs(i / Width - gz);
+        int lo = Math.Min(dx, dz), hi = Math.Max(dx, dz);
+        return (hi - lo + 1.41421356f * lo) * Cell;
+    }
+
+    private void Open(int i, float g, float f, int parent)
+    {
+        bool inHeap = _seen[i] == _search && !_closed[i];
+        if (_seen[i] != _search)
+        {
+            _seen[i] = _search;
+            _closed[i] = false;
+        }
+        _g[i] = g;
+        _f[i] = f;
+        _parent[i] = parent;
+        if (!inHeap)
+        {
+            _heap[_heapCount] = i;
+            _heapPos[i] = _heapCount;
+            _heapCount++;
+        }
+        SiftUp(_heapPos[i]);
+    }
+
+    private int PopMin()
+    {
+        int top = _heap[0];
+        _heapCount--;
+        if (_heapCount > 0)
+        {
+            _heap[0] = _heap[_heapCount];
+            _heapPos[_heap[0]] = 0;
+            SiftDown(0);
+        }
+        return top;
+    }
+
+    private void SiftUp(int pos)
+    {
+        int item = _heap[pos];
+        while (pos > 0)
+        {
+            int parent = (pos - 1) >> 1;
+            if (_f[_heap[parent]] <= _f[item]) break;
+            _heap[pos] = _heap[parent];
+            _heapPos[_heap[pos]] = pos;
+            pos = parent;
+        }
+        _heap[pos] = item;
+        _heapPos[item] = pos;
+    }
+
+    private void SiftDown(int pos)
+    {
+        int item = _heap[pos];
+        while (true)
+        {
+            int child = 2 * pos + 1;
+            if (child >= _heapCount) break;
+            if (child + 1 < _heapCount && _f[_heap[child + 1]] < _f[_heap[child]]) child++;
+            if (_f[_heap[child]] >= _f[item]) break;
+            _heap[pos] = _heap[child];
+            _heapPos[_heap[pos]] = pos;
+            pos = child;
+        }
+        _heap[pos] = item;
+        _heapPos[item] = pos;
+    }
+
+    /// <summary>Corners of the cell path in <see cref="_cells"/>: each corner is the farthest point the previous one can see.</summary>
+    private void Smooth(Vector3 start, Vector3 end, int mask, List<Vector3> corners)
+    {
+        corners.Add(start);
+        int n = _cells.Count; // points: start, inner cell centres 1..n-2, end
+        if (n <= 1)
+        {
+            if ((end - start).sqrMagnitude > 1e-8f) corners.Add(end);
+            return;
+        }
+        var anchor = start;
+        int k = 0; // index of the anchor among the points
+        while (k < n - 1)
+        {
+            int j = k + 1;
+            while (j + 1 <= n - 1 && Clear(anchor, PointAt(j + 1, end, n), mask, out _)) j++;
+            anchor = PointAt(j, end, n);
+            corners.Add(anchor);
+            k = j;
+        }
+    }
+
+    private Vector3 PointAt(int index, Vector3 end, int n) => index == n - 1 ? end : CellCenter(_cells[index]);
+
+    /// <summary>
+    /// Walks the cells under the segment a-b (every cell it touches): clear when all are usable and steppable.
+    /// <paramref name="t"/> is the fraction of the segment walked before the first blocked cell.
+    /// </summary>
+    public bool Clear(Vector3 a, Vector3 b, int mask, out float t)
+    {
+        t = 0f;
+        int x = (int)MathF.Floor((a.x - OriginX) / Cell), z = (int)MathF.Floor((a.z - OriginZ) / Cell);
+        int ex = (int)MathF.Floor((b.x - OriginX) / Cell), ez = (int)MathF.Floor((b.z - OriginZ) / Cell);
+        if (!InGrid(x, z) || !Usable(z * Width + x, mask)) return false;
+        float dx = b.x - a.x, dz = b.z - a.z;
+        int sx = dx > 0 ? 1 : -1, sz = dz > 0 ? 1 : -1;
+        float tDeltaX = dx != 0f ? Cell / MathF.Abs(dx) : float.PositiveInfinity;
+        float tDeltaZ = dz != 0f ? Cell / MathF.Abs(dz) : float.PositiveInfinity;
+        float nextX = OriginX + (x + (sx > 0 ? 1 : 0)) * Cell;
+        float nextZ = OriginZ + (z + (sz > 0 ? 1 : 0)) * Cell;
+        float tMaxX = dx != 0f ? (nextX - a.x) / dx : float.PositiveInfinity;
+        float tMaxZ = dz != 0f ? (nextZ - a.z) / dz : float.PositiveInfinity;
+        int cur = z * Width + x;
+        int guard = Width + Depth + 4;
+        while ((x != ex || z != ez) && guard-- > 0)
+        {
+            float tNext = MathF.Min(tMaxX, tMaxZ);
+            if (tNext > 1f) break;
+            if (MathF.Abs(tMaxX - tMaxZ) < 1e-6f)
+            {
+                // through a corner: both side cells must be free too
+                if (!Enter(cur, x + sx, z, mask) || !Enter(cur, x, z + sz, mask)) { t = tNext; return false; }
+                x += sx; z += sz; tMaxX += tDeltaX; tMaxZ += tDeltaZ;
+            }
+            else if (tMaxX < tMaxZ) { x += sx; tMaxX += tDeltaX; }
+            else { z += sz; tMaxZ += tDeltaZ; }
+            if (!Enter(cur, x, z, mask)) { t = tNext; return false; }
+            cur = z * Width + x;
+        }
+        t = 1f;
+        return true;
+    }
+
+    private bool InGrid(int x, int z) => x >= 0 && z >= 0 && x < Width && z < Depth;
+
+    private bool Enter(int from, int x, int z, int mask)
+    {
+        if (!InGrid(x, z)) return false;
+        int i = z * Width + x;
+        return Usable(i, mask) && CanStep(from, i);
+    }
+
+    /// <summary>Height of the walkable surface under a point (of its cell), or NaN off the grid or the walkable area.</summary>
+    public float HeightAt(Vector3 p, int mask)
+    {
+        int x = (int)MathF.Floor((p.x - OriginX) / Cell), z = (int)MathF.Floor((p.z - OriginZ) / Cell);
+        if (!InGrid(x, z)) return float.NaN;
+        int i = z * Width + x;
+        return Usable(i, mask) ? Height[i] : float.NaN;
+    }
+
+    public int UsableCount(int mask)
+    {
+        int n = 0;
+        for (int i = 0; i < Area.Length; i++) if (Usable(i, mask)) n++;
+        return n;
+    }
+}

@@ -1,0 +1,148 @@
+using Jitter2.Dynamics.Constraints;
+using JConstraint = Jitter2.Dynamics.Constraints.Constraint;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+using JWorld = Jitter2.World;
+
+namespace Engine;
+
+/// <summary>
+/// Ties the rigid body on this object to <see cref="ConnectedBody"/> (or to the world when none). Needs a
+/// <see cref="Rigidbody"/> on the same object; it takes effect at the next physics step once both bodies exist.
+/// </summary>
+public abstract class Joint : Behaviour
+{
+    [Serialized] private Rigidbody? _connectedBody;
+    [Serialized] private Vector3 _anchor;
+    [Serialized] private bool _enableCollision;
+
+    internal readonly List<JConstraint> Constraints = new(2);
+    internal bool Created;
+    internal Rigidbody? CreatedOwn;
+    internal Rigidbody? CreatedConnected;
+    internal bool Pending;
+
+    /// <summary>The other body, or none to tie this body to a fixed point in the world.</summary>
+    public Rigidbody? ConnectedBody
+    {
+        get => _connectedBody;
+        set { _connectedBody = value; Physics.World.JointChanged(this); }
+    }
+
+    /// <summary>Pivot point in this object's local space.</summary>
+    public Vector3 Anchor
+    {
+        get => _anchor;
+        set { _anchor = value; Physics.World.JointChanged(this); }
+    }
+
+    /// <summary>Whether the two joined bodies still collide with each other (off by default).</summary>
+    public bool EnableCollision
+    {
+        get => _enableCollision;
+        set => _enableCollision = value;
+    }
+
+    /// <summary>Scale of this body's mass as the joint sees it. Recorded only: the solver has no per-joint mass scale.</summary>
+    public float MassScale { get; set; } = 1f;
+
+    /// <summary>Scale of the connected body's mass as the joint sees it. Recorded only.</summary>
+    public float ConnectedMassScale { get; set; } = 1f;
+
+    protected sealed override void OnEnable() => Physics.World.Register(this);
+
+    protected sealed override void OnDisable() => Physics.World.Unregister(this);
+
+    /// <summary>Builds the solver constraints between the two bodies, with the anchor and axis given in world space.</summary>
+    internal abstract void Build(JWorld world, JRigidBody own, JRigidBody other, Vector3 anchor, Vector3 axis);
+
+    /// <summary>Local axis of the joint (hinge axis, twist axis), right by default.</summary>
+    internal virtual Vector3 LocalAxis => Vector3.right;
+}
+
+/// <summary>Holds the two bodies in their current relative pose.</summary>
+public sealed class FixedJoint : Joint
+{
+    internal override void Build(JWorld world, JRigidBody own, JRigidBody other, Vector3 anchor, Vector3 axis)
+    {
+        var weld = new WeldJoint(world, own, other, anchor.ToJ());
+        foreach (var c in weld.Constraints) Constraints.Add(c);
+    }
+}
+
+/// <summary>Lets the bodies turn about one axis through the anchor, optionally between two angles.</summary>
+public sealed class HingeJoint : Joint
+{
+    [Serialized] private Vector3 _axis = Vector3.right;
+    [Serialized] private bool _useLimits;
+    [Serialized] private float _minAngle = -90f;
+    [Serialized] private float _maxAngle = 90f;
+
+    /// <summary>Hinge axis in this object's local space.</summary>
+    public Vector3 Axis
+    {
+        get => _axis;
+        set { _axis = value; Physics.World.JointChanged(this); }
+    }
+
+    public bool UseLimits
+    {
+        get => _useLimits;
+        set { _useLimits = value; Physics.World.JointChanged(this); }
+    }
+
+    /// <summary>Lower limit in degrees (with <see cref="UseLimits"/>).</summary>
+    public float MinAngle
+    {
+        get => _minAngle;
+        set { _minAngle = value; Physics.World.JointChanged(this); }
+    }
+
+    /// <summary>Upper limit in degrees (with <see cref="UseLimits"/>).</summary>
+    public float MaxAngle
+    {
+        get => _maxAngle;
+        set { _maxAngle = value; Physics.World.JointChanged(this); }
+    }
+
+    internal override Vector3 LocalAxis => _axis;
+
+    internal override void Build(JWorld world, JRigidBody own, JRigidBody other, Vector3 anchor, Vector3 axis)
+    {
+        var limit = _useLimits ? AngularLimit.FromDegree(MathF.Min(_minAngle, _maxAngle), MathF.Max(_minAngle, _maxAngle)) : AngularLimit.Full;
+        var hinge = new Jitter2.Dynamics.Constraints.HingeJoint(world, own, other, anchor.ToJ(), axis.ToJ(), limit, JointDrive.None);
+        foreach (var c in hinge.Constraints) Constraints.Add(c);
+    }
+}
+
+/// <summary>A ball joint whose swing away from <see cref="Axis"/> is limited to <see cref="SwingLimit"/> degrees (limbs of a ragdoll).</summary>
+public sealed class CharacterJoint : Joint
+{
+    [Serialized] private Vector3 _axis = Vector3.right;
+    [Serialized] private float _swingLimit = 45f;
+
+    /// <summary>Twist axis in this object's local space.</summary>
+    public Vector3 Axis
+    {
+        get => _axis;
+        set { _axis = value; Physics.World.JointChanged(this); }
+    }
+
+    /// <summary>Largest angle in degrees between the axis as it was when the joint was made and its current direction.</summary>
+    public float SwingLimit
+    {
+        get => _swingLimit;
+        set { _swingLimit = value; Physics.World.JointChanged(this); }
+    }
+
+    internal override Vector3 LocalAxis => _axis;
+
+    internal override void Build(JWorld world, JRigidBody own, JRigidBody other, Vector3 anchor, Vector3 axis)
+    {
+        var ball = world.CreateConstraint<BallSocket>(own, other);
+        ball.Initialize(anchor.ToJ());
+        Constraints.Add(ball);
+        var cone = world.CreateConstraint<ConeLimit>(own, other);
+        cone.Initialize(axis.ToJ(), AngularLimit.FromDegree(0f, Mathf.Clamp(_swingLimit, 0f, 180f)));
+        Constraints.Add(cone);
+    }
+}

@@ -1,0 +1,281 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Engine;
+
+public sealed partial class PhysicsWorld
+{
+    private enum EventKind : byte { TriggerEnter, TriggerStay, TriggerExit, CollisionEnter, CollisionExit }
+
+    private readonly struct Pair(Collider a, Collider b, Arbiter? arbiter)
+    {
+        public readonly Collider A = a;
+        public readonly Collider B = b;
+        public readonly Arbiter? Arbiter = arbiter;
+    }
+
+    private readonly struct PhysicsEvent(EventKind kind, Collider a, Collider b, Arbiter? arbiter)
+    {
+        public readonly EventKind Kind = kind;
+        public readonly Collider A = a;
+        public readonly Collider B = b;
+        public readonly Arbiter? Arbiter = arbiter;
+    }
+
+    private Dictionary<long, Pair> _triggerPairs = new();
+    private Dictionary<long, Pair> _nextTriggerPairs = new();
+    private Dictionary<long, Pair> _contactPairs = new();
+    private Dictionary<long, Pair> _nextContactPairs = new();
+    private List<PhysicsEvent> _events = new();
+    private List<PhysicsEvent> _dispatching = new();
+    private readonly List<Component> _handlers = new();
+    private readonly Collision _sharedCollision = new();
+    private readonly List<RigidBodyShape> _bodyShapes = new();
+
+    /// <summary>
+    /// Overlaps of trigger colliders after the step. A pair reports when at least one side belongs to a rigid body
+    /// (kinematic included), the layers collide and the pair is not ignored; colliders of one rigid body never pair.
+    /// </summary>
+    private void FindTriggerPairs()
+    {
+        var next = _nextTriggerPairs;
+        next.Clear();
+        if (_triggers.Count > 0)
+        {
+            // shapes of rigid bodies: the only partners a static trigger can have
+            _bodyShapes.Clear();
+            for (int i = 0; i < _bodies.Count; i++)
+            {
+                var body = _bodies[i];
+                if (body.Component is null) continue;
+                foreach (var shape in body.J.Shapes) _bodyShapes.Add(shape);
+            }
+            var tree = J.DynamicTree;
+            for (int t = 0; t < _triggers.Count; t++)
+            {
+                var trigger = _triggers[t];
+                var tb = trigger.Body;
+                if (tb is null) continue;
+                var shapes = trigger.Shapes;
+                for (int s = 0; s < shapes.Count; s++)
+                {
+                    var shape = shapes[s];
+                    var box = shape.WorldBoundingBox;
+                    if (tb.Component is null)
+                    {
+                        for (int p = 0; p < _bodyShapes.Count; p++)
+                        {
+                            var candidate = _bodyShapes[p];
+                            var cb = candidate.WorldBoundingBox;
+                            if (JBoundingBox.Disjoint(in box, in cb)) continue;
+                            TryTriggerPair(trigger, shape, candidate, next);
+                        }
+                    }
+                    else
+                    {
+                        _proxies.Clear();
+                        tree.Query(ref _sink, in box);
+                        for (int p = 0; p < _proxies.Count; p++)
+                            if (_proxies[p] is RigidBodyShape candidate) TryTriggerPair(trigger, shape, candidate, next);
+                        _proxies.Clear();
+                    }
+                }
+            }
+            _bodyShapes.Clear();
+        }
+
+        foreach (var kv in next)
+            _events.Add(new PhysicsEvent(_triggerPairs.ContainsKey(kv.Key) ? EventKind.TriggerStay : EventKind.TriggerEnter, kv.Value.A, kv.Value.B, null));
+        foreach (var kv in _triggerPairs)
+            if (!next.ContainsKey(kv.Key)) _events.Add(new PhysicsEvent(EventKind.TriggerExit, kv.Value.A, kv.Value.B, null));
+        _nextTriggerPairs = _triggerPairs;
+        _triggerPairs = next;
+    }
+
+    private void TryTriggerPair(Collider trigger, RigidBodyShape shape, RigidBodyShape candidate, Dictionary<long, Pair> next)
+    {
+        if (candidate is not IColliderShape cs) return;
+        var other = cs.Owner;
+        var tb = trigger.Body!;
+        if (ReferenceEquals(other, trigger) || !other.Registered || other.Body is not { } ob) return;
+        if (ReferenceEquals(ob, tb) && tb.Component is not null) return;
+        if (tb.Component is null && ob.Component is null) return;
+        long key = PairKey(trigger, other);
+        if (next.ContainsKey(key) || !PairAllowed(trigger, other) || !ShapesOverlap(shape, candidate)) return;
+        next[key] = new Pair(trigger, other, null);
+    }
+
+    private static bool ShapesOverlap(RigidBodyShape a, RigidBodyShape b)
+    {
+        var ba = a.RigidBody; var bb = b.RigidBody;
+        if (ba is null || bb is null) return false;
+        var oa = ba.Orientation; var ob = bb.Orientation;
+        var pa = ba.Position; var pb = bb.Position;
+        return NarrowPhase.Overlap(in a, in b, in oa, in ob, in pa, in pb);
+    }
+
+    /// <summary>Solid contacts after the step: the colliders of every dynamic body's touching arbiters.</summary>
+    private void FindContactPairs()
+    {
+        var next = _nextContactPairs;
+        next.Clear();
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            if (!body.IsDynamic) continue;
+            foreach (var arbiter in body.J.Contacts)
+            {
+                ref var data = ref arbiter.Handle.Data;
+                if ((data.UsageMask & 0xF) == 0) continue;
+                if (!_shapes.TryGetValue(data.Key.Key1, out var s1) || !_shapes.TryGetValue(data.Key.Key2, out var s2)) continue;
+                var a = s1.Owner; var b = s2.Owner;
+                if (!a.Registered || !b.Registered || a.IsTrigger || b.IsTrigger) continue;
+                long key = PairKey(a, b);
+                if (!next.ContainsKey(key)) next[key] = new Pair(a, b, arbiter);
+            }
+        }
+        foreach (var kv in next)
+            if (!_contactPairs.ContainsKey(kv.Key)) _events.Add(new PhysicsEvent(EventKind.CollisionEnter, kv.Value.A, kv.Value.B, kv.Value.Arbiter));
+        foreach (var kv in _contactPairs)
+            if (!next.ContainsKey(kv.Key)) _events.Add(new PhysicsEvent(EventKind.CollisionExit, kv.Value.A, kv.Value.B, null));
+        _nextContactPairs = _contactPairs;
+        _contactPairs = next;
+    }
+
+    /// <summary>Calls the handlers of both sides of each event, skipping sides that are gone or disabled.</summary>
+    private void Dispatch()
+    {
+        if (_events.Count == 0) return;
+        (_dispatching, _events) = (_events, _dispatching);
+        try
+        {
+            for (int i = 0; i < _dispatching.Count; i++)
+            {
+                var e = _dispatching[i];
+                switch (e.Kind)
+                {
+                    case EventKind.TriggerEnter:
+                    case EventKind.TriggerStay:
+                    case EventKind.TriggerExit:
+                        DeliverTrigger(e.Kind, e.A, e.B);
+                        DeliverTrigger(e.Kind, e.B, e.A);
+                        break;
+                    default:
+                        DeliverCollision(e.Kind, e.A, e.B, e.Arbiter);
+                        DeliverCollision(e.Kind, e.B, e.A, e.Arbiter);
+                        break;
+                }
+            }
+        }
+        finally { _dispatching.Clear(); }
+    }
+
+    private void DeliverTrigger(EventKind kind, Collider self, Collider other)
+    {
+        if (!self.Registered || self.Body is not { } body) return;
+        var go = self.GameObject;
+        CallTrigger(go, kind, other);
+        if (body.Component is { } rb && !ReferenceEquals(rb.GameObject, go) && self.Registered) CallTrigger(rb.GameObject, kind, other);
+    }
+
+    private void CallTrigger(GameObject go, EventKind kind, Collider other)
+    {
+        if (!CollectHandlers<ITriggerHandler>(go)) return;
+        for (int i = 0; i < _handlers.Count; i++)
+        {
+            var c = _handlers[i];
+            if (c.IsDestroyed) continue;
+            var h = (ITriggerHandler)c;
+            try
+            {
+                if (kind == EventKind.TriggerEnter) h.OnTriggerEnter(other);
+                else if (kind == EventKind.TriggerStay) h.OnTriggerStay(other);
+                else h.OnTriggerExit(other);
+            }
+            catch (Exception ex) { Log.Exception(ex, c); }
+        }
+        _handlers.Clear();
+    }
+
+    private void DeliverCollision(EventKind kind, Collider self, Collider other, Arbiter? arbiter)
+    {
+        if (!self.Registered || self.Body is not { } body) return;
+        var go = self.GameObject;
+        var rbGo = body.Component is { } rb && !ReferenceEquals(rb.GameObject, go) ? rb.GameObject : null;
+        if (!HasHandler<ICollisionHandler>(go) && (rbGo is null || !HasHandler<ICollisionHandler>(rbGo))) return;
+
+        var collision = Physics.ReuseCollisionCallbacks ? _sharedCollision : new Collision();
+        FillCollision(collision, self, other, kind == EventKind.CollisionEnter ? arbiter : null);
+        CallCollision(go, kind, collision);
+        if (rbGo is not null && self.Registered) CallCollision(rbGo, kind, collision);
+    }
+
+    private void FillCollision(Collision collision, Collider self, Collider other, Arbiter? arbiter)
+    {
+        var selfVel = self.Body?.PreStepVelocity ?? Vector3.zero;
+        var otherVel = other.Registered && other.Body is { } ob ? ob.PreStepVelocity : Vector3.zero;
+        collision.Reset(self, other, otherVel - selfVel);
+        if (arbiter is null || self.Body is not { } sb) return;
+        var b1 = arbiter.Body1; var b2 = arbiter.Body2;
+        if (!b1.IsValid || !b2.IsValid) return;
+        bool selfIsFirst = ReferenceEquals(b1, sb.J);
+        if (!selfIsFirst && !ReferenceEquals(b2, sb.J)) return;
+        ref var data = ref arbiter.Handle.Data;
+        uint mask = data.UsageMask;
+        AddContact(collision, ref data.Contact0, (mask & 1) != 0, b1, b2, selfIsFirst);
+        AddContact(collision, ref data.Contact1, (mask & 2) != 0, b1, b2, selfIsFirst);
+        AddContact(collision, ref data.Contact2, (mask & 4) != 0, b1, b2, selfIsFirst);
+        AddContact(collision, ref data.Contact3, (mask & 8) != 0, b1, b2, selfIsFirst);
+    }
+
+    private static void AddContact(Collision collision, ref ContactData.Contact contact, bool used, Jitter2.Dynamics.RigidBody b1,
+        Jitter2.Dynamics.RigidBody b2, bool selfIsFirst)
+    {
+        if (!used) return;
+        var p1 = (b1.Position + contact.RelativePosition1).ToV();
+        var p2 = (b2.Position + contact.RelativePosition2).ToV();
+        var n = contact.Normal.ToV(); // from the first body toward the second
+        float penetration = Vector3.Dot(p1 - p2, n);
+        collision.AddContact((p1 + p2) * 0.5f, selfIsFirst ? -n : n, -penetration, contact.Impulse);
+    }
+
+    private void CallCollision(GameObject go, EventKind kind, Collision collision)
+    {
+        if (!CollectHandlers<ICollisionHandler>(go)) return;
+        for (int i = 0; i < _handlers.Count; i++)
+        {
+            var c = _handlers[i];
+            if (c.IsDestroyed) continue;
+            var h = (ICollisionHandler)c;
+            try
+            {
+                if (kind == EventKind.CollisionEnter) h.OnCollisionEnter(collision);
+                else h.OnCollisionExit(collision);
+            }
+            catch (Exception ex) { Log.Exception(ex, c); }
+        }
+        _handlers.Clear();
+    }
+
+    private static bool HasHandler<T>(GameObject go) where T : class
+    {
+        if (go.IsDestroyed || !go.ActiveInHierarchy) return false;
+        var list = go.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is T && !list[i].IsDestroyed) return true;
+        return false;
+    }
+
+    private bool CollectHandlers<T>(GameObject go) where T : class
+    {
+        _handlers.Clear();
+        if (go.IsDestroyed || !go.ActiveInHierarchy) return false;
+        var list = go.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is T && !list[i].IsDestroyed) _handlers.Add(list[i]);
+        return _handlers.Count > 0;
+    }
+}

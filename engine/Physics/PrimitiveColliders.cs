@@ -1,0 +1,220 @@
+using Jitter2.Collision.Shapes;
+
+namespace Engine;
+
+/// <summary>A box of <see cref="Size"/> around <see cref="Center"/>, in the object's local space.</summary>
+public sealed class BoxCollider : Collider
+{
+    [Serialized] private Vector3 _center;
+    [Serialized] private Vector3 _size = Vector3.one;
+
+    public Vector3 Center
+    {
+        get => _center;
+        set { _center = value; GeometryChanged(); }
+    }
+
+    /// <summary>Full edge lengths in local space.</summary>
+    public Vector3 Size
+    {
+        get => _size;
+        set { _size = value; GeometryChanged(); }
+    }
+
+    private Vector3 WorldHalf => Vector3.Scale(Abs(_size), Abs(Transform.LossyScale)) * 0.5f;
+
+    public override Bounds Bounds => OrientedBounds(Transform.TransformPoint(_center), Transform.Rotation, WorldHalf);
+
+    public override Vector3 ClosestPoint(Vector3 position) =>
+        ClosestOnBox(Transform.TransformPoint(_center), Transform.Rotation, WorldHalf, position);
+
+    internal override void BuildShapes(in ShapeFrame frame, bool dynamicBody, List<RigidBodyShape> into)
+    {
+        var size = Vector3.Scale(Abs(_size), Abs(frame.Scale));
+        var inner = new BoxShape(MathF.Max(size.x, 1e-4f), MathF.Max(size.y, 1e-4f), MathF.Max(size.z, 1e-4f));
+        into.Add(new ColliderShape(this, inner, frame.Point(_center).ToJ(), JitterInterop.RotationMatrix(frame.Rotation)));
+    }
+}
+
+/// <summary>A sphere of <see cref="Radius"/> around <see cref="Center"/>; the radius follows the largest axis of the world scale.</summary>
+public sealed class SphereCollider : Collider
+{
+    [Serialized] private Vector3 _center;
+    [Serialized] private float _radius = 0.5f;
+
+    public Vector3 Center
+    {
+        get => _center;
+        set { _center = value; GeometryChanged(); }
+    }
+
+    public float Radius
+    {
+        get => _radius;
+        set { _radius = value; GeometryChanged(); }
+    }
+
+    private float WorldRadius => MathF.Abs(_radius) * MaxAbs(Transform.LossyScale);
+
+    public override Bounds Bounds => new(Transform.TransformPoint(_center), Vector3.one * (2f * WorldRadius));
+
+    public override Vector3 ClosestPoint(Vector3 position)
+    {
+        var c = Transform.TransformPoint(_center);
+        var d = position - c;
+        float r = WorldRadius;
+        return d.sqrMagnitude <= r * r ? position : c + d.normalized * r;
+    }
+
+    internal override void BuildShapes(in ShapeFrame frame, bool dynamicBody, List<RigidBodyShape> into)
+    {
+        float r = MathF.Max(MathF.Abs(_radius) * MaxAbs(frame.Scale), 1e-4f);
+        into.Add(new ColliderShape(this, new SphereShape(r), frame.Point(_center).ToJ(), JitterInterop.RotationMatrix(frame.Rotation)));
+    }
+}
+
+/// <summary>
+/// A capsule around <see cref="Center"/> along the local axis <see cref="Direction"/> (0 x, 1 y, 2 z):
+/// <see cref="Height"/> is the full length including both caps. The height follows the world scale on that axis,
+/// the radius the larger of the other two.
+/// </summary>
+public sealed class CapsuleCollider : Collider
+{
+    [Serialized] private Vector3 _center;
+    [Serialized] private float _radius = 0.5f;
+    [Serialized] private float _height = 2f;
+    [Serialized] private int _direction = 1;
+
+    public Vector3 Center
+    {
+        get => _center;
+        set { _center = value; GeometryChanged(); }
+    }
+
+    public float Radius
+    {
+        get => _radius;
+        set { _radius = value; GeometryChanged(); }
+    }
+
+    public float Height
+    {
+        get => _height;
+        set { _height = value; GeometryChanged(); }
+    }
+
+    /// <summary>Local axis of the capsule: 0 x, 1 y, 2 z.</summary>
+    public int Direction
+    {
+        get => _direction;
+        set
+        {
+            if (value is < 0 or > 2) { Log.Error($"Capsule direction {value} is not 0, 1 or 2; kept {_direction}", this); return; }
+            _direction = value;
+            GeometryChanged();
+        }
+    }
+
+    private static Vector3 AxisUnit(int d) => d == 0 ? Vector3.right : d == 2 ? Vector3.forward : Vector3.up;
+
+    /// <summary>Rotation that turns the simulation's y-axis capsule onto the local axis.</summary>
+    private static Quaternion AxisRotation(int d) =>
+        d == 0 ? Quaternion.AngleAxis(-90f, Vector3.forward) : d == 2 ? Quaternion.AngleAxis(90f, Vector3.right) : Quaternion.identity;
+
+    private void Dimensions(Vector3 scale, out float radius, out float halfSegment)
+    {
+        var s = Abs(scale);
+        float axisScale = _direction == 0 ? s.x : _direction == 2 ? s.z : s.y;
+        float radialScale = _direction == 0 ? MathF.Max(s.y, s.z) : _direction == 2 ? MathF.Max(s.x, s.y) : MathF.Max(s.x, s.z);
+        radius = MathF.Abs(_radius) * radialScale;
+        halfSegment = MathF.Max(0f, MathF.Abs(_height) * axisScale * 0.5f - radius);
+    }
+
+    /// <summary>World centres of the two cap spheres, and the world radius.</summary>
+    internal void WorldSegment(out Vector3 a, out Vector3 b, out float radius)
+    {
+        var t = Transform;
+        Dimensions(t.LossyScale, out radius, out float half);
+        var c = t.TransformPoint(_center);
+        var axis = t.Rotation * AxisUnit(_direction);
+        a = c - axis * half;
+        b = c + axis * half;
+    }
+
+    public override Bounds Bounds
+    {
+        get
+        {
+            WorldSegment(out var a, out var b, out float r);
+            var bounds = new Bounds(a, Vector3.zero);
+            bounds.Encapsulate(b);
+            bounds.Expand(2f * r);
+            return bounds;
+        }
+    }
+
+    public override Vector3 ClosestPoint(Vector3 position)
+    {
+        WorldSegment(out var a, out var b, out float r);
+        var s = ClosestOnSegment(a, b, position);
+        var d = position - s;
+        return d.sqrMagnitude <= r * r ? position : s + d.normalized * r;
+    }
+
+    internal override void BuildShapes(in ShapeFrame frame, bool dynamicBody, List<RigidBodyShape> into)
+    {
+        Dimensions(frame.Scale, out float r, out float half);
+        r = MathF.Max(r, 1e-4f);
+        RigidBodyShape inner = half < 1e-5f ? new SphereShape(r) : new CapsuleShape(r, 2f * half);
+        var rot = frame.Rotation * AxisRotation(_direction);
+        into.Add(new ColliderShape(this, inner, frame.Point(_center).ToJ(), JitterInterop.RotationMatrix(rot)));
+    }
+}
+
+/// <summary>
+/// A wide flat slab for the ground: its top face is level with <see cref="Center"/>, <see cref="Size"/> wide on
+/// x and z and <see cref="Thickness"/> deep below it.
+/// </summary>
+public sealed class GroundCollider : Collider
+{
+    [Serialized] private Vector3 _center;
+    [Serialized] private Vector2 _size = new(1000f, 1000f);
+    [Serialized] private float _thickness = 1f;
+
+    public Vector3 Center
+    {
+        get => _center;
+        set { _center = value; GeometryChanged(); }
+    }
+
+    /// <summary>Extent on local x and z.</summary>
+    public Vector2 Size
+    {
+        get => _size;
+        set { _size = value; GeometryChanged(); }
+    }
+
+    public float Thickness
+    {
+        get => _thickness;
+        set { _thickness = value; GeometryChanged(); }
+    }
+
+    private Vector3 LocalBoxCenter => _center - new Vector3(0f, MathF.Abs(_thickness) * 0.5f, 0f);
+
+    private Vector3 LocalBoxSize => new(MathF.Abs(_size.x), MathF.Abs(_thickness), MathF.Abs(_size.y));
+
+    private Vector3 WorldHalf => Vector3.Scale(LocalBoxSize, Abs(Transform.LossyScale)) * 0.5f;
+
+    public override Bounds Bounds => OrientedBounds(Transform.TransformPoint(LocalBoxCenter), Transform.Rotation, WorldHalf);
+
+    public override Vector3 ClosestPoint(Vector3 position) =>
+        ClosestOnBox(Transform.TransformPoint(LocalBoxCenter), Transform.Rotation, WorldHalf, position);
+
+    internal override void BuildShapes(in ShapeFrame frame, bool dynamicBody, List<RigidBodyShape> into)
+    {
+        var size = Vector3.Scale(LocalBoxSize, Abs(frame.Scale));
+        var inner = new BoxShape(MathF.Max(size.x, 1e-4f), MathF.Max(size.y, 1e-4f), MathF.Max(size.z, 1e-4f));
+        into.Add(new ColliderShape(this, inner, frame.Point(LocalBoxCenter).ToJ(), JitterInterop.RotationMatrix(frame.Rotation)));
+    }
+}

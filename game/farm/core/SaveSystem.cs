@@ -1,0 +1,205 @@
+using Engine.Serialization;
+
+namespace Game.Farm.Core;
+
+/// <summary>
+/// The save files of the farm: one file "&lt;name&gt;.farming" per save name in the persistent data directory, holding
+/// the farm's object graph, and the last save name in the preference store. A file is written whole to a temporary
+/// file beside it and renamed over the old one, so a failed save never damages the previous file. A file that
+/// cannot be read is moved aside to "&lt;name&gt;.farming.bad" (replacing an older one) so that the next save cannot
+/// destroy it. Main thread only; file operations block the calling frame.
+/// </summary>
+public static class SaveSystem
+{
+    /// <summary>Preference key holding the last save name.</summary>
+    public const string last_save_id = "last_save_farming";
+
+    /// <summary>Extension of every save file.</summary>
+    public const string extension = ".farming";
+
+    /// <summary>Appended to the path of an unreadable save file when it is moved aside.</summary>
+    public const string unreadable_extension = ".bad";
+
+    private const string temporary_extension = ".tmp";
+
+    private static readonly char[] forbidden_chars = Path.GetInvalidFileNameChars().Concat(new[] { '/', '\\' }).Distinct().ToArray();
+
+    /// <summary>Path of a save name's file.</summary>
+    public static string GetFilePath(string name) => Application.PersistentDataPath + "/" + name + extension;
+
+    /// <summary>
+    /// A save name is valid when it is not empty or blank, holds no "." and none of the characters forbidden in file
+    /// names (path separators included).
+    /// </summary>
+    public static bool IsValidFilename(string? name) =>
+        !string.IsNullOrWhiteSpace(name) && !name.Contains('.') && name.IndexOfAny(forbidden_chars) < 0;
+
+    /// <summary>
+    /// Writes <paramref name="data"/> as the file of a valid save name; false for an invalid name (silently) or a
+    /// failed write ("Error Saving Data " logged; the old file is left as it was).
+    /// </summary>
+    public static bool SaveFile<T>(string name, T data) where T : class
+    {
+        if (!IsValidFilename(name))
+            return false;
+        string path = GetFilePath(name);
+        string temporary = path + temporary_extension;
+        try
+        {
+            using var buffer = new MemoryStream();
+            NrbfWriteResult written = SavedFarmFormat.Map.Write(buffer, data);
+            if (!written.Success)
+            {
+                Log.Error("Error Saving Data " + written.Error);
+                return false;
+            }
+            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                buffer.WriteTo(file);
+                file.Flush(true);
+            }
+            File.Move(temporary, path, overwrite: true);
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Error("Error Saving Data " + e.Message);
+            TryDelete(temporary);
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// The root of a valid save name's file when it is a <typeparamref name="T"/>; none for an invalid name or a
+    /// missing file. A file that cannot be read (truncated, foreign, of another root or holding records outside the
+    /// farm's closed table) logs "Error Loading Data ", is moved aside and yields none.
+    /// </summary>
+    public static T? LoadFile<T>(string name) where T : class
+    {
+        if (!IsValidFilename(name))
+            return null;
+        string path = GetFilePath(name);
+        if (!File.Exists(path))
+            return null;
+
+        string? error;
+        try
+        {
+            byte[] bytes = File.ReadAllBytes(path);
+            error = Read(bytes, out T? value);
+            if (error is null)
+                return value;
+        }
+        catch (Exception e)
+        {
+            error = e.Message;
+        }
+        Log.Error("Error Loading Data " + error);
+        SetAside(path);
+        return null;
+    }
+
+    /// <summary>Whether the name is valid and its file exists.</summary>
+    public static bool DoesFileExist(string? name) => IsValidFilename(name) && File.Exists(GetFilePath(name!));
+
+    /// <summary>Deletes a save's file when it exists; an invalid name is refused with a logged error.</summary>
+    public static void DeleteFile(string name)
+    {
+        if (!IsValidFilename(name))
+        {
+            Log.Error($"Not deleting the save \"{name}\": it is not a valid save name");
+            return;
+        }
+        string path = GetFilePath(name);
+        try
+        {
+            if (File.Exists(path))
+                File.Delete(path);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Could not delete the save {path}: {e.Message}");
+        }
+    }
+
+    /// <summary>The names of the save files in the data directory (up to their first "."), each once, in listing order.</summary>
+    public static List<string> GetAllSave()
+    {
+        var names = new List<string>();
+        try
+        {
+            foreach (string file in Directory.EnumerateFiles(Application.PersistentDataPath))
+            {
+                string fileName = Path.GetFileName(file);
+                if (!fileName.EndsWith(extension, StringComparison.Ordinal))
+                    continue;
+                string name = fileName[..fileName.IndexOf('.')];
+                if (!names.Contains(name))
+                    names.Add(name);
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Could not list the saves in {Application.PersistentDataPath}: {e.Message}");
+        }
+        return names;
+    }
+
+    /// <summary>The last save name from the preference store, "" when none.</summary>
+    public static string GetLastSave() => Preferences.GetString(last_save_id, "");
+
+    /// <summary>Remembers a valid save name as the last save (the store is flushed on its own schedule).</summary>
+    public static void SetLastSave(string name)
+    {
+        if (!IsValidFilename(name)) return;
+        if (Preferences.GetString(last_save_id, "") == name) return;
+        Preferences.SetString(last_save_id, name);
+        // A save made from a pause or quit hook runs after the store's own flush: write a new name now
+        // so the next run finds the farm it belongs to.
+        Preferences.Flush();
+    }
+
+    // Decodes the graph, checks it against the closed table, then maps it; null on success, else the reason.
+    private static string? Read<T>(byte[] bytes, out T? value) where T : class
+    {
+        value = null;
+        NrbfReadResult<object> model = NrbfReader.Read(new MemoryStream(bytes, writable: false));
+        if (!model.Success)
+            return model.Error;
+        string? shape = SavedFarmFormat.CheckShape(model.Value);
+        if (shape is not null)
+            return shape;
+        NrbfReadResult<T> read = SavedFarmFormat.Map.Read<T>(new MemoryStream(bytes, writable: false));
+        if (!read.Success)
+            return read.Error;
+        value = read.Value;
+        return null;
+    }
+
+    private static void SetAside(string path)
+    {
+        string aside = path + unreadable_extension;
+        try
+        {
+            File.Move(path, aside, overwrite: true);
+            Log.Warning($"The unreadable save file was moved to {aside}");
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Could not move the unreadable save file {path} aside: {e.Message}");
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            if (File.Exists(path))
+                File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Only a leftover temporary file.
+        }
+    }
+}

@@ -1,0 +1,180 @@
+using Engine;
+using Tests.Engine.Core;
+using Tests.Engine.Math;
+
+namespace Tests.Engine.Navigation;
+
+public class NavMeshTests : EngineTest
+{
+    private readonly NavMeshPath _path = new();
+
+    private static GameObject Block(string name, Vector3 center, Vector3 size, int layer = Layers.Wall)
+    {
+        var go = new GameObject(name) { Layer = layer };
+        go.Transform.Position = center;
+        go.AddComponent<BoxCollider>().Size = size;
+        return go;
+    }
+
+    /// <summary>A 20 × 20 m floor on the Floor layer with a surface walking only on it; baked at the next frame's start.</summary>
+    private NavMeshSurface Farm(Action? build = null)
+    {
+        var ground = new GameObject("Ground") { Layer = Layers.Floor };
+        ground.AddComponent<GroundCollider>().Size = new Vector2(20f, 20f);
+        build?.Invoke();
+        var surface = new GameObject("Navigation").AddComponent<NavMeshSurface>();
+        surface.Size = new Vector3(20f, 10f, 20f);
+        surface.WalkableLayers = 1 << Layers.Floor;
+        Host.Step();
+        Assert.True(surface.HasData);
+        return surface;
+    }
+
+    private static float Length(NavMeshPath path)
+    {
+        float d = 0f;
+        for (int i = 1; i < path.CornerCount; i++) d += Vector3.Distance(path.GetCorner(i - 1), path.GetCorner(i));
+        return d;
+    }
+
+    [Fact]
+    public void PathGoesAroundAnObstacleWithItsCorners()
+    {
+        Farm(() => Block("Wall", new Vector3(0f, 1f, 0f), new Vector3(8f, 2f, 1f)));
+        var from = new Vector3(0f, 0f, -5f);
+        var to = new Vector3(0f, 0f, 5f);
+
+        Assert.True(NavMesh.CalculatePath(from, to, 1, _path));
+
+        Assert.Equal(NavMeshPathStatus.PathComplete, _path.Status);
+        Assert.True(_path.CornerCount >= 3, $"{_path.CornerCount} corners");
+        MathAssert.Near(from, _path.GetCorner(0), 1e-3f);
+        MathAssert.Near(to, _path.GetCorner(_path.CornerCount - 1), 1e-3f);
+        float length = Length(_path);
+        Assert.InRange(length, 11.5f, 15f); // around a wall end, not through it and not far astray
+        for (int i = 1; i < _path.CornerCount; i++)
+        {
+            var a = _path.GetCorner(i - 1) + Vector3.up * 0.5f;
+            var b = _path.GetCorner(i) + Vector3.up * 0.5f;
+            Assert.False(Physics.Linecast(a, b, out _, 1 << Layers.Wall), $"segment {a} -> {b} crosses the wall");
+        }
+        Assert.Equal(_path.CornerCount, _path.GetCornersNonAlloc(new Vector3[8]));
+    }
+
+    [Fact]
+    public void StraightLineOnOpenGroundHasJustItsTwoEnds()
+    {
+        Farm();
+
+        Assert.True(NavMesh.CalculatePath(new Vector3(-6f, 0f, -6f), new Vector3(5f, 0f, 4f), NavMesh.AllAreas, _path));
+
+        Assert.Equal(NavMeshPathStatus.PathComplete, _path.Status);
+        Assert.Equal(2, _path.CornerCount);
+    }
+
+    [Fact]
+    public void UnreachablePointGivesAPartialPathToItsNearestReachableSpot()
+    {
+        // a closed pen around (5, 5)
+        Farm(() =>
+        {
+            Block("North", new Vector3(5f, 1f, 7.5f), new Vector3(6f, 2f, 1f));
+            Block("South", new Vector3(5f, 1f, 2.5f), new Vector3(6f, 2f, 1f));
+            Block("East", new Vector3(7.5f, 1f, 5f), new Vector3(1f, 2f, 6f));
+            Block("West", new Vector3(2.5f, 1f, 5f), new Vector3(1f, 2f, 6f));
+        });
+
+        Assert.True(NavMesh.CalculatePath(new Vector3(-5f, 0f, -5f), new Vector3(5f, 0f, 5f), 1, _path));
+
+        Assert.Equal(NavMeshPathStatus.PathPartial, _path.Status);
+        var last = _path.GetCorner(_path.CornerCount - 1);
+        Assert.InRange(Vector3.Distance(last, new Vector3(5f, 0f, 5f)), 2.5f, 4.5f);
+        Assert.False(new Bounds(new Vector3(5f, 0f, 5f), new Vector3(4f, 4f, 4f)).Contains(last));
+    }
+
+    [Fact]
+    public void StartOffTheWalkableAreaIsInvalid()
+    {
+        Farm();
+
+        Assert.False(NavMesh.CalculatePath(new Vector3(30f, 0f, 0f), Vector3.zero, NavMesh.AllAreas, _path));
+        Assert.Equal(NavMeshPathStatus.PathInvalid, _path.Status);
+        Assert.Equal(0, _path.CornerCount);
+
+        // a target off the area is approached as far as possible
+        Assert.True(NavMesh.CalculatePath(Vector3.zero, new Vector3(30f, 0f, 0f), NavMesh.AllAreas, _path));
+        Assert.Equal(NavMeshPathStatus.PathPartial, _path.Status);
+        Assert.InRange(_path.GetCorner(_path.CornerCount - 1).x, 9f, 10f);
+    }
+
+    [Fact]
+    public void AreaMasksKeepPathsOutOfOtherAreas()
+    {
+        Farm(() =>
+        {
+            var mud = new GameObject("Mud").AddComponent<NavMeshArea>();
+            mud.Area = 3;
+            mud.Size = new Vector3(20f, 4f, 2f); // a band across the whole floor
+        });
+        var from = new Vector3(0f, 0f, -5f);
+        var to = new Vector3(0f, 0f, 5f);
+
+        Assert.True(NavMesh.CalculatePath(from, to, 1, _path));
+        Assert.Equal(NavMeshPathStatus.PathPartial, _path.Status);
+
+        Assert.True(NavMesh.CalculatePath(from, to, 1 | (1 << 3), _path));
+        Assert.Equal(NavMeshPathStatus.PathComplete, _path.Status);
+        Assert.Equal(2, _path.CornerCount);
+    }
+
+    [Fact]
+    public void LedgesTallerThanAStepAreNotClimbedButRampsAre()
+    {
+        var surface = Farm(() =>
+        {
+            Block("Stage", new Vector3(6f, 0.5f, 0f), new Vector3(4f, 1f, 4f), Layers.Floor);
+            var ramp = Block("Ramp", new Vector3(-5f, 0f, 5f), new Vector3(2f, 0.2f, 8f), Layers.Floor);
+            ramp.Transform.Rotation = Quaternion.Euler(-15f, 0f, 0f); // rises toward +z
+        });
+
+        Assert.True(NavMesh.CalculatePath(Vector3.zero, new Vector3(6f, 1f, 0f), 1, _path));
+        Assert.Equal(NavMeshPathStatus.PathPartial, _path.Status);
+
+        Assert.True(NavMesh.SamplePosition(new Vector3(-5f, 3f, 8f), out var top, 2f, 1));
+        Assert.True(top.Position.y > 0.5f);
+        Assert.True(NavMesh.CalculatePath(new Vector3(-5f, 0f, -5f), top.Position, 1, _path));
+        Assert.Equal(NavMeshPathStatus.PathComplete, _path.Status);
+        Assert.True(surface.WalkableCellCount(1) > 1000);
+    }
+
+    [Fact]
+    public void SamplePositionAndRaycastAnswerOnTheWalkableArea()
+    {
+        Farm(() => Block("Wall", new Vector3(0f, 1f, 0f), new Vector3(8f, 2f, 1f)));
+
+        Assert.True(NavMesh.SamplePosition(new Vector3(3f, 1.5f, 3f), out var hit, 2f, 1));
+        MathAssert.Near(new Vector3(3f, 0f, 3f), hit.Position, 1e-3f);
+        Assert.Equal(1, hit.Mask);
+        Assert.False(NavMesh.SamplePosition(new Vector3(0f, 0f, 0f), out _, 0.5f, 1)); // inside the wall's margin
+
+        Assert.True(NavMesh.Raycast(new Vector3(0f, 0f, -5f), new Vector3(0f, 0f, 5f), out hit, 1));
+        Assert.InRange(hit.Position.z, -1.6f, -0.9f);
+        MathAssert.Near(Vector3.back, hit.Normal, 1e-3f);
+        Assert.False(NavMesh.Raycast(new Vector3(-6f, 0f, -5f), new Vector3(6f, 0f, -5f), out hit, 1));
+        MathAssert.Near(new Vector3(6f, 0f, -5f), hit.Position, 1e-3f);
+    }
+
+    [Fact]
+    public void RepeatedPathQueriesIntoOnePathDoNotAllocate()
+    {
+        Farm(() => Block("Wall", new Vector3(0f, 1f, 0f), new Vector3(8f, 2f, 1f)));
+        var from = new Vector3(0f, 0f, -5f);
+        var to = new Vector3(1f, 0f, 6f);
+        NavMesh.CalculatePath(from, to, 1, _path);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) NavMesh.CalculatePath(from, to, 1, _path);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
