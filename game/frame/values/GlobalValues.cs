@@ -1,3 +1,5 @@
+using Game.Frame.Util;
+
 namespace Game.Frame.Values;
 
 /// <summary>A shared flag; with <see cref="useList"/> set, a write also sets every flag of <see cref="list"/>.</summary>
@@ -100,6 +102,11 @@ public class GlobalEntity : IGlobalValue<GameObject?>
 }
 
 public class GlobalRenderTexture : IGlobalValue<RenderTexture?>
+{
+}
+
+/// <summary>A shared local placement: position, rotation angles and scale.</summary>
+public class GlobalTransformPosRotScale : IGlobalValue<CvLocalPositions?>
 {
 }
 
