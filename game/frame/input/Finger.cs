@@ -16,6 +16,9 @@ public sealed class Finger
     /// <summary>The host's id of the touch (0 for the mouse).</summary>
     public int Index { get; }
 
+    /// <summary>Known to the touch layer: from its first frame until the end of the frame it was released in.</summary>
+    public bool IsActive { get; internal set; } = true;
+
     /// <summary>Unscaled seconds since the finger went down.</summary>
     public float Age { get; internal set; }
 

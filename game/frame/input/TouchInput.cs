@@ -40,8 +40,13 @@ public static class TouchInput
     /// <summary>The fingers touching the screen (and those released this frame until the frame's notifications ran).</summary>
     public static IReadOnlyList<Finger> Fingers => s_fingers;
 
-    /// <summary>Tells whether a screen point is over a UI element that takes pointer hits; none means never.</summary>
-    public static Func<Vector2, bool>? OverGuiTest { get; set; }
+    private static readonly Func<Vector2, bool> s_uiTest = Engine.UI.EventSystem.IsPointerOverUI;
+
+    /// <summary>
+    /// Tells whether a screen point is over a UI element that takes pointer hits (by default the UI's ray test against
+    /// what was drawn last frame); none means never. Fills <see cref="Finger.StartedOverGui"/> at finger-down.
+    /// </summary>
+    public static Func<Vector2, bool>? OverGuiTest { get; set; } = s_uiTest;
 
     public static event Action<Finger> OnFingerDown { add => Add(s_down, value); remove => s_down.Remove(value); }
     public static event Action<Finger> OnFingerUpdate { add => Add(s_update, value); remove => s_update.Remove(value); }
@@ -118,7 +123,13 @@ public static class TouchInput
         }
 
         for (int i = s_fingers.Count - 1; i >= 0; i--)
-            if (!s_fingers[i].Set) s_fingers.RemoveAt(i);
+        {
+            var f = s_fingers[i];
+            if (f.Set) continue;
+            f.IsActive = false;
+            f.LastSet = false;
+            s_fingers.RemoveAt(i);
+        }
     }
 
     /// <summary>The finger of this id that was touching last frame and has not been seen yet this frame.</summary>
@@ -138,7 +149,7 @@ public static class TouchInput
         s_down.Clear(); s_update.Clear(); s_up.Clear(); s_tap.Clear(); s_swipe.Clear();
         TapThreshold = DefaultTapThreshold;
         SwipeThreshold = DefaultSwipeThreshold;
-        OverGuiTest = null;
+        OverGuiTest = s_uiTest;
     }
 
     private sealed class TouchSystem : IEngineSystem

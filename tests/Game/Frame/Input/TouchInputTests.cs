@@ -109,7 +109,8 @@ public class TouchInputTests : EngineTest
         Host.Step();
         Assert.Equal(3, _fingers.Count);
         Assert.Equal(new[] { "up", "tap", "update", "down", "update" }, _events);
-        Assert.True(_fingers[0].Up);
+        Assert.False(_fingers[0].IsActive);
+        Assert.True(_fingers[2].IsActive);
     }
 
     [Fact]
