@@ -61,7 +61,8 @@ public class CvBrine : Behaviour
 
     public static bool CAN_DISPLAY_ADS => false;
 
-    public static string appName => CvBrineSettings.instance != null ? CvBrineSettings.instance.Name : "";
+    /// <summary>The game's name from the SDK settings.</summary>
+    public static string appName => CvBrineSettings.instance != null ? CvBrineSettings.instance.name : "";
 
     /// <summary>No promoted-game record is ever fetched while cross promotion is off.</summary>
     public static bool assetModelIsAvailable => instance != null && instance._assetModelIsAvailable;
