@@ -1,4 +1,4 @@
-namespace Game.Frame.Input;
+namespace Game.Frame.TouchControls;
 
 /// <summary>
 /// One touch, from the frame it went down to the frame it was released. The mouse's left button is the single

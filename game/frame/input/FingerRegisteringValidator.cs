@@ -1,4 +1,4 @@
-namespace Game.Frame.Input;
+namespace Game.Frame.TouchControls;
 
 /// <summary>Decides which fingers may start a joystick.</summary>
 public abstract class FingerRegisteringValidator : DataAsset

@@ -1,6 +1,6 @@
 using Engine.UI;
 
-namespace Game.Frame.Input;
+namespace Game.Frame.TouchControls;
 
 /// <summary>
 /// A screen-space joystick: follows one finger at a time, turns its movement into a vector and raises move start,

@@ -1,4 +1,4 @@
-namespace Game.Frame.Input;
+namespace Game.Frame.TouchControls;
 
 /// <summary>How the joystick's anchor follows the finger.</summary>
 public enum JOYSTICK_MODE

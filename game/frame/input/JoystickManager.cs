@@ -1,4 +1,4 @@
-namespace Game.Frame.Input;
+namespace Game.Frame.TouchControls;
 
 /// <summary>The scene-wide set of fingers that some joystick follows, so two joysticks never share one.</summary>
 public class JoystickManager : MonoSingleton<JoystickManager>

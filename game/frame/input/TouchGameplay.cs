@@ -1,4 +1,4 @@
-namespace Game.Frame.Input;
+namespace Game.Frame.TouchControls;
 
 /// <summary>Receives the gestures of a joystick through a <see cref="GestureBehavior"/>.</summary>
 public abstract class TouchGameplay : Behaviour

@@ -1,4 +1,4 @@
-namespace Game.Frame.Input;
+namespace Game.Frame.TouchControls;
 
 /// <summary>
 /// The touch layer: turns the engine's per-frame touches (the mouse's left button is finger 0 on desktop) into

@@ -1,2 +1,2 @@
 global using Engine;
-global using Game.Frame.Input;
+global using Game.Frame.TouchControls;

@@ -1,9 +1,9 @@
 using Engine;
 using Engine.UI;
-using Game.Frame.Input;
+using Game.Frame.TouchControls;
 using Tests.Engine.Core;
 
-namespace Tests.Game.Frame.Input;
+namespace Tests.Game.Frame.TouchControls;
 
 public class JoystickTests : EngineTest
 {

@@ -1,8 +1,8 @@
 using Engine;
-using Game.Frame.Input;
+using Game.Frame.TouchControls;
 using Tests.Engine.Core;
 
-namespace Tests.Game.Frame.Input;
+namespace Tests.Game.Frame.TouchControls;
 
 public class TouchInputTests : EngineTest
 {
