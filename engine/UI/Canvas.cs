@@ -271,16 +271,14 @@ public class CanvasGroup : UIBehaviour, IHasAlpha
 /// <summary>The safe area of the screen in pixels (origin bottom-left); the whole window unless the host sets one.</summary>
 public static class UIScreen
 {
-    private static Rect? s_safeArea;
-
     public static Rect SafeArea
     {
-        get => s_safeArea ?? new Rect(0f, 0f, Screen.Width, Screen.Height);
-        set => s_safeArea = value;
+        get => Screen.SafeArea;
+        set => Screen.SafeArea = value;
     }
 
     /// <summary>Back to the whole window.</summary>
-    public static void ClearSafeArea() => s_safeArea = null;
+    public static void ClearSafeArea() => Screen.ClearSafeArea();
 
-    internal static void Reset() => s_safeArea = null;
+    internal static void Reset() => Screen.ClearSafeArea();
 }

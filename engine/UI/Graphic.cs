@@ -97,6 +97,9 @@ public abstract class Graphic : UIBehaviour, IHasColor, IHasAlpha
         set => _color = value;
     }
 
+    /// <summary>Material the graphic is drawn with; none draws it with the default UI look.</summary>
+    public Material? Material { get; set; }
+
     /// <summary>The colour's alpha.</summary>
     public float Alpha
     {

@@ -130,7 +130,7 @@ public class WidgetTests : UITest
         var canvas = MakeCanvas();
         var button = Add<Button>(MakeRect("Buy", canvas, 0f, 0f, 100f, 100f));
         var counter = button.GameObject.AddComponent<ClickCounter>();
-        button.onClick.AddListener(counter.Count);
+        button.onClick.AddBinding(counter, nameof(ClickCounter.Count)); // designer wiring is copied with the clone
         var copy = EngineObject.Instantiate(button);
         copy.Press();
         Assert.Equal(0, counter.count);
