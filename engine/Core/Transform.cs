@@ -2,6 +2,12 @@ namespace Engine;
 
 public enum Space { World, Self }
 
+/// <summary>Told when a transform's parent changes (the UI rectangle on the same object keeps its anchoring).</summary>
+internal interface ITransformParentListener
+{
+    void OnParentChanged();
+}
+
 /// <summary>Position, rotation and scale of a game object, and its place in the hierarchy.</summary>
 public sealed class Transform : Component
 {
@@ -16,6 +22,9 @@ public sealed class Transform : Component
     private Vector3 _position;
     private Quaternion _rotation = Quaternion.identity;
     private Matrix4x4 _localToWorld = Matrix4x4.identity;
+
+    /// <summary>The component told when the parent changes (at most one: the object's UI rectangle).</summary>
+    internal ITransformParentListener? ParentListener;
 
     /// <summary>Set whenever the transform or one of its parents changes; code may clear it.</summary>
     public bool HasChanged { get; set; } = true;
@@ -231,6 +240,7 @@ public sealed class Transform : Component
             _localScale = new Vector3(SafeDiv(scale.x, ps.x), SafeDiv(scale.y, ps.y), SafeDiv(scale.z, ps.z));
         }
         MarkDirty();
+        ParentListener?.OnParentChanged();
         EngineCore.RefreshActive(go);
     }
 
@@ -242,6 +252,7 @@ public sealed class Transform : Component
         _parent = parent;
         parent.ChildList.Add(this);
         MarkDirty();
+        ParentListener?.OnParentChanged();
     }
 
     public bool IsChildOf(Transform parent)

@@ -8,7 +8,6 @@ namespace Engine.Services;
 public static class DisplayMetrics
 {
     public const string Service = "display";
-    private static Rect? s_safeArea;
 
     static DisplayMetrics() => ServiceHost.EnsureRegistered();
 
@@ -19,8 +18,8 @@ public static class DisplayMetrics
     /// <summary>The area of the screen free of notches and rounded corners, in pixels from the bottom-left corner.</summary>
     public static Rect SafeArea
     {
-        get => s_safeArea ?? new Rect(0f, 0f, Screen.Width, Screen.Height);
-        set => s_safeArea = value;
+        get => Screen.SafeArea;
+        set => Screen.SafeArea = value;
     }
 
     public static int RefreshRate { get; set; } = 60;
@@ -43,7 +42,7 @@ public static class DisplayMetrics
 
     internal static void ResetState()
     {
-        s_safeArea = null;
+        Screen.ClearSafeArea();
         RefreshRate = 60;
         FullScreen = true;
     }

@@ -151,8 +151,12 @@ public static class SaveSystem
     /// <summary>Remembers a valid save name as the last save (the store is flushed on its own schedule).</summary>
     public static void SetLastSave(string name)
     {
-        if (IsValidFilename(name))
-            Preferences.SetString(last_save_id, name);
+        if (!IsValidFilename(name)) return;
+        if (Preferences.GetString(last_save_id, "") == name) return;
+        Preferences.SetString(last_save_id, name);
+        // A save made from a pause or quit hook runs after the store's own flush: write a new name now
+        // so the next run finds the farm it belongs to.
+        Preferences.Flush();
     }
 
     // Decodes the graph, checks it against the closed table, then maps it; null on success, else the reason.

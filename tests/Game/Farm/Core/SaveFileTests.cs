@@ -265,6 +265,19 @@ public class SaveFileTests : FarmCoreTest
     }
 
     [Fact]
+    public void ASaveUnderANewNameAfterTheQuitFlush_IsStillFoundByTheNextRun()
+    {
+        PlayerData farm = PlayerData.Get();
+        Host.Quit(); // the preference store flushes here, before the components' own quit hooks save
+        farm.day = 7;
+        Assert.True(PlayerData.Save("late", farm));
+
+        PlayerData.Unload();
+        using var next = new HeadlessHost(Host.DataDirectory);
+        Assert.Equal(("late", 7), (PlayerData.Get().filename, PlayerData.Get().day));
+    }
+
+    [Fact]
     public void DeletingTheLiveSave_LeavesAFreshFarmUnderThatName_AndRemovesTheFile()
     {
         PlayerData farm = FullFarm();

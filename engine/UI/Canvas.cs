@@ -1,0 +1,284 @@
+namespace Engine.UI;
+
+public enum CanvasRenderMode
+{
+    /// <summary>Drawn over everything in screen pixels; its world space is the screen (origin bottom-left).</summary>
+    ScreenSpaceOverlay,
+    /// <summary>Placed <see cref="Canvas.PlaneDistance"/> in front of its camera and sized to fill the camera's view.</summary>
+    ScreenSpaceCamera,
+    /// <summary>A rectangle in the 3D world (labels above objects), seen through its camera.</summary>
+    WorldSpace,
+}
+
+/// <summary>
+/// The root of a UI tree: everything with a <see cref="Graphic"/> below it is drawn and hit-tested. A root canvas in
+/// a screen-space mode drives its own rectangle to the screen size divided by <see cref="ScaleFactor"/>. A canvas
+/// below another canvas draws inside its parent unless it overrides sorting, in which case it is drawn as a canvas
+/// of its own at its <see cref="SortingOrder"/>. Canvases draw in sorting order (camera and world canvases before the
+/// overlay ones), ties in the order they were first enabled; higher order draws on top and is hit first.
+/// </summary>
+public class Canvas : UIBehaviour
+{
+    private static int s_sequence;
+
+    static Canvas() => UISystem.Ensure();
+
+    [Serialized] private CanvasRenderMode _renderMode = CanvasRenderMode.ScreenSpaceOverlay;
+    [Serialized] private int _sortingOrder;
+    [Serialized] private bool _overrideSorting;
+
+    /// <summary>The camera of a camera or world canvas (world canvases fall back to the main camera).</summary>
+    public Camera? WorldCamera { get; set; }
+
+    /// <summary>Distance in front of the camera of a camera-space canvas.</summary>
+    public float PlaneDistance { get; set; } = 100f;
+
+    /// <summary>Pixels per unit that sprites are measured against (100, as the scaler sets).</summary>
+    public float ReferencePixelsPerUnit { get; set; } = 100f;
+
+    /// <summary>Screen pixels per canvas unit, set by the <see cref="CanvasScaler"/> (1 without one).</summary>
+    public float ScaleFactor { get; set; } = 1f;
+
+    public CanvasRenderMode RenderMode
+    {
+        get => _renderMode;
+        set => _renderMode = value;
+    }
+
+    public int SortingOrder
+    {
+        get => _sortingOrder;
+        set => _sortingOrder = value;
+    }
+
+    /// <summary>A nested canvas that draws at its own sorting order instead of inside its parent.</summary>
+    public bool OverrideSorting
+    {
+        get => _overrideSorting;
+        set => _overrideSorting = value;
+    }
+
+    internal int Sequence { get; private set; }
+
+    /// <summary>The nearest enabled canvas above this one, or null for a root canvas.</summary>
+    public Canvas? ParentCanvas
+    {
+        get
+        {
+            for (var t = Transform.Parent; t is not null; t = t.Parent)
+            {
+                var c = t.GameObject.GetComponent<Canvas>();
+                if (c is not null && c.IsActiveAndEnabled) return c;
+            }
+            return null;
+        }
+    }
+
+    public bool IsRootCanvas => ParentCanvas is null;
+
+    public Canvas RootCanvas
+    {
+        get
+        {
+            var c = this;
+            for (var p = c.ParentCanvas; p is not null; p = p.ParentCanvas) c = p;
+            return c;
+        }
+    }
+
+    /// <summary>Draws as a canvas of its own: a root canvas or a nested canvas that overrides sorting.</summary>
+    internal bool IsSortRoot => OverrideSorting || IsRootCanvas;
+
+    /// <summary>The effective render mode: a nested canvas takes its root's.</summary>
+    public CanvasRenderMode EffectiveRenderMode => RootCanvas._renderMode;
+
+    /// <summary>
+    /// The camera pointer events and conversions go through: none for an overlay canvas (screen pixels), the world
+    /// camera for a camera canvas (none when unset: it then behaves as an overlay), the world camera or the main
+    /// camera for a world canvas.
+    /// </summary>
+    public Camera? EventCamera
+    {
+        get
+        {
+            var root = RootCanvas;
+            return root._renderMode switch
+            {
+                CanvasRenderMode.ScreenSpaceOverlay => null,
+                CanvasRenderMode.ScreenSpaceCamera => root.WorldCamera != null ? root.WorldCamera : null,
+                _ => root.WorldCamera != null ? root.WorldCamera : Camera.Main,
+            };
+        }
+    }
+
+    /// <summary>Enabled canvases in the order they were enabled.</summary>
+    public static IReadOnlyList<Canvas> All => UISystem.Canvases;
+
+    /// <summary>Runs the UI's per-frame work now: scaling, layout, the draw list and the hit-test list.</summary>
+    public static void ForceUpdateCanvases() => UISystem.RunCanvasPass();
+
+    internal override void UIEnabled()
+    {
+        base.UIEnabled();
+        if (Sequence == 0) Sequence = ++s_sequence;
+        UISystem.Register(this);
+    }
+
+    internal override void UIDisabled()
+    {
+        UISystem.Unregister(this);
+        base.UIDisabled();
+    }
+
+    /// <summary>Converts a screen point to a local point of this canvas's rectangle.</summary>
+    public bool ScreenToCanvasPoint(Vector2 screenPoint, out Vector2 localPoint) =>
+        UIConversions.ScreenToLocalInRect(RectTransform, screenPoint, EventCamera, out localPoint);
+
+    /// <summary>Lays out a root screen-space canvas on the screen (done by the UI each frame).</summary>
+    internal void DriveRoot()
+    {
+        var rt = RectTransform;
+        if (_renderMode == CanvasRenderMode.WorldSpace) return;
+        float scale = ScaleFactor > 0f ? ScaleFactor : 1f;
+        float w = Screen.Width, h = Screen.Height;
+        var t = Transform;
+        var cam = _renderMode == CanvasRenderMode.ScreenSpaceCamera && WorldCamera != null ? WorldCamera : null;
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.AnchorMin = Vector2.zero;
+        rt.AnchorMax = Vector2.zero;
+        rt.SizeDelta = new Vector2(w / scale, h / scale);
+
+        Vector3 position;
+        Quaternion rotation;
+        float worldScale;
+        if (cam is null)
+        {
+            position = new Vector3(w * 0.5f, h * 0.5f, 0f);
+            rotation = Quaternion.identity;
+            worldScale = scale;
+        }
+        else
+        {
+            var ct = cam.Transform;
+            var pr = cam.PixelRect;
+            float d = PlaneDistance;
+            float worldHeight = cam.orthographic ? cam.orthographicSize * 2f : 2f * d * Mathf.Tan(cam.fieldOfView * 0.5f * Mathf.Deg2Rad);
+            worldScale = worldHeight / Math.Max(1f, pr.height) * scale;
+            rotation = ct.Rotation;
+            // centre of the camera's pixel rectangle, at the plane distance
+            var vp = cam.ScreenToViewportPoint(new Vector3(pr.x + pr.width * 0.5f, pr.y + pr.height * 0.5f, d));
+            position = cam.ViewportToWorldPoint(new Vector3(vp.x, vp.y, d));
+            rt.SizeDelta = new Vector2(pr.width / scale, pr.height / scale);
+        }
+        if (!t.Position.Equals(position)) t.Position = position;
+        if (!t.Rotation.Equals(rotation)) t.Rotation = rotation;
+        var parentScale = t.Parent is null ? Vector3.one : t.Parent.LossyScale;
+        var local = new Vector3(
+            worldScale / (parentScale.x == 0f ? 1f : parentScale.x),
+            worldScale / (parentScale.y == 0f ? 1f : parentScale.y),
+            worldScale / (parentScale.z == 0f ? 1f : parentScale.z));
+        if (!t.LocalScale.Equals(local)) t.LocalScale = local;
+        rt.ForceUpdate();
+    }
+}
+
+public enum CanvasScaleMode { ConstantPixelSize, ScaleWithScreenSize, ConstantPhysicalSize }
+
+public enum ScreenMatchMode { MatchWidthOrHeight, Expand, Shrink }
+
+/// <summary>
+/// Sets its root canvas's scale factor. With <see cref="CanvasScaleMode.ScaleWithScreenSize"/> the canvas keeps the
+/// reference resolution's layout: match 0 follows the screen width, 1 the height, between them a logarithmic blend.
+/// </summary>
+public class CanvasScaler : UIBehaviour
+{
+    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
+    /// <summary>Factor of <see cref="CanvasScaleMode.ConstantPixelSize"/>.</summary>
+    public float ScaleFactor { get; set; } = 1f;
+    public Vector2 ReferenceResolution { get; set; } = new(1080f, 1920f);
+    public ScreenMatchMode MatchMode { get; set; } = ScreenMatchMode.MatchWidthOrHeight;
+    /// <summary>0 matches the width, 1 the height.</summary>
+    public float MatchWidthOrHeight { get; set; } = 0.5f;
+    public float ReferencePixelsPerUnit { get; set; } = 100f;
+    /// <summary>Screen dots per inch the physical mode assumes when the screen reports none.</summary>
+    public float FallbackScreenDpi { get; set; } = 96f;
+    /// <summary>Dots per inch one canvas unit stands for in the physical mode.</summary>
+    public float DefaultSpriteDpi { get; set; } = 96f;
+
+    /// <summary>The factor this scaler gives for a screen of the given size.</summary>
+    public float ComputeScaleFactor(float screenWidth, float screenHeight)
+    {
+        switch (ScaleMode)
+        {
+            case CanvasScaleMode.ConstantPixelSize:
+                return ScaleFactor > 0f ? ScaleFactor : 1f;
+            case CanvasScaleMode.ConstantPhysicalSize:
+            {
+                float dpi = Screen.Dpi > 0f ? Screen.Dpi : FallbackScreenDpi;
+                return dpi / Math.Max(1f, DefaultSpriteDpi);
+            }
+        }
+        var reference = ReferenceResolution;
+        if (reference.x <= 0f || reference.y <= 0f || screenWidth <= 0f || screenHeight <= 0f) return 1f;
+        float sx = screenWidth / reference.x, sy = screenHeight / reference.y;
+        return MatchMode switch
+        {
+            ScreenMatchMode.Expand => Math.Min(sx, sy),
+            ScreenMatchMode.Shrink => Math.Max(sx, sy),
+            _ => MathF.Pow(2f, Mathf.LerpUnclamped(MathF.Log2(sx), MathF.Log2(sy), Mathf.Clamp01(MatchWidthOrHeight))),
+        };
+    }
+
+    internal void Apply(Canvas canvas)
+    {
+        canvas.ReferencePixelsPerUnit = ReferencePixelsPerUnit;
+        if (canvas.RenderMode == CanvasRenderMode.WorldSpace) return;
+        float w = Screen.Width, h = Screen.Height;
+        if (canvas.RenderMode == CanvasRenderMode.ScreenSpaceCamera && canvas.WorldCamera != null)
+        {
+            var pr = canvas.WorldCamera.PixelRect;
+            w = pr.width; h = pr.height;
+        }
+        canvas.ScaleFactor = ComputeScaleFactor(w, h);
+    }
+}
+
+/// <summary>Makes a canvas receive pointer events; a canvas without an enabled one is drawn but never hit.</summary>
+public class GraphicRaycaster : UIBehaviour
+{
+}
+
+/// <summary>
+/// Fades and gates a subtree: its alpha multiplies down the tree, <see cref="Interactable"/> false disables the
+/// selectables below, <see cref="BlocksRaycasts"/> false makes the graphics below transparent to pointer rays
+/// (while true they are hit even at alpha 0). <see cref="IgnoreParentGroups"/> starts a fresh group here.
+/// </summary>
+public class CanvasGroup : UIBehaviour, IHasAlpha
+{
+    [Serialized] private float _alpha = 1f;
+
+    public float Alpha
+    {
+        get => _alpha;
+        set => _alpha = float.IsNaN(value) ? 0f : Mathf.Clamp01(value);
+    }
+
+    public bool Interactable { get; set; } = true;
+    public bool BlocksRaycasts { get; set; } = true;
+    public bool IgnoreParentGroups { get; set; }
+}
+
+/// <summary>The safe area of the screen in pixels (origin bottom-left); the whole window unless the host sets one.</summary>
+public static class UIScreen
+{
+    public static Rect SafeArea
+    {
+        get => Screen.SafeArea;
+        set => Screen.SafeArea = value;
+    }
+
+    /// <summary>Back to the whole window.</summary>
+    public static void ClearSafeArea() => Screen.ClearSafeArea();
+
+    internal static void Reset() => Screen.ClearSafeArea();
+}

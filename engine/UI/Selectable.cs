@@ -1,0 +1,229 @@
+namespace Engine.UI;
+
+public enum SelectionTransition { None, ColorTint, SpriteSwap }
+
+public enum SelectionState { Normal, Highlighted, Pressed, Selected, Disabled }
+
+/// <summary>Tints of a selectable's target graphic per state (multiplied by <see cref="colorMultiplier"/>).</summary>
+[Serializable]
+public struct ColorBlock
+{
+    public Color normalColor;
+    public Color highlightedColor;
+    public Color pressedColor;
+    public Color selectedColor;
+    public Color disabledColor;
+    public float colorMultiplier;
+
+    public static ColorBlock Default => new()
+    {
+        normalColor = Color.white,
+        highlightedColor = new Color(0.96f, 0.96f, 0.96f, 1f),
+        pressedColor = new Color(0.78f, 0.78f, 0.78f, 1f),
+        selectedColor = new Color(0.96f, 0.96f, 0.96f, 1f),
+        disabledColor = new Color(0.78f, 0.78f, 0.78f, 0.5f),
+        colorMultiplier = 1f,
+    };
+}
+
+/// <summary>Sprites an image target shows per state (none keeps its own sprite).</summary>
+[Serializable]
+public struct SpriteState
+{
+    public Sprite? highlightedSprite;
+    public Sprite? pressedSprite;
+    public Sprite? selectedSprite;
+    public Sprite? disabledSprite;
+}
+
+/// <summary>
+/// Base of the widgets a pointer works: an interactable flag (also off when a canvas group above is not
+/// interactable), and normal, highlighted, pressed, selected and disabled looks shown on the target graphic (the
+/// graphic on the same object unless set).
+/// </summary>
+public class Selectable : UIBehaviour, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, ISelectHandler, IDeselectHandler
+{
+    [Serialized] private bool _interactable = true;
+
+    private bool _pointerInside, _pointerDown, _selected;
+    private SelectionState _shown = (SelectionState)(-1);
+    private Graphic? _shownOn;
+
+    public SelectionTransition Transition { get; set; } = SelectionTransition.ColorTint;
+    public ColorBlock Colors { get; set; } = ColorBlock.Default;
+    public SpriteState SpriteState { get; set; }
+    public Graphic? TargetGraphic { get; set; }
+
+    public bool Interactable
+    {
+        get => _interactable;
+        set
+        {
+            if (_interactable == value) return;
+            _interactable = value;
+            if (!value) _pointerDown = false;
+            RefreshState();
+        }
+    }
+
+    /// <summary>The graphic the looks go on: <see cref="TargetGraphic"/>, or the graphic on this object.</summary>
+    public Graphic? EffectiveTarget => TargetGraphic is not null && TargetGraphic ? TargetGraphic : GameObject.GetComponent<Graphic>();
+
+    public SelectionState CurrentState
+    {
+        get
+        {
+            if (!IsInteractable()) return SelectionState.Disabled;
+            if (_pointerDown) return SelectionState.Pressed;
+            if (_selected) return SelectionState.Selected;
+            if (_pointerInside) return SelectionState.Highlighted;
+            return SelectionState.Normal;
+        }
+    }
+
+    public bool IsPointerInside => _pointerInside;
+    public bool IsPointerDown => _pointerDown;
+
+    /// <summary>Interactable, and every canvas group above (up to one that ignores its parents) is interactable.</summary>
+    public bool IsInteractable()
+    {
+        if (!_interactable) return false;
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var comps = t.GameObject.ComponentList;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is not CanvasGroup g || !g.IsActiveAndEnabled) continue;
+                if (!g.Interactable) return false;
+                if (g.IgnoreParentGroups) return true;
+            }
+        }
+        return true;
+    }
+
+    internal override void UIEnabled()
+    {
+        base.UIEnabled();
+        UISystem.Register(this);
+        _shown = (SelectionState)(-1);
+        RefreshState();
+    }
+
+    internal override void UIDisabled()
+    {
+        UISystem.Unregister(this);
+        _pointerInside = _pointerDown = _selected = false;
+        ClearLook();
+        base.UIDisabled();
+    }
+
+    /// <summary>Shows the look of the current state when it changed (the UI calls this every frame).</summary>
+    internal void RefreshState()
+    {
+        if (!IsActiveAndEnabled) return;
+        var state = CurrentState;
+        var target = EffectiveTarget;
+        if (state == _shown && ReferenceEquals(target, _shownOn)) return;
+        if (!ReferenceEquals(target, _shownOn)) ClearLook();
+        _shown = state;
+        _shownOn = target;
+        if (target is null) return;
+        switch (Transition)
+        {
+            case SelectionTransition.ColorTint:
+            {
+                var c = Colors;
+                var tint = state switch
+                {
+                    SelectionState.Highlighted => c.highlightedColor,
+                    SelectionState.Pressed => c.pressedColor,
+                    SelectionState.Selected => c.selectedColor,
+                    SelectionState.Disabled => c.disabledColor,
+                    _ => c.normalColor,
+                };
+                target.CrossFadeColor(tint * (c.colorMultiplier <= 0f ? 1f : c.colorMultiplier));
+                break;
+            }
+            case SelectionTransition.SpriteSwap when target is Image image:
+            {
+                var s = SpriteState;
+                image.OverrideSprite = state switch
+                {
+                    SelectionState.Highlighted => s.highlightedSprite,
+                    SelectionState.Pressed => s.pressedSprite,
+                    SelectionState.Selected => s.selectedSprite,
+                    SelectionState.Disabled => s.disabledSprite,
+                    _ => null,
+                };
+                break;
+            }
+        }
+    }
+
+    private void ClearLook()
+    {
+        var t = _shownOn;
+        _shownOn = null;
+        _shown = (SelectionState)(-1);
+        if (t is null || !t) return;
+        if (Transition == SelectionTransition.ColorTint) t.CrossFadeColor(Color.white);
+        else if (Transition == SelectionTransition.SpriteSwap && t is Image image) image.OverrideSprite = null;
+    }
+
+    public virtual void OnPointerEnter(PointerEventData eventData)
+    {
+        _pointerInside = true;
+        RefreshState();
+    }
+
+    public virtual void OnPointerExit(PointerEventData eventData)
+    {
+        _pointerInside = false;
+        RefreshState();
+    }
+
+    public virtual void OnPointerDown(PointerEventData eventData)
+    {
+        if (eventData.Button != PointerButton.Left) return;
+        if (IsInteractable()) _pointerDown = true;
+        RefreshState();
+    }
+
+    public virtual void OnPointerUp(PointerEventData eventData)
+    {
+        if (eventData.Button != PointerButton.Left) return;
+        _pointerDown = false;
+        RefreshState();
+    }
+
+    public virtual void OnSelect()
+    {
+        _selected = true;
+        RefreshState();
+    }
+
+    public virtual void OnDeselect()
+    {
+        _selected = false;
+        RefreshState();
+    }
+}
+
+/// <summary>Raises <see cref="onClick"/> on a left click while active and interactable.</summary>
+public class Button : Selectable, IPointerClickHandler
+{
+    public UIEvent onClick = new();
+
+    public virtual void OnPointerClick(PointerEventData eventData)
+    {
+        if (eventData.Button != PointerButton.Left) return;
+        Press();
+    }
+
+    /// <summary>Clicks the button from code (nothing happens while it is inactive or not interactable).</summary>
+    public void Press()
+    {
+        if (!IsActive() || !IsInteractable()) return;
+        onClick.Invoke();
+    }
+}

@@ -1,0 +1,568 @@
+namespace Engine.UI;
+
+/// <summary>
+/// The UI's part of the frame loop. Before the frame hooks: pointer events (<see cref="EventSystem"/>). After the
+/// late updates: canvas scaling, size-change hooks, layout, then the draw list and the hit-test list, walking each
+/// canvas tree in hierarchy order. Steady frames allocate nothing.
+/// </summary>
+internal sealed class UISystem : IEngineSystem
+{
+    internal static readonly UISystem Instance = new();
+
+    private static readonly List<Canvas> s_canvases = new();
+    private static readonly List<Canvas> s_sortRoots = new();
+    private static readonly List<UIBehaviour> s_watched = new();
+    private static readonly List<Selectable> s_selectables = new();
+    private static readonly List<GameObject> s_layoutObjects = new();
+    private static readonly List<RaycastEntry> s_raycast = new();
+    private static readonly List<UITextRun> s_runs = new();
+    private static readonly List<MeshEffect> s_effects = new();
+    private static readonly UIMesh s_mesh = new();
+    private static readonly UIDrawList s_drawList = new();
+    private static Rect s_screenRect; // bounds of the graphic being emitted
+    private static bool s_registered;
+
+    private struct RaycastEntry
+    {
+        public Graphic graphic;
+        public Canvas canvas;
+        public Vector2 c0, c1, c2, c3;
+        public bool clipped;
+        public Rect clip;
+    }
+
+    private struct WalkState
+    {
+        public float alpha;
+        public bool blocks;
+        public bool clipped;
+        public Rect clip;
+    }
+
+    private struct Projection
+    {
+        public bool overlay;
+        public Camera? camera;
+        public Canvas canvas;
+        public bool raycastable;
+        public int batch;
+    }
+
+    static UISystem()
+    {
+        EngineCore.AddSystem(Instance);
+        s_registered = true;
+    }
+
+    /// <summary>Makes sure the system is registered (touched by the UI types' static constructors).</summary>
+    internal static void Ensure()
+    {
+        if (!s_registered) EngineCore.AddSystem(Instance);
+    }
+
+    /// <summary>Late among the systems, so the UI is laid out and drawn after cameras and animations have moved.</summary>
+    public int Order => 1000;
+
+    internal static IReadOnlyList<Canvas> Canvases => s_canvases;
+    internal static UIDrawList DrawList => s_drawList;
+
+    public void PreUpdate() => EventSystem.Process();
+
+    public void LateUpdate() => RunCanvasPass();
+
+    public void Reset()
+    {
+        s_canvases.Clear();
+        s_sortRoots.Clear();
+        s_watched.Clear();
+        s_selectables.Clear();
+        s_layoutObjects.Clear();
+        s_raycast.Clear();
+        s_runs.Clear();
+        s_effects.Clear();
+        s_drawList.Clear();
+        EventSystem.Reset();
+        SpriteSet.Default.Clear();
+        Font.ResetDefault();
+        UIScreen.Reset();
+        TextLayout.ResetWarnings();
+    }
+
+    internal static void Register(Canvas c)
+    {
+        if (!s_canvases.Contains(c)) s_canvases.Add(c);
+    }
+
+    internal static void Unregister(Canvas c) => s_canvases.Remove(c);
+    internal static void Watch(UIBehaviour b) { if (!s_watched.Contains(b)) s_watched.Add(b); }
+    internal static void Unwatch(UIBehaviour b) => s_watched.Remove(b);
+    internal static void Register(Selectable s) { if (!s_selectables.Contains(s)) s_selectables.Add(s); }
+    internal static void Unregister(Selectable s) => s_selectables.Remove(s);
+
+    // ---------------- the pass ----------------
+
+    internal static void RunCanvasPass()
+    {
+        DriveRoots();
+        for (int i = 0; i < s_watched.Count; i++) s_watched[i].CheckWatched();
+        RunLayout();
+        for (int i = 0; i < s_selectables.Count; i++) s_selectables[i].RefreshState();
+        BuildDrawList();
+    }
+
+    private static void DriveRoots()
+    {
+        for (int i = 0; i < s_canvases.Count; i++)
+        {
+            var c = s_canvases[i];
+            if (!c.IsActiveAndEnabled || !c.IsRootCanvas) continue;
+            try
+            {
+                var scaler = c.GameObject.GetComponent<CanvasScaler>();
+                if (scaler is not null && scaler.IsActiveAndEnabled) scaler.Apply(c);
+                c.DriveRoot();
+            }
+            catch (Exception e) { Log.Exception(e, c); }
+        }
+    }
+
+    internal static void RunLayout()
+    {
+        s_layoutObjects.Clear();
+        for (int i = 0; i < s_canvases.Count; i++)
+        {
+            var c = s_canvases[i];
+            if (c.IsActiveAndEnabled && c.IsRootCanvas) CollectLayout(c.Transform);
+        }
+        var objs = s_layoutObjects;
+        for (int i = objs.Count - 1; i >= 0; i--) CalculateInput(objs[i], 0);
+        for (int i = 0; i < objs.Count; i++) SetLayout(objs[i], 0);
+        for (int i = objs.Count - 1; i >= 0; i--) CalculateInput(objs[i], 1);
+        for (int i = 0; i < objs.Count; i++) SetLayout(objs[i], 1);
+    }
+
+    private static void CollectLayout(Transform t)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveInHierarchy) return;
+        var comps = go.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is ILayoutController && comps[i] is Behaviour { IsActiveAndEnabled: true })
+            {
+                s_layoutObjects.Add(go);
+                break;
+            }
+        var children = t.ChildList;
+        for (int i = 0; i < children.Count; i++) CollectLayout(children[i]);
+    }
+
+    private static void CalculateInput(GameObject go, int axis)
+    {
+        if (go.IsDestroyed) return;
+        var comps = go.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not ILayoutElement e || comps[i] is not ILayoutController) continue;
+            if (comps[i] is Behaviour b && !b.IsActiveAndEnabled) continue;
+            try
+            {
+                if (axis == 0) e.CalculateLayoutInputHorizontal();
+                else e.CalculateLayoutInputVertical();
+            }
+            catch (Exception ex) { Log.Exception(ex, comps[i]); }
+        }
+    }
+
+    private static void SetLayout(GameObject go, int axis)
+    {
+        if (go.IsDestroyed) return;
+        var comps = go.ComponentList;
+        for (int pass = 0; pass < 2; pass++)
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is not ILayoutController c) continue;
+                if ((comps[i] is ILayoutSelfController) != (pass == 0)) continue;
+                if (comps[i] is Behaviour b && !b.IsActiveAndEnabled) continue;
+                try
+                {
+                    if (axis == 0) c.SetLayoutHorizontal();
+                    else c.SetLayoutVertical();
+                }
+                catch (Exception ex) { Log.Exception(ex, comps[i]); }
+            }
+    }
+
+    private sealed class SortOrder : IComparer<Canvas>
+    {
+        public static readonly SortOrder Instance = new();
+
+        public int Compare(Canvas? a, Canvas? b)
+        {
+            int ca = a!.EffectiveRenderMode == CanvasRenderMode.ScreenSpaceOverlay ? 1 : 0;
+            int cb = b!.EffectiveRenderMode == CanvasRenderMode.ScreenSpaceOverlay ? 1 : 0;
+            if (ca != cb) return ca.CompareTo(cb);
+            if (a.SortingOrder != b.SortingOrder) return a.SortingOrder.CompareTo(b.SortingOrder);
+            return a.Sequence.CompareTo(b.Sequence);
+        }
+    }
+
+    private static void BuildDrawList()
+    {
+        s_drawList.Clear();
+        s_raycast.Clear();
+        s_sortRoots.Clear();
+        for (int i = 0; i < s_canvases.Count; i++)
+        {
+            var c = s_canvases[i];
+            if (c.IsActiveAndEnabled && c.IsSortRoot && !HiddenByParentCanvas(c)) s_sortRoots.Add(c);
+        }
+        s_sortRoots.Sort(SortOrder.Instance);
+        for (int i = 0; i < s_sortRoots.Count; i++)
+        {
+            var canvas = s_sortRoots[i];
+            var root = canvas.RootCanvas;
+            var proj = new Projection
+            {
+                canvas = canvas,
+                overlay = root.RenderMode == CanvasRenderMode.ScreenSpaceOverlay ||
+                          (root.RenderMode == CanvasRenderMode.ScreenSpaceCamera && root.WorldCamera == null),
+                camera = canvas.EventCamera,
+                raycastable = HasRaycaster(canvas) || HasRaycaster(root),
+            };
+            if (!proj.overlay && proj.camera is null) continue; // a world canvas with no camera to see it through
+            proj.batch = s_drawList.BeginBatch(canvas);
+            var state = InheritedState(canvas);
+            try { Walk(canvas.Transform, state, proj, true); }
+            catch (Exception e) { Log.Exception(e, canvas); }
+            s_drawList.EndBatch(proj.batch);
+        }
+    }
+
+    // A nested canvas under a disabled canvas, or under an inactive part, is not drawn.
+    private static bool HiddenByParentCanvas(Canvas c)
+    {
+        for (var t = c.Transform.Parent; t is not null; t = t.Parent)
+        {
+            var p = t.GameObject.GetComponent<Canvas>();
+            if (p is not null && !p.Enabled) return true;
+        }
+        return false;
+    }
+
+    private static bool HasRaycaster(Canvas c)
+    {
+        var r = c.GameObject.GetComponent<GraphicRaycaster>();
+        return r is not null && r.IsActiveAndEnabled;
+    }
+
+    // Groups above a canvas that draws on its own still fade and gate it.
+    private static WalkState InheritedState(Canvas canvas)
+    {
+        var s = new WalkState { alpha = 1f, blocks = true };
+        for (var t = canvas.Transform.Parent; t is not null; t = t.Parent)
+        {
+            var g = t.GameObject.GetComponent<CanvasGroup>();
+            if (g is null || !g.IsActiveAndEnabled) continue;
+            s.alpha *= g.Alpha;
+            s.blocks &= g.BlocksRaycasts;
+            if (g.IgnoreParentGroups) break;
+        }
+        return s;
+    }
+
+    private static void Walk(Transform t, WalkState st, in Projection proj, bool batchRoot)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveInHierarchy) return;
+        var comps = go.ComponentList;
+        RectTransform? rt = null;
+        bool maskHere = false, hideMaskGraphic = false;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case RectTransform r:
+                    rt = r;
+                    break;
+                case Canvas c when !batchRoot:
+                    if (!c.Enabled) return;             // a disabled nested canvas hides its subtree
+                    if (c.IsActiveAndEnabled && c.OverrideSorting) return; // drawn as its own batch
+                    break;
+                case CanvasGroup g when g.IsActiveAndEnabled:
+                    if (g.IgnoreParentGroups) { st.alpha = g.Alpha; st.blocks = g.BlocksRaycasts; }
+                    else { st.alpha *= g.Alpha; st.blocks &= g.BlocksRaycasts; }
+                    break;
+                case Mask m when m.IsActiveAndEnabled:
+                    maskHere = true;
+                    hideMaskGraphic = !m.ShowMaskGraphic;
+                    break;
+                case RectMask2D m2 when m2.IsActiveAndEnabled:
+                    maskHere = true;
+                    break;
+            }
+        }
+        rt?.Refresh();
+
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Graphic g && g.IsActiveAndEnabled)
+                Emit(g, st, proj, hideMaskGraphic);
+
+        var childState = st;
+        if (maskHere && rt is not null)
+        {
+            var r = ScreenBounds(rt, proj);
+            if (childState.clipped) r = Intersect(r, childState.clip);
+            childState.clipped = true;
+            childState.clip = r;
+        }
+        var children = t.ChildList;
+        for (int i = 0; i < children.Count; i++) Walk(children[i], childState, proj, false);
+    }
+
+    private static Vector2 Project(in Projection proj, Vector3 world, out bool visible)
+    {
+        if (proj.overlay) { visible = true; return new Vector2(world.x, world.y); }
+        var s = proj.camera!.WorldToScreenPoint(world);
+        visible = s.z > 0f;
+        return new Vector2(s.x, s.y);
+    }
+
+    private static Rect ScreenBounds(RectTransform rt, in Projection proj)
+    {
+        var r = rt.Rect;
+        var m = rt.Transform.LocalToWorldMatrix;
+        var a = Project(proj, m.MultiplyPoint3x4(new Vector3(r.xMin, r.yMin, 0f)), out _);
+        var b = Project(proj, m.MultiplyPoint3x4(new Vector3(r.xMin, r.yMax, 0f)), out _);
+        var c = Project(proj, m.MultiplyPoint3x4(new Vector3(r.xMax, r.yMax, 0f)), out _);
+        var d = Project(proj, m.MultiplyPoint3x4(new Vector3(r.xMax, r.yMin, 0f)), out _);
+        float x0 = MathF.Min(MathF.Min(a.x, b.x), MathF.Min(c.x, d.x)), x1 = MathF.Max(MathF.Max(a.x, b.x), MathF.Max(c.x, d.x));
+        float y0 = MathF.Min(MathF.Min(a.y, b.y), MathF.Min(c.y, d.y)), y1 = MathF.Max(MathF.Max(a.y, b.y), MathF.Max(c.y, d.y));
+        return Rect.MinMaxRect(x0, y0, x1, y1);
+    }
+
+    private static Rect Intersect(Rect a, Rect b)
+    {
+        float x0 = MathF.Max(a.xMin, b.xMin), y0 = MathF.Max(a.yMin, b.yMin);
+        float x1 = MathF.Min(a.xMax, b.xMax), y1 = MathF.Min(a.yMax, b.yMax);
+        if (x1 < x0) x1 = x0;
+        if (y1 < y0) y1 = y0;
+        return Rect.MinMaxRect(x0, y0, x1, y1);
+    }
+
+    private static void Emit(Graphic g, in WalkState st, in Projection proj, bool hideGraphic)
+    {
+        var rt = g.RectTransform;
+        var rect = rt.Rect;
+        var m = g.Transform.LocalToWorldMatrix;
+
+        var c0 = Project(proj, m.MultiplyPoint3x4(new Vector3(rect.xMin, rect.yMin, 0f)), out bool v0);
+        var c1 = Project(proj, m.MultiplyPoint3x4(new Vector3(rect.xMin, rect.yMax, 0f)), out bool v1);
+        var c2 = Project(proj, m.MultiplyPoint3x4(new Vector3(rect.xMax, rect.yMax, 0f)), out bool v2);
+        var c3 = Project(proj, m.MultiplyPoint3x4(new Vector3(rect.xMax, rect.yMin, 0f)), out bool v3);
+        if (!(v0 && v1 && v2 && v3)) return; // behind the camera
+
+        if (g.RaycastTarget && st.blocks && proj.raycastable)
+            s_raycast.Add(new RaycastEntry { graphic = g, canvas = proj.canvas, c0 = c0, c1 = c1, c2 = c2, c3 = c3, clipped = st.clipped, clip = st.clip });
+
+        if (hideGraphic) return;
+        s_screenRect = Rect.MinMaxRect(
+            MathF.Min(MathF.Min(c0.x, c1.x), MathF.Min(c2.x, c3.x)), MathF.Min(MathF.Min(c0.y, c1.y), MathF.Min(c2.y, c3.y)),
+            MathF.Max(MathF.Max(c0.x, c1.x), MathF.Max(c2.x, c3.x)), MathF.Max(MathF.Max(c0.y, c1.y), MathF.Max(c2.y, c3.y)));
+        float factor = g.RendererAlpha * st.alpha;
+        if (factor <= 0.0005f) return;
+        bool effectsShowAlone = CollectEffects(g);
+        if (g.Color.a <= 0.0005f && !effectsShowAlone) return;
+        if (g is Label label)
+        {
+            EmitLabel(label, rect, m, factor, st, proj);
+            return;
+        }
+        var mesh = s_mesh;
+        try { g.OnPopulateMesh(mesh); }
+        catch (Exception e) { Log.Exception(e, g); mesh.Clear(); }
+        if (mesh.VertexCount == 0) return;
+        for (int i = 0; i < s_effects.Count; i++)
+        {
+            try { s_effects[i].ModifyMesh(mesh, rect); } catch (Exception e) { Log.Exception(e, s_effects[i]); }
+        }
+        AppendMesh(mesh, g, g.MainTexture, m, g.RendererTint, factor, st, proj);
+    }
+
+    // Collects the effects on the graphic's object; true when one of them shows even if the graphic is transparent.
+    private static bool CollectEffects(Graphic g)
+    {
+        s_effects.Clear();
+        bool alone = false;
+        var comps = g.GameObject.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is MeshEffect e && e.IsActiveAndEnabled)
+            {
+                s_effects.Add(e);
+                if (e is Shadow { UseGraphicAlpha: false }) alone = true;
+            }
+        return alone;
+    }
+
+    private static void AppendMesh(UIMesh mesh, Graphic g, Texture2D? texture, in Matrix4x4 m, Color tint, float factor, in WalkState st, in Projection proj)
+    {
+        int first = s_drawList.VertexCount;
+        var verts = mesh.Vertices;
+        bool plainTint = tint.r == 1f && tint.g == 1f && tint.b == 1f && tint.a == 1f && factor >= 1f;
+        for (int i = 0; i < verts.Length; i++)
+        {
+            var v = verts[i];
+            var p = Project(proj, m.MultiplyPoint3x4(new Vector3(v.position.x, v.position.y, 0f)), out _);
+            var col = v.color;
+            if (!plainTint)
+            {
+                Color c = col;
+                col = new Color(c.r * tint.r, c.g * tint.g, c.b * tint.b, c.a * tint.a * factor);
+            }
+            s_drawList.AddVertex(new UIVertex(p, v.uv, col));
+        }
+        s_drawList.AddItem(new UIDrawItem
+        {
+            Kind = UIDrawKind.Mesh,
+            Source = g,
+            Texture = texture,
+            ScreenRect = s_screenRect,
+            FirstVertex = first,
+            VertexCount = verts.Length,
+            Clipped = st.clipped,
+            ClipRect = st.clip,
+            Batch = proj.batch,
+        });
+    }
+
+    private static void EmitLabel(Label label, Rect rect, in Matrix4x4 m, float factor, in WalkState st, in Projection proj)
+    {
+        TextLayout layout;
+        try { layout = label.GetLayout(); }
+        catch (Exception e) { Log.Exception(e, label); return; }
+        var baseColor = label.Color;
+        var tint = label.RendererTint;
+        var font = label.ActiveFont;
+
+        // screen scale and turn of the label's local axes
+        var o = Project(proj, m.MultiplyPoint3x4(Vector3.zero), out _);
+        var ux = Project(proj, m.MultiplyPoint3x4(Vector3.right), out _) - o;
+        var uy = Project(proj, m.MultiplyPoint3x4(Vector3.up), out _) - o;
+        float scale = uy.magnitude;
+        float rotation = MathF.Atan2(ux.y, ux.x) * Mathf.Rad2Deg;
+
+        var runs = s_runs;
+        runs.Clear();
+        var laid = layout.Runs;
+        for (int i = 0; i < laid.Count; i++)
+        {
+            var r = laid[i];
+            var color = r.hasColor ? new Color(r.color.r, r.color.g, r.color.b, r.color.a * baseColor.a) : baseColor;
+            runs.Add(new UITextRun
+            {
+                text = layout.Display,
+                start = r.start,
+                length = r.length,
+                position = r.position,
+                size = r.size,
+                color = color,
+                style = r.style,
+                font = font,
+            });
+        }
+        for (int i = 0; i < s_effects.Count; i++)
+        {
+            try { s_effects[i].ModifyRuns(runs, rect); } catch (Exception e) { Log.Exception(e, s_effects[i]); }
+        }
+        int first = s_drawList.RunCount, count = 0;
+        for (int i = 0; i < runs.Count; i++)
+        {
+            var r = runs[i];
+            var c = new Color(r.color.r * tint.r, r.color.g * tint.g, r.color.b * tint.b, r.color.a * tint.a * factor);
+            if (c.a <= 0.0005f) continue;
+            r.color = c;
+            r.position = Project(proj, m.MultiplyPoint3x4(new Vector3(r.position.x, r.position.y, 0f)), out _);
+            r.size *= scale;
+            r.rotation = MathF.Abs(rotation) < 0.001f ? 0f : rotation;
+            s_drawList.AddRun(r);
+            count++;
+        }
+        if (count > 0)
+        {
+            s_drawList.AddItem(new UIDrawItem
+            {
+                Kind = UIDrawKind.Text,
+                Source = label,
+                ScreenRect = s_screenRect,
+                FirstRun = first,
+                RunCount = count,
+                Clipped = st.clipped,
+                ClipRect = st.clip,
+                Batch = proj.batch,
+            });
+        }
+
+        // inline sprites, one item each (they may sit on different textures)
+        var sprites = layout.Sprites;
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            var ps = sprites[i];
+            if (ps.sprite is null || !ps.sprite) continue;
+            var mesh = s_mesh;
+            mesh.Clear();
+            mesh.AddQuad(ps.rect, ImageGeometry.OuterUv(ps.sprite), new Color(1f, 1f, 1f, baseColor.a));
+            for (int e = 0; e < s_effects.Count; e++)
+            {
+                try { s_effects[e].ModifyMesh(mesh, rect); } catch (Exception ex) { Log.Exception(ex, s_effects[e]); }
+            }
+            AppendMesh(mesh, label, ps.sprite.Texture, m, tint, factor, st, proj);
+        }
+    }
+
+    // ---------------- hit testing ----------------
+
+    internal static bool Raycast(Vector2 p, out RaycastResult hit)
+    {
+        for (int i = s_raycast.Count - 1; i >= 0; i--)
+        {
+            if (!Hits(s_raycast[i], p)) continue;
+            var e = s_raycast[i];
+            hit = new RaycastResult { GameObject = e.graphic.GameObject, Graphic = e.graphic, Canvas = e.canvas, ScreenPosition = p, Index = 0 };
+            return true;
+        }
+        hit = default;
+        return false;
+    }
+
+    internal static void RaycastAll(Vector2 p, List<RaycastResult> results)
+    {
+        results.Clear();
+        for (int i = s_raycast.Count - 1; i >= 0; i--)
+        {
+            if (!Hits(s_raycast[i], p)) continue;
+            var e = s_raycast[i];
+            results.Add(new RaycastResult { GameObject = e.graphic.GameObject, Graphic = e.graphic, Canvas = e.canvas, ScreenPosition = p, Index = results.Count });
+        }
+    }
+
+    private static bool Hits(in RaycastEntry e, Vector2 p)
+    {
+        var g = e.graphic;
+        if (g.IsDestroyed || !g.IsActiveAndEnabled || !g.RaycastTarget) return false;
+        if (e.clipped && !(p.x >= e.clip.xMin && p.x <= e.clip.xMax && p.y >= e.clip.yMin && p.y <= e.clip.yMax)) return false;
+        if (!InQuad(p, e.c0, e.c1, e.c2, e.c3)) return false;
+        try { return g.IsRaycastLocationValid(p, e.canvas.EventCamera); }
+        catch (Exception ex) { Log.Exception(ex, g); return false; }
+    }
+
+    private static bool InQuad(Vector2 p, Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        float s0 = Cross(a, b, p), s1 = Cross(b, c, p), s2 = Cross(c, d, p), s3 = Cross(d, a, p);
+        bool neg = s0 < 0f || s1 < 0f || s2 < 0f || s3 < 0f;
+        bool pos = s0 > 0f || s1 > 0f || s2 > 0f || s3 > 0f;
+        if (neg && pos) return false;
+        // a degenerate (zero-area) quad hits nothing
+        return neg || pos;
+    }
+
+    private static float Cross(Vector2 a, Vector2 b, Vector2 p) => (b.x - a.x) * (p.y - a.y) - (b.y - a.y) * (p.x - a.x);
+}

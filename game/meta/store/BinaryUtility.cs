@@ -1,0 +1,145 @@
+using Engine.Serialization;
+
+namespace Game.Meta.Store;
+
+/// <summary>
+/// File side of the per-key store: one ".kalvosave" file per key in the persistent data
+/// directory, each holding one object graph of the key's value.
+/// </summary>
+public static class BinaryUtility
+{
+    public const string Extension = ".kalvosave";
+
+    private const string TempSuffix = ".tmp";
+
+    private static readonly NrbfTypeMap s_types = new();
+    private static readonly HashSet<Type> s_recordTypes = new();
+
+    static BinaryUtility() => SavedRecordTypes.RegisterAll();
+
+    /// <summary>
+    /// Makes a record class storable: its instances may be stored with
+    /// <see cref="BinaryPrefs.SetClass{T}"/> and files whose root is that class load.
+    /// Register before the store's first access, or files of that class are skipped when the
+    /// cache is built. Registering the same class again does nothing.
+    /// </summary>
+    public static void RegisterRecordType<T>(NrbfRecordType<T> recordType) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(recordType);
+        if (s_recordTypes.Contains(typeof(T)))
+            return;
+        s_types.Add(recordType);
+        s_recordTypes.Add(typeof(T));
+    }
+
+    /// <summary>Whether instances of exactly this class can be written to a store file.</summary>
+    public static bool IsRecordType(Type type) => s_recordTypes.Contains(type);
+
+    /// <summary>
+    /// Whether the key can name a file of its own in the data directory: not empty, no path
+    /// separators or characters the file system refuses, not "." or "..".
+    /// </summary>
+    public static bool IsValidKey(string? _Key)
+    {
+        if (string.IsNullOrEmpty(_Key) || _Key == "." || _Key == "..")
+            return false;
+        if (_Key.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0)
+            return false;
+        return _Key.IndexOf('/') < 0 && _Key.IndexOf('\\') < 0;
+    }
+
+    public static string GetFilePathFromKey(string _Key) => Application.PersistentDataPath + "/" + _Key + Extension;
+
+    public static string GetKeyFromPath(string _Path) =>
+        _Path.Replace(Extension, "", StringComparison.Ordinal)
+            .Replace(Application.PersistentDataPath + "/", "", StringComparison.Ordinal);
+
+    /// <summary>
+    /// Writes one value to its key's file. The graph is encoded first, written to a temporary
+    /// file and renamed over the old file, so a failed write keeps the previous value on disk.
+    /// Returns false (with the reason logged) when the value cannot be encoded or written.
+    /// </summary>
+    public static bool BinaryProcessSet(string _Key, object? _Value)
+    {
+        if (!IsValidKey(_Key))
+        {
+            Log.Error(InvalidKeyMessage(_Key));
+            return false;
+        }
+        byte[] bytes;
+        using (var buffer = new MemoryStream())
+        {
+            NrbfWriteResult written = s_types.Write(buffer, _Value);
+            if (!written.Success)
+            {
+                Log.Error("Failed to serialize. Reason : " + written.Error);
+                return false;
+            }
+            bytes = buffer.ToArray();
+        }
+
+        string path = GetFilePathFromKey(_Key);
+        string temp = path + TempSuffix;
+        try
+        {
+            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                file.Write(bytes, 0, bytes.Length);
+                file.Flush(true);
+            }
+            File.Move(temp, path, true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Failed to serialize. Reason : " + e.Message);
+            TryDelete(temp);
+            return false;
+        }
+    }
+
+    /// <summary>Reads one value from its key's file; null (logged) when the file is missing or unreadable.</summary>
+    public static object? BinaryProcessGet(string _Key)
+    {
+        if (!IsValidKey(_Key))
+        {
+            Log.Error(InvalidKeyMessage(_Key));
+            return null;
+        }
+        string path = GetFilePathFromKey(_Key);
+        if (!File.Exists(path))
+        {
+            Log.Error("You're trying to load data from a not exiting file");
+            return null;
+        }
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            NrbfReadResult<object> read = s_types.Read(file);
+            if (read.Success)
+                return read.Value;
+            Log.Error("Failed to deserialize. Reason : " + read.Error);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Failed to deserialize. Reason : " + e.Message);
+            return null;
+        }
+    }
+
+    internal static string InvalidKeyMessage(string? key) =>
+        "Binary Prefs: the key \"" + key + "\" cannot name a file; nothing is stored under it";
+
+    internal static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Binary Prefs: could not delete " + path + ": " + e.Message);
+        }
+    }
+}

@@ -1,0 +1,119 @@
+using Engine;
+using Engine.UI;
+
+namespace Tests.Engine.UI;
+
+public class LayoutTests : UITest
+{
+    private static Vector2 BottomLeft(RectTransform rt)
+    {
+        Span<Vector3> c = stackalloc Vector3[4];
+        rt.GetWorldCorners(c);
+        return new Vector2(c[0].x, c[0].y);
+    }
+
+    [Fact]
+    public void AVerticalGroupStacksWithSpacingAndPaddingAndAFitterSizesIt()
+    {
+        var canvas = MakeCanvas();
+        var list = MakeRect("List", canvas, 0f, 0f, 300f, 10f);
+        var group = list.GameObject.AddComponent<VerticalLayoutGroup>();
+        group.Padding = new RectOffset(10, 20, 5, 15);
+        group.Spacing = 4f;
+        group.ChildControlHeight = true;
+        group.ChildForceExpandHeight = false;
+        group.ChildControlWidth = true;
+        list.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        var rows = new List<RectTransform>();
+        for (int i = 0; i < 3; i++)
+        {
+            var row = MakeRect("Row" + i, list, 0f, 0f, 50f, 50f);
+            var le = row.GameObject.AddComponent<LayoutElement>();
+            le.PreferredHeight = 30f + 10f * i;
+            rows.Add(row);
+        }
+        var hidden = MakeRect("Hidden", list, 0f, 0f, 50f, 50f);
+        hidden.GameObject.SetActive(false);
+        Host.Step();
+
+        // 5 + 30 + 4 + 40 + 4 + 50 + 15
+        Assert.Equal(148f, list.Rect.height, 3);
+        Near(new Vector2(10f, 148f - 5f - 30f), BottomLeft(rows[0]));
+        Near(new Vector2(10f, 148f - 5f - 30f - 4f - 40f), BottomLeft(rows[1]));
+        Near(new Vector2(270f, 50f), rows[2].Rect.size);   // widths: 300 minus the padding
+
+        // a label child: its preferred height follows its text
+        var label = Add<Label>(MakeRect("Note", list, 0f, 0f, 50f, 50f));
+        label.FontSize = 10;
+        label.Text = "a\nb";
+        Host.Step();
+        Assert.Equal(148f + 4f + 24f, list.Rect.height, 3);
+    }
+
+    [Fact]
+    public void AHorizontalGroupSharesExtraRoomByFlexibility()
+    {
+        var canvas = MakeCanvas();
+        var bar = MakeRect("Bar", canvas, 0f, 0f, 400f, 50f);
+        var group = bar.GameObject.AddComponent<HorizontalLayoutGroup>();
+        group.ChildControlWidth = true;
+        group.ChildForceExpandWidth = false;
+        group.Spacing = 10f;
+        var a = MakeRect("A", bar, 0f, 0f, 10f, 10f);
+        a.GameObject.AddComponent<LayoutElement>().PreferredWidth = 100f;
+        var b = MakeRect("B", bar, 0f, 0f, 10f, 10f);
+        var le = b.GameObject.AddComponent<LayoutElement>();
+        le.PreferredWidth = 50f;
+        le.FlexibleWidth = 1f;
+        Host.Step();
+        Assert.Equal(100f, a.Rect.width, 3);
+        Assert.Equal(400f - 100f - 10f, b.Rect.width, 3);
+        Assert.Equal(110f, BottomLeft(b).x, 3);
+    }
+
+    [Fact]
+    public void AGridFillsRowsFromItsCorner()
+    {
+        var canvas = MakeCanvas();
+        var page = MakeRect("Page", canvas, 0f, 0f, 330f, 500f);
+        var grid = page.GameObject.AddComponent<GridLayoutGroup>();
+        grid.CellSize = new Vector2(100f, 80f);
+        grid.Spacing = new Vector2(10f, 20f);
+        grid.Constraint = GridConstraint.FixedColumnCount;
+        grid.ConstraintCount = 3;
+        grid.ChildAlignment = TextAnchor.UpperCenter;
+        var cells = new List<RectTransform>();
+        for (int i = 0; i < 5; i++) cells.Add(MakeRect("Tile" + i, page, 0f, 0f, 1f, 1f));
+        Host.Step();
+        // three columns take 320 of 330: centred, 5 in from the left
+        Near(new Vector2(5f, 500f - 80f), BottomLeft(cells[0]));
+        Near(new Vector2(225f, 500f - 80f), BottomLeft(cells[2]));
+        Near(new Vector2(5f, 500f - 80f - 20f - 80f), BottomLeft(cells[3]));
+        Near(new Vector2(100f, 80f), cells[4].Rect.size);
+        Assert.Equal(180f, grid.PreferredHeight, 3);
+    }
+
+    private sealed class ChildWatcher : UIBehaviour
+    {
+        public int children, resized;
+        protected override void OnTransformChildrenChanged() => children++;
+        protected override void OnRectTransformDimensionsChange() => resized++;
+    }
+
+    [Fact]
+    public void WatchersHearOfChildAndSizeChangesOnce()
+    {
+        var canvas = MakeCanvas();
+        var box = MakeRect("Box", canvas, 0f, 0f, 100f, 100f);
+        var watcher = box.GameObject.AddComponent<ChildWatcher>();
+        Host.Step();
+        Assert.Equal((0, 0), (watcher.children, watcher.resized));
+        var child = MakeRect("Child", box, 0f, 0f, 10f, 10f);
+        box.SizeDelta = new Vector2(120f, 100f);
+        Host.Step(2);
+        Assert.Equal((1, 1), (watcher.children, watcher.resized));
+        child.GameObject.SetActive(false);
+        Host.Step();
+        Assert.Equal(2, watcher.children);
+    }
+}
