@@ -198,7 +198,7 @@ public class PlayerControlsMouse : Behaviour
     public bool IsMouseOverUI()
     {
         Vector3 pointer = Input.MousePosition;
-        return UIPointer.IsOverUI(new Vector2(pointer.x, pointer.y));
+        return Engine.UI.EventSystem.IsPointerOverUI(new Vector2(pointer.x, pointer.y));
     }
 
     public Vector3 GetPointingPos() => floor_pos;

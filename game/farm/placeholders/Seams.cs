@@ -1,15 +1,5 @@
 namespace Game.Farm.Placeholders;
 
-/// <summary>
-/// The UI pointer test used by the farm controls until the engine's UI canvas is wired in: whether the pointer at a
-/// screen position is over a UI element. Until then nothing is over UI.
-/// </summary>
-public static class UIPointer
-{
-    /// <summary>The test in use; the UI layer replaces it.</summary>
-    public static Func<Vector2, bool> IsOverUI { get; set; } = static _ => false;
-}
-
 /// <summary>How the system cursor should behave; the desktop host applies it to its window.</summary>
 public static class CursorState
 {

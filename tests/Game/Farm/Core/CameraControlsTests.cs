@@ -1,4 +1,8 @@
 using Engine;
+using Canvas = Engine.UI.Canvas;
+using GraphicRaycaster = Engine.UI.GraphicRaycaster;
+using Image = Engine.UI.Image;
+using RectTransform = Engine.UI.RectTransform;
 using Game.Farm.Core;
 using Game.Farm.Placeholders;
 
@@ -266,6 +270,33 @@ public class CameraControlsTests : FarmSceneTest
         Assert.True(mouse.IsMouseHoldRight());
         Assert.True(mouse.IsUsingMouse());
         Assert.True(mouse.HasMouse());
+    }
+
+    [Fact]
+    public void ARightClickOverTheUI_IsNotAFarmClick()
+    {
+        PlayerControlsMouse mouse = PointerScene(out Selectable crate);
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<RectTransform>();
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<GraphicRaycaster>();
+        var panel = new GameObject("Panel");
+        RectTransform rect = panel.AddComponent<RectTransform>();
+        panel.Transform.SetParent(canvas.Transform, false);
+        rect.AnchorMin = Vector2.zero;
+        rect.AnchorMax = Vector2.one;
+        panel.AddComponent<Image>();
+        int clicks = 0;
+        mouse.onRightClick += _ => clicks++;
+        Host.Step(2);
+
+        Host.RightDown = true;
+        Host.Step();
+
+        Assert.True(mouse.IsMouseOverUI());
+        Assert.Equal(0, clicks);
+        Assert.False(mouse.IsInRaycast(crate));
+        Assert.False(mouse.IsMouseHoldRight());
     }
 
     [Fact]
