@@ -15,6 +15,10 @@ public static class FarmContent
     public const string GameDataPath = Folder + "/Settings/GameData";
     public const string AssetDataPath = Folder + "/Settings/AssetData";
 
+    /// <summary>Build index and name of the farm preview scene (a lit farm ground with its managers).</summary>
+    public const int PreviewIndex = 91;
+    public const string PreviewScene = "FarmPreview";
+
     /// <summary>The group under which the weather state is saved.</summary>
     public const string WeatherGroup = "farm";
 
@@ -32,6 +36,11 @@ public static class FarmContent
         RegisterPlantsAndConstructions();
         RegisterItems();
         RegisterWeathers();
+        SceneRegistry.Register(PreviewIndex, PreviewScene, _ =>
+        {
+            AddFarmScene();
+            AddPreviewPlots();
+        });
     }
 
     // ---- scene builders ----
@@ -87,15 +96,29 @@ public static class FarmContent
         light.Shadows = LightShadows.Soft;
         sun.Transform.Rotation = Quaternion.Euler(50f, -30f, 0f);
 
+        RenderSettings.Skybox = new Material(ShaderKind.SkyGradient, "Sky");
+        RenderSettings.AmbientLight = new Color(0.55f, 0.6f, 0.65f);
         var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
         Camera cam = camera.AddComponent<Camera>();
-        cam.clearFlags = CameraClearFlags.SolidColor;
-        cam.backgroundColor = new Color(0.55f, 0.75f, 0.95f);
+        cam.clearFlags = CameraClearFlags.Skybox;
         TheCamera follow = camera.AddComponent<TheCamera>();
-        follow.follow_offset = new Vector3(0f, 9f, -8f);
-        camera.Transform.SetPositionAndRotation(follow.follow_offset, Quaternion.Euler(48f, 0f, 0f));
+        follow.follow_offset = new Vector3(0f, 7f, -9f);
+        camera.Transform.SetPositionAndRotation(follow.follow_offset, Quaternion.Euler(32f, 0f, 0f));
 
         AddFarmManagers();
+    }
+
+    /// <summary>A row of soil plots in front of the camera, each with both plants at one growth stage.</summary>
+    public static void AddPreviewPlots()
+    {
+        for (int stage = 0; stage < 3; stage++)
+        {
+            var position = new Vector3((stage - 1) * 2.5f, 0.05f, 2f);
+            GameObject plot = EngineObject.Instantiate(Templates.Get(SoilTemplate)!, position, Quaternion.identity);
+            plot.GetComponent<UniqueID>()!.unique_id = "soil_preview" + stage;
+            EngineObject.Instantiate(Templates.Get(PlantTemplate("Carrot", stage))!, position + new Vector3(-0.25f, 0.05f, 0f), Quaternion.identity);
+            EngineObject.Instantiate(Templates.Get(PlantTemplate("Pumpkin", stage))!, position + new Vector3(0.25f, 0.05f, 0f), Quaternion.identity);
+        }
     }
 
     // ---- settings ----
@@ -290,7 +313,7 @@ public static class FarmContent
             GameObject produce = MeshFactory.CreatePrimitive(round ? PrimitiveType.Sphere : PrimitiveType.Cone, name);
             produce.Transform.SetParent(root.Transform, false);
             produce.Transform.LocalScale = round ? new Vector3(0.6f, 0.45f, 0.6f) : new Vector3(0.2f, 0.35f, 0.2f);
-            produce.Transform.LocalPosition = round ? new Vector3(0.3f, 0.22f, 0f) : new Vector3(0f, 0.05f, 0f);
+            produce.Transform.LocalPosition = round ? new Vector3(0.3f, 0.22f, 0f) : new Vector3(0.22f, 0.15f, -0.1f);
             if (!round)
                 produce.Transform.LocalRotation = Quaternion.Euler(180f, 0f, 0f);
             produce.GetComponent<MeshRenderer>()!.SharedMaterial = Lit(name, fruit);
