@@ -145,9 +145,9 @@ public abstract class CraftData : IdData
 
     public static int CountObjectInRadius(CraftData data, Vector3 position, float radius) => Craftable.CountSceneObjects(data, position, radius);
 
-    public static List<Craftable> GetAllObjectsOf(CraftData data) => Craftable.GetAllObjectsOf(data);
+    public static List<GameObject> GetAllObjectsOf(CraftData data) => Craftable.GetAllObjectsOf(data);
 
-    public static Craftable? Create(CraftData data, Vector3 position) => Craftable.Create(data, position);
+    public static GameObject? Create(CraftData data, Vector3 position) => Craftable.Create(data, position);
 
     /// <summary>The first definition of the list whose id equals <paramref name="id"/> exactly, or none.</summary>
     internal static T? FindById<T>(List<T> list, string? id) where T : IdData

@@ -348,7 +348,8 @@ public class TheGame : Behaviour
         PlacePets(farm, scene);
         SpawnAll(farm.trained_characters.Keys, FarmWorldHooks.SpawnCharacter, parent);
         SpawnAll(farm.sowed_plants.Keys, FarmWorldHooks.SpawnPlant, parent);
-        SpawnAll(farm.spawned_objects.Keys, FarmWorldHooks.SpawnSpawnable, parent);
+        foreach (string uid in new List<string>(farm.spawned_objects.Keys))
+            Spawnable.Spawn(uid, parent);
         SpawnAll(farm.dropped_items.Keys, FarmWorldHooks.SpawnItem, parent);
         foreach (KeyValuePair<string, FieldData> pair in new List<KeyValuePair<string, FieldData>>(farm.fields))
             Field.LoadField(pair.Key, pair.Value);
@@ -447,7 +448,7 @@ public class TheGame : Behaviour
     /// One frame of wear over the whole farm, the frame's game hours (<paramref name="game_speed_per_sec"/> × frame
     /// time) long: dropped items spoil, inventories wear, constructions wear out, timed bonuses run down and regrowth
     /// comes due. Effects on live objects go through the world hooks; records whose object is not present stay in the
-    /// farm, and so do due regrowth records while nothing can re-create them.
+    /// farm. A due regrowth record of the current scene is re-created (when its draw passes) and removed.
     /// </summary>
     public static void WearPass(PlayerData farm, float game_speed_per_sec)
     {
@@ -524,13 +525,10 @@ public class TheGame : Behaviour
             if (record.time <= 0f && record.scene == scene)
                 due_regrowth.Add(pair);
         }
-        if (FarmWorldHooks.SpawnRegrowth is { } regrow)
+        foreach (KeyValuePair<string, RegrowthData> pair in due_regrowth)
         {
-            foreach (KeyValuePair<string, RegrowthData> pair in due_regrowth)
-            {
-                regrow(pair.Value);
-                farm.RemoveWorldRegrowth(pair.Key);
-            }
+            Regrowth.SpawnRegrowth(pair.Value);
+            farm.RemoveWorldRegrowth(pair.Key);
         }
         due_regrowth.Clear();
     }

@@ -141,6 +141,7 @@ public class ItemSlotPanel : Behaviour
 /// <summary>
 /// Stand-in for a player's object action menu until the farm UI's own issue builds it: found by player id (binding a
 /// player to the menu that has none); its presence decides whether the data loader creates one from its template.
+/// Showing it records the object and the place (the real menu lists the object's actions whose checks pass).
 /// </summary>
 public class ActionSelector : Behaviour
 {
@@ -175,4 +176,20 @@ public class ActionSelector : Behaviour
 
     /// <summary>Whether any action menu is live.</summary>
     public static bool Exists() => selector_list.Count > 0;
+
+    /// <summary>The object and character the menu was last shown for, and where.</summary>
+    [NotSerialized] public Selectable? shown_select;
+
+    [NotSerialized] public PlayerCharacter? shown_character;
+    [NotSerialized] public Vector3 shown_position;
+    [NotSerialized] public bool visible;
+
+    /// <summary>Shows the menu for the object's menu actions at <paramref name="position"/>.</summary>
+    public void Show(PlayerCharacter character, Selectable select, Vector3 position)
+    {
+        shown_character = character;
+        shown_select = select;
+        shown_position = position;
+        visible = true;
+    }
 }

@@ -3,7 +3,8 @@ namespace Game.Farm.Placeholders;
 /// <summary>
 /// Stand-in for the farmer's body until the farm player's own issue builds it: the registry of live player
 /// characters, the saved record, the facing and the death flag that the farm manager, the camera, the controls and
-/// the actions read. Movement, animation, inventory, combat and crafting come with the real component.
+/// the actions read, and the links to the game's player and to the stand-in inventory, climbing and combat
+/// components that interactive objects call. Movement, animation and crafting come with the real component.
 /// </summary>
 public class PlayerCharacter : Behaviour
 {
@@ -18,6 +19,14 @@ public class PlayerCharacter : Behaviour
 
     /// <summary>The player these components belong to (0 for the first farmer).</summary>
     public int player_id;
+
+    /// <summary>The game's tap-to-move player driving this character, when there is one.</summary>
+    [NotSerialized] public Player? player;
+
+    // The character's components (each may be absent).
+    [NotSerialized] public PlayerCharacterInventory? character_inventory;
+    [NotSerialized] public PlayerCharacterClimb? character_climb;
+    [NotSerialized] public PlayerCharacterCombat? character_combat;
 
     /// <summary>Unit horizontal direction the character faces.</summary>
     [NotSerialized] public Vector3 facing = Vector3.forward;

@@ -23,7 +23,6 @@ public static class FarmWorldHooks
     public static Action<string, Transform>? SpawnConstruction { get; set; }
     public static Action<string, Transform>? SpawnCharacter { get; set; }
     public static Action<string, Transform>? SpawnPlant { get; set; }
-    public static Action<string, Transform>? SpawnSpawnable { get; set; }
     public static Action<string, Transform>? SpawnItem { get; set; }
 
     /// <summary>Spoils the world item of that uid when it is present; false when it is not.</summary>
@@ -32,15 +31,11 @@ public static class FarmWorldHooks
     /// <summary>Kills the construction of that uid when it is present; false when it is not.</summary>
     public static Func<string, bool>? KillConstruction { get; set; }
 
-    /// <summary>Re-creates a regrowth record that came due.</summary>
-    public static Action<RegrowthData>? SpawnRegrowth { get; set; }
-
     /// <summary>Drops every hook (engine reset, tests).</summary>
     public static void Clear()
     {
         LevelSpawnPoint = null;
-        SpawnConstruction = SpawnCharacter = SpawnPlant = SpawnSpawnable = SpawnItem = null;
+        SpawnConstruction = SpawnCharacter = SpawnPlant = SpawnItem = null;
         SpoilItem = KillConstruction = null;
-        SpawnRegrowth = null;
     }
 }

@@ -193,19 +193,30 @@ public class FarmManagerTests : FarmSceneTest
     }
 
     [Fact]
-    public void TheSceneStart_RecreatesTheSavedObjectsThroughTheWorldHooks_InOrderUnderOneParent()
+    public void TheSceneStart_RecreatesTheSavedObjectsInOrderUnderOneParent()
     {
         var calls = new List<string>();
         Transform? parent = null;
+        // Spawned objects are re-created for real, between the plants and the dropped items.
+        string Spawned() => Spawnable.GetByUID("s") != null ? "spawned s" : "no s";
         FarmWorldHooks.SpawnConstruction = (uid, p) => { calls.Add("construction " + uid); parent = p; };
         FarmWorldHooks.SpawnCharacter = (uid, _) => calls.Add("character " + uid);
-        FarmWorldHooks.SpawnPlant = (uid, _) => calls.Add("plant " + uid);
-        FarmWorldHooks.SpawnSpawnable = (uid, _) => calls.Add("spawned " + uid);
-        FarmWorldHooks.SpawnItem = (uid, _) => calls.Add("item " + uid);
+        FarmWorldHooks.SpawnPlant = (uid, _) => calls.Add("plant " + uid + ", " + Spawned());
+        FarmWorldHooks.SpawnItem = (uid, _) => calls.Add(Spawned() + ", item " + uid);
+        var tree = new SpawnData { id = "tree" };
+        tree.template = Templates.Build(() =>
+        {
+            var go = new GameObject("tree");
+            go.AddComponent<UniqueID>();
+            go.AddComponent<Spawnable>().data = tree;
+            return go;
+        });
+        Resources.Register(Folder + "/tree", tree);
+        SpawnData.Load();
         Farm.built_constructions["c"] = new BuiltConstructionData { uid = "c" };
         Farm.trained_characters["t"] = new TrainedCharacterData { uid = "t" };
         Farm.sowed_plants["p"] = new SowedPlantData { uid = "p" };
-        Farm.spawned_objects["s"] = new SpawnedData { uid = "s" };
+        Farm.spawned_objects["s"] = new SpawnedData { id = "tree", uid = "s", scene = "Untitled", scale = 1f };
         Farm.dropped_items["d"] = new DroppedItemData { uid = "d" };
         var field = new GameObject("Field").AddComponent<Field>();
         field.UniqueId = "field1";
@@ -219,8 +230,9 @@ public class FarmManagerTests : FarmSceneTest
         AddGame();
         Host.Step();
 
-        Assert.Equal(["construction c", "character t", "plant p", "spawned s", "item d"], calls);
+        Assert.Equal(["construction c", "character t", "plant p, no s", "spawned s, item d"], calls);
         Assert.Equal(TheGame.SpawnParentName, parent!.Name);
+        Assert.Same(parent, Spawnable.GetByUID("s")!.Transform.Parent);
         Assert.Equal(["soil1"], field.loaded_soils);
         Assert.False(gate.GameObject.ActiveSelf);
         SceneObjectData pet = Farm.scene_objects["pet1"];
@@ -350,14 +362,10 @@ public class FarmManagerTests : FarmSceneTest
 
         Assert.False(record.timed_bonus_effects.ContainsKey(BonusType.SpeedBoost));
         Assert.True(record.timed_bonus_effects[BonusType.ArmorBoost].time < 100f);
-        Assert.True(Farm.world_regrowth.ContainsKey("here"), "nothing can re-create it yet");
+        Assert.False(Farm.world_regrowth.ContainsKey("here"), "a due record of this scene goes, whatever came of it");
         Assert.True(Farm.world_regrowth["there"].time < 0f);
 
-        var regrown = new List<string>();
-        FarmWorldHooks.SpawnRegrowth = r => regrown.Add(r.uid);
         Host.Step();
-        Assert.Equal(["here"], regrown);
-        Assert.False(Farm.world_regrowth.ContainsKey("here"));
         Assert.True(Farm.world_regrowth.ContainsKey("there"));
     }
 

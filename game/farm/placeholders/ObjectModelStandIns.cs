@@ -1,0 +1,162 @@
+namespace Game.Farm.Placeholders;
+
+/// <summary>
+/// Stand-in for the game's tap-to-move player until the farm player's own issue builds it: only its targeted object,
+/// which an object with nothing to do releases.
+/// </summary>
+public class Player : Behaviour
+{
+    /// <summary>The object the player was sent to, or none.</summary>
+    [NotSerialized] public Selectable? target;
+
+    [NotSerialized] public bool has_target;
+
+    /// <summary>How many times the target was released, and whether the last release was a success.</summary>
+    [NotSerialized] public int reset_count;
+
+    [NotSerialized] public bool last_reset_success;
+
+    /// <summary>Forgets the targeted object (the real player also plays a haptic pulse).</summary>
+    public void ResetSelectable(bool success)
+    {
+        target = null;
+        has_target = false;
+        reset_count++;
+        last_reset_success = success;
+    }
+}
+
+/// <summary>
+/// Stand-in for the player character's inventory component until the farm player's own issue builds it: removing
+/// units of an item from the character's main inventory.
+/// </summary>
+public class PlayerCharacterInventory : Behaviour
+{
+    public int player_id;
+
+    /// <summary>Removes that quantity of the item from the character's inventory.</summary>
+    public void RemoveItem(ItemData item, int quantity)
+    {
+        if (item != null)
+            InventoryData.Get(InventoryType.Inventory, player_id).RemoveItem(item.id, quantity);
+    }
+}
+
+/// <summary>
+/// Stand-in for the player character's climbing component until the farm player's own issue builds it: records the
+/// ladder it was asked to climb.
+/// </summary>
+public class PlayerCharacterClimb : Behaviour
+{
+    [NotSerialized] public Ladder? climbing;
+
+    /// <summary>Starts climbing the ladder.</summary>
+    public void Climb(Ladder ladder) => climbing = ladder;
+}
+
+/// <summary>
+/// Stand-in for the player character's combat component until the farm player's own issue builds it: the automatic
+/// attack test, which until then accepts every destructible that can be attacked.
+/// </summary>
+public class PlayerCharacterCombat : Behaviour
+{
+    /// <summary>Whether the character may attack the target automatically.</summary>
+    public virtual bool CanAutoAttack(Destructible target) => target != null && target.CanBeAttacked();
+}
+
+/// <summary>Stand-in for the farm UI's health bar until the farm UI's own issue builds it: the destructible it shows.</summary>
+public class HPBar : Behaviour
+{
+    [NotSerialized] public Destructible? target;
+}
+
+/// <summary>Stand-in for the farm UI's merge-hint effect until the farm UI's own issue builds it: the object it hints at.</summary>
+public class ItemMergeFX : Behaviour
+{
+    [NotSerialized] public Selectable? target;
+}
+
+/// <summary>
+/// Stand-in for a player's storage panel until the farm UI's own issue builds it: found by player id, it records
+/// the storage it was asked to show.
+/// </summary>
+public class StoragePanel : Behaviour
+{
+    private static readonly List<StoragePanel> panel_list = new();
+
+    static StoragePanel() => FarmRuntime.OnReset(static () => panel_list.Clear());
+
+    public int player_id;
+
+    [NotSerialized] public string shown_uid = "";
+    [NotSerialized] public int shown_max;
+    [NotSerialized] public bool visible;
+
+    protected override void Awake() => panel_list.Add(this);
+
+    protected override void OnDestroy() => panel_list.Remove(this);
+
+    /// <summary>The storage panel of that player, or none.</summary>
+    public static StoragePanel? Get(int player_id)
+    {
+        foreach (StoragePanel panel in panel_list)
+        {
+            if (panel != null && panel.player_id == player_id)
+                return panel;
+        }
+        return null;
+    }
+
+    /// <summary>Opens the panel on the storage inventory <paramref name="uid"/> with <paramref name="max"/> slots.</summary>
+    public void ShowStorage(PlayerCharacter player, string uid, int max)
+    {
+        shown_uid = uid;
+        shown_max = max;
+        visible = true;
+    }
+}
+
+/// <summary>
+/// Stand-in for the farm UI's mixing panel until the farm UI's own issue builds it: the scene's one panel, which
+/// records the pot it was asked to show.
+/// </summary>
+public class MixingPanel : Behaviour
+{
+    private static MixingPanel? instance;
+
+    [NotSerialized] public MixingPot? mixing_pot;
+    [NotSerialized] public string shown_uid = "";
+    [NotSerialized] public bool visible;
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this))
+            instance = null;
+    }
+
+    public static MixingPanel? Get() => instance != null ? instance : null;
+
+    /// <summary>Opens the panel for the pot, on the pot's inventory <paramref name="uid"/>.</summary>
+    public void ShowMixing(PlayerCharacter player, MixingPot pot, string uid)
+    {
+        mixing_pot = pot;
+        shown_uid = uid;
+        visible = true;
+    }
+}
+
+/// <summary>
+/// Stand-in for the farm UI's item-flight effects until the farm UI's own issue builds them: the coin flight records
+/// its requests (the real one flies a coin icon to the player's gold counter).
+/// </summary>
+public static class ItemTakeFX
+{
+    /// <summary>The coin flights asked for since the last <see cref="ClearRequests"/>: start, coin item, player.</summary>
+    public static readonly List<(Vector3 position, ItemData? coin, int player_id)> coin_requests = new();
+
+    public static void DoCoinTakeFX(Vector3 position, ItemData? coin, int player_id) => coin_requests.Add((position, coin, player_id));
+
+    public static void ClearRequests() => coin_requests.Clear();
+}
