@@ -50,6 +50,25 @@ public sealed class WindowInput
             left = _script.Down;
         }
         Input.BeginFrame(pointer, left, right, middle, scroll, _keys);
+        ApplyCursor();
+    }
+
+    private bool _cursorLocked, _cursorHidden;
+
+    // The game asks for a locked or hidden cursor through the engine; the window does it.
+    private void ApplyCursor()
+    {
+        if (Cursor.Locked != _cursorLocked)
+        {
+            _cursorLocked = Cursor.Locked;
+            if (_cursorLocked) Raylib.DisableCursor(); else Raylib.EnableCursor();
+        }
+        bool hidden = !Cursor.Visible && !_cursorLocked;
+        if (hidden != _cursorHidden)
+        {
+            _cursorHidden = hidden;
+            if (hidden) Raylib.HideCursor(); else Raylib.ShowCursor();
+        }
     }
 
     private static List<(KeyCode, KeyboardKey)> BuildKeyMap()

@@ -129,7 +129,7 @@ public class TheCamera : Behaviour
 
         bool gamepad = controls != null && controls.IsGamePad();
         if (gamepad)
-            CursorState.Visible = !is_locked && mouse != null && mouse.IsUsingMouse();
+            Cursor.Visible = !is_locked && mouse != null && mouse.IsUsingMouse();
 
         if (IsFreeRotation())
             UpdateFreeCamera(dt, controls, mouse);
@@ -219,8 +219,8 @@ public class TheCamera : Behaviour
         if (locked == is_locked)
             return;
         is_locked = locked;
-        CursorState.Locked = locked;
-        CursorState.Visible = !locked;
+        Cursor.Locked = locked;
+        Cursor.Visible = !locked;
     }
 
     /// <summary>In Toggle mode, switches the lock; nothing in other modes.</summary>

@@ -1,14 +1,5 @@
 namespace Game.Farm.Placeholders;
 
-/// <summary>How the system cursor should behave; the desktop host applies it to its window.</summary>
-public static class CursorState
-{
-    /// <summary>Locked to the window (free-look) or free.</summary>
-    public static bool Locked { get; set; }
-
-    public static bool Visible { get; set; } = true;
-}
-
 /// <summary>
 /// The hooks through which the farm manager reaches the world objects and the level frame that later subsystems
 /// build: re-creating saved objects at scene start, the wear pass's effects on live objects, and the level's spawn

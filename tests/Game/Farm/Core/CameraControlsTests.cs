@@ -127,15 +127,15 @@ public class CameraControlsTests : FarmSceneTest
 
         camera.ToggleLock();
         Assert.True(camera.IsLocked());
-        Assert.True(CursorState.Locked);
-        Assert.False(CursorState.Visible);
+        Assert.True(Cursor.Locked);
+        Assert.False(Cursor.Visible);
         Host.Step();
         Assert.True(camera.IsLocked());
 
         ui.blocking_panel_open = true;
         Host.Step();
         Assert.False(camera.IsLocked());
-        Assert.True(CursorState.Visible);
+        Assert.True(Cursor.Visible);
 
         camera.freelook_mode = FreelookMode.Hold;
         camera.ToggleLock();
