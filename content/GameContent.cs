@@ -12,6 +12,7 @@ public static class GameContent
     {
         if (s_registered) return;
         s_registered = true;
+        Frame.FrameAssets.Register();
         Scenes.SceneList.Register();
     }
 }

@@ -11,12 +11,12 @@ public static class SceneList
 
     public static void Register()
     {
-        SceneRegistry.Register(Boot, "Boot", _ => Advance("Boot", Menu));
+        SceneRegistry.Register(Boot, "Boot", BootScene.Build);
         SceneRegistry.Register(Menu, "Menu", _ => Advance("Menu", Game));
         SceneRegistry.Register(Game, "Game", _ => new GameObject("Game"));
     }
 
-    // Until the game frame fills these scenes, each one hands over to the next after a frame.
+    // Until the game frame fills the menu scene, it hands over to the game scene after a frame.
     private static void Advance(string name, int next)
     {
         var go = new GameObject(name);

@@ -1,0 +1,147 @@
+using Content.Frame;
+using Engine;
+using Engine.UI;
+using Game.Frame.Boot;
+using Game.Frame.Events;
+using Game.Frame.Flow;
+using Game.Frame.Sdk;
+using Game.Frame.Settings;
+using Game.Frame.Values;
+
+namespace Content.Scenes;
+
+/// <summary>
+/// Scene 0: the boot object "INIT SINGLETON SO" with the publisher SDK object under it, the SDK object with
+/// the facade and its siblings, the ad-network shell, the A/B handler "ABTEST HANDLER", and the fade and
+/// sound objects (placeholders until the screen fades and the sound manager are built). Every one of them
+/// survives the later scene loads.
+/// </summary>
+public static class BootScene
+{
+    public const string SdkObjectName = "CVBRINE";
+    public const string PockleObjectName = "POCKLE";
+    public const string AbTestHandlerObjectName = "ABTEST HANDLER";
+    public const string AdsManagerObjectName = "ADS MANAGER";
+    public const string InternetCheckerObjectName = "INTERNET CHECKER";
+    public const string NotificationsObjectName = "NOTIFICATIONS";
+    public const string FadeManagerObjectName = "FadeManager";
+    public const string SoundManagerObjectName = "SoundManager";
+    public const string LogoObjectName = "LOADING LOGO";
+
+    private static T Load<T>(string path) where T : class => Resources.Load<T>(path, logIfMissing: true)!;
+
+    public static void Build(Scene scene)
+    {
+        BuildBootObject();
+        BuildSdkObject();
+        BuildAdsManager();
+        BuildAbTestHandler();
+        BuildLogoOverlay();
+        Placeholder(FadeManagerObjectName);
+        Placeholder(SoundManagerObjectName);
+    }
+
+    private static void BuildBootObject()
+    {
+        var root = new GameObject(SO.ObjectName);
+
+        var pockle = new GameObject(PockleObjectName);
+        pockle.Transform.SetParent(root.Transform, false);
+        pockle.AddComponent<Pockle>().settings = Load<PockleSettings>(FrameAssets.PockleSettingsPath);
+        pockle.SetActive(false);
+
+        var so = root.AddComponent<SO>();
+        so.pockleGO = pockle;
+        so.so_so = Load<SO_SO>(FrameAssets.SoSoPath);
+        so._CvBrineSettings = Load<CvBrineSettings>(FrameAssets.CvBrineSettingsPath);
+        so._RemoteConfigDefaultValue = Load<RemoteConfigDefaultValue>(FrameAssets.RemoteConfigDefaultValuePath);
+
+        // The A/B handler's initialised event hands over to the menu scene.
+        var listener = root.AddComponent<CvGameEventListener>();
+        listener.soGameEvent = Load<CvGameEvent>(FrameAssets.OnABTestInitializedPath);
+        listener.response.AddBinding(so, nameof(SO.OnABTestHandlerInitialized));
+    }
+
+    private static void BuildSdkObject()
+    {
+        var root = new GameObject(SdkObjectName);
+        root.AddComponent<CvRemoteConfig>();
+        root.AddComponent<InternetReachabilityVerifier>();
+        root.AddComponent<AdsManager>();
+        root.AddComponent<NotificationHelper>();
+
+        var analytics = root.AddComponent<CvAnalytics>();
+        analytics.GAME_COUNT = Load<GlobalPlayerPrefsInt>(FrameAssets.Values + "GAME_COUNT");
+        analytics.GAME_START = Load<GlobalPlayerPrefsInt>(FrameAssets.Values + "GAME_START");
+
+        var facade = root.AddComponent<CvBrine>();
+        facade.LEVEL_PLAYED_SINCE_WAKE_UP = Load<GlobalInt>(FrameAssets.Values + "LEVEL_PLAYED_SINCE_WAKE_UP");
+        facade.FS_INTERSTITIAL_COUNT = Load<GlobalInt>(FrameAssets.Values + "FS_INTERSTITIAL_COUNT");
+        facade.useLoadingPage = Load<GlobalBool>(FrameAssets.Values + "useLoadingPage");
+        facade.screenWidth = Load<GlobalFloat>(FrameAssets.Values + "screenWidth");
+        facade.screenHeight = Load<GlobalFloat>(FrameAssets.Values + "screenHeight");
+        facade.screenRatioWidthHeight = Load<GlobalFloat>(FrameAssets.Values + "screenRatioWidthHeight");
+        facade.screenRatioHeightWidth = Load<GlobalFloat>(FrameAssets.Values + "screenRatioHeightWidth");
+        facade.initMenuManager = Load<CvGameEventIntInt>(FrameAssets.InitMenuManagerPath);
+
+        var checkerObject = new GameObject(InternetCheckerObjectName);
+        checkerObject.Transform.SetParent(root.Transform, false);
+        var checker = checkerObject.AddComponent<CvInternetChecker>();
+        checker.InternetStatus = Load<GlobalBool>(FrameAssets.Values + "InternetStatus");
+        checker.OnInternetStatusChanged = Load<CvGameEventBool>(FrameAssets.OnInternetStatusChangedPath);
+
+        var notifications = new GameObject(NotificationsObjectName);
+        notifications.Transform.SetParent(root.Transform, false);
+        notifications.AddComponent<NotifAndDailyRewardHelper>().notificationHelper = root.GetComponent<NotificationHelper>();
+    }
+
+    private static void BuildAdsManager()
+    {
+        var root = new GameObject(AdsManagerObjectName);
+        root.AddComponent<CvBrineAdsManager>().cvBrineSettings = Load<CvBrineSettings>(FrameAssets.CvBrineSettingsPath);
+    }
+
+    private static void BuildAbTestHandler()
+    {
+        var root = new GameObject(AbTestHandlerObjectName);
+        var handler = root.AddComponent<ABTestHandler>();
+        var flags = Load<ABTestHandlerSO>(FrameAssets.ABTestHandlerSOPath);
+        handler._ABTestHandlerSO = flags;
+        handler._levelManager = Load<LevelManager>(FrameAssets.LevelManagerPath);
+        handler.listLevel01 = Load<LevelListSO>(FrameAssets.LevelListPath);
+        handler.listLevel02 = handler.listLevel01;
+        handler.OnABTestInitialized = Load<CvGameEvent>(FrameAssets.OnABTestInitializedPath);
+        handler._CvABTests = Load<CvABTests>(FrameAssets.CvABTestsPath);
+        handler._GlobalVariables = Load<GlobalVariables>(FrameAssets.GlobalVariablesPath);
+        handler.useGridStepToBonus = flags.USE_GRID_STEP_FOR_BONUS;
+        handler.totalStepsToBonus = flags.totalStepsToBonus;
+    }
+
+    /// <summary>A full-screen canvas whose logo group shows on changes to the further game scenes.</summary>
+    private static void BuildLogoOverlay()
+    {
+        var root = new GameObject(LogoObjectName);
+        root.AddComponent<RectTransform>();
+        root.AddComponent<Canvas>().SortingOrder = 100;
+        root.AddComponent<CanvasScaler>();
+
+        var logo = new GameObject("Logo");
+        var rect = logo.AddComponent<RectTransform>();
+        logo.Transform.SetParent(root.Transform, false);
+        rect.AnchorMin = Vector2.zero;
+        rect.AnchorMax = Vector2.one;
+        rect.SizeDelta = Vector2.zero;
+        var group = logo.AddComponent<CanvasGroup>();
+        logo.AddComponent<Image>().Color = Color.white;
+
+        root.AddComponent<LoadingLogoMuskwa>().canvasGroup = group;
+    }
+
+    private static void Placeholder(string name) => new GameObject(name).AddComponent<KeptAcrossLoads>();
+}
+
+/// <summary>Stands for a boot object whose behaviour comes later: it only survives every scene load.</summary>
+public sealed class KeptAcrossLoads : Behaviour
+{
+    protected override void Awake() => DontDestroyOnLoad(GameObject);
+}

@@ -1,0 +1,184 @@
+namespace Game.Frame.CameraRig;
+
+/// <summary>
+/// The studio's camera rig: holds the main camera, switches its depth texture from the SDK settings and
+/// offers hooks for the game-flow events that the scene wires to it.
+/// </summary>
+public class IMainCameraParent : CvBehaviour
+{
+    public Behaviour? beautify;
+    public Camera? mainCamera;
+    public Vector3 defaultScale = Vector3.one;
+    public GlobalFloat? screenWidth;
+    public GlobalFloat? screenHeight;
+    public GlobalFloat? screenRatioWidthHeight;
+    public GlobalFloat? screenRatioHeightWidth;
+    public CvGameEvent? OnAnimCamUpgradeUICompleted;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        DOEnableDepthBufferOnCamera();
+    }
+
+    /// <summary>The camera renders the depth texture alone when the SDK settings ask for it, and none otherwise.</summary>
+    public virtual void DOEnableDepthBufferOnCamera()
+    {
+        if (mainCamera == null)
+        {
+            Log.Error("IMainCameraParent: no main camera is set", this);
+            return;
+        }
+        CvBrineSettings? settings = CvBrineSettings.instance;
+        bool depth = settings != null && settings.enableDepthBuffer_Android;
+        mainCamera.depthTextureMode = depth ? DepthTextureMode.Depth : DepthTextureMode.None;
+    }
+
+    public virtual void OnGameManagerStarted()
+    {
+    }
+
+    public virtual void OnGameHasStarted(bool isStarted)
+    {
+    }
+
+    public virtual void OnFeverStart()
+    {
+    }
+
+    public virtual void OnFeverEnd()
+    {
+    }
+
+    public virtual void OnLevelCompleted(int level, bool isSucces, int score)
+    {
+        if (isSucces)
+            OnSuccess();
+        else
+            OnGameOver();
+    }
+
+    public virtual void OnGameOver()
+    {
+    }
+
+    public virtual void OnSuccess()
+    {
+    }
+
+    public virtual void OnClickedStartButton()
+    {
+    }
+
+    public virtual void OnClickedNextButton()
+    {
+    }
+
+    protected override void OnDisable()
+    {
+    }
+
+    protected override void OnDestroy()
+    {
+    }
+
+    /// <summary>Shrinks the rig by 0.5 on each axis over 1 s, grows it back over 1 s, then raises the event 0.1 s later.</summary>
+    public virtual void OnUpgradeCompetence(string competenceUpgraded)
+    {
+        Transform rig = Transform;
+        Tween.Sequence()
+            .Append(Tween.Scale(rig, new Vector3(-0.5f, -0.5f, -0.5f), 1f).WithRelative())
+            .Append(Tween.Scale(rig, new Vector3(0.5f, 0.5f, 0.5f), 1f).WithRelative())
+            .AppendCallback(RaiseUpgradeCompletedSoon)
+            .WithTarget(rig);
+    }
+
+    private void RaiseUpgradeCompletedSoon() =>
+        Tween.After(0.1f, RaiseUpgradeCompleted).WithUnscaledTime().WithTarget(this);
+
+    private void RaiseUpgradeCompleted()
+    {
+        if (OnAnimCamUpgradeUICompleted != null)
+            OnAnimCamUpgradeUICompleted.Raise();
+    }
+}
+
+/// <summary>The game's camera rig; the game manager colours its camera.</summary>
+public class MainCameraParent : IMainCameraParent
+{
+    public static MainCameraParent? instance;
+
+    public float refHeight;
+    public float refWidth;
+    public float refFOV = 60f;
+    public Behaviour? smoothTransformConstraint;
+
+    static MainCameraParent() => RunState.OnReset(() => instance = null);
+
+    protected override void Awake()
+    {
+        base.Awake();
+        instance = this;
+    }
+
+    public override void OnGameManagerStarted()
+    {
+    }
+}
+
+/// <summary>A fog plane that keeps its distance in front of the main camera.</summary>
+public class CameraFog : Behaviour
+{
+    protected override void Start()
+    {
+        Camera? camera = Camera.Main;
+        if (camera == null)
+            return;
+        float distance = Transform.LocalPosition.magnitude;
+        Transform.SetParent(camera.Transform, true);
+        Transform.Position = camera.Transform.Position + camera.Transform.Forward * distance;
+        Transform.LocalRotation = Quaternion.identity;
+    }
+}
+
+/// <summary>A demo spin: turns about the up axis and sways about the right axis.</summary>
+public class CameraMove : Behaviour
+{
+    protected override void Update()
+    {
+        float time = Time.TimeSinceStart;
+        Transform.LocalRotation = Quaternion.AngleAxis(time * 30f, Vector3.up) * Quaternion.AngleAxis(MathF.Sin(time * 0.37f) * 80f, Vector3.right);
+    }
+}
+
+/// <summary>A billboard: faces the main camera every frame.</summary>
+public class LookAtCamera : Behaviour
+{
+    public Camera? _mainCamera;
+
+    protected override void Start() => _mainCamera = Camera.Main;
+
+    protected override void Update()
+    {
+        if (_mainCamera != null)
+            Transform.LookAt(_mainCamera.Transform);
+    }
+}
+
+/// <summary>Switches the camera's depth texture on once for the water shader, then disables itself.</summary>
+public class StylizedWaterCameraFix : Behaviour
+{
+    public Camera? m_camera;
+
+    protected override void Update()
+    {
+        if (m_camera == null)
+            m_camera = Camera.Main;
+        if (m_camera == null)
+            return;
+        if (m_camera.depthTextureMode == DepthTextureMode.None)
+            m_camera.depthTextureMode = DepthTextureMode.Depth;
+        if (m_camera.depthTextureMode == DepthTextureMode.Depth)
+            Enabled = false;
+    }
+}

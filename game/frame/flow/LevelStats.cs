@@ -1,0 +1,48 @@
+namespace Game.Frame.Flow;
+
+/// <summary>Keeps the persisted balance of won minus lost levels.</summary>
+public class WinLoseRatioManager : Behaviour
+{
+    public static WinLoseRatioManager? instance;
+
+    public GlobalPlayerPrefsInt? winLoseRatioSO;
+
+    static WinLoseRatioManager() => RunState.OnReset(() => instance = null);
+
+    /// <summary>Bound to the level-completed event: +1 on success, −1 on failure.</summary>
+    public void OnSuccess(int level, bool isSuccess, int score)
+    {
+        if (winLoseRatioSO == null)
+        {
+            Log.Error("WinLoseRatioManager: no ratio value asset is set", this);
+            return;
+        }
+        winLoseRatioSO.value += isSuccess ? 1 : -1;
+    }
+
+    public static int GetRatio() => instance != null && instance.winLoseRatioSO != null ? instance.winLoseRatioSO.value : 0;
+
+    protected override void Awake() => instance = this;
+}
+
+/// <summary>A designer's list of levels by player churn; the game never reads it.</summary>
+public class ChurnSO : DataAsset
+{
+    public List<string> churnStringList = new();
+    public List<LevelInterface> levels = new();
+    public List<LevelInterface> levelOrdererdByChurn = new();
+    public List<LevelChurn> levelChurnList = new();
+}
+
+[Serializable]
+public class LevelChurn
+{
+    public int levelNum;
+    public LevelInterface? level;
+    public float churn;
+    public int maxAcceptable = 95;
+    public bool updated;
+
+    /// <summary>Red while the churn is acceptable (at most the maximum), green above it.</summary>
+    public Color GetCol() => churn <= maxAcceptable ? Color.red : Color.green;
+}

@@ -1,0 +1,178 @@
+namespace Game.Frame.Sdk;
+
+/// <summary>A shop page of the meta economy, as far as the flag settings switch it on.</summary>
+public interface IShopPageActivation
+{
+    /// <summary>The flag that shows the page; unset pages take the matching page flag of the settings.</summary>
+    GlobalBool? activateSubClass { get; set; }
+}
+
+/// <summary>The chest-room payment of the meta economy, as far as the flag settings set its message.</summary>
+public interface IChestRoomPaymentMessage
+{
+    string message { get; set; }
+}
+
+/// <summary>
+/// The named feature flags that the meta features and the level UI read, plus the level and event assets
+/// of the A/B set-up. Flags left unset are loaded from the resources under <see cref="RESOURCE_PATH"/>.
+/// </summary>
+public class ABTestHandlerInterfaceSO : SOSingleton<ABTestHandlerInterfaceSO>
+{
+    /// <summary>Where the named flags live (spelled as the designer folder is).</summary>
+    public const string RESOURCE_PATH = "MenuManager/Global Varialbles/";
+
+    public GlobalBool? _USE_NEW_LEVELS;
+    public GlobalBool? _USE_SHOP;
+    public GlobalBool? _USE_CHEST_ROOM;
+    public GlobalBool? _USE_DAILY_GIFT;
+    public GlobalBool? _USE_PROGRESSION_SKIN_END;
+    public GlobalBool? _USE_WHEEL_OF_FORTUNE;
+    public GlobalBool? _SHOW_SHOP_PAGE_1;
+    public GlobalBool? _SHOW_SHOP_PAGE_2;
+    public GlobalBool? _SHOW_SHOP_PAGE_3;
+    public GlobalBool? _USE_QUEST;
+    public GlobalBool? _CONTRE_ABTEST;
+
+    /// <summary>Shop pages and chest-room payment of the meta economy (see <see cref="IShopPageActivation"/>).</summary>
+    public DataAsset? _SubCategorySkinDataP01;
+    public DataAsset? _SubCategorySkinDataP02;
+    public DataAsset? _SubCategorySkinDataP03;
+    public DataAsset? shopData;
+    public DataAsset? coin_3_pages;
+    public DataAsset? _PaymentChestRoom;
+
+    public LevelManager? _levelManager;
+    public bool RV_START;
+    public CvGameEvent? OnABTestInitialized;
+    public CvABTests? _CvABTests;
+    public GlobalVariables? _GlobalVariables;
+
+    public GlobalBool? USE_NEW_LEVELS => _USE_NEW_LEVELS;
+    public GlobalBool? USE_SHOP => _USE_SHOP;
+    public GlobalBool? USE_CHEST_ROOM => _USE_CHEST_ROOM;
+    public GlobalBool? USE_DAILY_GIFT => _USE_DAILY_GIFT;
+    public GlobalBool? USE_PROGRESSION_SKIN_END => _USE_PROGRESSION_SKIN_END;
+    public GlobalBool? USE_WHEEL_OF_FORTUNE => _USE_WHEEL_OF_FORTUNE;
+    public GlobalBool? SHOW_SHOP_PAGE_1 => _SHOW_SHOP_PAGE_1;
+    public GlobalBool? SHOW_SHOP_PAGE_2 => _SHOW_SHOP_PAGE_2;
+    public GlobalBool? SHOW_SHOP_PAGE_3 => _SHOW_SHOP_PAGE_3;
+    public GlobalBool? USE_QUEST => _USE_QUEST;
+    public GlobalBool? CONTRE_ABTEST => _CONTRE_ABTEST;
+
+    public bool showStorePage1 => _SHOW_SHOP_PAGE_1 != null && _SHOW_SHOP_PAGE_1.value;
+    public bool showStorePage2 => _SHOW_SHOP_PAGE_2 != null && _SHOW_SHOP_PAGE_2.value;
+    public bool showStorePage3 => _SHOW_SHOP_PAGE_3 != null && _SHOW_SHOP_PAGE_3.value;
+
+    public override void INIT()
+    {
+        base.INIT();
+        DOInstanceInit();
+    }
+
+    /// <summary>Loads every unset named flag from the resources and gives unset shop pages their page flag.</summary>
+    public void LoadResources()
+    {
+        _USE_SHOP ??= Load("USE_SHOP");
+        _USE_CHEST_ROOM ??= Load("USE_CHEST_ROOM");
+        _USE_DAILY_GIFT ??= Load("USE_DAILY_GIFT");
+        _USE_PROGRESSION_SKIN_END ??= Load("USE_PROGRESSION_SKIN_END");
+        _SHOW_SHOP_PAGE_1 ??= Load("SHOW_SHOP_PAGE_1");
+        _SHOW_SHOP_PAGE_2 ??= Load("SHOW_SHOP_PAGE_2");
+        _SHOW_SHOP_PAGE_3 ??= Load("SHOW_SHOP_PAGE_3");
+        _USE_WHEEL_OF_FORTUNE ??= Load("USE_WHEEL_OF_FORTUNE");
+        _USE_QUEST ??= Load("USE_QUEST");
+        ActivatePage(_SubCategorySkinDataP01, _SHOW_SHOP_PAGE_1);
+        ActivatePage(_SubCategorySkinDataP02, _SHOW_SHOP_PAGE_2);
+        ActivatePage(_SubCategorySkinDataP03, _SHOW_SHOP_PAGE_3);
+    }
+
+    /// <summary>Switches off the flags listed against the counter-test while the counter-test flag is on.</summary>
+    public static void DisableIfContreABTest(ABTestHandlerInterfaceSO? settings, CvABTests? tests)
+    {
+        if (settings == null || tests == null || settings._CONTRE_ABTEST == null || !settings._CONTRE_ABTEST.value)
+            return;
+        foreach (GlobalBool flag in tests.ToDisableIfContreABTest)
+        {
+            if (flag != null)
+                flag.Set(false);
+        }
+    }
+
+    public virtual void DOInstanceInit()
+    {
+    }
+
+    public virtual void DOAwake()
+    {
+    }
+
+    public virtual void DOUpdateCohort()
+    {
+    }
+
+    public virtual void DOResetGlobalVariableABTest()
+    {
+    }
+
+    private static GlobalBool? Load(string flagName) => Resources.Load<GlobalBool>(RESOURCE_PATH + flagName, logIfMissing: true);
+
+    private static void ActivatePage(DataAsset? page, GlobalBool? pageFlag)
+    {
+        if (page is IShopPageActivation shopPage && shopPage.activateSubClass == null)
+            shopPage.activateSubClass = pageFlag;
+    }
+}
+
+/// <summary>The game's flag settings: adds the bonus-level and tutorial switches and the ads switch.</summary>
+public class ABTestHandlerSO : ABTestHandlerInterfaceSO
+{
+    public const string CHEST_ROOM_MESSAGE = "Collect in chest room";
+
+    public GlobalBool? BONUS_LEVEL;
+    public GlobalBool? USE_GRID_STEP_FOR_BONUS;
+    public GlobalBool? showTuto;
+    public GlobalInt? totalStepsToBonus;
+    public GlobalPlayerPrefsInt? colorManagerColorFrequencyChange;
+    public bool SOUND_ON;
+
+    public static bool canShowAds;
+
+    static ABTestHandlerSO() => RunState.OnReset(() => canShowAds = false);
+
+    /// <summary>The registered flag settings, when they are of this type.</summary>
+    public static new ABTestHandlerSO? instance => ABTestHandlerInterfaceSO.instance as ABTestHandlerSO;
+
+    /// <summary>The counter-test switch-off, then the chest-room payment message from the third shop page flag.</summary>
+    public override void DOUpdateCohort()
+    {
+        DisableIfContreABTest(this, CvABTests.instance ?? _CvABTests);
+        if (_PaymentChestRoom is IChestRoomPaymentMessage payment)
+            payment.message = showStorePage3 ? CHEST_ROOM_MESSAGE : "";
+    }
+
+    /// <summary>Levels under test and bonus levels start switched off.</summary>
+    public override void DOResetGlobalVariableABTest()
+    {
+        if (_USE_NEW_LEVELS != null)
+            _USE_NEW_LEVELS.Set(false);
+        if (BONUS_LEVEL != null)
+            BONUS_LEVEL.Set(false);
+    }
+}
+
+/// <summary>Counts lost games for analytics checks; it only registers itself.</summary>
+public class AnalyticsEventValidator : SOSingleton<AnalyticsEventValidator>
+{
+    public GlobalPlayerPrefsInt? totalLoseCount;
+}
+
+/// <summary>A list of A/B tests kept by designers; no data.</summary>
+public class ABTestHandler_ListABTest : DataAsset
+{
+}
+
+/// <summary>An authoring-only holder of a forced cohort; no data.</summary>
+public class CvDebugForcedCohort : DataAsset
+{
+}
