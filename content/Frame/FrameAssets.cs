@@ -87,6 +87,7 @@ public static class FrameAssets
         RegisterEvents();
         RegisterLevels();
         RegisterSettings();
+        SoundAssets.Register();
     }
 
     private static T Load<T>(string path) where T : class => Resources.Load<T>(path, logIfMissing: true)!;
@@ -230,6 +231,7 @@ public static class FrameAssets
             registry.list.Add(Load<LevelManager>(LevelManagerPath));
             registry.list.Add(Load<ColorManager>(ColorManagerPath));
             registry.list.Add(Load<AnalyticsEventValidator>(AnalyticsEventValidatorPath));
+            registry.list.Add(Load<Game.Frame.Sound.SoundManagerDicoSoundSO>(SoundAssets.DicoPath));
             return registry;
         });
     }

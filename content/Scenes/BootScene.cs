@@ -6,6 +6,7 @@ using Game.Frame.Events;
 using Game.Frame.Flow;
 using Game.Frame.Sdk;
 using Game.Frame.Settings;
+using Game.Frame.Sound;
 using Game.Frame.Values;
 
 namespace Content.Scenes;
@@ -13,7 +14,7 @@ namespace Content.Scenes;
 /// <summary>
 /// Scene 0: the boot object "INIT SINGLETON SO" with the publisher SDK object under it, the SDK object with
 /// the facade and its siblings, the ad-network shell, the A/B handler "ABTEST HANDLER", and the fade and
-/// sound objects (placeholders until the screen fades and the sound manager are built). Every one of them
+/// sound objects (the fade object a placeholder until the screen fades are built). Every one of them
 /// survives the later scene loads.
 /// </summary>
 public static class BootScene
@@ -38,7 +39,7 @@ public static class BootScene
         BuildAbTestHandler();
         BuildLogoOverlay();
         Placeholder(FadeManagerObjectName);
-        Placeholder(SoundManagerObjectName);
+        BuildSoundManager();
     }
 
     private static void BuildBootObject()
@@ -115,6 +116,12 @@ public static class BootScene
         handler._GlobalVariables = Load<GlobalVariables>(FrameAssets.GlobalVariablesPath);
         handler.useGridStepToBonus = flags.USE_GRID_STEP_FOR_BONUS;
         handler.totalStepsToBonus = flags.totalStepsToBonus;
+    }
+
+    private static void BuildSoundManager()
+    {
+        var root = new GameObject(SoundManagerObjectName);
+        root.AddComponent<SoundManager>()._soundManagerDicoSoundSO = Load<SoundManagerDicoSoundSO>(SoundAssets.DicoPath);
     }
 
     /// <summary>A full-screen canvas whose logo group shows on changes to the further game scenes.</summary>
