@@ -71,11 +71,11 @@ public static class FlowAssets
     public const string OnPanelMunitionEmptyPath = Events + "OnPanelMunitionEmpty";
 
     // Dispatchers.
-    public const string OnUpdatePath = Events + "OnUpdate";
-    public const string OnUpdateBoolPath = Events + "UpdateBoolEvent";
-    public const string OnFixedUpdatePath = Events + "OnFixedUpdate";
-    public const string OnFixedUpdateBoolPath = Events + "FixedUpdateBoolEvent";
-    public const string OnLateUpdateBoolPath = Events + "LateUpdateBoolEvent";
+    public const string OnUpdatePath = Events + "Dispatch/OnUpdate";
+    public const string OnUpdateBoolPath = Events + "Dispatch/UpdateBoolEvent";
+    public const string OnFixedUpdatePath = Events + "Dispatch/OnFixedUpdate";
+    public const string OnFixedUpdateBoolPath = Events + "Dispatch/FixedUpdateBoolEvent";
+    public const string OnLateUpdateBoolPath = Events + "Dispatch/LateUpdateBoolEvent";
 
     // Touch.
     public const string JoystickDataPath = FrameAssets.Settings + "JoystickData";

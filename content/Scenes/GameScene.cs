@@ -174,7 +174,6 @@ public static class GameScene
         var handle = UIBuild.At("Handle", root.Transform, Vector2.zero, new Vector2(100f, 100f));
         handle.GameObject.AddComponent<Image>().RaycastTarget = false;
 
-        root.SetActive(false);
         var joystick = root.AddComponent<Joystick>();
         joystick.settings = Load<JoystickData>(FlowAssets.JoystickDataPath);
         joystick.fingerRegisteringValidator = Load<FingerRegisteringValidator>(FlowAssets.FingerValidatorPath);
@@ -188,7 +187,6 @@ public static class GameScene
         joystick.onMove.AddBinding(gestures, nameof(GestureBehavior.OnMove));
         joystick.onMoveEnd.AddBinding(gestures, nameof(GestureBehavior.OnMoveEnd));
         joystick.onShortTap.AddBinding(gestures, nameof(GestureBehavior.OnShortTap));
-        root.SetActive(true);
     }
 
     private static void BuildGround()

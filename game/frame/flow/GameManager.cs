@@ -2,6 +2,7 @@ using System.Collections;
 using Game.Frame.CameraRig;
 using Game.Frame.Menu;
 using Game.Frame.Placeholders;
+using Game.Frame.Sdk;
 using Game.Frame.Settings;
 using Game.Frame.Values;
 using Game.Meta.Items;
@@ -46,7 +47,9 @@ public class GameManager : IGameManager
         LevelInterface? template = LevelManager.instance != null ? LevelManager.instance.GetLevel(Level, "") : null;
         if (template == null)
         {
-            Log.Error("GameManager: no level template for level " + Level + "; the scene has no level", this);
+            // Without the boot scene there is no level sequence yet; the start hook loads the boot scene.
+            if (CvBrine.isInit) Log.Error("GameManager: no level template for level " + Level + "; the scene has no level", this);
+            else Log.Warning("GameManager: no level sequence before the boot scene has run", this);
         }
         else
         {
