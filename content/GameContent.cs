@@ -14,5 +14,6 @@ public static class GameContent
         s_registered = true;
         Frame.FrameAssets.Register();
         Scenes.SceneList.Register();
+        Farm.FarmContent.Register();
     }
 }

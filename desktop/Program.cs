@@ -19,68 +19,56 @@ public static class Program
             Console.WriteLine(Options.Usage);
             return 0;
         }
-        return HeadlessRun.Run(options);
+        if (options.Bench) return Bench.Run(options);
+        return options.Headless ? HeadlessRun.Run(options) : WindowHost.Run(options);
     }
-}
 
-/// <summary>Command-line options of the executable.</summary>
-public sealed class Options
-{
-    public const string Usage = "usage: FarmGame [--headless] [--frames N | --seconds S] [--data-dir DIR]";
-
-    public bool Headless { get; private set; }
-    public int? Frames { get; private set; }
-    public float? Seconds { get; private set; }
-    public string? DataDirectory { get; private set; }
-    public bool Help { get; private set; }
-    public string? Error { get; private set; }
-
-    public static Options Parse(string[] args)
+    /// <summary>Loads the scene the options name (or scene 0); false when it does not exist.</summary>
+    internal static bool LoadFirstScene(Options options)
     {
-        var o = new Options();
-        for (int i = 0; i < args.Length; i++)
+        if (options.Scene is null)
         {
-            string a = args[i];
-            string? Next() => i + 1 < args.Length ? args[++i] : null;
-            switch (a)
-            {
-                case "--headless": o.Headless = true; break;
-                case "--help" or "-h": o.Help = true; break;
-                case "--frames":
-                    if (int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int f) && f > 0) o.Frames = f;
-                    else o.Error = "--frames needs a positive whole number";
-                    break;
-                case "--seconds":
-                    if (float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && s > 0) o.Seconds = s;
-                    else o.Error = "--seconds needs a positive number";
-                    break;
-                case "--data-dir":
-                    var d = Next();
-                    if (string.IsNullOrWhiteSpace(d)) o.Error = "--data-dir needs a directory";
-                    else o.DataDirectory = System.IO.Path.GetFullPath(d);
-                    break;
-                default: o.Error = $"unknown option {a}"; break;
-            }
-            if (o.Error is not null) break;
+            SceneManager.LoadScene(0);
+            return true;
         }
-        return o;
+        int index = int.TryParse(options.Scene, NumberStyles.Integer, CultureInfo.InvariantCulture, out int i) ? i : SceneRegistry.IndexOf(options.Scene);
+        if (index < 0 || !SceneRegistry.Exists(index))
+        {
+            Log.Error($"No scene {options.Scene} is registered");
+            return false;
+        }
+        SceneManager.LoadScene(index);
+        return true;
     }
 }
 
-/// <summary>Runs the game without a window on a manual clock of 1/60 s frames.</summary>
+/// <summary>Runs the game without a window on a manual clock of 1/60 s frames (or the --fixed-dt frame time).</summary>
 public static class HeadlessRun
 {
     public static int Run(Options options)
     {
-        using var host = new HeadlessHost(options.DataDirectory ?? Application.PersistentDataPath);
-        Log.OpenFile(System.IO.Path.Combine(host.DataDirectory, "log.txt"));
+        float dt = options.ClockDelta ?? 1f / 60f;
+        using var host = new HeadlessHost(options.DataDirectory ?? Application.PersistentDataPath, dt);
+        Log.OpenFile(Path.Combine(host.DataDirectory, "log.txt"));
         try
         {
             Content.GameContent.RegisterAll();
             Log.Info($"{Application.GameName} {Application.Version} headless, data in {host.DataDirectory}");
-            SceneManager.LoadScene(0);
-            int frames = options.Frames ?? (int)Math.Ceiling((options.Seconds ?? 5f) / host.FrameDelta);
-            host.Step(frames);
+            if (!Program.LoadFirstScene(options)) return 1;
+            int frames = options.FrameLimit(dt) ?? (int)Math.Ceiling(5f / dt);
+            var script = options.InputScriptPath is null ? null : new InputScriptPlayer(InputScript.Load(options.InputScriptPath));
+            for (int f = 0; f < frames; f++)
+            {
+                if (script is not null)
+                {
+                    script.Update(Time.UnscaledTimeSinceStart, WindowInput.ProjectWorld, host.Keys);
+                    host.Pointer = script.Position;
+                    host.PointerDown = script.Down;
+                    if (script.QuitRequested) break;
+                }
+                host.Step();
+                if (host.HasQuit) break;
+            }
             host.Quit();
             Log.Info($"Ran {Time.FrameCount} frames");
             return 0;

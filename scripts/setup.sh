@@ -28,6 +28,11 @@ for pkg in ${EXTRA_PACKAGES:-}; do have_pkg "$pkg" || need_apt+=("$pkg"); done
 have Xvfb || need_apt+=(xvfb)
 # xauth is needed by xvfb-run
 have xauth || need_apt+=(xauth)
+# the window: X11 client libraries the window library loads, and Mesa's OpenGL (software rendering under xvfb)
+for pkg in libgl1 libglx-mesa0 libgl1-mesa-dri libegl1 libx11-6 libx11-xcb1 libxcursor1 libxext6 libxi6 \
+           libxinerama1 libxrandr2 libxrender1 libxxf86vm1; do
+  have_pkg "$pkg" || need_apt+=("$pkg")
+done
 if [ ${#need_apt[@]} -gt 0 ]; then apt_install "${need_apt[@]}"; fi
 
 cd "$(dirname "$0")/.."

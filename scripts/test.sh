@@ -1,5 +1,6 @@
 #!/usr/bin/env bash
-# Installs what is missing, builds, runs every test, then runs the game headless for a few seconds.
+# Installs what is missing, builds, runs every test (the windowed smoke runs under xvfb are tests too:
+# Tests.Desktop.WindowSmokeTests), then runs the game headless for a few seconds.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 bash scripts/setup.sh

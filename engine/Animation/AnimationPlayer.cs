@@ -185,7 +185,7 @@ public sealed class AnimationPlayerLayers
 /// </summary>
 public sealed class AnimationPlayer : Behaviour
 {
-    private static readonly List<AnimationPlayer> s_active = new();
+    private static readonly ActiveList<AnimationPlayer> s_active = new(static p => ref p.RegistryIndex);
 
     [Serialized] private Animator? _animator;
     [NotSerialized] private PoseBinder? _ownBinder;
@@ -221,7 +221,7 @@ public sealed class AnimationPlayer : Behaviour
 
     internal PoseBinder Binder => Animator is { } a ? a.Binder : _ownBinder ??= new PoseBinder(Transform);
 
-    internal static List<AnimationPlayer> ActiveList => s_active;
+    internal static List<AnimationPlayer> ActiveList => s_active.Items;
 
     public AnimationPlayerState? Play(ClipTransition transition) => Layers[0].Play(transition);
 
@@ -249,31 +249,12 @@ public sealed class AnimationPlayer : Behaviour
     protected override void OnEnable()
     {
         if (_animator is { IsDestroyed: false } a) a.Driver = this;
-        if (RegistryIndex >= 0) return;
-        RegistryIndex = s_active.Count;
         s_active.Add(this);
     }
 
-    protected override void OnDisable()
-    {
-        int i = RegistryIndex;
-        if (i < 0) return;
-        int last = s_active.Count - 1;
-        if (i != last)
-        {
-            var moved = s_active[last];
-            s_active[i] = moved;
-            moved.RegistryIndex = i;
-        }
-        s_active.RemoveAt(last);
-        RegistryIndex = -1;
-    }
+    protected override void OnDisable() => s_active.Remove(this);
 
-    internal static void ResetRegistry()
-    {
-        foreach (var p in s_active) p.RegistryIndex = -1;
-        s_active.Clear();
-    }
+    internal static void ResetRegistry() => s_active.Clear();
 
     /// <summary>Advances by <paramref name="deltaTime"/> seconds now and writes the pose.</summary>
     public void Advance(float deltaTime) => StepInto(Binder, deltaTime);

@@ -43,7 +43,7 @@ public sealed class Animator : Behaviour
         public float Weight;
     }
 
-    private static readonly List<Animator> s_active = new();
+    private static readonly ActiveList<Animator> s_active = new(static a => ref a.RegistryIndex);
 
     [NotSerialized] private AnimatorController? _boundController;
     [NotSerialized] private PoseBinder? _binder;
@@ -71,37 +71,15 @@ public sealed class Animator : Behaviour
 
     internal PoseBinder Binder => _binder ??= new PoseBinder(Transform);
 
-    internal static List<Animator> ActiveList => s_active;
+    internal static List<Animator> ActiveList => s_active.Items;
 
     // ---- lifecycle ----
 
-    protected override void OnEnable()
-    {
-        if (RegistryIndex >= 0) return;
-        RegistryIndex = s_active.Count;
-        s_active.Add(this);
-    }
+    protected override void OnEnable() => s_active.Add(this);
 
-    protected override void OnDisable()
-    {
-        int i = RegistryIndex;
-        if (i < 0) return;
-        int last = s_active.Count - 1;
-        if (i != last)
-        {
-            var moved = s_active[last];
-            s_active[i] = moved;
-            moved.RegistryIndex = i;
-        }
-        s_active.RemoveAt(last);
-        RegistryIndex = -1;
-    }
+    protected override void OnDisable() => s_active.Remove(this);
 
-    internal static void ResetRegistry()
-    {
-        foreach (var a in s_active) a.RegistryIndex = -1;
-        s_active.Clear();
-    }
+    internal static void ResetRegistry() => s_active.Clear();
 
     // Builds the run-time state for the current controller (again when the controller changed).
     private bool Ready()

@@ -10,7 +10,7 @@ public readonly record struct AudioVoice(AudioClip Clip, float VolumeScale, doub
 /// </summary>
 public sealed class AudioSource : Behaviour
 {
-    private static readonly List<AudioSource> s_active = new();
+    private static readonly ActiveList<AudioSource> s_active = new(static s => ref s.RegistryIndex);
 
     [Serialized] private float _volume = 1f;
     [Serialized] private float _pitch = 1f;
@@ -87,9 +87,9 @@ public sealed class AudioSource : Behaviour
     public ReadOnlySpan<AudioVoice> OneShots => _oneShots is null ? default : System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_oneShots);
 
     /// <summary>Sources enabled on active objects.</summary>
-    public static IReadOnlyList<AudioSource> ActiveSources => s_active;
+    public static IReadOnlyList<AudioSource> ActiveSources => s_active.Items;
 
-    internal static List<AudioSource> ActiveList => s_active;
+    internal static List<AudioSource> ActiveList => s_active.Items;
 
     /// <summary>Plays the clip from the start (nothing without a clip; a warning when disabled or inactive).</summary>
     public void Play()
@@ -159,35 +159,17 @@ public sealed class AudioSource : Behaviour
 
     protected override void OnEnable()
     {
-        if (RegistryIndex < 0)
-        {
-            RegistryIndex = s_active.Count;
-            s_active.Add(this);
-        }
+        s_active.Add(this);
         if (PlayOnAwake && Clip is { IsDestroyed: false }) Play();
     }
 
     protected override void OnDisable()
     {
         Stop();
-        int i = RegistryIndex;
-        if (i < 0) return;
-        int last = s_active.Count - 1;
-        if (i != last)
-        {
-            var moved = s_active[last];
-            s_active[i] = moved;
-            moved.RegistryIndex = i;
-        }
-        s_active.RemoveAt(last);
-        RegistryIndex = -1;
+        s_active.Remove(this);
     }
 
-    internal static void ResetRegistry()
-    {
-        foreach (var s in s_active) s.RegistryIndex = -1;
-        s_active.Clear();
-    }
+    internal static void ResetRegistry() => s_active.Clear();
 
     /// <summary>Advances the playback clock by one frame of <paramref name="unscaled"/> seconds.</summary>
     internal void Advance(float unscaled)

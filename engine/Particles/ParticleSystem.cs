@@ -10,7 +10,7 @@ public sealed class ParticleSystem : Behaviour
 {
     private enum State { Stopped, Playing, Paused }
 
-    private static readonly List<ParticleSystem> s_active = new();
+    private static readonly ActiveList<ParticleSystem> s_active = new(static ps => ref ps.RegistryIndex);
     private static readonly Stack<List<ParticleSystem>> s_scratch = new();
 
     public MainModule Main { get; set; } = new();
@@ -216,11 +216,7 @@ public sealed class ParticleSystem : Behaviour
 
     protected override void OnEnable()
     {
-        if (RegistryIndex < 0)
-        {
-            RegistryIndex = s_active.Count;
-            s_active.Add(this);
-        }
+        s_active.Add(this);
         if (Main.PlayOnAwake) PlaySelf();
     }
 
@@ -229,24 +225,13 @@ public sealed class ParticleSystem : Behaviour
         StopSelf();
         ClearSelf();
         _wasAlive = false;
-        int i = RegistryIndex;
-        if (i < 0) return;
-        int last = s_active.Count - 1;
-        if (i != last)
-        {
-            var moved = s_active[last];
-            s_active[i] = moved;
-            moved.RegistryIndex = i;
-        }
-        s_active.RemoveAt(last);
-        RegistryIndex = -1;
+        s_active.Remove(this);
     }
 
-    internal static List<ParticleSystem> ActiveList => s_active;
+    internal static List<ParticleSystem> ActiveList => s_active.Items;
 
     internal static void ResetRegistry()
     {
-        foreach (var ps in s_active) ps.RegistryIndex = -1;
         s_active.Clear();
         s_scratch.Clear();
     }

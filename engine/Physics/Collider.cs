@@ -70,6 +70,13 @@ public abstract class Collider : Behaviour
         if (Registered) Physics.World.Rebuild(this);
     }
 
+    /// <summary>Sets a geometry field of a subclass and rebuilds the shapes.</summary>
+    private protected void SetGeometry<T>(ref T field, T value)
+    {
+        field = value;
+        GeometryChanged();
+    }
+
     /// <summary>Adds the simulation shapes of this collider, placed by <paramref name="frame"/> in the body's frame.</summary>
     internal abstract void BuildShapes(in ShapeFrame frame, bool dynamicBody, List<RigidBodyShape> into);
 
@@ -78,6 +85,28 @@ public abstract class Collider : Behaviour
     internal static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.x), MathF.Abs(v.y), MathF.Abs(v.z));
 
     internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.x), MathF.Max(MathF.Abs(v.y), MathF.Abs(v.z)));
+
+    /// <summary>Adds a simulation shape placed at <paramref name="center"/> (local space) and turned by <paramref name="rotation"/> in the body's frame.</summary>
+    private protected void AddShape(List<RigidBodyShape> into, RigidBodyShape inner, in ShapeFrame frame, Vector3 center, Quaternion rotation) =>
+        into.Add(new ColliderShape(this, inner, frame.Point(center).ToJ(), JitterInterop.RotationMatrix(rotation)));
+
+    /// <summary>Adds a box of full size <paramref name="size"/> around <paramref name="center"/>, both in local space.</summary>
+    private protected void AddBoxShape(List<RigidBodyShape> into, in ShapeFrame frame, Vector3 center, Vector3 size)
+    {
+        var s = Vector3.Scale(Abs(size), Abs(frame.Scale));
+        var inner = new BoxShape(MathF.Max(s.x, 1e-4f), MathF.Max(s.y, 1e-4f), MathF.Max(s.z, 1e-4f));
+        AddShape(into, inner, frame, center, frame.Rotation);
+    }
+
+    /// <summary>World bounds of a box of full size <paramref name="size"/> around <paramref name="center"/>, both in local space.</summary>
+    private protected Bounds LocalBoxBounds(Vector3 center, Vector3 size) =>
+        OrientedBounds(Transform.TransformPoint(center), Transform.Rotation, WorldHalfExtents(size));
+
+    /// <summary>Nearest point to <paramref name="position"/> of a box of full size <paramref name="size"/> around <paramref name="center"/>, both in local space.</summary>
+    private protected Vector3 ClosestOnLocalBox(Vector3 center, Vector3 size, Vector3 position) =>
+        ClosestOnBox(Transform.TransformPoint(center), Transform.Rotation, WorldHalfExtents(size), position);
+
+    private Vector3 WorldHalfExtents(Vector3 localSize) => Vector3.Scale(Abs(localSize), Abs(Transform.LossyScale)) * 0.5f;
 
     /// <summary>World bounds of an oriented box with the given world centre, rotation and half extents.</summary>
     internal static Bounds OrientedBounds(Vector3 center, Quaternion rotation, Vector3 half)

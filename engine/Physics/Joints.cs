@@ -25,14 +25,14 @@ public abstract class Joint : Behaviour
     public Rigidbody? ConnectedBody
     {
         get => _connectedBody;
-        set { _connectedBody = value; Physics.World.JointChanged(this); }
+        set => SetAndRebuild(ref _connectedBody, value);
     }
 
     /// <summary>Pivot point in this object's local space.</summary>
     public Vector3 Anchor
     {
         get => _anchor;
-        set { _anchor = value; Physics.World.JointChanged(this); }
+        set => SetAndRebuild(ref _anchor, value);
     }
 
     /// <summary>Whether the two joined bodies still collide with each other (off by default).</summary>
@@ -51,6 +51,13 @@ public abstract class Joint : Behaviour
     protected sealed override void OnEnable() => Physics.World.Register(this);
 
     protected sealed override void OnDisable() => Physics.World.Unregister(this);
+
+    /// <summary>Sets a setting of the joint; the joint is made again at the next physics step.</summary>
+    private protected void SetAndRebuild<T>(ref T field, T value)
+    {
+        field = value;
+        Physics.World.JointChanged(this);
+    }
 
     /// <summary>Builds the solver constraints between the two bodies, with the anchor and axis given in world space.</summary>
     internal abstract void Build(JWorld world, JRigidBody own, JRigidBody other, Vector3 anchor, Vector3 axis);
@@ -81,27 +88,27 @@ public sealed class HingeJoint : Joint
     public Vector3 Axis
     {
         get => _axis;
-        set { _axis = value; Physics.World.JointChanged(this); }
+        set => SetAndRebuild(ref _axis, value);
     }
 
     public bool UseLimits
     {
         get => _useLimits;
-        set { _useLimits = value; Physics.World.JointChanged(this); }
+        set => SetAndRebuild(ref _useLimits, value);
     }
 
     /// <summary>Lower limit in degrees (with <see cref="UseLimits"/>).</summary>
     public float MinAngle
     {
         get => _minAngle;
-        set { _minAngle = value; Physics.World.JointChanged(this); }
+        set => SetAndRebuild(ref _minAngle, value);
     }
 
     /// <summary>Upper limit in degrees (with <see cref="UseLimits"/>).</summary>
     public float MaxAngle
     {
         get => _maxAngle;
-        set { _maxAngle = value; Physics.World.JointChanged(this); }
+        set => SetAndRebuild(ref _maxAngle, value);
     }
 
     internal override Vector3 LocalAxis => _axis;
@@ -124,14 +131,14 @@ public sealed class CharacterJoint : Joint
     public Vector3 Axis
     {
         get => _axis;
-        set { _axis = value; Physics.World.JointChanged(this); }
+        set => SetAndRebuild(ref _axis, value);
     }
 
     /// <summary>Largest angle in degrees between the axis as it was when the joint was made and its current direction.</summary>
     public float SwingLimit
     {
         get => _swingLimit;
-        set { _swingLimit = value; Physics.World.JointChanged(this); }
+        set => SetAndRebuild(ref _swingLimit, value);
     }
 
     internal override Vector3 LocalAxis => _axis;

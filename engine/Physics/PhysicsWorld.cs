@@ -35,9 +35,9 @@ internal sealed class BodyRecord
 public sealed partial class PhysicsWorld : IDisposable
 {
     internal readonly World J;
-    private readonly List<BodyRecord> _bodies = new();
-    private readonly List<Collider> _colliders = new();
-    private readonly List<Collider> _triggers = new();
+    private readonly ActiveList<BodyRecord> _bodies = new(static b => ref b.Slot);
+    private readonly ActiveList<Collider> _colliders = new(static c => ref c.WorldSlot);
+    private readonly ActiveList<Collider> _triggers = new(static c => ref c.TriggerSlot);
     private readonly List<Joint> _joints = new();
     private readonly Dictionary<ulong, IColliderShape> _shapes = new();
     private readonly HashSet<long> _ignoredPairs = new();
@@ -73,9 +73,8 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (c.Registered || c.IsDestroyed) return;
         c.Registered = true;
-        c.WorldSlot = _colliders.Count;
         _colliders.Add(c);
-        if (c.IsTrigger) { c.TriggerSlot = _triggers.Count; _triggers.Add(c); }
+        if (c.IsTrigger) _triggers.Add(c);
         Attach(c, FindBodyFor(c));
     }
 
@@ -83,13 +82,8 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (!c.Registered) return;
         Detach(c, destroyEmptyStatic: true);
-        RemoveAt(_colliders, c, c.WorldSlot, static (x, i) => x.WorldSlot = i);
-        c.WorldSlot = -1;
-        if (c.TriggerSlot >= 0)
-        {
-            RemoveAt(_triggers, c, c.TriggerSlot, static (x, i) => x.TriggerSlot = i);
-            c.TriggerSlot = -1;
-        }
+        _colliders.Remove(c);
+        _triggers.Remove(c);
         c.Registered = false;
     }
 
@@ -107,19 +101,6 @@ public sealed partial class PhysicsWorld : IDisposable
         RemoveShapes(c, body);
         AddShapes(c, body);
         if (body.Component is not null) ApplyMass(body);
-    }
-
-    private static void RemoveAt<T>(List<T> list, T item, int slot, Action<T, int> setSlot) where T : class
-    {
-        if (slot < 0 || slot >= list.Count || !ReferenceEquals(list[slot], item)) return;
-        int last = list.Count - 1;
-        if (slot != last)
-        {
-            var moved = list[last];
-            list[slot] = moved;
-            setSlot(moved, slot);
-        }
-        list.RemoveAt(last);
     }
 
     /// <summary>The body of the nearest enabled rigid body up the parent chain, or a new static body.</summary>
@@ -150,7 +131,6 @@ public sealed partial class PhysicsWorld : IDisposable
             SyncedMatrix = frame.LocalToWorldMatrix,
             WrittenPosition = jb.Position,
             WrittenOrientation = jb.Orientation,
-            Slot = _bodies.Count,
         };
         jb.Tag = record;
         _bodies.Add(record);
@@ -159,8 +139,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
     private void DestroyBody(BodyRecord body)
     {
-        RemoveAt(_bodies, body, body.Slot, static (x, i) => x.Slot = i);
-        body.Slot = -1;
+        _bodies.Remove(body);
         if (body.J.IsValid) J.Remove(body.J);
     }
 

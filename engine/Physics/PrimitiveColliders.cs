@@ -11,29 +11,22 @@ public sealed class BoxCollider : Collider
     public Vector3 Center
     {
         get => _center;
-        set { _center = value; GeometryChanged(); }
+        set => SetGeometry(ref _center, value);
     }
 
     /// <summary>Full edge lengths in local space.</summary>
     public Vector3 Size
     {
         get => _size;
-        set { _size = value; GeometryChanged(); }
+        set => SetGeometry(ref _size, value);
     }
 
-    private Vector3 WorldHalf => Vector3.Scale(Abs(_size), Abs(Transform.LossyScale)) * 0.5f;
+    public override Bounds Bounds => LocalBoxBounds(_center, _size);
 
-    public override Bounds Bounds => OrientedBounds(Transform.TransformPoint(_center), Transform.Rotation, WorldHalf);
+    public override Vector3 ClosestPoint(Vector3 position) => ClosestOnLocalBox(_center, _size, position);
 
-    public override Vector3 ClosestPoint(Vector3 position) =>
-        ClosestOnBox(Transform.TransformPoint(_center), Transform.Rotation, WorldHalf, position);
-
-    internal override void BuildShapes(in ShapeFrame frame, bool dynamicBody, List<RigidBodyShape> into)
-    {
-        var size = Vector3.Scale(Abs(_size), Abs(frame.Scale));
-        var inner = new BoxShape(MathF.Max(size.x, 1e-4f), MathF.Max(size.y, 1e-4f), MathF.Max(size.z, 1e-4f));
-        into.Add(new ColliderShape(this, inner, frame.Point(_center).ToJ(), JitterInterop.RotationMatrix(frame.Rotation)));
-    }
+    internal override void BuildShapes(in ShapeFrame frame, bool dynamicBody, List<RigidBodyShape> into) =>
+        AddBoxShape(into, frame, _center, _size);
 }
 
 /// <summary>A sphere of <see cref="Radius"/> around <see cref="Center"/>; the radius follows the largest axis of the world scale.</summary>
@@ -45,13 +38,13 @@ public sealed class SphereCollider : Collider
     public Vector3 Center
     {
         get => _center;
-        set { _center = value; GeometryChanged(); }
+        set => SetGeometry(ref _center, value);
     }
 
     public float Radius
     {
         get => _radius;
-        set { _radius = value; GeometryChanged(); }
+        set => SetGeometry(ref _radius, value);
     }
 
     private float WorldRadius => MathF.Abs(_radius) * MaxAbs(Transform.LossyScale);
@@ -69,7 +62,7 @@ public sealed class SphereCollider : Collider
     internal override void BuildShapes(in ShapeFrame frame, bool dynamicBody, List<RigidBodyShape> into)
     {
         float r = MathF.Max(MathF.Abs(_radius) * MaxAbs(frame.Scale), 1e-4f);
-        into.Add(new ColliderShape(this, new SphereShape(r), frame.Point(_center).ToJ(), JitterInterop.RotationMatrix(frame.Rotation)));
+        AddShape(into, new SphereShape(r), frame, _center, frame.Rotation);
     }
 }
 
@@ -88,19 +81,19 @@ public sealed class CapsuleCollider : Collider
     public Vector3 Center
     {
         get => _center;
-        set { _center = value; GeometryChanged(); }
+        set => SetGeometry(ref _center, value);
     }
 
     public float Radius
     {
         get => _radius;
-        set { _radius = value; GeometryChanged(); }
+        set => SetGeometry(ref _radius, value);
     }
 
     public float Height
     {
         get => _height;
-        set { _height = value; GeometryChanged(); }
+        set => SetGeometry(ref _height, value);
     }
 
     /// <summary>Local axis of the capsule: 0 x, 1 y, 2 z.</summary>
@@ -166,8 +159,7 @@ public sealed class CapsuleCollider : Collider
         Dimensions(frame.Scale, out float r, out float half);
         r = MathF.Max(r, 1e-4f);
         RigidBodyShape inner = half < 1e-5f ? new SphereShape(r) : new CapsuleShape(r, 2f * half);
-        var rot = frame.Rotation * AxisRotation(_direction);
-        into.Add(new ColliderShape(this, inner, frame.Point(_center).ToJ(), JitterInterop.RotationMatrix(rot)));
+        AddShape(into, inner, frame, _center, frame.Rotation * AxisRotation(_direction));
     }
 }
 
@@ -184,37 +176,30 @@ public sealed class GroundCollider : Collider
     public Vector3 Center
     {
         get => _center;
-        set { _center = value; GeometryChanged(); }
+        set => SetGeometry(ref _center, value);
     }
 
     /// <summary>Extent on local x and z.</summary>
     public Vector2 Size
     {
         get => _size;
-        set { _size = value; GeometryChanged(); }
+        set => SetGeometry(ref _size, value);
     }
 
     public float Thickness
     {
         get => _thickness;
-        set { _thickness = value; GeometryChanged(); }
+        set => SetGeometry(ref _thickness, value);
     }
 
     private Vector3 LocalBoxCenter => _center - new Vector3(0f, MathF.Abs(_thickness) * 0.5f, 0f);
 
     private Vector3 LocalBoxSize => new(MathF.Abs(_size.x), MathF.Abs(_thickness), MathF.Abs(_size.y));
 
-    private Vector3 WorldHalf => Vector3.Scale(LocalBoxSize, Abs(Transform.LossyScale)) * 0.5f;
+    public override Bounds Bounds => LocalBoxBounds(LocalBoxCenter, LocalBoxSize);
 
-    public override Bounds Bounds => OrientedBounds(Transform.TransformPoint(LocalBoxCenter), Transform.Rotation, WorldHalf);
+    public override Vector3 ClosestPoint(Vector3 position) => ClosestOnLocalBox(LocalBoxCenter, LocalBoxSize, position);
 
-    public override Vector3 ClosestPoint(Vector3 position) =>
-        ClosestOnBox(Transform.TransformPoint(LocalBoxCenter), Transform.Rotation, WorldHalf, position);
-
-    internal override void BuildShapes(in ShapeFrame frame, bool dynamicBody, List<RigidBodyShape> into)
-    {
-        var size = Vector3.Scale(LocalBoxSize, Abs(frame.Scale));
-        var inner = new BoxShape(MathF.Max(size.x, 1e-4f), MathF.Max(size.y, 1e-4f), MathF.Max(size.z, 1e-4f));
-        into.Add(new ColliderShape(this, inner, frame.Point(LocalBoxCenter).ToJ(), JitterInterop.RotationMatrix(frame.Rotation)));
-    }
+    internal override void BuildShapes(in ShapeFrame frame, bool dynamicBody, List<RigidBodyShape> into) =>
+        AddBoxShape(into, frame, LocalBoxCenter, LocalBoxSize);
 }

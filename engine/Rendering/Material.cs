@@ -194,27 +194,30 @@ public sealed class Material : EngineObject, IHasProperties, IHasColor, IHasAlph
     /// <summary>Texture tiling of a texture property (stored as the vector name + "_ST": scale xy, offset zw).</summary>
     public Vector2 GetTextureScale(string name)
     {
-        var st = _values.Vectors.TryGetValue(name + "_ST", out var v) ? v : new Vector4(1, 1, 0, 0);
+        var st = TextureST(name);
         return new Vector2(st.x, st.y);
     }
 
     public void SetTextureScale(string name, Vector2 scale)
     {
-        var st = _values.Vectors.TryGetValue(name + "_ST", out var v) ? v : new Vector4(1, 1, 0, 0);
+        var st = TextureST(name);
         SetVector(name + "_ST", new Vector4(scale.x, scale.y, st.z, st.w));
     }
 
     public Vector2 GetTextureOffset(string name)
     {
-        var st = _values.Vectors.TryGetValue(name + "_ST", out var v) ? v : new Vector4(1, 1, 0, 0);
+        var st = TextureST(name);
         return new Vector2(st.z, st.w);
     }
 
     public void SetTextureOffset(string name, Vector2 offset)
     {
-        var st = _values.Vectors.TryGetValue(name + "_ST", out var v) ? v : new Vector4(1, 1, 0, 0);
+        var st = TextureST(name);
         SetVector(name + "_ST", new Vector4(st.x, st.y, offset.x, offset.y));
     }
+
+    // tiling and offset of a texture property: scale 1, offset 0 until set
+    private Vector4 TextureST(string name) => _values.Vectors.TryGetValue(name + "_ST", out var v) ? v : new Vector4(1, 1, 0, 0);
 
     /// <summary>"_MainTex".</summary>
     public Texture? MainTexture

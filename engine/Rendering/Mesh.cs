@@ -56,27 +56,27 @@ public sealed class Mesh : EngineObject
     public Vector3[] Normals
     {
         get => _normals;
-        set { if (CheckCount(value?.Length ?? 0, "normals")) { _normals = value ?? s_noVectors; Version++; } }
+        set => SetVertexAttribute(ref _normals, value, s_noVectors, "normals");
     }
 
     /// <summary>Tangents: xyz the direction of +u, w the handedness of the bitangent (±1).</summary>
     public Vector4[] Tangents
     {
         get => _tangents;
-        set { if (CheckCount(value?.Length ?? 0, "tangents")) { _tangents = value ?? s_noTangents; Version++; } }
+        set => SetVertexAttribute(ref _tangents, value, s_noTangents, "tangents");
     }
 
     public Vector2[] Uv
     {
         get => _uv;
-        set { if (CheckCount(value?.Length ?? 0, "uv")) { _uv = value ?? s_noUv; Version++; } }
+        set => SetVertexAttribute(ref _uv, value, s_noUv, "uv");
     }
 
     /// <summary>Vertex colours (multiplied with the material colour by the lit and unlit shaders).</summary>
     public Color[] Colors
     {
         get => _colors;
-        set { if (CheckCount(value?.Length ?? 0, "colours")) { _colors = value ?? s_noColors; Version++; } }
+        set => SetVertexAttribute(ref _colors, value, s_noColors, "colours");
     }
 
     public int SubMeshCount
@@ -258,6 +258,14 @@ public sealed class Mesh : EngineObject
         if (count == 0 || count == _vertices.Length) return true;
         Log.Error($"Mesh {Name}: {count} {what} for {_vertices.Length} vertices; ignored", this);
         return false;
+    }
+
+    // A per-vertex array: one value per vertex, or none (null stands for the shared empty array).
+    private void SetVertexAttribute<T>(ref T[] field, T[]? value, T[] empty, string what)
+    {
+        if (!CheckCount(value?.Length ?? 0, what)) return;
+        field = value ?? empty;
+        Version++;
     }
 
     private bool ValidIndices(int[]? indices, string what)

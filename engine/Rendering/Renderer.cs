@@ -10,7 +10,7 @@ public enum ShadowCastingMode { Off, On, TwoSided, ShadowsOnly }
 public abstract class Renderer : Behaviour
 {
     private static readonly Material?[] s_noMaterials = [];
-    private static readonly List<Renderer> s_active = new();
+    private static readonly ActiveList<Renderer> s_active = new(static r => ref r.RegistryIndex);
 
     [Serialized] private Material?[] _materials = s_noMaterials;
     // Slots that hold this renderer's own copy (made by Material/Materials); a clone makes its own again.
@@ -32,38 +32,19 @@ public abstract class Renderer : Behaviour
     public bool IsVisible { get; internal set; }
 
     /// <summary>Renderers enabled on active objects, in no particular order.</summary>
-    public static IReadOnlyList<Renderer> ActiveRenderers => s_active;
+    public static IReadOnlyList<Renderer> ActiveRenderers => s_active.Items;
 
-    internal static List<Renderer> ActiveList => s_active;
+    internal static List<Renderer> ActiveList => s_active.Items;
 
-    protected override void OnEnable()
-    {
-        if (RegistryIndex >= 0) return;
-        RegistryIndex = s_active.Count;
-        s_active.Add(this);
-    }
+    protected override void OnEnable() => s_active.Add(this);
 
     protected override void OnDisable()
     {
         IsVisible = false;
-        int i = RegistryIndex;
-        if (i < 0) return;
-        int last = s_active.Count - 1;
-        if (i != last)
-        {
-            var moved = s_active[last];
-            s_active[i] = moved;
-            moved.RegistryIndex = i;
-        }
-        s_active.RemoveAt(last);
-        RegistryIndex = -1;
+        s_active.Remove(this);
     }
 
-    internal static void ResetRegistry()
-    {
-        foreach (var r in s_active) r.RegistryIndex = -1;
-        s_active.Clear();
-    }
+    internal static void ResetRegistry() => s_active.Clear();
 
     // ---- materials ----
 

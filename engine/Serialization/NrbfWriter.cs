@@ -239,15 +239,35 @@ public static class NrbfWriter
                     WriteFloatArray(id, f);
                     break;
                 case ComparerRecord comparer:
-                    w.Write(SystemClassWithMembersAndTypes);
-                    w.Write(id);
-                    w.Write(comparer.TypeName);
-                    w.Write(0);
+                    WriteClassHeader(SystemClassWithMembersAndTypes, id, comparer.TypeName, 0);
                     break;
                 case PairArray pairs:
                     WritePairArray(id, pairs.Dictionary);
                     break;
             }
+        }
+
+        // A record of a class layout written before refers to that record's layout; the first record of a layout
+        // registers it and the caller writes the layout in full (false).
+        private bool WroteLayoutReference(string layout, int id)
+        {
+            if (_layouts.TryGetValue(layout, out int metadataId))
+            {
+                w.Write(ClassWithId);
+                w.Write(id);
+                w.Write(metadataId);
+                return true;
+            }
+            _layouts[layout] = id;
+            return false;
+        }
+
+        private void WriteClassHeader(byte recordType, int id, string typeName, int memberCount)
+        {
+            w.Write(recordType);
+            w.Write(id);
+            w.Write(typeName);
+            w.Write(memberCount);
         }
 
         private void WriteClassRecord(int id, NrbfClass c)
@@ -263,19 +283,9 @@ public static class NrbfWriter
                 key.Append('\n').Append(members[i].Name).Append('\t').Append((int)members[i].Type!.Kind).Append(members[i].Type!.AssemblyQualifiedName);
             }
 
-            if (_layouts.TryGetValue(key.ToString(), out int metadataId))
+            if (!WroteLayoutReference(key.ToString(), id))
             {
-                w.Write(ClassWithId);
-                w.Write(id);
-                w.Write(metadataId);
-            }
-            else
-            {
-                _layouts[key.ToString()] = id;
-                w.Write(ClassWithMembersAndTypes);
-                w.Write(id);
-                w.Write(c.Type.TypeName);
-                w.Write(members.Count);
+                WriteClassHeader(ClassWithMembersAndTypes, id, c.Type.TypeName, members.Count);
                 for (int i = 0; i < members.Count; i++)
                     w.Write(members[i].Name);
                 for (int i = 0; i < members.Count; i++)
@@ -299,19 +309,9 @@ public static class NrbfWriter
             int memberCount = hasPairs ? 4 : 3;
 
             string layout = "D\n" + type.TypeName + (hasPairs ? "\n4" : "\n3");
-            if (_layouts.TryGetValue(layout, out int metadataId))
+            if (!WroteLayoutReference(layout, id))
             {
-                w.Write(ClassWithId);
-                w.Write(id);
-                w.Write(metadataId);
-            }
-            else
-            {
-                _layouts[layout] = id;
-                w.Write(SystemClassWithMembersAndTypes);
-                w.Write(id);
-                w.Write(type.TypeName);
-                w.Write(memberCount);
+                WriteClassHeader(SystemClassWithMembersAndTypes, id, type.TypeName, memberCount);
                 for (int i = 0; i < memberCount; i++)
                     w.Write(DictionaryMembers[i]);
                 w.Write(BinaryTypePrimitive);
@@ -363,19 +363,9 @@ public static class NrbfWriter
             for (int i = 0; i < d.Entries.Count; i++)
             {
                 int pairId = NextId();
-                if (_layouts.TryGetValue(layout, out int metadataId))
+                if (!WroteLayoutReference(layout, pairId))
                 {
-                    w.Write(ClassWithId);
-                    w.Write(pairId);
-                    w.Write(metadataId);
-                }
-                else
-                {
-                    _layouts[layout] = pairId;
-                    w.Write(SystemClassWithMembersAndTypes);
-                    w.Write(pairId);
-                    w.Write(pairName);
-                    w.Write(2);
+                    WriteClassHeader(SystemClassWithMembersAndTypes, pairId, pairName, 2);
                     w.Write(PairMembers[0]);
                     w.Write(PairMembers[1]);
                     w.Write(BinaryTypeOf(type.Key!));

@@ -44,7 +44,7 @@ public static class Tween
         {
             int n = 0;
             foreach (var t in Sys.Tweens)
-                if (t.Active && t.Parent is null) n++;
+                if (IsTopLevelOf(t, null)) n++;
             return n;
         }
     }
@@ -99,20 +99,12 @@ public static class Tween
     /// <see cref="TweenHandle.WithRelative"/> the angles are added to the start angles, as given (beyond 360° too);
     /// with incremental loops each loop adds them again (a relative 360° turn per loop spins endlessly).
     /// </summary>
-    public static TweenHandle Rotate(Transform transform, Vector3 to, float duration, RotationPath path = RotationPath.Shortest)
-    {
-        var h = Make(TweenProperty.Rotation, transform, to, duration, PropertyTween.AllAxes, "Rotate");
-        if (h.Live is PropertyTween p) p.Path = path;
-        return h;
-    }
+    public static TweenHandle Rotate(Transform transform, Vector3 to, float duration, RotationPath path = RotationPath.Shortest) =>
+        MakeRotation(TweenProperty.Rotation, transform, to, duration, path, "Rotate");
 
     /// <summary>As <see cref="Rotate"/>, on the local rotation.</summary>
-    public static TweenHandle LocalRotate(Transform transform, Vector3 to, float duration, RotationPath path = RotationPath.Shortest)
-    {
-        var h = Make(TweenProperty.LocalRotation, transform, to, duration, PropertyTween.AllAxes, "LocalRotate");
-        if (h.Live is PropertyTween p) p.Path = path;
-        return h;
-    }
+    public static TweenHandle LocalRotate(Transform transform, Vector3 to, float duration, RotationPath path = RotationPath.Shortest) =>
+        MakeRotation(TweenProperty.LocalRotation, transform, to, duration, path, "LocalRotate");
 
     /// <summary>
     /// Shakes the local position around its start by <paramref name="amount"/> and comes back:
@@ -152,22 +144,12 @@ public static class Tween
         Make(TweenProperty.Color, target, to, duration, PropertyTween.AllAxes, "Color");
 
     /// <summary>Tweens the colour property <paramref name="property"/> of a material to <paramref name="to"/>.</summary>
-    public static TweenHandle Color(IHasProperties target, string property, Color to, float duration)
-    {
-        if (!NamedOk(property, "Color")) return default;
-        var h = Make(TweenProperty.NamedColor, target, to, duration, PropertyTween.AllAxes, "Color");
-        if (h.Live is PropertyTween p) p.Name = property;
-        return h;
-    }
+    public static TweenHandle Color(IHasProperties target, string property, Color to, float duration) =>
+        MakeNamed(TweenProperty.NamedColor, target, property, to, duration, "Color");
 
     /// <summary>Tweens the float property <paramref name="property"/> of a material to <paramref name="to"/>.</summary>
-    public static TweenHandle Float(IHasProperties target, string property, float to, float duration)
-    {
-        if (!NamedOk(property, "Float")) return default;
-        var h = Make(TweenProperty.NamedFloat, target, new Vector4(to, 0f, 0f, 0f), duration, PropertyTween.AllAxes, "Float");
-        if (h.Live is PropertyTween p) p.Name = property;
-        return h;
-    }
+    public static TweenHandle Float(IHasProperties target, string property, float to, float duration) =>
+        MakeNamed(TweenProperty.NamedFloat, target, property, new Vector4(to, 0f, 0f, 0f), duration, "Float");
 
     /// <summary>Tweens the fill amount of a filled image to <paramref name="to"/>.</summary>
     public static TweenHandle Fill(IHasFill target, float to, float duration) =>
@@ -249,40 +231,13 @@ public static class Tween
     /// sequence go with their sequence). With <paramref name="complete"/> each first jumps to its end and runs
     /// its completion callback. Returns how many were killed.
     /// </summary>
-    public static int Kill(object? target, bool complete = false)
-    {
-        if (target is null) return 0;
-        var list = Sys.Tweens;
-        int n = list.Count, killed = 0;
-        for (int i = 0; i < n && i < list.Count; i++)
-        {
-            var t = list[i];
-            if (!t.Active || t.Parent is not null || !ReferenceEquals(t.Target, target)) continue;
-            if (complete) t.CompleteNow();
-            else t.Retire(false);
-            killed++;
-        }
-        return killed;
-    }
+    public static int Kill(object? target, bool complete = false) => target is null ? 0 : KillTopLevel(target, complete);
 
     /// <summary>Completes (see <see cref="Kill"/> with complete) every tween of <paramref name="target"/>.</summary>
     public static int Complete(object? target) => Kill(target, true);
 
     /// <summary>Kills every tween and sequence (tweens created by their callbacks survive).</summary>
-    public static int KillAll(bool complete = false)
-    {
-        var list = Sys.Tweens;
-        int n = list.Count, killed = 0;
-        for (int i = 0; i < n && i < list.Count; i++)
-        {
-            var t = list[i];
-            if (!t.Active || t.Parent is not null) continue;
-            if (complete) t.CompleteNow();
-            else t.Retire(false);
-            killed++;
-        }
-        return killed;
-    }
+    public static int KillAll(bool complete = false) => KillTopLevel(null, complete);
 
     public static int Pause(object? target) => SetPlaying(target, false);
 
@@ -293,7 +248,7 @@ public static class Tween
     {
         if (target is null) return false;
         foreach (var t in Sys.Tweens)
-            if (t.Active && t.Parent is null && ReferenceEquals(t.Target, target) && (!playingOnly || t.Playing)) return true;
+            if (IsTopLevelOf(t, target) && (!playingOnly || t.Playing)) return true;
         return false;
     }
 
@@ -303,7 +258,7 @@ public static class Tween
         int count = 0;
         foreach (var t in Sys.Tweens)
         {
-            if (!t.Active || t.Parent is not null || !ReferenceEquals(t.Target, target)) continue;
+            if (!IsTopLevelOf(t, target)) continue;
             t.Playing = playing;
             count++;
         }
@@ -312,6 +267,27 @@ public static class Tween
 
     // ---------------- helpers ----------------
 
+    // An active tween or sequence outside any sequence, of the target (of any target when null).
+    private static bool IsTopLevelOf(TweenCore t, object? target) =>
+        t.Active && t.Parent is null && (target is null || ReferenceEquals(t.Target, target));
+
+    // Kills the active top-level tweens of the target (of any target when null); tweens that their callbacks
+    // create meanwhile are left alone.
+    private static int KillTopLevel(object? target, bool complete)
+    {
+        var list = Sys.Tweens;
+        int n = list.Count, killed = 0;
+        for (int i = 0; i < n && i < list.Count; i++)
+        {
+            var t = list[i];
+            if (!IsTopLevelOf(t, target)) continue;
+            if (complete) t.CompleteNow();
+            else t.Retire(false);
+            killed++;
+        }
+        return killed;
+    }
+
     private static TweenHandle Make(TweenProperty property, object? subject, Vector4 to, float duration, int mask, string what)
     {
         if (!SubjectOk(subject, what)) return default;
@@ -319,6 +295,21 @@ public static class Tween
         p.Input = to;
         p.Mask = mask;
         return new TweenHandle(p);
+    }
+
+    private static TweenHandle MakeRotation(TweenProperty property, Transform transform, Vector3 to, float duration, RotationPath path, string what)
+    {
+        var h = Make(property, transform, to, duration, PropertyTween.AllAxes, what);
+        if (h.Live is PropertyTween p) p.Path = path;
+        return h;
+    }
+
+    private static TweenHandle MakeNamed(TweenProperty kind, IHasProperties target, string name, Vector4 to, float duration, string what)
+    {
+        if (!NamedOk(name, what)) return default;
+        var h = Make(kind, target, to, duration, PropertyTween.AllAxes, what);
+        if (h.Live is PropertyTween p) p.Name = name;
+        return h;
     }
 
     private static TweenHandle Punch(TweenProperty property, Transform transform, Vector3 amount, float duration, int vibrato, float elasticity, string what)

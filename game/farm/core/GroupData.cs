@@ -8,4 +8,5 @@ public class GroupData : DataAsset
 {
     public string group_id = "";
     public string title = "";
+    public Sprite? icon;
 }

@@ -1,8 +1,8 @@
 namespace Game.Farm.Placeholders;
 
 /// <summary>
-/// Stand-in for the farm UI root until the farm UI's own issue builds it: the scene's one instance and its recipe
-/// panel, which inventories refresh whenever items are added.
+/// Stand-in for the farm UI root until the farm UI's own issue builds it: the scene's one instance, its recipe panel
+/// (which inventories refresh whenever items are added), the blocking-panel test and the game-over entry.
 /// </summary>
 public class TheUI : Behaviour
 {
@@ -10,6 +10,12 @@ public class TheUI : Behaviour
 
     /// <summary>The recipe panel of the farm UI; may be unset.</summary>
     public CraftInfoPanel? craftInfoPanel;
+
+    /// <summary>Stands in for the storage, reading, shop, pause and game-over panels being visible.</summary>
+    [NotSerialized] public bool blocking_panel_open;
+
+    /// <summary>Whether the game-over panel was asked for.</summary>
+    [NotSerialized] public bool game_over_shown;
 
     /// <summary>The farm UI root of the scene, or none.</summary>
     public static TheUI? Get() => _instance != null ? _instance : null;
@@ -21,6 +27,18 @@ public class TheUI : Behaviour
         if (ReferenceEquals(_instance, this))
             _instance = null;
     }
+
+    /// <summary>Cancels every HUD's item selection, then shows the game-over panel.</summary>
+    public void ShowGameOver()
+    {
+        foreach (PlayerUI hud in PlayerUI.GetAll())
+            hud.CancelSelection();
+        game_over_shown = true;
+        blocking_panel_open = true;
+    }
+
+    /// <summary>True while a storage, reading, shop, pause or game-over panel is visible.</summary>
+    public bool IsBlockingPanelOpened() => blocking_panel_open;
 }
 
 /// <summary>

@@ -1,0 +1,167 @@
+using Engine;
+
+namespace Content.Farm;
+
+/// <summary>
+/// The farm's item icons, drawn in code on small textures: each a recognisable shape in its own colours on a
+/// transparent background (row 0 at the bottom, as textures are stored).
+/// </summary>
+public static class FarmIcons
+{
+    public const int Size = 64;
+
+    private static readonly Color Wood = new(0.55f, 0.35f, 0.18f);
+    private static readonly Color Steel = new(0.72f, 0.75f, 0.8f);
+    private static readonly Color Leaf = new(0.25f, 0.65f, 0.2f);
+    private static readonly Color Earth = new(0.42f, 0.27f, 0.14f);
+
+    public static Sprite Hoe() => Make("icon_hoe", c =>
+    {
+        c.Line(14, 8, 46, 52, 3.5f, Wood);
+        c.Rect(36, 48, 58, 56, Steel);
+        c.Rect(50, 38, 58, 56, Steel);
+    });
+
+    public static Sprite WaterTank() => Make("icon_water_tank", c =>
+    {
+        var blue = new Color(0.2f, 0.45f, 0.85f);
+        c.Rect(14, 10, 42, 42, blue);
+        c.Rect(20, 42, 36, 46, blue);
+        c.Line(42, 32, 58, 46, 3f, blue);
+        c.Ring(28, 46, 10, 2.5f, new Color(0.15f, 0.3f, 0.6f));
+        c.Circle(58, 47, 3, new Color(0.55f, 0.8f, 1f));
+    });
+
+    public static Sprite Seeds(Color seed, Color packet) => Make("icon_seeds", c =>
+    {
+        c.Rect(12, 6, 52, 50, packet);
+        c.Rect(12, 50, 52, 56, Color.Lerp(packet, Color.white, 0.4f));
+        c.Ellipse(24, 22, 5, 7, seed);
+        c.Ellipse(38, 30, 5, 7, seed);
+        c.Ellipse(30, 40, 5, 7, seed);
+    });
+
+    public static Sprite Carrot() => Make("icon_carrot", c =>
+    {
+        c.Triangle(32, 4, 20, 44, 44, 44, new Color(0.95f, 0.5f, 0.1f));
+        c.Triangle(32, 40, 24, 60, 30, 44, Leaf);
+        c.Triangle(32, 40, 40, 60, 34, 44, Leaf);
+        c.Triangle(30, 42, 32, 62, 34, 42, Leaf);
+    });
+
+    public static Sprite Pumpkin() => Make("icon_pumpkin", c =>
+    {
+        var orange = new Color(0.93f, 0.55f, 0.12f);
+        c.Ellipse(22, 28, 14, 18, orange);
+        c.Ellipse(42, 28, 14, 18, orange);
+        c.Ellipse(32, 28, 14, 20, Color.Lerp(orange, Color.yellow, 0.25f));
+        c.Rect(29, 46, 35, 56, new Color(0.35f, 0.5f, 0.15f));
+    });
+
+    public static Sprite Coin() => Make("icon_coin", c =>
+    {
+        var gold = new Color(1f, 0.82f, 0.2f);
+        c.Circle(32, 32, 26, new Color(0.8f, 0.6f, 0.1f));
+        c.Circle(32, 32, 21, gold);
+        c.Rect(29, 18, 35, 46, new Color(0.8f, 0.6f, 0.1f));
+    });
+
+    public static Sprite SoilPlot() => Make("icon_soil_plot", c =>
+    {
+        c.Rect(6, 14, 58, 50, Earth);
+        for (int y = 20; y < 50; y += 10)
+            c.Rect(8, y, 56, y + 3, new Color(0.3f, 0.18f, 0.09f));
+    });
+
+    /// <summary>A group badge: a disc of the group's colour.</summary>
+    public static Sprite Badge(string name, Color color) => Make(name, c =>
+    {
+        c.Circle(32, 32, 26, Color.Lerp(color, Color.black, 0.3f));
+        c.Circle(32, 32, 22, color);
+    });
+
+    private static Sprite Make(string name, Action<Canvas> draw)
+    {
+        var texture = new Texture2D(Size, Size) { Name = name, FilterMode = FilterMode.Bilinear };
+        texture.Fill(Color.clear);
+        draw(new Canvas(texture));
+        texture.Apply();
+        var sprite = Sprite.Create(texture);
+        sprite.Name = name;
+        return sprite;
+    }
+
+    /// <summary>Filled shapes on a texture, in pixel coordinates.</summary>
+    private readonly struct Canvas(Texture2D texture)
+    {
+        public void Rect(int x0, int y0, int x1, int y1, Color color)
+        {
+            for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+                texture.SetPixel(x, y, color);
+        }
+
+        public void Circle(float cx, float cy, float radius, Color color) => Ellipse(cx, cy, radius, radius, color);
+
+        public void Ellipse(float cx, float cy, float rx, float ry, Color color)
+        {
+            for (int y = (int)(cy - ry); y <= cy + ry; y++)
+            for (int x = (int)(cx - rx); x <= cx + rx; x++)
+            {
+                float dx = (x - cx) / rx;
+                float dy = (y - cy) / ry;
+                if (dx * dx + dy * dy <= 1f)
+                    texture.SetPixel(x, y, color);
+            }
+        }
+
+        public void Ring(float cx, float cy, float radius, float width, Color color)
+        {
+            for (int y = (int)(cy - radius - width); y <= cy + radius + width; y++)
+            for (int x = (int)(cx - radius - width); x <= cx + radius + width; x++)
+            {
+                float d = MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy));
+                if (MathF.Abs(d - radius) <= width / 2f)
+                    texture.SetPixel(x, y, color);
+            }
+        }
+
+        public void Line(float x0, float y0, float x1, float y1, float width, Color color)
+        {
+            var a = new Vector2(x0, y0);
+            var b = new Vector2(x1, y1);
+            Vector2 ab = b - a;
+            float length2 = Math.Max(ab.sqrMagnitude, 1e-6f);
+            for (int y = (int)(MathF.Min(y0, y1) - width); y <= MathF.Max(y0, y1) + width; y++)
+            for (int x = (int)(MathF.Min(x0, x1) - width); x <= MathF.Max(x0, x1) + width; x++)
+            {
+                var p = new Vector2(x, y);
+                float t = Math.Clamp(Vector2.Dot(p - a, ab) / length2, 0f, 1f);
+                if ((a + ab * t - p).magnitude <= width / 2f)
+                    texture.SetPixel(x, y, color);
+            }
+        }
+
+        public void Triangle(float ax, float ay, float bx, float by, float cx, float cy, Color color)
+        {
+            int minX = (int)MathF.Min(ax, MathF.Min(bx, cx));
+            int maxX = (int)MathF.Max(ax, MathF.Max(bx, cx));
+            int minY = (int)MathF.Min(ay, MathF.Min(by, cy));
+            int maxY = (int)MathF.Max(ay, MathF.Max(by, cy));
+            for (int y = minY; y <= maxY; y++)
+            for (int x = minX; x <= maxX; x++)
+            {
+                float d1 = Edge(x, y, ax, ay, bx, by);
+                float d2 = Edge(x, y, bx, by, cx, cy);
+                float d3 = Edge(x, y, cx, cy, ax, ay);
+                bool negative = d1 < 0 || d2 < 0 || d3 < 0;
+                bool positive = d1 > 0 || d2 > 0 || d3 > 0;
+                if (!(negative && positive))
+                    texture.SetPixel(x, y, color);
+            }
+        }
+
+        private static float Edge(float px, float py, float ax, float ay, float bx, float by) =>
+            (px - bx) * (ay - by) - (ax - bx) * (py - by);
+    }
+}

@@ -1,0 +1,245 @@
+using Engine;
+using RL = Raylib_cs;
+using SN = System.Numerics;
+
+namespace Desktop.Rendering;
+
+public enum SurfaceKind { Opaque, Cutout, Transparent, Additive }
+
+/// <summary>What one draw of a mesh needs from its material (uniforms of the one lit program).</summary>
+internal struct SurfaceParams
+{
+    public Color Color;
+    public RL.Texture2D Texture;     // id 0: white
+    public bool Unlit;
+    public SurfaceKind Kind;
+    public float Cutoff;
+    public Vector4 UvTransform;      // scale xy, offset zw
+    public Color Emission;
+    public bool CastShadows;
+    public bool ReceiveShadows;
+    public bool DoubleSided;
+
+    public static SurfaceParams Default => new()
+    {
+        Color = Color.white,
+        Kind = SurfaceKind.Opaque,
+        Cutoff = 0.5f,
+        UvTransform = new Vector4(1, 1, 0, 0),
+        CastShadows = true,
+        ReceiveShadows = true,
+    };
+}
+
+/// <summary>Lighting and fog of one camera's pass.</summary>
+internal struct LightingParams
+{
+    public Vector3 LightDirection;   // the direction light travels
+    public Color LightColor;         // colour x intensity
+    public float ShadowStrength;
+    public Color Ambient;
+    public int FogMode;              // 0 off, 1 linear, 2 exp, 3 exp2
+    public Color FogColor;
+    public float FogStart, FogEnd, FogDensity;
+    public bool Shadows;
+}
+
+/// <summary>
+/// Draws uploaded meshes with the lit program: one directional light, ambient, vertex colours, fog, cut-out,
+/// transparent and unlit surfaces, and a shadow map from the light. Per draw only uniforms change.
+/// </summary>
+internal sealed unsafe class MeshPass : IDisposable
+{
+    private RL.Shader _lit;
+    private RL.Shader _depth;
+    private RL.Material _litMaterial;
+    private RL.Material _depthMaterial;
+    private readonly ShadowMap _shadow;
+    private readonly int _locColor, _locUnlit, _locCutoff, _locLightDir, _locLightColor, _locAmbient, _locEmission,
+        _locFogMode, _locFogColor, _locFogParams, _locViewPos, _locShadowsOn, _locShadowStrength, _locShadowTexel,
+        _locLightVP, _locUv, _locDepthColor, _locDepthCutoff;
+    private Matrix4x4 _view, _projection;
+    private bool _shadowsThisPass;
+
+    public MeshPass(int shadowMapSize = 2048)
+    {
+        _lit = RL.Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        _depth = RL.Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
+        if (!RL.Raylib.IsShaderValid(_lit) || !RL.Raylib.IsShaderValid(_depth))
+            throw new InvalidOperationException("the 3D shaders did not compile (see the graphics driver's messages above)");
+        _locColor = Loc(_lit, "colDiffuse");
+        _locUnlit = Loc(_lit, "unlit");
+        _locCutoff = Loc(_lit, "alphaCutoff");
+        _locLightDir = Loc(_lit, "lightDir");
+        _locLightColor = Loc(_lit, "lightColor");
+        _locAmbient = Loc(_lit, "ambientColor");
+        _locEmission = Loc(_lit, "emission");
+        _locFogMode = Loc(_lit, "fogMode");
+        _locFogColor = Loc(_lit, "fogColor");
+        _locFogParams = Loc(_lit, "fogParams");
+        _locViewPos = Loc(_lit, "viewPos");
+        _locShadowsOn = Loc(_lit, "shadowsOn");
+        _locShadowStrength = Loc(_lit, "shadowStrength");
+        _locShadowTexel = Loc(_lit, "shadowTexel");
+        _locLightVP = Loc(_lit, "lightVP");
+        _locUv = Loc(_lit, "uvTransform");
+        // Colours are set as floats by this pass; the library's byte colour upload is switched off.
+        _lit.Locs[(int)RL.ShaderLocationIndex.ColorDiffuse] = -1;
+        _lit.Locs[(int)RL.ShaderLocationIndex.MapSpecular] = Loc(_lit, "shadowMap");
+        _locDepthColor = Loc(_depth, "colDiffuse");
+        _locDepthCutoff = Loc(_depth, "alphaCutoff");
+        _depth.Locs[(int)RL.ShaderLocationIndex.ColorDiffuse] = -1;
+
+        _litMaterial = RL.Raylib.LoadMaterialDefault();
+        _litMaterial.Shader = _lit;
+        _depthMaterial = RL.Raylib.LoadMaterialDefault();
+        _depthMaterial.Shader = _depth;
+        _shadow = new ShadowMap(shadowMapSize);
+    }
+
+    private static int Loc(RL.Shader s, string name) => RL.Raylib.GetShaderLocation(s, name);
+
+    public ShadowMap Shadow => _shadow;
+
+    /// <summary>Starts a camera's colour pass: matrices, light, fog.</summary>
+    public void Begin(in Matrix4x4 view, in Matrix4x4 projection, Vector3 viewPosition, in LightingParams light)
+    {
+        RL.Rlgl.DrawRenderBatchActive();
+        _view = view;
+        _projection = projection;
+        RL.Rlgl.SetMatrixProjection(Gl.ToRl(projection));
+        RL.Rlgl.SetMatrixModelView(Gl.ToRl(view));
+        RL.Rlgl.EnableDepthTest();
+        RL.Rlgl.EnableDepthMask();
+        _cullState = 0;
+
+        var dir = light.LightDirection.sqrMagnitude > 1e-8f ? light.LightDirection.normalized : Vector3.down;
+        SetVec3(_locLightDir, dir);
+        SetVec3(_locLightColor, new Vector3(light.LightColor.r, light.LightColor.g, light.LightColor.b));
+        SetVec3(_locAmbient, new Vector3(light.Ambient.r, light.Ambient.g, light.Ambient.b));
+        SetInt(_locFogMode, light.FogMode);
+        SetVec3(_locFogColor, new Vector3(light.FogColor.r, light.FogColor.g, light.FogColor.b));
+        SetVec3(_locFogParams, new Vector3(light.FogStart, light.FogEnd, light.FogDensity));
+        SetVec3(_locViewPos, viewPosition);
+        _shadowsThisPass = light.Shadows && _shadow.Valid && light.ShadowStrength > 0f;
+        SetInt(_locShadowsOn, _shadowsThisPass ? 1 : 0);
+        SetFloat(_locShadowStrength, Math.Clamp(light.ShadowStrength, 0f, 1f));
+        SetFloat(_locShadowTexel, 1f / _shadow.Size);
+        RL.Raylib.SetShaderValueMatrix(_lit, _locLightVP, Gl.ToRl(_shadow.LightViewProjection));
+        _litMaterial.Maps[(int)RL.MaterialMapIndex.Specular].Texture = _shadowsThisPass ? _shadow.DepthTexture : default;
+    }
+
+    /// <summary>Sets the blend and depth state of a group of surfaces of one kind.</summary>
+    public static void SetKindState(SurfaceKind kind)
+    {
+        RL.Rlgl.DrawRenderBatchActive();
+        switch (kind)
+        {
+            case SurfaceKind.Opaque:
+            case SurfaceKind.Cutout:
+                RL.Rlgl.EnableDepthMask();
+                RL.Rlgl.SetBlendMode(RL.BlendMode.Alpha);
+                break;
+            case SurfaceKind.Transparent:
+                RL.Rlgl.DisableDepthMask();
+                RL.Rlgl.SetBlendMode(RL.BlendMode.Alpha);
+                break;
+            case SurfaceKind.Additive:
+                RL.Rlgl.DisableDepthMask();
+                RL.Rlgl.SetBlendMode(RL.BlendMode.Additive);
+                break;
+        }
+    }
+
+    /// <summary>Draws every chunk of one sub-mesh with a surface.</summary>
+    public void Draw(GpuMesh mesh, int subMesh, in SurfaceParams s, in Matrix4x4 world)
+    {
+        if ((uint)subMesh >= (uint)mesh.SubMeshCount) return;
+        var c = s.Color;
+        SetVec4(_locColor, new Vector4(c.r, c.g, c.b, c.a));
+        SetInt(_locUnlit, s.Unlit ? 1 : 0);
+        SetFloat(_locCutoff, s.Kind == SurfaceKind.Cutout ? s.Cutoff : -1f);
+        SetVec3(_locEmission, new Vector3(s.Emission.r, s.Emission.g, s.Emission.b));
+        SetVec4(_locUv, s.UvTransform);
+        SetInt(_locShadowsOn, _shadowsThisPass && s.ReceiveShadows ? 1 : 0);
+        _litMaterial.Maps[(int)RL.MaterialMapIndex.Albedo].Texture = s.Texture.Id != 0 ? s.Texture : WhiteTexture;
+        ApplyCulling(s.DoubleSided, Gl.Mirrors(world));
+        var m = Gl.ToRl(world);
+        var list = mesh.SubMesh(subMesh);
+        for (int i = 0; i < list.Count; i++) RL.Raylib.DrawMesh(list[i], _litMaterial, m);
+    }
+
+    // 0: unknown, 1: engine back faces culled, 2: the same under a mirroring matrix, 3: no culling
+    private int _cullState;
+
+    private void ApplyCulling(bool doubleSided, bool mirrored)
+    {
+        int want = doubleSided ? 3 : mirrored ? 2 : 1;
+        if (want == _cullState) return;
+        _cullState = want;
+        if (want == 3) RL.Rlgl.DisableBackfaceCulling();
+        else Gl.CullEngineBackFaces(mirrored);
+    }
+
+    /// <summary>Ends a colour pass and puts the library's state back for its own 2D drawing.</summary>
+    public void End()
+    {
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.EnableDepthMask();
+        RL.Rlgl.DisableDepthTest();
+        RL.Rlgl.SetBlendMode(RL.BlendMode.Alpha);
+        Gl.RestoreDefaultCulling();
+        _cullState = 0;
+    }
+
+    // ---- shadow pass ----
+
+    /// <summary>Starts rendering shadow casters into the light's depth map.</summary>
+    public void BeginShadow(in Matrix4x4 lightView, in Matrix4x4 lightProjection)
+    {
+        RL.Rlgl.DrawRenderBatchActive();
+        _shadow.Begin(lightView, lightProjection);
+        _cullState = 0;
+    }
+
+    public void DrawShadowCaster(GpuMesh mesh, int subMesh, in SurfaceParams s, in Matrix4x4 world)
+    {
+        if ((uint)subMesh >= (uint)mesh.SubMeshCount) return;
+        var c = s.Color;
+        RL.Raylib.SetShaderValue(_depth, _locDepthColor, new SN.Vector4(c.r, c.g, c.b, c.a), RL.ShaderUniformDataType.Vec4);
+        RL.Raylib.SetShaderValue(_depth, _locDepthCutoff, s.Kind == SurfaceKind.Cutout ? s.Cutoff : -1f, RL.ShaderUniformDataType.Float);
+        _depthMaterial.Maps[(int)RL.MaterialMapIndex.Albedo].Texture = s.Texture.Id != 0 ? s.Texture : WhiteTexture;
+        // Both faces cast, so thin and open meshes still shade.
+        if (_cullState != 3) { RL.Rlgl.DisableBackfaceCulling(); _cullState = 3; }
+        var m = Gl.ToRl(world);
+        var list = mesh.SubMesh(subMesh);
+        for (int i = 0; i < list.Count; i++) RL.Raylib.DrawMesh(list[i], _depthMaterial, m);
+    }
+
+    public void EndShadow()
+    {
+        _shadow.End();
+        Gl.RestoreDefaultCulling();
+        _cullState = 0;
+    }
+
+    private static RL.Texture2D WhiteTexture => new()
+    {
+        Id = RL.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8,
+    };
+
+    private void SetInt(int loc, int v) => RL.Raylib.SetShaderValue(_lit, loc, v, RL.ShaderUniformDataType.Int);
+    private void SetFloat(int loc, float v) => RL.Raylib.SetShaderValue(_lit, loc, v, RL.ShaderUniformDataType.Float);
+    private void SetVec3(int loc, Vector3 v) => RL.Raylib.SetShaderValue(_lit, loc, new SN.Vector3(v.x, v.y, v.z), RL.ShaderUniformDataType.Vec3);
+    private void SetVec4(int loc, Vector4 v) => RL.Raylib.SetShaderValue(_lit, loc, new SN.Vector4(v.x, v.y, v.z, v.w), RL.ShaderUniformDataType.Vec4);
+
+    public void Dispose()
+    {
+        _shadow.Dispose();
+        // The materials share the programs: unload those once, then free the maps without unloading again.
+        RL.Raylib.UnloadShader(_lit);
+        RL.Raylib.UnloadShader(_depth);
+        RL.Raylib.MemFree(_litMaterial.Maps);
+        RL.Raylib.MemFree(_depthMaterial.Maps);
+    }
+}

@@ -1,0 +1,174 @@
+using System.Diagnostics;
+using Desktop.Rendering;
+using Engine;
+using Engine.Services;
+using Raylib_cs;
+
+namespace Desktop;
+
+/// <summary>
+/// Runs the game in a native window: opens it, drives the engine's frame loop in real time (or on a fixed clock),
+/// turns window events into the engine's focus, pause and quit notifications, feeds input and draws each frame.
+/// </summary>
+public static class WindowHost
+{
+    public static int Run(Options options)
+    {
+        string dataDir = options.DataDirectory ?? Application.PersistentDataPath;
+        Application.PersistentDataPath = dataDir;
+        Application.Platform = AppPlatform.Desktop;
+        MainThreadContext.Install();
+        Log.OpenFile(Path.Combine(dataDir, "log.txt"));
+        RaylibRenderer? renderer = null;
+        RaylibAudio? audio = null;
+        bool windowOpen = false;
+        try
+        {
+            Content.GameContent.RegisterAll();
+            if (!OpenWindow(options)) return 1;
+            windowOpen = true;
+            Log.Info($"{Application.GameName} {Application.Version} in a window of {Screen.Width}x{Screen.Height}, data in {dataDir}");
+
+            audio = RaylibAudio.Open(enabled: !options.NoAudio);
+            renderer = new RaylibRenderer();
+            EngineCore.Renderer = renderer;
+            RaylibImages.Install(renderer);
+
+            if (!Program.LoadFirstScene(options)) return 1;
+            var script = options.InputScriptPath is null ? null : new InputScriptPlayer(InputScript.Load(options.InputScriptPath));
+            int result = RunLoop(options, new WindowInput(script), audio, renderer);
+            Log.Info($"Ran {Time.FrameCount} frames");
+            return result;
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+            return 1;
+        }
+        finally
+        {
+            // Closing raises focus lost, then quit, while the engine and its stores are still alive.
+            if (windowOpen) Application.RaiseQuit();
+            EngineCore.Renderer = null;
+            RaylibImages.Uninstall();
+            renderer?.Dispose();
+            audio?.Dispose();
+            if (windowOpen) Raylib.CloseWindow();
+            Log.OpenFile(null);
+        }
+    }
+
+    private static bool OpenWindow(Options options)
+    {
+        // The window library crashes inside its set-up when it cannot reach a display, so ask the X server first.
+        if (!DisplayReachable(out string why))
+        {
+            Log.Error($"Could not open a window: {why} (run under a desktop session or xvfb-run, or use --headless)");
+            return false;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (!options.NoVsync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, Application.GameName);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("Could not open a window (is a display available? try --headless)");
+            return false;
+        }
+        Raylib.SetWindowMinSize(64, 64);
+        // The game reads Escape itself (back / pause); only closing the window quits.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        return true;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern nint XOpenDisplay(nint name);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(nint display);
+
+    /// <summary>On Linux, whether the X server of DISPLAY accepts a connection (elsewhere: assumed).</summary>
+    internal static bool DisplayReachable(out string why)
+    {
+        why = "";
+        if (!OperatingSystem.IsLinux()) return true;
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            why = "no display (DISPLAY is not set)";
+            return false;
+        }
+        try
+        {
+            nint d = XOpenDisplay(0);
+            if (d == 0)
+            {
+                why = $"the display {display} cannot be reached";
+                return false;
+            }
+            XCloseDisplay(d);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            why = "the X11 client library (libX11) is not installed (scripts/setup.sh installs it)";
+            return false;
+        }
+    }
+
+    private static int RunLoop(Options options, WindowInput input, RaylibAudio audio, RaylibRenderer renderer)
+    {
+        float? fixedDelta = options.ClockDelta;
+        int? frameLimit = options.FrameLimit(fixedDelta);
+        int targetFps = int.MinValue;
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        int frames = 0;
+        while (!Raylib.WindowShouldClose())
+        {
+            if (Application.TargetFrameRate != targetFps)
+            {
+                targetFps = Application.TargetFrameRate;
+                Raylib.SetTargetFPS(targetFps > 0 ? targetFps : 0);
+            }
+            PollWindowState();
+
+            double now = clock.Elapsed.TotalSeconds;
+            double real = frames == 0 ? 1.0 / (targetFps > 0 ? targetFps : 60) : now - last;
+            last = now;
+            float delta = fixedDelta ?? (float)Math.Min(real, Time.MaximumDeltaTime);
+            double realDelta = fixedDelta ?? real;
+
+            input.BeginFrame();
+            Raylib.BeginDrawing();
+            EngineCore.RunFrame(delta, realDelta);
+            audio.Update();
+            frames++;
+            bool lastFrame = frameLimit is int limit && frames >= limit || Application.QuitRequested || input.QuitRequested;
+            if (lastFrame && options.ScreenshotPath is not null)
+            {
+                // through the engine's own capture and PNG encoder, so the smoke run covers them too
+                if (!ScreenCapture.CaptureScreenshot(options.ScreenshotPath)) { Raylib.EndDrawing(); return 1; }
+                Log.Info($"Screenshot written to {options.ScreenshotPath}");
+            }
+            renderer.FinishFrame();
+            Raylib.EndDrawing();
+            if (lastFrame) break;
+        }
+        return 0;
+    }
+
+    /// <summary>Turns the window's focus, minimised state and size into the engine's notifications.</summary>
+    private static void PollWindowState()
+    {
+        bool minimized = Raylib.IsWindowMinimized();
+        if (minimized != Application.IsPaused) Application.RaisePause(minimized);
+        // A minimised window may report a size of zero; the layout keeps the last real size.
+        if (!minimized && (Screen.Width != Raylib.GetScreenWidth() || Screen.Height != Raylib.GetScreenHeight()))
+            Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        bool focused = Raylib.IsWindowFocused();
+        if (focused != Application.IsFocused) Application.RaiseFocus(focused);
+    }
+}

@@ -1,0 +1,245 @@
+namespace Game.Farm.Core;
+
+/// <summary>
+/// The scene's pointer: the interactive objects under it and the floor point (cast each frame on desktop only; on a
+/// phone only on demand), the right-click callback, scroll, movement and hold state, and the on-screen joystick
+/// state that whichever joystick drives the farmer sets. The game plays as on a phone, so the per-frame casts stay
+/// off and the farm is driven by taps through the player controller.
+/// </summary>
+public class PlayerControlsMouse : Behaviour
+{
+    /// <summary>Length of the ray that finds interactive objects under the pointer.</summary>
+    public const float SelectRange = 99f;
+
+    /// <summary>Length of the ray that finds the floor under the pointer.</summary>
+    public const float FloorRange = 100f;
+
+    private static PlayerControlsMouse? instance;
+
+    /// <summary>Ground hit by the floor cast (layer 9 "Floor").</summary>
+    public LayerMask floor_layer = 1 << 9;
+
+    /// <summary>Raised with the floor point when the right button goes down outside the UI.</summary>
+    public event Action<Vector3>? onRightClick;
+
+    private float mouse_scroll;
+    private Vector2 mouse_delta;
+    private bool mouse_hold_left;
+    private bool mouse_hold_right;
+    private float using_timer = 1f;
+    private bool has_mouse;
+    private Vector3 last_pos;
+    private Vector3 floor_pos;
+    private Vector3 joystick_pos;
+
+    private readonly HashSet<Selectable> raycastList = new();
+    private readonly RaycastHit[] hits = new RaycastHit[64];
+
+    /// <summary>Whether the on-screen joystick is held.</summary>
+    public bool JoystickActive { get; set; }
+
+    /// <summary>The on-screen joystick's direction (x, y on the screen; z unused).</summary>
+    public Vector3 JoystickDir { get; set; }
+
+    /// <summary>This frame's two-finger twist, in the units the touch-gesture layer reports; 0 without one.</summary>
+    public float TouchRotate { get; set; }
+
+    /// <summary>This frame's two-finger pinch, in the units the touch-gesture layer reports; 0 without one.</summary>
+    public float TouchZoom { get; set; }
+
+    protected override void Awake()
+    {
+        instance = this;
+        last_pos = Input.MousePosition;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this))
+            instance = null;
+    }
+
+    protected override void Update()
+    {
+        if (!TheGame.IsMobile())
+        {
+            RaycastSelectables();
+            RaycastFloorPos();
+        }
+
+        if (Input.GetMouseButtonDown(1) && !IsMouseOverUI())
+        {
+            MobileCheckRaycast();
+            onRightClick?.Invoke(floor_pos);
+        }
+
+        mouse_scroll = Input.MouseScrollDelta.y;
+        mouse_delta = new Vector2(Input.GetAxis("Mouse X"), Input.GetAxis("Mouse Y"));
+
+        Vector3 pointer = Input.MousePosition;
+        if ((pointer - last_pos).magnitude > 0.01f)
+        {
+            using_timer = 0f;
+            last_pos = pointer;
+        }
+
+        bool over_ui = IsMouseOverUI();
+        mouse_hold_left = Input.GetMouseButton(0) && !over_ui;
+        mouse_hold_right = Input.GetMouseButton(1) && !over_ui;
+        if (mouse_hold_left || mouse_hold_right)
+            using_timer = 0f;
+
+        using_timer += Time.DeltaTime;
+        if (using_timer <= 1f)
+            has_mouse = true;
+    }
+
+    /// <summary>
+    /// Collects the interactive objects on or above every collider the pointer ray crosses within 99 units; nothing
+    /// while a blocking farm panel is open or the first player's HUD is in build mode.
+    /// </summary>
+    public void RaycastSelectables()
+    {
+        raycastList.Clear();
+        TheUI? ui = TheUI.Get();
+        if (ui != null && ui.IsBlockingPanelOpened())
+            return;
+        PlayerUI? hud = PlayerUI.GetFirst();
+        if (hud != null && hud.IsBuildMode())
+            return;
+        if (!TryGetMouseCameraRay(out Ray ray))
+            return;
+        int count = Physics.RaycastNonAlloc(ray, hits, SelectRange, Physics.AllLayers);
+        for (int i = 0; i < count; i++)
+        {
+            Collider? collider = hits[i].Collider;
+            if (collider == null)
+                continue;
+            Selectable? select = collider.GetComponentInParent<Selectable>();
+            if (select != null)
+                raycastList.Add(select);
+        }
+    }
+
+    /// <summary>
+    /// The floor point under the pointer: the ray's hit on the floor layers within 100 units (triggers ignored),
+    /// else its crossing with the ground plane at height 0; unchanged when it misses both.
+    /// </summary>
+    public void RaycastFloorPos()
+    {
+        if (!TryGetMouseCameraRay(out Ray ray))
+            return;
+        if (Physics.Raycast(ray, out RaycastHit hit, FloorRange, floor_layer, QueryTriggerInteraction.Ignore))
+        {
+            floor_pos = hit.Point;
+            return;
+        }
+        var ground = new Plane(Vector3.up, 0f);
+        if (ground.Raycast(ray, out float enter))
+            floor_pos = ray.GetPoint(enter);
+    }
+
+    /// <summary>On a phone, runs both casts now (phones skip the per-frame casts).</summary>
+    public void MobileCheckRaycast()
+    {
+        if (TheGame.IsMobile())
+        {
+            RaycastSelectables();
+            RaycastFloorPos();
+        }
+    }
+
+    /// <summary>The farm camera's ray through the pointer clamped to the screen; false with no camera.</summary>
+    public bool TryGetMouseCameraRay(out Ray ray)
+    {
+        Camera? cam = TheCamera.GetCamera();
+        if (cam == null)
+        {
+            ray = default;
+            return false;
+        }
+        ray = cam.ScreenPointToRay(GetClampMousePos());
+        return true;
+    }
+
+    /// <summary>The farm camera's ray through the pointer; a downward ray at the origin with no camera.</summary>
+    public Ray GetMouseCameraRay() => TryGetMouseCameraRay(out Ray ray) ? ray : new Ray(Vector3.zero, Vector3.down);
+
+    /// <summary>The pointer position clamped to the screen rectangle.</summary>
+    public Vector3 GetClampMousePos()
+    {
+        Vector3 pointer = Input.MousePosition;
+        return new Vector3(Mathf.Clamp(pointer.x, 0f, Screen.Width), Mathf.Clamp(pointer.y, 0f, Screen.Height), pointer.z);
+    }
+
+    /// <summary>Whether the object is under the pointer after the last cast.</summary>
+    public bool IsInRaycast(Selectable select) => select != null && raycastList.Contains(select);
+
+    /// <summary>Among the clickable objects under the pointer, the one nearest to <paramref name="pos"/>, strictly within 99.</summary>
+    public Selectable? GetNearestRaycastList(Vector3 pos)
+    {
+        Selectable? nearest = null;
+        float best = SelectRange;
+        foreach (Selectable select in raycastList)
+        {
+            if (select == null || !select.CanBeClicked())
+                continue;
+            float distance = (select.GetPosition() - pos).magnitude;
+            if (distance < best)
+            {
+                best = distance;
+                nearest = select;
+            }
+        }
+        return nearest;
+    }
+
+    /// <summary>Whether a UI element is under the pointer.</summary>
+    public bool IsMouseOverUI()
+    {
+        Vector3 pointer = Input.MousePosition;
+        return Engine.UI.EventSystem.IsPointerOverUI(new Vector2(pointer.x, pointer.y));
+    }
+
+    public Vector3 GetPointingPos() => floor_pos;
+
+    /// <summary>The pointer position as a share of the screen's width and height.</summary>
+    public Vector2 GetScreenPos()
+    {
+        Vector3 pointer = Input.MousePosition;
+        return new Vector2(pointer.x / Math.Max(1, Screen.Width), pointer.y / Math.Max(1, Screen.Height));
+    }
+
+    /// <summary>The world point under the pointer 10 units in front of the camera.</summary>
+    public Vector3 GetMouseWorldPosition()
+    {
+        Camera? cam = TheCamera.GetCamera();
+        Vector3 pointer = Input.MousePosition;
+        return cam != null ? cam.ScreenToWorldPoint(new Vector3(pointer.x, pointer.y, 10f)) : floor_pos;
+    }
+
+    public bool IsUsingMouse() => using_timer <= 1f;
+    public bool IsMovingMouse(float offset) => using_timer <= offset;
+    public float GetTimeSinceLastMouseMove() => using_timer;
+    public bool HasMouse() => has_mouse;
+    public bool IsMouseHold() => mouse_hold_left;
+    public bool IsMouseHoldRight() => mouse_hold_right;
+    public float GetMouseScroll() => mouse_scroll;
+    public Vector2 GetMouseDelta() => mouse_delta;
+
+    /// <summary>More than one touch is on the screen.</summary>
+    public bool IsDoubleTouch() => Input.TouchCount > 1;
+
+    public bool IsJoystickActive() => JoystickActive;
+    public Vector3 GetJoystickPos() => joystick_pos;
+    public void SetJoystickPos(Vector3 pos) => joystick_pos = pos;
+    public Vector2 GetJoystickDir() => new(JoystickDir.x, JoystickDir.y);
+
+    public static PlayerControlsMouse? Get() => instance != null ? instance : null;
+
+    /// <summary>The layers "Floor", "HardFloor" and "Soil", which the tap handling casts against.</summary>
+    public static int FloorLayer => LayerMask.GetMask("Floor", "HardFloor", "Soil");
+
+    /// <summary>Every layer.</summary>
+    public static int SelectableLayer => ~0;
+}

@@ -1,0 +1,127 @@
+using System.Diagnostics;
+
+namespace Tests.Desktop;
+
+/// <summary>
+/// Runs only where a virtual X server can be started (xvfb-run). Skipped elsewhere, except under CI
+/// (CI=true), where the set-up script installs it and a missing server is a failure.
+/// </summary>
+public sealed class XvfbFactAttribute : FactAttribute
+{
+    public XvfbFactAttribute()
+    {
+        if (WindowRun.XvfbRun is null && !WindowRun.InCi)
+            Skip = "xvfb-run is not installed (scripts/setup.sh installs it); the windowed smoke run is skipped";
+    }
+}
+
+internal static class WindowRun
+{
+    public static readonly bool InCi = string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+
+    public static readonly string? XvfbRun = FindOnPath("xvfb-run");
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            if (dir.Length == 0) continue;
+            var p = Path.Combine(dir, name);
+            if (File.Exists(p)) return p;
+        }
+        return null;
+    }
+
+    /// <summary>The game's entry assembly, as built next to the tests.</summary>
+    public static string GameDll => typeof(global::Desktop.Program).Assembly.Location;
+
+    public sealed record Result(int ExitCode, string Output, bool TimedOut);
+
+    /// <summary>Starts the real executable in a window under a virtual X server.</summary>
+    public static Result Run(string arguments, int timeoutSeconds = 180)
+    {
+        Assert.True(XvfbRun is not null, "xvfb-run is missing: run scripts/setup.sh");
+        var psi = new ProcessStartInfo(XvfbRun!)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24 -nolisten tcp", "dotnet", GameDll })
+            psi.ArgumentList.Add(a);
+        foreach (var a in arguments.Split(' ', StringSplitOptions.RemoveEmptyEntries)) psi.ArgumentList.Add(a);
+        // software GL under the virtual server
+        psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        using var p = Process.Start(psi)!;
+        var output = new System.Text.StringBuilder();
+        p.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
+        p.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        bool exited = p.WaitForExit(timeoutSeconds * 1000);
+        if (!exited)
+        {
+            try { p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
+            p.WaitForExit();
+        }
+        p.WaitForExit();
+        lock (output) return new Result(exited ? p.ExitCode : -1, output.ToString(), !exited);
+    }
+}
+
+public class WindowSmokeTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "farm-days-window-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    /// <summary>Runs the executable, checks it ended cleanly without errors, and reads its screenshot.</summary>
+    private (PngPixels Png, string Output) RunAndShoot(string arguments)
+    {
+        string shot = Path.Combine(_dir, "shot.png");
+        var r = WindowRun.Run($"{arguments} --screenshot {shot} --data-dir {_dir}");
+        Assert.False(r.TimedOut, "the windowed run did not finish:\n" + r.Output);
+        Assert.True(r.ExitCode == 0, $"the windowed run exited with {r.ExitCode}:\n{r.Output}");
+        var errors = r.Output.Split('\n').Where(l => l.StartsWith("[error]", StringComparison.Ordinal)).ToList();
+        Assert.True(errors.Count == 0, "the windowed run logged errors:\n" + string.Join("\n", errors));
+        Assert.True(File.Exists(shot), "no screenshot was written:\n" + r.Output);
+        return (PngPixels.Read(shot), r.Output);
+    }
+
+    [XvfbFact]
+    public void GameRunsInAWindowAndDrawsAPicture()
+    {
+        var (png, output) = RunAndShoot("--seconds 3");
+        Assert.Equal((540, 960), (png.Width, png.Height));
+        Assert.True(png.DistinctColours(64) > 16, "the screenshot is (nearly) a single colour:\n" + output);
+        Assert.Contains("Scene loaded: 3 Game", output);
+    }
+
+    [XvfbFact]
+    public void ShowcaseDrawsTheWorldAndTheUiAndTakesATap()
+    {
+        string script = Path.Combine(_dir, "taps.txt");
+        Directory.CreateDirectory(_dir);
+        // the showcase's button sits at the bottom centre (78 px up at 540x960)
+        File.WriteAllText(script, "0.5 tap 50% 78\n");
+        var (png, output) = RunAndShoot($"--scene EngineShowcase --seconds 2 --input {script}");
+        Assert.Contains("Showcase button tapped (1)", output);
+
+        (int r, int g, int b) At(int x, int y)
+        {
+            uint p = png.Pixel(x, y);
+            return ((int)(p >> 24), (int)(p >> 16 & 255), (int)(p >> 8 & 255));
+        }
+        var sky = At(5, 5);
+        Assert.True(sky.b > 180 && sky.b > sky.r, $"sky at the top is {sky}");
+        var panel = At(40, 150);
+        Assert.True(panel.r < 110 && panel.b > panel.r, $"the UI panel is {panel}");
+        var ground = At(270, 780);
+        Assert.True(ground.g > ground.r && ground.g > ground.b, $"the ground is {ground}");
+        var button = At(160, 900);
+        Assert.True(button.r > 200 && button.b < 120, $"the button is {button}");
+    }
+}
