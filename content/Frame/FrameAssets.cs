@@ -88,6 +88,7 @@ public static class FrameAssets
         RegisterLevels();
         RegisterSettings();
         SoundAssets.Register();
+        FlowAssets.Register();
     }
 
     private static T Load<T>(string path) where T : class => Resources.Load<T>(path, logIfMissing: true)!;
@@ -173,7 +174,12 @@ public static class FrameAssets
             pockleSettings = Load<PockleSettings>(PockleSettingsPath),
         });
         Resources.Register(RemoteConfigDefaultValuePath, () => new RemoteConfigDefaultValue());
-        Resources.Register(GlobalVariablesPath, () => new GlobalVariables { useRoundedGround = Load<GlobalBool>(Values + "useRoundedGround") });
+        Resources.Register(GlobalVariablesPath, () =>
+        {
+            var variables = new GlobalVariables { useRoundedGround = Load<GlobalBool>(Values + "useRoundedGround") };
+            FlowAssets.FillGlobalVariables(variables);
+            return variables;
+        });
         Resources.Register(CurrentLevelPath, () => new CurrentLevel { m_currentLevel = Load<GlobalPlayerPrefsInt>(Values + "CURRENT_LEVEL") });
         Resources.Register(ScorePath, () => new Score());
         Resources.Register(BestScorePath, () => new BestScore());
@@ -232,6 +238,7 @@ public static class FrameAssets
             registry.list.Add(Load<ColorManager>(ColorManagerPath));
             registry.list.Add(Load<AnalyticsEventValidator>(AnalyticsEventValidatorPath));
             registry.list.Add(Load<Game.Frame.Sound.SoundManagerDicoSoundSO>(SoundAssets.DicoPath));
+            registry.list.Add(Load<Game.Frame.Placeholders.MenuManagerSettings>(FlowAssets.MenuManagerSettingsPath));
             return registry;
         });
     }

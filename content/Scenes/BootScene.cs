@@ -14,8 +14,7 @@ namespace Content.Scenes;
 /// <summary>
 /// Scene 0: the boot object "INIT SINGLETON SO" with the publisher SDK object under it, the SDK object with
 /// the facade and its siblings, the ad-network shell, the A/B handler "ABTEST HANDLER", and the fade and
-/// sound objects (the fade object a placeholder until the screen fades are built). Every one of them
-/// survives the later scene loads.
+/// sound objects. Every one of them survives the later scene loads.
 /// </summary>
 public static class BootScene
 {
@@ -38,7 +37,7 @@ public static class BootScene
         BuildAdsManager();
         BuildAbTestHandler();
         BuildLogoOverlay();
-        Placeholder(FadeManagerObjectName);
+        FadeManagerObject.Build(FadeManagerObjectName);
         BuildSoundManager();
     }
 
@@ -143,12 +142,4 @@ public static class BootScene
 
         root.AddComponent<LoadingLogoMuskwa>().canvasGroup = group;
     }
-
-    private static void Placeholder(string name) => new GameObject(name).AddComponent<KeptAcrossLoads>();
-}
-
-/// <summary>Stands for a boot object whose behaviour comes later: it only survives every scene load.</summary>
-public sealed class KeptAcrossLoads : Behaviour
-{
-    protected override void Awake() => DontDestroyOnLoad(GameObject);
 }

@@ -35,20 +35,20 @@ public class LevelSettingsTests : EngineTest
     public void ASettingsAsset_IsRegisteredWhenLoaded_AndAgainInTheNextRun()
     {
         var defaults = new RemoteConfigDefaultValue();
-        Resources.Register("Settings/RemoteConfigDefaultValue", defaults);
+        Resources.Register("Tests/Settings/RemoteConfigDefaultValue", defaults);
         try
         {
-            Resources.Load<RemoteConfigDefaultValue>("Settings/RemoteConfigDefaultValue");
+            Resources.Load<RemoteConfigDefaultValue>("Tests/Settings/RemoteConfigDefaultValue");
             Assert.Same(defaults, RemoteConfigDefaultValue.instance);
 
             using var nextRun = new HeadlessHost(Host.DataDirectory);
             Assert.Null(RemoteConfigDefaultValue.instance);
-            Resources.Load<RemoteConfigDefaultValue>("Settings/RemoteConfigDefaultValue");
+            Resources.Load<RemoteConfigDefaultValue>("Tests/Settings/RemoteConfigDefaultValue");
             Assert.Same(defaults, RemoteConfigDefaultValue.instance);
         }
         finally
         {
-            Resources.Unregister("Settings/RemoteConfigDefaultValue");
+            Resources.Unregister("Tests/Settings/RemoteConfigDefaultValue");
         }
     }
 

@@ -1,0 +1,78 @@
+using Engine;
+using Engine.UI;
+
+namespace Content.Scenes;
+
+/// <summary>Small helpers that build the scenes' UI objects.</summary>
+internal static class UIBuild
+{
+    /// <summary>A root screen canvas with its scaler and pointer raycaster.</summary>
+    public static GameObject Canvas(string name, int sortingOrder, out Canvas canvas)
+    {
+        var go = new GameObject(name);
+        go.AddComponent<RectTransform>();
+        canvas = go.AddComponent<Canvas>();
+        canvas.SortingOrder = sortingOrder;
+        go.AddComponent<CanvasScaler>();
+        go.AddComponent<GraphicRaycaster>();
+        return go;
+    }
+
+    /// <summary>A child rectangle filling its parent.</summary>
+    public static RectTransform Stretch(string name, Transform parent)
+    {
+        var go = new GameObject(name);
+        var rect = go.AddComponent<RectTransform>();
+        go.Transform.SetParent(parent, false);
+        rect.AnchorMin = Vector2.zero;
+        rect.AnchorMax = Vector2.one;
+        rect.SizeDelta = Vector2.zero;
+        return rect;
+    }
+
+    /// <summary>A child rectangle of a fixed size anchored at a point of its parent (0..1 on each axis).</summary>
+    public static RectTransform At(string name, Transform parent, Vector2 anchor, Vector2 size)
+    {
+        var go = new GameObject(name);
+        var rect = go.AddComponent<RectTransform>();
+        go.Transform.SetParent(parent, false);
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
+        rect.SizeDelta = size;
+        return rect;
+    }
+
+    /// <summary>A centred text that pointer rays pass through.</summary>
+    public static Label Text(RectTransform rect, string text, int size, Color color)
+    {
+        var label = rect.GameObject.AddComponent<Label>();
+        label.Text = text;
+        label.FontSize = size;
+        label.Alignment = TextAnchor.MiddleCenter;
+        label.Color = color;
+        label.RaycastTarget = false;
+        return label;
+    }
+
+    /// <summary>A coloured button with a centred caption; its click raises <paramref name="raised"/>.</summary>
+    public static Button Button(string name, Transform parent, Vector2 anchor, string caption, EngineObject raised, string method)
+    {
+        var rect = At(name, parent, anchor, new Vector2(520f, 160f));
+        var image = rect.GameObject.AddComponent<Image>();
+        image.Color = new Color(0.22f, 0.62f, 0.32f, 1f);
+        var button = rect.GameObject.AddComponent<Button>();
+        button.onClick.AddBinding(raised, method);
+        Text(Stretch("Caption", rect.Transform), caption, 64, Color.white);
+        return button;
+    }
+
+    /// <summary>A panel container: a nested canvas with a canvas group over the whole screen.</summary>
+    public static Game.Frame.Placeholders.UIPanelContainer Container(RectTransform rect)
+    {
+        var go = rect.GameObject;
+        var container = go.AddComponent<Game.Frame.Placeholders.UIPanelContainer>();
+        container.canvas = go.AddComponent<Canvas>();
+        container.canvasGroup = go.AddComponent<CanvasGroup>();
+        return container;
+    }
+}
