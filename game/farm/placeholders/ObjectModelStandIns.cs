@@ -1,8 +1,8 @@
 namespace Game.Farm.Placeholders;
 
 /// <summary>
-/// Stand-in for the game's tap-to-move player until the farm player's own issue builds it: only its targeted object,
-/// which an object with nothing to do releases.
+/// Stand-in for the game's tap-to-move player until the farm player's own issue builds it: its targeted object
+/// (released by an object with nothing to do), its farm-action flags and the starting-inventory request.
 /// </summary>
 public class Player : Behaviour
 {
@@ -16,13 +16,31 @@ public class Player : Behaviour
 
     [NotSerialized] public bool last_reset_success;
 
-    /// <summary>Forgets the targeted object (the real player also plays a haptic pulse).</summary>
+    public PlayerDoableActions? playerDoableActions;
+
+    /// <summary>Times the starting inventory was asked for, and the reset flag of the last request.</summary>
+    [NotSerialized] public int initInventoryCount;
+    [NotSerialized] public bool lastInitInventoryReset;
+
+    /// <summary>World position of the player (of its character, once there is one).</summary>
+    public Vector3 Position => Transform.Position;
+
+    /// <summary>Records the request; the starting tools come with the player character.</summary>
+    public void InitInventory(bool hasReset)
+    {
+        initInventoryCount++;
+        lastInitInventoryReset = hasReset;
+    }
+
+    /// <summary>Forgets the targeted object, with a heavy haptic pulse on success and a light one otherwise.</summary>
     public void ResetSelectable(bool success)
     {
         target = null;
         has_target = false;
         reset_count++;
         last_reset_success = success;
+        if (success) HapticHelper.HeavyImpact();
+        else HapticHelper.LightImpact();
     }
 }
 

@@ -27,41 +27,6 @@ public class PlayerDoableActions : Behaviour
 }
 
 /// <summary>
-/// Placeholder of the game's tap-to-move player until the farm player's issue builds it: its farm-action flags,
-/// its position, the starting-inventory request and the release of its target. It does not move and has no
-/// character body yet.
-/// </summary>
-public class Player : Behaviour
-{
-    public PlayerDoableActions? playerDoableActions;
-
-    /// <summary>Times the starting inventory was asked for, and the reset flag of the last request.</summary>
-    [NotSerialized] public int initInventoryCount;
-    [NotSerialized] public bool lastInitInventoryReset;
-
-    /// <summary>Whether the player holds a target; the placeholder never takes one.</summary>
-    [NotSerialized] public bool hasTarget;
-
-    /// <summary>World position of the player (of its character, once there is one).</summary>
-    public Vector3 Position => Transform.Position;
-
-    /// <summary>Records the request; the starting tools come with the player character.</summary>
-    public void InitInventory(bool hasReset)
-    {
-        initInventoryCount++;
-        lastInitInventoryReset = hasReset;
-    }
-
-    /// <summary>Forgets the target, with a heavy haptic pulse on success and a light one otherwise.</summary>
-    public void ResetSelectable(bool success)
-    {
-        hasTarget = false;
-        if (success) HapticHelper.HeavyImpact();
-        else HapticHelper.LightImpact();
-    }
-}
-
-/// <summary>
 /// Placeholder of the game's save trigger until the farm player's issue builds it: the one-time reset of the saved
 /// farm. Until the farm manager is in the game it works on the saved farm directly and loads no scene.
 /// </summary>
