@@ -50,9 +50,7 @@ public static class GameScene
     /// The farm's own objects of this scene (its data loader and farm manager, the objects re-created from the
     /// saved farm) are added here by the farm's scene content.
     /// </summary>
-    private static void BuildFarmContent(Scene scene)
-    {
-    }
+    private static void BuildFarmContent(Scene scene) => Farm.FarmContent.AddFarmManagers();
 
     private static GameManagerEventHandler BuildEventHandler(GlobalBool gameHasStarted)
     {
