@@ -84,6 +84,17 @@ public static class BootScene
         facade.screenRatioHeightWidth = Load<GlobalFloat>(FrameAssets.Values + "screenRatioHeightWidth");
         facade.initMenuManager = Load<CvGameEventIntInt>(FrameAssets.InitMenuManagerPath);
 
+        // The facade hears the level flow through the flow's event assets.
+        var completed = root.AddComponent<CvGameEventListener_OnLevelCompleted>();
+        completed.gameEvent = Load<CvGameEventIntBoolInt>(FlowAssets.LevelCompletedPath);
+        completed.Action.AddBinding(facade, nameof(CvBrine.OnLevelCompleted));
+        var reloading = root.AddComponent<CvGameEventListener_OnMainSceneWillBeReloaded>();
+        reloading.soGameEvent = Load<CvGameEvent>(FlowAssets.OnMainSceneWillBeReloadPath);
+        reloading.response.AddBinding(facade, nameof(CvBrine.OnMainSceneWillBeReloaded));
+        var managerStarted = root.AddComponent<CvGameEventListener_OnGameManagerStarted>();
+        managerStarted.soGameEvent = Load<CvGameEvent>(FlowAssets.OnGameManagerStartedPath);
+        managerStarted.response.AddBinding(facade, nameof(CvBrine.OnGameManagerStarted));
+
         var checkerObject = new GameObject(InternetCheckerObjectName);
         checkerObject.Transform.SetParent(root.Transform, false);
         var checker = checkerObject.AddComponent<CvInternetChecker>();

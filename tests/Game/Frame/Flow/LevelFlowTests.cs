@@ -123,6 +123,8 @@ public class LevelFlowTests : EngineTest
         PressKey(KeyCode.S);
 
         Assert.Equal([(2, true, 0)], _completed);
+        // the SDK facade hears the level-completed event and reports the finished game
+        Assert.Contains(global::Engine.Services.ServiceJournal.Of(global::Engine.Services.PublisherSdk.Service), e => e.Text.StartsWith("game finished", StringComparison.Ordinal) && e.Text.Contains("completed=true"));
         Assert.Equal(2, CurrentLevel.Get());
         Assert.False(Manager.gameHasStarted);
         SceneLoadOperation held = Manager._async!;
