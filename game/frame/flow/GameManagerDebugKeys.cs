@@ -10,8 +10,10 @@ public class GameManagerDebugKeys : Behaviour
     public KeyCode gameOverKey = KeyCode.F;
     public KeyCode skipKey = KeyCode.N;
 
-    /// <summary>Whether the keys work; on in debug builds.</summary>
-    public static bool KeysActive =>
+    /// <summary>Whether the keys work: on in debug builds; tests switch them on in any build.</summary>
+    public static bool KeysActive { get; set; } = IsDebugBuild;
+
+    private const bool IsDebugBuild =
 #if DEBUG
         true;
 #else

@@ -22,6 +22,7 @@ public class LevelFlowTests : EngineTest
     {
         FrameAssets.Register();
         SceneList.Register();
+        GameManagerDebugKeys.KeysActive = true; // the tester keys are the test entry, in any build
     }
 
     private static GameManager Manager => GameManager.instance!;
