@@ -108,24 +108,7 @@ public abstract class Craftable : SObject
     }
 
     /// <summary>The craftable nearest to <paramref name="pos"/>, strictly closer than <paramref name="range"/> (first listed on ties).</summary>
-    public static Craftable? GetNearest(Vector3 pos, float range)
-    {
-        Craftable? nearest = null;
-        float min_dist = range;
-        for (int i = 0; i < craftable_list.Count; i++)
-        {
-            Craftable craftable = craftable_list[i];
-            if (craftable == null)
-                continue;
-            float dist = (craftable.Transform.Position - pos).magnitude;
-            if (dist < min_dist)
-            {
-                min_dist = dist;
-                nearest = craftable;
-            }
-        }
-        return nearest;
-    }
+    public static Craftable? GetNearest(Vector3 pos, float range) => NearestScan.ByPosition(craftable_list, pos, range);
 
     /// <summary>Every live craftable, in creation order.</summary>
     public static IReadOnlyList<Craftable> GetAll() => craftable_list;

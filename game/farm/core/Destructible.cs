@@ -402,22 +402,13 @@ public class Destructible : Behaviour
 
     private static Destructible? FindNearest(Vector3 pos, float range, PlayerCharacterCombat? combat)
     {
-        Destructible? nearest = null;
-        float min_dist = range;
-        IReadOnlyList<Selectable> active = Selectable.GetAllActive();
-        for (int i = 0; i < active.Count; i++)
+        Selectable? nearest = NearestScan.Find(Selectable.GetAllActive(), pos, range, combat, static (select, combat, p) =>
         {
-            Selectable select = active[i];
             Destructible? destruct = select != null ? select.GetDestructible() : null;
             if (destruct == null || (combat != null && !combat.CanAutoAttack(destruct)))
-                continue;
-            float dist = (destruct.Transform.Position - pos).magnitude;
-            if (dist < min_dist)
-            {
-                min_dist = dist;
-                nearest = destruct;
-            }
-        }
-        return nearest;
+                return NearestScan.Skip;
+            return (destruct.Transform.Position - p).magnitude;
+        });
+        return nearest != null ? nearest.GetDestructible() : null;
     }
 }

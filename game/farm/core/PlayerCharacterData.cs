@@ -81,11 +81,7 @@ public class PlayerCharacterData
 
     public int GetCraftCount(string id) => GetCount(crafted_count, id);
 
-    public void ResetCraftCount(string id)
-    {
-        if (id is not null)
-            crafted_count.Remove(id);
-    }
+    public void ResetCraftCount(string id) => SavedMaps.Remove(crafted_count, id);
 
     public void ResetCraftCount() => crafted_count.Clear();
 
@@ -93,11 +89,7 @@ public class PlayerCharacterData
 
     public int GetKillCount(string id) => GetCount(kill_count, id);
 
-    public void ResetKillCount(string id)
-    {
-        if (id is not null)
-            kill_count.Remove(id);
-    }
+    public void ResetKillCount(string id) => SavedMaps.Remove(kill_count, id);
 
     public void ResetKillCount() => kill_count.Clear();
 
@@ -123,11 +115,7 @@ public class PlayerCharacterData
             unlocked_ids[id] = true;
     }
 
-    public void RemoveUnlockedID(string id)
-    {
-        if (id is not null)
-            unlocked_ids.Remove(id);
-    }
+    public void RemoveUnlockedID(string id) => SavedMaps.Remove(unlocked_ids, id);
 
     public bool IsIDUnlocked(string id) => id is not null && unlocked_ids.TryGetValue(id, out bool unlocked) && unlocked;
 
@@ -139,9 +127,5 @@ public class PlayerCharacterData
             pets[uid] = new PlayerPetData { pet_id = pet_id, uid = uid };
     }
 
-    public void RemovePet(string uid)
-    {
-        if (uid is not null)
-            pets.Remove(uid);
-    }
+    public void RemovePet(string uid) => SavedMaps.Remove(pets, uid);
 }

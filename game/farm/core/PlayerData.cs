@@ -148,23 +148,11 @@ public partial class PlayerData
 
     public bool HasCustomString(string key) => key is not null && unique_strings.ContainsKey(key);
 
-    public void RemoveCustomInt(string key)
-    {
-        if (key is not null)
-            unique_ids.Remove(key);
-    }
+    public void RemoveCustomInt(string key) => SavedMaps.Remove(unique_ids, key);
 
-    public void RemoveCustomFloat(string key)
-    {
-        if (key is not null)
-            unique_floats.Remove(key);
-    }
+    public void RemoveCustomFloat(string key) => SavedMaps.Remove(unique_floats, key);
 
-    public void RemoveCustomString(string key)
-    {
-        if (key is not null)
-            unique_strings.Remove(key);
-    }
+    public void RemoveCustomString(string key) => SavedMaps.Remove(unique_strings, key);
 
     // ---- removed and hidden scene objects ----
 
@@ -175,11 +163,7 @@ public partial class PlayerData
             removed_objects[uid] = 1;
     }
 
-    public void ClearRemovedObject(string uid)
-    {
-        if (uid is not null)
-            removed_objects.Remove(uid);
-    }
+    public void ClearRemovedObject(string uid) => SavedMaps.Remove(removed_objects, uid);
 
     public bool IsObjectRemoved(string uid) => uid is not null && removed_objects.TryGetValue(uid, out int flag) && flag > 0;
 
@@ -216,9 +200,9 @@ public partial class PlayerData
         return record;
     }
 
-    public void RemoveDroppedItem(string uid) => Remove(dropped_items, uid);
+    public void RemoveDroppedItem(string uid) => SavedMaps.Remove(dropped_items, uid);
 
-    public DroppedItemData? GetDroppedItem(string uid) => Find(dropped_items, uid);
+    public DroppedItemData? GetDroppedItem(string uid) => SavedMaps.Find(dropped_items, uid);
 
     public BuiltConstructionData AddConstruction(string construct_id, string scene, Vector3 pos, Quaternion rot, float durability)
     {
@@ -227,9 +211,9 @@ public partial class PlayerData
         return record;
     }
 
-    public void RemoveConstruction(string uid) => Remove(built_constructions, uid);
+    public void RemoveConstruction(string uid) => SavedMaps.Remove(built_constructions, uid);
 
-    public BuiltConstructionData? GetConstructed(string uid) => Find(built_constructions, uid);
+    public BuiltConstructionData? GetConstructed(string uid) => SavedMaps.Find(built_constructions, uid);
 
     /// <summary>Stores a sown plant; its <c>soilId</c> is the plot's uid, null without a plot.</summary>
     public SowedPlantData AddPlant(string plant_id, string scene, Vector3 pos, Quaternion rot, int stage, Soil? soil)
@@ -245,14 +229,14 @@ public partial class PlayerData
 
     public void GrowPlant(string plant_uid, int stage)
     {
-        SowedPlantData? record = Find(sowed_plants, plant_uid);
+        SowedPlantData? record = SavedMaps.Find(sowed_plants, plant_uid);
         if (record is not null)
             record.growth_stage = stage;
     }
 
-    public void RemovePlant(string uid) => Remove(sowed_plants, uid);
+    public void RemovePlant(string uid) => SavedMaps.Remove(sowed_plants, uid);
 
-    public SowedPlantData? GetSowedPlant(string uid) => Find(sowed_plants, uid);
+    public SowedPlantData? GetSowedPlant(string uid) => SavedMaps.Find(sowed_plants, uid);
 
     public TrainedCharacterData AddCharacter(string character_id, string scene, Vector3 pos, Quaternion rot)
     {
@@ -261,9 +245,9 @@ public partial class PlayerData
         return record;
     }
 
-    public void RemoveCharacter(string uid) => Remove(trained_characters, uid);
+    public void RemoveCharacter(string uid) => SavedMaps.Remove(trained_characters, uid);
 
-    public TrainedCharacterData? GetCharacter(string uid) => Find(trained_characters, uid);
+    public TrainedCharacterData? GetCharacter(string uid) => SavedMaps.Find(trained_characters, uid);
 
     public SpawnedData AddSpawnedObject(string id, string scene, Vector3 pos, Quaternion rot, float scale)
     {
@@ -272,9 +256,9 @@ public partial class PlayerData
         return record;
     }
 
-    public void RemoveSpawnedObject(string uid) => Remove(spawned_objects, uid);
+    public void RemoveSpawnedObject(string uid) => SavedMaps.Remove(spawned_objects, uid);
 
-    public SpawnedData? GetSpawnedObject(string uid) => Find(spawned_objects, uid);
+    public SpawnedData? GetSpawnedObject(string uid) => SavedMaps.Find(spawned_objects, uid);
 
     /// <summary>Stores a regrowth record built by the caller under <paramref name="uid"/>, replacing any.</summary>
     public void AddWorldRegrowth(string uid, RegrowthData data)
@@ -283,13 +267,13 @@ public partial class PlayerData
             world_regrowth[uid] = data;
     }
 
-    public void RemoveWorldRegrowth(string uid) => Remove(world_regrowth, uid);
+    public void RemoveWorldRegrowth(string uid) => SavedMaps.Remove(world_regrowth, uid);
 
-    public RegrowthData? GetWorldRegrowth(string uid) => Find(world_regrowth, uid);
+    public RegrowthData? GetWorldRegrowth(string uid) => SavedMaps.Find(world_regrowth, uid);
 
     public bool HasWorldRegrowth(string uid) => uid is not null && world_regrowth.ContainsKey(uid);
 
-    public SceneObjectData? GetSceneObject(string uid) => Find(scene_objects, uid);
+    public SceneObjectData? GetSceneObject(string uid) => SavedMaps.Find(scene_objects, uid);
 
     /// <summary>
     /// The stored record of that scene object when it is in <paramref name="scene"/>; else a new record at zero
@@ -309,7 +293,7 @@ public partial class PlayerData
     /// <summary>Records where a character stands: on its trained-character record, else on its scene-object record.</summary>
     public void SetCharacterPosition(string uid, string scene, Vector3 pos, Quaternion rot)
     {
-        TrainedCharacterData? character = Find(trained_characters, uid);
+        TrainedCharacterData? character = SavedMaps.Find(trained_characters, uid);
         if (character is not null)
         {
             character.scene = scene;
@@ -343,7 +327,7 @@ public partial class PlayerData
         return record;
     }
 
-    public PaidGateData? GetPaidGateData(PaidGate gate) => Find(paidGates, gate.UniqueId);
+    public PaidGateData? GetPaidGateData(PaidGate gate) => SavedMaps.Find(paidGates, gate.UniqueId);
 
     // ---- derived values ----
 
@@ -357,13 +341,4 @@ public partial class PlayerData
     public bool IsVersionValid() => version == Application.Version;
 
     public override string ToString() => $"PlayerData({filename})";
-
-    private static T? Find<T>(Dictionary<string, T> map, string uid) where T : class =>
-        uid is not null && map.TryGetValue(uid, out T? value) ? value : null;
-
-    private static void Remove<T>(Dictionary<string, T> map, string uid)
-    {
-        if (uid is not null)
-            map.Remove(uid);
-    }
 }

@@ -1,4 +1,5 @@
 using Engine.Serialization;
+using Game.Frame.Util;
 
 namespace Game.Farm.Core;
 
@@ -19,8 +20,6 @@ public static class SaveSystem
 
     /// <summary>Appended to the path of an unreadable save file when it is moved aside.</summary>
     public const string unreadable_extension = ".bad";
-
-    private const string temporary_extension = ".tmp";
 
     private static readonly char[] forbidden_chars = Path.GetInvalidFileNameChars().Concat(new[] { '/', '\\' }).Distinct().ToArray();
 
@@ -43,7 +42,6 @@ public static class SaveSystem
         if (!IsValidFilename(name))
             return false;
         string path = GetFilePath(name);
-        string temporary = path + temporary_extension;
         try
         {
             using var buffer = new MemoryStream();
@@ -53,18 +51,13 @@ public static class SaveSystem
                 Log.Error("Error Saving Data " + written.Error);
                 return false;
             }
-            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                buffer.WriteTo(file);
-                file.Flush(true);
-            }
-            File.Move(temporary, path, overwrite: true);
+            FileReplace.Write(path, buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
             return true;
         }
         catch (Exception e)
         {
             Log.Error("Error Saving Data " + e.Message);
-            TryDelete(temporary);
+            TryDelete(FileReplace.TempPath(path));
             return false;
         }
     }

@@ -453,115 +453,39 @@ public class Selectable : Behaviour
     private static bool IsQueryable(Selectable select) => select != null && select.Enabled && select.GameObject.ActiveSelf;
 
     /// <summary>The active object nearest to <paramref name="pos"/>, strictly closer than <paramref name="range"/>.</summary>
-    public static Selectable? GetNearest(Vector3 pos, float range)
-    {
-        Selectable? nearest = null;
-        float min_dist = range;
-        for (int i = 0; i < active_list.Count; i++)
-        {
-            Selectable select = active_list[i];
-            if (!IsQueryable(select))
-                continue;
-            float dist = (select.Transform.Position - pos).magnitude;
-            if (dist < min_dist)
-            {
-                min_dist = dist;
-                nearest = select;
-            }
-        }
-        return nearest;
-    }
+    public static Selectable? GetNearest(Vector3 pos, float range) =>
+        NearestScan.Find(active_list, pos, range, 0, static (select, _, p) =>
+            IsQueryable(select) ? (select.Transform.Position - p).magnitude : NearestScan.Skip);
 
     /// <summary>As <see cref="GetNearest"/>, among the objects under the pointer.</summary>
-    public static Selectable? GetNearestHover(Vector3 pos, float range)
-    {
-        Selectable? nearest = null;
-        float min_dist = range;
-        for (int i = 0; i < active_list.Count; i++)
-        {
-            Selectable select = active_list[i];
-            if (!IsQueryable(select) || !select.is_hovered)
-                continue;
-            float dist = (select.Transform.Position - pos).magnitude;
-            if (dist < min_dist)
-            {
-                min_dist = dist;
-                nearest = select;
-            }
-        }
-        return nearest;
-    }
+    public static Selectable? GetNearestHover(Vector3 pos, float range) =>
+        NearestScan.Find(active_list, pos, range, 0, static (select, _, p) =>
+            IsQueryable(select) && select.is_hovered ? (select.Transform.Position - p).magnitude : NearestScan.Skip);
 
     /// <summary>
     /// The nearest object that can be interacted with automatically, by distance to its interaction point (a
     /// surface object counts 2 farther).
     /// </summary>
-    public static Selectable? GetNearestAutoInteract(Vector3 pos, float range)
-    {
-        Selectable? nearest = null;
-        float min_dist = range;
-        for (int i = 0; i < active_list.Count; i++)
-        {
-            Selectable select = active_list[i];
-            if (!IsQueryable(select) || !select.CanAutoInteract())
-                continue;
-            float dist = (select.GetClosestInteractPoint(pos) - pos).magnitude;
-            if (select.type == SelectableType.InteractSurface)
-                dist += 2f;
-            if (dist < min_dist)
-            {
-                min_dist = dist;
-                nearest = select;
-            }
-        }
-        return nearest;
-    }
+    public static Selectable? GetNearestAutoInteract(Vector3 pos, float range) =>
+        NearestScan.Find(active_list, pos, range, 0, static (select, _, p) =>
+            IsQueryable(select) && select.CanAutoInteract() ? InteractDistance(select, p, 2f) : NearestScan.Skip);
 
     /// <summary>The nearest object of that group, by distance to its interaction point (a surface object counts 1 farther).</summary>
-    public static Selectable? GetNearestGroup(GroupData? group, Vector3 pos, float range)
-    {
-        Selectable? nearest = null;
-        float min_dist = range;
-        for (int i = 0; i < active_list.Count; i++)
-        {
-            Selectable select = active_list[i];
-            if (!IsQueryable(select) || !select.HasGroup(group))
-                continue;
-            float dist = GroupDistance(select, pos);
-            if (dist < min_dist)
-            {
-                min_dist = dist;
-                nearest = select;
-            }
-        }
-        return nearest;
-    }
+    public static Selectable? GetNearestGroup(GroupData? group, Vector3 pos, float range) =>
+        NearestScan.Find(active_list, pos, range, group, static (select, group, p) =>
+            IsQueryable(select) && select.HasGroup(group) ? InteractDistance(select, p, 1f) : NearestScan.Skip);
 
     /// <summary>As the single-group form, for objects that hold any of the groups.</summary>
-    public static Selectable? GetNearestGroup(GroupData[]? groups, Vector3 pos, float range)
-    {
-        Selectable? nearest = null;
-        float min_dist = range;
-        for (int i = 0; i < active_list.Count; i++)
-        {
-            Selectable select = active_list[i];
-            if (!IsQueryable(select) || !select.HasGroup(groups))
-                continue;
-            float dist = GroupDistance(select, pos);
-            if (dist < min_dist)
-            {
-                min_dist = dist;
-                nearest = select;
-            }
-        }
-        return nearest;
-    }
+    public static Selectable? GetNearestGroup(GroupData[]? groups, Vector3 pos, float range) =>
+        NearestScan.Find(active_list, pos, range, groups, static (select, groups, p) =>
+            IsQueryable(select) && select.HasGroup(groups) ? InteractDistance(select, p, 1f) : NearestScan.Skip);
 
-    private static float GroupDistance(Selectable select, Vector3 pos)
+    /// <summary>Distance to the object's interaction point, <paramref name="surface_extra"/> farther for a surface object.</summary>
+    private static float InteractDistance(Selectable select, Vector3 pos, float surface_extra)
     {
         float dist = (select.GetClosestInteractPoint(pos) - pos).magnitude;
         if (select.type == SelectableType.InteractSurface)
-            dist += 1f;
+            dist += surface_extra;
         return dist;
     }
 

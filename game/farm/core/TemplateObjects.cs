@@ -63,23 +63,7 @@ public class Storage : Behaviour
     }
 
     /// <summary>The chest nearest to <paramref name="pos"/>, strictly within <paramref name="range"/>.</summary>
-    public static Storage? GetNearest(Vector3 pos, float range)
-    {
-        Storage? nearest = null;
-        float min_dist = range;
-        foreach (Storage storage in storage_list)
-        {
-            if (storage == null)
-                continue;
-            float dist = (storage.Transform.Position - pos).magnitude;
-            if (dist < min_dist)
-            {
-                min_dist = dist;
-                nearest = storage;
-            }
-        }
-        return nearest;
-    }
+    public static Storage? GetNearest(Vector3 pos, float range) => NearestScan.ByPosition(storage_list, pos, range);
 
     public static IReadOnlyList<Storage> GetAll() => storage_list;
 }

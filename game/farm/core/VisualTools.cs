@@ -175,13 +175,9 @@ public class TransparentBehindFX : Behaviour
     public static IReadOnlyList<TransparentBehindFX> GetAll() => see_list;
 }
 
-/// <summary>A flat grid of quads, <see cref="width"/> by <see cref="height"/>, one per <see cref="spacing"/>.</summary>
-public class GrassMesh : Behaviour
+/// <summary>A flat grass shape built in code: built when it appears and given to the object's mesh filter.</summary>
+public abstract class GrassShape : Behaviour
 {
-    public float width = 1f;
-    public float height = 1f;
-    public float spacing = 1f;
-
     private MeshRenderer? render;
     private Mesh? mesh;
 
@@ -191,10 +187,10 @@ public class GrassMesh : Behaviour
         RefreshMesh();
     }
 
-    /// <summary>Builds the grid and gives it to the mesh filter.</summary>
+    /// <summary>Builds the shape from the current settings and gives it to the mesh filter.</summary>
     public void RefreshMesh()
     {
-        mesh = Build(width, height, spacing);
+        mesh = BuildMesh();
         MeshFilter? filter = GetComponent<MeshFilter>();
         if (filter != null)
             filter.SharedMesh = mesh;
@@ -203,6 +199,29 @@ public class GrassMesh : Behaviour
     public Mesh? GetMesh() => mesh;
 
     public MeshRenderer? GetRenderer() => render;
+
+    protected abstract Mesh BuildMesh();
+
+    /// <summary>Gives the built arrays to the mesh.</summary>
+    protected static Mesh Fill(Mesh mesh, Vector3[] vertices, Vector3[] normals, Vector4[] tangents, Vector2[] uv, int[] triangles)
+    {
+        mesh.Vertices = vertices;
+        mesh.Normals = normals;
+        mesh.Tangents = tangents;
+        mesh.Uv = uv;
+        mesh.Triangles = triangles;
+        return mesh;
+    }
+}
+
+/// <summary>A flat grid of quads, <see cref="width"/> by <see cref="height"/>, one per <see cref="spacing"/>.</summary>
+public class GrassMesh : GrassShape
+{
+    public float width = 1f;
+    public float height = 1f;
+    public float spacing = 1f;
+
+    protected override Mesh BuildMesh() => Build(width, height, spacing);
 
     /// <summary>The grid; empty for a size or spacing below 0.01.</summary>
     public static Mesh Build(float width, float height, float spacing)
@@ -244,17 +263,12 @@ public class GrassMesh : Behaviour
                 triangles[t++] = up + 1;
             }
         }
-        mesh.Vertices = vertices;
-        mesh.Normals = normals;
-        mesh.Tangents = tangents;
-        mesh.Uv = uv;
-        mesh.Triangles = triangles;
-        return mesh;
+        return Fill(mesh, vertices, normals, tangents, uv, triangles);
     }
 }
 
 /// <summary>A flat disc of rings, <see cref="radius"/> wide, one ring per <see cref="spacing"/>.</summary>
-public class GrassCircle : Behaviour
+public class GrassCircle : GrassShape
 {
     public float radius = 1f;
     public float spacing = 1f;
@@ -262,27 +276,7 @@ public class GrassCircle : Behaviour
     /// <summary>Segments around the disc.</summary>
     public int precision = 10;
 
-    private MeshRenderer? render;
-    private Mesh? mesh;
-
-    protected override void Awake()
-    {
-        render = GetComponent<MeshRenderer>();
-        RefreshMesh();
-    }
-
-    /// <summary>Builds the disc and gives it to the mesh filter.</summary>
-    public void RefreshMesh()
-    {
-        mesh = Build(radius, spacing, precision);
-        MeshFilter? filter = GetComponent<MeshFilter>();
-        if (filter != null)
-            filter.SharedMesh = mesh;
-    }
-
-    public Mesh? GetMesh() => mesh;
-
-    public MeshRenderer? GetRenderer() => render;
+    protected override Mesh BuildMesh() => Build(radius, spacing, precision);
 
     /// <summary>The disc; empty for a radius or spacing below 0.01 or no segments.</summary>
     public static Mesh Build(float radius, float spacing, int precision)
@@ -334,12 +328,7 @@ public class GrassCircle : Behaviour
                 triangles[t++] = V(i, j + 1);
             }
         }
-        mesh.Vertices = vertices;
-        mesh.Normals = normals;
-        mesh.Tangents = tangents;
-        mesh.Uv = uv;
-        mesh.Triangles = triangles;
-        return mesh;
+        return Fill(mesh, vertices, normals, tangents, uv, triangles);
 
         int V(int i, int j) => 1 + i * n + j;
     }

@@ -60,21 +60,7 @@ public class Zone : Behaviour, ITriggerHandler
     }
 
     /// <summary>The zone whose position is nearest, strictly within <paramref name="range"/>; the first on ties.</summary>
-    public static Zone? GetNearest(Vector3 pos, float range)
-    {
-        Zone? nearest = null;
-        float best = range;
-        foreach (Zone zone in zone_list)
-        {
-            float distance = (zone.Transform.Position - pos).magnitude;
-            if (distance < best)
-            {
-                best = distance;
-                nearest = zone;
-            }
-        }
-        return nearest;
-    }
+    public static Zone? GetNearest(Vector3 pos, float range) => NearestScan.ByPosition(zone_list, pos, range);
 
     /// <summary>The first zone of that uid, or none.</summary>
     public static Zone? Get(string uid)

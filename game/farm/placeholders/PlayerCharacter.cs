@@ -69,21 +69,7 @@ public class PlayerCharacter : Behaviour
     }
 
     /// <summary>The player character nearest to the position, strictly closer than <paramref name="range"/>.</summary>
-    public static PlayerCharacter? GetNearest(Vector3 position, float range)
-    {
-        PlayerCharacter? nearest = null;
-        float best = range;
-        foreach (PlayerCharacter player in players_list)
-        {
-            float distance = Vector3.Distance(player.Transform.Position, position);
-            if (distance < best)
-            {
-                best = distance;
-                nearest = player;
-            }
-        }
-        return nearest;
-    }
+    public static PlayerCharacter? GetNearest(Vector3 position, float range) => NearestScan.ByPosition(players_list, position, range);
 
     /// <summary>The character's saved record (created on demand).</summary>
     public PlayerCharacterData Data => PlayerCharacterData.Get(player_id);

@@ -29,19 +29,8 @@ public static class PlayerPrefsX
     // ---- single values ----
 
     /// <summary>Stores 1 or 0; false when the store refuses the write.</summary>
-    public static bool SetBool(string name, bool value)
-    {
-        try
-        {
-            Preferences.SetInt(name, value ? 1 : 0);
-            return true;
-        }
-        catch (Exception e)
-        {
-            Log.Error("Could not store " + name + ": " + e.Message);
-            return false;
-        }
-    }
+    public static bool SetBool(string name, bool value) =>
+        Store(name, value ? 1 : 0, static (key, stored) => Preferences.SetInt(key, stored));
 
     /// <summary>True only when the stored integer is exactly 1 (absent: false).</summary>
     public static bool GetBool(string name) => Preferences.GetInt(name, 0) == 1;
@@ -344,11 +333,15 @@ public static class PlayerPrefsX
         return result;
     }
 
-    private static bool Store(string key, string text)
+    private static bool Store(string key, string text) =>
+        Store(key, text, static (key, stored) => Preferences.SetString(key, stored));
+
+    /// <summary>Runs the write; false, with the reason logged, when the store refuses it.</summary>
+    private static bool Store<T>(string key, T value, Action<string, T> write)
     {
         try
         {
-            Preferences.SetString(key, text);
+            write(key, value);
             return true;
         }
         catch (Exception e)

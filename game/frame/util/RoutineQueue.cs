@@ -6,15 +6,12 @@ namespace Game.Frame.Util;
 /// Runs timed routines strictly one after another on an owning component: each queued routine starts only
 /// once the one before it has finished. Idle until the first routine arrives; idle again when it runs empty.
 /// </summary>
-public class RoutineQueue
+public class RoutineQueue : OwnedRoutineLoop
 {
     public Queue<IEnumerator> actions;
-    public Behaviour owner;
-    public Routine? internalRoutine;
 
-    public RoutineQueue(Behaviour owner)
+    public RoutineQueue(Behaviour owner) : base(owner)
     {
-        this.owner = owner;
         actions = new Queue<IEnumerator>();
     }
 
@@ -22,22 +19,13 @@ public class RoutineQueue
     public void EnqueueAction(IEnumerator routine)
     {
         actions.Enqueue(routine);
-        if (internalRoutine == null || !internalRoutine.IsRunning) StartLoop();
-    }
-
-    public void StartLoop() => internalRoutine = owner.StartRoutine(Process());
-
-    /// <summary>Stops processing; routines not yet started stay queued.</summary>
-    public void StopLoop()
-    {
-        if (internalRoutine != null) owner.StopRoutine(internalRoutine);
-        internalRoutine = null;
+        EnsureRunning();
     }
 
     /// <summary>Routines still waiting (the running one is not counted).</summary>
     public int Count() => actions?.Count ?? 0;
 
-    private IEnumerator Process()
+    protected override IEnumerator Process()
     {
         while (true)
         {

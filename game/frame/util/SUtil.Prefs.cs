@@ -9,22 +9,14 @@ public static partial class SUtil
     public static int cumulatedScore
     {
         get => Preferences.GetInt("cumulatedScore", 0);
-        set
-        {
-            Preferences.SetInt("cumulatedScore", value);
-            Preferences.Flush();
-        }
+        set => SetIntAndFlush("cumulatedScore", value);
     }
 
     /// <summary>Preference "cumulatedScore_previous"; setting it flushes the preference store at once.</summary>
     public static int cumulatedScore_previous
     {
         get => Preferences.GetInt("cumulatedScore_previous", 0);
-        set
-        {
-            Preferences.SetInt("cumulatedScore_previous", value);
-            Preferences.Flush();
-        }
+        set => SetIntAndFlush("cumulatedScore_previous", value);
     }
 
     /// <summary>Preference "TIPS COUNT"; written without a flush.</summary>
@@ -43,6 +35,12 @@ public static partial class SUtil
             tipsCount = tipsCount + 1;
             return tip;
         }
+    }
+
+    private static void SetIntAndFlush(string key, int value)
+    {
+        Preferences.SetInt(key, value);
+        Preferences.Flush();
     }
 
     /// <summary>Whether the top of the safe area lies below the top of the screen.</summary>

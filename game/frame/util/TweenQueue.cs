@@ -6,15 +6,12 @@ namespace Game.Frame.Util;
 /// Tracks a set of running tweens and drops them as they complete, at most one per frame. A tween that never
 /// completes (one killed before its end) stays listed until <see cref="DequeueAction"/> removes it.
 /// </summary>
-public class TweenQueue
+public class TweenQueue : OwnedRoutineLoop
 {
     public List<TweenHandle> tweens;
-    public Behaviour owner;
-    public Routine? internalRoutine;
 
-    public TweenQueue(Behaviour owner)
+    public TweenQueue(Behaviour owner) : base(owner)
     {
-        this.owner = owner;
         tweens = new List<TweenHandle>();
     }
 
@@ -22,23 +19,15 @@ public class TweenQueue
     public void EnqueueAction(TweenHandle tween)
     {
         tweens.Add(tween);
-        if (internalRoutine == null || !internalRoutine.IsRunning) StartLoop();
+        EnsureRunning();
     }
 
     public void DequeueAction(TweenHandle tween) => tweens.Remove(tween);
 
-    public void StartLoop() => internalRoutine = owner.StartRoutine(Process());
-
-    public void StopLoop()
-    {
-        if (internalRoutine != null) owner.StopRoutine(internalRoutine);
-        internalRoutine = null;
-    }
-
     /// <summary>Tweens still listed.</summary>
     public int Count() => tweens?.Count ?? 0;
 
-    private IEnumerator Process()
+    protected override IEnumerator Process()
     {
         while (true)
         {

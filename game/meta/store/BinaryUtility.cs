@@ -1,4 +1,5 @@
 using Engine.Serialization;
+using Game.Frame.Util;
 
 namespace Game.Meta.Store;
 
@@ -9,8 +10,6 @@ namespace Game.Meta.Store;
 public static class BinaryUtility
 {
     public const string Extension = ".kalvosave";
-
-    private const string TempSuffix = ".tmp";
 
     private static readonly NrbfTypeMap s_types = new();
     private static readonly HashSet<Type> s_recordTypes = new();
@@ -79,21 +78,15 @@ public static class BinaryUtility
         }
 
         string path = GetFilePathFromKey(_Key);
-        string temp = path + TempSuffix;
         try
         {
-            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                file.Write(bytes, 0, bytes.Length);
-                file.Flush(true);
-            }
-            File.Move(temp, path, true);
+            FileReplace.Write(path, bytes);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error("Failed to serialize. Reason : " + e.Message);
-            TryDelete(temp);
+            TryDelete(FileReplace.TempPath(path));
             return false;
         }
     }

@@ -30,6 +30,35 @@ public class SelectableTests : ObjectModelTest
     }
 
     [Fact]
+    public void NearestQueries_AllocateNothing()
+    {
+        Select(new Vector3(1f, 0f, 0f), setup: go => go.GetComponent<Selectable>()!.groups = [Crop]);
+        AddPlayer(new Vector3(2f, 0f, 0f));
+        GroupData[] crops = [Crop];
+        int found = 0;
+        void Query()
+        {
+            found = 0;
+            found += Selectable.GetNearest(Vector3.zero, 5f) != null ? 1 : 0;
+            found += Selectable.GetNearestGroup(Crop, Vector3.zero, 5f) != null ? 1 : 0;
+            found += Selectable.GetNearestGroup(crops, Vector3.zero, 5f) != null ? 1 : 0;
+            found += PlayerCharacter.GetNearest(Vector3.zero, 5f) != null ? 1 : 0;
+            Selectable.GetNearestHover(Vector3.zero, 5f);
+            Selectable.GetNearestAutoInteract(Vector3.zero, 5f);
+            Destructible.GetNearest(Vector3.zero, 5f);
+            Craftable.GetNearest(Vector3.zero, 5f);
+            Storage.GetNearest(Vector3.zero, 5f);
+            Zone.GetNearest(Vector3.zero, 5f);
+        }
+
+        Query();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Query();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(4, found);
+    }
+
+    [Fact]
     public void NearestAutoInteract_CountsSurfacesTwoFarther_AndGroupQueriesOneFarther()
     {
         var act = new JournalAuto { title = "act" };
