@@ -45,9 +45,7 @@ public static class CacheManager
         {
             string target = Path + fileName;
             CreateDirectoriesIfNoExist(target);
-            string temporary = target + ".tmp";
-            File.WriteAllBytes(temporary, bytes);
-            File.Move(temporary, target, overwrite: true);
+            FileReplace.Write(target, bytes);
         }
         catch (Exception e)
         {
