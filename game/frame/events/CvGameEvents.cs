@@ -30,19 +30,9 @@ public class CvGameEventListener : ICvGameEventListener
 
     public void OnEventRaised() => response.Invoke();
 
-    protected override void OnEnable()
-    {
-        if (soGameEvent == null)
-            WarnNoEvent();
-        else
-            soGameEvent.RegisterListener(this);
-    }
+    protected override void OnEnable() => Listen(soGameEvent, this);
 
-    protected override void OnDisable()
-    {
-        if (soGameEvent != null)
-            soGameEvent.UnregisterListener(this);
-    }
+    protected override void OnDisable() => StopListening(soGameEvent, this);
 }
 
 [Serializable]
@@ -62,19 +52,9 @@ public class CvGameEventListenerBool : ICvGameEventListener
 
     public void OnEventRaised(bool value) => Action.Invoke(value);
 
-    protected override void OnEnable()
-    {
-        if (gameEvent == null)
-            WarnNoEvent();
-        else
-            gameEvent.RegisterListener(this);
-    }
+    protected override void OnEnable() => Listen(gameEvent, this);
 
-    protected override void OnDisable()
-    {
-        if (gameEvent != null)
-            gameEvent.UnregisterListener(this);
-    }
+    protected override void OnDisable() => StopListening(gameEvent, this);
 }
 
 [Serializable]
@@ -94,19 +74,9 @@ public class CvGameEventListenerFloat : ICvGameEventListener
 
     public void OnEventRaised(float value) => Action.Invoke(value);
 
-    protected override void OnEnable()
-    {
-        if (gameEvent == null)
-            WarnNoEvent();
-        else
-            gameEvent.RegisterListener(this);
-    }
+    protected override void OnEnable() => Listen(gameEvent, this);
 
-    protected override void OnDisable()
-    {
-        if (gameEvent != null)
-            gameEvent.UnregisterListener(this);
-    }
+    protected override void OnDisable() => StopListening(gameEvent, this);
 }
 
 [Serializable]
@@ -126,19 +96,9 @@ public class CvGameEventListenerInt : ICvGameEventListener
 
     public void OnEventRaised(int value) => Action.Invoke(value);
 
-    protected override void OnEnable()
-    {
-        if (gameEvent == null)
-            WarnNoEvent();
-        else
-            gameEvent.RegisterListener(this);
-    }
+    protected override void OnEnable() => Listen(gameEvent, this);
 
-    protected override void OnDisable()
-    {
-        if (gameEvent != null)
-            gameEvent.UnregisterListener(this);
-    }
+    protected override void OnDisable() => StopListening(gameEvent, this);
 }
 
 [Serializable]
@@ -158,19 +118,9 @@ public class CvGameEventListenerIntBool : ICvGameEventListener
 
     public void OnEventRaised(int value0, bool value1) => Action.Invoke(value0, value1);
 
-    protected override void OnEnable()
-    {
-        if (gameEvent == null)
-            WarnNoEvent();
-        else
-            gameEvent.RegisterListener(this);
-    }
+    protected override void OnEnable() => Listen(gameEvent, this);
 
-    protected override void OnDisable()
-    {
-        if (gameEvent != null)
-            gameEvent.UnregisterListener(this);
-    }
+    protected override void OnDisable() => StopListening(gameEvent, this);
 }
 
 [Serializable]
@@ -190,19 +140,9 @@ public class CvGameEventListenerIntBoolInt : ICvGameEventListener
 
     public void OnEventRaised(int value0, bool value1, int value2) => Action.Invoke(value0, value1, value2);
 
-    protected override void OnEnable()
-    {
-        if (gameEvent == null)
-            WarnNoEvent();
-        else
-            gameEvent.RegisterListener(this);
-    }
+    protected override void OnEnable() => Listen(gameEvent, this);
 
-    protected override void OnDisable()
-    {
-        if (gameEvent != null)
-            gameEvent.UnregisterListener(this);
-    }
+    protected override void OnDisable() => StopListening(gameEvent, this);
 }
 
 [Serializable]
@@ -222,19 +162,9 @@ public class CvGameEventListenerIntInt : ICvGameEventListener
 
     public void OnEventRaised(int value0, int value1) => Action.Invoke(value0, value1);
 
-    protected override void OnEnable()
-    {
-        if (gameEvent == null)
-            WarnNoEvent();
-        else
-            gameEvent.RegisterListener(this);
-    }
+    protected override void OnEnable() => Listen(gameEvent, this);
 
-    protected override void OnDisable()
-    {
-        if (gameEvent != null)
-            gameEvent.UnregisterListener(this);
-    }
+    protected override void OnDisable() => StopListening(gameEvent, this);
 }
 
 [Serializable]
@@ -254,19 +184,9 @@ public class CvGameEventListenerString : ICvGameEventListener
 
     public void OnEventRaised(string value) => Action.Invoke(value);
 
-    protected override void OnEnable()
-    {
-        if (gameEvent == null)
-            WarnNoEvent();
-        else
-            gameEvent.RegisterListener(this);
-    }
+    protected override void OnEnable() => Listen(gameEvent, this);
 
-    protected override void OnDisable()
-    {
-        if (gameEvent != null)
-            gameEvent.UnregisterListener(this);
-    }
+    protected override void OnDisable() => StopListening(gameEvent, this);
 }
 
 [Serializable]
@@ -286,19 +206,9 @@ public class CvGameEventListenerVector3 : ICvGameEventListener
 
     public void OnEventRaised(Vector3 value) => Action.Invoke(value);
 
-    protected override void OnEnable()
-    {
-        if (gameEvent == null)
-            WarnNoEvent();
-        else
-            gameEvent.RegisterListener(this);
-    }
+    protected override void OnEnable() => Listen(gameEvent, this);
 
-    protected override void OnDisable()
-    {
-        if (gameEvent != null)
-            gameEvent.UnregisterListener(this);
-    }
+    protected override void OnDisable() => StopListening(gameEvent, this);
 }
 
 [Serializable]
@@ -318,19 +228,9 @@ public class CvGameEventLIstenerListVector3 : ICvGameEventListener
 
     public void OnEventRaised(List<Vector3> value) => Action.Invoke(value);
 
-    protected override void OnEnable()
-    {
-        if (gameEvent == null)
-            WarnNoEvent();
-        else
-            gameEvent.RegisterListener(this);
-    }
+    protected override void OnEnable() => Listen(gameEvent, this);
 
-    protected override void OnDisable()
-    {
-        if (gameEvent != null)
-            gameEvent.UnregisterListener(this);
-    }
+    protected override void OnDisable() => StopListening(gameEvent, this);
 }
 
 [Serializable]
@@ -350,19 +250,9 @@ public class CvGameEventListenerEntity : ICvGameEventListener
 
     public void OnEventRaised(GameObject entity) => Action.Invoke(entity);
 
-    protected override void OnEnable()
-    {
-        if (gameEvent == null)
-            WarnNoEvent();
-        else
-            gameEvent.RegisterListener(this);
-    }
+    protected override void OnEnable() => Listen(gameEvent, this);
 
-    protected override void OnDisable()
-    {
-        if (gameEvent != null)
-            gameEvent.UnregisterListener(this);
-    }
+    protected override void OnDisable() => StopListening(gameEvent, this);
 }
 
 [Serializable]
@@ -382,19 +272,9 @@ public class CvGameEventListenerEntityBool : ICvGameEventListener
 
     public void OnEventRaised(GameObject entity, bool value) => Action.Invoke(entity, value);
 
-    protected override void OnEnable()
-    {
-        if (gameEvent == null)
-            WarnNoEvent();
-        else
-            gameEvent.RegisterListener(this);
-    }
+    protected override void OnEnable() => Listen(gameEvent, this);
 
-    protected override void OnDisable()
-    {
-        if (gameEvent != null)
-            gameEvent.UnregisterListener(this);
-    }
+    protected override void OnDisable() => StopListening(gameEvent, this);
 }
 
 [Serializable]
@@ -414,19 +294,9 @@ public class CvGameEventListenerSkin : ICvGameEventListener
 
     public void OnEventRaised(Skin skin) => Action.Invoke(skin);
 
-    protected override void OnEnable()
-    {
-        if (gameEvent == null)
-            WarnNoEvent();
-        else
-            gameEvent.RegisterListener(this);
-    }
+    protected override void OnEnable() => Listen(gameEvent, this);
 
-    protected override void OnDisable()
-    {
-        if (gameEvent != null)
-            gameEvent.UnregisterListener(this);
-    }
+    protected override void OnDisable() => StopListening(gameEvent, this);
 }
 
 [Serializable]
@@ -446,17 +316,7 @@ public class CvGameEventListenerTemporaryEventTypeBool : ICvGameEventListener
 
     public void OnEventRaised(TemporaryEventType type, bool firstShow) => Action.Invoke(type, firstShow);
 
-    protected override void OnEnable()
-    {
-        if (gameEvent == null)
-            WarnNoEvent();
-        else
-            gameEvent.RegisterListener(this);
-    }
+    protected override void OnEnable() => Listen(gameEvent, this);
 
-    protected override void OnDisable()
-    {
-        if (gameEvent != null)
-            gameEvent.UnregisterListener(this);
-    }
+    protected override void OnDisable() => StopListening(gameEvent, this);
 }
