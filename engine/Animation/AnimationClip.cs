@@ -50,10 +50,10 @@ public sealed class TransformTrack
     public KeyInterpolation Interpolation { get; internal set; } = KeyInterpolation.Linear;
 }
 
-/// <summary>Float keys driving one property of one object (colours use <see cref="ColorTrack"/>).</summary>
-public sealed class FloatTrack
+/// <summary>Keys driving one property of one object, found by its path below the animated object.</summary>
+public abstract class PropertyTrack<T> where T : struct
 {
-    internal FloatTrack(string path, PropertyTrackTarget target, string property)
+    private protected PropertyTrack(string path, PropertyTrackTarget target, string property)
     {
         Path = path;
         Target = target;
@@ -64,25 +64,20 @@ public sealed class FloatTrack
     public PropertyTrackTarget Target { get; }
     /// <summary>Material property name for material targets; unused otherwise.</summary>
     public string Property { get; }
-    public ClipKey<float>[] Keys { get; internal set; } = [];
+    public ClipKey<T>[] Keys { get; internal set; } = [];
     public KeyInterpolation Interpolation { get; internal set; } = KeyInterpolation.Linear;
 }
 
-/// <summary>Colour keys driving a material colour or a component's colour.</summary>
-public sealed class ColorTrack
+/// <summary>Float keys driving one property of one object (colours use <see cref="ColorTrack"/>).</summary>
+public sealed class FloatTrack : PropertyTrack<float>
 {
-    internal ColorTrack(string path, PropertyTrackTarget target, string property)
-    {
-        Path = path;
-        Target = target;
-        Property = property;
-    }
+    internal FloatTrack(string path, PropertyTrackTarget target, string property) : base(path, target, property) { }
+}
 
-    public string Path { get; }
-    public PropertyTrackTarget Target { get; }
-    public string Property { get; }
-    public ClipKey<Color>[] Keys { get; internal set; } = [];
-    public KeyInterpolation Interpolation { get; internal set; } = KeyInterpolation.Linear;
+/// <summary>Colour keys driving a material colour or a component's colour.</summary>
+public sealed class ColorTrack : PropertyTrack<Color>
+{
+    internal ColorTrack(string path, PropertyTrackTarget target, string property) : base(path, target, property) { }
 }
 
 /// <summary>
