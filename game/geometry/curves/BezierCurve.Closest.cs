@@ -65,8 +65,7 @@ public partial class BezierCurve
     public static Vector3 GetNormal(Vector3 a, Vector3 b, Vector3 c) => Vector3.Cross(b - a, c - a).normalized;
 
     /// <summary>
-    /// length(b - a) / length(b - c), negative when a and c lie on the same side of b: where b sits between a and c,
-    /// measured from a.
+    /// length(b - a) / length(b - c), negated when b - a and b - c point apart (b lies between a and c).
     /// </summary>
     public static float GetPercentageAlong(Vector3 a, Vector3 b, Vector3 c)
     {

@@ -49,11 +49,12 @@ public partial class BezierCurve
     /// A template's length is the depth of its first renderer's world bounds times <see cref="templateScale"/> and
     /// the parent's world z scale (1 without a renderer). Each copy takes its sample's world frame, shifted by
     /// <see cref="shiftPosition"/>, and the scale <see cref="templateScale"/>. Laying stops with a logged error at a
-    /// step that would not move along the curve.
+    /// step that would not move on along the curve. Builds the curve first when needed.
     /// </summary>
     public void SpawnTemplates()
     {
         RemoveSpawnTemplates();
+        Init(false);
         Transform parent = spawnParent ? spawnParent! : Transform;
         if (spawnTemplateList == null || spawnTemplateList.Count == 0) return;
 
@@ -73,7 +74,8 @@ public partial class BezierCurve
         {
             float step = templateSizeList[a];
             step = firstCopy ? step / 2f : step + shiftPosition.z;
-            if (!(step > 0f))
+            // the first copy may sit at the very start; every later one must move on
+            if (firstCopy ? step < 0f : !(step > 0f))
             {
                 Log.Error($"BezierCurve {Name}: template {a} would be laid {step} after the previous one; laying stops", this);
                 return;
