@@ -119,4 +119,22 @@ public class ClosestPointTests : CurveTest
         Assert.True(BezierCurve.IsLeft(Vector3.right, a, new Vector3(0f, 5f, 0f)));
         Assert.False(BezierCurve.IsLeft(Vector3.right, a, new Vector3(1f, 5f, 0f)));
     }
+
+    [Fact]
+    public void Demo_MarksTheNearestPointOfItsCurves()
+    {
+        BezierCurve near = Curve(AlongX(0f, 4f), "0.5");
+        near.Transform.Position = new Vector3(0f, 0f, 5f);
+        BezierCurve far = Curve(AlongX(0f, 4f), "0.5");
+        var probe = new GameObject("Probe");
+        probe.Transform.Position = new Vector3(1f, 0f, 4f);
+        ClosestBezierPoint demo = probe.AddComponent<ClosestBezierPoint>();
+        demo.bezierCurveList = [far, near];
+
+        demo.DrawGizmos();
+
+        AssertNear(new Vector3(1f, 0f, 5f), demo.closest!.globalPosition);
+        Assert.Same(near.tmpBezierPos, demo.closest);
+        Assert.Equal(2 * 48 + 4, DebugDraw.Count); // two spheres, a line and three axes
+    }
 }
