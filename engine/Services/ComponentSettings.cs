@@ -53,7 +53,7 @@ public sealed class ComponentSettings
             var value = DataBinder.CompileObject(component.GetType(), member.Value, prefix, errors);
             value?.ApplyTo(component, errors);
         }
-        foreach (var line in errors.Lines) Log.Error(line, target);
+        foreach (var line in errors.Lines) DataFiles.Report(line, target);
         return errors.Count;
     }
 

@@ -53,7 +53,7 @@ public sealed class DataFileAsset
         var obj = (EngineObject)_value!.Build(errors)!;
         if (errors.Count == 0) return obj;
         _failed = true;
-        foreach (var line in errors.Lines) Log.Error(line + "; the asset is left out");
+        foreach (var line in errors.Lines) DataFiles.Report(line + "; the asset is left out");
         obj.IsDestroyed = true;
         return null;
     }

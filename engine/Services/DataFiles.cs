@@ -18,6 +18,7 @@ public static class DataFiles
     private static readonly List<DataFileAsset> s_assets = new();
     private static readonly Dictionary<string, DataFileAsset> s_byPath = new(StringComparer.Ordinal);
     private static readonly HashSet<string> s_leftOut = new(StringComparer.Ordinal);
+    private static readonly List<string> s_errors = new();
 
     /// <summary>Allows files to hold assets of type <typeparamref name="T"/>, named by its class name ("ItemData").</summary>
     public static void RegisterType<T>() where T : EngineObject, new() => RegisterType(typeof(T));
@@ -36,6 +37,9 @@ public static class DataFiles
 
     /// <summary>Every asset registered from files so far, in load order (those left out are marked).</summary>
     public static IReadOnlyList<DataFileAsset> Assets => s_assets;
+
+    /// <summary>Every error line the data files gave in this process (reading, checking, building), in order.</summary>
+    public static IReadOnlyList<string> Errors => s_errors;
 
     /// <summary>The asset registered from a file at that path, or null.</summary>
     public static DataFileAsset? Find(string path) =>
@@ -57,7 +61,7 @@ public static class DataFiles
         {
             if (shipped.Count == 0)
             {
-                Log.Error($"No data files: the folder {directory} does not exist");
+                Report($"No data files: the folder {directory} does not exist");
                 return loaded;
             }
             Log.Warning($"The data folder {directory} does not exist; the built-in data files are used");
@@ -85,7 +89,7 @@ public static class DataFiles
             if (shipped.TryGetValue(relative, out var resource))
                 LoadBuiltIn(builtIn!, resource, relative, builtInFolder, loaded, problem);
             else
-                Log.Error(problem + "; the file is not loaded");
+                Report(problem + "; the file is not loaded");
         }
         return loaded;
     }
@@ -120,7 +124,7 @@ public static class DataFiles
                     errors.Add(reference.Line, reference.Field, why);
                 }
                 if (errors is null) continue;
-                foreach (var line in errors.Lines) Log.Error(line + "; the asset is left out");
+                foreach (var line in errors.Lines) Report(line + "; the asset is left out");
                 LeaveOut(asset);
                 dropped++;
                 changed = true;
@@ -156,12 +160,12 @@ public static class DataFiles
 
     private static void LoadBuiltIn(Assembly assembly, string resource, string relative, string folder, List<DataFileAsset> loaded, string? problem)
     {
-        if (problem is not null) Log.Error(problem + "; the built-in copy of the file is used instead");
+        if (problem is not null) Report(problem + "; the built-in copy of the file is used instead");
         using var stream = assembly.GetManifestResourceStream(resource)!;
         using var bytes = new MemoryStream();
         stream.CopyTo(bytes);
         var shippedProblem = LoadFile($"built-in {folder.TrimEnd('/')}/{relative}", bytes.ToArray(), loaded);
-        if (shippedProblem is not null) Log.Error(shippedProblem + "; the file is not loaded");
+        if (shippedProblem is not null) Report(shippedProblem + "; the file is not loaded");
     }
 
     /// <summary>Registers the file's assets; a message when the file itself is broken (then nothing is registered).</summary>
@@ -248,7 +252,7 @@ public static class DataFiles
         ObjectValue? value = errors.Count == 0 ? DataBinder.CompileObject(type!, node, "", errors, skip: "$type") : null;
         if (value is null)
         {
-            foreach (var line in errors.Lines) Log.Error(line + "; the asset is left out");
+            foreach (var line in errors.Lines) Report(line + "; the asset is left out");
             if (!s_byPath.ContainsKey(path)) s_leftOut.Add(path);
             return;
         }
@@ -264,7 +268,7 @@ public static class DataFiles
         string target = Resources.Normalize(alias.Value.Text);
         if (s_byPath.TryGetValue(path, out var twin) && !twin.LeftOut)
         {
-            Log.Error($"{file}:{alias.Line}: {path}: is already defined at {twin.File}:{twin.Line}; the alias is left out");
+            Report($"{file}:{alias.Line}: {path}: is already defined at {twin.File}:{twin.Line}; the alias is left out");
             return;
         }
         Type type = s_byPath.TryGetValue(target, out var known) ? known.Type : Resources.TypeOf(target) ?? typeof(EngineObject);
@@ -284,7 +288,7 @@ public static class DataFiles
     private static GameObject BuildTemplate(DataFileAsset asset)
     {
         if (Resources.Load(asset.Path) is IDataTemplate source) return source.BuildTemplate();
-        Log.Error($"The template \"{asset.Path}\" is empty: its data asset could not be built");
+        Report($"The template \"{asset.Path}\" is empty: its data asset could not be built");
         return new GameObject(asset.Path[(asset.Path.LastIndexOf('/') + 1)..]);
     }
 
@@ -299,6 +303,13 @@ public static class DataFiles
     {
         Resources.Unregister(asset.Path);
         if (typeof(IDataTemplate).IsAssignableFrom(asset.Type) && asset.AliasOf is null) Templates.Unregister(asset.Path);
+    }
+
+    /// <summary>Logs a data error and keeps it in <see cref="Errors"/>.</summary>
+    internal static void Report(string line, EngineObject? context = null)
+    {
+        s_errors.Add(line);
+        Log.Error(line, context);
     }
 
     private static string Join(string folder, string name) => Resources.Normalize(folder.Length == 0 ? name : folder + "/" + name);
