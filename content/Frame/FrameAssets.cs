@@ -64,6 +64,8 @@ public static class FrameAssets
         if (s_registered)
             return;
         s_registered = true;
+        // the level layouts place the farm's templates
+        Farm.FarmContent.Register();
         foreach (Type type in DataTypes)
             DataFiles.RegisterType(type);
         ContentData.Load(DataArea);
