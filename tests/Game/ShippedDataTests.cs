@@ -145,4 +145,17 @@ public class ShippedDataTests : EngineTest
             Assert.NotNull(GameManager.instance);
         });
     }
+
+    [Fact]
+    public void WithoutADataFolderBesideTheExecutable_TheGameBootsOnTheShippedCopies()
+    {
+        WithFarmFilesFrom(Path.Combine(_copy, "absent"), () =>
+        {
+            BootToTheGameScene();
+            Assert.Equal(5, ItemData.Get("carrot")!.sell_cost);
+            Assert.Contains(FarmAssets, a => a.File == "built-in data/farm/items.json");
+            Assert.Empty(Errors);
+            Assert.Contains(Logged, e => e.Level == LogLevel.Warning && e.Message.Contains("the built-in data files are used"));
+        });
+    }
 }
