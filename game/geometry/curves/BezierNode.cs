@@ -125,9 +125,7 @@ public class BezierNode : Behaviour
     /// <summary>Records the node frame: the forced rotation when <see cref="forceRotation"/> is on, otherwise the sample's.</summary>
     public void UpdateTangent(BezierPos sample)
     {
-        orientation = forceRotation ? Quaternion.Euler(newRotation) : sample.rotation;
-        normal = orientation * Vector3.up;
-        tangent = orientation * Vector3.forward;
+        NodeHandles.Frame(forceRotation, newRotation, sample, out orientation, out normal, out tangent);
     }
 
     public void UpdateNodesAround(BezierNode? prev, BezierNode? next)

@@ -175,9 +175,7 @@ public class BezierNodeInfo
     /// </summary>
     public void UpdateTangent(BezierPos sample)
     {
-        orientation = forceRotation ? Quaternion.Euler(newRotation) : sample.rotation;
-        normal = orientation * Vector3.up;
-        tangent = orientation * Vector3.forward;
+        NodeHandles.Frame(forceRotation, newRotation, sample, out orientation, out normal, out tangent);
     }
 
     /// <summary>Puts the node and both handles on the z = 0 plane of the curve's local space.</summary>

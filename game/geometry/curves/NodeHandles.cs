@@ -1,6 +1,6 @@
 namespace Game.Geometry.Curves;
 
-/// <summary>The handle rules shared by node records and editor nodes, on positions in any one space.</summary>
+/// <summary>The handle rules and node frame shared by node records and editor nodes, on positions in any one space.</summary>
 internal static class NodeHandles
 {
     /// <summary>
@@ -38,5 +38,14 @@ internal static class NodeHandles
         Vector3 along = direction.normalized;
         start = node + curvature * toNext * along;
         end = node - curvature * toPrevious * along;
+    }
+
+    /// <summary>A node frame: the forced rotation when forced, otherwise the sample's, with its up and forward axes.</summary>
+    public static void Frame(bool forceRotation, Vector3 newRotation, BezierPos sample,
+        out Quaternion orientation, out Vector3 normal, out Vector3 tangent)
+    {
+        orientation = forceRotation ? Quaternion.Euler(newRotation) : sample.rotation;
+        normal = orientation * Vector3.up;
+        tangent = orientation * Vector3.forward;
     }
 }
