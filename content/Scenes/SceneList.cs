@@ -2,7 +2,7 @@ using Engine;
 
 namespace Content.Scenes;
 
-/// <summary>The scenes by build index: 0 boot, 2 menu, 3 game, and the engine's showcase.</summary>
+/// <summary>The scenes by build index: 0 boot, 2 menu, 3 game, and the engine's and the geometry toolkit's showcases.</summary>
 public static class SceneList
 {
     public const int Boot = 0;
@@ -15,5 +15,6 @@ public static class SceneList
         SceneRegistry.Register(Menu, "Menu", MenuScene.Build);
         SceneRegistry.Register(Game, "Game", GameScene.Build);
         EngineShowcase.Register();
+        GeometryShowcase.Register();
     }
 }
