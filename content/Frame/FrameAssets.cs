@@ -239,6 +239,8 @@ public static class FrameAssets
             registry.list.Add(Load<AnalyticsEventValidator>(AnalyticsEventValidatorPath));
             registry.list.Add(Load<Game.Frame.Sound.SoundManagerDicoSoundSO>(SoundAssets.DicoPath));
             registry.list.Add(Load<Game.Frame.Placeholders.MenuManagerSettings>(FlowAssets.MenuManagerSettingsPath));
+            // the leftovers' nickname manager, present when their content is registered
+            registry.list.Add(Resources.Load<Game.Leftovers.Runner.NicknameManager>(Leftovers.LeftoversContent.NicknameManagerPath));
             return registry;
         });
     }

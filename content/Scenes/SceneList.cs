@@ -15,5 +15,6 @@ public static class SceneList
         SceneRegistry.Register(Menu, "Menu", MenuScene.Build);
         SceneRegistry.Register(Game, "Game", GameScene.Build);
         EngineShowcase.Register();
+        LeftoversShowcase.Register();
     }
 }
