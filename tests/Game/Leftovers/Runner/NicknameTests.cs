@@ -1,4 +1,6 @@
+using Content.Frame;
 using Content.Leftovers;
+using Content.Scenes;
 using Engine;
 using Game.Frame.Prefs;
 using Game.Frame.Values;
@@ -29,6 +31,20 @@ public class NicknameTests : EngineTest
         var counts = SharedList.GroupBy(n => n).ToDictionary(g => g.Key, g => g.Count());
         Assert.All(Nickname.customs1, n => Assert.Equal(2, counts[n]));
         Assert.All(Nickname.names, n => Assert.Equal(1, counts[n]));
+    }
+
+    [Fact]
+    public void TheBoot_InitialisesTheNicknameManager()
+    {
+        FrameAssets.Register();
+        SceneRegistry.Register(0, "Boot", BootScene.Build);
+        SceneRegistry.Register(2, "Menu", _ => new GameObject("Menu"));
+
+        Host.Load(0);
+        Assert.True(Host.StepUntil(() => SceneManager.ActiveSceneBuildIndex == 2, 200));
+
+        Assert.False(PlayerPrefsX.GetBool(NicknameManager.FirstTimeKey, true));
+        Assert.Equal(3275, SharedList.Count);
     }
 
     [Fact]
