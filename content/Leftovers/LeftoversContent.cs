@@ -1,4 +1,5 @@
 using Content.Frame;
+using Content.Scenes;
 using Engine;
 using Engine.UI;
 using Game.Frame.Dispatch;
@@ -60,20 +61,10 @@ public static class LeftoversContent
         root.Transform.LocalScale = Vector3.one * LabelScale;
         root.AddComponent<Canvas>().RenderMode = CanvasRenderMode.WorldSpace;
 
-        var textObject = new GameObject("Nickname");
-        var textRect = textObject.AddComponent<RectTransform>();
-        textObject.Transform.SetParent(root.Transform, false);
-        textRect.AnchorMin = Vector2.zero;
-        textRect.AnchorMax = Vector2.one;
-        textRect.SizeDelta = Vector2.zero;
-        var label = textObject.AddComponent<Label>();
-        label.FontSize = LabelFontSize;
-        label.Alignment = TextAnchor.MiddleCenter;
+        Label label = UIBuild.Text(UIBuild.Stretch("Nickname", root.Transform), "", LabelFontSize, Color.white);
         label.HorizontalOverflow = HorizontalWrapMode.Overflow;
-        label.Color = Color.white;
-        label.RaycastTarget = false;
         label.Sprites = FlagSprites(flags);
-        textObject.AddComponent<Outline>().EffectColor = new Color(0f, 0f, 0f, 0.8f);
+        label.GameObject.AddComponent<Outline>().EffectColor = new Color(0f, 0f, 0f, 0.8f);
 
         var nicknameLabel = root.AddComponent<FlagAndNicknameInGame>();
         nicknameLabel._flags = flags;
