@@ -55,12 +55,12 @@ public static class LeftoversShowcase
         Color[] colors = [new(0.9f, 0.35f, 0.3f, 1f), new(0.3f, 0.45f, 0.9f, 1f), new(0.95f, 0.75f, 0.2f, 1f)];
         for (int i = 0; i < colors.Length; i++)
         {
-            GameObject opponent = Primitive(PrimitiveType.Capsule, "Opponent", new Vector3(-2.6f + 2.6f * i, 1f, 2f + 2f * (i % 2)), Vector3.one, colors[i]);
+            GameObject opponent = Primitive(PrimitiveType.Capsule, "Opponent", new Vector3(-2.4f + 2.4f * i, 1f, 1f + 5f * (i % 2)), Vector3.one, colors[i]);
             driver.opponents.Add(opponent.Transform);
         }
         driver.flag = BuildFlag(new Vector3(-3.2f, 0f, 7f));
 
-        GameObject jumper = Primitive(PrimitiveType.Capsule, "JumperMan", new Vector3(1.4f, 1.2f, -1.5f), Vector3.one * 0.7f, new Color(0.85f, 0.85f, 0.9f, 1f));
+        GameObject jumper = Primitive(PrimitiveType.Capsule, "JumperMan", new Vector3(1.3f, 1.2f, -0.5f), Vector3.one * 0.7f, new Color(0.85f, 0.85f, 0.9f, 1f));
         jumper.AddComponent<CapsuleCollider>();
         var body = jumper.AddComponent<Rigidbody>();
         body.Constraints = RigidbodyConstraints.FreezeRotation | RigidbodyConstraints.FreezePositionZ;
