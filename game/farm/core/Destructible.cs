@@ -1,4 +1,5 @@
 using System.Collections;
+using Game.Farm.Placeholders;
 
 namespace Game.Farm.Core;
 

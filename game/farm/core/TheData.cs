@@ -1,3 +1,5 @@
+using Game.Farm.Placeholders;
+
 namespace Game.Farm.Core;
 
 /// <summary>The farm's settings: clock, light, culling and music.</summary>

@@ -1,3 +1,7 @@
+using Game.Farm.Core;
+using Game.Frame.Placeholders;
+using Game.Frame.Sdk;
+
 namespace Game.Farm.Placeholders;
 
 /// <summary>

@@ -1,4 +1,6 @@
 using System.Collections;
+using Game.Frame.Sdk;
+using Game.Frame.Settings;
 
 namespace Game.Frame.Boot;
 

@@ -1,9 +1,9 @@
 using System.Collections;
+using Game.Farm.Placeholders;
 using Game.Frame.CameraRig;
 using Game.Frame.Menu;
 using Game.Frame.Placeholders;
 using Game.Frame.Sdk;
-using Game.Frame.Settings;
 using Game.Frame.Values;
 using Game.Meta.Items;
 

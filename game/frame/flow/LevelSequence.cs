@@ -1,3 +1,7 @@
+using Game.Frame.Settings;
+using Game.Frame.Util;
+using Game.Frame.Values;
+
 namespace Game.Frame.Flow;
 
 /// <summary>Designer list of level templates: tutorial levels, regular levels and bonus levels.</summary>

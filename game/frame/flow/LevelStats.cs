@@ -1,3 +1,6 @@
+using Game.Frame.Sdk;
+using Game.Frame.Values;
+
 namespace Game.Frame.Flow;
 
 /// <summary>Keeps the persisted balance of won minus lost levels.</summary>

@@ -5,6 +5,7 @@ using Game.Frame.Events;
 using Game.Frame.Flow;
 using Game.Frame.Placeholders;
 using Game.Frame.Settings;
+using Game.Frame.Util;
 using Game.Frame.Values;
 
 namespace Game.Frame.Menu;

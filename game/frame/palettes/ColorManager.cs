@@ -1,3 +1,7 @@
+using Game.Frame.Settings;
+using Game.Frame.Util;
+using Game.Frame.Values;
+
 namespace Game.Frame.Palettes;
 
 /// <summary>One palette: colour names to colours.</summary>

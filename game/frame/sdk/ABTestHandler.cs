@@ -1,6 +1,10 @@
 using System.Collections;
 using System.Globalization;
 using Engine.Services;
+using Game.Frame.Events;
+using Game.Frame.Flow;
+using Game.Frame.Util;
+using Game.Frame.Values;
 
 namespace Game.Frame.Sdk;
 

@@ -1,3 +1,8 @@
+using Game.Frame.Events;
+using Game.Frame.Flow;
+using Game.Frame.Settings;
+using Game.Frame.Values;
+
 namespace Game.Frame.Sdk;
 
 /// <summary>A shop page of the meta economy, as far as the flag settings switch it on.</summary>

@@ -1,4 +1,6 @@
 using Engine.UI;
+using Game.Frame.Events;
+using Game.Frame.Values;
 
 namespace Game.Frame.Sdk;
 

@@ -1,4 +1,6 @@
 using Engine.Services;
+using Game.Frame.Settings;
+using Game.Frame.Values;
 
 namespace Game.Frame.Sdk;
 

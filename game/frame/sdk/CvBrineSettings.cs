@@ -1,4 +1,5 @@
 using System.Globalization;
+using Game.Frame.Settings;
 
 namespace Game.Frame.Sdk;
 

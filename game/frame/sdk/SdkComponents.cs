@@ -1,4 +1,5 @@
 using Engine.Services;
+using Game.Frame.Events;
 
 namespace Game.Frame.Sdk;
 

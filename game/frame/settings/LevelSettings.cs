@@ -1,4 +1,3 @@
-using Game.Frame.Prefs;
 using Game.Frame.Values;
 using Game.Meta.Store;
 

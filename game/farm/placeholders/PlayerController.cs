@@ -1,10 +1,10 @@
 using Game.Frame.Sdk;
 using Game.Frame.TouchControls;
 
-namespace Game.Frame.Placeholders;
+namespace Game.Farm.Placeholders;
 
 /// <summary>
-/// Placeholder of the farm scene's touch receiver until the farm player's issue builds it: it takes the joystick's
+/// Stand-in for the farm scene's touch receiver: it takes the joystick's
 /// gestures (a light haptic pulse when a move starts) and moves nothing yet.
 /// </summary>
 public class PlayerController : TouchGameplay

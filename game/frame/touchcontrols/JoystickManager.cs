@@ -1,3 +1,5 @@
+using Game.Frame.Util;
+
 namespace Game.Frame.TouchControls;
 
 /// <summary>The scene-wide set of fingers that some joystick follows, so two joysticks never share one.</summary>

@@ -1,3 +1,8 @@
+using Game.Frame.Events;
+using Game.Frame.Sdk;
+using Game.Frame.Util;
+using Game.Frame.Values;
+
 namespace Game.Frame.CameraRig;
 
 /// <summary>
