@@ -204,22 +204,3 @@ public static class EngineShowcase
         return go;
     }
 }
-
-/// <summary>Turns its object about the vertical axis.</summary>
-public sealed class ShowcaseSpin : Behaviour
-{
-    public float degreesPerSecond = 30f;
-
-    protected override void Update() => Transform.Rotate(new Vector3(0f, degreesPerSecond * Time.DeltaTime, 0f));
-}
-
-/// <summary>Moves its object up and down.</summary>
-public sealed class ShowcaseBob : Behaviour
-{
-    public float amplitude = 0.15f;
-    private Vector3 _start;
-
-    protected override void Start() => _start = Transform.Position;
-
-    protected override void Update() => Transform.Position = _start + new Vector3(0f, MathF.Sin(Time.TimeSinceStart * 3f) * amplitude, 0f);
-}

@@ -1,11 +1,11 @@
 using Content.Frame;
 using Engine;
 using Engine.UI;
+using Game.Farm.Placeholders;
 using Game.Frame.CameraRig;
 using Game.Frame.Dispatch;
 using Game.Frame.Events;
 using Game.Frame.Flow;
-using Game.Farm.Placeholders;
 using Game.Frame.Placeholders;
 using Game.Frame.TouchControls;
 using Game.Frame.Values;

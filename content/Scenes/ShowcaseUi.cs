@@ -103,15 +103,3 @@ public static class ShowcaseUi
         return go.AddComponent<T>();
     }
 }
-
-/// <summary>Sweeps a filled image's amount round and round.</summary>
-public sealed class ShowcaseFill : Behaviour
-{
-    public float secondsPerTurn = 4f;
-
-    protected override void Update()
-    {
-        var image = GetComponent<Image>();
-        if (image is not null) image.FillAmount = Time.TimeSinceStart / secondsPerTurn % 1f;
-    }
-}

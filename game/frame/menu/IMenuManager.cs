@@ -492,8 +492,3 @@ public class IMenuManager : Behaviour
         return null;
     }
 }
-
-/// <summary>The game's menu manager; it adds nothing to the base.</summary>
-public class MenuManager : IMenuManager
-{
-}

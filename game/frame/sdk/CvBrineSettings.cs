@@ -47,35 +47,6 @@ public enum TextureQuality
     EighthResolution = 3,
 }
 
-/// <summary>Frame pacing for one class of device.</summary>
-[Serializable]
-public class FpsSettings
-{
-    public int targetFrameRate = 60;
-    public float fixedDeltaTime = 1f / 60f;
-    public float maximumDeltaTime = 1f / 3f;
-
-    /// <summary>Sets the engine's target frame rate, fixed physics step and maximum frame step.</summary>
-    public void Apply()
-    {
-        Application.TargetFrameRate = targetFrameRate;
-        Time.FixedDeltaTime = fixedDeltaTime;
-        Time.MaximumDeltaTime = maximumDeltaTime;
-    }
-}
-
-/// <summary>Settings asset of the publisher's light SDK.</summary>
-public class PockleSettings : DataAsset
-{
-    /// <summary>The values the analytics configuration allows for custom dimension 1 (the A/B cohorts).</summary>
-    public List<string> customDimensions01 = new();
-}
-
-/// <summary>Marks the version of the SDK package; no data.</summary>
-public class CvBrineVersion : DataAsset
-{
-}
-
 /// <summary>
 /// The SDK settings: build presentation, SDK keys and store ids (empty in our content and never logged),
 /// quality settings, the ads policy, the rating-prompt timings and the cross-promotion server.
