@@ -1,6 +1,7 @@
 using Engine;
 using Game.Farm.Core;
 using Game.Farm.Placeholders;
+using Game.Frame.Boot;
 
 namespace Content.Farm;
 
@@ -14,10 +15,6 @@ public static class FarmContent
     public const string Folder = "Farm";
     public const string GameDataPath = Folder + "/Settings/GameData";
     public const string AssetDataPath = Folder + "/Settings/AssetData";
-
-    /// <summary>Build index and name of the farm preview scene (a lit farm ground with its managers).</summary>
-    public const int PreviewIndex = 91;
-    public const string PreviewScene = "FarmPreview";
 
     /// <summary>The group under which the weather state is saved.</summary>
     public const string WeatherGroup = "farm";
@@ -36,7 +33,7 @@ public static class FarmContent
         RegisterPlantsAndConstructions();
         RegisterItems();
         RegisterWeathers();
-        SceneRegistry.Register(PreviewIndex, PreviewScene, _ =>
+        SceneRegistry.Register(SceneIndex.FarmPreview, SceneIndex.FarmPreviewName, _ =>
         {
             AddFarmScene();
             AddPreviewPlots();

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Frame.Boot;
 
 namespace Content.Scenes;
 
@@ -9,12 +10,9 @@ namespace Content.Scenes;
 /// </summary>
 public static class EngineShowcase
 {
-    public const int BuildIndex = 90;
-    public const string SceneName = "EngineShowcase";
-
     private const int MeadowLayer = 3;
 
-    public static void Register() => SceneRegistry.Register(BuildIndex, SceneName, Build);
+    public static void Register() => SceneRegistry.Register(SceneIndex.EngineShowcase, SceneIndex.EngineShowcaseName, Build);
 
     public static void Build(Scene scene)
     {

@@ -8,6 +8,6 @@ public class LoadNextScene : Behaviour
     private static System.Collections.IEnumerator LoadAfterOneFrame()
     {
         yield return null;
-        CvSceneManager.LoadScene(1, LoadSceneMode.Single);
+        CvSceneManager.LoadScene(SceneIndex.StartUp, LoadSceneMode.Single);
     }
 }

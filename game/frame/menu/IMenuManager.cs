@@ -21,7 +21,6 @@ namespace Game.Frame.Menu;
 public class IMenuManager : Behaviour
 {
     public const string DiamondCountKey = "DIAMOND_COUNT";
-    public const int GameScene = 3;
 
     [Serializable] public class OnScoreUpdated : DesignerEvent<int> { }
     [Serializable] public class OnBestScoreUpdated : DesignerEvent<int> { }
@@ -143,7 +142,7 @@ public class IMenuManager : Behaviour
         }
         yield return null;
         yield return null;
-        CvSceneManager.LoadScene(GameScene, LoadSceneMode.Single);
+        CvSceneManager.LoadScene(SceneIndex.Game, LoadSceneMode.Single);
     }
 
     // ---- virtual operations ----
