@@ -97,7 +97,7 @@ public static class FarmContent
         RenderSettings.AmbientLight = new Color(0.55f, 0.6f, 0.65f);
         var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
         Camera cam = camera.AddComponent<Camera>();
-        cam.clearFlags = CameraClearFlags.Skybox;
+        cam.ClearFlags = CameraClearFlags.Skybox;
         TheCamera follow = camera.AddComponent<TheCamera>();
         follow.follow_offset = new Vector3(0f, 7f, -9f);
         camera.Transform.SetPositionAndRotation(follow.follow_offset, Quaternion.Euler(32f, 0f, 0f));

@@ -41,10 +41,10 @@ public static class EngineShowcase
 
         var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
         var cam = camGo.AddComponent<Camera>();
-        cam.clearFlags = CameraClearFlags.Skybox;
-        cam.backgroundColor = sky2;
-        cam.fieldOfView = 50f;
-        cam.farClipPlane = 200f;
+        cam.ClearFlags = CameraClearFlags.Skybox;
+        cam.BackgroundColor = sky2;
+        cam.FieldOfView = 50f;
+        cam.FarClipPlane = 200f;
         camGo.Transform.Position = new Vector3(0f, 9f, -11f);
         camGo.Transform.Rotation = Quaternion.LookRotation(new Vector3(0f, 1.0f, 2f) - camGo.Transform.Position, Vector3.up);
 
@@ -95,12 +95,12 @@ public static class EngineShowcase
         var view = new RenderTexture(160, 160) { Name = "Overview" };
         var topGo = new GameObject("Overview Camera");
         var top = topGo.AddComponent<Camera>();
-        top.targetTexture = view;
-        top.clearFlags = CameraClearFlags.SolidColor;
-        top.backgroundColor = new Color(0.3f, 0.45f, 0.3f, 1f);
-        top.orthographic = true;
-        top.cullingMask = ~(1 << MeadowLayer); // the overview leaves the grass out
-        top.orthographicSize = 8f;
+        top.TargetTexture = view;
+        top.ClearFlags = CameraClearFlags.SolidColor;
+        top.BackgroundColor = new Color(0.3f, 0.45f, 0.3f, 1f);
+        top.Orthographic = true;
+        top.CullingMask = ~(1 << MeadowLayer); // the overview leaves the grass out
+        top.OrthographicSize = 8f;
         topGo.Transform.Position = new Vector3(0f, 20f, 3f);
         topGo.Transform.Rotation = Quaternion.Euler(90f, 0f, 0f);
         var sign = Primitive(PrimitiveType.Quad, "Sign", new Vector3(-3f, 2.9f, 9f), new Vector3(2.4f, 2.4f, 1f), Color.white);

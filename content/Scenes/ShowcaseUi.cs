@@ -79,7 +79,7 @@ public static class ShowcaseUi
         sound.Clip = AudioSynth.Tone("Tap", 660f, 0.15f, Waveform.Triangle, 0.4f);
         var chime = AudioSynth.Sweep("Chime", 880f, 1320f, 0.25f, Waveform.Sine, 0.25f);
         int taps = 0;
-        b.onClick.AddListener(() =>
+        b.OnClick.AddListener(() =>
         {
             taps++;
             sound.Play();

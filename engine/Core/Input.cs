@@ -4,11 +4,11 @@ public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
 
 public struct Touch
 {
-    public int fingerId;
-    public Vector2 position;
-    public Vector2 deltaPosition;
-    public TouchPhase phase;
-    public int tapCount;
+    public int FingerId;
+    public Vector2 Position;
+    public Vector2 DeltaPosition;
+    public TouchPhase Phase;
+    public int TapCount;
 }
 
 /// <summary>Keys the game and its debug tools read.</summary>
@@ -96,7 +96,7 @@ public static class Input
         bool down = s_mouse[0], was = s_mousePrev[0];
         if (!down && !was) return;
         var phase = down && !was ? TouchPhase.Began : !down ? TouchPhase.Ended : delta.sqrMagnitude > 0f ? TouchPhase.Moved : TouchPhase.Stationary;
-        s_touches.Add(new Touch { fingerId = 0, position = mouse, deltaPosition = phase == TouchPhase.Began ? Vector2.zero : delta, phase = phase, tapCount = 1 });
+        s_touches.Add(new Touch { FingerId = 0, Position = mouse, DeltaPosition = phase == TouchPhase.Began ? Vector2.zero : delta, Phase = phase, TapCount = 1 });
     }
 
     private static bool s_hostTouches;

@@ -162,7 +162,7 @@ public class Canvas : UIBehaviour
             var ct = cam.Transform;
             var pr = cam.PixelRect;
             float d = PlaneDistance;
-            float worldHeight = cam.orthographic ? cam.orthographicSize * 2f : 2f * d * Mathf.Tan(cam.fieldOfView * 0.5f * Mathf.Deg2Rad);
+            float worldHeight = cam.Orthographic ? cam.OrthographicSize * 2f : 2f * d * Mathf.Tan(cam.FieldOfView * 0.5f * Mathf.Deg2Rad);
             worldScale = worldHeight / Math.Max(1f, pr.height) * scale;
             rotation = ct.Rotation;
             // centre of the camera's pixel rectangle, at the plane distance

@@ -37,8 +37,8 @@ public class Shadow : MeshEffect
             var offset = CopyOffset(c);
             for (int i = c * quads * 4; i < (c + 1) * quads * 4; i++)
             {
-                v[i].position += offset;
-                v[i].color = Tint(v[i].color);
+                v[i].Position += offset;
+                v[i].Color = Tint(v[i].Color);
             }
         }
     }
@@ -55,10 +55,10 @@ public class Shadow : MeshEffect
             for (int i = c * n; i < (c + 1) * n; i++)
             {
                 var r = runs[i];
-                r.position += offset;
+                r.Position += offset;
                 var col = EffectColor;
-                if (UseGraphicAlpha) col.a *= r.color.a;
-                r.color = col;
+                if (UseGraphicAlpha) col.a *= r.Color.a;
+                r.Color = col;
                 runs[i] = r;
             }
         }
@@ -107,8 +107,8 @@ public class UIGradient : MeshEffect
         var v = mesh.Vertices;
         for (int i = 0; i < v.Length; i++)
         {
-            float t = rect.height > 0f ? Mathf.Clamp01((v[i].position.y - rect.yMin) / rect.height) : 1f;
-            v[i].color = (Color)v[i].color * Color.Lerp(BottomColor, TopColor, t);
+            float t = rect.height > 0f ? Mathf.Clamp01((v[i].Position.y - rect.yMin) / rect.height) : 1f;
+            v[i].Color = (Color)v[i].Color * Color.Lerp(BottomColor, TopColor, t);
         }
     }
 
@@ -117,9 +117,9 @@ public class UIGradient : MeshEffect
         for (int i = 0; i < runs.Count; i++)
         {
             var r = runs[i];
-            float mid = r.position.y + r.size * 0.35f;
+            float mid = r.Position.y + r.Size * 0.35f;
             float t = rect.height > 0f ? Mathf.Clamp01((mid - rect.yMin) / rect.height) : 1f;
-            r.color *= Color.Lerp(BottomColor, TopColor, t);
+            r.Color *= Color.Lerp(BottomColor, TopColor, t);
             runs[i] = r;
         }
     }

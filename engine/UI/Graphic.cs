@@ -4,15 +4,15 @@ namespace Engine.UI;
 /// a texture coordinate (0..1, origin bottom-left) and a colour.</summary>
 public struct UIVertex
 {
-    public Vector2 position;
-    public Vector2 uv;
-    public Color32 color;
+    public Vector2 Position;
+    public Vector2 UV;
+    public Color32 Color;
 
     public UIVertex(Vector2 position, Vector2 uv, Color32 color)
     {
-        this.position = position;
-        this.uv = uv;
-        this.color = color;
+        this.Position = position;
+        this.UV = uv;
+        this.Color = color;
     }
 }
 

@@ -29,17 +29,17 @@ public interface ILayoutSelfController : ILayoutController { }
 [Serializable]
 public class RectOffset
 {
-    public int left, right, top, bottom;
+    public int Left, Right, Top, Bottom;
 
     public RectOffset() { }
 
     public RectOffset(int left, int right, int top, int bottom)
     {
-        this.left = left; this.right = right; this.top = top; this.bottom = bottom;
+        this.Left = left; this.Right = right; this.Top = top; this.Bottom = bottom;
     }
 
-    public int Horizontal => left + right;
-    public int Vertical => top + bottom;
+    public int Horizontal => Left + Right;
+    public int Vertical => Top + Bottom;
 }
 
 /// <summary>Overrides the sizes an object offers to layout (values below 0 are not set), or takes it out of layout.</summary>
@@ -176,7 +176,7 @@ public abstract class LayoutGroup : UIBehaviour, ILayoutElement, ILayoutControll
         float required = requiredSpaceWithoutPadding + (axis == 0 ? Padding.Horizontal : Padding.Vertical);
         float available = RectTransform.Rect.size[axis];
         float surplus = available - required;
-        return (axis == 0 ? Padding.left : Padding.top) + surplus * GetAlignmentOnAxis(axis);
+        return (axis == 0 ? Padding.Left : Padding.Top) + surplus * GetAlignmentOnAxis(axis);
     }
 
     /// <summary>Places a child along an axis from the left or top edge at <paramref name="pos"/>, keeping its size.</summary>
@@ -282,7 +282,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
             return;
         }
 
-        float pos = axis == 0 ? Padding.left : Padding.top;
+        float pos = axis == 0 ? Padding.Left : Padding.Top;
         float flexMultiplier = 0f;
         float surplus = size - GetTotalPreferredSize(axis);
         if (surplus > 0f)

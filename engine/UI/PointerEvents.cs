@@ -212,25 +212,25 @@ public class EventTrigger : UIBehaviour,
     [Serializable]
     public class Entry
     {
-        public EventTriggerType eventID = EventTriggerType.PointerClick;
-        public UIEvent<PointerEventData> callback = new();
+        public EventTriggerType EventID = EventTriggerType.PointerClick;
+        public UIEvent<PointerEventData> Callback = new();
     }
 
-    public List<Entry> triggers = new();
+    public List<Entry> Triggers = new();
 
     /// <summary>Adds a listener for one event type (creating its entry if needed).</summary>
     public void Add(EventTriggerType type, Action<PointerEventData> listener)
     {
         Entry? entry = null;
-        foreach (var e in triggers) if (e.eventID == type) { entry = e; break; }
-        if (entry is null) { entry = new Entry { eventID = type }; triggers.Add(entry); }
-        entry.callback.AddListener(listener);
+        foreach (var e in Triggers) if (e.EventID == type) { entry = e; break; }
+        if (entry is null) { entry = new Entry { EventID = type }; Triggers.Add(entry); }
+        entry.Callback.AddListener(listener);
     }
 
     private void Raise(EventTriggerType type, PointerEventData data)
     {
-        for (int i = 0; i < triggers.Count; i++)
-            if (triggers[i].eventID == type) triggers[i].callback.Invoke(data);
+        for (int i = 0; i < Triggers.Count; i++)
+            if (Triggers[i].EventID == type) Triggers[i].Callback.Invoke(data);
     }
 
     public virtual void OnPointerEnter(PointerEventData eventData) => Raise(EventTriggerType.PointerEnter, eventData);

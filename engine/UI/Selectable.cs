@@ -4,25 +4,25 @@ public enum SelectionTransition { None, ColorTint, SpriteSwap }
 
 public enum SelectionState { Normal, Highlighted, Pressed, Selected, Disabled }
 
-/// <summary>Tints of a selectable's target graphic per state (multiplied by <see cref="colorMultiplier"/>).</summary>
+/// <summary>Tints of a selectable's target graphic per state (multiplied by <see cref="ColorMultiplier"/>).</summary>
 [Serializable]
 public struct ColorBlock
 {
-    public Color normalColor;
-    public Color highlightedColor;
-    public Color pressedColor;
-    public Color selectedColor;
-    public Color disabledColor;
-    public float colorMultiplier;
+    public Color NormalColor;
+    public Color HighlightedColor;
+    public Color PressedColor;
+    public Color SelectedColor;
+    public Color DisabledColor;
+    public float ColorMultiplier;
 
     public static ColorBlock Default => new()
     {
-        normalColor = Color.white,
-        highlightedColor = new Color(0.96f, 0.96f, 0.96f, 1f),
-        pressedColor = new Color(0.78f, 0.78f, 0.78f, 1f),
-        selectedColor = new Color(0.96f, 0.96f, 0.96f, 1f),
-        disabledColor = new Color(0.78f, 0.78f, 0.78f, 0.5f),
-        colorMultiplier = 1f,
+        NormalColor = Color.white,
+        HighlightedColor = new Color(0.96f, 0.96f, 0.96f, 1f),
+        PressedColor = new Color(0.78f, 0.78f, 0.78f, 1f),
+        SelectedColor = new Color(0.96f, 0.96f, 0.96f, 1f),
+        DisabledColor = new Color(0.78f, 0.78f, 0.78f, 0.5f),
+        ColorMultiplier = 1f,
     };
 }
 
@@ -30,10 +30,10 @@ public struct ColorBlock
 [Serializable]
 public struct SpriteState
 {
-    public Sprite? highlightedSprite;
-    public Sprite? pressedSprite;
-    public Sprite? selectedSprite;
-    public Sprite? disabledSprite;
+    public Sprite? HighlightedSprite;
+    public Sprite? PressedSprite;
+    public Sprite? SelectedSprite;
+    public Sprite? DisabledSprite;
 }
 
 /// <summary>
@@ -135,13 +135,13 @@ public class Selectable : UIBehaviour, IPointerEnterHandler, IPointerExitHandler
                 var c = Colors;
                 var tint = state switch
                 {
-                    SelectionState.Highlighted => c.highlightedColor,
-                    SelectionState.Pressed => c.pressedColor,
-                    SelectionState.Selected => c.selectedColor,
-                    SelectionState.Disabled => c.disabledColor,
-                    _ => c.normalColor,
+                    SelectionState.Highlighted => c.HighlightedColor,
+                    SelectionState.Pressed => c.PressedColor,
+                    SelectionState.Selected => c.SelectedColor,
+                    SelectionState.Disabled => c.DisabledColor,
+                    _ => c.NormalColor,
                 };
-                target.CrossFadeColor(tint * (c.colorMultiplier <= 0f ? 1f : c.colorMultiplier));
+                target.CrossFadeColor(tint * (c.ColorMultiplier <= 0f ? 1f : c.ColorMultiplier));
                 break;
             }
             case SelectionTransition.SpriteSwap when target is Image image:
@@ -149,10 +149,10 @@ public class Selectable : UIBehaviour, IPointerEnterHandler, IPointerExitHandler
                 var s = SpriteState;
                 image.OverrideSprite = state switch
                 {
-                    SelectionState.Highlighted => s.highlightedSprite,
-                    SelectionState.Pressed => s.pressedSprite,
-                    SelectionState.Selected => s.selectedSprite,
-                    SelectionState.Disabled => s.disabledSprite,
+                    SelectionState.Highlighted => s.HighlightedSprite,
+                    SelectionState.Pressed => s.PressedSprite,
+                    SelectionState.Selected => s.SelectedSprite,
+                    SelectionState.Disabled => s.DisabledSprite,
                     _ => null,
                 };
                 break;
@@ -209,10 +209,10 @@ public class Selectable : UIBehaviour, IPointerEnterHandler, IPointerExitHandler
     }
 }
 
-/// <summary>Raises <see cref="onClick"/> on a left click while active and interactable.</summary>
+/// <summary>Raises <see cref="OnClick"/> on a left click while active and interactable.</summary>
 public class Button : Selectable, IPointerClickHandler
 {
-    public UIEvent onClick = new();
+    public UIEvent OnClick = new();
 
     public virtual void OnPointerClick(PointerEventData eventData)
     {
@@ -224,6 +224,6 @@ public class Button : Selectable, IPointerClickHandler
     public void Press()
     {
         if (!IsActive() || !IsInteractable()) return;
-        onClick.Invoke();
+        OnClick.Invoke();
     }
 }

@@ -14,7 +14,7 @@ public class Toggle : Selectable, IPointerClickHandler
     /// <summary>The mark shown while on.</summary>
     public Graphic? Graphic { get; set; }
 
-    public UIEvent<bool> onValueChanged = new();
+    public UIEvent<bool> OnValueChanged = new();
 
     public bool IsOn
     {
@@ -66,7 +66,7 @@ public class Toggle : Selectable, IPointerClickHandler
         _isOn = value;
         if (_isOn && group is not null && group.IsActiveAndEnabled && IsActive()) group.NotifyToggleOn(this, notify);
         PlayEffect();
-        if (notify) onValueChanged.Invoke(_isOn);
+        if (notify) OnValueChanged.Invoke(_isOn);
     }
 
     private void PlayEffect()

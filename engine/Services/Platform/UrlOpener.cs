@@ -79,7 +79,7 @@ public static class UrlOpener
         if (Input.GetMouseButtonDown(0) || Input.GetMouseButtonUp(0)) return true;
         for (int i = 0; i < Input.TouchCount; i++)
         {
-            var phase = Input.GetTouch(i).phase;
+            var phase = Input.GetTouch(i).Phase;
             if (phase is TouchPhase.Began or TouchPhase.Ended) return true;
         }
         return false;

@@ -36,7 +36,7 @@ public class IMainCameraParent : CvBehaviour
         }
         CvBrineSettings? settings = CvBrineSettings.instance;
         bool depth = settings != null && settings.enableDepthBuffer_Android;
-        mainCamera.depthTextureMode = depth ? DepthTextureMode.Depth : DepthTextureMode.None;
+        mainCamera.DepthTextureMode = depth ? DepthTextureMode.Depth : DepthTextureMode.None;
     }
 
     public virtual void OnGameManagerStarted()

@@ -11,9 +11,9 @@ public class StylizedWaterCameraFix : Behaviour
             m_camera = Camera.Main;
         if (m_camera == null)
             return;
-        if (m_camera.depthTextureMode == DepthTextureMode.None)
-            m_camera.depthTextureMode = DepthTextureMode.Depth;
-        if (m_camera.depthTextureMode == DepthTextureMode.Depth)
+        if (m_camera.DepthTextureMode == DepthTextureMode.None)
+            m_camera.DepthTextureMode = DepthTextureMode.Depth;
+        if (m_camera.DepthTextureMode == DepthTextureMode.Depth)
             Enabled = false;
     }
 }

@@ -132,7 +132,7 @@ public class GameManager : IGameManager
         Color water = colors.GetColor(level, "water");
 
         if (MainCameraParent.instance != null && MainCameraParent.instance.mainCamera != null)
-            MainCameraParent.instance.mainCamera.backgroundColor = sky2;
+            MainCameraParent.instance.mainCamera.BackgroundColor = sky2;
         RenderSettings.FogColor = Color.Lerp(sky2, water, 0.25f);
 
         if (vars.oceanMat != null)

@@ -80,7 +80,7 @@ public class IMenuManager : Behaviour
 
     protected override void Awake()
     {
-        if (UI_CAM != null) UI_CAM.depthTextureMode = DepthTextureMode.None;
+        if (UI_CAM != null) UI_CAM.DepthTextureMode = DepthTextureMode.None;
         foreach (SavePositionAwakeAndResetOnEnable? element in _savePositionAwakeAndResetOnEnableList)
         {
             if (element != null) element.INIT();

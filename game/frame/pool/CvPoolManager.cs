@@ -52,7 +52,7 @@ public class CvPoolManager : ICvPoolManager
         var colors = new GradientColorKey[oldColors.Length];
         var tint = new Color(Mathf.Clamp01(color.r - 0.25f), Mathf.Clamp01(color.g - 0.25f), Mathf.Clamp01(color.b - 0.25f), 1f);
         for (int i = 0; i < colors.Length; i++)
-            colors[i] = new GradientColorKey(new Color(tint.r, tint.g, tint.b, oldColors[i].color.a), oldColors[i].time);
+            colors[i] = new GradientColorKey(new Color(tint.r, tint.g, tint.b, oldColors[i].Color.a), oldColors[i].Time);
         module.Color = new Gradient(colors, old.AlphaKeys);
     }
 

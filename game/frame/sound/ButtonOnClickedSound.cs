@@ -8,7 +8,7 @@ public class ButtonOnClickedSound : Behaviour
     protected override void Awake()
     {
         var button = GetComponent<Button>();
-        if (button != null) button.onClick.AddListener(PlayClick);
+        if (button != null) button.OnClick.AddListener(PlayClick);
     }
 
     private static void PlayClick() => SoundManager.PlayFX(SoundFX.SOUND_CLICK);

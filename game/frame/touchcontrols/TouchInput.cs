@@ -85,23 +85,23 @@ public static class TouchInput
         for (int t = 0; t < count; t++)
         {
             var touch = Engine.Input.GetTouch(t);
-            bool released = touch.phase is TouchPhase.Ended or TouchPhase.Canceled;
-            var finger = FindLive(touch.fingerId);
-            if (finger is not null && touch.phase == TouchPhase.Began)
+            bool released = touch.Phase is TouchPhase.Ended or TouchPhase.Canceled;
+            var finger = FindLive(touch.FingerId);
+            if (finger is not null && touch.Phase == TouchPhase.Began)
                 finger = null; // the host started a new press on that id: the old one ends this frame
             if (finger is null)
             {
                 if (released) continue; // a release of a press we never saw
-                finger = new Finger(touch.fingerId, touch.position);
+                finger = new Finger(touch.FingerId, touch.Position);
                 var over = OverGuiTest;
                 if (over is not null)
                 {
-                    try { finger.StartedOverGui = over(touch.position); }
+                    try { finger.StartedOverGui = over(touch.Position); }
                     catch (Exception e) { Log.Exception(e); }
                 }
                 s_fingers.Add(finger);
             }
-            finger.ScreenPosition = touch.position;
+            finger.ScreenPosition = touch.Position;
             finger.Set = !released;
             if ((finger.ScreenPosition - finger.StartScreenPosition).magnitude > ScaledSwipeThreshold) finger.Moved = true;
         }

@@ -6,7 +6,7 @@ public static class LcExtensions
     /// <summary>Whether the layer's bit (layer mod 32) is set in the mask.</summary>
     public static bool IsInLayerMask(this int layer, LayerMask layerMask)
     {
-        int mask = layerMask.value;
+        int mask = layerMask.Value;
         return (mask | (1 << (layer & 31))) == mask;
     }
 

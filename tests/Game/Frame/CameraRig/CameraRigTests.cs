@@ -32,11 +32,11 @@ public class CameraRigTests : EngineTest
     {
         new CvBrineSettings { enableDepthBuffer_Android = depth }.INIT();
         var camera = new GameObject("cam").AddComponent<Camera>();
-        camera.depthTextureMode = DepthTextureMode.Depth | DepthTextureMode.DepthNormals;
+        camera.DepthTextureMode = DepthTextureMode.Depth | DepthTextureMode.DepthNormals;
 
         RecordingRig rig = MakeRig(camera);
 
-        Assert.Equal(expected, camera.depthTextureMode);
+        Assert.Equal(expected, camera.DepthTextureMode);
         Assert.Same(rig, MainCameraParent.instance);
     }
 
@@ -81,13 +81,13 @@ public class CameraRigTests : EngineTest
     public void TheWaterFixTurnsTheDepthTextureOnOnceAndOnlyFromNone(DepthTextureMode start, DepthTextureMode end, bool stillEnabled)
     {
         var camera = new GameObject("cam").AddComponent<Camera>();
-        camera.depthTextureMode = start;
+        camera.DepthTextureMode = start;
         var fix = camera.GameObject.AddComponent<StylizedWaterCameraFix>();
         fix.m_camera = camera;
 
         Host.Step(2);
 
-        Assert.Equal(end, camera.depthTextureMode);
+        Assert.Equal(end, camera.DepthTextureMode);
         Assert.Equal(stillEnabled, fix.Enabled);
     }
 }

@@ -80,7 +80,7 @@ public class JoystickTests : EngineTest
     }
 
     private static void Touches(params (int id, float x, float y, TouchPhase phase)[] touches) =>
-        global::Engine.Input.SetTouches(touches.Select(t => new Touch { fingerId = t.id, position = new Vector2(t.x, t.y), phase = t.phase }));
+        global::Engine.Input.SetTouches(touches.Select(t => new Touch { FingerId = t.id, Position = new Vector2(t.x, t.y), Phase = t.phase }));
 
     private static void Near(Vector2 expected, Vector2 actual, float tolerance = 1e-3f) =>
         Assert.True((expected - actual).magnitude <= tolerance, $"expected {expected} got {actual}");

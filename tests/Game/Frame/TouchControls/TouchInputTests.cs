@@ -95,15 +95,15 @@ public class TouchInputTests : EngineTest
     {
         global::Engine.Input.SetTouches(new[]
         {
-            new Touch { fingerId = 3, position = new Vector2(1, 1), phase = TouchPhase.Began },
-            new Touch { fingerId = 4, position = new Vector2(2, 2), phase = TouchPhase.Began },
+            new Touch { FingerId = 3, Position = new Vector2(1, 1), Phase = TouchPhase.Began },
+            new Touch { FingerId = 4, Position = new Vector2(2, 2), Phase = TouchPhase.Began },
         });
         Host.Step();
         Assert.Equal(2, TouchInput.Fingers.Count);
         global::Engine.Input.SetTouches(new[]
         {
-            new Touch { fingerId = 3, position = new Vector2(5, 5), phase = TouchPhase.Began },
-            new Touch { fingerId = 4, position = new Vector2(2, 2), phase = TouchPhase.Stationary },
+            new Touch { FingerId = 3, Position = new Vector2(5, 5), Phase = TouchPhase.Began },
+            new Touch { FingerId = 4, Position = new Vector2(2, 2), Phase = TouchPhase.Stationary },
         });
         _events.Clear();
         Host.Step();
