@@ -4,38 +4,6 @@ public enum SelectionTransition { None, ColorTint, SpriteSwap }
 
 public enum SelectionState { Normal, Highlighted, Pressed, Selected, Disabled }
 
-/// <summary>Tints of a selectable's target graphic per state (multiplied by <see cref="ColorMultiplier"/>).</summary>
-[Serializable]
-public struct ColorBlock
-{
-    public Color NormalColor;
-    public Color HighlightedColor;
-    public Color PressedColor;
-    public Color SelectedColor;
-    public Color DisabledColor;
-    public float ColorMultiplier;
-
-    public static ColorBlock Default => new()
-    {
-        NormalColor = Color.white,
-        HighlightedColor = new Color(0.96f, 0.96f, 0.96f, 1f),
-        PressedColor = new Color(0.78f, 0.78f, 0.78f, 1f),
-        SelectedColor = new Color(0.96f, 0.96f, 0.96f, 1f),
-        DisabledColor = new Color(0.78f, 0.78f, 0.78f, 0.5f),
-        ColorMultiplier = 1f,
-    };
-}
-
-/// <summary>Sprites an image target shows per state (none keeps its own sprite).</summary>
-[Serializable]
-public struct SpriteState
-{
-    public Sprite? HighlightedSprite;
-    public Sprite? PressedSprite;
-    public Sprite? SelectedSprite;
-    public Sprite? DisabledSprite;
-}
-
 /// <summary>
 /// Base of the widgets a pointer works: an interactable flag (also off when a canvas group above is not
 /// interactable), and normal, highlighted, pressed, selected and disabled looks shown on the target graphic (the
@@ -206,24 +174,5 @@ public class Selectable : UIBehaviour, IPointerEnterHandler, IPointerExitHandler
     {
         _selected = false;
         RefreshState();
-    }
-}
-
-/// <summary>Raises <see cref="OnClick"/> on a left click while active and interactable.</summary>
-public class Button : Selectable, IPointerClickHandler
-{
-    public UIEvent OnClick = new();
-
-    public virtual void OnPointerClick(PointerEventData eventData)
-    {
-        if (eventData.Button != PointerButton.Left) return;
-        Press();
-    }
-
-    /// <summary>Clicks the button from code (nothing happens while it is inactive or not interactable).</summary>
-    public void Press()
-    {
-        if (!IsActive() || !IsInteractable()) return;
-        OnClick.Invoke();
     }
 }

@@ -2,70 +2,6 @@ using Jitter2.Collision.Shapes;
 
 namespace Engine;
 
-/// <summary>A box of <see cref="Size"/> around <see cref="Center"/>, in the object's local space.</summary>
-public sealed class BoxCollider : Collider
-{
-    [Serialized] private Vector3 _center;
-    [Serialized] private Vector3 _size = Vector3.one;
-
-    public Vector3 Center
-    {
-        get => _center;
-        set => SetGeometry(ref _center, value);
-    }
-
-    /// <summary>Full edge lengths in local space.</summary>
-    public Vector3 Size
-    {
-        get => _size;
-        set => SetGeometry(ref _size, value);
-    }
-
-    public override Bounds Bounds => LocalBoxBounds(_center, _size);
-
-    public override Vector3 ClosestPoint(Vector3 position) => ClosestOnLocalBox(_center, _size, position);
-
-    internal override void BuildShapes(in ShapeFrame frame, bool dynamicBody, List<RigidBodyShape> into) =>
-        AddBoxShape(into, frame, _center, _size);
-}
-
-/// <summary>A sphere of <see cref="Radius"/> around <see cref="Center"/>; the radius follows the largest axis of the world scale.</summary>
-public sealed class SphereCollider : Collider
-{
-    [Serialized] private Vector3 _center;
-    [Serialized] private float _radius = 0.5f;
-
-    public Vector3 Center
-    {
-        get => _center;
-        set => SetGeometry(ref _center, value);
-    }
-
-    public float Radius
-    {
-        get => _radius;
-        set => SetGeometry(ref _radius, value);
-    }
-
-    private float WorldRadius => MathF.Abs(_radius) * MaxAbs(Transform.LossyScale);
-
-    public override Bounds Bounds => new(Transform.TransformPoint(_center), Vector3.one * (2f * WorldRadius));
-
-    public override Vector3 ClosestPoint(Vector3 position)
-    {
-        var c = Transform.TransformPoint(_center);
-        var d = position - c;
-        float r = WorldRadius;
-        return d.sqrMagnitude <= r * r ? position : c + d.normalized * r;
-    }
-
-    internal override void BuildShapes(in ShapeFrame frame, bool dynamicBody, List<RigidBodyShape> into)
-    {
-        float r = MathF.Max(MathF.Abs(_radius) * MaxAbs(frame.Scale), 1e-4f);
-        AddShape(into, new SphereShape(r), frame, _center, frame.Rotation);
-    }
-}
-
 /// <summary>
 /// A capsule around <see cref="Center"/> along the local axis <see cref="Direction"/> (0 x, 1 y, 2 z):
 /// <see cref="Height"/> is the full length including both caps. The height follows the world scale on that axis,
@@ -161,45 +97,4 @@ public sealed class CapsuleCollider : Collider
         RigidBodyShape inner = half < 1e-5f ? new SphereShape(r) : new CapsuleShape(r, 2f * half);
         AddShape(into, inner, frame, _center, frame.Rotation * AxisRotation(_direction));
     }
-}
-
-/// <summary>
-/// A wide flat slab for the ground: its top face is level with <see cref="Center"/>, <see cref="Size"/> wide on
-/// x and z and <see cref="Thickness"/> deep below it.
-/// </summary>
-public sealed class GroundCollider : Collider
-{
-    [Serialized] private Vector3 _center;
-    [Serialized] private Vector2 _size = new(1000f, 1000f);
-    [Serialized] private float _thickness = 1f;
-
-    public Vector3 Center
-    {
-        get => _center;
-        set => SetGeometry(ref _center, value);
-    }
-
-    /// <summary>Extent on local x and z.</summary>
-    public Vector2 Size
-    {
-        get => _size;
-        set => SetGeometry(ref _size, value);
-    }
-
-    public float Thickness
-    {
-        get => _thickness;
-        set => SetGeometry(ref _thickness, value);
-    }
-
-    private Vector3 LocalBoxCenter => _center - new Vector3(0f, MathF.Abs(_thickness) * 0.5f, 0f);
-
-    private Vector3 LocalBoxSize => new(MathF.Abs(_size.x), MathF.Abs(_thickness), MathF.Abs(_size.y));
-
-    public override Bounds Bounds => LocalBoxBounds(LocalBoxCenter, LocalBoxSize);
-
-    public override Vector3 ClosestPoint(Vector3 position) => ClosestOnLocalBox(LocalBoxCenter, LocalBoxSize, position);
-
-    internal override void BuildShapes(in ShapeFrame frame, bool dynamicBody, List<RigidBodyShape> into) =>
-        AddBoxShape(into, frame, LocalBoxCenter, LocalBoxSize);
 }
