@@ -6,7 +6,7 @@ public class WeatherData : DataAsset
     public string id = "";
 
     /// <summary>Relative weight in the daily pick.</summary>
-    public float probability = 1f;
+    [Range(0)] public float probability = 1f;
 
     public WeatherEffect effect = WeatherEffect.None;
 
@@ -14,5 +14,5 @@ public class WeatherData : DataAsset
     public GameObject? weather_fx;
 
     /// <summary>Factor on the light intensities.</summary>
-    public float light_mult = 1f;
+    [Range(0)] public float light_mult = 1f;
 }
