@@ -1,3 +1,4 @@
+using Content.Farm;
 using Engine;
 using Game.Farm.Core;
 using Game.Farm.Placeholders;
@@ -154,5 +155,27 @@ public class ConstructionTests : WorldObjectTest
         Assert.Equal(2, MainInventory.CountItem("fence_kit"));
         BuiltConstructionData record = Assert.Single(Farm.built_constructions.Values);
         Assert.Equal(saved, record.durability);
+    }
+
+    [Fact]
+    public void TheSoilPlot_CanBeHoedOntoTheFarmGround_AndIsSavedAsAConstruction()
+    {
+        FarmContent.Register();
+        SceneRegistry.Register(FarmIndex, FarmScene, _ => FarmContent.AddFarmScene());
+        Load(FarmScene);
+        ConstructionData soil = ConstructionData.Get("soil_plot")!;
+        var point = new Vector3(1.3f, -0.2f, 2f);
+
+        Construction plot = Construction.CreateBuildMode(soil, point)!;
+        Buildable buildable = plot.GetBuildable()!;
+        buildable.StartBuild(AddPlayer(Vector3.zero));
+        buildable.SetBuildPositionTemporary(point);
+        Assert.True(buildable.CheckIfCanBuild());
+        buildable.FinishBuild();
+
+        AssertNear(new Vector3(1.3f, 0f, 2f), plot.Transform.Position);
+        Assert.Equal("soil_plot", plot.SaveData!.construction_id);
+        Assert.Same(plot, Construction.GetNearest(point, 1f));
+        Assert.Empty(Errors);
     }
 }
