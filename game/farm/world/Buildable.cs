@@ -92,30 +92,9 @@ public class Buildable : Behaviour
         unique_id = GetComponent<UniqueID>();
 
         renders = GetComponentsInChildren<MeshRenderer>();
-        slots = new Material?[renders.Length][];
-        for (int r = 0; r < renders.Length; r++)
-        {
-            MeshRenderer render = renders[r];
-            slots[r] = new Material?[render.MaterialCount];
-            for (int i = 0; i < render.MaterialCount; i++)
-            {
-                Material? shared = render.GetSharedMaterial(i);
-                if (MaterialTool.HasColor(shared))
-                {
-                    materials.Add(new Material(shared!));
-                    var faded = new Material(shared!);
-                    MaterialTool.ChangeRenderMode(faded, BlendMode.Fade);
-                    materials_transparent.Add(faded);
-                    materials_color.Add(shared!.Color);
-                }
-                else
-                {
-                    materials.Add(null);
-                    materials_transparent.Add(null);
-                    materials_color.Add(Color.white);
-                }
-            }
-        }
+        slots = MaterialTool.CopySlotMaterials(renders, materials, materials_transparent);
+        foreach (Material? opaque in materials)
+            materials_color.Add(opaque != null ? opaque.Color : Color.white);
 
         GameObject.GetComponentsInChildren(false, colliders);
         colliders.RemoveAll(static c => c == null || !c.Enabled || c.IsTrigger);
