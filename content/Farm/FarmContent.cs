@@ -1,6 +1,7 @@
 using Engine;
 using Game.Farm.Core;
 using Game.Farm.Placeholders;
+using Game.Farm.World;
 using Game.Frame.Boot;
 
 namespace Content.Farm;
@@ -153,6 +154,8 @@ public static class FarmContent
             go.AddComponent<BoxCollider>();
             go.AddComponent<UniqueID>().uid_prefix = "soil_";
             go.AddComponent<Soil>();
+            go.AddComponent<Buildable>();
+            go.AddComponent<Construction>();
             Selectable select = go.AddComponent<Selectable>();
             select.type = SelectableType.InteractSurface;
             select.groups = [G("soil")];

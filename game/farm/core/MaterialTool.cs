@@ -19,6 +19,38 @@ public static class MaterialTool
 
     public static bool HasColor(Material? m) => m != null && m.HasProperty("_Color");
 
+    /// <summary>
+    /// Copies of the renderers' materials for switching between an opaque and a faded look without allocating: for
+    /// every material slot of every renderer, in order, an opaque copy and a copy in the Fade mode of a material that
+    /// has a colour, and none for a slot without one. Returns one scratch slot array per renderer, of its slot count.
+    /// </summary>
+    public static Material?[][] CopySlotMaterials(MeshRenderer[] renders, List<Material?> opaque, List<Material?> faded)
+    {
+        var slots = new Material?[renders.Length][];
+        for (int r = 0; r < renders.Length; r++)
+        {
+            MeshRenderer render = renders[r];
+            slots[r] = new Material?[render.MaterialCount];
+            for (int i = 0; i < render.MaterialCount; i++)
+            {
+                Material? shared = render.GetSharedMaterial(i);
+                if (shared != null && HasColor(shared))
+                {
+                    opaque.Add(new Material(shared));
+                    var fade = new Material(shared);
+                    ChangeRenderMode(fade, BlendMode.Fade);
+                    faded.Add(fade);
+                }
+                else
+                {
+                    opaque.Add(null);
+                    faded.Add(null);
+                }
+            }
+        }
+        return slots;
+    }
+
     /// <summary>Sets the blend factors, depth writing, keywords and queue of a mode; only standard materials change.</summary>
     public static void ChangeRenderMode(Material? m, BlendMode mode)
     {

@@ -27,30 +27,14 @@ public class TransparentBehindFX : Behaviour
         see_list.Add(this);
         select = GetComponent<Selectable>();
         renders = GetComponentsInChildren<MeshRenderer>();
-        slots = new Material?[renders.Length][];
-        for (int r = 0; r < renders.Length; r++)
+        slots = MaterialTool.CopySlotMaterials(renders, materials, materials_transparent);
+        foreach (Material? faded in materials_transparent)
         {
-            MeshRenderer render = renders[r];
-            slots[r] = new Material?[render.MaterialCount];
-            for (int i = 0; i < render.MaterialCount; i++)
-            {
-                Material? shared = render.GetSharedMaterial(i);
-                if (shared != null && MaterialTool.HasColor(shared))
-                {
-                    materials.Add(new Material(shared));
-                    var faded = new Material(shared);
-                    Color color = faded.Color;
-                    color.a *= opacity;
-                    faded.Color = color;
-                    MaterialTool.ChangeRenderMode(faded, BlendMode.Fade);
-                    materials_transparent.Add(faded);
-                }
-                else
-                {
-                    materials.Add(null);
-                    materials_transparent.Add(null);
-                }
-            }
+            if (faded == null)
+                continue;
+            Color color = faded.Color;
+            color.a *= opacity;
+            faded.Color = color;
         }
     }
 
