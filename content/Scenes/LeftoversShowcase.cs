@@ -1,6 +1,7 @@
 using Content.Frame;
 using Content.Leftovers;
 using Engine;
+using Game.Frame.Boot;
 using Game.Frame.Dispatch;
 using Game.Frame.Events;
 using Game.Frame.Pool;
@@ -17,10 +18,7 @@ namespace Content.Scenes;
 /// </summary>
 public static class LeftoversShowcase
 {
-    public const int BuildIndex = 95;
-    public const string SceneName = "LeftoversShowcase";
-
-    public static void Register() => SceneRegistry.Register(BuildIndex, SceneName, Build);
+    public static void Register() => SceneRegistry.Register(SceneIndex.LeftoversShowcase, SceneIndex.LeftoversShowcaseName, Build);
 
     public static void Build(Scene scene)
     {
@@ -31,7 +29,7 @@ public static class LeftoversShowcase
         RenderSettings.AmbientLight = new Color(0.45f, 0.47f, 0.55f, 1f);
 
         var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
-        camera.AddComponent<Camera>().fieldOfView = 50f;
+        camera.AddComponent<Camera>().FieldOfView = 50f;
         camera.Transform.Position = new Vector3(0f, 5f, -12f);
         camera.Transform.Rotation = Quaternion.LookRotation(new Vector3(0f, 2.4f, 2f) - camera.Transform.Position, Vector3.up);
 

@@ -28,9 +28,13 @@ public static class SceneIndex
     /// <summary>The farm preview scene: a lit farm ground with its managers and a few plots.</summary>
     public const int FarmPreview = 91;
 
+    /// <summary>The leftover tools' showcase: nickname labels, a flag, the test character and the on-screen log.</summary>
+    public const int LeftoversShowcase = 95;
+
     public const string BootName = "Boot";
     public const string MenuName = "Menu";
     public const string GameName = "Game";
     public const string EngineShowcaseName = "EngineShowcase";
     public const string FarmPreviewName = "FarmPreview";
+    public const string LeftoversShowcaseName = "LeftoversShowcase";
 }

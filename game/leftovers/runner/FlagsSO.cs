@@ -28,7 +28,7 @@ public class FlagsSO : DataAsset
     public void ParseFlagList()
     {
         countries = new List<string>();
-        string text = textFile == null ? "" : textFile.text;
+        string text = textFile == null ? "" : textFile.Text;
         for (int at = text.IndexOf(CodeMarker, StringComparison.Ordinal); at >= 0; at = text.IndexOf(CodeMarker, at + 1, StringComparison.Ordinal))
         {
             int code = at + CodeMarker.Length;
