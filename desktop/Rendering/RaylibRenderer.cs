@@ -71,6 +71,33 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     }
 
     /// <summary>
+    /// Draws <paramref name="camera"/> once into <paramref name="target"/> at any point of a frame, for captures: the
+    /// lists are built with the camera aimed at the target, then built again as they were. Null when the camera is
+    /// not enabled (it then has no list).
+    /// </summary>
+    internal RL.RenderTexture2D? RenderCameraInto(Camera camera, RenderTexture target)
+    {
+        var previous = camera.targetTexture;
+        camera.targetTexture = target;
+        try
+        {
+            var frame = RenderPipeline.Build();
+            for (int i = 0; i < frame.Cameras.Count; i++)
+            {
+                if (frame.Cameras[i].Camera != camera) continue;
+                DrawCamera(frame.Cameras[i], frame, null);
+                return _textures.Target(target);
+            }
+            return null;
+        }
+        finally
+        {
+            camera.targetTexture = previous;
+            RenderPipeline.Build();
+        }
+    }
+
+    /// <summary>
     /// Draws one camera's list into its render texture, into <paramref name="scaled"/> (the screen's reduced target),
     /// or straight onto the screen.
     /// </summary>

@@ -42,11 +42,3 @@ public class Save : MonoSingleton<Save>
         PlayerData.AutoLoad(name);
     }
 }
-
-/// <summary>Placeholder of the runner template's player base until the leftover modes are built: the skin update.</summary>
-public class PlayerBase : Behaviour
-{
-    [NotSerialized] public Skin? skin;
-
-    public virtual void UpdatePlayerSkin(Skin skin, bool atStart) => this.skin = skin;
-}
