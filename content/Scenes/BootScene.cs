@@ -39,7 +39,7 @@ public static class BootScene
         BuildLogoOverlay();
         FadeManagerObject.Build(FadeManagerObjectName);
         BuildSoundManager();
-        BootDeviceObjects.Build();
+        DeviceAdaptationObjects.BuildDetector();
     }
 
     private static void BuildBootObject()

@@ -37,8 +37,19 @@ internal static class WindowRun
 
     public sealed record Result(int ExitCode, string Output, bool TimedOut);
 
-    /// <summary>Starts the real executable in a window under a virtual X server.</summary>
+    /// <summary>
+    /// Starts the real executable in a window under a virtual X server. A server that another run on the machine took
+    /// from under it (the window cannot open its display) is tried again, twice at most.
+    /// </summary>
     public static Result Run(string arguments, int timeoutSeconds = 180)
+    {
+        Result result = RunOnce(arguments, timeoutSeconds);
+        for (int attempt = 0; attempt < 2 && result.ExitCode != 0 && result.Output.Contains("Failed to open display", StringComparison.Ordinal); attempt++)
+            result = RunOnce(arguments, timeoutSeconds);
+        return result;
+    }
+
+    private static Result RunOnce(string arguments, int timeoutSeconds)
     {
         Assert.True(XvfbRun is not null, "xvfb-run is missing: run scripts/setup.sh");
         var psi = new ProcessStartInfo(XvfbRun!)

@@ -100,8 +100,10 @@ public class DynamicResolution : Behaviour
 
     private IEnumerator StartMeasuring()
     {
-        while (!ABTestHandlerInterface.isInit)
+        // At least one frame: a copy that its scene destroys at the end of its first frame never starts.
+        do
             yield return null;
+        while (!ABTestHandlerInterface.isInit);
         if (isOldDevice == null || !isOldDevice.value)
         {
             if (canvas != null)

@@ -157,7 +157,7 @@ public class DeviceAdaptationTests : EngineTest
             for (float t = 0; t < seconds; t += Host.FrameDelta)
             {
                 Host.Step();
-                if (heights.Count == 0 || heights[^1] != scaler.currentheight) heights.Add(scaler.currentheight);
+                if (scaler.IsMeasuring && (heights.Count == 0 || heights[^1] != scaler.currentheight)) heights.Add(scaler.currentheight);
             }
         }
 

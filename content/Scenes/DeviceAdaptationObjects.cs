@@ -9,30 +9,34 @@ using Game.Frame.Values;
 namespace Content.Scenes;
 
 /// <summary>
-/// The boot scene's device adaptation, kept across every scene load: the old-device detector and the resolution
-/// scaler, which hears the game manager's start and the per-frame event of each level.
+/// The device adaptation, kept across every scene load: the old-device detector of the boot scene, and the
+/// resolution scaler under the menu manager, which starts once the detector has answered and hears the game manager's
+/// start and the per-frame event of each level.
 /// </summary>
-public static class BootDeviceObjects
+public static class DeviceAdaptationObjects
 {
     public const string DetectorObjectName = "OLD DEVICE DETECTION";
     public const string ScalerObjectName = "DYNAMIC RESOLUTION";
 
     private static T Load<T>(string path) where T : class => Resources.Load<T>(path, logIfMissing: true)!;
 
-    public static void Build()
+    /// <summary>The detector, a root object of the boot scene kept across loads.</summary>
+    public static void BuildDetector()
     {
-        var oldDevice = Load<GlobalBool>(FlowAssets.IsOldDevicePath);
-
         var detectorObject = new GameObject(DetectorObjectName);
         detectorObject.AddComponent<DontDestroyMeOnLoad>();
         var detector = detectorObject.AddComponent<OldDeviceDetection>();
-        detector.isOldDevice = oldDevice;
+        detector.isOldDevice = Load<GlobalBool>(FlowAssets.IsOldDevicePath);
         Listen(detectorObject, detector, nameof(OldDeviceDetection.OnGameManagerStarted));
+    }
 
+    /// <summary>The scaler, under <paramref name="parent"/> (the menu manager, which lives as long as the run).</summary>
+    public static void BuildScaler(Transform parent)
+    {
         var scalerObject = new GameObject(ScalerObjectName);
-        scalerObject.AddComponent<DontDestroyMeOnLoad>();
+        scalerObject.Transform.SetParent(parent, false);
         var scaler = scalerObject.AddComponent<DynamicResolution>();
-        scaler.isOldDevice = oldDevice;
+        scaler.isOldDevice = Load<GlobalBool>(FlowAssets.IsOldDevicePath);
         scaler.RESIZED = Load<GlobalBool>(DeviceAssets.ResizedPath);
         Listen(scalerObject, scaler, nameof(DynamicResolution.OnGameManagerStarted));
         var frames = scalerObject.AddComponent<UpdateBoolEventListener>();
