@@ -146,6 +146,23 @@ public static class DebugDraw
         Line(p000, p001, color, duration); Line(p100, p101, color, duration); Line(p010, p011, color, duration); Line(p110, p111, color, duration);
     }
 
+    /// <summary>A wire sphere: three circles about the centre, in the xy, yz and zx planes, of 16 lines each.</summary>
+    public static void Sphere(Vector3 center, float radius, Color color, float duration = 0f)
+    {
+        const int segments = 16;
+        Vector3 px = center + new Vector3(radius, 0f, 0f), py = center + new Vector3(0f, radius, 0f), pz = center + new Vector3(0f, 0f, radius);
+        for (int i = 1; i <= segments; i++)
+        {
+            float a = i * (2f * MathF.PI / segments);
+            float c = MathF.Cos(a) * radius, s = MathF.Sin(a) * radius;
+            Vector3 nx = center + new Vector3(c, s, 0f), ny = center + new Vector3(0f, c, s), nz = center + new Vector3(s, 0f, c);
+            Line(px, nx, color, duration);
+            Line(py, ny, color, duration);
+            Line(pz, nz, color, duration);
+            px = nx; py = ny; pz = nz;
+        }
+    }
+
     /// <summary>Copies the live lines into a frame and drops the expired and one-frame ones.</summary>
     internal static void Flush(List<DebugLine> into)
     {

@@ -19,7 +19,7 @@ public abstract class CraftData : IdData
     /// <summary>How many one craft yields; 0 or less is never offered as craftable.</summary>
     public int craft_quantity = 1;
 
-    public float craft_duration;
+    [Range(0)] public float craft_duration;
     public int craft_sort_order;
 
     /// <summary>Played on the audio channel "craft".</summary>

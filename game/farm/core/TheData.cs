@@ -4,27 +4,27 @@ namespace Game.Farm.Core;
 public class GameData : DataAsset
 {
     /// <summary>Game hours per real hour at speed 1.</summary>
-    public float game_time_mult = 24f;
+    [Range(0)] public float game_time_mult = 24f;
 
     /// <summary>Hour a day opens.</summary>
-    public float start_day_time = 6f;
+    [Range(0, 24)] public float start_day_time = 6f;
 
     /// <summary>Hour a day ends (may lie after midnight).</summary>
-    public float end_day_time = 2f;
+    [Range(0, 24)] public float end_day_time = 2f;
 
-    public float day_light_dir_intensity = 1f;
-    public float day_light_ambient_intensity = 1f;
-    public float night_light_dir_intensity = 0.2f;
-    public float night_light_ambient_intensity = 0.5f;
+    [Range(0)] public float day_light_dir_intensity = 1f;
+    [Range(0)] public float day_light_ambient_intensity = 1f;
+    [Range(0)] public float night_light_dir_intensity = 0.2f;
+    [Range(0)] public float night_light_ambient_intensity = 0.5f;
 
     /// <summary>Turn the sun with the hour.</summary>
     public bool rotate_shadows = true;
 
     /// <summary>Seconds between culling passes.</summary>
-    public float optim_refresh_rate = 0.5f;
+    [Range(0)] public float optim_refresh_rate = 0.5f;
 
     /// <summary>Factor on every object's culling range.</summary>
-    public float optim_distance_multiplier = 1f;
+    [Range(0)] public float optim_distance_multiplier = 1f;
 
     /// <summary>Distance ahead of the camera target of the culling centre.</summary>
     public float optim_facing_offset = 10f;

@@ -13,7 +13,7 @@ public class WeatherData : DataAsset
     public string id = "";
 
     /// <summary>Relative weight in the daily pick.</summary>
-    public float probability = 1f;
+    [Range(0)] public float probability = 1f;
 
     public WeatherEffect effect = WeatherEffect.None;
 
@@ -21,7 +21,7 @@ public class WeatherData : DataAsset
     public GameObject? weather_fx;
 
     /// <summary>Factor on the light intensities.</summary>
-    public float light_mult = 1f;
+    [Range(0)] public float light_mult = 1f;
 }
 
 /// <summary>
