@@ -63,7 +63,7 @@ public class CvJoystickInterface : Behaviour
     [NotSerialized] public float dist, thumbDist, speed;
     [NotSerialized] public Vector2 joystickPosLerp, dragPosLerp, swipePosLerp;
 
-    private bool _subscribed;
+    private FingerSubscription? _fingers;
 
     /// <summary>The world width of the screen at depth <see cref="zDist"/> and its ratio to the pixel width (the argument plays no part).</summary>
     public virtual void Init(float unused)
@@ -141,21 +141,10 @@ public class CvJoystickInterface : Behaviour
         if (thumbRect != null) thumbRect.SizeDelta = baseSize * settings.thumbRadius;
     }
 
-    public virtual void HideJoystick()
-    {
-        if (canvasGroup != null) canvasGroup.Alpha = 0f;
-    }
+    public virtual void HideJoystick() => JoystickLook.Hide(canvasGroup);
 
     /// <summary>On devices the joystick works but is never drawn; only the authoring editor shows it.</summary>
-    public virtual void ShowJoystick()
-    {
-        if (!Application.IsEditor)
-        {
-            if (canvasGroup != null) canvasGroup.Alpha = 0f;
-            return;
-        }
-        if (canvasGroup != null && settings != null) canvasGroup.Alpha = settings.canvasGroupAlpha;
-    }
+    public virtual void ShowJoystick() => JoystickLook.Show(canvasGroup, settings != null ? settings.canvasGroupAlpha : null);
 
     /// <summary>The way in for scene wiring: starts or stops listening to the touch layer.</summary>
     public virtual void EnableJoystick(bool enable)
@@ -169,25 +158,16 @@ public class CvJoystickInterface : Behaviour
 
     protected override void OnDestroy() => DisableTouch();
 
+    /// <summary>Listens to every finger: down, update (as a swipe step), up and tap (never twice).</summary>
     public virtual void EnableTouch()
     {
         DisableTouch();
-        TouchInput.OnFingerDown += FingerOnTouchStart;
-        TouchInput.OnFingerUp += FingerOnTouchUp;
-        TouchInput.OnFingerUpdate += FingerOnOnSwipe;
-        TouchInput.OnFingerTap += FingerOnOn_SimpleTap;
-        _subscribed = true;
+        Fingers.Subscribe();
     }
 
-    public virtual void DisableTouch()
-    {
-        if (!_subscribed) return;
-        TouchInput.OnFingerDown -= FingerOnTouchStart;
-        TouchInput.OnFingerUp -= FingerOnTouchUp;
-        TouchInput.OnFingerUpdate -= FingerOnOnSwipe;
-        TouchInput.OnFingerTap -= FingerOnOn_SimpleTap;
-        _subscribed = false;
-    }
+    public virtual void DisableTouch() => _fingers?.Unsubscribe();
+
+    private FingerSubscription Fingers => _fingers ??= new FingerSubscription(FingerOnTouchStart, FingerOnOnSwipe, FingerOnTouchUp, FingerOnOn_SimpleTap);
 
     public virtual void FingerOnTouchStart(Finger finger)
     {

@@ -12,29 +12,19 @@ public class StudioControlsTests : EngineTest
 
     private CvJoystick MakeJoystick(CvJoystickSettings? settings = null)
     {
-        var canvas = new GameObject("Joystick canvas");
-        canvas.SetActive(false);
-        canvas.AddComponent<RectTransform>();
-        canvas.AddComponent<Canvas>();
-        var scaler = canvas.AddComponent<CanvasScaler>();
-        RectTransform Child(string name)
-        {
-            var go = new GameObject(name);
-            go.Transform.SetParent(canvas.Transform, false);
-            return go.AddComponent<RectTransform>();
-        }
-        var stick = canvas.AddComponent<CvJoystick>();
+        var canvas = new JoystickCanvas("Joystick canvas");
+        var stick = canvas.Root.AddComponent<CvJoystick>();
         stick.settings = settings ?? new CvJoystickSettings { joystickMode = JOYSTICK_MODE.STATIC };
-        stick.canvasScaler = scaler;
-        stick.canvasGroup = canvas.AddComponent<CanvasGroup>();
-        stick.rectTransform = Child("base");
-        stick.thumbRect = Child("thumb");
+        stick.canvasScaler = canvas.Scaler;
+        stick.canvasGroup = canvas.Group;
+        stick.rectTransform = canvas.Child("base");
+        stick.thumbRect = canvas.Child("thumb");
         stick.thumbTransform = stick.thumbRect.Transform;
         stick.onMoveStart.AddListener(() => _events.Add("start"));
         stick.onMove.AddListener(v => { _events.Add("move"); _moves.Add(v); });
         stick.onMoveEnd.AddListener(() => _events.Add("end"));
         stick.onShortTap.AddListener(() => _events.Add("tap"));
-        canvas.SetActive(true);
+        canvas.Root.SetActive(true);
         return stick;
     }
 
