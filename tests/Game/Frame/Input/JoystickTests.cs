@@ -50,24 +50,11 @@ public class JoystickTests : EngineTest
         return stick;
     }
 
-    private void Down(Vector2 at)
-    {
-        Host.Pointer = at;
-        Host.PointerDown = true;
-        Host.Step();
-    }
+    private void Down(Vector2 at) => Host.PressAt(at);
 
-    private void MoveTo(Vector2 at)
-    {
-        Host.Pointer = at;
-        Host.Step();
-    }
+    private void MoveTo(Vector2 at) => Host.MovePointerTo(at);
 
-    private void Up()
-    {
-        Host.PointerDown = false;
-        Host.Step();
-    }
+    private void Up() => Host.ReleasePointer();
 
     private static void Touches(params (int id, float x, float y, TouchPhase phase)[] touches) =>
         global::Engine.Input.SetTouches(touches.Select(t => new Touch { fingerId = t.id, position = new Vector2(t.x, t.y), phase = t.phase }));

@@ -28,24 +28,11 @@ public class StudioControlsTests : EngineTest
         return stick;
     }
 
-    private void Press(Vector2 at)
-    {
-        Host.Pointer = at;
-        Host.PointerDown = true;
-        Host.Step();
-    }
+    private void Press(Vector2 at) => Host.PressAt(at);
 
-    private void MoveTo(Vector2 at)
-    {
-        Host.Pointer = at;
-        Host.Step();
-    }
+    private void MoveTo(Vector2 at) => Host.MovePointerTo(at);
 
-    private void Release()
-    {
-        Host.PointerDown = false;
-        Host.Step();
-    }
+    private void Release() => Host.ReleasePointer();
 
     [Theory]
     [InlineData(540, 960)]
