@@ -36,7 +36,7 @@ public static class CrossPromoPanel
 
         var panel = sdkObject.AddComponent<CrossPromo>();
         panel.CrossPromoContainer = container.GameObject;
-        adView.GameObject.AddComponent<Button>().onClick.AddBinding(panel, nameof(CrossPromo.OnClicked));
+        adView.GameObject.AddComponent<Button>().OnClick.AddBinding(panel, nameof(CrossPromo.OnClicked));
         return panel;
     }
 }

@@ -77,8 +77,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     /// </summary>
     internal RL.RenderTexture2D? RenderCameraInto(Camera camera, RenderTexture target)
     {
-        var previous = camera.targetTexture;
-        camera.targetTexture = target;
+        var previous = camera.TargetTexture;
+        camera.TargetTexture = target;
         try
         {
             var frame = RenderPipeline.Build();
@@ -92,7 +92,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         }
         finally
         {
-            camera.targetTexture = previous;
+            camera.TargetTexture = previous;
             RenderPipeline.Build();
         }
     }
@@ -127,7 +127,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             {
                 RL.Raylib.BeginTextureMode(reduced);
                 inTexture = true;
-                var v = cam.rect;
+                var v = cam.Rect;
                 float tw = reduced.Texture.Width, th = reduced.Texture.Height;
                 r = new Rect(v.x * tw, v.y * th, v.width * tw, v.height * th);
             }
@@ -162,7 +162,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         var ambient = RenderSettings.AmbientLight * RenderSettings.AmbientIntensity;
         p.Ambient = ambient;
         var sun = frame.Sun;
-        if (sun is not null && (sun.CullingMask & cam.cullingMask) != 0)
+        if (sun is not null && (sun.CullingMask & cam.CullingMask) != 0)
         {
             p.LightDirection = sun.Direction;
             p.LightColor = sun.Color * sun.Intensity;
@@ -194,7 +194,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
     private void DrawShadows(CameraRenderList list, Camera cam, Light sun)
     {
-        float distance = MathF.Min(RenderSettings.ShadowDistance, cam.farClipPlane);
+        float distance = MathF.Min(RenderSettings.ShadowDistance, cam.FarClipPlane);
         var center = cam.Transform.Position + cam.Transform.Forward * (distance * 0.5f);
         ShadowMap.Fit(sun.Direction, center, distance * 0.6f, _meshes.Shadow.Size, out var lightView, out var lightProjection);
         _meshes.BeginShadow(lightView, lightProjection);
@@ -219,19 +219,19 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
     private void Clear(Camera cam, int x, int y, int w, int h)
     {
-        switch (cam.clearFlags)
+        switch (cam.ClearFlags)
         {
             case CameraClearFlags.Skybox:
                 var sky = RenderSettings.Skybox;
                 if (sky is not null && !sky.IsDestroyed && sky.Shader == ShaderKind.SkyGradient)
                 {
-                    ClearRect(x, y, w, h, cam.backgroundColor, true);
+                    ClearRect(x, y, w, h, cam.BackgroundColor, true);
                     SkyGradient(w, h, sky.GetColor("_Color1"), sky.GetColor("_Color2"), sky.GetFloat("_Exponent"));
                 }
-                else ClearRect(x, y, w, h, cam.backgroundColor, true);
+                else ClearRect(x, y, w, h, cam.BackgroundColor, true);
                 break;
             case CameraClearFlags.SolidColor:
-                ClearRect(x, y, w, h, cam.backgroundColor, true);
+                ClearRect(x, y, w, h, cam.BackgroundColor, true);
                 break;
             case CameraClearFlags.Depth:
                 ClearRect(x, y, w, h, default, false);

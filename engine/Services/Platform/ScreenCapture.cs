@@ -56,7 +56,7 @@ public static class ScreenCapture
         }
         if (shot is not null) return shot;
         var blank = new Texture2D(Math.Max(1, target.Width), Math.Max(1, target.Height)) { Name = "Camera capture" };
-        var c = camera.backgroundColor;
+        var c = camera.BackgroundColor;
         blank.Fill(new Color(c.r, c.g, c.b, 1f));
         blank.Apply();
         return blank;

@@ -1,3 +1,5 @@
+using Game.Meta.Store;
+
 namespace Game.Meta.Items;
 
 /// <summary>The scene's skin registry; <see cref="currentSkin"/> is the skin in use.</summary>

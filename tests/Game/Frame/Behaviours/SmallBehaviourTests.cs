@@ -225,7 +225,7 @@ public class SmallBehaviourTests : PhysicsTest
     public void IconShooter_RendersTheCameraAtTheConfiguredSizeAndSavesIt(ScreenshotConfig.Format format, string file)
     {
         var camera = new GameObject("camera").AddComponent<Camera>();
-        camera.backgroundColor = new Color(1f, 0f, 0f, 1f);
+        camera.BackgroundColor = new Color(1f, 0f, 0f, 1f);
         var config = new ScreenshotConfig { Name = "shop", Width = 64, Height = 32, Type = format };
         string folder = Path.Combine(Host.DataDirectory, "icons");
 

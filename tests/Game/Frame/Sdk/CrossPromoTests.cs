@@ -3,6 +3,7 @@ using Content.Scenes;
 using Engine;
 using Engine.Services;
 using Engine.UI;
+using Game.Frame.Boot;
 using Game.Frame.Flow;
 using Game.Frame.Sdk;
 using Tests.Engine.Core;
@@ -152,8 +153,8 @@ public class CrossPromoTests : EngineTest
         Http.Client = http;
         CvBrine.CAN_DISPLAY_CROSS_PROMO = true;
 
-        Host.Load(SceneList.Boot);
-        Assert.True(Host.StepUntil(() => GameManager.instance != null && SceneManager.ActiveSceneBuildIndex == SceneList.Game, 400));
+        Host.Load(SceneIndex.Boot);
+        Assert.True(Host.StepUntil(() => GameManager.instance != null && SceneManager.ActiveSceneBuildIndex == SceneIndex.Game, 400));
         Host.StepSeconds(2f);
         Host.Tap(new Vector2(270f, 480f));
         Host.Step();

@@ -86,8 +86,8 @@ public class StudioControlsTests : EngineTest
         stick.EnableJoystick(true);
         global::Engine.Input.SetTouches(
         [
-            new Touch { fingerId = 1, position = new Vector2(100f, 100f), phase = TouchPhase.Began },
-            new Touch { fingerId = 2, position = new Vector2(400f, 700f), phase = TouchPhase.Began },
+            new Touch { FingerId = 1, Position = new Vector2(100f, 100f), Phase = TouchPhase.Began },
+            new Touch { FingerId = 2, Position = new Vector2(400f, 700f), Phase = TouchPhase.Began },
         ]);
         Host.Step();
 
@@ -147,8 +147,8 @@ public class StudioControlsTests : EngineTest
         var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
         camera.Transform.Position = new Vector3(0f, 0f, -10f);
         var cam = camera.AddComponent<Camera>();
-        cam.orthographic = true;
-        cam.orthographicSize = 5f; // 96 pixels per world unit on the 960-pixel screen
+        cam.Orthographic = true;
+        cam.OrthographicSize = 5f; // 96 pixels per world unit on the 960-pixel screen
         var swipes = new GameObject("Swipe").AddComponent<SwipeControlSystem>();
         swipes.fingerSpeedCoef = 2f;
         swipes.onMoveStart.AddListener(() => _events.Add("start"));
