@@ -74,6 +74,7 @@ public static class FrameAssets
         RegisterSettings();
         SoundAssets.Register();
         FlowAssets.Register();
+        DeviceAssets.Register();
     }
 
     private static T Load<T>(string path) where T : class => Resources.Load<T>(path, logIfMissing: true)!;

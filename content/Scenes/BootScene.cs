@@ -39,6 +39,7 @@ public static class BootScene
         BuildLogoOverlay();
         FadeManagerObject.Build(FadeManagerObjectName);
         BuildSoundManager();
+        DeviceAdaptationObjects.BuildDetector();
     }
 
     private static void BuildBootObject()
@@ -100,6 +101,8 @@ public static class BootScene
         var checker = checkerObject.AddComponent<CvInternetChecker>();
         checker.InternetStatus = Load<GlobalBool>(FrameAssets.Values + "InternetStatus");
         checker.OnInternetStatusChanged = Load<CvGameEventBool>(FrameAssets.OnInternetStatusChangedPath);
+        NoInternetCanvas.Build(checker);
+        CrossPromoPanel.Build(root);
 
         var notifications = new GameObject(NotificationsObjectName);
         notifications.Transform.SetParent(root.Transform, false);
