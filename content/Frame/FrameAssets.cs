@@ -89,6 +89,7 @@ public static class FrameAssets
         RegisterSettings();
         SoundAssets.Register();
         FlowAssets.Register();
+        Meta.MetaAssets.Register();
     }
 
     private static T Load<T>(string path) where T : class => Resources.Load<T>(path, logIfMissing: true)!;
@@ -239,6 +240,7 @@ public static class FrameAssets
             registry.list.Add(Load<AnalyticsEventValidator>(AnalyticsEventValidatorPath));
             registry.list.Add(Load<Game.Frame.Sound.SoundManagerDicoSoundSO>(SoundAssets.DicoPath));
             registry.list.Add(Load<Game.Frame.Placeholders.MenuManagerSettings>(FlowAssets.MenuManagerSettingsPath));
+            registry.list.Add(Load<Game.Meta.Rewards.RewardManagerSettings>(Meta.MetaAssets.RewardManagerSettingsPath));
             return registry;
         });
     }

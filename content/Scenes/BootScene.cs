@@ -1,4 +1,5 @@
 using Content.Frame;
+using Content.Meta;
 using Engine;
 using Engine.UI;
 using Game.Frame.Boot;
@@ -60,6 +61,9 @@ public static class BootScene
         var listener = root.AddComponent<CvGameEventListener>();
         listener.soGameEvent = Load<CvGameEvent>(FrameAssets.OnABTestInitializedPath);
         listener.response.AddBinding(so, nameof(SO.OnABTestHandlerInitialized));
+
+        // The meta economy lives under the boot object: one lifetime for the whole run.
+        MetaObjects.Build(root.Transform);
     }
 
     private static void BuildSdkObject()
