@@ -64,6 +64,7 @@ public static class MetaObjects
 
     private static void BuildRewardManager(Transform parent)
     {
+        Load<RewardManagerSettings>(MetaAssets.RewardManagerSettingsPath); // loading registers the settings
         var manager = Child<RewardManager>(parent, "RewardManager");
         manager.useRewardManager = Load<GlobalBool>(MetaAssets.UseRewardManagerPath);
         manager.coinUITemplate = Templates.Get(MetaAssets.CoinUITemplate)!.GetComponent<CoinUI>();
