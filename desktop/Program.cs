@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using Game.Frame.Boot;
 
 namespace Desktop;
 
@@ -28,7 +29,7 @@ public static class Program
     {
         if (options.Scene is null)
         {
-            SceneManager.LoadScene(0);
+            SceneManager.LoadScene(SceneIndex.Boot);
             return true;
         }
         int index = int.TryParse(options.Scene, NumberStyles.Integer, CultureInfo.InvariantCulture, out int i) ? i : SceneRegistry.IndexOf(options.Scene);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Desktop.Audio;
 using Desktop.Rendering;
 using Engine;
 using Engine.Services;

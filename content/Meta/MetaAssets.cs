@@ -10,8 +10,9 @@ using Game.Meta.Rewards;
 namespace Content.Meta;
 
 /// <summary>
-/// The meta economy's designer assets: the coin currency, the default farmer skin, the packs, the level-coin
-/// settings, the events the coin manager and its counter hear, and the templates of the flying coin and the key icon.
+/// The meta economy's designer assets: from the data files (<c>data/meta/</c>) the coin currency, the default farmer
+/// skin, the packs, the level-coin settings and the coin manager's switch; in code the events the coin manager and
+/// its counter hear and the templates of the flying coin and the key icon.
 /// </summary>
 public static class MetaAssets
 {
@@ -27,15 +28,19 @@ public static class MetaAssets
     public const string OnTemporaryEventsRefreshedPath = FrameAssets.Events + "OnTemporaryEventsRefreshed";
     public const string OnUpdateCoinTotalPath = FrameAssets.Events + "OnUpdateCoinTotal";
 
+    /// <summary>The subfolder of the data folder that holds the meta economy's files.</summary>
+    public const string DataArea = "meta";
+
+    /// <summary>The asset types the meta economy's data files may hold.</summary>
+    public static readonly Type[] DataTypes = [typeof(Currency), typeof(Skin), typeof(Reward), typeof(RewardManagerSettings), typeof(GlobalBool)];
+
     public const string CoinUITemplate = "CoinUI";
     public const string KeyIconTemplate = "KeyIcon";
 
-    /// <summary>The coins' name, and their key in the per-key store.</summary>
-    public const string CoinsItemName = "Coins";
     /// <summary>UI coins warmed up when the coin manager starts: one flight's worth.</summary>
     public const int CoinsInPool = RewardManager.loopCoinsEarnDivide;
 
-    private static readonly Color Gold = new(1f, 0.82f, 0.2f, 1f);
+    private static readonly Color KeyGold = new(1f, 0.82f, 0.2f, 1f);
 
     private static bool s_registered;
 
@@ -47,38 +52,12 @@ public static class MetaAssets
         if (s_registered)
             return;
         s_registered = true;
-        RegisterItems();
+        foreach (Type type in DataTypes)
+            DataFiles.RegisterType(type);
+        ContentData.Load(DataArea);
         RegisterEvents();
-        Resources.Register(RewardManagerSettingsPath, () => new RewardManagerSettings());
-        Resources.Register(UseRewardManagerPath, () => new GlobalBool(true));
         Templates.Register(CoinUITemplate, CoinUIObject);
         Templates.Register(KeyIconTemplate, KeyIconObject);
-    }
-
-    private static void RegisterItems()
-    {
-        Resources.Register(CoinsPath, () => new Currency
-        {
-            itemName = CoinsItemName,
-            icon = FarmIcons.Coin(),
-            color = Color.white,
-            defaultAmount = 0d,
-            maxAmount = double.MaxValue,
-        });
-        // The farmer's own look, owned from the first start; the shop adds the others.
-        Resources.Register(DefaultSkinPath, () => new Skin
-        {
-            itemName = "Skin_Farmer",
-            color = Color.white,
-            enabled = true,
-            unlockAtStart = true,
-        });
-        Resources.Register(CoinsRewardPath, () =>
-        {
-            var reward = new Reward { packName = "Reward_Coins", color = Gold };
-            reward.contents.Add(new PackContent(Load<Currency>(CoinsPath), 100));
-            return reward;
-        });
     }
 
     private static void RegisterEvents()
@@ -121,7 +100,7 @@ public static class MetaAssets
         var root = new GameObject(KeyIconTemplate);
         root.AddComponent<RectTransform>().SizeDelta = new Vector2(110f, 110f);
         var image = root.AddComponent<Image>();
-        image.Sprite = FarmIcons.Badge("icon_key", Gold);
+        image.Sprite = FarmIcons.Badge("icon_key", KeyGold);
         image.RaycastTarget = false;
         root.AddComponent<KeyIcon>();
         return root;

@@ -116,7 +116,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         var ambient = RenderSettings.AmbientLight * RenderSettings.AmbientIntensity;
         p.Ambient = ambient;
         var sun = frame.Sun;
-        if (sun is not null && (sun.CullingMask & cam.cullingMask) != 0)
+        if (sun is not null && (sun.CullingMask & cam.CullingMask) != 0)
         {
             p.LightDirection = sun.Direction;
             p.LightColor = sun.Color * sun.Intensity;
@@ -148,7 +148,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
     private void DrawShadows(CameraRenderList list, Camera cam, Light sun)
     {
-        float distance = MathF.Min(RenderSettings.ShadowDistance, cam.farClipPlane);
+        float distance = MathF.Min(RenderSettings.ShadowDistance, cam.FarClipPlane);
         var center = cam.Transform.Position + cam.Transform.Forward * (distance * 0.5f);
         ShadowMap.Fit(sun.Direction, center, distance * 0.6f, _meshes.Shadow.Size, out var lightView, out var lightProjection);
         _meshes.BeginShadow(lightView, lightProjection);
@@ -173,19 +173,19 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
     private void Clear(Camera cam, int x, int y, int w, int h)
     {
-        switch (cam.clearFlags)
+        switch (cam.ClearFlags)
         {
             case CameraClearFlags.Skybox:
                 var sky = RenderSettings.Skybox;
                 if (sky is not null && !sky.IsDestroyed && sky.Shader == ShaderKind.SkyGradient)
                 {
-                    ClearRect(x, y, w, h, cam.backgroundColor, true);
+                    ClearRect(x, y, w, h, cam.BackgroundColor, true);
                     SkyGradient(w, h, sky.GetColor("_Color1"), sky.GetColor("_Color2"), sky.GetFloat("_Exponent"));
                 }
-                else ClearRect(x, y, w, h, cam.backgroundColor, true);
+                else ClearRect(x, y, w, h, cam.BackgroundColor, true);
                 break;
             case CameraClearFlags.SolidColor:
-                ClearRect(x, y, w, h, cam.backgroundColor, true);
+                ClearRect(x, y, w, h, cam.BackgroundColor, true);
                 break;
             case CameraClearFlags.Depth:
                 ClearRect(x, y, w, h, default, false);

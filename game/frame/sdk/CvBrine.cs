@@ -1,4 +1,7 @@
 using Engine.Services;
+using Game.Frame.Events;
+using Game.Frame.Util;
+using Game.Frame.Values;
 
 namespace Game.Frame.Sdk;
 

@@ -16,9 +16,9 @@ public class BootTests : EngineTest
     public BootTests()
     {
         FrameAssets.Register();
-        SceneRegistry.Register(0, "Boot", BootScene.Build);
-        SceneRegistry.Register(2, "Menu", _ => new GameObject("Menu"));
-        SceneRegistry.Register(3, "Game", _ => new GameObject("Game"));
+        SceneRegistry.Register(SceneIndex.Boot, "Boot", BootScene.Build);
+        SceneRegistry.Register(SceneIndex.Menu, "Menu", _ => new GameObject("Menu"));
+        SceneRegistry.Register(SceneIndex.Game, "Game", _ => new GameObject("Game"));
         SceneRegistry.Register(4, "Further", _ => new GameObject("Further"));
     }
 

@@ -1,6 +1,7 @@
 using Content.Meta;
 using Content.Scenes;
 using Engine;
+using Game.Frame.Boot;
 using Game.Frame.Flow;
 using Game.Frame.Events;
 using Game.Meta.Items;
@@ -23,8 +24,8 @@ public class MetaInTheGameTests : EngineTest
 
     private void BootToGame()
     {
-        Host.Load(SceneList.Boot);
-        Assert.True(Host.StepUntil(() => SceneManager.ActiveSceneBuildIndex == SceneList.Game && GameManager.instance != null, 400));
+        Host.Load(SceneIndex.Boot);
+        Assert.True(Host.StepUntil(() => SceneManager.ActiveSceneBuildIndex == SceneIndex.Game && GameManager.instance != null, 400));
     }
 
     private void NextLevel()
@@ -44,7 +45,7 @@ public class MetaInTheGameTests : EngineTest
         BootToGame();
         TimeManager time = TimeManager.Instance!;
         Currency coins = CurrencyManager.Instance!.MainCurrency!;
-        Assert.Equal(MetaAssets.CoinsItemName, coins.itemName);
+        Assert.Equal("Coins", coins.itemName);
         coins.Add(40, true);
         var timer = new Timer(0.5f, 0, 0f, false);
         timer.Start();
