@@ -70,8 +70,8 @@ public static class MetaObjects
         manager.coinUITemplate = Templates.Get(MetaAssets.CoinUITemplate)!.GetComponent<CoinUI>();
         manager.onUpdateCoinTotal = Load<CvGameEvent>(MetaAssets.OnUpdateCoinTotalPath);
         GameObject go = manager.GameObject;
-        Listen(go, MetaAssets.OnCollectCoinPath, manager, nameof(RewardManager.OnCollectCoin));
-        Listen(go, FlowAssets.OnMainSceneWillBeReloadPath, manager, nameof(RewardManager.OnMainSceneWillBeReloaded));
+        GameScene.Listen<CvGameEventListener>(go, MetaAssets.OnCollectCoinPath, manager, nameof(RewardManager.OnCollectCoin));
+        GameScene.Listen<CvGameEventListener>(go, FlowAssets.OnMainSceneWillBeReloadPath, manager, nameof(RewardManager.OnMainSceneWillBeReloaded));
         var temporary = go.AddComponent<CvGameEventListenerTemporaryEventTypeBool>();
         temporary.gameEvent = Load<CvGameEventTemporaryEventTypeBool>(MetaAssets.OnTemporaryEventsRefreshedPath);
         temporary.Action.AddBinding(manager, nameof(RewardManager.OnTemporaryEventsRefreshed));
@@ -119,7 +119,7 @@ public static class MetaObjects
         var completed = go.AddComponent<CvGameEventListener_OnLevelCompleted>();
         completed.gameEvent = FlowAssets.Load<CvGameEventIntBoolInt>(FlowAssets.LevelCompletedPath);
         completed.Action.AddBinding(widget, nameof(CoinUiParent.OnLevelCompleted));
-        Listen(go, MetaAssets.OnUpdateCoinTotalPath, widget, nameof(CoinUiParent.OnUpdateCoinTotal));
+        GameScene.Listen<CvGameEventListener>(go, MetaAssets.OnUpdateCoinTotalPath, widget, nameof(CoinUiParent.OnUpdateCoinTotal));
 
         destination = iconRect.Transform;
         return widget;
@@ -137,12 +137,5 @@ public static class MetaObjects
         var popUp = root.AddComponent<KeyPopUp>();
         popUp.m_KeyTemplate = Templates.Get(MetaAssets.KeyIconTemplate)!.GetComponent<KeyIcon>();
         popUp.m_KeyContainer = container.Transform;
-    }
-
-    private static void Listen(GameObject go, string eventPath, EngineObject target, string method)
-    {
-        var listener = go.AddComponent<CvGameEventListener>();
-        listener.soGameEvent = Load<CvGameEvent>(eventPath);
-        listener.response.AddBinding(target, method);
     }
 }

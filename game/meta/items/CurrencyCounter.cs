@@ -17,26 +17,18 @@ public class CurrencyCounter : Behaviour
     public AnimationClip? animationClip;
     public CurrencyManager? currencyManager;
 
-    private ItemManager? _waitedItemManager;
-
     protected override void Start()
     {
         ItemManager? items = ItemManager.Instance;
-        if (items != null && !items.IsInitialized)
-        {
-            _waitedItemManager = items;
-            items.onInitializeSuccess.AddListener(Init);
-            return;
-        }
-        Init();
+        if (items != null)
+            items.WhenInitialized(this, Init);
+        else
+            Init();
     }
 
     /// <summary>Takes the wallet (and its main currency when none is set), hears its changes and shows the amount.</summary>
     public virtual void Init()
     {
-        if (_waitedItemManager != null)
-            _waitedItemManager.onInitializeSuccess.RemoveListener(Init);
-        _waitedItemManager = null;
         currencyManager = CurrencyManager.Instance;
         if (currency == null && currencyManager != null)
             currency = currencyManager.MainCurrency;
@@ -85,8 +77,6 @@ public class CurrencyCounter : Behaviour
 
     protected override void OnDestroy()
     {
-        if (_waitedItemManager != null)
-            _waitedItemManager.onInitializeSuccess.RemoveListener(Init);
         if (currencyManager != null)
         {
             currencyManager.OnCurrencyChanged -= Display;

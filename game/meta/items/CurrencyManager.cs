@@ -19,8 +19,6 @@ public class CurrencyManager : SingletonMB<CurrencyManager>
     public event CurrencyEvent? OnCurrencyRemovedFailed;
     public event CurrencyEvent? OnCurrencyChanged;
 
-    private ItemManager? _waitedItemManager;
-
     /// <summary>The first currency of the list, or null.</summary>
     public Currency? MainCurrency => currencies is { Count: > 0 } ? currencies[0] : null;
 
@@ -33,13 +31,7 @@ public class CurrencyManager : SingletonMB<CurrencyManager>
             Log.Error("CurrencyManager: no item manager; the wallet is not initialised", this);
             return;
         }
-        if (itemManager.IsInitialized)
-            Initialize();
-        else
-        {
-            _waitedItemManager = itemManager;
-            itemManager.onInitializeSuccess.AddListener(Initialize);
-        }
+        itemManager.WhenInitialized(this, Initialize);
     }
 
     public void AddToMainCurrency(float _value) => AddToMainCurrency((double)_value);
@@ -90,9 +82,6 @@ public class CurrencyManager : SingletonMB<CurrencyManager>
     /// <summary>Hears every currency; in the first session gives each its default amount.</summary>
     public void Initialize()
     {
-        if (_waitedItemManager != null)
-            _waitedItemManager.onInitializeSuccess.RemoveListener(Initialize);
-        _waitedItemManager = null;
         TimeManager? time = TimeManager.Instance;
         if (time == null)
             Log.Error("CurrencyManager: no time manager in the loaded scenes; the session count is unknown and no default amount is given", this);
@@ -113,8 +102,6 @@ public class CurrencyManager : SingletonMB<CurrencyManager>
 
     protected override void OnDestroySpecific()
     {
-        if (_waitedItemManager != null)
-            _waitedItemManager.onInitializeSuccess.RemoveListener(Initialize);
         foreach (Currency currency in currencies)
             if (currency != null)
                 Unhear(currency);

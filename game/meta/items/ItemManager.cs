@@ -47,6 +47,26 @@ public class ItemManager : Behaviour
         isInitializing = false;
     }
 
+    /// <summary>
+    /// Runs <paramref name="initialize"/> at once when the items are loaded, else once when they are, unless
+    /// <paramref name="owner"/> is gone by then. The components that wait for the items start this way.
+    /// </summary>
+    public void WhenInitialized(Behaviour owner, Action initialize)
+    {
+        if (IsInitialized)
+        {
+            initialize();
+            return;
+        }
+        void Once()
+        {
+            onInitializeSuccess.RemoveListener(Once);
+            if (owner != null)
+                initialize();
+        }
+        onInitializeSuccess.AddListener(Once);
+    }
+
     public List<Item> GetItems() => items;
 
     public List<Item> GetItems(Predicate<Item> _condition) => IsInitialized ? items.FindAll(i => i != null && _condition(i)) : new List<Item>();

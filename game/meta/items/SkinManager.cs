@@ -20,8 +20,6 @@ public class SkinManager : SingletonMB<SkinManager>
     public event SkinEvent? OnSkinPurchasedSuccessfully;
     public event SkinEvent? OnSkinSelected;
 
-    private ItemManager? _waitedItemManager;
-
     protected override void Start()
     {
         if (itemManager == null)
@@ -31,13 +29,7 @@ public class SkinManager : SingletonMB<SkinManager>
             Log.Error("SkinManager: no item manager; the skin registry is not initialised", this);
             return;
         }
-        if (itemManager.IsInitialized)
-            Initialize();
-        else
-        {
-            _waitedItemManager = itemManager;
-            itemManager.onInitializeSuccess.AddListener(Initialize);
-        }
+        itemManager.WhenInitialized(this, Initialize);
     }
 
     /// <summary>Builds the registry once; later calls return at once.</summary>
@@ -68,9 +60,6 @@ public class SkinManager : SingletonMB<SkinManager>
         Skin? used = skins.Find(s => s.isUsed);
         if (used != null)
             currentSkin = used;
-        if (_waitedItemManager != null)
-            _waitedItemManager.onInitializeSuccess.RemoveListener(Initialize);
-        _waitedItemManager = null;
         isInitialized = true;
     }
 
@@ -136,8 +125,6 @@ public class SkinManager : SingletonMB<SkinManager>
 
     protected override void OnDestroySpecific()
     {
-        if (_waitedItemManager != null)
-            _waitedItemManager.onInitializeSuccess.RemoveListener(Initialize);
         foreach (Skin skin in skins)
         {
             if (skin == null)

@@ -23,6 +23,7 @@ public class EasedAnimation : Behaviour
     [NotSerialized] public bool isInitialized;
 
     private Routine? _routine;
+    private bool _waited;
 
     protected override void Start()
     {
@@ -69,47 +70,38 @@ public class EasedAnimation : Behaviour
     {
         while (true)
         {
-            bool waited = false;
-            float t = 0f;
-            data.percentage = 0f;
-            while (animated && data.beforeDelay > 0f && t < data.beforeDelay)
-            {
-                data.percentage = Mathf.Clamp01(t / data.beforeDelay);
-                yield return WaitForEndOfFrame.Instance;
-                t += Time.DeltaTime;
-                waited = true;
-            }
-
-            t = 0f;
-            data.percentage = 0f;
-            bool played = false;
-            while (animated && data.duration > 0f && t < data.duration)
-            {
-                data.percentage = Mathf.Clamp01(t / data.duration);
-                Apply(data, true);
-                played = true;
-                yield return WaitForEndOfFrame.Instance;
-                t += Time.DeltaTime;
-                waited = true;
-            }
-            if (played)
-                Apply(data, false); // the phase ends on its last value, whatever the frame times summed to
-
-            t = 0f;
-            data.percentage = 0f;
-            while (animated && data.afterDelay > 0f && t < data.afterDelay)
-            {
-                data.percentage = Mathf.Clamp01(t / data.afterDelay);
-                yield return WaitForEndOfFrame.Instance;
-                t += Time.DeltaTime;
-                waited = true;
-            }
-
+            _waited = false;
+            yield return Phase(data, data.beforeDelay, false);
+            yield return Phase(data, data.duration, true);
+            yield return Phase(data, data.afterDelay, false);
             if (!data.loop)
                 yield break;
-            if (!waited)
+            if (!_waited)
                 yield return null; // a loop with nothing to wait for still gives the frame back
         }
+    }
+
+    /// <summary>One phase of <paramref name="length"/> seconds, stepped at the end of each frame; the animate phase applies the properties.</summary>
+    private IEnumerator Phase(AnimationData data, float length, bool animate)
+    {
+        float t = 0f;
+        data.percentage = 0f;
+        bool played = false;
+        while (animated && length > 0f && t < length)
+        {
+            data.percentage = Mathf.Clamp01(t / length);
+            if (animate)
+            {
+                Apply(data, true);
+                played = true;
+            }
+            yield return WaitForEndOfFrame.Instance;
+            t += Time.DeltaTime;
+            _waited = true;
+        }
+        if (played)
+            Apply(data, false); // the phase ends on its last value, whatever the frame times summed to
+        data.percentage = 0f;
     }
 
     private void Apply(AnimationData data, bool spin)

@@ -33,6 +33,30 @@ public class WalletTests : EngineTest
     }
 
     [Fact]
+    public void AWalletStartedBeforeTheItems_WaitsForThemOnce()
+    {
+        new GameObject("time").AddComponent<global::Game.Meta.Store.TimeManager>();
+        var itemsObject = new GameObject("items");
+        itemsObject.SetActive(false);
+        var items = itemsObject.AddComponent<ItemManager>();
+        var coins = MetaWorld.Coins(defaultAmount: 50);
+        items.items.Add(coins);
+        var wallet = new GameObject("wallet").AddComponent<CurrencyManager>();
+        wallet.currencies.Add(coins);
+        wallet.itemManager = items;
+        var gone = new GameObject("gone").AddComponent<CurrencyManager>();
+        gone.itemManager = items;
+        Host.Step();
+        Assert.Equal(0, coins.currentAmount);
+        EngineObject.DestroyImmediate(gone.GameObject);
+
+        itemsObject.SetActive(true);
+
+        Assert.Equal(50, coins.currentAmount);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
     public void AMissingTimeManager_IsASetUpError_AndNoDefaultIsGiven()
     {
         var world = new MetaWorld(MetaWorld.Coins(defaultAmount: 50));
