@@ -74,6 +74,7 @@ public static class FrameAssets
         RegisterSettings();
         SoundAssets.Register();
         FlowAssets.Register();
+        DeviceAssets.Register();
         Meta.MetaAssets.Register();
     }
 

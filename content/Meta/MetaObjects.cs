@@ -2,6 +2,7 @@ using Content.Frame;
 using Content.Scenes;
 using Engine;
 using Engine.UI;
+using Game.Frame.Behaviours;
 using Game.Frame.Dispatch;
 using Game.Frame.Events;
 using Game.Frame.Settings;
@@ -13,8 +14,8 @@ using Game.Meta.Store;
 namespace Content.Meta;
 
 /// <summary>
-/// The meta economy's objects, built once under an object that is kept across scene loads so that they share one
-/// lifetime (the time manager counts one start per run, and the wallet's first-session defaults are given once): the
+/// The meta economy's objects, built once in the boot scene under one root kept across scene loads, so that they share
+/// the run's lifetime (the time manager counts one start per run, and the wallet's first-session defaults are given once): the
 /// time manager (advanced by the physics-step event), the item manager, the wallet with the coins first, the skin
 /// registry, the chest-room keys, the coin manager with its counter widget, and the key popup.
 /// </summary>
@@ -26,10 +27,10 @@ public static class MetaObjects
 
     private static T Load<T>(string path) where T : class => MetaAssets.Load<T>(path);
 
-    public static void Build(Transform keptAcrossLoads)
+    public static GameObject Build()
     {
         var root = new GameObject(RootName);
-        root.Transform.SetParent(keptAcrossLoads, false);
+        root.AddComponent<DontDestroyMeOnLoad>();
         Transform t = root.Transform;
 
         BuildTimeManager(t);
@@ -45,6 +46,7 @@ public static class MetaObjects
         Child<ChestRoomKeysManager>(t, "ChestRoomKeysManager").currentLevel = Load<CurrentLevel>(FrameAssets.CurrentLevelPath);
         BuildRewardManager(t);
         BuildKeyPopUp(t);
+        return root;
     }
 
     private static T Child<T>(Transform parent, string name) where T : Component, new()

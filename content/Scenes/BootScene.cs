@@ -40,6 +40,8 @@ public static class BootScene
         BuildLogoOverlay();
         FadeManagerObject.Build(FadeManagerObjectName);
         BuildSoundManager();
+        DeviceAdaptationObjects.BuildDetector();
+        MetaObjects.Build(); // the meta economy, kept for the whole run
     }
 
     private static void BuildBootObject()
@@ -61,9 +63,6 @@ public static class BootScene
         var listener = root.AddComponent<CvGameEventListener>();
         listener.soGameEvent = Load<CvGameEvent>(FrameAssets.OnABTestInitializedPath);
         listener.response.AddBinding(so, nameof(SO.OnABTestHandlerInitialized));
-
-        // The meta economy lives under the boot object: one lifetime for the whole run.
-        MetaObjects.Build(root.Transform);
     }
 
     private static void BuildSdkObject()
@@ -104,6 +103,8 @@ public static class BootScene
         var checker = checkerObject.AddComponent<CvInternetChecker>();
         checker.InternetStatus = Load<GlobalBool>(FrameAssets.Values + "InternetStatus");
         checker.OnInternetStatusChanged = Load<CvGameEventBool>(FrameAssets.OnInternetStatusChangedPath);
+        NoInternetCanvas.Build(checker);
+        CrossPromoPanel.Build(root);
 
         var notifications = new GameObject(NotificationsObjectName);
         notifications.Transform.SetParent(root.Transform, false);

@@ -1,6 +1,6 @@
 using Engine;
 using Engine.UI;
-using Game.Frame.Pool;
+using Game.Frame.Pickables;
 using Game.Frame.Sdk;
 using Game.Frame.Sound;
 using Game.Frame.Util;
@@ -11,7 +11,7 @@ namespace Game.Meta.Rewards;
 /// One pooled UI coin of the coin flight: it pops in around its start point spinning, then flies to the target and
 /// returns to its pool on arrival. Disabling it kills its tweens.
 /// </summary>
-public class CoinUI : PooledTemplateBehaviour
+public class CoinUI : RewardTemplate
 {
     public const float PopInStepPerBagValue = 0.005f;
     public const float MoveDuration = 0.5f;

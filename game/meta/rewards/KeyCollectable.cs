@@ -33,7 +33,11 @@ public class KeyCollectable : Behaviour, ITriggerHandler
 
     public void OnTriggerEnter(Collider other)
     {
-        if (collected || other == null || other.GameObject.Layer != 0)
+        if (collected || other == null)
+            return;
+        Rigidbody? body = other.AttachedRigidbody;
+        GameObject toucher = body != null ? body.GameObject : other.GameObject;
+        if (toucher.Layer != 0)
             return;
         HapticHelper.Success();
         if (Particle != null)

@@ -9,7 +9,7 @@ using Tests.Engine.Core;
 namespace Tests.Game.Meta.Rewards;
 
 /// <summary>
-/// A scene holding the game's meta objects as the content builds them, under one kept object, with a screen canvas
+/// A scene holding the game's meta objects as the content builds them, with a screen canvas
 /// whose start and target rectangles a coin flight can use.
 /// </summary>
 public abstract class MetaSceneTest : EngineTest
@@ -30,7 +30,7 @@ public abstract class MetaSceneTest : EngineTest
     {
         SceneRegistry.Register(SceneIndex, "Meta", _ =>
         {
-            MetaObjects.Build(new GameObject("Kept").Transform);
+            MetaObjects.Build();
             var canvas = new GameObject("Screen");
             Screen = canvas.AddComponent<RectTransform>();
             canvas.AddComponent<Canvas>();
