@@ -1,4 +1,5 @@
 using Content.Frame;
+using Content.Meta;
 using Engine;
 using Engine.UI;
 using Game.Frame.Boot;
@@ -40,6 +41,7 @@ public static class BootScene
         FadeManagerObject.Build(FadeManagerObjectName);
         BuildSoundManager();
         DeviceAdaptationObjects.BuildDetector();
+        MetaObjects.Build(); // the meta economy, kept for the whole run
     }
 
     private static void BuildBootObject()

@@ -91,7 +91,8 @@ public static class GameScene
         return handler;
     }
 
-    private static void Listen<T>(GameObject go, string eventPath, EngineObject target, string method) where T : CvGameEventListener, new()
+    /// <summary>Adds a listener of the event asset at <paramref name="eventPath"/> that calls <paramref name="method"/> on <paramref name="target"/>.</summary>
+    internal static void Listen<T>(GameObject go, string eventPath, EngineObject target, string method) where T : CvGameEventListener, new()
     {
         var listener = go.AddComponent<T>();
         listener.soGameEvent = Load<CvGameEvent>(eventPath);
