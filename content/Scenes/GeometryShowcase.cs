@@ -1,4 +1,5 @@
 using Engine;
+using Game.Frame.Boot;
 using Game.Geometry.Curves;
 
 namespace Content.Scenes;
@@ -10,16 +11,13 @@ namespace Content.Scenes;
 /// </summary>
 public static partial class GeometryShowcase
 {
-    public const int BuildIndex = 92;
-    public const string SceneName = "GeometryShowcase";
-
     /// <summary>The exhibits in stage order: a name, the root's spot on the ground and the builder of its contents.</summary>
     private static readonly (string Name, Vector3 Spot, Action<Transform> Build)[] Exhibits =
     [
         ("Extruded star", new Vector3(0f, 0f, 0f), BuildStar),
     ];
 
-    public static void Register() => SceneRegistry.Register(BuildIndex, SceneName, Build);
+    public static void Register() => SceneRegistry.Register(SceneIndex.GeometryShowcase, SceneIndex.GeometryShowcaseName, Build);
 
     public static void Build(Scene scene)
     {
@@ -46,10 +44,10 @@ public static partial class GeometryShowcase
 
         var cameraObject = new GameObject("Main Camera") { Tag = "MainCamera" };
         var camera = cameraObject.AddComponent<Camera>();
-        camera.clearFlags = CameraClearFlags.Skybox;
-        camera.backgroundColor = sky;
-        camera.fieldOfView = 50f;
-        camera.farClipPlane = 100f;
+        camera.ClearFlags = CameraClearFlags.Skybox;
+        camera.BackgroundColor = sky;
+        camera.FieldOfView = 50f;
+        camera.FarClipPlane = 100f;
         cameraObject.Transform.Position = new Vector3(0f, 4.5f, -7.5f);
         cameraObject.Transform.Rotation = Quaternion.LookRotation(new Vector3(0f, 0.6f, 0f) - cameraObject.Transform.Position, Vector3.up);
 

@@ -1,4 +1,6 @@
 using System.Collections;
+using Game.Farm.Placeholders;
+using Game.Farm.World;
 
 namespace Game.Farm.Core;
 

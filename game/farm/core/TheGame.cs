@@ -1,4 +1,6 @@
 using System.Collections;
+using Game.Farm.Placeholders;
+using Game.Farm.World;
 
 namespace Game.Farm.Core;
 
@@ -343,14 +345,16 @@ public class TheGame : Behaviour
         Transform parent = new GameObject(SpawnParentName).Transform;
         string scene = SceneNav.GetCurrentScene();
 
-        SpawnAll(farm.built_constructions.Keys, FarmWorldHooks.SpawnConstruction, parent);
+        foreach (string uid in new List<string>(farm.built_constructions.Keys))
+            Construction.Spawn(uid, parent);
         PlacePlayers(farm, scene);
         PlacePets(farm, scene);
         SpawnAll(farm.trained_characters.Keys, FarmWorldHooks.SpawnCharacter, parent);
         SpawnAll(farm.sowed_plants.Keys, FarmWorldHooks.SpawnPlant, parent);
         foreach (string uid in new List<string>(farm.spawned_objects.Keys))
             Spawnable.Spawn(uid, parent);
-        SpawnAll(farm.dropped_items.Keys, FarmWorldHooks.SpawnItem, parent);
+        foreach (string uid in new List<string>(farm.dropped_items.Keys))
+            Item.Spawn(uid, parent);
         foreach (KeyValuePair<string, FieldData> pair in new List<KeyValuePair<string, FieldData>>(farm.fields))
             Field.LoadField(pair.Key, pair.Value);
         foreach (KeyValuePair<string, PaidGateData> pair in new List<KeyValuePair<string, PaidGateData>>(farm.paidGates))
@@ -447,8 +451,8 @@ public class TheGame : Behaviour
     /// <summary>
     /// One frame of wear over the whole farm, the frame's game hours (<paramref name="game_speed_per_sec"/> × frame
     /// time) long: dropped items spoil, inventories wear, constructions wear out, timed bonuses run down and regrowth
-    /// comes due. Effects on live objects go through the world hooks; records whose object is not present stay in the
-    /// farm. A due regrowth record of the current scene is re-created (when its draw passes) and removed.
+    /// comes due. Worn-out items and constructions present in the scene are spoiled and killed; records whose object is
+    /// not present stay in the farm. A due regrowth record of the current scene is re-created (when its draw passes) and removed.
     /// </summary>
     public static void WearPass(PlayerData farm, float game_speed_per_sec)
     {
@@ -466,11 +470,8 @@ public class TheGame : Behaviour
             if (item.HasDurability() && record.durability <= 0f)
                 worn_uids.Add(record.uid);
         }
-        if (FarmWorldHooks.SpoilItem is { } spoil)
-        {
-            foreach (string uid in worn_uids)
-                spoil(uid);
-        }
+        foreach (string uid in worn_uids)
+            Item.GetByUID(uid)?.SpoilItem();
 
         foreach (InventoryData inventory in farm.inventories.Values)
             inventory?.UpdateAllDurability(game_speed_per_sec);
@@ -488,11 +489,8 @@ public class TheGame : Behaviour
             if (construction.HasDurability() && record.durability <= 0f)
                 worn_uids.Add(record.uid);
         }
-        if (FarmWorldHooks.KillConstruction is { } kill)
-        {
-            foreach (string uid in worn_uids)
-                kill(uid);
-        }
+        foreach (string uid in worn_uids)
+            Construction.GetByUID(uid)?.Kill();
         worn_uids.Clear();
 
         foreach (PlayerCharacterData player in farm.player_characters.Values)

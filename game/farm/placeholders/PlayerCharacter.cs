@@ -1,3 +1,5 @@
+using Game.Farm.Core;
+
 namespace Game.Farm.Placeholders;
 
 /// <summary>
@@ -27,6 +29,7 @@ public class PlayerCharacter : Behaviour
     [NotSerialized] public PlayerCharacterInventory? character_inventory;
     [NotSerialized] public PlayerCharacterClimb? character_climb;
     [NotSerialized] public PlayerCharacterCombat? character_combat;
+    [NotSerialized] public PlayerCharacterCraft? character_craft;
 
     /// <summary>Unit horizontal direction the character faces.</summary>
     [NotSerialized] public Vector3 facing = Vector3.forward;

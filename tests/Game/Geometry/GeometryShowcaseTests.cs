@@ -1,5 +1,6 @@
 using Content.Scenes;
 using Engine;
+using Game.Frame.Boot;
 using Game.Geometry.Extrusion;
 using Tests.Engine.Core;
 
@@ -11,7 +12,7 @@ public class GeometryShowcaseTests : EngineTest
     public void TheStar_IsBuiltAtStart_AndFallsToRestOnTheGround()
     {
         GeometryShowcase.Register();
-        Host.Load(GeometryShowcase.BuildIndex);
+        Host.Load(SceneIndex.GeometryShowcase);
         Host.Step();
 
         PolygonExtrusion star = GameObject.Find(GeometryShowcase.StarName)!.GetComponent<PolygonExtrusion>()!;

@@ -1,6 +1,7 @@
 using Engine;
 using Game.Farm.Core;
 using Game.Farm.Placeholders;
+using Game.Farm.World;
 
 namespace Tests.Game.Farm.Core;
 
@@ -196,13 +197,18 @@ public class FarmManagerTests : FarmSceneTest
     public void TheSceneStart_RecreatesTheSavedObjectsInOrderUnderOneParent()
     {
         var calls = new List<string>();
-        Transform? parent = null;
-        // Spawned objects are re-created for real, between the plants and the dropped items.
+        // Constructions, spawned objects and dropped items are re-created for real; the probes on their templates
+        // tell when.
         string Spawned() => Spawnable.GetByUID("s") != null ? "spawned s" : "no s";
-        FarmWorldHooks.SpawnConstruction = (uid, p) => { calls.Add("construction " + uid); parent = p; };
+        SpawnOrderProbe.Created = name => calls.Add(name == "hut" ? "construction c" : Spawned() + ", item d");
         FarmWorldHooks.SpawnCharacter = (uid, _) => calls.Add("character " + uid);
         FarmWorldHooks.SpawnPlant = (uid, _) => calls.Add("plant " + uid + ", " + Spawned());
-        FarmWorldHooks.SpawnItem = (uid, _) => calls.Add(Spawned() + ", item " + uid);
+        var hut = new ConstructionData { id = "hut" };
+        hut.construction_template = Templates.Build(() => ProbedTemplate<Construction>("hut"));
+        Resources.Register(Folder + "/hut", hut);
+        var apple = new ItemData { id = "apple" };
+        apple.item_template = Templates.Build(() => ProbedTemplate<Item>("apple"));
+        Resources.Register(Folder + "/apple", apple);
         var tree = new SpawnData { id = "tree" };
         tree.template = Templates.Build(() =>
         {
@@ -213,11 +219,11 @@ public class FarmManagerTests : FarmSceneTest
         });
         Resources.Register(Folder + "/tree", tree);
         SpawnData.Load();
-        Farm.built_constructions["c"] = new BuiltConstructionData { uid = "c" };
+        Farm.built_constructions["c"] = new BuiltConstructionData { uid = "c", construction_id = "hut", scene = "Untitled" };
         Farm.trained_characters["t"] = new TrainedCharacterData { uid = "t" };
         Farm.sowed_plants["p"] = new SowedPlantData { uid = "p" };
         Farm.spawned_objects["s"] = new SpawnedData { id = "tree", uid = "s", scene = "Untitled", scale = 1f };
-        Farm.dropped_items["d"] = new DroppedItemData { uid = "d" };
+        Farm.dropped_items["d"] = new DroppedItemData { uid = "d", item_id = "apple", scene = "Untitled", quantity = 1 };
         var field = new GameObject("Field").AddComponent<Field>();
         field.UniqueId = "field1";
         Farm.fields["soil1"] = new FieldData { scene = "Untitled", fieldID = "field1" };
@@ -231,8 +237,10 @@ public class FarmManagerTests : FarmSceneTest
         Host.Step();
 
         Assert.Equal(["construction c", "character t", "plant p, no s", "spawned s, item d"], calls);
-        Assert.Equal(TheGame.SpawnParentName, parent!.Name);
+        Transform parent = Construction.GetByUID("c")!.Transform.Parent!;
+        Assert.Equal(TheGame.SpawnParentName, parent.Name);
         Assert.Same(parent, Spawnable.GetByUID("s")!.Transform.Parent);
+        Assert.Same(parent, Item.GetByUID("d")!.Transform.Parent);
         Assert.Equal(["soil1"], field.loaded_soils);
         Assert.False(gate.GameObject.ActiveSelf);
         SceneObjectData pet = Farm.scene_objects["pet1"];
@@ -390,4 +398,22 @@ public class FarmManagerTests : FarmSceneTest
             EngineObject.Destroy(root);
         Host.Step();
     }
+
+    // A template named after the probe it carries, with the uid and the component of its kind.
+    private static GameObject ProbedTemplate<T>(string name) where T : Component, new()
+    {
+        var go = new GameObject(name);
+        go.AddComponent<UniqueID>();
+        go.AddComponent<T>();
+        go.AddComponent<SpawnOrderProbe>();
+        return go;
+    }
+}
+
+/// <summary>Reports its object's name when it is created, so a test can tell the order of re-creation.</summary>
+public class SpawnOrderProbe : Behaviour
+{
+    public static Action<string>? Created;
+
+    protected override void Awake() => Created?.Invoke(GameObject.Name);
 }

@@ -1,0 +1,46 @@
+using Engine;
+using Game.Farm.Core;
+using Game.Farm.Placeholders;
+using Game.Farm.World;
+
+namespace Tests.Game.Farm.World;
+
+/// <summary>Allocation checks of the world objects' per-frame steady path (bytes, not time).</summary>
+public class WorldGarbageTests : WorldObjectTest
+{
+    [Fact]
+    public void ItemsStacksBuiltObjectsAndABuildPreview_MakeNoGarbageFromFrameToFrame()
+    {
+        Floor();
+        AddGame();
+        Host.Step(); // the farm manager's scene start runs before anything is dropped
+        var controls = new GameObject("Controls");
+        controls.AddComponent<PlayerControls>();
+        controls.AddComponent<PlayerControlsMouse>();
+        AddFarmCamera(new Vector3(0f, 6f, -8f), new Vector3(0f, 6f, -8f));
+        PlayerCharacter farmer = Farmer(new Vector3(-50f, 0f, 0f));
+        ItemData milk = AddItem("milk", durability: 1000f);
+        milk.durability_type = DurabilityType.Spoilage;
+        milk.item_template!.GetComponent<Item>()!.auto_collect_range = 1f;
+        for (int i = 0; i < 50; i++)
+            Item.Create(milk, new Vector3(i * 2f, 1f, 4f), 1);
+        var trough = new GameObject("Trough");
+        trough.AddComponent<UniqueID>().unique_id = "trough_1";
+        trough.AddComponent<ItemStack>().item_mesh = new GameObject("Hay");
+        ConstructionData fence = Constructed("fence", go => go.GetComponent<Buildable>()!.auto_destroy = true);
+        fence.construction_template!.AddComponent<Destructible>();
+        for (int i = 0; i < 20; i++)
+            Construction.Create(fence, new Vector3(i * 2f, 0f, -4f));
+        Buildable preview = Placeable(new Vector3(0f, 0f, 8f));
+        preview.StartBuild(farmer);
+        Host.PointerDown = true;
+        Host.Step(120);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 300; i++)
+            EngineCore.RunFrame(1f / 60f, 1f / 60f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(preview.IsBuilding());
+        Assert.Equal(50, Item.GetAll().Count);
+    }
+}
