@@ -42,23 +42,8 @@ public static partial class GeometryShowcase
         RenderSettings.Shadows = true;
         RenderSettings.ShadowDistance = 25f;
 
-        var cameraObject = new GameObject("Main Camera") { Tag = "MainCamera" };
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.ClearFlags = CameraClearFlags.Skybox;
-        camera.BackgroundColor = sky;
-        camera.FieldOfView = 50f;
-        camera.FarClipPlane = 100f;
-        cameraObject.Transform.Position = new Vector3(0f, 4.5f, -7.5f);
-        cameraObject.Transform.Rotation = Quaternion.LookRotation(new Vector3(0f, 0.6f, 0f) - cameraObject.Transform.Position, Vector3.up);
-
-        var sunObject = new GameObject("Sun");
-        var sun = sunObject.AddComponent<Light>();
-        sun.Type = LightType.Directional;
-        sun.Intensity = 0.9f;
-        sun.Color = new Color(1f, 0.96f, 0.88f, 1f);
-        sun.Shadows = LightShadows.Soft;
-        sun.ShadowStrength = 0.7f;
-        sunObject.Transform.Rotation = Quaternion.Euler(55f, -35f, 0f);
+        ShowcaseStage.MainCamera(new Vector3(0f, 4.5f, -7.5f), new Vector3(0f, 0.6f, 0f), sky, 100f);
+        ShowcaseStage.Sun(new Vector3(55f, -35f, 0f), 0.9f, 0.7f);
 
         GameObject ground = MeshFactory.CreatePrimitive(PrimitiveType.Plane, "Ground");
         ground.Transform.LocalScale = new Vector3(3f, 1f, 3f);

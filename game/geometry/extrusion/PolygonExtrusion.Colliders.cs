@@ -78,17 +78,7 @@ public partial class PolygonExtrusion
             direction = -planeNormal;
         }
 
-        outside = Simplified(outline, tolerance);
-        outsideUVs = ZeroUVs(outside.Count);
-        holes = new List<List<Vector3>>();
-        holesUVs = new List<List<Vector2>>();
-        if (holesPoints is not null)
-            foreach (List<Vector3> hole in holesPoints)
-            {
-                List<Vector3> kept = tolerance > 0f ? Simplified(hole, tolerance) : hole;
-                holes.Add(kept);
-                holesUVs.Add(ZeroUVs(kept.Count));
-            }
+        SetOutline(outline, holesPoints, tolerance);
 
         var pieces = new List<Mesh>();
         Mesh? cap = CreateMesh(this, doubleSided);

@@ -241,17 +241,7 @@ public partial class PolygonExtrusion : Behaviour
         newSimplifyCurve = simplify * ScaleX(parent);
         if (forcePlaneNormal) planeNormal = -parent.Forward;
 
-        outside = Simplified(outsidePoints, newSimplifyCurve);
-        outsideUVs = ZeroUVs(outside.Count);
-        holes = new List<List<Vector3>>();
-        holesUVs = new List<List<Vector2>>();
-        if (holesPoints is not null)
-            foreach (List<Vector3> hole in holesPoints)
-            {
-                List<Vector3> kept = Simplified(hole, newSimplifyCurve);
-                holes.Add(kept);
-                holesUVs.Add(ZeroUVs(kept.Count));
-            }
+        SetOutline(outsidePoints, holesPoints, newSimplifyCurve);
 
         Mesh? cap = null;
         if (extrusionType == ExtrusionType.NORMAL)
@@ -361,23 +351,33 @@ public partial class PolygonExtrusion : Behaviour
         List<Vector3>? samples = curve.GetBezierPointList(BEZIER_POINT_TYPE.POSITION);
         if (samples is null || samples.Count == 0) return false;
 
-        outside = Simplified(samples, tolerance);
+        var worldHoles = new List<List<Vector3>>();
+        foreach (BezierCurve? holeCurve in holeBezierCurves ?? [])
+            if (holeCurve) worldHoles.Add(holeCurve!.GetBezierPointList(BEZIER_POINT_TYPE.GLOBAL_POSITION) ?? new List<Vector3>());
+        SetOutline(samples, worldHoles, tolerance);
+        Matrix4x4 toOutline = curve.worldToLocalMatrix;
+        foreach (List<Vector3> hole in holes)
+            for (int i = 0; i < hole.Count; i++) hole[i] = toOutline.MultiplyPoint3x4(hole[i]);
+        foreach (List<Vector3> world in worldHoles)
+            rawHoles.Add(world.Select(toOutline.MultiplyPoint3x4).ToList());
+        return true;
+    }
+
+    // The outline state from points: the outline and each hole simplified with the tolerance (above 0) or copied,
+    // with zero texture coordinates.
+    private void SetOutline(List<Vector3> outline, List<List<Vector3>>? holeLists, float tolerance)
+    {
+        outside = Simplified(outline, tolerance);
         outsideUVs = ZeroUVs(outside.Count);
         holes = new List<List<Vector3>>();
         holesUVs = new List<List<Vector2>>();
-        Matrix4x4 toOutline = curve.worldToLocalMatrix;
-        if (holeBezierCurves is null) return true;
-        foreach (BezierCurve? holeCurve in holeBezierCurves)
+        if (holeLists is null) return;
+        foreach (List<Vector3> hole in holeLists)
         {
-            if (!holeCurve) continue;
-            List<Vector3> world = holeCurve!.GetBezierPointList(BEZIER_POINT_TYPE.GLOBAL_POSITION) ?? new List<Vector3>();
-            List<Vector3> hole = Simplified(world, tolerance);
-            for (int i = 0; i < hole.Count; i++) hole[i] = toOutline.MultiplyPoint3x4(hole[i]);
-            holes.Add(hole);
-            holesUVs.Add(ZeroUVs(hole.Count));
-            rawHoles.Add(world.Select(toOutline.MultiplyPoint3x4).ToList());
+            List<Vector3> kept = Simplified(hole, tolerance);
+            holes.Add(kept);
+            holesUVs.Add(ZeroUVs(kept.Count));
         }
-        return true;
     }
 
     // The result object under the parent (local scale = the parent's world scale, local rotation = its world
