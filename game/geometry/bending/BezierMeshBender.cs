@@ -110,6 +110,9 @@ public class BezierMeshBender : Behaviour
     [NotSerialized] public float distOnBezier;
     [NotSerialized] public BezierPos? bezierPos;
 
+    // The samples of the copy being bent, by distance along it: vertices at one distance share one sample.
+    private readonly Dictionary<float, BezierPos> _samples = new();
+
     public SourceMesh? Source
     {
         get => source;
@@ -367,7 +370,8 @@ public class BezierMeshBender : Behaviour
     }
 
     // Bends copy k (stretch factor a) into the arrays from index `at`: each vertex samples the curve at its distance
-    // (wrapped on a loop), and its y and z become the offset across the curve in the sample's frame.
+    // (wrapped on a loop; one sample per distance), and its y and z become the offset across the curve in the
+    // sample's frame.
     private void BendCopy(int k, float a, Vector3[] outPositions, Vector3[] outNormals, int at)
     {
         BezierCurve curve = bezierCurve!;
@@ -377,17 +381,18 @@ public class BezierMeshBender : Behaviour
         float minX = from.MinX;
         float total = curve.totalCurveLength;
         Quaternion acrossTurn = Quaternion.Euler(0f, -90f, 0f);
-        bezierPos = null;
+        _samples.Clear();
         for (int v = 0; v < vertices.Count; v++)
         {
             MeshVertex vertex = vertices[v];
             float d = start + a * (vertex.position.x - minX);
-            if (bezierPos is null || d != distance)
+            distance = d;
+            if (!_samples.TryGetValue(d, out bezierPos))
             {
-                distance = d;
                 distOnBezier = interval.left + d;
                 if (curve.loop && total > 0f) distOnBezier = Mathf.Repeat(distOnBezier, total);
                 bezierPos = curve.GetBezierPointFastLerpAt_ForMeshBender(distOnBezier);
+                _samples[d] = bezierPos;
             }
             Quaternion q = bezierPos.rotation * acrossTurn;
             outPositions[at + v] = bezierPos.position
