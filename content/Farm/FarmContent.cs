@@ -1,3 +1,4 @@
+using Content.Farm.Scenery;
 using Engine;
 using Game.Farm.Core;
 using Game.Farm.Placeholders;
@@ -44,6 +45,7 @@ public static class FarmContent
         foreach (Type type in DataTypes)
             DataFiles.RegisterType(type);
         RegisterTemplates();
+        SceneryTemplates.Register();
         FarmIcons.Register();
         ContentData.Load(DataArea);
         SceneRegistry.Register(SceneIndex.FarmPreview, SceneIndex.FarmPreviewName, _ =>
