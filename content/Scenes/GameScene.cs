@@ -207,7 +207,9 @@ public static class GameScene
         ground.Transform.LocalScale = new Vector3(4f, 1f, 4f);
         // a hair below the levels' own meadow, which covers it where a level brings one
         ground.Transform.LocalPosition = new Vector3(0f, -0.05f, 0f);
-        ground.GetComponent<MeshRenderer>()!.SharedMaterial = Load<Material>(FlowAssets.Ground1MaterialPath);
+        MeshRenderer groundRenderer = ground.GetComponent<MeshRenderer>()!;
+        groundRenderer.SharedMaterial = Load<Material>(FlowAssets.Ground1MaterialPath);
+        groundRenderer.ShadowCastingMode = ShadowCastingMode.Off; // flat: it only receives
         ground.AddComponent<GroundCollider>().Size = new Vector2(10f, 10f);
     }
 

@@ -54,8 +54,9 @@ public class FenceArea : ProceduralScenery
         float center = Mathf.Clamp(length / 2f + gap.x, width / 2f, length - width / 2f);
         Vector3 left = a + along * (center - width / 2f);
         Vector3 right = a + along * (center + width / 2f);
-        Run(builder, a, left);
-        Run(builder, right, b);
+        // the runs' colliders stop at the opening, where the gate frame's posts close them
+        Run(builder, a, left, extendEnd: false);
+        Run(builder, right, b, extendStart: false);
         if (frame_gaps)
         {
             FenceParts.GateFrame(builder, left, right);
@@ -66,15 +67,21 @@ public class FenceArea : ProceduralScenery
         }
     }
 
-    private void Run(LowPolyBuilder builder, Vector3 from, Vector3 to)
+    // A run of fence and its collider, which reaches half a post past each end that meets a corner.
+    private void Run(LowPolyBuilder builder, Vector3 from, Vector3 to, bool extendStart = true, bool extendEnd = true)
     {
         Vector3 d = to - from;
-        if (d.magnitude < 0.3f)
+        float length = d.magnitude;
+        if (length < 0.3f)
             return;
         FenceParts.Run(builder, from, to);
+        Vector3 along = d / length;
+        Vector3 start = from - (extendStart ? along * (FenceParts.PostSize / 2f) : Vector3.zero);
+        Vector3 end = to + (extendEnd ? along * (FenceParts.PostSize / 2f) : Vector3.zero);
+        Vector3 span = end - start;
         Vector3 size3 = MathF.Abs(d.x) > MathF.Abs(d.z)
-            ? new Vector3(MathF.Abs(d.x) + FenceParts.PostSize, FenceParts.SolidHeight, FenceParts.SolidThickness)
-            : new Vector3(FenceParts.SolidThickness, FenceParts.SolidHeight, MathF.Abs(d.z) + FenceParts.PostSize);
-        Solid((from + to) / 2f + new Vector3(0f, FenceParts.SolidHeight / 2f, 0f), size3);
+            ? new Vector3(MathF.Abs(span.x), FenceParts.SolidHeight, FenceParts.SolidThickness)
+            : new Vector3(FenceParts.SolidThickness, FenceParts.SolidHeight, MathF.Abs(span.z));
+        Solid((start + end) / 2f + new Vector3(0f, FenceParts.SolidHeight / 2f, 0f), size3);
     }
 }

@@ -2,11 +2,12 @@ using Engine;
 
 namespace Content.Farm.Scenery;
 
-/// <summary>The unit icosahedron split once: 42 corners on the unit sphere and 80 faces, for lumpy low-poly balls.</summary>
+/// <summary>The unit icosahedron split once: 42 corners on the unit sphere and 80 faces (and the 20 of the unsplit one), for lumpy low-poly balls.</summary>
 internal static class Icosphere
 {
     private static readonly Vector3[] s_vertices;
     private static readonly int[] s_faces;
+    private static readonly int[] s_coarseFaces;
 
     static Icosphere()
     {
@@ -43,9 +44,13 @@ internal static class Icosphere
         }
         s_vertices = vertices.ToArray();
         s_faces = faces.ToArray();
+        s_coarseFaces = coarse;
     }
 
     public static ReadOnlySpan<Vector3> Vertices => s_vertices;
 
     public static ReadOnlySpan<int> Faces => s_faces;
+
+    /// <summary>The 20 faces of the unsplit icosahedron, over the first 12 of <see cref="Vertices"/>.</summary>
+    public static ReadOnlySpan<int> CoarseFaces => s_coarseFaces;
 }

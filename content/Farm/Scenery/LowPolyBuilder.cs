@@ -150,15 +150,18 @@ public sealed class LowPolyBuilder
             radius > 0f ? topRadius / radius : 0f, color, false, top);
 
     /// <summary>
-    /// A lumpy ball: an icosahedron split once (80 faces), each corner pushed in or out by up to
-    /// <paramref name="jitter"/> of the radius, placed by <paramref name="m"/> (unit radius); faces below
-    /// <paramref name="flatBelow"/> (in unit height) are pressed flat, for rocks that sit on the ground.
+    /// A lumpy ball: an icosahedron split once (80 faces; 20 unsplit for balls under <see cref="SmallBall"/> across),
+    /// each corner pushed in or out by up to <paramref name="jitter"/> of the radius, placed by <paramref name="m"/>
+    /// (unit radius); faces below <paramref name="flatBelow"/> (in unit height) are pressed flat, for rocks that sit on
+    /// the ground.
     /// </summary>
     public void Blob(Matrix4x4 m, Color color, float jitter = 0.15f, float flatBelow = -2f)
     {
+        bool small = m.MultiplyVector(Vector3.one).magnitude < SmallBall * 0.87f;
         ReadOnlySpan<Vector3> ico = Icosphere.Vertices;
-        Span<Vector3> moved = stackalloc Vector3[ico.Length];
-        for (int i = 0; i < ico.Length; i++)
+        int count = small ? 12 : ico.Length;
+        Span<Vector3> moved = stackalloc Vector3[count];
+        for (int i = 0; i < count; i++)
         {
             Vector3 p = ico[i] * (1f + _noise.Range(-jitter, jitter));
             if (p.y < flatBelow)
@@ -166,10 +169,13 @@ public sealed class LowPolyBuilder
             moved[i] = m.MultiplyPoint3x4(p);
         }
         Vector3 inside = m.MultiplyPoint3x4(Vector3.zero);
-        ReadOnlySpan<int> faces = Icosphere.Faces;
+        ReadOnlySpan<int> faces = small ? Icosphere.CoarseFaces : Icosphere.Faces;
         for (int f = 0; f < faces.Length; f += 3)
             Triangle(moved[faces[f]], moved[faces[f + 1]], moved[faces[f + 2]], color, inside);
     }
+
+    /// <summary>Balls smaller than this across (metres) are drawn with 20 faces.</summary>
+    public const float SmallBall = 0.5f;
 
     /// <summary>A lumpy ball from its centre and radii.</summary>
     public void Blob(Vector3 center, Vector3 radii, Color color, float jitter = 0.15f, float flatBelow = -2f) =>

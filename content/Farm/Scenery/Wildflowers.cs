@@ -18,6 +18,8 @@ public class Wildflowers : ProceduralScenery
         new(0.97f, 0.95f, 0.9f), new(0.98f, 0.85f, 0.25f), new(0.95f, 0.55f, 0.7f), new(0.7f, 0.55f, 0.95f),
     ];
 
+    protected override bool CastsShadows => false;
+
     protected override void Build(LowPolyBuilder builder)
     {
         ref SceneryNoise noise = ref builder.Noise;
