@@ -15,7 +15,10 @@ namespace Tests.Game.Farm.Scenery;
 /// </summary>
 public class FarmLevelLayoutTests : EngineTest
 {
-    public static readonly TheoryData<string> Levels = new() { "Level_Tutorial", "Level_Farm", "Level_Farm2" };
+    public static readonly TheoryData<string> Levels = new()
+    {
+        FrameAssets.TutorialLevelTemplate, FrameAssets.FarmLevelTemplate, FrameAssets.SecondFarmLevelTemplate,
+    };
 
     private readonly NavMeshPath _path = new();
 
@@ -69,7 +72,7 @@ public class FarmLevelLayoutTests : EngineTest
     [Fact]
     public void TheTutorial_KeepsOneFieldOfFourToSixPlacesNearTheSpawn_AndTheSellPointAFewMetresAway()
     {
-        GameObject root = Build("Level_Tutorial");
+        GameObject root = Build(FrameAssets.TutorialLevelTemplate);
         Vector3 spawn = root.GetComponent<Level>()!.spawnPoint!.Position;
         ReservedSpot field = Assert.Single(Spots(root), s => s.kind == ReservedSpot.Field);
         ReservedSpot sell = Assert.Single(Spots(root), s => s.kind == ReservedSpot.SellPoint);
@@ -147,13 +150,14 @@ public class FarmLevelLayoutTests : EngineTest
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    public void AFarmLevel_DrawsInAFewMergedMeshes_AndMakesNoGarbageFromFrameToFrame(int level)
+    [InlineData(1, FrameAssets.TutorialLevelTemplate)]
+    [InlineData(2, FrameAssets.FarmLevelTemplate)]
+    [InlineData(3, FrameAssets.SecondFarmLevelTemplate)]
+    [InlineData(4, FrameAssets.FarmLevelTemplate)]
+    public void AFarmLevel_DrawsInAFewMergedMeshes_AndMakesNoGarbageFromFrameToFrame(int level, string layout)
     {
         BootToLevel(level);
-        Assert.Equal(level == 1 ? "Level_Tutorial" : level == 2 ? "Level_Farm" : "Level_Farm2", GameManager.instance!.LevelInstance!.GameObject.Name.Replace("(Clone)", ""));
+        Assert.Equal(layout, GameManager.instance!.LevelInstance!.GameObject.Name);
 
         CameraRenderList list = RenderPipeline.Frame.For(Camera.Main!)!;
         Assert.InRange(list.Items.Count, 1, 24);
