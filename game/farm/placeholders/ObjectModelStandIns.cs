@@ -20,6 +20,9 @@ public class Player : Behaviour
 
     public PlayerDoableActions? playerDoableActions;
 
+    /// <summary>The farmer's body this player drives, when there is one.</summary>
+    public PlayerCharacter? playerCharacter;
+
     /// <summary>Times the starting inventory was asked for, and the reset flag of the last request.</summary>
     [NotSerialized] public int initInventoryCount;
     [NotSerialized] public bool lastInitInventoryReset;
@@ -47,9 +50,10 @@ public class Player : Behaviour
 }
 
 /// <summary>
-/// Stand-in for the player character's inventory component until the farm player's own issue builds it: removing
-/// units of an item from the character's main inventory, and picking world items up into it (with a 0.4 s action
-/// when the item is used, at once when it is collected automatically). An item that does not fit stays where it is.
+/// Stand-in for the player character's inventory component until the farm player's own issue builds it: gaining and
+/// removing units of an item in the character's main inventory, unequipping, and picking world items up into it
+/// (with a 0.4 s action when the item is used, at once when it is collected automatically). A world item that does
+/// not fit stays where it is; a gained item that does not fit drops at the character's feet.
 /// </summary>
 public class PlayerCharacterInventory : Behaviour
 {
@@ -65,6 +69,40 @@ public class PlayerCharacterInventory : Behaviour
     {
         if (item != null)
             InventoryData.Get(InventoryType.Inventory, player_id).RemoveItem(item.id, quantity);
+    }
+
+    /// <summary>Whether the main inventory can take that quantity; false for no item.</summary>
+    public bool CanTakeItem(ItemData? item, int quantity) =>
+        item != null && InventoryData.Get(InventoryType.Inventory, player_id).CanTakeItem(item.id, quantity);
+
+    public void GainItem(ItemData item, int quantity) => GainItem(item, quantity, Transform.Position);
+
+    /// <summary>
+    /// Adds the quantity to the main inventory with a new uid (the real component flies its icon from
+    /// <paramref name="source"/>); when it does not fit it drops as a world item at the character.
+    /// </summary>
+    public void GainItem(ItemData item, int quantity, Vector3 source)
+    {
+        if (item == null || quantity <= 0)
+            return;
+        InventoryData inventory = InventoryData.Get(InventoryType.Inventory, player_id);
+        if (inventory.CanTakeItem(item.id, quantity))
+            inventory.AddItem(item.id, quantity, item.durability, UniqueID.GenerateUniqueID(11, 17));
+        else
+            Item.Create(item, Transform.Position, quantity);
+    }
+
+    /// <summary>Unequips the item of the slot; its container item, when it names one, is equipped in its place with a new uid.</summary>
+    public void RemoveEquipItem(EquipSlot slot)
+    {
+        InventoryData equip = InventoryData.GetEquip(InventoryType.Equipment, player_id);
+        ItemData? item = equip.GetEquippedItemData(slot);
+        if (!equip.HasEquippedItem(slot))
+            return;
+        equip.UnequipItem(slot);
+        ItemData? container = item != null ? item.container_data : null;
+        if (container != null)
+            equip.EquipItem(slot, container.id, container.durability, UniqueID.GenerateUniqueID(11, 17));
     }
 
     /// <summary>Faces the world item and picks it up after <see cref="TakeDuration"/>; ignored while a pick-up runs.</summary>

@@ -28,6 +28,8 @@ public class PlayerCharacter : Behaviour
     [NotSerialized] public PlayerCharacterClimb? character_climb;
     [NotSerialized] public PlayerCharacterCombat? character_combat;
     [NotSerialized] public PlayerCharacterCraft? character_craft;
+    [NotSerialized] public PlayerCharacterAttribute? character_attr;
+    [NotSerialized] public PlayerCharacterAnim? character_anim;
 
     /// <summary>Unit horizontal direction the character faces.</summary>
     [NotSerialized] public Vector3 facing = Vector3.forward;
@@ -35,8 +37,13 @@ public class PlayerCharacter : Behaviour
     /// <summary>Height of the collider centre above the character's position (the capsule of the real body).</summary>
     public float collider_center_height = 1f;
 
+    /// <summary>Raised by <see cref="TriggerAnim"/> with the animation and its duration.</summary>
+    public event Action<string, float>? onTriggerAnim;
+
     // Stands in for the combat component's record of the character's death.
     private bool dead;
+
+    private bool doing_action;
 
     protected override void Awake()
     {
@@ -98,4 +105,27 @@ public class PlayerCharacter : Behaviour
 
     /// <summary>Whether the character swims (never, until the body can).</summary>
     public bool IsSwimming() => false;
+
+    /// <summary>Turns towards <paramref name="face_at"/> and raises <see cref="onTriggerAnim"/>.</summary>
+    public void TriggerAnim(string anim, Vector3 face_at, float duration)
+    {
+        FaceTorward(face_at);
+        onTriggerAnim?.Invoke(anim, duration);
+    }
+
+    /// <summary>Runs <paramref name="callback"/> after <paramref name="duration"/> seconds; ignored while an action runs.</summary>
+    public void TriggerProgressAction(float duration, Action callback)
+    {
+        if (doing_action)
+            return;
+        doing_action = true;
+        Invoke(() =>
+        {
+            doing_action = false;
+            callback?.Invoke();
+        }, duration);
+    }
+
+    /// <summary>Whether a timed action runs.</summary>
+    public bool IsDoingAction() => doing_action;
 }
