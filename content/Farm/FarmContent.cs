@@ -118,7 +118,7 @@ public static class FarmContent
 
     /// <summary>
     /// A row of soil plots in front of the camera, one per growth stage with a crop on each plant point (the last plot
-    /// watered and its crops bearing), and the sell stall beside them.
+    /// watered and its crops bearing), and the sell stall behind them showing its price.
     /// </summary>
     public static void AddPreviewPlots()
     {
@@ -126,18 +126,23 @@ public static class FarmContent
         {
             var position = new Vector3((stage - 1) * 1.6f, 0.05f, 2f);
             GameObject plot = EngineObject.Instantiate(Templates.Get(SoilTemplate)!, position, Quaternion.identity);
+            plot.GetComponent<UniqueID>()!.unique_id = "soil_preview" + stage;
             Soil soil = plot.GetComponent<Soil>()!;
             for (int i = 0; i < soil.NumberOfSeedsNeeded; i++)
             {
                 string crop = FarmWorldModels.Crops[i / 2].name;
                 GameObject grown = EngineObject.Instantiate(Templates.Get(PlantTemplate(crop, stage))!, soil.WorldPosPlantPoint(i), Quaternion.identity);
+                grown.GetComponent<UniqueID>()!.unique_id = $"plant_preview{stage}_{i}";
                 if (stage == FarmWorldModels.CropStages - 1)
                     grown.GetComponent<Plant>()!.GrowFruit();
             }
             if (stage == FarmWorldModels.CropStages - 1 && soil.mesh != null)
                 soil.mesh.Material = soil.watered_mat;
         }
-        EngineObject.Instantiate(Templates.Get(SellPointTemplate)!, new Vector3(3.6f, 0f, 2.6f), Quaternion.identity);
+        GameObject stall = EngineObject.Instantiate(Templates.Get(SellPointTemplate)!, new Vector3(0f, 0f, 5f), Quaternion.identity);
+        ShopNPC shop = stall.GetComponent<ShopNPC>()!;
+        if (shop.buyPrice != null && shop.items.Length > 0)
+            shop.buyPrice.Text = "= " + shop.items[0].sell_cost;
     }
 
     // ---- templates ----

@@ -79,7 +79,6 @@ public class Plant : Craftable
     private Destructible? destruct;
     private UniqueID? unique_id;
     private Soil? soil;
-    private int nb_stages = 1;
     private bool has_fruit;
     private bool died;
     private float update_timer;
@@ -98,8 +97,6 @@ public class Plant : Craftable
             destruct.onDeath += OnDeath;
         if (buildable != null)
             buildable.onBuild += OnBuild;
-        if (data != null)
-            nb_stages = StageCount(data);
         RefreshFruitModel();
     }
 
@@ -157,14 +154,8 @@ public class Plant : Craftable
             Water();
     }
 
-    private static int StageCount(PlantData definition) => Math.Max(definition.growth_stage_templates.Length, 1);
-
-    // The creation operations set the definition after the entity was created: the stage count follows it.
-    private void SetData(PlantData definition)
-    {
-        data = definition;
-        nb_stages = StageCount(definition);
-    }
+    // The number of stages of its definition (at least 1); 1 without a definition.
+    private int nb_stages => data != null ? Math.Max(data.growth_stage_templates.Length, 1) : 1;
 
     // ---- water and growth ----
 
@@ -484,7 +475,7 @@ public class Plant : Craftable
             return null;
         }
         Plant plant = Place(template, position, template.Transform.Rotation, null);
-        plant.SetData(data);
+        plant.data = data;
         plant.was_spawned = true;
         if (stage >= 0 && stage < data.growth_stage_templates.Length)
             plant.growth_stage = stage;
@@ -508,7 +499,7 @@ public class Plant : Craftable
         if (data == null || template == null)
             return null;
         Plant plant = Place(template, record.pos, record.rot, parent);
-        plant.SetData(data);
+        plant.data = data;
         plant.was_spawned = true;
         plant.growth_stage = record.growth_stage;
         if (plant.unique_id == null)

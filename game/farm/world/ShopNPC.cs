@@ -35,6 +35,10 @@ public class ShopNPC : Behaviour
     private int shown_price;
     private string? shown_text;
 
+    // The uid of the main inventory of the player last seen, so that a frame in range makes no garbage.
+    private int inventory_player = -1;
+    private string inventory_uid = "";
+
     protected override void Awake()
     {
         if (selectable == null)
@@ -63,7 +67,14 @@ public class ShopNPC : Behaviour
     // Buys every unit of each listed item the character holds; an item it holds none of is passed over.
     private void Sell(PlayerCharacter character)
     {
-        InventoryData inventory = InventoryData.Get(InventoryType.Inventory, character.player_id);
+        if (character.player_id != inventory_player)
+        {
+            inventory_player = character.player_id;
+            inventory_uid = PlayerData.Get().GetPlayerUID(inventory_player);
+        }
+        InventoryData? inventory = InventoryData.Get(InventoryType.Inventory, inventory_uid);
+        if (inventory is null)
+            return;
         Vector3 position = Transform.Position;
         foreach (ItemData item in items)
         {
