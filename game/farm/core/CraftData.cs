@@ -1,3 +1,5 @@
+using Game.Farm.Placeholders;
+
 namespace Game.Farm.Core;
 
 /// <summary>
@@ -161,13 +163,4 @@ public abstract class CraftData : IdData
         }
         return null;
     }
-}
-
-/// <summary>The cost of one craft, computed from a definition.</summary>
-public class CraftCostData
-{
-    public Dictionary<ItemData, int> craft_items = new();
-    public Dictionary<GroupData, int> craft_fillers = new();
-    public Dictionary<CraftData, int> craft_requirements = new();
-    public GroupData? craft_near;
 }

@@ -1,3 +1,4 @@
+using Game.Farm.Placeholders;
 using Game.Farm.World;
 
 namespace Game.Farm.Core;

@@ -1,4 +1,6 @@
+using Game.Farm.Core;
 using Game.Farm.World;
+using Game.Frame.Sdk;
 
 namespace Game.Farm.Placeholders;
 

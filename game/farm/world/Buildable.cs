@@ -316,7 +316,7 @@ public class Buildable : Behaviour
     /// </summary>
     public bool CheckIfOverlap()
     {
-        int mask = obstacle_layer.value & ~floor_layer.value;
+        int mask = obstacle_layer.Value & ~floor_layer.Value;
         Vector3 pos = Transform.Position;
         foreach (Collider collider in colliders)
         {
