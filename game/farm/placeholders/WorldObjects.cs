@@ -80,11 +80,9 @@ public class Character : Craftable
         CharacterData? data = CharacterData.Get(record.character_id);
         if (data == null || data.character_template == null)
             return null;
-        GameObject obj = EngineObject.Instantiate(data.character_template, record.pos, record.rot, parent);
-        Character character = obj.GetComponent<Character>() ?? obj.AddComponent<Character>();
+        Character character = PlaceCopy<Character>(data.character_template, record.pos, record.rot, parent);
         character.data = data;
-        UniqueID id = obj.GetComponent<UniqueID>() ?? obj.AddComponent<UniqueID>();
-        id.SetUID(record.uid);
+        character.TakeRecordUID(character.GetComponent<UniqueID>(), record.uid);
         return character;
     }
 

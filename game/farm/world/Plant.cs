@@ -355,12 +355,7 @@ public class Plant : Craftable
         soil = Soil.GetNearest(Transform.Position, soil_range);
         SowedPlantData record = PlayerData.Get().AddPlant(data.id, SceneNav.GetCurrentScene(), Transform.Position,
             Transform.Rotation, growth_stage, soil);
-        if (unique_id == null)
-        {
-            Log.Warning($"Plant {data.id} has no UniqueID on its template; one is added to keep its saved record", this);
-            unique_id = GameObject.AddComponent<UniqueID>();
-        }
-        unique_id.SetUID(record.uid);
+        unique_id = TakeRecordUID(unique_id, record.uid);
         ResetGrowTime();
     }
 
@@ -372,13 +367,7 @@ public class Plant : Craftable
             return;
         died = true;
         if (data != null)
-        {
-            foreach (PlayerCharacter player in PlayerCharacter.GetAll())
-            {
-                if (player != null)
-                    player.Data.AddKillCount(data.id, 1);
-            }
-        }
+            CountKillForEveryPlayer(data);
         PlayerData farm = PlayerData.Get();
         string uid = GetUID();
         farm.RemovePlant(uid);
@@ -474,7 +463,7 @@ public class Plant : Craftable
             Log.Error($"Plant {data.id} has no template for stage {stage}", data);
             return null;
         }
-        Plant plant = Place(template, position, template.Transform.Rotation, null);
+        Plant plant = PlaceCopy<Plant>(template, position, template.Transform.Rotation, null);
         plant.data = data;
         plant.was_spawned = true;
         if (stage >= 0 && stage < data.growth_stage_templates.Length)
@@ -498,22 +487,14 @@ public class Plant : Craftable
         GameObject? template = data != null ? data.GetStageTemplate(record.growth_stage) : null;
         if (data == null || template == null)
             return null;
-        Plant plant = Place(template, record.pos, record.rot, parent);
+        Plant plant = PlaceCopy<Plant>(template, record.pos, record.rot, parent);
         plant.data = data;
         plant.was_spawned = true;
         plant.growth_stage = record.growth_stage;
-        if (plant.unique_id == null)
-            plant.unique_id = plant.GameObject.AddComponent<UniqueID>();
-        plant.unique_id.SetUID(record.uid);
+        plant.unique_id = plant.TakeRecordUID(plant.unique_id, record.uid);
         if (addToSoil)
             Soil.GetSoilById(record.soilId)?.AddPlant(plant);
         return plant;
-    }
-
-    private static Plant Place(GameObject template, Vector3 position, Quaternion rotation, Transform? parent)
-    {
-        GameObject obj = Instantiate(template, position, rotation, parent);
-        return obj.GetComponent<Plant>() ?? obj.AddComponent<Plant>();
     }
 
     // ---- registry ----
