@@ -1,3 +1,5 @@
+using Game.Farm.Player.Character;
+
 namespace Game.Farm.Core;
 
 /// <summary>How an interactive object is reached.</summary>
@@ -213,7 +215,7 @@ public class Selectable : Behaviour
         }
         else
         {
-            Player? player = character.player;
+            var player = character.player;
             if (player != null)
                 player.ResetSelectable(false);
         }

@@ -1,3 +1,4 @@
+using Game.Farm.Player.Character;
 using Game.Farm.World;
 
 namespace Game.Farm.Core;

@@ -1,4 +1,5 @@
 using System.Collections;
+using Game.Farm.Player.Character;
 using Game.Farm.World;
 
 namespace Game.Farm.Core;

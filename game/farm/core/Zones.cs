@@ -1,3 +1,5 @@
+using Game.Farm.Player.Character;
+
 namespace Game.Farm.Core;
 
 /// <summary>

@@ -2,6 +2,7 @@ using Content.Farm;
 using Engine;
 using Game.Farm.Core;
 using Game.Farm.Placeholders;
+using Game.Farm.Player.Character;
 
 namespace Tests.Game.Farm.Core;
 

@@ -1,6 +1,7 @@
 using Engine;
 using Game.Farm.Core;
 using Game.Farm.Placeholders;
+using Game.Farm.Player.Character;
 using Game.Farm.World;
 
 namespace Tests.Game.Farm.Core;
@@ -255,7 +256,8 @@ public class FarmManagerTests : FarmSceneTest
         PlayerCharacter player = AddPlayer(Vector3.zero);
         TheGame game = AddGame();
         Host.Step();
-        player.MarkDead();
+        player.character_combat = player.GameObject.AddComponent<PlayerCharacterCombat>();
+        player.character_combat.is_dead = true;
 
         Host.Step(8);
         Assert.False(ui.game_over_shown);
