@@ -35,7 +35,7 @@ public static class FarmContent
     public static readonly Type[] DataTypes =
     [
         typeof(GameData), typeof(AssetData), typeof(GroupData), typeof(ItemData), typeof(PlantData), typeof(ConstructionData),
-        typeof(CharacterData), typeof(SpawnData), typeof(BonusEffectData), typeof(WeatherData),
+        typeof(CharacterData), typeof(SpawnData), typeof(BonusEffectData), typeof(WeatherData), typeof(AttributeData),
     ];
 
     /// <summary>Registers every farm template, icon and definition once per process.</summary>
@@ -47,8 +47,10 @@ public static class FarmContent
         foreach (Type type in DataTypes)
             DataFiles.RegisterType(type);
         RegisterTemplates();
+        FarmerContent.RegisterTemplates();
         FarmIcons.Register();
         ContentData.Load(DataArea);
+        FarmerPreview.Register();
         SceneRegistry.Register(PreviewIndex, PreviewScene, _ =>
         {
             AddFarmScene();

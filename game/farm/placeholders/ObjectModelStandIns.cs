@@ -1,11 +1,13 @@
 using Game.Farm.Player.Character;
+using Game.Frame.Flow;
 using Game.Farm.World;
 
 namespace Game.Farm.Placeholders;
 
 /// <summary>
 /// Stand-in for the game's tap-to-move player until the farm player's own issue builds it: its targeted object
-/// (released by an object with nothing to do), its farm-action flags and the starting-inventory request.
+/// (released by an object with nothing to do), its farm-action flags, the starting inventory it asks the farmer's
+/// inventory for, and the farmer's start at the level's spawn point.
 /// </summary>
 public class Player : Behaviour
 {
@@ -25,14 +27,30 @@ public class Player : Behaviour
     [NotSerialized] public int initInventoryCount;
     [NotSerialized] public bool lastInitInventoryReset;
 
-    /// <summary>World position of the player (of its character, once there is one).</summary>
-    public Vector3 Position => Transform.Position;
+    /// <summary>World position of the player (of its character, when it sits on one).</summary>
+    public Vector3 Position
+    {
+        get
+        {
+            PlayerCharacter? body = GetComponent<PlayerCharacter>();
+            return body != null ? body.GetPosition() : Transform.Position;
+        }
+    }
 
-    /// <summary>Records the request; the starting tools come with the player character.</summary>
+    /// <summary>When the scene starts, the body goes to the spawn point of the game manager's level.</summary>
+    protected override void Start()
+    {
+        Level? level = GameManager.instance != null ? GameManager.instance.LevelInstance : null;
+        if (level != null)
+            Transform.Position = level.SpawnPoint;
+    }
+
+    /// <summary>Asks the farmer's inventory for the starting tools (when the player sits on a farmer), and records the request.</summary>
     public void InitInventory(bool hasReset)
     {
         initInventoryCount++;
         lastInitInventoryReset = hasReset;
+        GetComponent<PlayerCharacterInventory>()?.Init(hasReset);
     }
 
     /// <summary>Forgets the targeted object, with a heavy haptic pulse on success and a light one otherwise.</summary>
