@@ -2,6 +2,7 @@ using Engine;
 using Game.Farm.Core;
 using Game.Farm.Placeholders;
 using Game.Farm.Player.Character;
+using PlayerGoal = Game.Farm.Placeholders.Player;
 
 namespace Tests.Game.Farm.Core;
 
@@ -184,7 +185,7 @@ public class SelectableTests : ObjectModelTest
     private PlayerCharacter AddFarmer()
     {
         PlayerCharacter character = AddPlayer(Vector3.zero);
-        character.player = character.GameObject.AddComponent<Player>();
+        character.player = character.GameObject.AddComponent<PlayerGoal>();
         return character;
     }
 
