@@ -2,6 +2,7 @@ using Engine;
 using Game.Farm.Core;
 using Game.Farm.Placeholders;
 using Game.Farm.World;
+using Game.Frame.Boot;
 
 namespace Content.Farm;
 
@@ -21,10 +22,6 @@ public static class FarmContent
 
     /// <summary>The subfolder of the data folder that holds the farm's files.</summary>
     public const string DataArea = "farm";
-
-    /// <summary>Build index and name of the farm preview scene (a lit farm ground with its managers).</summary>
-    public const int PreviewIndex = 91;
-    public const string PreviewScene = "FarmPreview";
 
     /// <summary>The group under which the weather state is saved.</summary>
     public const string WeatherGroup = "farm";
@@ -51,7 +48,7 @@ public static class FarmContent
         FarmIcons.Register();
         ContentData.Load(DataArea);
         FarmerPreview.Register();
-        SceneRegistry.Register(PreviewIndex, PreviewScene, _ =>
+        SceneRegistry.Register(SceneIndex.FarmPreview, SceneIndex.FarmPreviewName, _ =>
         {
             AddFarmScene();
             AddPreviewPlots();
@@ -110,7 +107,7 @@ public static class FarmContent
         RenderSettings.AmbientLight = new Color(0.55f, 0.6f, 0.65f);
         var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
         Camera cam = camera.AddComponent<Camera>();
-        cam.clearFlags = CameraClearFlags.Skybox;
+        cam.ClearFlags = CameraClearFlags.Skybox;
         TheCamera follow = camera.AddComponent<TheCamera>();
         follow.follow_offset = new Vector3(0f, 7f, -9f);
         camera.Transform.SetPositionAndRotation(follow.follow_offset, Quaternion.Euler(32f, 0f, 0f));

@@ -1,8 +1,8 @@
 using Engine;
 using Engine.UI;
 using Game.Farm.Core;
+using Game.Farm.Farmer;
 using Game.Farm.Placeholders;
-using Game.Farm.Player.Character;
 
 namespace Content.Farm;
 

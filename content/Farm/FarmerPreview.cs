@@ -1,5 +1,6 @@
 using Engine;
-using Game.Farm.Player.Character;
+using Game.Farm.Farmer;
+using Game.Frame.Boot;
 
 namespace Content.Farm;
 
@@ -10,10 +11,7 @@ namespace Content.Farm;
 /// </summary>
 public static class FarmerPreview
 {
-    public const int Index = 92;
-    public const string Scene = "FarmerPreview";
-
-    public static void Register() => SceneRegistry.Register(Index, Scene, _ => Build());
+    public static void Register() => SceneRegistry.Register(SceneIndex.FarmerPreview, SceneIndex.FarmerPreviewName, _ => Build());
 
     private static void Build()
     {

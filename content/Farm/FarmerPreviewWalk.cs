@@ -1,7 +1,7 @@
 using System.Collections;
 using Engine;
 using Game.Farm.Core;
-using Game.Farm.Player.Character;
+using Game.Farm.Farmer;
 
 namespace Content.Farm;
 

@@ -2,12 +2,12 @@ using Content.Farm;
 using Content.Frame;
 using Engine;
 using Engine.UI;
+using Game.Farm.Farmer;
+using Game.Farm.Placeholders;
 using Game.Frame.CameraRig;
 using Game.Frame.Dispatch;
 using Game.Frame.Events;
 using Game.Frame.Flow;
-using Game.Farm.Placeholders;
-using Game.Farm.Player.Character;
 using Game.Frame.Placeholders;
 using Game.Frame.TouchControls;
 using Game.Frame.Values;
@@ -93,7 +93,8 @@ public static class GameScene
         return handler;
     }
 
-    private static void Listen<T>(GameObject go, string eventPath, EngineObject target, string method) where T : CvGameEventListener, new()
+    /// <summary>Adds a listener of the event asset at <paramref name="eventPath"/> that calls <paramref name="method"/> on <paramref name="target"/>.</summary>
+    internal static void Listen<T>(GameObject go, string eventPath, EngineObject target, string method) where T : CvGameEventListener, new()
     {
         var listener = go.AddComponent<T>();
         listener.soGameEvent = Load<CvGameEvent>(eventPath);
@@ -125,7 +126,7 @@ public static class GameScene
         camObject.Transform.LocalPosition = new Vector3(0f, 14f, -12f);
         camObject.Transform.LocalEulerAngles = new Vector3(48f, 0f, 0f);
         var camera = camObject.AddComponent<Camera>();
-        camera.clearFlags = CameraClearFlags.Skybox;
+        camera.ClearFlags = CameraClearFlags.Skybox;
 
         var parent = rig.AddComponent<MainCameraParent>();
         parent.mainCamera = camera;

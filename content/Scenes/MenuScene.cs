@@ -62,6 +62,7 @@ public static class MenuScene
         menu.panelMunition.onPanelEmpty = Load<CvGameEvent>(FlowAssets.OnPanelMunitionEmptyPath);
 
         WireListeners(root, menu, start, success, gameOver);
+        DeviceAdaptationObjects.BuildScaler(t);
     }
 
     private static UIPanelStart BuildStartPanel(Transform parent)
@@ -73,7 +74,7 @@ public static class MenuScene
         var area = containerRect.GameObject.AddComponent<Image>();
         area.Color = new Color(0f, 0f, 0f, 0f);
         var button = containerRect.GameObject.AddComponent<Button>();
-        button.onClick.AddBinding(Load<CvGameEvent>(FlowAssets.OnClickedStartButtonPath), nameof(CvGameEvent.Raise));
+        button.OnClick.AddBinding(Load<CvGameEvent>(FlowAssets.OnClickedStartButtonPath), nameof(CvGameEvent.Raise));
         UIBuild.Text(UIBuild.At("TapToStart", containerRect.Transform, new Vector2(0.5f, 0.3f), new Vector2(900f, 120f)), "TAP TO START", 72, Color.white);
         SUtilHide(panel.container);
         return panel;

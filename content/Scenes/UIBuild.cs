@@ -61,7 +61,7 @@ internal static class UIBuild
         var image = rect.GameObject.AddComponent<Image>();
         image.Color = new Color(0.22f, 0.62f, 0.32f, 1f);
         var button = rect.GameObject.AddComponent<Button>();
-        button.onClick.AddBinding(raised, method);
+        button.OnClick.AddBinding(raised, method);
         Text(Stretch("Caption", rect.Transform), caption, 64, Color.white);
         return button;
     }

@@ -78,8 +78,8 @@ public static class NrbfWriter
         private const byte BinaryTypePrimitiveArray = 7;
 
         private const string DictionaryPrefix = "System.Collections.Generic.Dictionary`2";
-        private static readonly string[] DictionaryMembers = ["Version", "Comparer", "HashSize", "KeyValuePairs"];
-        private static readonly string[] PairMembers = ["key", "value"];
+        private static readonly string[] s_dictionaryMembers = ["Version", "Comparer", "HashSize", "KeyValuePairs"];
+        private static readonly string[] s_pairMembers = ["key", "value"];
 
         private readonly Dictionary<string, int> _libraries = new(StringComparer.Ordinal);
         private readonly Dictionary<string, int> _strings = new(StringComparer.Ordinal);
@@ -313,7 +313,7 @@ public static class NrbfWriter
             {
                 WriteClassHeader(SystemClassWithMembersAndTypes, id, type.TypeName, memberCount);
                 for (int i = 0; i < memberCount; i++)
-                    w.Write(DictionaryMembers[i]);
+                    w.Write(s_dictionaryMembers[i]);
                 w.Write(BinaryTypePrimitive);
                 w.Write(BinaryTypeSystemClass);
                 w.Write(BinaryTypePrimitive);
@@ -366,8 +366,8 @@ public static class NrbfWriter
                 if (!WroteLayoutReference(layout, pairId))
                 {
                     WriteClassHeader(SystemClassWithMembersAndTypes, pairId, pairName, 2);
-                    w.Write(PairMembers[0]);
-                    w.Write(PairMembers[1]);
+                    w.Write(s_pairMembers[0]);
+                    w.Write(s_pairMembers[1]);
                     w.Write(BinaryTypeOf(type.Key!));
                     w.Write(BinaryTypeOf(type.Value!));
                     WriteAdditionalInfo(type.Key!);

@@ -12,7 +12,7 @@ namespace Engine;
 /// </summary>
 public static class DataFiles
 {
-    private static readonly string[] FileKeys = ["folder", "type", "assets", "aliases"];
+    private static readonly string[] s_fileKeys = ["folder", "type", "assets", "aliases"];
 
     private static readonly Dictionary<string, Type> s_types = new(StringComparer.Ordinal);
     private static readonly List<DataFileAsset> s_assets = new();
@@ -207,8 +207,8 @@ public static class DataFiles
                     aliases = v;
                     break;
                 default:
-                    return Array.IndexOf(FileKeys, member.Key) < 0
-                        ? $"{name}:{member.Line}: unknown key \"{member.Key}\" (a data file has {string.Join(", ", FileKeys.Select(k => "\"" + k + "\""))})"
+                    return Array.IndexOf(s_fileKeys, member.Key) < 0
+                        ? $"{name}:{member.Line}: unknown key \"{member.Key}\" (a data file has {string.Join(", ", s_fileKeys.Select(k => "\"" + k + "\""))})"
                         : $"{name}:{v.Line}: \"{member.Key}\" must be {(member.Key is "folder" or "type" ? "a text" : "an object")}, not {v.Describe()}";
             }
         }

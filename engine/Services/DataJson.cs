@@ -17,11 +17,11 @@ internal sealed class DataNode
     public string Text = "";
 
     public bool Bool;
-    public List<DataMember> Members = Empty;
-    public List<DataNode> Items = NoItems;
+    public List<DataMember> Members = s_empty;
+    public List<DataNode> Items = s_noItems;
 
-    private static readonly List<DataMember> Empty = new(0);
-    private static readonly List<DataNode> NoItems = new(0);
+    private static readonly List<DataMember> s_empty = new(0);
+    private static readonly List<DataNode> s_noItems = new(0);
 
     public string Describe() => Kind switch
     {
@@ -46,7 +46,7 @@ internal sealed class DataJsonException(int line, string message) : Exception(me
 /// </summary>
 internal static class DataJson
 {
-    private static readonly JsonReaderOptions Options = new()
+    private static readonly JsonReaderOptions s_options = new()
     {
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
@@ -58,7 +58,7 @@ internal static class DataJson
         int start = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
         var span = new ReadOnlySpan<byte>(bytes, start, bytes.Length - start);
         var lines = new LineTable(span);
-        var reader = new Utf8JsonReader(span, Options);
+        var reader = new Utf8JsonReader(span, s_options);
         try
         {
             if (span.Trim(" \t\r\n"u8).IsEmpty || !reader.Read()) throw new DataJsonException(1, "the file is empty");

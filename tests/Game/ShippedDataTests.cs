@@ -4,6 +4,7 @@ using Content.Frame;
 using Content.Scenes;
 using Engine;
 using Game.Farm.Core;
+using Game.Frame.Boot;
 using Game.Frame.Flow;
 using Tests.Engine.Core;
 
@@ -36,8 +37,8 @@ public class ShippedDataTests : EngineTest
     private void BootToTheGameScene(HeadlessHost? host = null)
     {
         host ??= Host;
-        host.Load(SceneList.Boot);
-        Assert.True(host.StepUntil(() => SceneManager.ActiveSceneBuildIndex == SceneList.Game, 400));
+        host.Load(SceneIndex.Boot);
+        Assert.True(host.StepUntil(() => SceneManager.ActiveSceneBuildIndex == SceneIndex.Game, 400));
         host.Step(5);
     }
 

@@ -1,4 +1,4 @@
-using Game.Farm.Player.Character;
+using Game.Farm.Farmer;
 
 namespace Game.Farm.Core;
 
@@ -163,13 +163,4 @@ public abstract class CraftData : IdData
         }
         return null;
     }
-}
-
-/// <summary>The cost of one craft, computed from a definition.</summary>
-public class CraftCostData
-{
-    public Dictionary<ItemData, int> craft_items = new();
-    public Dictionary<GroupData, int> craft_fillers = new();
-    public Dictionary<CraftData, int> craft_requirements = new();
-    public GroupData? craft_near;
 }

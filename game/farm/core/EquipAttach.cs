@@ -1,4 +1,4 @@
-using Game.Farm.Player.Character;
+using Game.Farm.Farmer;
 
 namespace Game.Farm.Core;
 

@@ -1,4 +1,5 @@
-using Game.Farm.Player.Character;
+using Game.Farm.Farmer;
+using Game.Farm.Placeholders;
 
 namespace Game.Farm.Core;
 

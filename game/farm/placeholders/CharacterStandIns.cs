@@ -1,5 +1,5 @@
 using Game.Farm.Core;
-using Game.Farm.Player.Character;
+using Game.Farm.Farmer;
 using Game.Farm.World;
 
 namespace Game.Farm.Placeholders;

@@ -1,6 +1,8 @@
-using Game.Farm.Player.Character;
-using Game.Frame.Flow;
+using Game.Farm.Core;
+using Game.Farm.Farmer;
 using Game.Farm.World;
+using Game.Frame.Flow;
+using Game.Frame.Sdk;
 
 namespace Game.Farm.Placeholders;
 

@@ -1,4 +1,5 @@
-using Game.Farm.Player.Character;
+using Game.Farm.Core;
+using Game.Farm.Farmer;
 
 namespace Game.Farm.Placeholders;
 

@@ -1,6 +1,5 @@
 using Game.Farm.Core;
-using Game.Farm.Placeholders;
-using Game.Farm.Player.Character;
+using Game.Farm.Farmer;
 
 namespace Game.Farm.World;
 
@@ -317,7 +316,7 @@ public class Buildable : Behaviour
     /// </summary>
     public bool CheckIfOverlap()
     {
-        int mask = obstacle_layer.value & ~floor_layer.value;
+        int mask = obstacle_layer.Value & ~floor_layer.Value;
         Vector3 pos = Transform.Position;
         foreach (Collider collider in colliders)
         {

@@ -1,6 +1,5 @@
 using Game.Farm.Core;
-using Game.Farm.Placeholders;
-using Game.Farm.Player.Character;
+using Game.Farm.Farmer;
 
 namespace Game.Farm.World;
 

@@ -112,8 +112,3 @@ public class GameManagerEventHandler : Behaviour
         return null;
     }
 }
-
-/// <summary>A listener of the game-manager-started event, used by scenes; it adds nothing.</summary>
-public class SOGameEventListener_GameManagerHasStarted : CvGameEventListener
-{
-}

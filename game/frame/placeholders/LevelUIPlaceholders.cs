@@ -1,6 +1,7 @@
 using Engine.UI;
 using Game.Frame.Events;
 using Game.Frame.Settings;
+using Game.Frame.Util;
 
 namespace Game.Frame.Placeholders;
 

@@ -1,5 +1,6 @@
 using Engine.Serialization;
 using Game.Frame.Util;
+using Game.Meta.Items;
 
 namespace Game.Meta.Store;
 

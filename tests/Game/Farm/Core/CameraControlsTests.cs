@@ -1,8 +1,8 @@
-using Canvas = Engine.UI.Canvas;
 using Engine;
 using Game.Farm.Core;
+using Game.Farm.Farmer;
 using Game.Farm.Placeholders;
-using Game.Farm.Player.Character;
+using Canvas = Engine.UI.Canvas;
 using GraphicRaycaster = Engine.UI.GraphicRaycaster;
 using Image = Engine.UI.Image;
 using RectTransform = Engine.UI.RectTransform;

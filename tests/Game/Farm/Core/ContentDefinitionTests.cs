@@ -1,8 +1,8 @@
 using Content.Farm;
 using Engine;
 using Game.Farm.Core;
+using Game.Farm.Farmer;
 using Game.Farm.Placeholders;
-using Game.Farm.Player.Character;
 
 namespace Tests.Game.Farm.Core;
 

@@ -1,8 +1,7 @@
 using Engine;
 using Game.Farm.Core;
+using Game.Farm.Farmer;
 using Game.Farm.Placeholders;
-using Game.Farm.Player.Character;
-using PlayerGoal = Game.Farm.Placeholders.Player;
 
 namespace Tests.Game.Farm.Core;
 
@@ -185,7 +184,7 @@ public class SelectableTests : ObjectModelTest
     private PlayerCharacter AddFarmer()
     {
         PlayerCharacter character = AddPlayer(Vector3.zero);
-        character.player = character.GameObject.AddComponent<PlayerGoal>();
+        character.player = character.GameObject.AddComponent<Player>();
         return character;
     }
 

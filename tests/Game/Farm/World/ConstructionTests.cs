@@ -1,8 +1,8 @@
 using Content.Farm;
 using Engine;
 using Game.Farm.Core;
+using Game.Farm.Farmer;
 using Game.Farm.Placeholders;
-using Game.Farm.Player.Character;
 using Game.Farm.World;
 
 namespace Tests.Game.Farm.World;

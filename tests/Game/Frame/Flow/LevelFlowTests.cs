@@ -2,6 +2,7 @@ using Content.Frame;
 using Content.Scenes;
 using Engine;
 using Engine.UI;
+using Game.Frame.Boot;
 using Game.Frame.Events;
 using Game.Frame.Fade;
 using Game.Frame.Flow;
@@ -36,8 +37,8 @@ public class LevelFlowTests : EngineTest
     /// <summary>Boots, waits for the game scene to be uncovered and records the flow events from then on.</summary>
     private void BootToUncoveredGame()
     {
-        Host.Load(SceneList.Boot);
-        Assert.True(Host.StepUntil(() => SceneManager.ActiveSceneBuildIndex == SceneList.Game && Uncovered, 400));
+        Host.Load(SceneIndex.Boot);
+        Assert.True(Host.StepUntil(() => SceneManager.ActiveSceneBuildIndex == SceneIndex.Game && Uncovered, 400));
         Listen();
     }
 
@@ -133,7 +134,7 @@ public class LevelFlowTests : EngineTest
         Assert.False(held.AllowSceneActivation);
         Host.Step(10);
         Assert.Equal(0.9f, held.Progress);
-        Assert.Equal(SceneList.Game, SceneManager.ActiveSceneBuildIndex);
+        Assert.Equal(SceneIndex.Game, SceneManager.ActiveSceneBuildIndex);
 
         GameManager before = Manager;
         Host.Tap(ScreenCentre("ButtonNext"));
@@ -148,7 +149,7 @@ public class LevelFlowTests : EngineTest
         // A new run in the same data directory starts at level 2.
         string dir = Host.DataDirectory;
         using var restarted = new HeadlessHost(dir);
-        restarted.Load(SceneList.Boot);
+        restarted.Load(SceneIndex.Boot);
         Assert.True(restarted.StepUntil(() => GameManager.instance != null, 400));
         Assert.Equal(2, CurrentLevel.Get());
     }
@@ -260,9 +261,9 @@ public class LevelFlowTests : EngineTest
     [Fact]
     public void OpeningTheGameSceneWithoutTheBootLoadsTheBootScene()
     {
-        Host.Load(SceneList.Game);
-        Assert.True(Host.StepUntil(() => SceneManager.ActiveSceneBuildIndex == SceneList.Boot, 5));
-        Assert.True(Host.StepUntil(() => SceneManager.ActiveSceneBuildIndex == SceneList.Game, 400));
+        Host.Load(SceneIndex.Game);
+        Assert.True(Host.StepUntil(() => SceneManager.ActiveSceneBuildIndex == SceneIndex.Boot, 5));
+        Assert.True(Host.StepUntil(() => SceneManager.ActiveSceneBuildIndex == SceneIndex.Game, 400));
         Assert.NotNull(GameManager.instance);
     }
 
