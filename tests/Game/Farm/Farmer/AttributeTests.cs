@@ -62,7 +62,7 @@ public class AttributeTests : FarmerTest
         PlayerCharacter body = FarmerWith();
         var boost = new BonusEffectData { type = BonusType.SpeedBoost, value = 0.5f };
         Hoe.equip_bonus = [boost];
-        Equip.EquipItem(EquipSlot.Hand, "hoe", 0f, "h");
+        Equip.EquipItem(EquipSlot.Hand, "test_hoe", 0f, "h");
         foreach (float distance in new[] { 2f, 3f })
         {
             var aura = new GameObject("aura");

@@ -15,8 +15,8 @@ public class CharacterInventoryTests : FarmerTest
         Field();
         PlayerCharacter body = Farmer(Vector3.zero);
         body.Inventory!.Init(false);
-        Assert.Equal(1, Main.CountItem("hoe"));
-        Assert.Equal(1, Main.CountItem("water_tank"));
+        Assert.Equal(1, Main.CountItem("test_hoe"));
+        Assert.Equal(1, Main.CountItem("test_tank"));
         Assert.Equal(body.Inventory.inventory_size, Main.size);
         string hoe_uid = Main.GetItem(body.Inventory.HoeInventorySlot())!.uid;
         Assert.InRange(hoe_uid.Length, 11, 16);
@@ -25,8 +25,8 @@ public class CharacterInventoryTests : FarmerTest
         PlayerData.Unload();
         PlayerData.AutoLoad("player");
         body.Inventory.Init(false);
-        Assert.Equal(1, Main.CountItem("hoe"));
-        Assert.Equal(1, Main.CountItem("water_tank"));
+        Assert.Equal(1, Main.CountItem("test_hoe"));
+        Assert.Equal(1, Main.CountItem("test_tank"));
         Assert.Equal(hoe_uid, Main.GetItem(body.Inventory.HoeInventorySlot())!.uid);
     }
 
@@ -39,17 +39,17 @@ public class CharacterInventoryTests : FarmerTest
     {
         Field();
         PlayerCharacter body = Farmer(Vector3.zero);
-        ItemData carrot = AddItem("carrot");
+        ItemData carrot = AddItem("test_carrot");
         if (!fresh)
         {
-            Main.AddItem("carrot", 3, 0f, "c1");
-            Main.AddItem("hoe", 1, 0f, "old_hoe");
+            Main.AddItem("test_carrot", 3, 0f, "c1");
+            Main.AddItem("test_hoe", 1, 0f, "old_hoe");
         }
         body.Inventory!.Init(hasReset);
-        Assert.Equal(1, Main.CountItem("hoe"));
+        Assert.Equal(1, Main.CountItem("test_hoe"));
         bool kept = !fresh && !hasReset;
         Assert.Equal(kept ? 3 : 0, Main.CountItem(carrot.id));
-        Assert.Equal(kept ? 0 : 1, Main.CountItem("water_tank"));
+        Assert.Equal(kept ? 0 : 1, Main.CountItem("test_tank"));
     }
 
     [Fact]
@@ -62,7 +62,7 @@ public class CharacterInventoryTests : FarmerTest
         int slot = inventory.HoeInventorySlot();
 
         inventory.EquipItem(slot);
-        Assert.Equal("hoe", Equip.GetEquippedItem(EquipSlot.Hand)!.item_id);
+        Assert.Equal("test_hoe", Equip.GetEquippedItem(EquipSlot.Hand)!.item_id);
         Assert.Null(Main.GetItem(slot));
         Host.Step(2);
         EquipItem model = inventory.GetEquippedItemMesh(EquipSlot.Hand)!;
@@ -76,7 +76,7 @@ public class CharacterInventoryTests : FarmerTest
 
         inventory.UnequipItem(EquipSlot.Hand);
         Host.Step(2);
-        Assert.Equal(1, Main.CountItem("hoe"));
+        Assert.Equal(1, Main.CountItem("test_hoe"));
         Assert.Null(Equip.GetEquippedItem(EquipSlot.Hand));
         Assert.True(model == null);
     }
@@ -91,8 +91,8 @@ public class CharacterInventoryTests : FarmerTest
         inventory.EquipItem(inventory.HoeInventorySlot());
         int tank_slot = inventory.WaterTankInventorySlot();
         inventory.EquipItem(tank_slot);
-        Assert.Equal("water_tank", Equip.GetEquippedItem(EquipSlot.Hand)!.item_id);
-        Assert.Equal("hoe", Main.GetItem(tank_slot)!.item_id);
+        Assert.Equal("test_tank", Equip.GetEquippedItem(EquipSlot.Hand)!.item_id);
+        Assert.Equal("test_hoe", Main.GetItem(tank_slot)!.item_id);
         Host.Step(2);
         Assert.Same(Tank, inventory.GetEquippedItemMesh(EquipSlot.Hand)!.data);
         Assert.Single(EngineObject.FindObjectsOfType<EquipItem>());
@@ -103,12 +103,12 @@ public class CharacterInventoryTests : FarmerTest
     {
         Field();
         PlayerCharacter body = Farmer(new Vector3(2f, 0f, 3f));
-        ItemData carrot = AddItem("carrot");
+        ItemData carrot = AddItem("test_carrot");
         body.Inventory!.inventory_size = 2;
         body.Inventory.Init(false); // two slots, both taken by the tools
 
         body.Inventory.GainItem(carrot, 5);
-        Assert.Equal(0, Main.CountItem("carrot"));
+        Assert.Equal(0, Main.CountItem("test_carrot"));
         Item dropped = Assert.Single(Item.GetAllOf(carrot));
         Assert.Equal(5, dropped.quantity);
         Assert.True((dropped.Transform.Position - body.Transform.Position).magnitude < 0.5f);
@@ -120,10 +120,10 @@ public class CharacterInventoryTests : FarmerTest
     {
         Field();
         PlayerCharacter body = Farmer(Vector3.zero);
-        ItemData carrot = AddItem("carrot");
+        ItemData carrot = AddItem("test_carrot");
         body.Inventory!.Init(false);
         body.Inventory.GainItem(carrot, 4, new Vector3(1f, 0f, 1f));
-        Assert.Equal(4, Main.CountItem("carrot"));
+        Assert.Equal(4, Main.CountItem("test_carrot"));
         Assert.Contains(ItemTakeFX.take_requests, r => r.item == carrot && r.position == new Vector3(1f, 0f, 1f) && r.type == InventoryType.Inventory);
         Assert.Empty(Item.GetAllOf(carrot));
     }
@@ -133,7 +133,7 @@ public class CharacterInventoryTests : FarmerTest
     {
         Field();
         PlayerCharacter body = Farmer(Vector3.zero);
-        ItemData carrot = AddItem("carrot");
+        ItemData carrot = AddItem("test_carrot");
         Item item = Item.Create(carrot, new Vector3(1f, 0f, 0f), 3)!;
         string uid = item.GetUID();
         int takes = 0;
@@ -150,8 +150,8 @@ public class CharacterInventoryTests : FarmerTest
         Assert.True(body.IsDoingAction);
         AssertNear(Vector3.right, body.GetFacing());
         Host.StepSeconds(0.45f);
-        Assert.Equal(3, Main.CountItem("carrot"));
-        Assert.Equal(uid, Main.GetItem(Main.GetFirstItemSlot("carrot", 99))!.uid);
+        Assert.Equal(3, Main.CountItem("test_carrot"));
+        Assert.Equal(uid, Main.GetItem(Main.GetFirstItemSlot("test_carrot", 99))!.uid);
         Assert.True(item == null);
         Assert.Null(Farm.GetDroppedItem(uid));
     }
@@ -161,8 +161,8 @@ public class CharacterInventoryTests : FarmerTest
     {
         Field();
         PlayerCharacter body = Farmer(new Vector3(1f, 0f, 1f));
-        ItemData carrot = AddItem("carrot", durability: 12f);
-        int slot = Main.AddItem("carrot", 7, 9.5f, "stack_uid");
+        ItemData carrot = AddItem("test_carrot", durability: 12f);
+        int slot = Main.AddItem("test_carrot", 7, 9.5f, "stack_uid");
         body.Inventory!.DropItem(slot);
         Assert.Null(Main.GetItem(slot));
         Item dropped = Assert.Single(Item.GetAllOf(carrot));
@@ -202,8 +202,8 @@ public class CharacterInventoryTests : FarmerTest
         Main.AddItemAt("other", 5, 1, 0f, "other_uid");
 
         body.Inventory.UnequipItemTo(EquipSlot.Hand, 5);
-        Assert.Equal(swapped ? "other" : "hoe", Equip.GetEquippedItem(EquipSlot.Hand)!.item_id);
-        Assert.Equal(swapped ? "hoe" : "other", Main.GetItem(5)!.item_id);
+        Assert.Equal(swapped ? "other" : "test_hoe", Equip.GetEquippedItem(EquipSlot.Hand)!.item_id);
+        Assert.Equal(swapped ? "test_hoe" : "other", Main.GetItem(5)!.item_id);
     }
 
     [Fact]

@@ -21,13 +21,13 @@ public abstract class FarmerTest : ObjectModelTest
 
     protected FarmerTest()
     {
-        Hoe = AddTool("hoe", Templates.Build(() =>
+        Hoe = AddTool("test_hoe", Templates.Build(() =>
         {
             var go = new GameObject("HoeModel");
             go.AddComponent<EquipItem>();
             return go;
         }));
-        Tank = AddTool("water_tank", Templates.Build(() =>
+        Tank = AddTool("test_tank", Templates.Build(() =>
         {
             var go = new GameObject("TankModel");
             go.AddComponent<EquipItem>();
