@@ -13,5 +13,6 @@ public static class SceneList
         SceneRegistry.Register(SceneIndex.Game, SceneIndex.GameName, GameScene.Build);
         EngineShowcase.Register();
         LeftoversShowcase.Register();
+        GeometryShowcase.Register();
     }
 }
