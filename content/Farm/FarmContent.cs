@@ -32,7 +32,8 @@ public static class FarmContent
     public static readonly Type[] DataTypes =
     [
         typeof(GameData), typeof(AssetData), typeof(GroupData), typeof(ItemData), typeof(PlantData), typeof(ConstructionData),
-        typeof(CharacterData), typeof(SpawnData), typeof(BonusEffectData), typeof(WeatherData), typeof(TemplateVariant),
+        typeof(CharacterData), typeof(SpawnData), typeof(BonusEffectData), typeof(WeatherData), typeof(AttributeData),
+        typeof(TemplateVariant),
     ];
 
     /// <summary>Registers every farm template, icon and definition once per process.</summary>
@@ -44,8 +45,10 @@ public static class FarmContent
         foreach (Type type in DataTypes)
             DataFiles.RegisterType(type);
         RegisterTemplates();
+        FarmerContent.RegisterTemplates();
         FarmIcons.Register();
         ContentData.Load(DataArea);
+        FarmerPreview.Register();
         SceneRegistry.Register(SceneIndex.FarmPreview, SceneIndex.FarmPreviewName, _ =>
         {
             AddFarmScene();

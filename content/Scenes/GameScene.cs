@@ -1,6 +1,8 @@
+using Content.Farm;
 using Content.Frame;
 using Engine;
 using Engine.UI;
+using Game.Farm.Farmer;
 using Game.Farm.Placeholders;
 using Game.Frame.CameraRig;
 using Game.Frame.Dispatch;
@@ -15,8 +17,8 @@ namespace Content.Scenes;
 /// <summary>
 /// Scene 3, reloaded for every level: the game manager and its event handler with the listeners of the menu's
 /// buttons, the frame, physics-step and after-frame dispatchers, the camera rig with the main camera and the light,
-/// the joystick canvas with the joystick manager and the gesture forwarder, the player, and an empty ground. The
-/// level itself comes from the level sequence's template at run time.
+/// the joystick canvas with the joystick manager and the gesture forwarder, the player on the farmer's body, and an
+/// empty ground. The level itself comes from the level sequence's template at run time.
 /// </summary>
 public static class GameScene
 {
@@ -148,11 +150,15 @@ public static class GameScene
         return parent;
     }
 
+    // The farmer's body with the game's tap-to-move player beside it.
     private static Player BuildPlayer()
     {
-        var go = new GameObject(PlayerObjectName);
+        GameObject go = EngineObject.Instantiate(Templates.Get(FarmerContent.FarmerTemplate)!);
+        go.Name = PlayerObjectName;
         var player = go.AddComponent<Player>();
         player.playerDoableActions = go.AddComponent<PlayerDoableActions>();
+        player.playerCharacter = go.GetComponent<PlayerCharacter>()!;
+        player.playerCharacter.player = player;
         return player;
     }
 

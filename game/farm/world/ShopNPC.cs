@@ -1,6 +1,7 @@
 using System.Globalization;
 using Label = Engine.UI.Label;
 using Game.Farm.Core;
+using Game.Farm.Farmer;
 using Game.Farm.Placeholders;
 using Game.Frame.Flow;
 using Game.Frame.Placeholders;

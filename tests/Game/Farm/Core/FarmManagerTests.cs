@@ -1,5 +1,6 @@
 using Engine;
 using Game.Farm.Core;
+using Game.Farm.Farmer;
 using Game.Farm.Placeholders;
 using Game.Farm.World;
 
@@ -264,7 +265,8 @@ public class FarmManagerTests : FarmSceneTest
         PlayerCharacter player = AddPlayer(Vector3.zero);
         TheGame game = AddGame();
         Host.Step();
-        player.MarkDead();
+        player.character_combat = player.GameObject.AddComponent<PlayerCharacterCombat>();
+        player.character_combat.is_dead = true;
 
         Host.Step(8);
         Assert.False(ui.game_over_shown);

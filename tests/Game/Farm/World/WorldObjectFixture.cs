@@ -1,10 +1,10 @@
 using Engine;
 using Engine.UI;
 using Game.Farm.Core;
-using Game.Farm.Placeholders;
+using Game.Farm.Farmer;
 using Game.Farm.World;
 using Game.Frame.Flow;
-using Game.Frame.Placeholders;
+using Game.Farm.Placeholders;
 using Tests.Game.Farm.Core;
 using Selectable = Game.Farm.Core.Selectable;
 
