@@ -24,6 +24,13 @@ public static class Program
         return options.Headless ? HeadlessRun.Run(options) : WindowHost.Run(options);
     }
 
+    /// <summary>Applies the options that describe the device: the starting render scale and the old-device mark.</summary>
+    internal static void ApplyDeviceOptions(Options options)
+    {
+        if (options.RenderScale is float scale) RenderScale.Value = scale;
+        if (options.OldDevice) Engine.Services.DisplayMetrics.IsOldDevice = true;
+    }
+
     /// <summary>Loads the scene the options name (or scene 0); false when it does not exist.</summary>
     internal static bool LoadFirstScene(Options options)
     {
@@ -55,6 +62,7 @@ public static class HeadlessRun
         {
             Content.GameContent.RegisterAll();
             Log.Info($"{Application.GameName} {Application.Version} headless, data in {host.DataDirectory}");
+            Program.ApplyDeviceOptions(options);
             if (!Program.LoadFirstScene(options)) return 1;
             int frames = options.FrameLimit(dt) ?? (int)Math.Ceiling(5f / dt);
             var script = options.InputScriptPath is null ? null : new InputScriptPlayer(InputScript.Load(options.InputScriptPath));

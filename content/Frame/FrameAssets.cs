@@ -75,6 +75,8 @@ public static class FrameAssets
         RegisterSettings();
         SoundAssets.Register();
         FlowAssets.Register();
+        DeviceAssets.Register();
+        Meta.MetaAssets.Register();
     }
 
     private static T Load<T>(string path) where T : class => Resources.Load<T>(path, logIfMissing: true)!;
@@ -193,6 +195,9 @@ public static class FrameAssets
             registry.list.Add(Load<AnalyticsEventValidator>(AnalyticsEventValidatorPath));
             registry.list.Add(Load<Game.Frame.Sound.SoundManagerDicoSoundSO>(SoundAssets.DicoPath));
             registry.list.Add(Load<Game.Frame.Placeholders.MenuManagerSettings>(FlowAssets.MenuManagerSettingsPath));
+            registry.list.Add(Load<Game.Meta.Rewards.RewardManagerSettings>(Meta.MetaAssets.RewardManagerSettingsPath));
+            // the leftovers' nickname manager, present when their content is registered
+            registry.list.Add(Resources.Load<Game.Leftovers.Runner.NicknameManager>(Leftovers.LeftoversContent.NicknameManagerPath));
             return registry;
         });
     }

@@ -1,7 +1,9 @@
+using Content.Farm;
 using Content.Frame;
 using Engine;
 using Engine.UI;
 using Game.Farm.Core;
+using Game.Farm.Farmer;
 using Game.Farm.Placeholders;
 using Game.Frame.CameraRig;
 using Game.Frame.Dispatch;
@@ -16,8 +18,8 @@ namespace Content.Scenes;
 /// <summary>
 /// Scene 3, reloaded for every level: the game manager and its event handler with the listeners of the menu's
 /// buttons, the frame, physics-step and after-frame dispatchers, the camera rig with the main camera and the light,
-/// the joystick canvas with the joystick manager and the gesture forwarder, the player, and an empty ground. The
-/// level itself comes from the level sequence's template at run time.
+/// the joystick canvas with the joystick manager and the gesture forwarder, the player on the farmer's body, and an
+/// empty ground. The level itself comes from the level sequence's template at run time.
 /// </summary>
 public static class GameScene
 {
@@ -99,7 +101,8 @@ public static class GameScene
         return handler;
     }
 
-    private static void Listen<T>(GameObject go, string eventPath, EngineObject target, string method) where T : CvGameEventListener, new()
+    /// <summary>Adds a listener of the event asset at <paramref name="eventPath"/> that calls <paramref name="method"/> on <paramref name="target"/>.</summary>
+    internal static void Listen<T>(GameObject go, string eventPath, EngineObject target, string method) where T : CvGameEventListener, new()
     {
         var listener = go.AddComponent<T>();
         listener.soGameEvent = Load<CvGameEvent>(eventPath);
@@ -159,11 +162,15 @@ public static class GameScene
         return parent;
     }
 
+    // The farmer's body with the game's tap-to-move player beside it.
     private static Player BuildPlayer()
     {
-        var go = new GameObject(PlayerObjectName);
+        GameObject go = EngineObject.Instantiate(Templates.Get(FarmerContent.FarmerTemplate)!);
+        go.Name = PlayerObjectName;
         var player = go.AddComponent<Player>();
         player.playerDoableActions = go.AddComponent<PlayerDoableActions>();
+        player.playerCharacter = go.GetComponent<PlayerCharacter>()!;
+        player.playerCharacter.player = player;
         return player;
     }
 

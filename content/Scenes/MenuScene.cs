@@ -62,6 +62,7 @@ public static class MenuScene
         menu.panelMunition.onPanelEmpty = Load<CvGameEvent>(FlowAssets.OnPanelMunitionEmptyPath);
 
         WireListeners(root, menu, start, success, gameOver);
+        DeviceAdaptationObjects.BuildScaler(t);
     }
 
     private static UIPanelStart BuildStartPanel(Transform parent)

@@ -15,6 +15,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly MeshPass _meshes;
     private readonly Surfaces _surfaces;
     private readonly UiRenderer _ui;
+    private readonly ScaledTarget _scaledTarget = new();
     private Mesh? _quad;
 
     public RaylibRenderer()
@@ -54,9 +55,13 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         var cams = frame.Cameras;
         // Cameras that draw into a texture go first, so that later cameras and the UI show this frame's picture.
         for (int i = 0; i < cams.Count; i++)
-            if (cams[i].Target is not null) DrawCamera(cams[i], frame);
+            if (cams[i].Target is not null) DrawCamera(cams[i], frame, null);
+        // Below full scale the screen's cameras draw into a smaller target that is stretched over the screen
+        // before the UI, which keeps the screen's full resolution.
+        RL.RenderTexture2D? scaled = RenderScale.IsScaled ? _scaledTarget.Begin(RenderScale.TargetWidth, RenderScale.TargetHeight) : null;
         for (int i = 0; i < cams.Count; i++)
-            if (cams[i].Target is null) DrawCamera(cams[i], frame);
+            if (cams[i].Target is null) DrawCamera(cams[i], frame, scaled);
+        if (scaled is { } picture) _scaledTarget.Present(picture);
         _ui.Draw();
         RL.Rlgl.DrawRenderBatchActive();
         FrameDrawn = true;
@@ -65,7 +70,38 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         _surfaces.EndFrame();
     }
 
-    private void DrawCamera(CameraRenderList list, RenderFrame frame)
+    /// <summary>
+    /// Draws <paramref name="camera"/> once into <paramref name="target"/> at any point of a frame, for captures: the
+    /// lists are built with the camera aimed at the target, then built again as they were. Null when the camera is
+    /// not enabled (it then has no list).
+    /// </summary>
+    internal RL.RenderTexture2D? RenderCameraInto(Camera camera, RenderTexture target)
+    {
+        var previous = camera.TargetTexture;
+        camera.TargetTexture = target;
+        try
+        {
+            var frame = RenderPipeline.Build();
+            for (int i = 0; i < frame.Cameras.Count; i++)
+            {
+                if (frame.Cameras[i].Camera != camera) continue;
+                DrawCamera(frame.Cameras[i], frame, null);
+                return _textures.Target(target);
+            }
+            return null;
+        }
+        finally
+        {
+            camera.TargetTexture = previous;
+            RenderPipeline.Build();
+        }
+    }
+
+    /// <summary>
+    /// Draws one camera's list into its render texture, into <paramref name="scaled"/> (the screen's reduced target),
+    /// or straight onto the screen.
+    /// </summary>
+    private void DrawCamera(CameraRenderList list, RenderFrame frame, RL.RenderTexture2D? scaled)
     {
         var cam = list.Camera;
         if (cam == null) return;
@@ -80,13 +116,23 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             var projection = cam.ProjectionMatrix;
             var lighting = Lighting(frame, cam, out bool shadows);
             if (shadows) DrawShadows(list, cam, frame.Sun!);
+            Rect r;
             if (toTexture)
             {
                 RL.Raylib.BeginTextureMode(_textures.Target(target!));
                 inTexture = true;
+                r = cam.PixelRect;
             }
+            else if (scaled is { } reduced)
+            {
+                RL.Raylib.BeginTextureMode(reduced);
+                inTexture = true;
+                var v = cam.Rect;
+                float tw = reduced.Texture.Width, th = reduced.Texture.Height;
+                r = new Rect(v.x * tw, v.y * th, v.width * tw, v.height * th);
+            }
+            else r = cam.PixelRect;
 
-            var r = cam.PixelRect;
             int x = (int)MathF.Round(r.x), y = (int)MathF.Round(r.y);
             int w = Math.Max(1, (int)MathF.Round(r.width)), h = Math.Max(1, (int)MathF.Round(r.height));
             RL.Rlgl.Viewport(x, y, w, h);
@@ -345,6 +391,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
     public void Dispose()
     {
+        _scaledTarget.Dispose();
         _ui.Dispose();
         _meshes.Dispose();
         _meshCache.Dispose();

@@ -153,6 +153,7 @@ internal sealed class RenderSystem : IEngineSystem
         Renderer.ResetRegistry();
         Light.ResetRegistry();
         RenderSettings.Reset();
+        RenderScale.Reset();
         DebugDraw.Clear();
         RenderPipeline.Reset();
         Material.ResetDefaults();

@@ -45,6 +45,8 @@ internal sealed class ServiceHost : IEngineSystem
         Run(Http.ResetState);
         Run(Json.ResetState);
         Run(ScreenCapture.ResetState);
+        Run(WallClock.ResetState);
+        Run(LocationService.ResetState);
     }
 
     private static void Run(Action reset)

@@ -109,7 +109,10 @@ public class CvBrineSettings : SOSingleton<CvBrineSettings>
     public int AppRaterMinimumNumberOfGamesPlayed = 5;
 
     public string urlModel = "{0}/{1}";
+    /// <summary>The cross-promotion server; empty in our content, never logged.</summary>
     public string BaseUrl = "";
+    /// <summary>The cross-promotion API token sent in its request header; empty in our content, never logged.</summary>
+    public string crossPromoApiToken = "";
 
     public bool canShowContinue = true;
 

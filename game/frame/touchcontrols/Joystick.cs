@@ -53,7 +53,9 @@ public class Joystick : Behaviour
     [NotSerialized] public Vector2 lerpedDelta, output;
     [NotSerialized] public float distance, handleDistance, computedDelta;
 
-    private bool _subscribed;
+    private FingerSubscription? _fingers;
+
+    private FingerSubscription Fingers => _fingers ??= new FingerSubscription(OnFingerDown, OnFingerUpdate, OnFingerUp, OnFingerTap);
 
     protected override void Awake()
     {
@@ -62,21 +64,10 @@ public class Joystick : Behaviour
         if (initAtStart) EnableTouch();
     }
 
-    public virtual void HideJoystick()
-    {
-        if (canvasGroup != null) canvasGroup.Alpha = 0f;
-    }
+    public virtual void HideJoystick() => JoystickLook.Hide(canvasGroup);
 
     /// <summary>On devices the joystick works but is never drawn; only the authoring editor shows it at the settings' opacity.</summary>
-    public virtual void ShowJoystick()
-    {
-        if (!Application.IsEditor)
-        {
-            if (canvasGroup != null) canvasGroup.Alpha = 0f;
-            return;
-        }
-        if (canvasGroup != null && settings != null) canvasGroup.Alpha = settings.alpha;
-    }
+    public virtual void ShowJoystick() => JoystickLook.Show(canvasGroup, settings != null ? settings.alpha : null);
 
     /// <summary>Fixes the sizes from the settings, the canvas reference resolution and the screen size.</summary>
     public virtual void UpdateJoystickSize()
@@ -116,24 +107,13 @@ public class Joystick : Behaviour
     public virtual void EnableTouch()
     {
         DisableTouch();
-        TouchInput.OnFingerDown += OnFingerDown;
-        TouchInput.OnFingerUpdate += OnFingerUpdate;
-        TouchInput.OnFingerUp += OnFingerUp;
-        TouchInput.OnFingerTap += OnFingerTap;
-        _subscribed = true;
+        Fingers.Subscribe();
     }
 
     /// <summary>Unsubscribes the handlers and frees the current finger in the manager; the joystick's own state stays.</summary>
     public virtual void DisableTouch()
     {
-        if (_subscribed)
-        {
-            TouchInput.OnFingerDown -= OnFingerDown;
-            TouchInput.OnFingerUpdate -= OnFingerUpdate;
-            TouchInput.OnFingerUp -= OnFingerUp;
-            TouchInput.OnFingerTap -= OnFingerTap;
-            _subscribed = false;
-        }
+        _fingers?.Unsubscribe();
         var manager = JoystickManager.Instance;
         if (manager != null) manager.UnregisterFinger(currentFinger);
     }

@@ -2,6 +2,7 @@ using Content.Farm.Scenery;
 using Content.Frame;
 using Content.Scenes;
 using Engine;
+using Game.Farm.World;
 using Game.Frame.Boot;
 using Game.Frame.Flow;
 using Tests.Engine.Core;
@@ -39,6 +40,9 @@ public class FarmLevelLayoutTests : EngineTest
 
     private static Vector3 At(ReservedSpot spot) => spot.Transform.Position;
 
+    /// <summary>Where the farmer stands to sell: in front of the stall's counter.</summary>
+    private static Vector3 SellingPlace(GameObject root) => root.GetComponentInChildren<ShopNPC>()!.Transform.Position + new Vector3(0f, 0f, -1.1f);
+
     private static bool Blocked(Vector3 center, Vector2 size) =>
         Physics.CheckBox(center + new Vector3(0f, 0.7f, 0f), new Vector3(size.x / 2f - 0.05f, 0.6f, size.y / 2f - 0.05f), Quaternion.identity,
             1 << Layers.Default, QueryTriggerInteraction.Ignore);
@@ -51,7 +55,6 @@ public class FarmLevelLayoutTests : EngineTest
         ReservedSpot[] spots = Spots(root);
 
         Assert.Contains(spots, s => s.kind == ReservedSpot.Field && s.area == "home");
-        Assert.Contains(spots, s => s.kind == ReservedSpot.SellPoint && s.area == "home");
         foreach (ReservedSpot gate in spots.Where(s => s.kind == ReservedSpot.PaidGate))
             Assert.Contains(spots, s => s.kind == ReservedSpot.Field && s.area == gate.area);
         foreach (ReservedSpot spot in spots)
@@ -70,16 +73,15 @@ public class FarmLevelLayoutTests : EngineTest
     }
 
     [Fact]
-    public void TheTutorial_KeepsOneFieldOfFourToSixPlacesNearTheSpawn_AndTheSellPointAFewMetresAway()
+    public void TheTutorial_KeepsOneFieldOfFourToSixPlacesNearTheSpawn_WithTheSellPointAFewMetresAway()
     {
         GameObject root = Build(FrameAssets.TutorialLevelTemplate);
         Vector3 spawn = root.GetComponent<Level>()!.spawnPoint!.Position;
         ReservedSpot field = Assert.Single(Spots(root), s => s.kind == ReservedSpot.Field);
-        ReservedSpot sell = Assert.Single(Spots(root), s => s.kind == ReservedSpot.SellPoint);
 
         Assert.InRange(field.points.Length, 4, 6);
         Assert.InRange(field.points.Max(p => Vector3.Distance(spawn, At(field) + p)), 1f, 7f);
-        Assert.InRange(Vector3.Distance(spawn, At(sell)), 2f, 6f);
+        Assert.InRange(Vector3.Distance(spawn, root.GetComponentInChildren<ShopNPC>()!.Transform.Position), 2f, 6f);
         Assert.DoesNotContain(Spots(root), s => s.kind == ReservedSpot.PaidGate);
     }
 
@@ -109,6 +111,7 @@ public class FarmLevelLayoutTests : EngineTest
 
         foreach (ReservedSpot spot in spots)
             Assert.True(Reaches(spawn, At(spot)), $"{level}: {spot.GameObject.Name} cannot be reached");
+        Assert.True(Reaches(spawn, SellingPlace(root)), $"{level}: the sell point cannot be reached");
         Assert.False(Reaches(spawn, spawn + new Vector3(0f, 0f, -30f)), $"{level}: the farmer walks out of the farm");
 
         // a gate standing in every opening shuts every area behind it, and only those
@@ -122,6 +125,7 @@ public class FarmLevelLayoutTests : EngineTest
         surface.Build();
         foreach (ReservedSpot spot in spots.Where(s => s.kind != ReservedSpot.PaidGate))
             Assert.Equal(spot.area == "home", Reaches(spawn, At(spot)));
+        Assert.True(Reaches(spawn, SellingPlace(root)));
     }
 
     private void BootToLevel(int level)
@@ -141,7 +145,8 @@ public class FarmLevelLayoutTests : EngineTest
         Assert.Equal(new Vector2(540f, 960f), new Vector2(Screen.Width, Screen.Height));
 
         var seen = Spots(root).SelectMany(s => s.points.Select(p => At(s) + p).Append(At(s)))
-            .Append(root.GetComponent<Level>()!.spawnPoint!.Position);
+            .Append(root.GetComponent<Level>()!.spawnPoint!.Position)
+            .Append(root.GetComponentInChildren<ShopNPC>()!.Transform.Position + new Vector3(0f, 1.8f, 0f));
         foreach (Vector3 point in seen)
         {
             Vector3 screen = camera.WorldToScreenPoint(point);

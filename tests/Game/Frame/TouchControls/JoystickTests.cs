@@ -27,25 +27,15 @@ public class JoystickTests : EngineTest
     private Joystick MakeJoystick(FingerRegisteringValidator? validator = null, string tag = "", bool showDebug = false)
     {
         if (JoystickManager.Instance == null) new GameObject("JoystickManager").AddComponent<JoystickManager>();
-        var canvas = new GameObject("Joystick canvas" + tag);
-        canvas.SetActive(false);
-        canvas.AddComponent<RectTransform>();
-        canvas.AddComponent<Canvas>();
-        var scaler = canvas.AddComponent<CanvasScaler>();
-        var group = canvas.AddComponent<CanvasGroup>();
-        RectTransform Child(string name)
-        {
-            var go = new GameObject(name);
-            go.Transform.SetParent(canvas.Transform, false);
-            return go.AddComponent<RectTransform>();
-        }
-        var stick = canvas.AddComponent<Joystick>();
+        var canvas = new JoystickCanvas("Joystick canvas" + tag);
+        RectTransform Child(string name) => canvas.Child(name);
+        var stick = canvas.Root.AddComponent<Joystick>();
         stick.settings = _data;
         stick.fingerRegisteringValidator = validator ?? new NullFingerRegisteringValidator();
         stick.initAtStart = true;
         stick.showDebug = showDebug;
-        stick.canvasGroup = group;
-        stick.canvasScaler = scaler;
+        stick.canvasGroup = canvas.Group;
+        stick.canvasScaler = canvas.Scaler;
         stick.joystickRect = Child("base");
         stick.visualRect = Child("visual");
         stick.handleRect = Child("handle");
@@ -55,29 +45,16 @@ public class JoystickTests : EngineTest
         stick.onMove.AddListener((f, v) => _events.Add(tag + "move"));
         stick.onMoveEnd.AddListener(f => _events.Add(tag + "end"));
         stick.onShortTap.AddListener(f => _events.Add(tag + "tap"));
-        canvas.SetActive(true);
+        canvas.Root.SetActive(true);
         Host.Step(); // the canvas takes the screen's size in its first UI pass
         return stick;
     }
 
-    private void Down(Vector2 at)
-    {
-        Host.Pointer = at;
-        Host.PointerDown = true;
-        Host.Step();
-    }
+    private void Down(Vector2 at) => Host.PressAt(at);
 
-    private void MoveTo(Vector2 at)
-    {
-        Host.Pointer = at;
-        Host.Step();
-    }
+    private void MoveTo(Vector2 at) => Host.MovePointerTo(at);
 
-    private void Up()
-    {
-        Host.PointerDown = false;
-        Host.Step();
-    }
+    private void Up() => Host.ReleasePointer();
 
     private static void Touches(params (int id, float x, float y, TouchPhase phase)[] touches) =>
         global::Engine.Input.SetTouches(touches.Select(t => new Touch { FingerId = t.id, Position = new Vector2(t.x, t.y), Phase = t.phase }));
