@@ -164,8 +164,12 @@ public class FarmLevelLayoutTests : EngineTest
         BootToLevel(level);
         Assert.Equal(layout, GameManager.instance!.LevelInstance!.GameObject.Name);
 
+        // the level's scenery draws only through its merged meshes
         CameraRenderList list = RenderPipeline.Frame.For(Camera.Main!)!;
-        Assert.InRange(list.Items.Count, 1, 24);
+        Transform root = GameManager.instance.LevelInstance.Transform;
+        DrawItem[] scenery = list.Items.Where(i => i.Renderer.Transform.IsChildOf(root) && i.Renderer.GetComponentInParent<ShopNPC>() == null).ToArray();
+        Assert.All(scenery, i => Assert.NotNull(i.Renderer.GetComponentInParent<SceneryBatch>()));
+        Assert.InRange(scenery.Length, 1, 24);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 300; i++)
