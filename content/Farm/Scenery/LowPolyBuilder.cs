@@ -34,18 +34,7 @@ public sealed class LowPolyBuilder
     // ---- faces ----
 
     /// <summary>A triangle facing away from <paramref name="inside"/>, in one tone.</summary>
-    public void Triangle(Vector3 a, Vector3 b, Vector3 c, Color color, Vector3 inside)
-    {
-        Vector3 n = Vector3.Cross(b - a, c - a);
-        if (n.sqrMagnitude < 1e-12f)
-            return;
-        if (Vector3.Dot(n, (a + b + c) / 3f - inside) < 0f)
-        {
-            (b, c) = (c, b);
-            n = -n;
-        }
-        Face(a, b, c, n.normalized, Tint(color));
-    }
+    public void Triangle(Vector3 a, Vector3 b, Vector3 c, Color color, Vector3 inside) => TriangleToned(a, b, c, Tint(color), inside);
 
     /// <summary>A triangle facing along <paramref name="normal"/>, in one tone.</summary>
     public void TriangleFacing(Vector3 a, Vector3 b, Vector3 c, Color color, Vector3 normal) =>
