@@ -8,7 +8,8 @@ namespace Bench;
 
 /// <summary>
 /// Mesh bending: a ribbon of 10,000 vertices (100 × 100, 10 long) bent along a winding spline of 20 nodes by the
-/// spline bender (stretched over the whole spline, and repeated), and along a 20-node curve by the curve bender;
+/// spline bender (stretched over the whole spline, and repeated), and along a curve of the same nodes by the curve
+/// bender;
 /// prints the best and mean time of a rebuild and the bytes allocated by one.
 /// Usage: dotnet run -c Release --project bench -- bending [nodes side]
 /// </summary>
@@ -26,7 +27,8 @@ internal static class BendingBench
         Mesh ribbon = MeshFactory.Plane(10f, 1f, side - 1);
         ribbon.Name = "ribbon";
 
-        Spline spline = WindingSpline(nodes);
+        BezierCurve curve = GeometryBench.WindingCurve(nodes, 0.25f);
+        Spline spline = SplineLike(curve);
         MeshBender bender = new GameObject("bender", typeof(MeshFilter), typeof(MeshRenderer)).AddComponent<MeshBender>();
         bender.Source = SourceMesh.Build(ribbon);
         bender.SetInterval(spline, 0f, 0f);
@@ -37,7 +39,6 @@ internal static class BendingBench
         bender.Mode = MeshBender.FillingMode.Repeat;
         Measure("spline bender, copies repeated along the spline", bender.Compute, () => bender.result!.VertexCount);
 
-        BezierCurve curve = WindingCurve(nodes);
         BezierMeshBender curveBender = curve.GameObject.AddComponent<BezierMeshBender>();
         curveBender.createMeshAtStart = false;
         curveBender.bezierCurve = curve;
@@ -68,51 +69,15 @@ internal static class BendingBench
             $"({bytes / 1024.0:F0} KiB allocated each)");
     }
 
-    /// <summary>Winding points 3 apart along x, swinging in z and rising and falling in y.</summary>
-    private static Vector3[] WindingPoints(int count)
+    /// <summary>A spline through the curve's nodes with the same handles, so both benders bend along one shape.</summary>
+    private static Spline SplineLike(BezierCurve curve)
     {
-        var points = new Vector3[count];
-        for (int i = 0; i < count; i++) points[i] = new Vector3(i * 3f, MathF.Sin(i * 0.4f), 2f * MathF.Sin(i * 0.7f));
-        return points;
-    }
-
-    private static Spline WindingSpline(int count)
-    {
-        Vector3[] points = WindingPoints(count);
         var go = new GameObject("Spline");
         go.SetActive(false);
         Spline spline = go.AddComponent<Spline>();
-        for (int i = 0; i < count; i++)
-        {
-            Vector3 prev = points[Math.Max(0, i - 1)], next = points[Math.Min(count - 1, i + 1)];
-            spline.nodes.Add(new SplineNode(points[i], points[i] + (next - prev) / 6f));
-        }
+        foreach (BezierNodeInfo node in curve.bezierNodesInfo)
+            spline.nodes.Add(new SplineNode(node.localPosition, node.startControlPointLocalPos));
         go.SetActive(true);
         return spline;
-    }
-
-    private static BezierCurve WindingCurve(int count)
-    {
-        Vector3[] points = WindingPoints(count);
-        var nodes = new List<BezierNodeInfo>();
-        for (int i = 0; i < count; i++)
-        {
-            Vector3 prev = points[Math.Max(0, i - 1)], next = points[Math.Min(count - 1, i + 1)];
-            Vector3 handle = (next - prev) / 6f;
-            nodes.Add(new BezierNodeInfo
-            {
-                name = "node " + i,
-                localPosition = points[i],
-                startControlPointLocalPos = points[i] + handle,
-                endControlPointLocalPos = points[i] - handle,
-            });
-        }
-        var go = new GameObject("Curve");
-        go.SetActive(false);
-        BezierCurve curve = go.AddComponent<BezierCurve>();
-        curve.bezierNodesInfo = nodes;
-        curve.segmentsSizes = "0.25";
-        go.SetActive(true);
-        return curve;
     }
 }
