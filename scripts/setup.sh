@@ -70,6 +70,7 @@ done
 # Triangle, the quality mesh generator behind the smooth extrusion, and a C compiler for its shim
 for pkg in libtriangle-1.6 libtriangle-dev; do have_pkg "$pkg" || need_apt+=("$pkg"); done
 have cc || need_apt+=(gcc)
+have_pkg libc6-dev || need_apt+=(libc6-dev)
 case " ${need_apt[*]:-} " in
   *" libtriangle-"*) enable_apt_component "$(archive_component)" ;;
 esac
