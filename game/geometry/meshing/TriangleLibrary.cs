@@ -43,28 +43,10 @@ public static class TriangleLibrary
             }
 
             var allocations = new List<IntPtr>();
-            var io = new TriangulateIO
-            {
-                PointList = Copy(input.Points, allocations),
-                PointMarkerList = Copy(input.PointMarkers, allocations),
-                NumberOfPoints = input.PointCount,
-                TriangleList = Copy(input.Triangles, allocations),
-                NumberOfTriangles = input.TriangleCount,
-                NumberOfCorners = 3,
-                TriangleAttributeList = Copy(input.TriangleAttributes, allocations),
-                NumberOfTriangleAttributes = input.TriangleAttributeCount,
-                TriangleAreaList = input.TriangleAreas is null ? IntPtr.Zero : Copy(input.TriangleAreas, allocations),
-                SegmentList = Copy(input.Segments, allocations),
-                SegmentMarkerList = Copy(input.SegmentMarkers, allocations),
-                NumberOfSegments = input.Segments.Length / 2,
-                HoleList = Copy(input.Holes, allocations),
-                NumberOfHoles = input.Holes.Length / 2,
-                RegionList = Copy(input.Regions, allocations),
-                NumberOfRegions = input.Regions.Length / 4,
-            };
             var output = new TriangulateIO();
             try
             {
+                TriangulateIO io = Input(input, allocations);
                 int status = TriangleNative.Triangulate(switches, ref io, ref output, IntPtr.Zero);
                 if (status != 0)
                 {
@@ -108,6 +90,26 @@ public static class TriangleLibrary
         return s_missing;
     }
 
+    private static TriangulateIO Input(TriangleData input, List<IntPtr> allocations) => new()
+    {
+        PointList = Copy(input.Points, allocations),
+        PointMarkerList = Copy(input.PointMarkers, allocations),
+        NumberOfPoints = input.PointCount,
+        TriangleList = Copy(input.Triangles, allocations),
+        NumberOfTriangles = input.TriangleCount,
+        NumberOfCorners = 3,
+        TriangleAttributeList = Copy(input.TriangleAttributes, allocations),
+        NumberOfTriangleAttributes = input.TriangleAttributeCount,
+        TriangleAreaList = input.TriangleAreas is null ? IntPtr.Zero : Copy(input.TriangleAreas, allocations),
+        SegmentList = Copy(input.Segments, allocations),
+        SegmentMarkerList = Copy(input.SegmentMarkers, allocations),
+        NumberOfSegments = input.Segments.Length / 2,
+        HoleList = Copy(input.Holes, allocations),
+        NumberOfHoles = input.Holes.Length / 2,
+        RegionList = Copy(input.Regions, allocations),
+        NumberOfRegions = input.Regions.Length / 4,
+    };
+
     private static TriangleData Read(in TriangulateIO o)
     {
         int attributes = o.NumberOfTriangleAttributes;
@@ -126,37 +128,29 @@ public static class TriangleLibrary
         };
     }
 
-    private static double[] ReadDoubles(IntPtr p, int count)
+    private static double[] ReadDoubles(IntPtr p, int count) => Read<double>(p, count, Marshal.Copy);
+
+    private static int[] ReadInts(IntPtr p, int count) => Read<int>(p, count, Marshal.Copy);
+
+    private static T[] Read<T>(IntPtr p, int count, Action<IntPtr, T[], int, int> copy) where T : unmanaged
     {
         if (p == IntPtr.Zero || count <= 0) return [];
-        var values = new double[count];
-        Marshal.Copy(p, values, 0, count);
+        var values = new T[count];
+        copy(p, values, 0, count);
         return values;
     }
 
-    private static int[] ReadInts(IntPtr p, int count)
-    {
-        if (p == IntPtr.Zero || count <= 0) return [];
-        var values = new int[count];
-        Marshal.Copy(p, values, 0, count);
-        return values;
-    }
+    private static IntPtr Copy(double[] values, List<IntPtr> allocations) => Copy<double>(values, allocations, Marshal.Copy);
 
-    private static IntPtr Copy(double[] values, List<IntPtr> allocations)
+    private static IntPtr Copy(int[] values, List<IntPtr> allocations) => Copy<int>(values, allocations, Marshal.Copy);
+
+    // A native copy of the values (none for an empty array), remembered for release.
+    private static IntPtr Copy<T>(T[] values, List<IntPtr> allocations, Action<T[], int, IntPtr, int> copy) where T : unmanaged
     {
         if (values.Length == 0) return IntPtr.Zero;
-        IntPtr p = Marshal.AllocHGlobal(values.Length * sizeof(double));
+        IntPtr p = Marshal.AllocHGlobal(values.Length * Marshal.SizeOf<T>());
         allocations.Add(p);
-        Marshal.Copy(values, 0, p, values.Length);
-        return p;
-    }
-
-    private static IntPtr Copy(int[] values, List<IntPtr> allocations)
-    {
-        if (values.Length == 0) return IntPtr.Zero;
-        IntPtr p = Marshal.AllocHGlobal(values.Length * sizeof(int));
-        allocations.Add(p);
-        Marshal.Copy(values, 0, p, values.Length);
+        copy(values, 0, p, values.Length);
         return p;
     }
 }
