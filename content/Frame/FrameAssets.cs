@@ -76,6 +76,7 @@ public static class FrameAssets
         FlowAssets.Register();
         DeviceAssets.Register();
         Meta.MetaAssets.Register();
+        LevelUI.LevelUIAssets.Register();
     }
 
     private static T Load<T>(string path) where T : class => Resources.Load<T>(path, logIfMissing: true)!;
@@ -193,7 +194,8 @@ public static class FrameAssets
             registry.list.Add(Load<ColorManager>(ColorManagerPath));
             registry.list.Add(Load<AnalyticsEventValidator>(AnalyticsEventValidatorPath));
             registry.list.Add(Load<Game.Frame.Sound.SoundManagerDicoSoundSO>(SoundAssets.DicoPath));
-            registry.list.Add(Load<Game.Frame.Placeholders.MenuManagerSettings>(FlowAssets.MenuManagerSettingsPath));
+            foreach (string path in LevelUI.LevelUIAssets.SettingsPaths)
+                registry.list.Add(Load<SOSSingletonBase>(path));
             registry.list.Add(Load<Game.Meta.Rewards.RewardManagerSettings>(Meta.MetaAssets.RewardManagerSettingsPath));
             return registry;
         });
