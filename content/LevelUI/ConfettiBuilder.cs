@@ -53,10 +53,10 @@ internal static class ConfettiBuilder
             confettis.materials.Add(material);
         }
         // "bottom left" is placed at three quarters of the width, its partner mirrored: each throws towards the middle
-        confettis.bottomLeftParticleParent = Emitter(root.Transform, "BottomLeft", -100f, 70, 11f);
-        confettis.bottomRightParticleParent = Emitter(root.Transform, "BottomRight", 100f, 70, 11f);
-        confettis.leftParticleParent = Emitter(root.Transform, "Left", 55f, 35, 6f);
-        confettis.rightParticleParent = Emitter(root.Transform, "Right", -55f, 35, 6f);
+        confettis.bottomLeftParticleParent = Emitter(root.Transform, "BottomLeft", -100f, 44, 11f);
+        confettis.bottomRightParticleParent = Emitter(root.Transform, "BottomRight", 100f, 44, 11f);
+        confettis.leftParticleParent = Emitter(root.Transform, "Left", 55f, 24, 6f);
+        confettis.rightParticleParent = Emitter(root.Transform, "Right", -55f, 24, 6f);
         return confettis;
     }
 
@@ -80,11 +80,12 @@ internal static class ConfettiBuilder
     private static ParticleSystem Burst(GameObject go, int count, float speed)
     {
         var system = go.AddComponent<ParticleSystem>();
+        go.AddComponent<ParticleSystemRenderer>();
         system.Main.Duration = 0.2f;
         system.Main.Looping = false;
         system.Main.StartLifetime = new MinMaxCurve(2.5f, 3.5f);
         system.Main.StartSpeed = new MinMaxCurve(speed * 0.7f, speed * 1.15f);
-        system.Main.StartSize = new MinMaxCurve(0.09f, 0.16f);
+        system.Main.StartSize = new MinMaxCurve(0.14f, 0.22f);
         system.Main.StartRotation = new MinMaxCurve(0f, 6.28f);
         system.Main.SimulationSpace = ParticleSystemSimulationSpace.World;
         system.Main.GravityModifier = 0.75f;

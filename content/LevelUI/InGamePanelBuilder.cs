@@ -73,7 +73,7 @@ internal static class InGamePanelBuilder
     /// <summary>The hint box: a dark rounded box that breathes and a white text, hidden until shown.</summary>
     public static UITutoContainer BuildHint(Transform parent, LevelUISprites sprites, string name, Vector2 anchor, GlobalBool? useButtonToStart)
     {
-        RectTransform rect = UIBuild.At(name, parent, anchor, new Vector2(940f, 170f));
+        RectTransform rect = UIBuild.At(name, parent, anchor, new Vector2(940f, 200f));
         rect.GameObject.SetActive(false); // set up before its first enable
         var hint = rect.GameObject.AddComponent<UITutoContainer>();
         hint.canvasGroup = rect.GameObject.AddComponent<CanvasGroup>();
@@ -83,8 +83,9 @@ internal static class InGamePanelBuilder
         hint.tutoTexts = Load<GlobalListString>(LevelUIAssets.TutoTextsPath);
         hint.useButtonToStart = useButtonToStart;
         hint.imageBack = LevelUIBuild.Image(UIBuild.Stretch("Back", rect.Transform), sprites.Pill, new Color(0.1f, 0.15f, 0.1f, 0.72f));
-        hint.text = LevelUIBuild.Label(LevelUIBuild.Inset("Text", rect.Transform, 24f), "", 58, Color.white);
+        hint.text = LevelUIBuild.Label(LevelUIBuild.Inset("Text", rect.Transform, 26f), "", 54, Color.white);
         hint.text.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        hint.text.VerticalOverflow = VerticalWrapMode.Overflow;
         return hint;
     }
 

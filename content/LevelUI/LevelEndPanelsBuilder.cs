@@ -36,7 +36,7 @@ internal static class LevelEndPanelsBuilder
     private static readonly Color Green = new(0.24f, 0.66f, 0.3f, 1f);
     private static readonly Color Blue = new(0.2f, 0.5f, 0.85f, 1f);
     private static readonly Color Orange = new(0.95f, 0.55f, 0.12f, 1f);
-    private static readonly Color BodyColor = new(0.12f, 0.2f, 0.3f, 0.88f);
+    private static readonly Color BodyColor = new(0.12f, 0.2f, 0.3f, 0.96f);
 
     private static T Load<T>(string path) where T : class => LevelUIAssets.Load<T>(path);
 
@@ -99,7 +99,7 @@ internal static class LevelEndPanelsBuilder
         ButtonParts skip = LevelUIBuild.Button(sprites, SkipButtonName, body.Transform, new Vector2(0.5f, 0.22f), new Vector2(480f, 130f), "SKIP LEVEL", Blue, 60);
         skip.Button.OnClick.AddBinding(FlowEvent(FlowAssets.OnClickedSkipButtonPath), nameof(CvGameEvent.Raise));
         panel.buttonSkipLevelWithoutRV = skip.Button.GameObject;
-        ButtonParts skipRv = LevelUIBuild.Button(sprites, SkipRvButtonName, body.Transform, new Vector2(0.5f, 0.22f), new Vector2(480f, 130f), "\u25B6 SKIP LEVEL", Orange, 60);
+        ButtonParts skipRv = LevelUIBuild.Button(sprites, SkipRvButtonName, body.Transform, new Vector2(0.5f, 0.22f), new Vector2(480f, 130f), LevelUISprites.VideoTag + " SKIP LEVEL", Orange, 60);
         skipRv.Button.OnClick.AddBinding(FlowEvent(FlowAssets.OnClickedSkipButtonPath), nameof(CvGameEvent.Raise));
         panel.buttonSkipLevelWithRV = skipRv.Button.GameObject;
 
@@ -129,7 +129,7 @@ internal static class LevelEndPanelsBuilder
         popup.textCountCoins = LevelUIBuild.Label(UIBuild.At("Amount", rect.Transform, new Vector2(0.5f, 0.43f), new Vector2(700f, 150f)), "", 120, new Color(1f, 0.9f, 0.4f, 1f));
         LevelUIBuild.Label(UIBuild.At("Earned", rect.Transform, new Vector2(0.5f, 0.8f), new Vector2(800f, 90f)), "COINS EARNED", 60, Color.white);
 
-        ButtonParts x5 = LevelUIBuild.Button(sprites, ClaimX5ButtonName, rect.Transform, new Vector2(0.5f, 0.25f), new Vector2(640f, 180f), "\u25B6 CLAIM x5", Orange, 80);
+        ButtonParts x5 = LevelUIBuild.Button(sprites, ClaimX5ButtonName, rect.Transform, new Vector2(0.5f, 0.25f), new Vector2(640f, 180f), LevelUISprites.VideoTag + " CLAIM x5", Orange, 80);
         popup.claimRvBtn = Claim(x5);
         x5.Button.OnClick.AddBinding(popup, nameof(UICollectRewardContainer.OnClickedClaimX5));
         ButtonParts claim = LevelUIBuild.Button(sprites, ClaimButtonName, rect.Transform, new Vector2(0.5f, 0.25f), new Vector2(560f, 170f), "CLAIM", Green, 80);
@@ -164,7 +164,7 @@ internal static class LevelEndPanelsBuilder
         RectTransform card = UIBuild.At("Card", rect.Transform, new Vector2(0.5f, 0.5f), new Vector2(900f, 760f));
         LevelUIBuild.Image(card, sprites.Box, BodyColor);
         LevelUIBuild.Label(UIBuild.At("Title", card.Transform, new Vector2(0.5f, 0.8f), new Vector2(800f, 130f)), "CONTINUE?", 100, Color.white);
-        ButtonParts revive = LevelUIBuild.Button(sprites, ReviveButtonName, card.Transform, new Vector2(0.5f, 0.45f), new Vector2(600f, 170f), "\u25B6 REVIVE", Orange, 80);
+        ButtonParts revive = LevelUIBuild.Button(sprites, ReviveButtonName, card.Transform, new Vector2(0.5f, 0.45f), new Vector2(600f, 170f), LevelUISprites.VideoTag + " REVIVE", Orange, 80);
         revive.Button.OnClick.AddBinding(screen, nameof(ContinueScreen.OnClickedRevive));
         RectTransform skip = UIBuild.At(ReviveSkipButtonName, card.Transform, new Vector2(0.5f, 0.16f), new Vector2(420f, 100f));
         LevelUIBuild.Image(skip, null, new Color(0f, 0f, 0f, 0f), raycastTarget: true);

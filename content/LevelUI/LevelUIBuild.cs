@@ -98,9 +98,8 @@ internal static class LevelUIBuild
         banner.reflectImagesParent = reflections;
         foreach ((float x, float width) in new[] { (-60f, 70f), (40f, 28f) })
         {
-            RectTransform streak = UIBuild.At("Streak", reflections.Transform, new Vector2(0.5f, 0.5f), new Vector2(width, size.y * 1.8f));
+            RectTransform streak = UIBuild.At("Streak", reflections.Transform, new Vector2(0.5f, 0.5f), new Vector2(width, size.y - 12f));
             streak.AnchoredPosition = new Vector2(x, 0f);
-            streak.Transform.LocalEulerAngles = new Vector3(0f, 0f, -25f);
             Image(streak, null, new Color(1f, 1f, 1f, 0.22f));
         }
         banner.text = Label(UIBuild.At("Caption", rect.Transform, new Vector2(0.5f, 0.5f), size), caption, 96, Color.white);

@@ -13,17 +13,57 @@ internal sealed class LevelUISprites
     /// <summary>The rich-text sprite the reward popup's amount starts with.</summary>
     public const string CoinSpriteName = "CoinUI";
 
+    /// <summary>The rich-text sprite of a rewarded video: a play sign.</summary>
+    public const string VideoSpriteName = "LevelUI_Video";
+
     public readonly Sprite Box = ProceduralSprites.RoundedBox(36, Color.white, name: "LevelUI_Box");
     public readonly Sprite Pill = ProceduralSprites.RoundedBox(48, Color.white, name: "LevelUI_Pill");
     public readonly Sprite Disc = ProceduralSprites.Circle(128, Color.white, "LevelUI_Disc");
     public readonly Sprite Ring = ProceduralSprites.Ring(128, 12f, Color.white, "LevelUI_Ring");
     public readonly Sprite Rays = DrawRays(256, 14);
     public readonly Sprite Coin = DrawCoin(160);
-    public readonly Sprite Flake = ProceduralSprites.Solid(8, 8, Color.white, "LevelUI_Flake");
+    public readonly Sprite Flake = DrawFlake(16, 8);
+    public readonly Sprite Video = DrawPlay(64);
 
     public LevelUISprites()
     {
         SpriteSet.Default.Add(CoinSpriteName, Coin);
+        SpriteSet.Default.Add(VideoSpriteName, Video);
+    }
+
+    /// <summary>Rich text that shows the rewarded-video sign.</summary>
+    public static string VideoTag => "<sprite name=\"" + VideoSpriteName + "\">";
+
+    /// <summary>A confetti strip: a square texture with a band across its middle, so a square particle shows a strip.</summary>
+    private static Sprite DrawFlake(int size, int band)
+    {
+        var tex = new Texture2D(size, size) { Name = "LevelUI_Flake" };
+        int from = (size - band) / 2;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+                tex.SetPixel(x, y, y >= from && y < from + band ? Color.white : new Color(1f, 1f, 1f, 0f));
+        tex.Apply();
+        return new Sprite(tex, new Rect(0, 0, size, size), new Vector2(0.5f, 0.5f)) { Name = tex.Name };
+    }
+
+    /// <summary>A white disc with a play triangle cut out of it.</summary>
+    private static Sprite DrawPlay(int size)
+    {
+        var tex = new Texture2D(size, size) { Name = "LevelUI_Video" };
+        float r = size * 0.5f;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float px = x + 0.5f - r, py = y + 0.5f - r;
+                float d = MathF.Sqrt(px * px + py * py);
+                // the triangle points right: left edge at -0.3 r, tip at 0.45 r
+                float u = (px + 0.3f * r) / (0.75f * r);
+                bool inTriangle = u >= 0f && u <= 1f && MathF.Abs(py) <= (1f - u) * 0.45f * r;
+                float a = Mathf.Clamp01(r - d) * (inTriangle ? 0f : 1f);
+                tex.SetPixel(x, y, new Color(1f, 1f, 1f, a));
+            }
+        tex.Apply();
+        return new Sprite(tex, new Rect(0, 0, size, size), new Vector2(0.5f, 0.5f)) { Name = tex.Name };
     }
 
     /// <summary>Soft rays from the centre, brightest inside and fading to the edge.</summary>

@@ -110,11 +110,11 @@ public static class MetaAssets
         trigger.Center = new Vector3(0f, 0.6f, 0f);
         var spin = new GameObject("Spin");
         spin.Transform.SetParent(root.Transform, false);
-        spin.Transform.LocalPosition = new Vector3(0f, 0.65f, 0f);
+        spin.Transform.LocalPosition = new Vector3(0f, 0.75f, 0f);
         GameObject disc = MeshFactory.CreatePrimitive(PrimitiveType.Cylinder, "Disc");
         disc.Transform.SetParent(spin.Transform, false);
         disc.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
-        disc.Transform.LocalScale = new Vector3(0.55f, 0.05f, 0.55f);
+        disc.Transform.LocalScale = new Vector3(0.8f, 0.07f, 0.8f);
         var gold = new Material(ShaderKind.Lit, "CoinGold");
         gold.SetColor("_Color", KeyGold);
         gold.SetColor("_EmissionColor", new Color(0.35f, 0.25f, 0.02f, 1f));

@@ -76,6 +76,7 @@ public static class MenuScene
         started.response.AddBinding(menu, nameof(IMenuManager.OnGameManagerStarted));
         started.response.AddBinding(success, nameof(UIPanelSuccess.Setup));
         started.response.AddBinding(gameOver, nameof(UIPanelGameOver.Setup));
+        started.response.AddBinding(bar, nameof(UIProgression.OnGameManagerStarted));
         started.response.AddBinding(inGame, nameof(UIPanelInGame.OnGameManagerStarted));
 
         var gameStarted = root.AddComponent<CvGameEventListener_OnGameStarted>();

@@ -102,10 +102,12 @@ public class UICollectRewardContainer : UIPanelContainer
         if (obj) ShowRvButtons();
     }
 
+    /// <summary>Every way out is switched off, the no-thanks button's late fade-in included, so the popup is claimed once.</summary>
     public void DisableAllButtons()
     {
         if (claimBtn != null) SetGroup(claimBtn.canvasGroup, 0f, false);
         if (claimRvBtn != null) SetGroup(claimRvBtn.canvasGroup, 0f, false);
+        if (noThanksBtn != null) Tween.Kill(noThanksBtn);
         SetGroup(noThanksBtn, 0f, false);
     }
 
@@ -174,13 +176,17 @@ public class UICollectRewardContainer : UIPanelContainer
         DOAnimCoinsUI();
     }
 
+    /// <summary>
+    /// The coins fly from the reward icon (their start is forced there: the menu canvas's world origin is a corner of
+    /// the screen) to the counter, crediting the wallet; the last one to land goes on to <see cref="LoadNextLevel"/>.
+    /// </summary>
     private void DOAnimCoinsUI()
     {
         RectTransform? start = rewardIcon != null ? RectTransform.Of(rewardIcon) : null;
         RectTransform? target = targetUICoin;
         if (target == null && RewardManager.instance != null && RewardManager.instance.coinDestination != null)
             target = RectTransform.Of(RewardManager.instance.coinDestination);
-        RewardManager.SpawnUICoins(start, target, target, _loadNextLevel ??= LoadNextLevel, false, true, FlightFakeAmount);
+        RewardManager.SpawnUICoins(start, target, target, _loadNextLevel ??= LoadNextLevel, true, true, FlightFakeAmount);
     }
 
     /// <summary>The flight has landed: the chest room when it opens, else the next level half a second later.</summary>
