@@ -52,7 +52,7 @@ internal static class InGamePanelBuilder
         menu.textNewBestScore = LevelUIBuild.Label(UIBuild.At("TextNewBestScore", content, new Vector2(0.5f, 0.6f), new Vector2(1000f, 110f)), "NEW BEST SCORE", 72, Color.white);
 
         BuildRankBar(root.Transform, menu);
-        panel.tutoContainer = BuildHint(root.Transform, sprites, HintName, new Vector2(0.5f, 0.2f), useButtonToStart: panel.useButtonToStart);
+        panel.tutoContainer = BuildHint(root.Transform, sprites, HintName, new Vector2(0.5f, 0.2f), panel.useButtonToStart, hints: true);
         panel.uiBandeauStartBonusLevel = LevelUIBuild.Banner(sprites, root.Transform, new Vector2(0.5f, 0.74f), new Vector2(860f, 180f), MenuManagerSettings.DefaultBonusText);
         panel.uiBandeauStartBonusLevel.isBonusBandeauAtStart = true;
         panel.uiBandeauStartBonusLevel.GameObject.AddComponent<CanvasGroup>();
@@ -70,8 +70,11 @@ internal static class InGamePanelBuilder
         menu.progression = progression;
     }
 
-    /// <summary>The hint box: a dark rounded box that breathes and a white text, hidden until shown.</summary>
-    public static UITutoContainer BuildHint(Transform parent, LevelUISprites sprites, string name, Vector2 anchor, GlobalBool? useButtonToStart)
+    /// <summary>
+    /// The hint box: a dark rounded box that breathes and a white text, hidden until shown; with <paramref name="hints"/>
+    /// it takes the next start hint each time it is enabled, else it shows only the texts it is given.
+    /// </summary>
+    public static UITutoContainer BuildHint(Transform parent, LevelUISprites sprites, string name, Vector2 anchor, GlobalBool? useButtonToStart, bool hints)
     {
         RectTransform rect = UIBuild.At(name, parent, anchor, new Vector2(940f, 200f));
         rect.GameObject.SetActive(false); // set up before its first enable
@@ -80,7 +83,7 @@ internal static class InGamePanelBuilder
         hint.canvasGroup.BlocksRaycasts = false;
         hint.showTuto = Load<GlobalBool>(LevelUIAssets.ShowTutoPath);
         hint.showTutoInEditor = Load<GlobalBool>(LevelUIAssets.ShowTutoInEditorPath);
-        hint.tutoTexts = Load<GlobalListString>(LevelUIAssets.TutoTextsPath);
+        if (hints) hint.tutoTexts = Load<GlobalListString>(LevelUIAssets.TutoTextsPath);
         hint.useButtonToStart = useButtonToStart;
         hint.imageBack = LevelUIBuild.Image(UIBuild.Stretch("Back", rect.Transform), sprites.Pill, new Color(0.1f, 0.15f, 0.1f, 0.72f));
         hint.text = LevelUIBuild.Label(LevelUIBuild.Inset("Text", rect.Transform, 26f), "", 54, Color.white);

@@ -92,7 +92,7 @@ internal static class LevelEndPanelsBuilder
         panel.panelParent = body.GameObject;
         LevelUIBuild.Image(LevelUIBuild.Inset("Card", body.Transform, 30f), sprites.Box, BodyColor);
         panel.uiBandeau = LevelUIBuild.Banner(sprites, body.Transform, new Vector2(0.5f, 0.94f), new Vector2(900f, 190f), "LEVEL FAILED");
-        panel.tutoGameOver = InGamePanelBuilder.BuildHint(body.Transform, sprites, "Reason", new Vector2(0.5f, 0.68f), useButtonToStart: null);
+        panel.tutoGameOver = InGamePanelBuilder.BuildHint(body.Transform, sprites, "Reason", new Vector2(0.5f, 0.68f), useButtonToStart: null, hints: false);
 
         ButtonParts retry = LevelUIBuild.Button(sprites, RetryButtonName, body.Transform, new Vector2(0.5f, 0.42f), new Vector2(600f, 170f), "RETRY", Green, 84);
         retry.Button.OnClick.AddBinding(FlowEvent(FlowAssets.OnClickedRetryButtonPath), nameof(CvGameEvent.Raise));

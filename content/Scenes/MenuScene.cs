@@ -82,7 +82,6 @@ public static class MenuScene
         var gameStarted = root.AddComponent<CvGameEventListener_OnGameStarted>();
         gameStarted.gameEvent = Load<CvGameEventBool>(FlowAssets.GameHasStartedEventPath);
         gameStarted.Action.AddBinding(inGame, nameof(UIPanelInGame.OnGameHasStarted));
-        gameStarted.Action.AddBinding(hint, nameof(UITutoContainer.GameHasStarted));
         gameStarted.Action.AddBinding(menu, nameof(IMenuManager.OnGameStarted));
         menu.doOnStart.AddBinding(inGame, nameof(UIPanelInGame.DOOnStart));
 

@@ -21,6 +21,7 @@ public class UITutoContainer : UIElement
     public const float BreathDuration = 0.5f;
 
     public Label? text;
+    /// <summary>The hints shown in turn, one per enable; none for a box that only shows the texts it is given.</summary>
     public GlobalListString? tutoTexts;
     public GlobalBool? useButtonToStart;
     /// <summary>The hint is used at all; off, the panel removes itself.</summary>
@@ -44,8 +45,9 @@ public class UITutoContainer : UIElement
             Destroy(GameObject);
             return;
         }
+        // without a list the box only shows the texts it is given (the reason of a failure); an empty list is a mistake
         _hasTexts = tutoTexts != null && tutoTexts.value is { Count: > 0 };
-        if (!_hasTexts) Log.Warning("UITutoContainer: no hint texts; the hint keeps the text it has", this);
+        if (tutoTexts != null && !_hasTexts) Log.Warning("UITutoContainer: no hint texts in the list; the hint keeps the text it has", this);
     }
 
     protected override void OnEnable()
