@@ -16,6 +16,7 @@ public static class GameContent
         if (s_registered) return;
         s_registered = true;
         Frame.FrameAssets.Register();
+        Leftovers.LeftoversContent.Register();
         Scenes.SceneList.Register();
         Farm.FarmContent.Register();
         DataFiles.CheckReferences();

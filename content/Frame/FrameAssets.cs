@@ -39,6 +39,7 @@ public static class FrameAssets
     /// <summary>The names of the level objects (their layouts are the templates "Levels/NAME").</summary>
     public const string TutorialLevelTemplate = "Level_Tutorial";
     public const string FarmLevelTemplate = "Level_Farm";
+    public const string SecondFarmLevelTemplate = "Level_Farm2";
 
     /// <summary>The subfolder of the data folder that holds the frame's files.</summary>
     public const string DataArea = "frame";
@@ -197,6 +198,8 @@ public static class FrameAssets
             foreach (string path in LevelUI.LevelUIAssets.SettingsPaths)
                 registry.list.Add(Load<SOSSingletonBase>(path));
             registry.list.Add(Load<Game.Meta.Rewards.RewardManagerSettings>(Meta.MetaAssets.RewardManagerSettingsPath));
+            // the leftovers' nickname manager, present when their content is registered
+            registry.list.Add(Resources.Load<Game.Leftovers.Runner.NicknameManager>(Leftovers.LeftoversContent.NicknameManagerPath));
             return registry;
         });
     }

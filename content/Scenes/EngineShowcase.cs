@@ -39,23 +39,8 @@ public static class EngineShowcase
         RenderSettings.Shadows = true;
         RenderSettings.ShadowDistance = 30f;
 
-        var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
-        var cam = camGo.AddComponent<Camera>();
-        cam.ClearFlags = CameraClearFlags.Skybox;
-        cam.BackgroundColor = sky2;
-        cam.FieldOfView = 50f;
-        cam.FarClipPlane = 200f;
-        camGo.Transform.Position = new Vector3(0f, 9f, -11f);
-        camGo.Transform.Rotation = Quaternion.LookRotation(new Vector3(0f, 1.0f, 2f) - camGo.Transform.Position, Vector3.up);
-
-        var sunGo = new GameObject("Sun");
-        var sun = sunGo.AddComponent<Light>();
-        sun.Type = LightType.Directional;
-        sun.Intensity = 0.85f;
-        sun.Color = new Color(1f, 0.96f, 0.88f, 1f);
-        sun.Shadows = LightShadows.Soft;
-        sun.ShadowStrength = 0.75f;
-        sunGo.Transform.Rotation = Quaternion.Euler(50f, -30f, 0f);
+        ShowcaseStage.MainCamera(new Vector3(0f, 9f, -11f), new Vector3(0f, 1.0f, 2f), sky2, 200f);
+        ShowcaseStage.Sun(new Vector3(50f, -30f, 0f), 0.85f, 0.75f);
 
         Primitive(PrimitiveType.Plane, "Ground", new Vector3(0, 0, 4), Vector3.one * 4f, new Color(0.45f, 0.7f, 0.32f, 1f));
         var meadow = Primitive(PrimitiveType.Plane, "Meadow", Vector3.zero, Vector3.one, Color.white);

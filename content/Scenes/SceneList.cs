@@ -12,5 +12,7 @@ public static class SceneList
         SceneRegistry.Register(SceneIndex.Menu, SceneIndex.MenuName, MenuScene.Build);
         SceneRegistry.Register(SceneIndex.Game, SceneIndex.GameName, GameScene.Build);
         EngineShowcase.Register();
+        LeftoversShowcase.Register();
+        GeometryShowcase.Register();
     }
 }

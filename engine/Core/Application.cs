@@ -29,7 +29,11 @@ public static class Application
     /// <summary>The game plays as on a phone: touch-first input, portrait screen.</summary>
     public static bool IsMobilePlatform { get; set; } = true;
 
-    public static bool IsEditor => false;
+    /// <summary>
+    /// Whether the game runs inside an authoring tool. There is none here, so it is false; tests set it to run the
+    /// editor-only paths of tools (an engine reset sets it back).
+    /// </summary>
+    public static bool IsEditor { get; set; }
 
     public static bool IsFocused { get; private set; } = true;
 
@@ -132,5 +136,6 @@ public static class Application
         IsFocused = true; IsPaused = false; IsQuitting = false; QuitRequested = false;
         s_reachability = NetworkReachability.ReachableViaLocalAreaNetwork;
         TargetFrameRate = 60;
+        IsEditor = false;
     }
 }

@@ -46,6 +46,7 @@ internal sealed class ServiceHost : IEngineSystem
         Run(Json.ResetState);
         Run(ScreenCapture.ResetState);
         Run(WallClock.ResetState);
+        Run(LocationService.ResetState);
     }
 
     private static void Run(Action reset)

@@ -1,3 +1,4 @@
+using Game.Farm.Farmer;
 using Game.Farm.Placeholders;
 
 namespace Game.Farm.Core;
@@ -215,7 +216,7 @@ public class Selectable : Behaviour
         }
         else
         {
-            Player? player = character.player;
+            var player = character.player;
             if (player != null)
                 player.ResetSelectable(false);
         }

@@ -1,4 +1,5 @@
 using Game.Farm.Core;
+using Game.Farm.Farmer;
 
 namespace Game.Farm.Placeholders;
 
@@ -21,56 +22,10 @@ internal static class WorldObjectStandIn
 }
 
 /// <summary>
-/// Stand-in for the plant until the world objects' own issue builds it: its definition and stage, its sown-plant
-/// record, creation from its template and the counts by definition. Growth, water and harvest come with the real one.
-/// </summary>
-public class Plant : Craftable
-{
-    private static readonly List<Plant> plant_list = new();
-
-    static Plant() => FarmRuntime.OnReset(static () => plant_list.Clear());
-
-    public PlantData? data;
-    public int growth_stage;
-
-    protected override void Awake()
-    {
-        base.Awake();
-        plant_list.Add(this);
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        plant_list.Remove(this);
-    }
-
-    public override CraftData? GetData() => data != null ? data : null;
-
-    /// <summary>Records and creates a plant of the definition at a position and stage (-1: its default stage).</summary>
-    public static Plant? Create(PlantData? data, Vector3 pos, int stage)
-    {
-        if (data == null || data.plant_template == null)
-            return null;
-        Quaternion rot = data.plant_template.Transform.Rotation;
-        SowedPlantData record = PlayerData.Get().AddPlant(data.id, SceneNav.GetCurrentScene(), pos, rot, Math.Max(stage, 0), null);
-        Plant? plant = WorldObjectStandIn.Instantiate<Plant>(data.plant_template, pos, rot, record.uid);
-        if (plant == null)
-            return null;
-        plant.data = data;
-        plant.growth_stage = Math.Max(stage, 0);
-        return plant;
-    }
-
-    public static int CountInRange(PlantData? data, Vector3 pos, float range) => CraftableScan.CountInRange(plant_list, data, pos, range);
-
-    public static List<Plant> GetAllOf(PlantData? data) => CraftableScan.GetAllOf(plant_list, data);
-}
-
-/// <summary>
 /// Stand-in for the body of a non-player creature until the world objects' own issue builds it: its definition,
-/// its trained-character record, creation from its template, its group tags and the counts by definition. Movement,
-/// combat and needs come with the real one.
+/// its trained-character record, creation from its template and re-creation from its record, its group tags and the
+/// counts by definition. Movement, combat and needs come with the real one (which also puts re-created characters at
+/// the level's spawn point).
 /// </summary>
 public class Character : Craftable
 {
@@ -114,8 +69,51 @@ public class Character : Craftable
         return character;
     }
 
+    /// <summary>
+    /// Re-creates a saved character under <paramref name="parent"/> at its record's placement, with its uid. Null for
+    /// no record, a record of another scene, or a definition (or template) that no longer exists; the record stays.
+    /// </summary>
+    public static Character? Spawn(string uid, Transform? parent)
+    {
+        TrainedCharacterData? record = PlayerData.Get().GetCharacter(uid);
+        if (record is null || record.scene != SceneNav.GetCurrentScene())
+            return null;
+        CharacterData? data = CharacterData.Get(record.character_id);
+        if (data == null || data.character_template == null)
+            return null;
+        Character character = PlaceCopy<Character>(data.character_template, record.pos, record.rot, parent);
+        character.data = data;
+        character.TakeRecordUID(character.GetComponent<UniqueID>(), record.uid);
+        return character;
+    }
+
     public static int CountInRange(CharacterData? data, Vector3 pos, float range) =>
         CraftableScan.CountInRange(character_list, data, pos, range);
 
     public static List<Character> GetAllOf(CharacterData? data) => CraftableScan.GetAllOf(character_list, data);
+}
+
+/// <summary>
+/// Placeholder of a fishing spot or other item source: a count of units and the items it gives. Filling up over
+/// game time and the saved count come with the real component.
+/// </summary>
+public class ItemProvider : Behaviour
+{
+    public ItemData[] items = [];
+
+    /// <summary>Units the source holds.</summary>
+    public int nb_item = 1;
+
+    public bool HasItem() => nb_item > 0;
+
+    /// <summary>One unit fewer, not below 0.</summary>
+    public void RemoveItem() => nb_item = Math.Max(0, nb_item - 1);
+
+    /// <summary>Gives the character <paramref name="quantity"/> of one of the items, drawn at random; nothing without items.</summary>
+    public void GainItem(PlayerCharacter character, int quantity)
+    {
+        if (items.Length == 0 || character == null || character.Inventory == null)
+            return;
+        character.Inventory.GainItem(items[Rng.Range(0, items.Length)], quantity);
+    }
 }

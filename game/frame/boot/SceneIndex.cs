@@ -28,9 +28,21 @@ public static class SceneIndex
     /// <summary>The farm preview scene: a lit farm ground with its managers and a few plots.</summary>
     public const int FarmPreview = 91;
 
+    /// <summary>The geometry toolkit's showcase: one exhibit per tool on a lit stage.</summary>
+    public const int GeometryShowcase = 92;
+
+    /// <summary>The farmer preview scene: the farmer walking, hoeing and watering on a farm ground.</summary>
+    public const int FarmerPreview = 93;
+
+    /// <summary>The leftover tools' showcase: nickname labels, a flag, the test character and the on-screen log.</summary>
+    public const int LeftoversShowcase = 95;
+
     public const string BootName = "Boot";
     public const string MenuName = "Menu";
     public const string GameName = "Game";
     public const string EngineShowcaseName = "EngineShowcase";
     public const string FarmPreviewName = "FarmPreview";
+    public const string GeometryShowcaseName = "GeometryShowcase";
+    public const string FarmerPreviewName = "FarmerPreview";
+    public const string LeftoversShowcaseName = "LeftoversShowcase";
 }

@@ -38,4 +38,30 @@ public class Shop : SingletonMB<Shop>
     }
 
     public void RequestPurchase() => purchaseRequests++;
+
+    /// <summary>
+    /// With <paramref name="areYouSure"/>, takes back every collected skin of the pages that is not given at start
+    /// (out of use, saved, nothing raised); without it, nothing. The pages carry no payments here, so no purchase
+    /// count changes.
+    /// </summary>
+    public void UnBuyEverySkins(bool areYouSure)
+    {
+        if (!areYouSure)
+            return;
+        SkinManager? registry = SkinManager.Instance;
+        foreach (SubCategorySkinData page in skinPages)
+        {
+            if (page == null)
+                continue;
+            foreach (Skin skin in page.skins)
+            {
+                if (skin == null || !skin.isCollected || skin.unlockAtStart)
+                    continue;
+                if (registry != null)
+                    registry.LoseSkin(skin);
+                else
+                    Log.Warning("Shop: no skin registry; " + skin.itemName + " is kept", this);
+            }
+        }
+    }
 }

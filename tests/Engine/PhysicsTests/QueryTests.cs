@@ -193,6 +193,28 @@ public class QueryTests : PhysicsTest
     }
 
     [Fact]
+    public void MeshColliderOverASharedMesh_TakesItsTriangles_UntilGivenOthers()
+    {
+        var quad = new Mesh("Quad")
+        {
+            Vertices = [new Vector3(-5f, 0f, -5f), new Vector3(-5f, 0f, 5f), new Vector3(5f, 0f, 5f), new Vector3(5f, 0f, -5f)],
+            Triangles = [0, 1, 2, 0, 2, 3],
+        };
+        var mesh = new GameObject("Floor").AddComponent<MeshCollider>();
+
+        mesh.SharedMesh = quad;
+
+        Assert.Same(quad, mesh.SharedMesh);
+        Assert.Equal(2, mesh.TriangleCount);
+        Assert.True(Physics.Raycast(new Vector3(1f, 3f, 1f), Vector3.down, 10f));
+
+        mesh.SetTriangles([Vector3.zero, Vector3.right, Vector3.forward], [0, 2, 1]);
+        Assert.Null(mesh.SharedMesh);
+        mesh.SharedMesh = null;
+        Assert.Equal(0, mesh.TriangleCount);
+    }
+
+    [Fact]
     public void SteadyQueriesWithBuffersDoNotAllocate()
     {
         Ground();

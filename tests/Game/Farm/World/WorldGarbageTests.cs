@@ -1,6 +1,6 @@
 using Engine;
 using Game.Farm.Core;
-using Game.Farm.Placeholders;
+using Game.Farm.Farmer;
 using Game.Farm.World;
 
 namespace Tests.Game.Farm.World;
@@ -42,5 +42,33 @@ public class WorldGarbageTests : WorldObjectTest
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(preview.IsBuilding());
         Assert.Equal(50, Item.GetAll().Count);
+    }
+
+    [Fact]
+    public void SownAndGrownPlotsAndASellPointWithTheFarmerInRange_MakeNoGarbageFromFrameToFrame()
+    {
+        AddGame();
+        Host.Step();
+        ItemData turnip = AddItem("turnip");
+        PlantData crop = Crop("turnip_plant", 3, turnip);
+        for (int i = 0; i < 10; i++)
+        {
+            Soil plot = Plot(new Vector3(i * 2f, 0f, 0f), points: 4);
+            Sow(plot, crop);
+            if (i % 2 == 0)
+                plot.Water();
+        }
+        new GameObject("Sprinkler") { Transform = { Position = new Vector3(50f, 0f, 0f) } }.AddComponent<Sprinkler>();
+        Stall(turnip);
+        Seller(StallPosition);
+        AddItem("pebble");
+        MainInventory.AddItem("pebble", 3, 0f, "pebbles");
+        Host.Step(120);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 300; i++)
+            EngineCore.RunFrame(1f / 60f, 1f / 60f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(40, Plant.GetAll().Count);
     }
 }

@@ -1,0 +1,44 @@
+using Content.Scenes;
+using Engine;
+using Game.Frame.Boot;
+using Game.Geometry.Extrusion;
+using Tests.Engine.Core;
+
+namespace Tests.Game.Geometry;
+
+public class GeometryShowcaseTests : EngineTest
+{
+    [Fact]
+    public void TheStar_IsBuiltAtStart_AndFallsToRestOnTheGround()
+    {
+        GeometryShowcase.Register();
+        Host.Load(SceneIndex.GeometryShowcase);
+        Host.Step();
+
+        PolygonExtrusion star = GameObject.Find(GeometryShowcase.StarName)!.GetComponent<PolygonExtrusion>()!;
+        GameObject body = star.newMeshFilter!.GameObject;
+        Assert.Equal(GeometryShowcase.StarBodyName, body.Name);
+        Rigidbody rigidBody = body.GetComponent<Rigidbody>()!;
+        Assert.False(rigidBody.IsKinematic);
+        Assert.True(star.newMeshColliders.Length >= 5, $"{star.newMeshColliders.Length} pieces"); // at least one per point
+        Assert.True(WorldBox(body).min.y > 1f, $"starts at {WorldBox(body)}");
+
+        Host.StepSeconds(4f);
+
+        Bounds rest = WorldBox(body);
+        Assert.True(MathF.Abs(rest.min.y) < 0.05f, $"rests at {rest}");
+        Assert.True(MathF.Abs(rest.max.y - GeometryShowcase.StarDepth) < 0.05f, $"rests at {rest}"); // lying on one face
+        Assert.True(rigidBody.Velocity.magnitude < 0.05f, $"still moving at {rigidBody.Velocity}");
+        Assert.Empty(Errors);
+    }
+
+    /// <summary>The world box of the body's vertices.</summary>
+    private static Bounds WorldBox(GameObject body)
+    {
+        Matrix4x4 toWorld = body.Transform.LocalToWorldMatrix;
+        Vector3[] vertices = body.GetComponent<MeshFilter>()!.SharedMesh!.Vertices;
+        var box = new Bounds(toWorld.MultiplyPoint3x4(vertices[0]), Vector3.zero);
+        foreach (Vector3 v in vertices) box.Encapsulate(toWorld.MultiplyPoint3x4(v));
+        return box;
+    }
+}
