@@ -37,19 +37,12 @@ public class PanelBaseTests : EngineTest
     [Fact]
     public void TheBonusFlag_IsReadAgainOnEveryAsk()
     {
-        var flag = new GlobalBool(false);
-        Resources.Register(UIPanelInterface.IsLevelBonusResourcePath, flag);
-        try
-        {
-            var panel = new GameObject("Panel").AddComponent<UIPanelInterface>();
-            Assert.False(panel.IS_LEVEL_BONUS);
-            flag.value = true;
-            Assert.True(panel.IS_LEVEL_BONUS);
-        }
-        finally
-        {
-            Resources.Unregister(UIPanelInterface.IsLevelBonusResourcePath);
-        }
+        Content.Frame.FrameAssets.Register(); // the game manager's bonus flag is that resource
+        var flag = Resources.Load<GlobalBool>(UIPanelInterface.IsLevelBonusResourcePath, logIfMissing: true)!;
+        var panel = new GameObject("Panel").AddComponent<UIPanelInterface>();
+        Assert.False(panel.IS_LEVEL_BONUS);
+        flag.value = true;
+        Assert.True(panel.IS_LEVEL_BONUS);
     }
 
     [Theory]
