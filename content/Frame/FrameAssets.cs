@@ -67,9 +67,7 @@ public static class FrameAssets
         s_registered = true;
         // the level layouts place the farm's templates
         Farm.FarmContent.Register();
-        foreach (Type type in DataTypes)
-            DataFiles.RegisterType(type);
-        ContentData.Load(DataArea);
+        ContentData.LoadArea(DataArea, DataTypes);
         RegisterValues();
         RegisterEvents();
         RegisterSettings();

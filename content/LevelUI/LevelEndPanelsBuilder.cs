@@ -44,22 +44,15 @@ internal static class LevelEndPanelsBuilder
 
     public static UIPanelSuccess BuildSuccess(Transform parent, LevelUISprites sprites)
     {
-        RectTransform root = UIBuild.Stretch(SuccessName, parent);
-        var panel = root.GameObject.AddComponent<UIPanelSuccess>();
+        UIPanelSuccess panel = Panel<UIPanelSuccess>(parent, sprites, SuccessName, Dim, 0.47f, 1240f, "LEVEL COMPLETE!", out RectTransform body);
+        GameObject root = panel.GameObject;
         panel.useRewardManager = MetaAssets.Load<GlobalBool>(MetaAssets.UseRewardManagerPath);
         panel.useResetButton = Load<GlobalBool>(LevelUIAssets.UseResetButtonPath);
-        panel.container = LevelUIBuild.Container("Container", root.Transform, root.GameObject);
-        LevelUIBuild.Image(UIBuild.Stretch("Backdrop", panel.container.Transform), null, Dim, raycastTarget: true);
-
-        RectTransform body = UIBuild.At("Body", panel.container.Transform, new Vector2(0.5f, 0.47f), new Vector2(980f, 1240f));
-        panel.panelParent = body.GameObject;
-        LevelUIBuild.Image(LevelUIBuild.Inset("Card", body.Transform, 30f), sprites.Box, BodyColor);
-        panel.uiBandeau = LevelUIBuild.Banner(sprites, body.Transform, new Vector2(0.5f, 0.93f), new Vector2(900f, 190f), "LEVEL COMPLETE!");
 
         UICollectRewardContainer first = BuildRewardPopup(body.Transform, sprites, DefaultPopupName);
         UICollectRewardContainer second = BuildRewardPopup(body.Transform, sprites, SecondPopupName);
         panel.uiCollectRewardContainer = first;
-        var helper = root.GameObject.AddComponent<UIPAnelSuccessABTestHelper>();
+        var helper = root.AddComponent<UIPAnelSuccessABTestHelper>();
         helper.DefaultContainer = first;
         helper.ABTestContainer = second;
         helper.UIPanelSuccess = panel;
@@ -83,15 +76,7 @@ internal static class LevelEndPanelsBuilder
 
     public static UIPanelGameOver BuildGameOver(Transform parent, LevelUISprites sprites)
     {
-        RectTransform root = UIBuild.Stretch(GameOverName, parent);
-        var panel = root.GameObject.AddComponent<UIPanelGameOver>();
-        panel.container = LevelUIBuild.Container("Container", root.Transform, root.GameObject);
-        LevelUIBuild.Image(UIBuild.Stretch("Backdrop", panel.container.Transform), null, DimFailed, raycastTarget: true);
-
-        RectTransform body = UIBuild.At("Body", panel.container.Transform, new Vector2(0.5f, 0.5f), new Vector2(980f, 1100f));
-        panel.panelParent = body.GameObject;
-        LevelUIBuild.Image(LevelUIBuild.Inset("Card", body.Transform, 30f), sprites.Box, BodyColor);
-        panel.uiBandeau = LevelUIBuild.Banner(sprites, body.Transform, new Vector2(0.5f, 0.94f), new Vector2(900f, 190f), "LEVEL FAILED");
+        UIPanelGameOver panel = Panel<UIPanelGameOver>(parent, sprites, GameOverName, DimFailed, 0.5f, 1100f, "LEVEL FAILED", out RectTransform body);
         panel.tutoGameOver = InGamePanelBuilder.BuildHint(body.Transform, sprites, "Reason", new Vector2(0.5f, 0.68f), useButtonToStart: null, hints: false);
 
         ButtonParts retry = LevelUIBuild.Button(sprites, RetryButtonName, body.Transform, new Vector2(0.5f, 0.42f), new Vector2(600f, 170f), "RETRY", Green, 84);
@@ -103,7 +88,26 @@ internal static class LevelEndPanelsBuilder
         skipRv.Button.OnClick.AddBinding(FlowEvent(FlowAssets.OnClickedSkipButtonPath), nameof(CvGameEvent.Raise));
         panel.buttonSkipLevelWithRV = skipRv.Button.GameObject;
 
-        panel.continueScreen = BuildContinueScreen(root.Transform, sprites);
+        panel.continueScreen = BuildContinueScreen(panel.Transform, sprites);
+        return panel;
+    }
+
+    /// <summary>
+    /// A level-end panel over the whole screen: its hidden container with a dimming backdrop that takes the taps, and
+    /// the body that pops in: a card under the tilted banner.
+    /// </summary>
+    private static T Panel<T>(Transform parent, LevelUISprites sprites, string name, Color dim, float bodyY, float bodyHeight, string caption, out RectTransform body)
+        where T : UIPanelLevelEndInterface, new()
+    {
+        RectTransform root = UIBuild.Stretch(name, parent);
+        var panel = root.GameObject.AddComponent<T>();
+        panel.container = LevelUIBuild.Container("Container", root.Transform, root.GameObject);
+        LevelUIBuild.Image(UIBuild.Stretch("Backdrop", panel.container.Transform), null, dim, raycastTarget: true);
+        body = UIBuild.At("Body", panel.container.Transform, new Vector2(0.5f, bodyY), new Vector2(980f, bodyHeight));
+        panel.panelParent = body.GameObject;
+        LevelUIBuild.Image(LevelUIBuild.Inset("Card", body.Transform, 30f), sprites.Box, BodyColor);
+        float bannerY = 1f - 85f / bodyHeight;
+        panel.uiBandeau = LevelUIBuild.Banner(sprites, body.Transform, new Vector2(0.5f, bannerY), new Vector2(900f, 190f), caption);
         return panel;
     }
 

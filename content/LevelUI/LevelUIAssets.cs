@@ -73,9 +73,7 @@ public static class LevelUIAssets
         if (s_registered)
             return;
         s_registered = true;
-        foreach (Type type in DataTypes)
-            DataFiles.RegisterType(type);
-        ContentData.Load(DataArea);
+        ContentData.LoadArea(DataArea, DataTypes);
         Resources.Register(OnProgressionCompletedPath, () => new Game.Frame.Events.CvGameEvent_OnProgressionCompleted());
     }
 }

@@ -54,9 +54,7 @@ public static class MetaAssets
         if (s_registered)
             return;
         s_registered = true;
-        foreach (Type type in DataTypes)
-            DataFiles.RegisterType(type);
-        ContentData.Load(DataArea);
+        ContentData.LoadArea(DataArea, DataTypes);
         RegisterEvents();
         Templates.Register(CoinUITemplate, CoinUIObject);
         Templates.Register(KeyIconTemplate, KeyIconObject);

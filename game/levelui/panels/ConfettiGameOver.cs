@@ -1,4 +1,5 @@
 using Engine.UI;
+using Game.Frame.Util;
 
 namespace Game.LevelUI.Panels;
 
@@ -21,23 +22,14 @@ public class ConfettiGameOver : Behaviour
 
     public float delay => Rng.Range(0f, 4f);
 
-    private Action<Scene, LoadSceneMode>? _onLoaded;
-    private Action<Scene>? _onUnloaded;
+    private SceneChangeHook? _sceneChanges;
 
-    protected override void Start()
-    {
-        _onLoaded = (_, _) => CleanUp();
-        _onUnloaded = _ => CleanUp();
-        SceneManager.SceneLoaded += _onLoaded;
-        SceneManager.SceneUnloaded += _onUnloaded;
-    }
+    protected override void Start() => _sceneChanges = new SceneChangeHook(CleanUp);
 
     protected override void OnDestroy()
     {
-        if (_onLoaded != null) SceneManager.SceneLoaded -= _onLoaded;
-        if (_onUnloaded != null) SceneManager.SceneUnloaded -= _onUnloaded;
-        _onLoaded = null;
-        _onUnloaded = null;
+        _sceneChanges?.Dispose();
+        _sceneChanges = null;
     }
 
     public void DOAnim()

@@ -30,11 +30,7 @@ public class UIButtonNextLevel : Behaviour
     public void Show()
     {
         GameObject.SetActive(true);
-        if (canvasGroup == null) return;
-        Tween.Kill(canvasGroup);
-        Tween.Fade(canvasGroup, 1f, ShowDuration).WithUnscaledTime();
-        canvasGroup.Interactable = true;
-        canvasGroup.BlocksRaycasts = true;
+        if (canvasGroup != null) ButtonFades.FadeIn(canvasGroup, ShowDuration);
     }
 
     /// <summary>Unusable at once, fades out over 0.3 s, then deactivated.</summary>
@@ -52,8 +48,6 @@ public class UIButtonNextLevel : Behaviour
             GameObject.SetActive(false);
             return;
         }
-        canvasGroup.Interactable = false;
-        canvasGroup.BlocksRaycasts = false;
-        Tween.Fade(canvasGroup, 0f, HideDuration).WithUnscaledTime().WhenCompleted(_hidden ??= () => GameObject.SetActive(false));
+        ButtonFades.FadeOut(canvasGroup, HideDuration, _hidden ??= () => GameObject.SetActive(false));
     }
 }

@@ -46,11 +46,8 @@ public class UIButtonReset : Behaviour
     {
         GameObject.SetActive(true);
         if (canvasGroup == null) return;
-        Tween.Kill(canvasGroup);
         canvasGroup.Alpha = 0f;
-        Tween.Fade(canvasGroup, 1f, ShowDuration).WithUnscaledTime();
-        canvasGroup.Interactable = true;
-        canvasGroup.BlocksRaycasts = true;
+        ButtonFades.FadeIn(canvasGroup, ShowDuration);
     }
 
     /// <summary>The level just won is played again on the next reload.</summary>
@@ -68,8 +65,6 @@ public class UIButtonReset : Behaviour
             GameObject.SetActive(false);
             return;
         }
-        canvasGroup.Interactable = false;
-        canvasGroup.BlocksRaycasts = false;
-        Tween.Fade(canvasGroup, 0f, HideDuration).WithUnscaledTime().WhenCompleted(_hidden ??= () => GameObject.SetActive(false));
+        ButtonFades.FadeOut(canvasGroup, HideDuration, _hidden ??= () => GameObject.SetActive(false));
     }
 }

@@ -49,8 +49,7 @@ public class UIPanelInGame : UIPanelInterface
     public UIBandeauSuccessGameOver? uiBandeauStartBonusLevel;
     public StarsPanel? starsPanel;
 
-    private Action<Scene, LoadSceneMode>? _onLoaded;
-    private Action<Scene>? _onUnloaded;
+    private SceneChangeHook? _sceneChanges;
     private Action? _bannerHidden;
 
     /// <summary>Set-up done for the current game scene.</summary>
@@ -75,10 +74,7 @@ public class UIPanelInGame : UIPanelInterface
         if (uiBandeauStartBonusLevel != null) uiBandeauStartBonusLevel.GameObject.SetActive(false);
         AwakeSetup();
         FirstSetup();
-        _onLoaded = (_, _) => alreadyShown = false;
-        _onUnloaded = _ => alreadyShown = false;
-        SceneManager.SceneLoaded += _onLoaded;
-        SceneManager.SceneUnloaded += _onUnloaded;
+        _sceneChanges = new SceneChangeHook(() => alreadyShown = false);
     }
 
     protected override void Start()
@@ -88,10 +84,8 @@ public class UIPanelInGame : UIPanelInterface
 
     protected override void OnDestroy()
     {
-        if (_onLoaded != null) SceneManager.SceneLoaded -= _onLoaded;
-        if (_onUnloaded != null) SceneManager.SceneUnloaded -= _onUnloaded;
-        _onLoaded = null;
-        _onUnloaded = null;
+        _sceneChanges?.Dispose();
+        _sceneChanges = null;
     }
 
     // ---- forwarded progression ----
