@@ -4,6 +4,7 @@ using Engine;
 using Engine.UI;
 using Game.Frame.Events;
 using Game.Frame.Values;
+using Game.Meta.Analytics;
 using Game.Meta.Items;
 using Game.Meta.Rewards;
 
@@ -32,7 +33,7 @@ public static class MetaAssets
     public const string DataArea = "meta";
 
     /// <summary>The asset types the meta economy's data files may hold.</summary>
-    public static readonly Type[] DataTypes = [typeof(Currency), typeof(Skin), typeof(Reward), typeof(RewardManagerSettings), typeof(GlobalBool)];
+    public static readonly Type[] DataTypes = [typeof(Currency), typeof(Skin), typeof(Reward), typeof(RewardManagerSettings), typeof(GlobalBool), typeof(ZelvarSettingsData)];
 
     public const string CoinUITemplate = "CoinUI";
     public const string KeyIconTemplate = "KeyIcon";

@@ -7,6 +7,7 @@ using Game.Frame.Dispatch;
 using Game.Frame.Events;
 using Game.Frame.Settings;
 using Game.Frame.Values;
+using Game.Meta.Analytics;
 using Game.Meta.Items;
 using Game.Meta.Rewards;
 using Game.Meta.Store;
@@ -33,6 +34,7 @@ public static class MetaObjects
         root.AddComponent<DontDestroyMeOnLoad>();
         Transform t = root.Transform;
 
+        Child<AnalyticsBootStrapper>(t, "AnalyticsBootStrapper"); // first: the observers exist before any module registers
         BuildTimeManager(t);
         var coins = Load<Currency>(MetaAssets.CoinsPath);
         var items = Child<ItemManager>(t, "ItemManager");
