@@ -39,15 +39,18 @@ public static class MetaObjects
         var coins = Load<Currency>(MetaAssets.CoinsPath);
         var items = Child<ItemManager>(t, "ItemManager");
         items.items.Add(coins);
-        items.items.Add(Load<Skin>(MetaAssets.DefaultSkinPath));
+        items.items.AddRange(Resources.LoadAll<Skin>(MetaAssets.ItemsFolder));
         items.packs.Add(Load<Reward>(MetaAssets.CoinsRewardPath));
         var wallet = Child<CurrencyManager>(t, "CurrencyManager");
         wallet.currencies.Add(coins);
         wallet.itemManager = items;
-        Child<SkinManager>(t, "SkinManager").itemManager = items;
+        var skins = Child<SkinManager>(t, "SkinManager");
+        skins.itemManager = items;
+        skins.previewIdleAnimation = Load<AnimationClip>(FarmerSkins.PreviewIdlePath);
         Child<ChestRoomKeysManager>(t, "ChestRoomKeysManager").currentLevel = Load<CurrentLevel>(FrameAssets.CurrentLevelPath);
         BuildRewardManager(t);
         BuildKeyPopUp(t);
+        ShopScreen.Build(t, skins, wallet);
         return root;
     }
 

@@ -89,7 +89,7 @@ internal sealed class UiRenderer : IDisposable
         RL.Rlgl.Scissor(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
-    private void DrawQuads(ReadOnlySpan<UIVertex> vertices, Texture2D? texture)
+    private void DrawQuads(ReadOnlySpan<UIVertex> vertices, Texture? texture)
     {
         var tex = _textures.Get(texture);
         RL.Rlgl.SetTexture(tex.Id != 0 ? tex.Id : RL.Rlgl.GetTextureIdDefault());

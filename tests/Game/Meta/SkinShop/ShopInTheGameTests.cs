@@ -1,0 +1,208 @@
+using Content.Meta;
+using Content.Scenes;
+using Engine;
+using Engine.Services;
+using Engine.UI;
+using Game.Farm.Farmer;
+using Game.Frame.Boot;
+using Game.Frame.Fade;
+using Game.Frame.Flow;
+using Game.Meta.Items;
+using Game.Meta.SkinShop;
+using Game.Meta.Store;
+using Tests.Engine.Core;
+
+namespace Tests.Game.Meta.SkinShop;
+
+/// <summary>The skin shop as the game builds it, reached from the menu of a level and played on the manual clock.</summary>
+public class ShopInTheGameTests : EngineTest
+{
+    // where the content puts things on the 540 × 960 window
+    private static readonly Vector2 ShopButtonPoint = new(486f, 826f);
+    private static readonly Vector2 PagerPoint = new(450f, 330f);
+    private static readonly Vector2 PaymentPoint = new(270f, 82f);
+    private static readonly Vector2 PricePoint = new(194f, 82f);
+    private static readonly Vector2 BonusPoint = new(432f, 82f);
+
+    public ShopInTheGameTests()
+    {
+        Content.GameContent.RegisterAll();
+        SceneList.Register(); // the scene table is cleared between tests
+        GameManagerDebugKeys.KeysActive = true;
+    }
+
+    private static Shop TheShop => Shop.Instance!;
+
+    private static ShopView Screen => TheShop.shopView!;
+
+    private static Currency Coins => CurrencyManager.Instance!.MainCurrency!;
+
+    private static SubCategorySkinData Page(string path) => MetaAssets.Load<SubCategorySkinData>(path);
+
+    private static ShopButton Button => EngineObject.FindObjectOfType<ShopButton>(true)!;
+
+    private static FarmerLook Farmer => GameManager.instance!.player!.GetComponentInChildren<FarmerLook>()!;
+
+    /// <summary>Boots at that level and runs until the level's menu is uncovered and the shop is ready.</summary>
+    private void BootToLevel(int level, HeadlessHost? host = null)
+    {
+        host ??= Host;
+        Preferences.SetInt("GlobalPlayerPrefsInt_CURRENT_LEVEL", level);
+        host.Load(SceneIndex.Boot);
+        Assert.True(host.StepUntil(() => SceneManager.ActiveSceneBuildIndex == SceneIndex.Game && GameManager.instance != null
+            && FadeManager.instance != null && !FadeManager.instance.canvasHidder!.GameObject.ActiveSelf
+            && Shop.Instance is { IsInitialized: true }, 600));
+        host.Step();
+    }
+
+    private void OpenShop()
+    {
+        Host.Tap(ShopButtonPoint);
+        Host.StepSeconds(0.5f);
+        Assert.True(Screen.IsVisible);
+    }
+
+    private void SwipeToTheNextPage()
+    {
+        Host.Pointer = PagerPoint;
+        Host.PointerDown = true;
+        Host.Step();
+        for (int i = 1; i <= 8; i++)
+        {
+            Host.Pointer = PagerPoint - new Vector2(42f * i, 0f);
+            Host.Step();
+        }
+        Host.PointerDown = false;
+        Host.StepSeconds(1f);
+    }
+
+    /// <summary>Runs until the roulette has granted the skin and the screen takes input again.</summary>
+    private void UntilTheRouletteEnds() =>
+        Assert.True(Host.StepUntil(() => Screen.canvasGroup!.Interactable && Screen.scrollRect!.m_Interactable, 60 * 15));
+
+    private static Skin Worn => SkinManager.Instance!.GetSkin(s => s.isUsed)!;
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    public void TheShopButton_ShowsFromLevelTwoOn(int level, bool shown)
+    {
+        BootToLevel(level);
+
+        Assert.Equal(shown, Button.canvas!.Enabled);
+    }
+
+    [Fact]
+    public void TheShopButton_OpensTheShopOnTheWornSkinsPage_WithoutStartingTheLevel()
+    {
+        BootToLevel(2);
+
+        OpenShop();
+
+        Assert.False(GameManager.instance!.gameHasStarted);
+        Assert.Equal(0, Screen.GetCurrentSubCategoryIndex());
+        Assert.Equal("OUTFITS", Screen.titleText!.Text);
+        Assert.True(Screen.paymentArea!.ActiveSelf);
+        Assert.Equal("Skin_Farmer", Worn.itemName);
+        Assert.Equal(1, BinaryPrefs.GetInt("Shop_module_open_count", 0));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void AHatUnlockedWithAVideoOnTheSecondPage_IsWornByTheFarmer_InTheNextLevel_AndAfterARestart()
+    {
+        BootToLevel(2);
+        OpenShop();
+        SwipeToTheNextPage();
+        Assert.Equal(1, Screen.GetCurrentSubCategoryIndex());
+        Assert.Equal("HATS", Screen.titleText!.Text);
+        Assert.True(Screen.RVArea!.ActiveSelf);
+
+        Host.Tap(PaymentPoint);
+        UntilTheRouletteEnds();
+
+        Skin hat = Worn;
+        Assert.Contains(hat, Page(MetaAssets.VideoPagePath).skins);
+        Assert.True(hat.isCollected);
+        Assert.Equal(0, Coins.currentAmount); // a video costs nothing
+        Assert.False(Screen.rvOnlyButton!.buttonPicker!.Interactable); // until the page is shown again
+        GameObject hatModel = hat.skin!.GetComponent<FarmerLook>()!.hat!;
+        Assert.Same(hatModel, Farmer.hat); // at once, behind the shop
+
+        Host.Keys.Add(KeyCode.N);
+        Host.Step();
+        Host.Keys.Remove(KeyCode.N);
+        GameManager before = GameManager.instance!;
+        Assert.True(Host.StepUntil(() => GameManager.instance != null && !ReferenceEquals(GameManager.instance, before), 600));
+        Host.Step(2);
+        Assert.Same(hatModel, Farmer.hat);
+        Assert.NotNull(Farmer.wornHat);
+        Host.Quit();
+
+        using var again = new HeadlessHost(Host.DataDirectory);
+        BootToLevel(3, again);
+        Assert.Equal(hat.itemName, Worn.itemName);
+        Assert.Same(Worn.skin!.GetComponent<FarmerLook>()!.hat, Farmer.hat);
+        Assert.Equal(hatModel.Name, Farmer.hat!.Name);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void BuyingWithCoins_SpendsThePrice_CollectsAndPutsOnASkinOfThePage_AndTheNextPriceIsHigher()
+    {
+        BootToLevel(2);
+        Coins.SetValue(260);
+        OpenShop();
+
+        Host.Tap(PricePoint);
+        UntilTheRouletteEnds();
+
+        Assert.Equal(160, Coins.currentAmount);
+        Skin bought = Worn;
+        Assert.NotEqual("Skin_Farmer", bought.itemName);
+        Assert.Contains(bought, Page(MetaAssets.CurrencyPagePath).skins);
+        Assert.Equal("150", Screen.paymentPicker!.paymentValue!.Text);
+        Host.Quit();
+
+        using var again = new HeadlessHost(Host.DataDirectory);
+        BootToLevel(2, again);
+        Assert.True(bought.isCollected && bought.isUsed);
+        Assert.Equal(1, ((PaymentCurrency)Page(MetaAssets.CurrencyPagePath).payment!).numberOfPurchaseDone);
+    }
+
+    [Theory]
+    [InlineData(99, false)]
+    [InlineData(100, true)]
+    public void ThePriceButton_TakesInputOnlyWhileThePriceIsCovered(int coins, bool interactable)
+    {
+        BootToLevel(2);
+        Coins.SetValue(coins);
+        OpenShop();
+
+        Assert.Equal(interactable, Screen.paymentPicker!.buttonPicker!.Interactable);
+        Assert.Equal("100", Screen.paymentPicker.paymentValue!.Text);
+    }
+
+    [Theory]
+    [InlineData(RewardedVideoOutcome.Succeed, 150)]
+    [InlineData(RewardedVideoOutcome.Fail, 0)]
+    [InlineData(RewardedVideoOutcome.Unavailable, 0)]
+    public void TheVideoBonus_GivesItsCoinsOncePerWatchedVideo_ThenWaitsForThePageToShowAgain(RewardedVideoOutcome outcome, int coins)
+    {
+        BootToLevel(2);
+        OpenShop();
+        Assert.Equal("+150", Screen.rvButton!.value!.Text);
+        PublisherSdk.RewardedVideoOutcome = outcome;
+
+        Host.Tap(BonusPoint);
+        Host.Step();
+        Host.Tap(BonusPoint);
+        Host.Step();
+
+        Assert.Equal(coins, Coins.currentAmount);
+        Assert.False(Screen.rvButton.buttonPicker!.Interactable);
+        Screen.scrollRect!.ChangePage(1, instant: true);
+        Screen.scrollRect.ChangePage(0, instant: true);
+        Assert.True(Screen.rvButton.buttonPicker.Interactable);
+    }
+}
