@@ -91,7 +91,7 @@ public class Shop : SingletonMB<Shop>
         if (shopData == null)
             return;
         shopData.INIT();
-        if (Category == null && shopData.categoryData != null)
+        if (shopData.categoryData != null)
             shopData.categoryData.INIT();
     }
 

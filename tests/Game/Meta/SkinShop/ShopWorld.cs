@@ -35,8 +35,9 @@ internal sealed class ShopWorld
         Category._CurrencySubCat = CurrencyPage;
         Category._RVSubCat = VideoPage;
         Category._ChestRoomSubCat = ChestPage;
-        Category.INIT();
         Settings.categoryData = Category;
+        Category.EnsureLoaded(); // registered, and forgotten at the next engine reset
+        Settings.EnsureLoaded();
         var items = new List<Item> { Coins };
         items.AddRange(AllSkins);
         Meta = new MetaWorld(items.ToArray());
