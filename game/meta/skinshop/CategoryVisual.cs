@@ -144,11 +144,14 @@ public class CategoryVisual : Behaviour
     /// <summary>
     /// Keeps the worn skin valid: a worn skin that is neither owned nor the free skin comes off, and the first owned
     /// skin of its page goes on (every owned skin when its page has none). While nothing is owned and there is no
-    /// free skin, every tile may be off; otherwise one always stays on.
+    /// free skin, every tile may be off; otherwise one always stays on, and when no skin is worn (a worn skin was
+    /// taken back, which also took it off) the first owned skin goes on.
     /// </summary>
     public void UpdateToggleGroup(CategoryData categoryData)
     {
         bool allowAllOff = true;
+        bool anyWorn = false;
+        Skin? firstOwned = null;
         Skin? free = Shop.Instance is { } shop ? shop.FreeSkin : null;
         List<SubCategorySkinData> pages = categoryData.subCategories.OfType<SubCategorySkinData>().ToList();
         foreach (SubCategorySkinData page in pages)
@@ -171,10 +174,16 @@ public class CategoryVisual : Behaviour
                 }
                 if (skin.isCollected || ReferenceEquals(skin, free))
                     allowAllOff = false;
+                if (skin.isUsed)
+                    anyWorn = true;
+                if (skin.isCollected)
+                    firstOwned ??= skin;
             }
         }
         if (toggleGroup != null)
             toggleGroup.AllowSwitchOff = allowAllOff;
+        if (!anyWorn && firstOwned != null)
+            firstOwned.IsUsed = true;
     }
 
     /// <summary>The dot zone under the given parent, one dot per page when there are several.</summary>

@@ -14,74 +14,9 @@ using Tests.Engine.Core;
 
 namespace Tests.Game.Meta.SkinShop;
 
-/// <summary>The skin shop as the game builds it, reached from the menu of a level and played on the manual clock.</summary>
-public class ShopInTheGameTests : EngineTest
+/// <summary>The shop reached from the menu: buying, wearing, the video buttons.</summary>
+public class ShopInTheGameTests : ShopGameTest
 {
-    // where the content puts things on the 540 × 960 window
-    private static readonly Vector2 ShopButtonPoint = new(486f, 826f);
-    private static readonly Vector2 PagerPoint = new(450f, 330f);
-    private static readonly Vector2 PaymentPoint = new(270f, 82f);
-    private static readonly Vector2 PricePoint = new(194f, 82f);
-    private static readonly Vector2 BonusPoint = new(432f, 82f);
-
-    public ShopInTheGameTests()
-    {
-        Content.GameContent.RegisterAll();
-        SceneList.Register(); // the scene table is cleared between tests
-        GameManagerDebugKeys.KeysActive = true;
-    }
-
-    private static Shop TheShop => Shop.Instance!;
-
-    private static ShopView Screen => TheShop.shopView!;
-
-    private static Currency Coins => CurrencyManager.Instance!.MainCurrency!;
-
-    private static SubCategorySkinData Page(string path) => MetaAssets.Load<SubCategorySkinData>(path);
-
-    private static ShopButton Button => EngineObject.FindObjectOfType<ShopButton>(true)!;
-
-    private static FarmerLook Farmer => GameManager.instance!.player!.GetComponentInChildren<FarmerLook>()!;
-
-    /// <summary>Boots at that level and runs until the level's menu is uncovered and the shop is ready.</summary>
-    private void BootToLevel(int level, HeadlessHost? host = null)
-    {
-        host ??= Host;
-        Preferences.SetInt("GlobalPlayerPrefsInt_CURRENT_LEVEL", level);
-        host.Load(SceneIndex.Boot);
-        Assert.True(host.StepUntil(() => SceneManager.ActiveSceneBuildIndex == SceneIndex.Game && GameManager.instance != null
-            && FadeManager.instance != null && !FadeManager.instance.canvasHidder!.GameObject.ActiveSelf
-            && Shop.Instance is { IsInitialized: true }, 600));
-        host.Step();
-    }
-
-    private void OpenShop()
-    {
-        Host.Tap(ShopButtonPoint);
-        Host.StepSeconds(0.5f);
-        Assert.True(Screen.IsVisible);
-    }
-
-    private void SwipeToTheNextPage()
-    {
-        Host.Pointer = PagerPoint;
-        Host.PointerDown = true;
-        Host.Step();
-        for (int i = 1; i <= 8; i++)
-        {
-            Host.Pointer = PagerPoint - new Vector2(42f * i, 0f);
-            Host.Step();
-        }
-        Host.PointerDown = false;
-        Host.StepSeconds(1f);
-    }
-
-    /// <summary>Runs until the roulette has granted the skin and the screen takes input again.</summary>
-    private void UntilTheRouletteEnds() =>
-        Assert.True(Host.StepUntil(() => Screen.canvasGroup!.Interactable && Screen.scrollRect!.m_Interactable, 60 * 15));
-
-    private static Skin Worn => SkinManager.Instance!.GetSkin(s => s.isUsed)!;
-
     [Theory]
     [InlineData(1, false)]
     [InlineData(2, true)]
