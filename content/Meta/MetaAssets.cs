@@ -12,15 +12,16 @@ using Game.Meta.SkinShop;
 namespace Content.Meta;
 
 /// <summary>
-/// The meta economy's designer assets: from the data files (<c>data/meta/</c>) the coin currency, the default farmer
-/// skin, the packs, the level-coin settings and the coin manager's switch; in code the events the coin manager and
-/// its counter hear and the templates of the flying coin and the key icon.
+/// The meta economy's designer assets: from the data files (<c>data/meta/</c>) the coin currency, the farmer's skins
+/// and their dressed models, the skin shop's settings, pages and payments, the packs, the level-coin settings, the coin
+/// manager's switch and the meta analytics switch; in code the events the coin manager and its counter hear, the
+/// templates of the flying coin and the key icon, the hats and skin icons (<see cref="FarmerSkins"/>) and the shop's
+/// templates (<see cref="ShopScreen"/>).
 /// </summary>
 public static class MetaAssets
 {
     public const string Folder = "Meta/";
     public const string CoinsPath = Folder + "Items/Coins";
-    public const string DefaultSkinPath = Folder + "Items/Skin_Farmer";
     public const string CoinsRewardPath = Folder + "Packs/Reward_Coins";
     /// <summary>The skins (with the coins) live in the items folder; the shop's assets in its own.</summary>
     public const string ItemsFolder = Folder + "Items";

@@ -17,8 +17,9 @@ namespace Content.Meta;
 /// <summary>
 /// The meta economy's objects, built once in the boot scene under one root kept across scene loads, so that they share
 /// the run's lifetime (the time manager counts one start per run, and the wallet's first-session defaults are given once): the
-/// time manager (advanced by the physics-step event), the item manager, the wallet with the coins first, the skin
-/// registry, the chest-room keys, the coin manager with its counter widget, and the key popup.
+/// analytics bootstrapper, the time manager (advanced by the physics-step event), the item manager, the wallet with
+/// the coins first, the skin registry, the chest-room keys, the coin manager with its counter widget, the key popup
+/// and the skin shop.
 /// </summary>
 public static class MetaObjects
 {
