@@ -47,6 +47,10 @@ public static class MenuScene
         menu.uiPanelSuccess = success;
         menu.uiPanelGameOver = gameOver;
         menu._continueScreen = gameOver.continueScreen;
+        var stars = ProgressionWidgetsBuilder.BuildStarsPanel(t);
+        ProgressionWidgetsBuilder.WireStarsPanel(stars, root);
+        inGame.starsPanel = stars;
+        inGame.FillImageIcon!.starsPanel = stars;
 
         var gameModes = UIBuild.Stretch("GameModeSelection", t).GameObject.AddComponent<CanvasGroup>();
         menu.gameModeSelectionCanvasGroup = gameModes;
