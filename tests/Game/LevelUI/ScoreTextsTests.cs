@@ -68,11 +68,13 @@ public class ScoreTextsTests : EngineTest
     [Fact]
     public void ThePraiseWords_ComeInAFixedCycleOfEleven()
     {
+        // the cycle is shared for the whole process: run on to its end first
+        for (int i = 0; i < 11 && PerfectMessages.GetPerfectMessage() != "splendid"; i++) { }
+
         string[] words = Enumerable.Range(0, 12).Select(_ => PerfectMessages.GetPerfectMessage()).ToArray();
 
         Assert.Equal(["great", "wonderful", "awesome", "perfect", "gorgeous", "terrific", "marvelous", "fabulous", "fantastic", "spectacular", "splendid", "great"], words);
         Assert.Equal("great", PerfectMessages.s);
-        for (int i = 0; i < 10; i++) PerfectMessages.GetPerfectMessage(); // the cycle is shared for the run: back to its start
     }
 
     private UITextBestScore BestScoreLabel(bool display)
