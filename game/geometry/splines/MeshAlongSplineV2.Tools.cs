@@ -12,7 +12,8 @@ public partial class MeshAlongSplineV2
     public void CopySplineMesh(MeshAlongSplineV2 other, bool colliderUpdate)
     {
         if (!spline) spline = GetComponent<Spline>();
-        if (spline && other.spline) spline!.CopySpline(other.spline!);
+        Spline? from = other.spline ? other.spline : other.GetComponent<Spline>();
+        if (spline && from) spline!.CopySpline(from!);
         meshTemplate = new List<GameObject>(other.meshTemplate ?? new List<GameObject>());
         templateMode = other.templateMode;
         materialList = other.materialList;
@@ -66,6 +67,7 @@ public partial class MeshAlongSplineV2
     /// </summary>
     public void ApplyGrid()
     {
+        if (!spline) spline = GetComponent<Spline>();
         if (!spline) return;
         foreach (SplineNode node in spline!.nodes)
         {
