@@ -74,7 +74,7 @@ public class PoissonDiscSampler
         }
     }
 
-    private bool IsFarEnough(Vector2 sample)
+    internal bool IsFarEnough(Vector2 sample)
     {
         (int gx, int gy) = Cell(sample);
         int xMin = Math.Max(gx - 2, 0), yMin = Math.Max(gy - 2, 0);
@@ -85,7 +85,7 @@ public class PoissonDiscSampler
         return true;
     }
 
-    private Vector2 AddSample(Vector2 sample)
+    internal Vector2 AddSample(Vector2 sample)
     {
         activeSamples.Add(sample);
         (int gx, int gy) = Cell(sample);
