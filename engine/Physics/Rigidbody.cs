@@ -258,7 +258,15 @@ public sealed class Rigidbody : Behaviour
         float share = explosionRadius > 0f ? 1f - distance / explosionRadius : 1f;
         if (share <= 0f) return;
         Vector3 direction = distance > 1e-5f ? away / distance : Vector3.up;
-        AddForceAtPosition(direction * (explosionForce * share), centre, mode);
+        Vector3 push = direction * (explosionForce * share);
+        // a force acts over the next step: given as the change it makes over one step, it also moves a body made in
+        // this frame, whose first step integrates no forces
+        switch (mode)
+        {
+            case ForceMode.Force: AddForceAtPosition(push * Time.FixedDeltaTime, centre, ForceMode.Impulse); break;
+            case ForceMode.Acceleration: AddForceAtPosition(push * Time.FixedDeltaTime, centre, ForceMode.VelocityChange); break;
+            default: AddForceAtPosition(push, centre, mode); break;
+        }
     }
 
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
