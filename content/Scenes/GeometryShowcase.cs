@@ -16,6 +16,9 @@ public static partial class GeometryShowcase
     [
         ("Extruded star", new Vector3(0f, 0f, 0f), BuildStar),
         ("Bent fence", new Vector3(0f, 0f, 3f), BuildFence),
+        ("Fence covering a spline", new Vector3(0f, 0f, 6f), BuildPicketFence),
+        ("Flowers inside an outline", new Vector3(-1.05f, 0f, -2.1f), BuildFlowerBed),
+        ("Shattering crate", new Vector3(1.2f, 0f, -2.4f), BuildCrate),
     ];
 
     public static void Register() => SceneRegistry.Register(SceneIndex.GeometryShowcase, SceneIndex.GeometryShowcaseName, Build);
