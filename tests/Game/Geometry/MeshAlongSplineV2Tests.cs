@@ -153,6 +153,20 @@ public class MeshAlongSplineV2Tests : BendingTest
     }
 
     [Fact]
+    public void AMeshTheHolderTemplateCarries_OutlivesTheColliderUpdate()
+    {
+        var shared = new Mesh("holder template mesh");
+        MeshAlongSplineV2 covering = Covering(10f, [PieceTemplate(3f)]);
+        covering.meshColliderTemplate!.sharedMesh = shared;
+
+        covering.FastInit(true);
+        Host.Step();
+
+        Assert.False(shared.IsDestroyed);
+        Assert.Same(covering.meshBender[0].result, covering.meshCollider[0].sharedMesh);
+    }
+
+    [Fact]
     public void APositiveShift_TagsTheHoldersWithItsOwnTag()
     {
         MeshAlongSplineV2 covering = Covering(10f, [PieceTemplate(2f)], c =>
