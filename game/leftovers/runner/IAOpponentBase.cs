@@ -1,5 +1,3 @@
-using Game.Geometry.Curves;
-
 namespace Game.Leftovers.Runner;
 
 /// <summary>
@@ -9,10 +7,10 @@ namespace Game.Leftovers.Runner;
 /// base's behaviour.
 /// </summary>
 /// <remarks>
-/// Lanes are probed sideways from <see cref="castOrigin"/> at whole steps from the left limit to the right one, each
-/// held within the lateral limits around the path sample. A lane is free when its probe hits nothing solid on the
-/// default layer; the opponent takes the free lane nearest to it (the leftmost on a tie) and, with every lane
-/// blocked, the one whose obstacle is farthest away. Triggers (coins,
+/// Lanes lie across the path at whole steps from the left limit to the right one; each is probed ahead from
+/// <see cref="castOrigin"/> moved sideways onto it. A lane is free when its probe hits nothing solid on the default
+/// layer; the opponent takes the free lane nearest to it (the leftmost on a tie) and, with every lane blocked, the
+/// one whose obstacle is farthest away, and steers by how far that lane lies from its own offset. Triggers (coins,
 /// ground sensors, finish lines) are never obstacles. Probes allocate nothing once <see cref="_hits"/> has grown.
 /// </remarks>
 public class IAOpponentBase : PlayerBase
@@ -53,59 +51,46 @@ public class IAOpponentBase : PlayerBase
     }
 
     /// <summary>
-    /// The chosen lane as a sideways offset along the world x axis: (1, 0, 0) without a path sample, zero when the
-    /// limits leave no lane to probe.
+    /// The sideways move towards the chosen lane, along the world x axis: the lane's offset across the path minus
+    /// the opponent's own. (1, 0, 0) without a path sample; zero when the limits leave no lane to probe.
     /// </summary>
     public Vector3 GetLateralDirection()
     {
         if (bezierPos == null) return new Vector3(1f, 0f, 0f);
         _hits.Clear();
         Vector3 from = castOrigin != null ? castOrigin.Position : Transform.Position;
-        Vector3 right = Transform.Right;
+        Vector3 across = bezierPos.globalRight;
         Vector3 along = bezierPos.globalForward;
+        float current = Vector3.Dot(from - bezierPos.globalPosition, across);
 
-        bool anyFree = false;
+        bool anyLane = false, anyFree = false;
         float nearest = float.MaxValue, farthestHit = float.MinValue;
-        float freeOffset = 0f, clearestOffset = 0f;
-        bool anyLane = false;
+        float freeLane = 0f, clearestLane = 0f;
         for (float lane = lateralLimits.left; lane <= lateralLimits.right; lane += 1f)
         {
             anyLane = true;
-            float offset = WithinLimits(from + right * lane, lane);
-            Vector3 origin = from + right * offset;
+            Vector3 origin = from + across * (lane - current);
             bool blocked = Physics.SphereCast(origin, ProbeRadius, along, out RaycastHit hit, castDistance, ObstacleMask,
                 QueryTriggerInteraction.Ignore);
             _hits.Add(hit);
             if (!blocked)
             {
+                anyFree = true;
                 float distance = Vector3.Distance(origin, Transform.Position);
                 if (distance < nearest)
                 {
                     nearest = distance;
-                    freeOffset = offset;
+                    freeLane = lane;
                 }
-                anyFree = true;
             }
             else if (hit.Distance > farthestHit)
             {
                 farthestHit = hit.Distance;
-                clearestOffset = offset;
+                clearestLane = lane;
             }
         }
         if (!anyLane) return Vector3.zero;
-        return new Vector3(anyFree ? freeOffset : clearestOffset, 0f, 0f);
-    }
-
-    /// <summary>
-    /// The lane offset moved back, where needed, so that its probe origin lies within the lateral limits around the
-    /// path sample: a lane the runner cannot reach is probed where the limit would hold it.
-    /// </summary>
-    private float WithinLimits(Vector3 origin, float offset)
-    {
-        BezierPos sample = bezierPos!;
-        float across = Vector3.Dot(origin - sample.globalPosition, sample.globalRight);
-        float clamped = Mathf.Clamp(across, -MathF.Abs(lateralLimits.left), MathF.Abs(lateralLimits.right));
-        return offset + (clamped - across);
+        return new Vector3((anyFree ? freeLane : clearestLane) - current, 0f, 0f);
     }
 
     private const int ObstacleMask = 1 << Layers.Default;
