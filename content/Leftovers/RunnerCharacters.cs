@@ -29,8 +29,8 @@ public static class RunnerCharacters
     /// <summary>Sideways room of a runner on each side of its path.</summary>
     public const float LateralLimit = 1.5f;
 
-    /// <summary>Height of the ground probe above the runner's feet.</summary>
-    public const float GroundDetectorHeight = 0.05f;
+    /// <summary>Height of the ground probe's centre: just below the feet, so that the probe never touches the runner's own body.</summary>
+    public const float GroundDetectorHeight = -0.12f;
 
     /// <summary>The layer of the skins' loose parts: solid on the ground, never an obstacle.</summary>
     public const int RagdollLayer = Layers.Player;
@@ -60,6 +60,7 @@ public static class RunnerCharacters
     public static T BuildRunner<T>(string name, Vector3 position, Color bodyColor, GlobalBool started) where T : PlayerBase, new()
     {
         var root = new GameObject(name) { Layer = Layers.Default };
+        root.SetActive(false); // built whole before any of its components wakes
         root.Transform.Position = position;
         var body = root.AddComponent<Rigidbody>();
         body.UseGravity = false;
@@ -75,6 +76,7 @@ public static class RunnerCharacters
         template.animationComponent = character.AddComponent<AnimationPlayer>();
         template.animationManager = character.AddComponent<AnimationManager>();
         template.animationManager.animationManagerSO = Resources.Load<AnimationManagerSO>(AnimationsPath, logIfMissing: true);
+        template.animationManager.animationComponent = template.animationComponent;
         template.animationManager.topMask = AnimationMask.Of(Torso, Head, ArmL, ArmR);
         template.animationManager.bottomMask = AnimationMask.Of(LegL, LegR);
         template.groundDetector = Child("GroundDetector", character.Transform, new Vector3(0f, GroundDetectorHeight, 0f)).Transform;
@@ -97,6 +99,7 @@ public static class RunnerCharacters
             opponent.castOrigin = Child("CastOrigin", root.Transform, new Vector3(0f, BodyHeight * 0.5f, 0.6f)).Transform;
 
         AddShadow(root);
+        root.SetActive(true);
         return runner;
     }
 
@@ -119,6 +122,7 @@ public static class RunnerCharacters
     public static GameObject BuildSkinModel(string name, Color bodyColor)
     {
         var root = new GameObject(name);
+        root.SetActive(false);
         Material body = Lit(name + " torso", bodyColor), skin = Lit(name + " skin", s_skinTone), trousers = Lit(name + " legs", s_trousers);
         Part(root, Torso, new Vector3(0f, 1.05f, 0f), new Vector3(0.6f, 0.68f, 0.36f), Vector3.zero, body, PrimitiveType.Cube);
         Part(root, Head, new Vector3(0f, 1.61f, 0f), Vector3.one * 0.38f, Vector3.zero, skin, PrimitiveType.Sphere);
@@ -127,15 +131,18 @@ public static class RunnerCharacters
         Part(root, LegL, new Vector3(-0.16f, 0.68f, 0f), new Vector3(0.2f, 0.64f, 0.2f), new Vector3(0f, -0.34f, 0f), trousers, PrimitiveType.Cube);
         Part(root, LegR, new Vector3(0.16f, 0.68f, 0f), new Vector3(0.2f, 0.64f, 0.2f), new Vector3(0f, -0.34f, 0f), trousers, PrimitiveType.Cube);
 
-        root.AddComponent<Animator>();
-        root.AddComponent<BipedIK>();
+        var animator = root.AddComponent<Animator>();
+        var rig = root.AddComponent<BipedIK>();
         var ragdoll = root.AddComponent<Ragdoll>();
         ragdoll.colliders = root.GetComponentsInChildren<Collider>(true);
         ragdoll.rigidbodies = root.GetComponentsInChildren<Rigidbody>(true);
         ragdoll.DisableRagdoll();
         var playerSkin = root.AddComponent<PlayerSkin>();
+        playerSkin.animator = animator;
+        playerSkin.bipedIK = rig;
+        playerSkin.skinnedMeshRenderer = root.Transform.Find(Torso)!.GetComponentInChildren<MeshRenderer>(true);
         playerSkin.ragdoll = ragdoll;
-        playerSkin.DOReset();
+        root.SetActive(true);
         return root;
     }
 

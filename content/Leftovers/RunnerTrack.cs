@@ -33,8 +33,8 @@ public static class RunnerTrack
     public const float RoadWidth = 5f;
     public const float RoadThickness = 0.3f;
 
-    /// <summary>How far the road's ground trigger reaches above the road.</summary>
-    public const float SensorAboveRoad = 0.02f;
+    /// <summary>How far the road's ground trigger reaches above the road, round the runners' feet.</summary>
+    public const float SensorAboveRoad = 0.1f;
 
     public const float CoinHeight = 1f;
 
