@@ -6,7 +6,7 @@ namespace Game.Leftovers.Runner.Coins;
 
 /// <summary>
 /// The runner's pooled spinning reward coin, placed by the coin spawners and pooled by the reward manager. It is
-/// collected only through <see cref="OnCollect"/>, once per spawn: the collection raises
+/// collected only through <see cref="OnCollect"/>, once per spawn and only while it is in play: the collection raises
 /// <see cref="onCollectCoinEvent"/> (whoever listens decides what the coin is worth), pulses a medium haptic and
 /// returns the coin to its pool, whose return switches it off and clears the flag for its next use. Contacts do not
 /// pick it.
@@ -46,10 +46,13 @@ public class Coin3D : RewardTemplate
     {
     }
 
-    /// <summary>Collects the coin once; <paramref name="index"/> and <paramref name="callback"/> are not used.</summary>
+    /// <summary>
+    /// Collects the coin once while it is in play; a call on a coin already back in its pool (switched off) does
+    /// nothing. <paramref name="index"/> and <paramref name="callback"/> are not used.
+    /// </summary>
     public override void OnCollect(int index, Action? callback)
     {
-        if (isCollected) return;
+        if (isCollected || !GameObject.ActiveInHierarchy) return;
         isCollected = true;
         if (onCollectCoinEvent != null) onCollectCoinEvent.Raise();
         HapticHelper.MediumImpact();
