@@ -28,6 +28,9 @@ public static class RunnerLevel
     public const string PlayerName = "Player";
     public const string DriverName = "Runner level";
 
+    /// <summary>The input script (relative to the repository) whose drags steer the player to the finish.</summary>
+    public const string SteerScript = "content/Leftovers/runner-steer.txt";
+
     /// <summary>Where the runners stand at the start, along the track.</summary>
     public const float StartZ = 2f;
 

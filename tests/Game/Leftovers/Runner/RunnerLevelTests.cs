@@ -11,14 +11,6 @@ namespace Tests.Game.Leftovers.Runner;
 /// <summary>The runner scene played on the manual clock with the shipped drag script, as the window plays it.</summary>
 public class RunnerLevelTests : EngineTest
 {
-    private static string RepoFile(string relative)
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "FarmGame.slnx")))
-                return Path.Combine(dir.FullName, relative);
-        throw new InvalidOperationException("the repository root (FarmGame.slnx) is not above " + AppContext.BaseDirectory);
-    }
-
     /// <summary>Loads the scene and plays the script frame by frame until the level ends or the script quits.</summary>
     private RunnerLevelDriver PlayScript(string script)
     {
@@ -40,7 +32,7 @@ public class RunnerLevelTests : EngineTest
     [Fact]
     public void TheShippedDragScript_SteersThePlayerRoundEveryObstacleToTheFinish()
     {
-        RunnerLevelDriver driver = PlayScript(File.ReadAllText(RepoFile("content/Leftovers/runner-steer.txt")));
+        RunnerLevelDriver driver = PlayScript(File.ReadAllText(RepositoryFiles.At(RunnerLevel.SteerScript)));
 
         Assert.True(driver.playerFinished, "the player did not reach the finish");
         Assert.False(driver.player!.isDead);
