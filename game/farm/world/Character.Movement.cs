@@ -195,8 +195,15 @@ public partial class Character
 
     protected override void FixedUpdate()
     {
-        if (IsFarmPaused() || !move_enabled || IsBeingPlaced())
+        if (!move_enabled || IsBeingPlaced())
             return;
+        if (IsFarmPaused())
+        {
+            // The body would otherwise coast on at its last velocity while the farm stands still.
+            if (rigid != null)
+                rigid.Velocity = Vector3.zero;
+            return;
+        }
 
         float step = Time.DeltaTime;
         UpdateMoveTarget();

@@ -175,6 +175,8 @@ public partial class Character : Craftable
         string uid = GetUID();
         if (!was_spawned && farm.IsObjectRemoved(uid))
         {
+            // Gone for good: no step of this last frame may write its place back into the saved farm.
+            Enabled = false;
             Destroy(GameObject);
             return;
         }
