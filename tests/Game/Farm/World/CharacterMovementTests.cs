@@ -1,3 +1,4 @@
+using Content.Farm;
 using Engine;
 using Game.Farm.Core;
 using Game.Farm.World;
@@ -207,5 +208,40 @@ public class CharacterMovementTests : CharacterTest
         game.Unpause();
         Host.StepSeconds(1f);
         Assert.True(goat.Transform.Position.z > held.z + 1f);
+    }
+
+    [Fact]
+    public void TheShippedChickens_WalkRoundTheSellStallAlongTheirPaths_WithoutEnteringIt()
+    {
+        FarmContent.Register();
+        SceneRegistry.Register(FarmIndex, FarmScene, _ =>
+        {
+            FarmContent.AddFarmScene();
+            FarmContent.AddPreviewPlots();
+            FarmContent.AddPreviewChickens();
+        });
+        Load(FarmScene);
+        CharacterData chicken = CharacterData.Get("chicken")!;
+        List<Character> hens = Character.GetAllOf(chicken);
+        Assert.Equal(2, hens.Count);
+        var stall = new Bounds(new Vector3(0f, 0.45f, 5f), new Vector3(1.8f, 0.9f, 0.7f));
+        var walked = new float[hens.Count];
+        Vector3[] last = hens.Select(h => h.Transform.Position).ToArray();
+
+        for (int frame = 0; frame < 60 * 12; frame++)
+        {
+            Host.Step();
+            for (int i = 0; i < hens.Count; i++)
+            {
+                Vector3 p = hens[i].Transform.Position;
+                walked[i] += Flat(p, last[i]);
+                last[i] = p;
+                Assert.False(stall.Contains(p + Vector3.up * 0.3f), $"a hen walked into the stall at {p}");
+            }
+        }
+
+        Assert.All(walked, w => Assert.True(w > 6f, $"a hen walked only {w}"));
+        Assert.All(hens, h => Assert.True(h.use_navmesh && h.GetPath().Count >= 2));
+        Assert.Empty(Errors);
     }
 }
