@@ -1,3 +1,4 @@
+using Content.Farm.Scenery;
 using Engine;
 using Game.Farm.Core;
 using Game.Farm.Placeholders;
@@ -46,6 +47,7 @@ public static class FarmContent
             DataFiles.RegisterType(type);
         RegisterTemplates();
         FarmerContent.RegisterTemplates();
+        SceneryTemplates.Register();
         FarmIcons.Register();
         ContentData.Load(DataArea);
         FarmerPreview.Register();

@@ -15,6 +15,7 @@ public static partial class GeometryShowcase
     private static readonly (string Name, Vector3 Spot, Action<Transform> Build)[] Exhibits =
     [
         ("Extruded star", new Vector3(0f, 0f, 0f), BuildStar),
+        ("Bent fence", new Vector3(0f, 0f, 3f), BuildFence),
     ];
 
     public static void Register() => SceneRegistry.Register(SceneIndex.GeometryShowcase, SceneIndex.GeometryShowcaseName, Build);

@@ -2,6 +2,7 @@ using Content.Scenes;
 using Engine;
 using Game.Frame.Boot;
 using Game.Geometry.Extrusion;
+using Game.Geometry.Splines;
 using Tests.Engine.Core;
 
 namespace Tests.Game.Geometry;
@@ -29,6 +30,24 @@ public class GeometryShowcaseTests : EngineTest
         Assert.True(MathF.Abs(rest.min.y) < 0.05f, $"rests at {rest}");
         Assert.True(MathF.Abs(rest.max.y - GeometryShowcase.StarDepth) < 0.05f, $"rests at {rest}"); // lying on one face
         Assert.True(rigidBody.Velocity.magnitude < 0.05f, $"still moving at {rigidBody.Velocity}");
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void TheFence_IsBentAlongItsSpline_WithOneSectionPerStep()
+    {
+        GeometryShowcase.Register();
+        Host.Load(SceneIndex.GeometryShowcase);
+        Host.Step(3);
+
+        Spline spline = GameObject.Find(GeometryShowcase.FenceName)!.GetComponent<Spline>()!;
+        MeshBender bender = spline.GetComponentInChildren<MeshBender>()!;
+        Mesh fence = bender.result!;
+        int sections = (int)MathF.Floor(spline.Length / bender.source!.Length);
+        Assert.True(sections >= 6, $"{sections} sections");
+        Assert.Equal(sections * bender.source.Mesh.VertexCount, fence.VertexCount);
+        Assert.True(fence.Bounds.size.x > 8f && fence.Bounds.size.z > 1f, $"fence bounds {fence.Bounds}");
+        Assert.Same(fence, bender.GetComponent<MeshCollider>()!.SharedMesh);
         Assert.Empty(Errors);
     }
 
