@@ -191,6 +191,14 @@ public partial class Character
 
     private float HitRange() => destruct != null ? destruct.hit_range : 1f;
 
+    // A switched-off character (culled far from the camera, or disabled) stands still instead of coasting on.
+    protected override void OnDisable()
+    {
+        if (rigid != null)
+            rigid.Velocity = Vector3.zero;
+        moving = Vector3.zero;
+    }
+
     // ---- physics step ----
 
     protected override void FixedUpdate()
@@ -218,7 +226,12 @@ public partial class Character
             facing = flat.normalized;
         }
         if (rigid != null && facing.sqrMagnitude > 0f)
-            rigid.Rotation = Quaternion.RotateTowards(rigid.Rotation, Quaternion.LookRotation(facing, Vector3.up), rotate_speed * step);
+        {
+            Quaternion current = rigid.Rotation;
+            Quaternion wanted = Quaternion.LookRotation(facing, Vector3.up);
+            if (Quaternion.Angle(current, wanted) > 0.01f) // a body already facing its way is left to sleep
+                rigid.Rotation = Quaternion.RotateTowards(current, wanted, rotate_speed * step);
+        }
 
         Vector3 pos = Transform.Position;
         move_average = Vector3.MoveTowards(move_average, pos - prev_pos, 2f * step);

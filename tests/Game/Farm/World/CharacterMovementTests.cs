@@ -189,8 +189,10 @@ public class CharacterMovementTests : CharacterTest
         Assert.InRange(bird.Transform.Position.y, 4.7f, 5.01f);
     }
 
-    [Fact]
-    public void WhileTheFarmIsPaused_ACharacterStandsStill_AndGoesOnAfterwards()
+    [Theory]
+    [InlineData("the farm paused")]
+    [InlineData("the character switched off")]
+    public void AHeldCharacter_StandsStillRatherThanCoasting_AndGoesOnAfterwards(string held)
     {
         Floor();
         TheGame game = AddGame();
@@ -199,15 +201,25 @@ public class CharacterMovementTests : CharacterTest
         goat.MoveTo(new Vector3(0f, 0f, 10f));
         Host.StepSeconds(1f);
 
-        game.Pause();
+        Action release;
+        if (held == "the farm paused")
+        {
+            game.Pause();
+            release = game.Unpause;
+        }
+        else
+        {
+            goat.Enabled = false; // as culling far from the camera does
+            release = () => goat.Enabled = true;
+        }
         Host.StepSeconds(0.3f);
-        Vector3 held = goat.Transform.Position;
+        Vector3 stood = goat.Transform.Position;
         Host.StepSeconds(1f);
-        AssertNear(held, goat.Transform.Position, 0.05f);
+        AssertNear(stood, goat.Transform.Position, 0.05f);
 
-        game.Unpause();
+        release();
         Host.StepSeconds(1f);
-        Assert.True(goat.Transform.Position.z > held.z + 1f);
+        Assert.True(goat.Transform.Position.z > stood.z + 1f, held);
     }
 
     [Fact]
