@@ -1,3 +1,4 @@
+using Content.Farm.Scenery;
 using Engine;
 using Game.Farm.Core;
 using Game.Farm.Placeholders;
@@ -32,7 +33,8 @@ public static class FarmContent
     public static readonly Type[] DataTypes =
     [
         typeof(GameData), typeof(AssetData), typeof(GroupData), typeof(ItemData), typeof(PlantData), typeof(ConstructionData),
-        typeof(CharacterData), typeof(SpawnData), typeof(BonusEffectData), typeof(WeatherData),
+        typeof(CharacterData), typeof(SpawnData), typeof(BonusEffectData), typeof(WeatherData), typeof(AttributeData),
+        typeof(TemplateVariant),
     ];
 
     /// <summary>Registers every farm template, icon and definition once per process.</summary>
@@ -44,12 +46,16 @@ public static class FarmContent
         foreach (Type type in DataTypes)
             DataFiles.RegisterType(type);
         RegisterTemplates();
+        FarmerContent.RegisterTemplates();
+        SceneryTemplates.Register();
         FarmIcons.Register();
         ContentData.Load(DataArea);
+        FarmerPreview.Register();
         SceneRegistry.Register(SceneIndex.FarmPreview, SceneIndex.FarmPreviewName, _ =>
         {
             AddFarmScene();
             AddPreviewPlots();
+            AddPreviewChickens();
         });
     }
 
@@ -113,25 +119,65 @@ public static class FarmContent
         AddFarmManagers();
     }
 
-    /// <summary>A row of soil plots in front of the camera, each with both plants at one growth stage.</summary>
+    /// <summary>
+    /// A row of soil plots in front of the camera, one per growth stage with a crop on each plant point (the last plot
+    /// watered and its crops bearing), and the sell stall behind them showing its price.
+    /// </summary>
     public static void AddPreviewPlots()
     {
-        for (int stage = 0; stage < 3; stage++)
+        for (int stage = 0; stage < FarmWorldModels.CropStages; stage++)
         {
-            var position = new Vector3((stage - 1) * 2.5f, 0.05f, 2f);
+            var position = new Vector3((stage - 1) * 1.6f, 0.05f, 2f);
             GameObject plot = EngineObject.Instantiate(Templates.Get(SoilTemplate)!, position, Quaternion.identity);
             plot.GetComponent<UniqueID>()!.unique_id = "soil_preview" + stage;
-            EngineObject.Instantiate(Templates.Get(PlantTemplate("Carrot", stage))!, position + new Vector3(-0.25f, 0.05f, 0f), Quaternion.identity);
-            EngineObject.Instantiate(Templates.Get(PlantTemplate("Pumpkin", stage))!, position + new Vector3(0.25f, 0.05f, 0f), Quaternion.identity);
+            Soil soil = plot.GetComponent<Soil>()!;
+            for (int i = 0; i < soil.NumberOfSeedsNeeded; i++)
+            {
+                string crop = FarmWorldModels.Crops[i / 2].name;
+                GameObject grown = EngineObject.Instantiate(Templates.Get(PlantTemplate(crop, stage))!, soil.WorldPosPlantPoint(i), Quaternion.identity);
+                grown.GetComponent<UniqueID>()!.unique_id = $"plant_preview{stage}_{i}";
+                if (stage == FarmWorldModels.CropStages - 1)
+                    grown.GetComponent<Plant>()!.GrowFruit();
+            }
+            if (stage == FarmWorldModels.CropStages - 1 && soil.mesh != null)
+                soil.mesh.Material = soil.watered_mat;
         }
+        GameObject stall = EngineObject.Instantiate(Templates.Get(SellPointTemplate)!, new Vector3(0f, 0f, 5f), Quaternion.identity);
+        ShopNPC shop = stall.GetComponent<ShopNPC>()!;
+        if (shop.buyPrice != null && shop.items.Length > 0)
+            shop.buyPrice.Text = "= " + shop.items[0].sell_cost;
     }
 
-    private static GroupData G(string id) => Resources.Load<GroupData>(Folder + "/Groups/" + id, logIfMissing: true)!;
+    /// <summary>
+    /// The walkable ground baked round the preview's objects and two chickens that walk round the sell stall along
+    /// their navigation paths, from its front to its back and on.
+    /// </summary>
+    public static void AddPreviewChickens()
+    {
+        NavMeshSurface ground = new GameObject("Navigation").AddComponent<NavMeshSurface>();
+        ground.Size = new Vector3(30f, 10f, 30f);
+        ground.WalkableLayers = 1 << Layers.NameToLayer("Floor");
+        Vector3[][] rounds =
+        [
+            [new(-1.5f, 0f, 3.6f), new(1.2f, 0f, 6.6f), new(2.8f, 0f, 3.4f)],
+            [new(1.5f, 0f, 6.4f), new(-1.4f, 0f, 3.5f), new(-3f, 0f, 6f)],
+        ];
+        for (int i = 0; i < rounds.Length; i++)
+        {
+            GameObject hen = EngineObject.Instantiate(Templates.Get(ChickenTemplate)!, rounds[i][^1], Quaternion.identity);
+            hen.GetComponent<UniqueID>()!.unique_id = "chicken_preview" + i;
+            hen.GetComponent<Character>()!.data = Resources.Load<CharacterData>(ChickenData, logIfMissing: true);
+            hen.AddComponent<CharacterPreviewWalk>().points = rounds[i];
+        }
+    }
 
     // ---- templates ----
 
     private const string AudioManagerTemplate = "Farm/AudioManager";
     private const string SoilTemplate = "Farm/SoilPlot";
+    private const string SellPointTemplate = "Farm/SellPoint";
+    private const string ChickenTemplate = "Farm/Characters/Chicken";
+    private const string ChickenData = "Farm/Characters/chicken";
     private const string RainTemplate = "Farm/RainFX";
 
     private static string PlantTemplate(string name, int stage) => $"Farm/Plants/{name}/Stage{stage}";
@@ -145,33 +191,7 @@ public static class FarmContent
             return go;
         });
 
-        Templates.Register(SoilTemplate, () =>
-        {
-            GameObject go = MeshFactory.CreatePrimitive(PrimitiveType.Cube, "SoilPlot");
-            go.Layer = Layers.NameToLayer("Soil");
-            go.Transform.LocalScale = new Vector3(1f, 0.1f, 1f);
-            go.GetComponent<MeshRenderer>()!.SharedMaterial = Lit("Soil", new Color(0.42f, 0.27f, 0.14f));
-            go.AddComponent<BoxCollider>();
-            go.AddComponent<UniqueID>().uid_prefix = "soil_";
-            go.AddComponent<Soil>();
-            go.AddComponent<Buildable>();
-            go.AddComponent<Construction>();
-            Selectable select = go.AddComponent<Selectable>();
-            select.type = SelectableType.InteractSurface;
-            select.groups = [G("soil")];
-            return go;
-        });
-
-        foreach ((string name, Color fruit) in new[] { ("Carrot", new Color(0.95f, 0.5f, 0.1f)), ("Pumpkin", new Color(0.93f, 0.55f, 0.12f)) })
-        {
-            for (int stage = 0; stage < 3; stage++)
-            {
-                int s = stage;
-                string plant = name;
-                Color colour = fruit;
-                Templates.Register(PlantTemplate(name, stage), () => PlantStage(plant, s, colour));
-            }
-        }
+        FarmWorldModels.Register();
 
         Templates.Register(RainTemplate, () =>
         {
@@ -191,30 +211,6 @@ public static class FarmContent
             go.AddComponent<CameraFX>();
             return go;
         });
-    }
-
-    // A plant at a growth stage: a stem that grows, and the produce on the last stage.
-    private static GameObject PlantStage(string name, int stage, Color fruit)
-    {
-        var root = new GameObject($"{name}Stage{stage}");
-        float height = 0.25f + 0.2f * stage;
-        GameObject leaves = MeshFactory.CreatePrimitive(PrimitiveType.Cone, "Leaves");
-        leaves.Transform.SetParent(root.Transform, false);
-        leaves.Transform.LocalScale = new Vector3(0.3f + 0.1f * stage, height, 0.3f + 0.1f * stage);
-        leaves.Transform.LocalPosition = new Vector3(0f, height / 2f, 0f);
-        leaves.GetComponent<MeshRenderer>()!.SharedMaterial = Lit("Leaves", new Color(0.25f, 0.65f, 0.2f));
-        if (stage == 2)
-        {
-            bool round = name == "Pumpkin";
-            GameObject produce = MeshFactory.CreatePrimitive(round ? PrimitiveType.Sphere : PrimitiveType.Cone, name);
-            produce.Transform.SetParent(root.Transform, false);
-            produce.Transform.LocalScale = round ? new Vector3(0.6f, 0.45f, 0.6f) : new Vector3(0.2f, 0.35f, 0.2f);
-            produce.Transform.LocalPosition = round ? new Vector3(0.3f, 0.22f, 0f) : new Vector3(0.22f, 0.15f, -0.1f);
-            if (!round)
-                produce.Transform.LocalRotation = Quaternion.Euler(180f, 0f, 0f);
-            produce.GetComponent<MeshRenderer>()!.SharedMaterial = Lit(name, fruit);
-        }
-        return root;
     }
 
     private static Material Lit(string name, Color color) => new(ShaderKind.Lit, name) { Color = color };

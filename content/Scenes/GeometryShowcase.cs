@@ -15,6 +15,8 @@ public static partial class GeometryShowcase
     private static readonly (string Name, Vector3 Spot, Action<Transform> Build)[] Exhibits =
     [
         ("Extruded star", new Vector3(0f, 0f, 0f), BuildStar),
+        ("Bent fence", new Vector3(0f, 0f, 3f), BuildFence),
+        ("Smooth pillow", new Vector3(0.3f, 0f, -3.3f), BuildPillow),
     ];
 
     public static void Register() => SceneRegistry.Register(SceneIndex.GeometryShowcase, SceneIndex.GeometryShowcaseName, Build);

@@ -1,4 +1,4 @@
-using Game.Farm.Placeholders;
+using Game.Farm.Farmer;
 using Game.Farm.World;
 
 namespace Game.Farm.Core;
@@ -24,6 +24,41 @@ public abstract class Craftable : SObject
     }
 
     protected override void OnDestroy() => craftable_list.Remove(this);
+
+    /// <summary>
+    /// A copy of a kind's template at the placement, under <paramref name="parent"/> (none: the scene root), and the
+    /// copy's component of that kind, added when the template lacks one.
+    /// </summary>
+    protected static T PlaceCopy<T>(GameObject template, Vector3 position, Quaternion rotation, Transform? parent) where T : Craftable, new()
+    {
+        GameObject obj = Instantiate(template, position, rotation, parent);
+        return obj.GetComponent<T>() ?? obj.AddComponent<T>();
+    }
+
+    /// <summary>
+    /// Gives the object the uid of its saved record through <paramref name="unique_id"/>, its uid component; a template
+    /// without one gets one added (logged: a saved object finds its record by its uid). Returns the component.
+    /// </summary>
+    protected UniqueID TakeRecordUID(UniqueID? unique_id, string uid)
+    {
+        if (unique_id == null)
+        {
+            Log.Warning($"{Name} has no UniqueID on its template; one is added to keep its saved record", this);
+            unique_id = GameObject.AddComponent<UniqueID>();
+        }
+        unique_id.SetUID(uid);
+        return unique_id;
+    }
+
+    /// <summary>Adds one kill of the definition to the saved record of every live player character.</summary>
+    protected static void CountKillForEveryPlayer(CraftData data)
+    {
+        foreach (PlayerCharacter player in PlayerCharacter.GetAll())
+        {
+            if (player != null)
+                player.Data.AddKillCount(data.id, 1);
+        }
+    }
 
     /// <summary>The definition of the concrete kind; none for any other subclass.</summary>
     public override CraftData? GetData() => null;

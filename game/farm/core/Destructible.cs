@@ -1,4 +1,5 @@
 using System.Collections;
+using Game.Farm.Farmer;
 using Game.Farm.Placeholders;
 using Game.Farm.World;
 

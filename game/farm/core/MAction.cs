@@ -1,3 +1,4 @@
+using Game.Farm.Farmer;
 using Game.Farm.Placeholders;
 
 namespace Game.Farm.Core;

@@ -1,4 +1,5 @@
 using Game.Farm.Placeholders;
+using Game.Farm.World;
 
 namespace Game.Farm.Core;
 

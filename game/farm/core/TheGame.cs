@@ -1,6 +1,8 @@
 using System.Collections;
+using Game.Farm.Farmer;
 using Game.Farm.Placeholders;
 using Game.Farm.World;
+using Game.Frame.Flow;
 
 namespace Game.Farm.Core;
 
@@ -345,12 +347,15 @@ public class TheGame : Behaviour
         Transform parent = new GameObject(SpawnParentName).Transform;
         string scene = SceneNav.GetCurrentScene();
 
+        // The spawn operations may add or remove records, so each step walks a copy of its keys.
         foreach (string uid in new List<string>(farm.built_constructions.Keys))
             Construction.Spawn(uid, parent);
         PlacePlayers(farm, scene);
         PlacePets(farm, scene);
-        SpawnAll(farm.trained_characters.Keys, FarmWorldHooks.SpawnCharacter, parent);
-        SpawnAll(farm.sowed_plants.Keys, FarmWorldHooks.SpawnPlant, parent);
+        foreach (string uid in new List<string>(farm.trained_characters.Keys))
+            Character.Spawn(uid, parent);
+        foreach (string uid in new List<string>(farm.sowed_plants.Keys))
+            Plant.Spawn(uid, true, parent);
         foreach (string uid in new List<string>(farm.spawned_objects.Keys))
             Spawnable.Spawn(uid, parent);
         foreach (string uid in new List<string>(farm.dropped_items.Keys))
@@ -386,15 +391,6 @@ public class TheGame : Behaviour
         onNewDay?.Invoke();
     }
 
-    // The spawn operations may add or remove records, so they walk a copy of the keys.
-    private static void SpawnAll(IEnumerable<string> uids, Action<string, Transform>? spawn, Transform parent)
-    {
-        if (spawn is null)
-            return;
-        foreach (string uid in new List<string>(uids))
-            spawn(uid, parent);
-    }
-
     private static void PlacePlayers(PlayerData farm, string scene)
     {
         if (string.IsNullOrEmpty(farm.current_scene) || farm.current_scene != scene)
@@ -404,11 +400,12 @@ public class TheGame : Behaviour
         {
             if (entry < 0)
             {
-                Vector3? spawn = FarmWorldHooks.LevelSpawnPoint?.Invoke();
-                if (spawn.HasValue)
+                Level? level = GameManager.instance != null ? GameManager.instance.LevelInstance : null;
+                if (level != null)
                 {
-                    player.Transform.Position = spawn.Value;
-                    TheCamera.Get()?.MoveToTarget(spawn.Value);
+                    Vector3 spawn = level.SpawnPoint;
+                    player.Transform.Position = spawn;
+                    TheCamera.Get()?.MoveToTarget(spawn);
                 }
             }
             else if (entry > 0)

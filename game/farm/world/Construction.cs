@@ -1,5 +1,4 @@
 using Game.Farm.Core;
-using Game.Farm.Placeholders;
 
 namespace Game.Farm.World;
 
@@ -66,12 +65,7 @@ public class Construction : Craftable
             return;
         BuiltConstructionData record = PlayerData.Get().AddConstruction(data.id, SceneNav.GetCurrentScene(), Transform.Position,
             Transform.Rotation, data.durability);
-        if (unique_id == null)
-        {
-            Log.Warning($"Construction {data.id} has no UniqueID on its template; one is added to keep its saved record", this);
-            unique_id = GameObject.AddComponent<UniqueID>();
-        }
-        unique_id.SetUID(record.uid);
+        unique_id = TakeRecordUID(unique_id, record.uid);
     }
 
     // The construction died: a kill for every player, its record goes, and a scene-placed one stays removed.
@@ -81,13 +75,7 @@ public class Construction : Craftable
             return;
         died = true;
         if (data != null)
-        {
-            foreach (PlayerCharacter player in PlayerCharacter.GetAll())
-            {
-                if (player != null)
-                    player.Data.AddKillCount(data.id, 1);
-            }
-        }
+            CountKillForEveryPlayer(data);
         PlayerData farm = PlayerData.Get();
         string uid = GetUID();
         farm.RemoveConstruction(uid);
@@ -157,7 +145,7 @@ public class Construction : Craftable
                 Log.Error($"Construction {data.id} has no template", data);
             return null;
         }
-        Construction construct = Place(template, position, template.Transform.Rotation, null);
+        Construction construct = PlaceCopy<Construction>(template, position, template.Transform.Rotation, null);
         construct.data = data;
         construct.was_spawned = true;
         return construct;
@@ -204,19 +192,11 @@ public class Construction : Craftable
         ConstructionData? data = ConstructionData.Get(record.construction_id);
         if (data == null || data.construction_template == null)
             return null;
-        Construction construct = Place(data.construction_template, record.pos, record.rot, parent);
+        Construction construct = PlaceCopy<Construction>(data.construction_template, record.pos, record.rot, parent);
         construct.data = data;
         construct.was_spawned = true;
-        if (construct.unique_id == null)
-            construct.unique_id = construct.GameObject.AddComponent<UniqueID>();
-        construct.unique_id.SetUID(record.uid);
+        construct.unique_id = construct.TakeRecordUID(construct.unique_id, record.uid);
         return construct;
-    }
-
-    private static Construction Place(GameObject template, Vector3 position, Quaternion rotation, Transform? parent)
-    {
-        GameObject obj = Instantiate(template, position, rotation, parent);
-        return obj.GetComponent<Construction>() ?? obj.AddComponent<Construction>();
     }
 
     // ---- queries ----

@@ -1,5 +1,5 @@
 using Game.Farm.Core;
-using Game.Farm.Placeholders;
+using Game.Farm.Farmer;
 
 namespace Game.Farm.World;
 
@@ -257,14 +257,11 @@ public class Item : Craftable
 
     private static Item Place(GameObject template, Vector3 position, Transform? parent, ItemData data, string uid, int quantity)
     {
-        GameObject obj = Instantiate(template, position, template.Transform.Rotation, parent);
-        Item item = obj.GetComponent<Item>() ?? obj.AddComponent<Item>();
+        Item item = PlaceCopy<Item>(template, position, template.Transform.Rotation, parent);
         item.data = data;
         item.was_spawned = true;
         item.quantity = quantity;
-        if (item.unique_id == null)
-            item.unique_id = obj.AddComponent<UniqueID>();
-        item.unique_id.SetUID(uid);
+        item.unique_id = item.TakeRecordUID(item.unique_id, uid);
         return item;
     }
 

@@ -31,6 +31,9 @@ public static class SceneIndex
     /// <summary>The geometry toolkit's showcase: one exhibit per tool on a lit stage.</summary>
     public const int GeometryShowcase = 92;
 
+    /// <summary>The farmer preview scene: the farmer walking, hoeing and watering on a farm ground.</summary>
+    public const int FarmerPreview = 93;
+
     /// <summary>The leftover tools' showcase: nickname labels, a flag, the test character and the on-screen log.</summary>
     public const int LeftoversShowcase = 95;
 
@@ -43,6 +46,7 @@ public static class SceneIndex
     public const string EngineShowcaseName = "EngineShowcase";
     public const string FarmPreviewName = "FarmPreview";
     public const string GeometryShowcaseName = "GeometryShowcase";
+    public const string FarmerPreviewName = "FarmerPreview";
     public const string LeftoversShowcaseName = "LeftoversShowcase";
     public const string RunnerLevelName = "RunnerLevel";
 }

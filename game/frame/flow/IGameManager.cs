@@ -10,6 +10,7 @@ using Game.Frame.Sound;
 using Game.Frame.Util;
 using Game.Frame.Values;
 using Game.Leftovers.Runner;
+using Game.LevelUI.Panels;
 using Game.Meta.Items;
 
 namespace Game.Frame.Flow;
@@ -208,7 +209,7 @@ public class IGameManager : CvBehaviour
         if (colors == null) return;
         Color sky = colors.GetColor(Level, "sky1");
         MenuManagerSettings? settings = menuManagerSettings;
-        if (settings == null) return;
+        if (settings == null || settings.progressBarSettings == null) return;
         settings.progressBarSettings.colorCircle = sky;
         settings.progressBarSettings.colorCircleOutline = Color.Lerp(sky, Color.black, 0.5f);
     }

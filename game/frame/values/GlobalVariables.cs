@@ -1,4 +1,5 @@
 using Game.Frame.Settings;
+using Game.Geometry.Bending;
 
 namespace Game.Frame.Values;
 

@@ -1,4 +1,5 @@
 using Game.Frame.Constants;
+using Game.Geometry.Splines;
 
 namespace Game.Leftovers.Placeholders;
 

@@ -73,6 +73,7 @@ public class DataFilesTests : EngineTest
         DataFiles.RegisterType<Gadget>();
         DataFiles.RegisterType<Other>();
         DataFiles.RegisterType<Layout>();
+        DataFiles.RegisterType<TemplateVariant>();
         Directory.CreateDirectory(_dir);
         Templates.Register($"{Root}/Box", () =>
         {
@@ -357,6 +358,33 @@ public class DataFilesTests : EngineTest
                 $"{file}:14: {Root}/Levels/First, field objects[2].settings.Light: the object \"Box\" has no Light",
             ],
             Errors);
+    }
+
+    [Fact]
+    public void AVariant_IsATemplate_CopyingItsBaseWithTheSettings_AndLeavingTheBaseAsItIs()
+    {
+        Write("variants.json", $$"""
+            {
+              "folder": "{{Root}}/Variants",
+              "type": "TemplateVariant",
+              "assets": {
+                "BigBox": { "template": "{{Root}}/Box", "settings": { "Marker": { "size": 9, "label": "big" } } },
+                "Empty": { },
+              },
+            }
+            """);
+        Load();
+        Assert.Equal(0, Check());
+
+        GameObject big = Templates.Get($"{Root}/Variants/BigBox")!;
+
+        Assert.Equal("Box", big.Name);
+        Assert.Equal(new Vector3(1f, 0.5f, 1f), big.Transform.LocalScale);
+        Assert.Equal((9, "big"), (big.GetComponent<Marker>()!.size, big.GetComponent<Marker>()!.label));
+        Assert.Equal(1, Templates.Get($"{Root}/Box")!.GetComponent<Marker>()!.size);
+        Assert.Empty(Errors);
+        Assert.NotNull(Templates.Get($"{Root}/Variants/Empty"));
+        Assert.Contains("names no template", Assert.Single(Errors));
     }
 
     [Fact]

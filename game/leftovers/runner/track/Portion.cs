@@ -1,7 +1,9 @@
 using Game.Frame.Flow;
 using Game.Frame.Util;
 using Game.Frame.Values;
+using Game.Geometry.Bending;
 using Game.Geometry.Curves;
+using Game.Geometry.Splines;
 using Game.Leftovers.Placeholders;
 using Game.Leftovers.Runner.Coins;
 
@@ -163,7 +165,7 @@ public class Portion : Behaviour
             MeshAlongSplineV2[] meshes = child.GetComponentsInChildren<MeshAlongSplineV2>();
             if (curve != null)
             {
-                Spline? spline = BezierCurveSpline.Of(curve);
+                Spline? spline = curve.spline;
                 if (spline == null)
                 {
                     Move(child, k);

@@ -1,6 +1,7 @@
 using Content.Farm;
 using Engine;
 using Game.Farm.Core;
+using Game.Farm.Farmer;
 using Game.Farm.Placeholders;
 using Game.Farm.World;
 

@@ -1,6 +1,6 @@
 using Engine;
 using Game.Farm.Core;
-using Game.Farm.Placeholders;
+using Game.Farm.Farmer;
 using Game.Farm.World;
 
 namespace Tests.Game.Farm.World;
@@ -106,6 +106,29 @@ public class WorldItemTests : WorldObjectTest
         Assert.Equal(3, left.quantity);
         Assert.Equal(new Vector3(2f, 0f, 1f), left.Transform.Position);
         Assert.Equal(3, left.SaveData!.quantity);
+    }
+
+    [Fact]
+    public void ADroppedItemOfAnotherScene_KeepsItsRecordPastItsTime_AndSpoilsWhenItsSceneIsVisited()
+    {
+        Settings.game_time_mult = 3600f; // one game hour per second
+        ItemData jar = AddItem("jar");
+        ItemData milk = AddItem("milk", durability: 2f);
+        milk.durability_type = DurabilityType.Spoilage;
+        milk.container_data = jar;
+        Farm.dropped_items["barn_milk"] = new DroppedItemData { uid = "barn_milk", item_id = "milk", scene = "Barn", quantity = 2, durability = 2f };
+        AddGame();
+        Host.StepSeconds(2.5f);
+
+        Assert.True(Farm.GetDroppedItem("barn_milk")!.durability <= 0f);
+
+        RegisterFarmScene(4, "Barn");
+        Load("Barn");
+        Host.Step();
+
+        Assert.Null(Farm.GetDroppedItem("barn_milk"));
+        Assert.Empty(Item.GetAllOf(milk));
+        Assert.Equal(2, Assert.Single(Item.GetAllOf(jar)).quantity);
     }
 
     [Fact]

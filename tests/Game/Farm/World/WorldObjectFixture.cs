@@ -1,8 +1,12 @@
 using Engine;
+using Engine.UI;
 using Game.Farm.Core;
-using Game.Farm.Placeholders;
+using Game.Farm.Farmer;
 using Game.Farm.World;
+using Game.Frame.Flow;
+using Game.Farm.Placeholders;
 using Tests.Game.Farm.Core;
+using Selectable = Game.Farm.Core.Selectable;
 
 namespace Tests.Game.Farm.World;
 
@@ -13,10 +17,18 @@ namespace Tests.Game.Farm.World;
 public abstract class WorldObjectTest : ObjectModelTest
 {
     protected static readonly Color ModelColor = new(0.2f, 0.6f, 0.4f, 1f);
+    protected const string DesignedText = "designed";
+    protected static readonly Vector3 StallPosition = new(5f, 0f, 5f);
+
+    protected WorldObjectTest()
+    {
+        ItemGiveFX.ClearRequests();
+    }
 
     public override void Dispose()
     {
         base.Dispose();
+        PlantData.Load();
         ConstructionData.Load();
         ItemData.Load();
         CraftData.Load();
@@ -57,12 +69,16 @@ public abstract class WorldObjectTest : ObjectModelTest
         return data;
     }
 
-    /// <summary>Unloads the farm scene's objects as a scene reload does, then starts a new farm manager, which re-creates the saved objects.</summary>
-    protected void RestartFarm()
+    /// <summary>
+    /// Unloads the farm scene's objects as a scene reload does, then starts a new farm manager, which re-creates the
+    /// saved objects; <paramref name="scene"/> builds the reloaded scene's own objects beside it.
+    /// </summary>
+    protected void RestartFarm(Action? scene = null)
     {
         foreach (GameObject root in SceneManager.ActiveScene!.GetRootGameObjects())
             EngineObject.Destroy(root);
         Host.Step();
+        scene?.Invoke();
         AddGame();
         Host.Step();
     }
@@ -76,4 +92,119 @@ public abstract class WorldObjectTest : ObjectModelTest
     }
 
     protected static InventoryData MainInventory => InventoryData.Get(InventoryType.Inventory, 0);
+
+    /// <summary>
+    /// A crop: one template per stage (uid, interactive object, placement, destructible and plant, bearing
+    /// <paramref name="fruit"/>), the last one also the definition's own template; <paramref name="tune"/> sets each
+    /// stage's plant.
+    /// </summary>
+    protected PlantData Crop(string id, int stages, ItemData? fruit, Action<Plant>? tune = null)
+    {
+        var data = new PlantData { id = id };
+        data.growth_stage_templates = new GameObject?[stages];
+        for (int stage = 0; stage < stages; stage++)
+        {
+            int s = stage;
+            data.growth_stage_templates[stage] = Template($"{id}_{stage}", go =>
+            {
+                go.AddComponent<Buildable>();
+                go.AddComponent<Destructible>();
+                Plant plant = go.AddComponent<Plant>();
+                plant.growth_stage = s;
+                plant.fruit = fruit;
+                tune?.Invoke(plant);
+            });
+        }
+        data.plant_template = data.growth_stage_templates[stages - 1];
+        Resources.Register(Folder + "/" + id, data);
+        PlantData.Load();
+        CraftData.Load();
+        return data;
+    }
+
+    /// <summary>A soil plot built (and saved) at <paramref name="pos"/>, with <paramref name="points"/> plant points in a row along x.</summary>
+    protected Soil Plot(Vector3 pos, int points = 2)
+    {
+        ConstructionData data = ConstructionData.Get("plot" + points) ?? Constructed("plot" + points, go =>
+        {
+            go.AddComponent<MeshFilter>().SharedMesh = MeshFactory.Cube();
+            MeshRenderer render = go.AddComponent<MeshRenderer>();
+            render.SharedMaterial = new Material(ShaderKind.Lit, "earth");
+            Soil soil = go.AddComponent<Soil>();
+            soil.mesh = render;
+            soil.watered_mat = new Material(ShaderKind.Lit, "wet earth");
+            for (int i = 0; i < points; i++)
+            {
+                var point = new GameObject("point" + i);
+                point.Transform.SetParent(go.Transform, false);
+                point.Transform.LocalPosition = new Vector3(0.3f * i, 0.1f, 0f);
+                soil.plantPoints.Add(point.Transform);
+            }
+        });
+        return Construction.Create(data, pos)!.GetComponent<Soil>()!;
+    }
+
+    /// <summary>Sows the plot as the game's sowing action does: a stage-0 plant on each plant point, added to the plot.</summary>
+    protected static List<Plant> Sow(Soil plot, PlantData crop)
+    {
+        var plants = new List<Plant>();
+        for (int i = 0; i < plot.NumberOfSeedsNeeded; i++)
+        {
+            Plant plant = Plant.Create(crop, plot.WorldPosPlantPoint(i), 0)!;
+            plot.AddPlant(plant);
+            plants.Add(plant);
+        }
+        return plants;
+    }
+
+    /// <summary>A weather system that reports rain from its first frame.</summary>
+    protected static WeatherSystem Rain()
+    {
+        var go = new GameObject("Weather");
+        go.SetActive(false);
+        WeatherSystem weather = go.AddComponent<WeatherSystem>();
+        weather.default_weather = new WeatherData { id = "rain", effect = WeatherEffect.Rain };
+        go.SetActive(true);
+        return weather;
+    }
+
+    /// <summary>Fills every free slot of the main inventory with single stacks of another item.</summary>
+    protected static void FillInventory(int free_slots = 0)
+    {
+        InventoryData inventory = MainInventory;
+        for (int slot = inventory.GetFirstEmptySlot(); slot >= 0 && slot < inventory.size - free_slots; slot = inventory.GetFirstEmptySlot())
+            inventory.AddItemAt("pebble", slot, 1, 0f, "pebble" + slot);
+    }
+
+    /// <summary>A sell point at <see cref="StallPosition"/> buying the items, with a use range of 2 and its label showing <see cref="DesignedText"/>.</summary>
+    protected ShopNPC Stall(params ItemData[] items)
+    {
+        var go = new GameObject("Stall");
+        go.SetActive(false);
+        go.Transform.Position = StallPosition;
+        Selectable select = go.AddComponent<Selectable>();
+        select.use_range = 2f;
+        ShopNPC shop = go.AddComponent<ShopNPC>();
+        shop.items = items;
+        shop.coinItem = ItemData.Get("coin") ?? AddItem("coin");
+        var text = new GameObject("Price");
+        text.Transform.SetParent(go.Transform, false);
+        shop.buyPrice = text.AddComponent<Label>();
+        shop.buyPrice.Text = DesignedText;
+        go.SetActive(true);
+        return shop;
+    }
+
+    /// <summary>The game manager's player, allowed to sell, and its farmer, at <paramref name="position"/>.</summary>
+    protected static (PlayerCharacter farmer, PlayerDoableActions actions) Seller(Vector3 position)
+    {
+        var go = new GameObject("Player");
+        go.Transform.Position = position;
+        Player player = go.AddComponent<Player>();
+        player.playerDoableActions = go.AddComponent<PlayerDoableActions>();
+        player.playerDoableActions.CanSellResources = true;
+        player.playerCharacter = Farmer(position);
+        new GameObject("GameManager").AddComponent<GameManager>().player = player;
+        return (player.playerCharacter, player.playerDoableActions);
+    }
 }

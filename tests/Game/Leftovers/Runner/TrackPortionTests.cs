@@ -1,7 +1,9 @@
 using Content.Frame;
 using Engine;
 using Game.Frame.Values;
+using Game.Geometry.Bending;
 using Game.Geometry.Curves;
+using Game.Geometry.Splines;
 using Game.Leftovers.Placeholders;
 using Game.Leftovers.Runner.Coins;
 using Game.Leftovers.Runner.Track;
@@ -116,9 +118,9 @@ public class TrackPortionTests : CurveTest
         GameObject splineProps = Child("Spline props");
         var spline = Child("Spline", null, new Vector3(0f, 0f, 50f)).AddComponent<Spline>();
         Child("Spline mesh", spline.Transform).AddComponent<MeshAlongSplineV2>().layerForColliders.layerIndex = 9;
-        GameObject curveHolder = Child("Curve", splineProps.Transform);
-        curveHolder.AddComponent<BezierCurve>().bezierNodesInfo = Polyline(Vector3.zero, Vector3.forward);
-        curveHolder.AddComponent<BezierCurveSpline>().spline = spline;
+        BezierCurve splineCurve = Child("Curve", splineProps.Transform).AddComponent<BezierCurve>();
+        splineCurve.bezierNodesInfo = Polyline(Vector3.zero, Vector3.forward);
+        splineCurve.spline = spline;
         GameObject fenceHolder = Child("Fence holder", splineProps.Transform);
         Child("Fence", fenceHolder.Transform).AddComponent<MeshAlongSplineV2>().layerForColliders.layerIndex = 9;
         GameObject empty = Child("Empty");
