@@ -40,6 +40,8 @@ public static class RunnerLevel
     public static readonly Vector3 CameraOffset = new(0f, 9f, -12f);
     public static readonly Vector3 CameraLookAt = new(0f, 0f, 9f);
 
+    private static readonly Color s_sky = new(0.66f, 0.83f, 0.98f, 1f);
+
     private static readonly (string Name, Color Body, float Lane)[] s_opponents =
     [
         ("Rival left", RunnerCharacters.RivalColor, -RunnerTrack.LaneSpacing),
@@ -96,17 +98,9 @@ public static class RunnerLevel
 
     private static void Stage()
     {
-        var sky = new Color(0.66f, 0.83f, 0.98f, 1f);
-        var skybox = new Material(ShaderKind.SkyGradient, "Sky");
-        skybox.SetColor("_Color2", new Color(0.36f, 0.6f, 0.95f, 1f));
-        skybox.SetColor("_Color1", sky);
-        RenderSettings.Skybox = skybox;
-        RenderSettings.AmbientLight = new Color(0.5f, 0.52f, 0.6f, 1f);
-        RenderSettings.AmbientIntensity = 1f;
-        RenderSettings.Shadows = true;
-        RenderSettings.ShadowDistance = 40f;
+        ShowcaseStage.Sky(new Color(0.36f, 0.6f, 0.95f, 1f), s_sky, new Color(0.5f, 0.52f, 0.6f, 1f), 40f);
         RenderSettings.Fog = true;
-        RenderSettings.FogColor = sky;
+        RenderSettings.FogColor = s_sky;
         RenderSettings.FogMode = FogMode.Linear;
         RenderSettings.FogStartDistance = 45f;
         RenderSettings.FogEndDistance = 120f;
@@ -172,7 +166,7 @@ public static class RunnerLevel
         var rig = new GameObject("Camera rig");
         rig.Transform.Position = player.Transform.Position;
         Camera camera = ShowcaseStage.MainCamera(player.Transform.Position + CameraOffset, player.Transform.Position + CameraLookAt,
-            new Color(0.66f, 0.83f, 0.98f, 1f), 160f);
+            s_sky, 160f);
         camera.FieldOfView = 68f;
         camera.Transform.SetParent(rig.Transform, true);
         var follow = rig.AddComponent<SmoothFollowConstraint>();

@@ -81,12 +81,7 @@ public class AnimationManagerBase : Behaviour
     /// <summary>Switches the playback component on and plays the next idle clip.</summary>
     public virtual void SetIdleAnim()
     {
-        if (!HasPlayer()) return;
-        animationComponent!.Enabled = true;
-        ClipTransition? clip = InTurn(IDLE_ANIMS, ref idleCount, "idle");
-        if (clip == null) return;
-        currentIDLEAnim = clip;
-        animationComponent.Play(clip);
+        if (PlayNext(IDLE_ANIMS, ref idleCount, "idle", true) is { } clip) currentIDLEAnim = clip;
     }
 
     /// <summary>Switches the animator on and plays the sprint clip at the sprint count, wrapped around the list.</summary>
@@ -104,12 +99,7 @@ public class AnimationManagerBase : Behaviour
     /// <summary>Switches the animator on and plays the next parkour clip; <paramref name="speed"/> is not read.</summary>
     public void SetParkourAnim(float speed)
     {
-        if (!HasPlayer()) return;
-        EnableAnimator(true);
-        ClipTransition? clip = InTurn(PARKOUR_ANIMS, ref parkourCount, "parkour");
-        if (clip == null) return;
-        currentPARKOURAnim = clip;
-        animationComponent!.Play(clip);
+        if (PlayNext(PARKOUR_ANIMS, ref parkourCount, "parkour", false) is { } clip) currentPARKOURAnim = clip;
     }
 
     public virtual void OnLevelCompeted(int i, bool b, int j)
@@ -157,12 +147,22 @@ public class AnimationManagerBase : Behaviour
     /// <summary>Switches the playback component on and plays the next death clip.</summary>
     public virtual void SetDeathAnim()
     {
-        if (!HasPlayer()) return;
-        animationComponent!.Enabled = true;
-        ClipTransition? clip = InTurn(DEATH_ANIMS, ref deathCount, "death");
-        if (clip == null) return;
-        currentDeathAnim = clip;
-        animationComponent.Play(clip);
+        if (PlayNext(DEATH_ANIMS, ref deathCount, "death", true) is { } clip) currentDeathAnim = clip;
+    }
+
+    /// <summary>
+    /// Switches the playback component (<paramref name="wholeComponent"/>) or only its animator on and plays the entry
+    /// at <paramref name="count"/> modulo the list's length, then moves the count on; none without a playback
+    /// component or a clip.
+    /// </summary>
+    private ClipTransition? PlayNext(List<ClipTransition> list, ref int count, string kind, bool wholeComponent)
+    {
+        if (!HasPlayer()) return null;
+        if (wholeComponent) animationComponent!.Enabled = true;
+        else EnableAnimator(true);
+        ClipTransition? clip = InTurn(list, ref count, kind);
+        if (clip != null) animationComponent!.Play(clip);
+        return clip;
     }
 
     private bool HasPlayer()

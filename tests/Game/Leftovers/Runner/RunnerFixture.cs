@@ -46,6 +46,15 @@ public abstract class RunnerTest : PhysicsTest
         return runner;
     }
 
+    /// <summary>A runner that has started its run, one frame after it was made.</summary>
+    protected T Running<T>(float x = 0f, float z = 0f) where T : PlayerBase, new()
+    {
+        T runner = Runner<T>(x, z);
+        Host.Step();
+        runner.OnClickedButtonStart();
+        return runner;
+    }
+
     protected static Vector3 Position(PlayerBase runner) => runner.Transform.Position;
 }
 

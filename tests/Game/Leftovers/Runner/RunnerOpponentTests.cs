@@ -7,19 +7,11 @@ namespace Tests.Game.Leftovers.Runner;
 
 public class RunnerOpponentTests : RunnerTest
 {
-    private IAOpponentBase RunningOpponent(float z = 0f)
-    {
-        IAOpponentBase opponent = Runner<IAOpponentBase>(0f, z);
-        Host.Step();
-        opponent.OnClickedButtonStart();
-        return opponent;
-    }
-
     [Fact]
     public void WithNothingAhead_TheOpponentRunsStraight()
     {
         Road(60f);
-        IAOpponentBase opponent = RunningOpponent();
+        IAOpponentBase opponent = Running<IAOpponentBase>();
         Host.StepSeconds(2f);
 
         Assert.Equal(0f, Position(opponent).x, 3);
@@ -35,7 +27,7 @@ public class RunnerOpponentTests : RunnerTest
     public void AnObstacleAhead_TheOpponentSteersRoundItAndRunsOn(float left, float right, int side)
     {
         Road(60f, new RunnerTrack.Obstacle(left, right, 25f));
-        IAOpponentBase opponent = RunningOpponent();
+        IAOpponentBase opponent = Running<IAOpponentBase>();
         Host.StepSeconds(4f);
 
         Assert.False(opponent.isDead, $"the opponent hit the obstacle at {Position(opponent)}");
@@ -96,7 +88,7 @@ public class RunnerOpponentTests : RunnerTest
     public void WithoutAPathSample_AnythingAheadSteersFullyRight()
     {
         Road(60f, new RunnerTrack.Obstacle(-0.45f, 0.45f, 12f));
-        IAOpponentBase opponent = RunningOpponent();
+        IAOpponentBase opponent = Running<IAOpponentBase>();
         Stepper.giveSamples = false;
         opponent.bezierPos = null;
         Host.StepSeconds(1f);
@@ -110,7 +102,7 @@ public class RunnerOpponentTests : RunnerTest
     {
         Road(60f);
         Box("Finish", new Vector3(0f, 1f, 10f), new Vector3(6f, 2f, 0.5f), trigger: true);
-        IAOpponentBase opponent = RunningOpponent();
+        IAOpponentBase opponent = Running<IAOpponentBase>();
         Host.StepSeconds(2f);
 
         Assert.Equal(0f, Position(opponent).x, 3);

@@ -49,9 +49,7 @@ public class RunnerPlayerTests : RunnerTest
     public void OnStart_TheRunnerSprintsStraightAheadAtItsForwardSpeed()
     {
         Road(40f);
-        Player runner = Runner<Player>();
-        Host.Step();
-        runner.OnClickedButtonStart();
+        Player runner = Running<Player>();
         Host.StepSeconds(1f);
 
         Assert.True(runner.canRun);
@@ -80,9 +78,7 @@ public class RunnerPlayerTests : RunnerTest
     public void HorizontalDrags_SteerTheRunnerSideways_WithinItsLateralLimits(float dx, float minX, float maxX)
     {
         Road(60f);
-        Player runner = Runner<Player>();
-        Host.Step();
-        runner.OnClickedButtonStart();
+        Player runner = Running<Player>();
         Host.StepSeconds(0.3f);
         Drag(dx);
         Host.StepSeconds(0.5f);
@@ -145,9 +141,7 @@ public class RunnerPlayerTests : RunnerTest
     public void HittingAnObstacle_BumpsOnItsSideKillsTheRunnerAndLetsTheSkinFall(float obstacleX, int bumpIndex)
     {
         Road(40f, new Content.Leftovers.RunnerTrack.Obstacle(obstacleX - 0.4f, obstacleX + 0.4f, 6f));
-        Player runner = Runner<Player>();
-        Host.Step();
-        runner.OnClickedButtonStart();
+        Player runner = Running<Player>();
         Host.StepSeconds(1.5f);
 
         Assert.True(runner.isDead);
@@ -168,9 +162,7 @@ public class RunnerPlayerTests : RunnerTest
     {
         Road(40f);
         Box("Fence", new Vector3(0f, 0.7f, 6f), new Vector3(3f, 1.4f, 0.5f), layer: Layers.Wall);
-        Player runner = Runner<Player>();
-        Host.Step();
-        runner.OnClickedButtonStart();
+        Player runner = Running<Player>();
         Host.StepSeconds(1.5f);
 
         Assert.False(runner.isDead);
