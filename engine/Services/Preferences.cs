@@ -119,25 +119,15 @@ public static class Preferences
             Log.Error($"Preferences: not writing {path}: the unreadable store file there could not be moved aside");
             return false;
         }
-        var tmp = path + ".tmp";
         try
         {
-            byte[] bytes = Encode();
-            using (var file = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                var stream = WriteStreamWrapper?.Invoke(file) ?? file;
-                stream.Write(bytes, 0, bytes.Length);
-                stream.Flush();
-                file.Flush(true);
-            }
-            File.Move(tmp, path, overwrite: true);
+            AtomicFile.Write(path, Encode(), WriteStreamWrapper);
             s_dirty = false;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             Log.Error($"Preferences: could not write {path}: {e.Message}");
-            try { File.Delete(tmp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { /* only debris */ }
             return false;
         }
     }

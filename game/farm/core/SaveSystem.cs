@@ -1,5 +1,4 @@
 using Engine.Serialization;
-using Game.Frame.Util;
 
 namespace Game.Farm.Core;
 
@@ -51,13 +50,12 @@ public static class SaveSystem
                 Log.Error("Error Saving Data " + written.Error);
                 return false;
             }
-            FileReplace.Write(path, buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
+            AtomicFile.Write(path, buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
             return true;
         }
         catch (Exception e)
         {
             Log.Error("Error Saving Data " + e.Message);
-            TryDelete(FileReplace.TempPath(path));
             return false;
         }
     }

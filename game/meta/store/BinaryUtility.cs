@@ -1,5 +1,4 @@
 using Engine.Serialization;
-using Game.Frame.Util;
 
 namespace Game.Meta.Store;
 
@@ -80,13 +79,12 @@ public static class BinaryUtility
         string path = GetFilePathFromKey(_Key);
         try
         {
-            FileReplace.Write(path, bytes);
+            AtomicFile.Write(path, bytes);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error("Failed to serialize. Reason : " + e.Message);
-            TryDelete(FileReplace.TempPath(path));
             return false;
         }
     }

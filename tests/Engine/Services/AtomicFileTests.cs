@@ -1,0 +1,60 @@
+using Engine;
+using Tests.Engine.Core;
+
+namespace Tests.Engine.Services;
+
+public class AtomicFileTests : EngineTest
+{
+    private string Target => Path.Combine(Host.DataDirectory, "data.bin");
+
+    [Fact]
+    public void Write_ReplacesTheFileWhole_LeavesNoTemporaryFile_AndFlushesTheDirectoryAfterTheRename()
+    {
+        Directory.CreateDirectory(Host.DataDirectory);
+        File.WriteAllBytes(Target, [9, 9, 9, 9, 9]);
+        var flushed = new List<string>();
+        AtomicFile.DirectoryFlushed = d => flushed.Add(d);
+        try
+        {
+            AtomicFile.Write(Target, [1, 2]);
+        }
+        finally
+        {
+            AtomicFile.DirectoryFlushed = null;
+        }
+
+        Assert.Equal([1, 2], File.ReadAllBytes(Target));
+        Assert.False(File.Exists(AtomicFile.TempPath(Target)));
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal([Path.GetFullPath(Host.DataDirectory)], flushed);
+    }
+
+    [Fact]
+    public void AFailedWrite_KeepsTheOldFile_RemovesItsTemporaryFile_AndReportsTheReason()
+    {
+        Directory.CreateDirectory(Host.DataDirectory);
+        File.WriteAllBytes(Target, [7]);
+
+        bool written = AtomicFile.TryWrite(Target, new byte[4096], out string? error, s => new FullDisk(s));
+
+        Assert.False(written);
+        Assert.Contains("No space left", error);
+        Assert.Equal([7], File.ReadAllBytes(Target));
+        Assert.False(File.Exists(AtomicFile.TempPath(Target)));
+    }
+
+    /// <summary>A disk with no room left.</summary>
+    private sealed class FullDisk(Stream inner) : Stream
+    {
+        public override bool CanRead => false;
+        public override bool CanSeek => false;
+        public override bool CanWrite => true;
+        public override long Length => inner.Length;
+        public override long Position { get => inner.Position; set => throw new NotSupportedException(); }
+        public override void Flush() => inner.Flush();
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+        public override void Write(byte[] buffer, int offset, int count) => throw new IOException("No space left on device");
+    }
+}
