@@ -3,6 +3,13 @@ using Engine;
 
 // Tween throughput: many tweens running on the headless host; prints frames per second and bytes allocated per frame.
 // Usage: dotnet run -c Release --project bench [-- tweens frames]
+// The saved farm's file at growing sizes: dotnet run -c Release --project bench -- saves [records...]
+
+if (args.Length > 0 && args[0] == "saves")
+{
+    Bench.SaveBench.Run(args[1..]);
+    return;
+}
 
 int count = args.Length > 0 && int.TryParse(args[0], out var c) ? c : 10000;
 int frames = args.Length > 1 && int.TryParse(args[1], out var f) ? f : 600;

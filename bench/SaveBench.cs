@@ -1,0 +1,134 @@
+#pragma warning disable SYSLIB0011 // the platform's old serializer, the yardstick of this benchmark only
+using System.Diagnostics;
+using System.Formats.Nrbf;
+using System.Globalization;
+using System.Runtime.Serialization;
+using System.Runtime.Serialization.Formatters.Binary;
+using Engine;
+using Engine.Serialization;
+using Game.Farm.Core;
+
+namespace Bench;
+
+/// <summary>
+/// The saved farm's file at growing sizes: a farm of N sown plants and N custom values is saved and loaded through
+/// the save system, and the same graph through the platform's old serializer; the bare decoder reads the file.
+/// Prints the median time of each and the bytes allocated by one save and one load.
+/// Usage: dotnet run -c Release --project bench -- saves [N...]
+/// </summary>
+internal static class SaveBench
+{
+    public static void Run(string[] args)
+    {
+        int[] sizes = args.Length > 0
+            ? args.Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToArray()
+            : [100, 1_000, 10_000, 100_000];
+        Log.ToConsole = false;
+        using var host = new HeadlessHost();
+        Directory.CreateDirectory(host.DataDirectory);
+        try
+        {
+            Console.WriteLine("records    file KiB  save ms  +disk ms  old save  load ms  old load  decoder  save KiB  load KiB");
+            foreach (int n in sizes)
+                RunSize(n);
+        }
+        finally
+        {
+            Directory.Delete(host.DataDirectory, recursive: true);
+        }
+    }
+
+    private static void RunSize(int n)
+    {
+        PlayerData farm = BuildFarm(n);
+        int reps = Math.Clamp(2_000_000 / (n * 20 + 1000), 3, 200);
+        var encoded = new MemoryStream();
+
+        void Encode()
+        {
+            encoded.SetLength(0);
+            NrbfWriteResult result = SavedFarmFormat.Map.Write(encoded, farm);
+            if (!result.Success) throw new InvalidOperationException(result.Error);
+        }
+
+        var save = Measure(reps, Encode);
+        var saveToDisk = Measure(reps, () =>
+        {
+            if (!SaveSystem.SaveFile("bench", farm)) throw new InvalidOperationException("the save failed");
+        });
+        byte[] file = File.ReadAllBytes(SaveSystem.GetFilePath("bench"));
+        var load = Measure(reps, () =>
+        {
+            if (SaveSystem.LoadFile<PlayerData>("bench") is null) throw new InvalidOperationException("the load failed");
+        });
+        var decode = Measure(reps, () => NrbfDecoder.Decode(new MemoryStream(file, writable: false), out _));
+
+        object oracle = OldFormatter().Deserialize(new MemoryStream(file));
+        var oldBytes = new MemoryStream();
+        var oldSave = Measure(reps, () =>
+        {
+            oldBytes.SetLength(0);
+            new BinaryFormatter().Serialize(oldBytes, oracle);
+        });
+        byte[] oldFile = oldBytes.ToArray();
+        var oldLoad = Measure(reps, () => new BinaryFormatter().Deserialize(new MemoryStream(oldFile, writable: false)));
+
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{n,7} {file.Length / 1024.0,11:F0} {save.Ms,8:F2} {saveToDisk.Ms,9:F2} {oldSave.Ms,9:F2} {load.Ms,8:F2} {oldLoad.Ms,9:F2} {decode.Ms,8:F2} {save.Bytes / 1024.0,9:F0} {load.Bytes / 1024.0,9:F0}"));
+    }
+
+    /// <summary>A farm of <paramref name="n"/> sown plants on their soils and <paramref name="n"/> custom integers.</summary>
+    private static PlayerData BuildFarm(int n)
+    {
+        var farm = new PlayerData("bench");
+        string[] plants = ["carrot", "wheat", "pumpkin", "tomato"];
+        for (int i = 0; i < n; i++)
+        {
+            var pos = new Vector3(i % 100, 0f, i / 100);
+            SowedPlantData plant = farm.AddPlant(plants[i % plants.Length], "Farm", pos, Quaternion.identity, i % 4, null);
+            plant.soilId = "soil_" + i.ToString(CultureInfo.InvariantCulture);
+            farm.SetCustomInt(plant.uid + "_water", i % 3);
+        }
+        InventoryData bag = farm.GetInventory(InventoryType.Inventory, 0);
+        bag.AddItemAt("seed_carrot", 0, 12, 1f, "stack_0");
+        farm.GetPlayerCharacter(0).gold = 250;
+        return farm;
+    }
+
+    private readonly record struct Result(double Ms, long Bytes);
+
+    /// <summary>Median wall time of <paramref name="reps"/> runs (after one warm-up) and the bytes one run allocates.</summary>
+    private static Result Measure(int reps, Action run)
+    {
+        run();
+        var times = new double[reps];
+        long bytes = 0;
+        for (int r = 0; r < reps; r++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            run();
+            times[r] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Array.Sort(times);
+        return new Result(times[reps / 2], bytes);
+    }
+
+    // Our files name the game's library; the old serializer's classes of the farm live in this assembly.
+    private static BinaryFormatter OldFormatter() => new() { Binder = new ThisLibraryBinder() };
+
+    private sealed class ThisLibraryBinder : SerializationBinder
+    {
+        private static readonly string This = typeof(Homestead.PlayerData).Assembly.FullName!;
+
+        public override Type? BindToType(string assemblyName, string typeName)
+        {
+            string type = typeName.Replace(NrbfLibraries.Game, This, StringComparison.Ordinal);
+            string library = assemblyName == NrbfLibraries.Game ? This : assemblyName;
+            return Type.GetType(type + ", " + library, throwOnError: true);
+        }
+    }
+}
