@@ -41,37 +41,39 @@ internal static class SaveBench
     private static void RunSize(int n)
     {
         PlayerData farm = BuildFarm(n);
-        int reps = Math.Clamp(2_000_000 / (n * 20 + 1000), 3, 200);
+        int reps = Math.Clamp(4_000_000 / (n * 20 + 1000), 7, 201);
         var encoded = new MemoryStream();
-
-        void Encode()
-        {
-            encoded.SetLength(0);
-            NrbfWriteResult result = SavedFarmFormat.Map.Write(encoded, farm);
-            if (!result.Success) throw new InvalidOperationException(result.Error);
-        }
-
-        var save = Measure(reps, Encode);
-        var saveToDisk = Measure(reps, () =>
-        {
-            if (!SaveSystem.SaveFile("bench", farm)) throw new InvalidOperationException("the save failed");
-        });
+        if (!SaveSystem.SaveFile("bench", farm)) throw new InvalidOperationException("the save failed");
         byte[] file = File.ReadAllBytes(SaveSystem.GetFilePath("bench"));
-        var load = Measure(reps, () =>
-        {
-            if (SaveSystem.LoadFile<PlayerData>("bench") is null) throw new InvalidOperationException("the load failed");
-        });
-        var decode = Measure(reps, () => NrbfDecoder.Decode(new MemoryStream(file, writable: false), out _));
-
         object oracle = OldFormatter().Deserialize(new MemoryStream(file));
         var oldBytes = new MemoryStream();
-        var oldSave = Measure(reps, () =>
-        {
-            oldBytes.SetLength(0);
-            new BinaryFormatter().Serialize(oldBytes, oracle);
-        });
+        new BinaryFormatter().Serialize(oldBytes, oracle);
         byte[] oldFile = oldBytes.ToArray();
-        var oldLoad = Measure(reps, () => new BinaryFormatter().Deserialize(new MemoryStream(oldFile, writable: false)));
+
+        // Each repetition runs every operation once, so that whatever else the machine does weighs on all alike.
+        Result[] results = Measure(reps,
+            () =>
+            {
+                encoded.SetLength(0);
+                NrbfWriteResult result = SavedFarmFormat.Map.Write(encoded, farm);
+                if (!result.Success) throw new InvalidOperationException(result.Error);
+            },
+            () =>
+            {
+                if (!SaveSystem.SaveFile("bench", farm)) throw new InvalidOperationException("the save failed");
+            },
+            () =>
+            {
+                oldBytes.SetLength(0);
+                new BinaryFormatter().Serialize(oldBytes, oracle);
+            },
+            () =>
+            {
+                if (SaveSystem.LoadFile<PlayerData>("bench") is null) throw new InvalidOperationException("the load failed");
+            },
+            () => new BinaryFormatter().Deserialize(new MemoryStream(oldFile, writable: false)),
+            () => NrbfDecoder.Decode(new MemoryStream(file, writable: false), out _));
+        var (save, saveToDisk, oldSave, load, oldLoad, decode) = (results[0], results[1], results[2], results[3], results[4], results[5]);
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{n,7} {file.Length / 1024.0,11:F0} {save.Ms,8:F2} {saveToDisk.Ms,9:F2} {oldSave.Ms,9:F2} {load.Ms,8:F2} {oldLoad.Ms,9:F2} {decode.Ms,8:F2} {save.Bytes / 1024.0,9:F0} {load.Bytes / 1024.0,9:F0}"));
@@ -97,24 +99,38 @@ internal static class SaveBench
 
     private readonly record struct Result(double Ms, long Bytes);
 
-    /// <summary>Median wall time of <paramref name="reps"/> runs (after one warm-up) and the bytes one run allocates.</summary>
-    private static Result Measure(int reps, Action run)
+    /// <summary>
+    /// Median wall time of each operation over <paramref name="reps"/> rounds (after one warm-up round) and the bytes
+    /// one run of it allocates.
+    /// </summary>
+    private static Result[] Measure(int reps, params Action[] runs)
     {
-        run();
-        var times = new double[reps];
-        long bytes = 0;
+        foreach (Action run in runs)
+            run();
+        var times = new double[runs.Length][];
+        var bytes = new long[runs.Length];
+        for (int o = 0; o < runs.Length; o++)
+            times[o] = new double[reps];
         for (int r = 0; r < reps; r++)
         {
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            long start = Stopwatch.GetTimestamp();
-            run();
-            times[r] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int o = 0; o < runs.Length; o++)
+            {
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                long start = Stopwatch.GetTimestamp();
+                runs[o]();
+                times[o][r] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                bytes[o] = GC.GetAllocatedBytesForCurrentThread() - before;
+            }
         }
-        Array.Sort(times);
-        return new Result(times[reps / 2], bytes);
+        var results = new Result[runs.Length];
+        for (int o = 0; o < runs.Length; o++)
+        {
+            Array.Sort(times[o]);
+            results[o] = new Result(times[o][reps / 2], bytes[o]);
+        }
+        return results;
     }
 
     // Our files name the game's library; the old serializer's classes of the farm live in this assembly.
