@@ -45,6 +45,7 @@ internal sealed class ServiceHost : IEngineSystem
         Run(Http.ResetState);
         Run(Json.ResetState);
         Run(ScreenCapture.ResetState);
+        Run(SaveReport.ResetState);
     }
 
     private static void Run(Action reset)

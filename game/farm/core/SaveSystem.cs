@@ -56,27 +56,32 @@ public static class SaveSystem
         if (!IsValidFilename(name))
             return false;
         string path = GetFilePath(name);
+        string store = $"the farm \"{name}\"";
         if (kept_unreadable.Contains(path) && File.Exists(path))
         {
             Log.Error($"Error Saving Data the unreadable save file {path} could not be moved aside; it is kept and not written over");
+            SaveReport.Failed(store, "the unreadable file there could not be moved aside");
             return false;
         }
+        string? error;
         try
         {
             NrbfWriteResult written = SavedFarmFormat.Map.Write(data, bytes => AtomicFile.Write(path, bytes));
-            if (!written.Success)
-            {
-                Log.Error("Error Saving Data " + written.Error);
-                return false;
-            }
-            kept_unreadable.Remove(path);
-            return true;
+            error = written.Error;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            Log.Error("Error Saving Data " + e.Message);
+            error = e.Message;
+        }
+        if (error is not null)
+        {
+            Log.Error("Error Saving Data " + error);
+            SaveReport.Failed(store, error);
             return false;
         }
+        kept_unreadable.Remove(path);
+        SaveReport.Written(store);
+        return true;
     }
 
     /// <summary>
