@@ -196,9 +196,9 @@ public sealed class NrbfRecordType<T> : NrbfConverter<T>, INrbfRecordType, INrbf
             {
                 field.Read(ref record, r, ref position);
             }
-            catch (NrbfException e)
+            catch (NrbfException e) when (e.Within(Type.TypeName + "." + field.Name))
             {
-                throw new NrbfException($"{Type.TypeName}.{field.Name}: {e.Message}");
+                throw; // never: the filter only names the member
             }
         }
         r.Exit();

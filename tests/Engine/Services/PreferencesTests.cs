@@ -157,6 +157,75 @@ public class PreferencesTests : EngineTest
         Assert.Equal(2, Preferences.GetInt("v"));
     }
 
+    private static byte[] Mutated(byte[] file, int at, byte xor)
+    {
+        var copy = (byte[])file.Clone();
+        copy[at] ^= xor;
+        return copy;
+    }
+
+    [Fact]
+    public void TheStoreFileEndsWithAChecksum_SoThatAnyChangedByteSetsTheFileAside()
+    {
+        Preferences.SetInt("level", 17);
+        Preferences.SetString("name", "Ada");
+        Preferences.SetFloat("volume", 0.5f);
+        Assert.True(Preferences.Flush());
+        byte[] file = File.ReadAllBytes(StoreFile);
+        Assert.StartsWith("prefs 2\n", Encoding.ASCII.GetString(file));
+        Assert.Matches("\ncrc [0-9A-F]{8}\n$", Encoding.ASCII.GetString(file));
+
+        // every single-bit change of a digit, a letter or a line end that still reads as text
+        var random = new Random(7);
+        for (int trial = 0; trial < 40; trial++)
+        {
+            int at = random.Next(file.Length);
+            byte[] damaged = Mutated(file, at, (byte)(1 << random.Next(7)));
+            File.WriteAllBytes(StoreFile, damaged);
+            foreach (string aside in Directory.GetFiles(Host.DataDirectory, Preferences.FileName + ".corrupt-*"))
+                File.Delete(aside);
+
+            using (new HeadlessHost(Host.DataDirectory))
+            {
+                Assert.Equal(0, Preferences.Count);
+                Assert.True(File.Exists(StoreFile + ".corrupt-1"), $"byte {at} changed and the file was read");
+            }
+        }
+    }
+
+    [Fact]
+    public void CrlfLineEnds_AndFilesOfTheEarlierFormat_ReadTheSameValues()
+    {
+        Preferences.SetInt("level", 17);
+        Preferences.SetString("name", "Ada");
+        Assert.True(Preferences.Flush());
+        string lf = File.ReadAllText(StoreFile);
+
+        File.WriteAllText(StoreFile, lf.Replace("\n", "\r\n"));
+        Restart();
+        Assert.Equal((17, "Ada"), (Preferences.GetInt("level"), Preferences.GetString("name")));
+
+        File.WriteAllText(StoreFile, "prefs 1\ni level 17\ns name Ada\nend 2\n");
+        Restart();
+        Assert.Equal((17, "Ada"), (Preferences.GetInt("level"), Preferences.GetString("name")));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void AStoreFileAboveTheSizeBound_IsSetAsideWithoutBeingRead()
+    {
+        Directory.CreateDirectory(Host.DataDirectory);
+        using (var file = File.Create(StoreFile))
+            file.SetLength(Preferences.MaxFileBytes + 1L);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Equal(0, Preferences.Count);
+
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 1 << 20);
+        Assert.True(File.Exists(StoreFile + ".corrupt-1"));
+        Assert.Contains(Errors, e => e.Contains("more than the limit"));
+    }
+
     /// <summary>A disk that fills up after a number of bytes.</summary>
     private sealed class FailingStream(Stream inner, int failAfter) : Stream
     {
