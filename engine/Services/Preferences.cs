@@ -228,6 +228,7 @@ public static class Preferences
                 if (!File.Exists(aside)) break;
             }
             File.Move(path, aside);
+            AtomicFile.FlushDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path)));
             Log.Error($"Preferences: the store file {path} is unreadable ({reason}); moved it to {aside} and started with an empty store");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

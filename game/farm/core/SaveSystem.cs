@@ -190,6 +190,7 @@ public static class SaveSystem
                 move_file(aside, older);
             }
             move_file(path, aside);
+            AtomicFile.FlushDirectory(Path.GetDirectoryName(Path.GetFullPath(path)));
             Log.Warning($"The unreadable save file was moved to {aside}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
