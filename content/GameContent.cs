@@ -2,7 +2,10 @@ using Engine;
 
 namespace Content;
 
-/// <summary>Registers every scene, template and data asset of the game with the engine.</summary>
+/// <summary>
+/// Registers every scene, template and data asset of the game with the engine, then checks the data files'
+/// references (an asset whose reference names nothing is logged and left out).
+/// </summary>
 public static class GameContent
 {
     private static bool s_registered;
@@ -13,7 +16,9 @@ public static class GameContent
         if (s_registered) return;
         s_registered = true;
         Frame.FrameAssets.Register();
+        Leftovers.LeftoversContent.Register();
         Scenes.SceneList.Register();
         Farm.FarmContent.Register();
+        DataFiles.CheckReferences();
     }
 }

@@ -85,8 +85,8 @@ public static class Bench
 
         var camGo = new GameObject("Camera") { Tag = "MainCamera" };
         var cam = camGo.AddComponent<Camera>();
-        cam.clearFlags = CameraClearFlags.SolidColor;
-        cam.fieldOfView = 60f;
+        cam.ClearFlags = CameraClearFlags.SolidColor;
+        cam.FieldOfView = 60f;
         camGo.Transform.Position = CameraPosition;
         camGo.Transform.Rotation = CameraRotation;
         var sun = new GameObject("Sun").AddComponent<Light>();

@@ -18,6 +18,8 @@ public sealed class Options
           --scene NAME|INDEX  load this registered scene first instead of scene 0
           --no-audio          do not open an audio device
           --no-vsync          do not wait for the display's vertical sync
+          --render-scale S    draw the 3D picture at S (0.1 to 1) of the window's resolution; the UI stays sharp
+          --old-device        report the machine as an old device (the game's low-end settings)
           --bench             measure frame cost against a raw drawing loop, print the ratio, quit
           --bench-objects N   lit objects drawn by the benchmark (default 400)
           --bench-quads M     UI quads drawn by the benchmark (default 300)
@@ -40,6 +42,8 @@ public sealed class Options
     public string? Scene { get; private set; }
     public bool NoAudio { get; private set; }
     public bool NoVsync { get; private set; }
+    public float? RenderScale { get; private set; }
+    public bool OldDevice { get; private set; }
     public bool Bench { get; private set; }
     public int BenchObjects { get; private set; } = 400;
     public int BenchQuads { get; private set; } = 300;
@@ -76,6 +80,11 @@ public sealed class Options
                 case "--no-audio": o.NoAudio = true; used = false; break;
                 case "--no-vsync": o.NoVsync = true; used = false; break;
                 case "--bench": o.Bench = true; used = false; break;
+                case "--old-device": o.OldDevice = true; used = false; break;
+                case "--render-scale":
+                    if (TryPositiveFloat(next, out float scale) && scale is >= Engine.RenderScale.Min and <= 1f) o.RenderScale = scale;
+                    else o.Error = "--render-scale needs a number from 0.1 to 1";
+                    break;
                 case "--frames":
                     if (TryPositiveInt(next, out int f)) o.Frames = f;
                     else o.Error = "--frames needs a positive whole number";

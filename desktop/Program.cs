@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using Game.Frame.Boot;
 
 namespace Desktop;
 
@@ -50,12 +51,19 @@ public static class Program
         return result == 0 ? ExitSaveFailed : result;
     }
 
+    /// <summary>Applies the options that describe the device: the starting render scale and the old-device mark.</summary>
+    internal static void ApplyDeviceOptions(Options options)
+    {
+        if (options.RenderScale is float scale) RenderScale.Value = scale;
+        if (options.OldDevice) Engine.Services.DisplayMetrics.IsOldDevice = true;
+    }
+
     /// <summary>Loads the scene the options name (or scene 0); false when it does not exist.</summary>
     internal static bool LoadFirstScene(Options options)
     {
         if (options.Scene is null)
         {
-            SceneManager.LoadScene(0);
+            SceneManager.LoadScene(SceneIndex.Boot);
             return true;
         }
         int index = int.TryParse(options.Scene, NumberStyles.Integer, CultureInfo.InvariantCulture, out int i) ? i : SceneRegistry.IndexOf(options.Scene);
@@ -81,6 +89,7 @@ public static class HeadlessRun
         {
             Content.GameContent.RegisterAll();
             Log.Info($"{Application.GameName} {Application.Version} headless, data in {host.DataDirectory}");
+            Program.ApplyDeviceOptions(options);
             if (!Program.LoadFirstScene(options)) return 1;
             int frames = options.FrameLimit(dt) ?? (int)Math.Ceiling(5f / dt);
             var script = options.InputScriptPath is null ? null : new InputScriptPlayer(InputScript.Load(options.InputScriptPath));

@@ -51,6 +51,26 @@ public sealed class RaylibImages : IScreenCaptureBackend
         return ReadScreen(null);
     }
 
+    public unsafe Texture2D? CaptureCamera(Camera camera, RenderTexture target)
+    {
+        var surface = _renderer.RenderCameraInto(camera, target);
+        if (surface is not { } drawn) return null;
+        var image = RL.Raylib.LoadImageFromTexture(drawn.Texture);
+        try
+        {
+            if (image.Format != RL.PixelFormat.UncompressedR8G8B8A8) RL.Raylib.ImageFormat(ref image, RL.PixelFormat.UncompressedR8G8B8A8);
+            var tex = new Texture2D(image.Width, image.Height) { Name = "Camera capture" };
+            // a drawing surface stores its rows bottom-up, as the engine's textures do
+            new ReadOnlySpan<Color32>(image.Data, image.Width * image.Height).CopyTo(tex.RawPixels);
+            tex.Apply();
+            return tex;
+        }
+        finally
+        {
+            RL.Raylib.UnloadImage(image);
+        }
+    }
+
     private void OnFrameFinished()
     {
         if (Time.FrameCount > _keepUntil)

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Desktop.Audio;
 using Desktop.Rendering;
 using Engine;
 using Engine.Services;
@@ -34,6 +35,7 @@ public static class WindowHost
             EngineCore.Renderer = renderer;
             RaylibImages.Install(renderer);
 
+            Program.ApplyDeviceOptions(options);
             if (!Program.LoadFirstScene(options)) return 1;
             var script = options.InputScriptPath is null ? null : new InputScriptPlayer(InputScript.Load(options.InputScriptPath));
             int result = RunLoop(options, new WindowInput(script), audio, renderer);

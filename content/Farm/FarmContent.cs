@@ -1,45 +1,61 @@
+using Content.Farm.Scenery;
 using Engine;
 using Game.Farm.Core;
 using Game.Farm.Placeholders;
+using Game.Farm.World;
+using Game.Frame.Boot;
 
 namespace Content.Farm;
 
 /// <summary>
-/// The farm's content: the settings and template list, the tutorial's items (hoe, water tank, two seeds with their
-/// plants and produce, the gold coin), the soil-plot construction, the groups and the weathers, all registered with
-/// the resources under "Farm/", and the builders that put the farm's managers and a lit ground into a scene.
+/// The farm's content: the templates and icons (code) and the definitions (the data files of <c>data/farm/</c>:
+/// settings and template list, groups, items, plants, constructions, characters, spawns, bonus effects and
+/// weathers), all registered with the resources under "Farm/", and the builders that put the farm's managers and
+/// a lit ground into a scene.
 /// </summary>
 public static class FarmContent
 {
     public const string Folder = "Farm";
     public const string GameDataPath = Folder + "/Settings/GameData";
     public const string AssetDataPath = Folder + "/Settings/AssetData";
+    public const string WeatherFolder = Folder + "/Weather";
+    public const string DefaultWeatherPath = WeatherFolder + "/sunny";
 
-    /// <summary>Build index and name of the farm preview scene (a lit farm ground with its managers).</summary>
-    public const int PreviewIndex = 91;
-    public const string PreviewScene = "FarmPreview";
+    /// <summary>The subfolder of the data folder that holds the farm's files.</summary>
+    public const string DataArea = "farm";
 
     /// <summary>The group under which the weather state is saved.</summary>
     public const string WeatherGroup = "farm";
 
     private static bool s_registered;
 
-    /// <summary>Registers every farm definition and template once per process.</summary>
+    /// <summary>The asset types the farm's data files may hold.</summary>
+    public static readonly Type[] DataTypes =
+    [
+        typeof(GameData), typeof(AssetData), typeof(GroupData), typeof(ItemData), typeof(PlantData), typeof(ConstructionData),
+        typeof(CharacterData), typeof(SpawnData), typeof(BonusEffectData), typeof(WeatherData), typeof(AttributeData),
+        typeof(TemplateVariant),
+    ];
+
+    /// <summary>Registers every farm template, icon and definition once per process.</summary>
     public static void Register()
     {
         if (s_registered)
             return;
         s_registered = true;
+        foreach (Type type in DataTypes)
+            DataFiles.RegisterType(type);
         RegisterTemplates();
-        RegisterSettings();
-        RegisterGroups();
-        RegisterPlantsAndConstructions();
-        RegisterItems();
-        RegisterWeathers();
-        SceneRegistry.Register(PreviewIndex, PreviewScene, _ =>
+        FarmerContent.RegisterTemplates();
+        SceneryTemplates.Register();
+        FarmIcons.Register();
+        ContentData.Load(DataArea);
+        FarmerPreview.Register();
+        SceneRegistry.Register(SceneIndex.FarmPreview, SceneIndex.FarmPreviewName, _ =>
         {
             AddFarmScene();
             AddPreviewPlots();
+            AddPreviewChickens();
         });
     }
 
@@ -68,13 +84,8 @@ public static class FarmContent
         var weather = new GameObject("Weather");
         WeatherSystem system = weather.AddComponent<WeatherSystem>();
         system.group = WeatherGroup;
-        system.default_weather = Resources.Load<WeatherData>(Folder + "/Weather/sunny", logIfMissing: true);
-        system.weathers =
-        [
-            system.default_weather!,
-            Resources.Load<WeatherData>(Folder + "/Weather/cloudy", logIfMissing: true)!,
-            Resources.Load<WeatherData>(Folder + "/Weather/rain", logIfMissing: true)!,
-        ];
+        system.default_weather = Resources.Load<WeatherData>(DefaultWeatherPath, logIfMissing: true);
+        system.weathers = Resources.LoadAll<WeatherData>(WeatherFolder);
     }
 
     /// <summary>
@@ -100,7 +111,7 @@ public static class FarmContent
         RenderSettings.AmbientLight = new Color(0.55f, 0.6f, 0.65f);
         var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
         Camera cam = camera.AddComponent<Camera>();
-        cam.clearFlags = CameraClearFlags.Skybox;
+        cam.ClearFlags = CameraClearFlags.Skybox;
         TheCamera follow = camera.AddComponent<TheCamera>();
         follow.follow_offset = new Vector3(0f, 7f, -9f);
         camera.Transform.SetPositionAndRotation(follow.follow_offset, Quaternion.Euler(32f, 0f, 0f));
@@ -108,136 +119,65 @@ public static class FarmContent
         AddFarmManagers();
     }
 
-    /// <summary>A row of soil plots in front of the camera, each with both plants at one growth stage.</summary>
+    /// <summary>
+    /// A row of soil plots in front of the camera, one per growth stage with a crop on each plant point (the last plot
+    /// watered and its crops bearing), and the sell stall behind them showing its price.
+    /// </summary>
     public static void AddPreviewPlots()
     {
-        for (int stage = 0; stage < 3; stage++)
+        for (int stage = 0; stage < FarmWorldModels.CropStages; stage++)
         {
-            var position = new Vector3((stage - 1) * 2.5f, 0.05f, 2f);
+            var position = new Vector3((stage - 1) * 1.6f, 0.05f, 2f);
             GameObject plot = EngineObject.Instantiate(Templates.Get(SoilTemplate)!, position, Quaternion.identity);
             plot.GetComponent<UniqueID>()!.unique_id = "soil_preview" + stage;
-            EngineObject.Instantiate(Templates.Get(PlantTemplate("Carrot", stage))!, position + new Vector3(-0.25f, 0.05f, 0f), Quaternion.identity);
-            EngineObject.Instantiate(Templates.Get(PlantTemplate("Pumpkin", stage))!, position + new Vector3(0.25f, 0.05f, 0f), Quaternion.identity);
+            Soil soil = plot.GetComponent<Soil>()!;
+            for (int i = 0; i < soil.NumberOfSeedsNeeded; i++)
+            {
+                string crop = FarmWorldModels.Crops[i / 2].name;
+                GameObject grown = EngineObject.Instantiate(Templates.Get(PlantTemplate(crop, stage))!, soil.WorldPosPlantPoint(i), Quaternion.identity);
+                grown.GetComponent<UniqueID>()!.unique_id = $"plant_preview{stage}_{i}";
+                if (stage == FarmWorldModels.CropStages - 1)
+                    grown.GetComponent<Plant>()!.GrowFruit();
+            }
+            if (stage == FarmWorldModels.CropStages - 1 && soil.mesh != null)
+                soil.mesh.Material = soil.watered_mat;
         }
+        GameObject stall = EngineObject.Instantiate(Templates.Get(SellPointTemplate)!, new Vector3(0f, 0f, 5f), Quaternion.identity);
+        ShopNPC shop = stall.GetComponent<ShopNPC>()!;
+        if (shop.buyPrice != null && shop.items.Length > 0)
+            shop.buyPrice.Text = "= " + shop.items[0].sell_cost;
     }
 
-    // ---- settings ----
-
-    private static void RegisterSettings()
+    /// <summary>
+    /// The walkable ground baked round the preview's objects and two chickens that walk round the sell stall along
+    /// their navigation paths, from its front to its back and on.
+    /// </summary>
+    public static void AddPreviewChickens()
     {
-        Resources.Register(GameDataPath, () => new GameData());
-        Resources.Register(AssetDataPath, () => new AssetData { audio_manager = Templates.Get(AudioManagerTemplate) });
-    }
-
-    // ---- groups ----
-
-    private static void RegisterGroups()
-    {
-        Group("tool", "Tool", new Color(0.6f, 0.6f, 0.65f));
-        Group("tool_hoe", "Hoe", new Color(0.55f, 0.35f, 0.18f));
-        Group("tool_water", "Watering", new Color(0.2f, 0.45f, 0.85f));
-        Group("seed", "Seed", new Color(0.85f, 0.75f, 0.45f));
-        Group("crop", "Crop", new Color(0.95f, 0.55f, 0.15f));
-        Group("soil", "Soil", new Color(0.42f, 0.27f, 0.14f));
-        Group("coin", "Coin", new Color(1f, 0.82f, 0.2f));
-    }
-
-    private static void Group(string id, string title, Color color) =>
-        Resources.Register(GroupPath(id), () => new GroupData { group_id = id, title = title, icon = FarmIcons.Badge("group_" + id, color) });
-
-    private static string GroupPath(string id) => Folder + "/Groups/" + id;
-
-    private static GroupData G(string id) => Resources.Load<GroupData>(GroupPath(id), logIfMissing: true)!;
-
-    // ---- items ----
-
-    private static string ItemPath(string id) => Folder + "/Items/" + id;
-
-    private static void RegisterItems()
-    {
-        Resources.Register(ItemPath("hoe"), () => new ItemData
+        NavMeshSurface ground = new GameObject("Navigation").AddComponent<NavMeshSurface>();
+        ground.Size = new Vector3(30f, 10f, 30f);
+        ground.WalkableLayers = 1 << Layers.NameToLayer("Floor");
+        Vector3[][] rounds =
+        [
+            [new(-1.5f, 0f, 3.6f), new(1.2f, 0f, 6.6f), new(2.8f, 0f, 3.4f)],
+            [new(1.5f, 0f, 6.4f), new(-1.4f, 0f, 3.5f), new(-3f, 0f, 6f)],
+        ];
+        for (int i = 0; i < rounds.Length; i++)
         {
-            id = "hoe", title = "Hoe", desc = "Turns a patch of field into a soil plot.", icon = FarmIcons.Hoe(),
-            groups = [G("tool"), G("tool_hoe")], type = ItemType.Equipment, equip_slot = EquipSlot.Hand,
-            equip_side = EquipSide.Right, inventory_max = 1, buy_cost = 10,
-        });
-        Resources.Register(ItemPath("water_tank"), () => new ItemData
-        {
-            id = "water_tank", title = "Water Tank", desc = "Waters every plant of a soil plot.", icon = FarmIcons.WaterTank(),
-            groups = [G("tool"), G("tool_water")], type = ItemType.Equipment, equip_slot = EquipSlot.Hand,
-            equip_side = EquipSide.Right, inventory_max = 1, buy_cost = 15,
-        });
-        Resources.Register(ItemPath("carrot_seed"), () => new ItemData
-        {
-            id = "carrot_seed", title = "Carrot Seeds", desc = "Sow them in a soil plot.",
-            icon = FarmIcons.Seeds(new Color(0.95f, 0.6f, 0.2f), new Color(0.85f, 0.75f, 0.45f)),
-            groups = [G("seed")], inventory_max = 50, buy_cost = 2, sell_cost = 1,
-            plant_data = Resources.Load<PlantData>(PlantPath("carrot_plant"), logIfMissing: true),
-        });
-        Resources.Register(ItemPath("pumpkin_seed"), () => new ItemData
-        {
-            id = "pumpkin_seed", title = "Pumpkin Seeds", desc = "Sow them in a soil plot.",
-            icon = FarmIcons.Seeds(new Color(0.98f, 0.93f, 0.75f), new Color(0.6f, 0.8f, 0.4f)),
-            groups = [G("seed")], inventory_max = 50, buy_cost = 5, sell_cost = 2,
-            plant_data = Resources.Load<PlantData>(PlantPath("pumpkin_plant"), logIfMissing: true),
-        });
-        Resources.Register(ItemPath("carrot"), () => new ItemData
-        {
-            id = "carrot", title = "Carrot", desc = "Fresh from the field.", icon = FarmIcons.Carrot(),
-            groups = [G("crop")], type = ItemType.Consumable, inventory_max = 50, eat_hunger = 5, eat_energy = 2,
-            sell_cost = 5,
-        });
-        Resources.Register(ItemPath("pumpkin"), () => new ItemData
-        {
-            id = "pumpkin", title = "Pumpkin", desc = "Big, round and worth a good price.", icon = FarmIcons.Pumpkin(),
-            groups = [G("crop")], type = ItemType.Consumable, inventory_max = 20, eat_hunger = 12, eat_energy = 4,
-            sell_cost = 12,
-        });
-        Resources.Register(ItemPath("gold_coin"), () => new ItemData
-        {
-            id = "gold_coin", title = "Gold Coin", desc = "Farm gold.", icon = FarmIcons.Coin(),
-            groups = [G("coin")], inventory_max = 999, sell_cost = 1,
-        });
-    }
-
-    // ---- plants and constructions ----
-
-    private static string PlantPath(string id) => Folder + "/Plants/" + id;
-
-    private static void RegisterPlantsAndConstructions()
-    {
-        Resources.Register(PlantPath("carrot_plant"), () => Plant("carrot_plant", "Carrot", FarmIcons.Carrot(), "Carrot"));
-        Resources.Register(PlantPath("pumpkin_plant"), () => Plant("pumpkin_plant", "Pumpkin", FarmIcons.Pumpkin(), "Pumpkin"));
-        Resources.Register(Folder + "/Constructions/soil_plot", () => new ConstructionData
-        {
-            id = "soil_plot", title = "Soil Plot", desc = "Hoed ground, ready for seeds.", icon = FarmIcons.SoilPlot(),
-            groups = [G("soil")], construction_template = Templates.Get(SoilTemplate),
-        });
-    }
-
-    private static PlantData Plant(string id, string title, Sprite icon, string template) => new()
-    {
-        id = id, title = title, icon = icon, groups = [G("crop")],
-        plant_template = Templates.Get(PlantTemplate(template, 2)),
-        growth_stage_templates = [Templates.Get(PlantTemplate(template, 0)), Templates.Get(PlantTemplate(template, 1)), Templates.Get(PlantTemplate(template, 2))],
-    };
-
-    // ---- weathers ----
-
-    private static void RegisterWeathers()
-    {
-        Resources.Register(Folder + "/Weather/sunny", () => new WeatherData { id = "sunny", probability = 3f });
-        Resources.Register(Folder + "/Weather/cloudy", () => new WeatherData { id = "cloudy", probability = 1f, light_mult = 0.8f });
-        Resources.Register(Folder + "/Weather/rain", () => new WeatherData
-        {
-            id = "rain", probability = 1f, effect = WeatherEffect.Rain, light_mult = 0.6f, weather_fx = Templates.Get(RainTemplate),
-        });
+            GameObject hen = EngineObject.Instantiate(Templates.Get(ChickenTemplate)!, rounds[i][^1], Quaternion.identity);
+            hen.GetComponent<UniqueID>()!.unique_id = "chicken_preview" + i;
+            hen.GetComponent<Character>()!.data = Resources.Load<CharacterData>(ChickenData, logIfMissing: true);
+            hen.AddComponent<CharacterPreviewWalk>().points = rounds[i];
+        }
     }
 
     // ---- templates ----
 
     private const string AudioManagerTemplate = "Farm/AudioManager";
     private const string SoilTemplate = "Farm/SoilPlot";
+    private const string SellPointTemplate = "Farm/SellPoint";
+    private const string ChickenTemplate = "Farm/Characters/Chicken";
+    private const string ChickenData = "Farm/Characters/chicken";
     private const string RainTemplate = "Farm/RainFX";
 
     private static string PlantTemplate(string name, int stage) => $"Farm/Plants/{name}/Stage{stage}";
@@ -251,31 +191,7 @@ public static class FarmContent
             return go;
         });
 
-        Templates.Register(SoilTemplate, () =>
-        {
-            GameObject go = MeshFactory.CreatePrimitive(PrimitiveType.Cube, "SoilPlot");
-            go.Layer = Layers.NameToLayer("Soil");
-            go.Transform.LocalScale = new Vector3(1f, 0.1f, 1f);
-            go.GetComponent<MeshRenderer>()!.SharedMaterial = Lit("Soil", new Color(0.42f, 0.27f, 0.14f));
-            go.AddComponent<BoxCollider>();
-            go.AddComponent<UniqueID>().uid_prefix = "soil_";
-            go.AddComponent<Soil>();
-            Selectable select = go.AddComponent<Selectable>();
-            select.type = SelectableType.InteractSurface;
-            select.groups = [G("soil")];
-            return go;
-        });
-
-        foreach ((string name, Color fruit) in new[] { ("Carrot", new Color(0.95f, 0.5f, 0.1f)), ("Pumpkin", new Color(0.93f, 0.55f, 0.12f)) })
-        {
-            for (int stage = 0; stage < 3; stage++)
-            {
-                int s = stage;
-                string plant = name;
-                Color colour = fruit;
-                Templates.Register(PlantTemplate(name, stage), () => PlantStage(plant, s, colour));
-            }
-        }
+        FarmWorldModels.Register();
 
         Templates.Register(RainTemplate, () =>
         {
@@ -295,30 +211,6 @@ public static class FarmContent
             go.AddComponent<CameraFX>();
             return go;
         });
-    }
-
-    // A plant at a growth stage: a stem that grows, and the produce on the last stage.
-    private static GameObject PlantStage(string name, int stage, Color fruit)
-    {
-        var root = new GameObject($"{name}Stage{stage}");
-        float height = 0.25f + 0.2f * stage;
-        GameObject leaves = MeshFactory.CreatePrimitive(PrimitiveType.Cone, "Leaves");
-        leaves.Transform.SetParent(root.Transform, false);
-        leaves.Transform.LocalScale = new Vector3(0.3f + 0.1f * stage, height, 0.3f + 0.1f * stage);
-        leaves.Transform.LocalPosition = new Vector3(0f, height / 2f, 0f);
-        leaves.GetComponent<MeshRenderer>()!.SharedMaterial = Lit("Leaves", new Color(0.25f, 0.65f, 0.2f));
-        if (stage == 2)
-        {
-            bool round = name == "Pumpkin";
-            GameObject produce = MeshFactory.CreatePrimitive(round ? PrimitiveType.Sphere : PrimitiveType.Cone, name);
-            produce.Transform.SetParent(root.Transform, false);
-            produce.Transform.LocalScale = round ? new Vector3(0.6f, 0.45f, 0.6f) : new Vector3(0.2f, 0.35f, 0.2f);
-            produce.Transform.LocalPosition = round ? new Vector3(0.3f, 0.22f, 0f) : new Vector3(0.22f, 0.15f, -0.1f);
-            if (!round)
-                produce.Transform.LocalRotation = Quaternion.Euler(180f, 0f, 0f);
-            produce.GetComponent<MeshRenderer>()!.SharedMaterial = Lit(name, fruit);
-        }
-        return root;
     }
 
     private static Material Lit(string name, Color color) => new(ShaderKind.Lit, name) { Color = color };

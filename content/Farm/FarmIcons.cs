@@ -4,11 +4,42 @@ namespace Content.Farm;
 
 /// <summary>
 /// The farm's item icons, drawn in code on small textures: each a recognisable shape in its own colours on a
-/// transparent background (row 0 at the bottom, as textures are stored).
+/// transparent background (row 0 at the bottom, as textures are stored). <see cref="Register"/> names them as
+/// resources under <see cref="Folder"/>, so that the data files can refer to them.
 /// </summary>
 public static class FarmIcons
 {
     public const int Size = 64;
+
+    /// <summary>The resource folder of the named icons ("Farm/Icons/carrot").</summary>
+    public const string Folder = "Farm/Icons";
+
+    /// <summary>The group badges by name, each a disc of the group's colour.</summary>
+    private static readonly (string name, Color color)[] Badges =
+    [
+        ("group_tool", new Color(0.6f, 0.6f, 0.65f)),
+        ("group_tool_hoe", new Color(0.55f, 0.35f, 0.18f)),
+        ("group_tool_water", new Color(0.2f, 0.45f, 0.85f)),
+        ("group_seed", new Color(0.85f, 0.75f, 0.45f)),
+        ("group_crop", new Color(0.95f, 0.55f, 0.15f)),
+        ("group_soil", new Color(0.42f, 0.27f, 0.14f)),
+        ("group_coin", new Color(1f, 0.82f, 0.2f)),
+    ];
+
+    /// <summary>Registers every named icon with the resources, built on first use.</summary>
+    public static void Register()
+    {
+        Resources.Register(Folder + "/hoe", Hoe);
+        Resources.Register(Folder + "/water_tank", WaterTank);
+        Resources.Register(Folder + "/carrot_seed", () => Seeds(new Color(0.95f, 0.6f, 0.2f), new Color(0.85f, 0.75f, 0.45f)));
+        Resources.Register(Folder + "/pumpkin_seed", () => Seeds(new Color(0.98f, 0.93f, 0.75f), new Color(0.6f, 0.8f, 0.4f)));
+        Resources.Register(Folder + "/carrot", Carrot);
+        Resources.Register(Folder + "/pumpkin", Pumpkin);
+        Resources.Register(Folder + "/gold_coin", Coin);
+        Resources.Register(Folder + "/soil_plot", SoilPlot);
+        foreach ((string name, Color color) in Badges)
+            Resources.Register(Folder + "/" + name, () => Badge(name, color));
+    }
 
     private static readonly Color Wood = new(0.55f, 0.35f, 0.18f);
     private static readonly Color Steel = new(0.72f, 0.75f, 0.8f);

@@ -9,9 +9,9 @@ using Game.Frame.Values;
 namespace Content.Frame;
 
 /// <summary>
-/// The game frame's designer assets: settings assets, the feature flags, the value and event assets they
-/// share and the level list, registered under their resource paths. SDK keys, tokens and store ids stay
-/// empty here.
+/// The game frame's designer assets: settings assets, the value and event assets they share (code), and the
+/// feature flags, the level list and the level layouts (the data files of <c>data/frame/</c>), registered under
+/// their resource paths. SDK keys, tokens and store ids stay empty here.
 /// </summary>
 public static class FrameAssets
 {
@@ -35,8 +35,17 @@ public static class FrameAssets
     public const string BestScorePath = Settings + "BestScore";
 
     public const string LevelListPath = Levels + "LEVEL_LIST_01";
+
+    /// <summary>The names of the level objects (their layouts are the templates "Levels/NAME").</summary>
     public const string TutorialLevelTemplate = "Level_Tutorial";
     public const string FarmLevelTemplate = "Level_Farm";
+    public const string SecondFarmLevelTemplate = "Level_Farm2";
+
+    /// <summary>The subfolder of the data folder that holds the frame's files.</summary>
+    public const string DataArea = "frame";
+
+    /// <summary>The asset types the frame's data files may hold.</summary>
+    public static readonly Type[] DataTypes = [typeof(GlobalBool), typeof(LevelListSO), typeof(LevelLayout)];
 
     public const string OnABTestInitializedPath = Events + "OnABTestInitialized";
     public const string InitMenuManagerPath = Events + "InitMenuManager";
@@ -45,33 +54,6 @@ public static class FrameAssets
 
     /// <summary>The cohort values the analytics configuration allows.</summary>
     public static readonly string[] Cohorts = ["GROUP_A", "GROUP_B"];
-
-    /// <summary>The named feature flags under the flag-settings resource path, with their designer values.</summary>
-    public static readonly (string name, bool on)[] NamedFlags =
-    [
-        ("USE_SHOP", true),
-        ("USE_CHEST_ROOM", true),
-        ("USE_DAILY_GIFT", true),
-        ("USE_PROGRESSION_SKIN_END", true),
-        ("SHOW_SHOP_PAGE_1", true),
-        ("SHOW_SHOP_PAGE_2", true),
-        ("SHOW_SHOP_PAGE_3", true),
-        ("USE_WHEEL_OF_FORTUNE", true),
-        ("USE_QUEST", true),
-        ("USE_NEW_LEVELS", false),
-        ("BONUS_LEVEL", false),
-        ("TUTO_LEVEL", true),
-        ("CONTRE_ABTEST", false),
-        ("SHOW_TUTO", true),
-        ("USE_GRID_STEP_FOR_BONUS", false),
-    ];
-
-    /// <summary>Flags that count as validated features: on at start-up whatever the remote texts say.</summary>
-    public static readonly string[] ValidatedFlags =
-    [
-        "USE_SHOP", "USE_CHEST_ROOM", "USE_DAILY_GIFT", "USE_PROGRESSION_SKIN_END", "SHOW_SHOP_PAGE_1",
-        "SHOW_SHOP_PAGE_2", "SHOW_SHOP_PAGE_3", "USE_WHEEL_OF_FORTUNE", "USE_QUEST",
-    ];
 
     public static string FlagPath(string name) => ABTestHandlerInterfaceSO.RESOURCE_PATH + name;
 
@@ -83,12 +65,17 @@ public static class FrameAssets
         if (s_registered)
             return;
         s_registered = true;
+        // the level layouts place the farm's templates
+        Farm.FarmContent.Register();
+        ContentData.LoadArea(DataArea, DataTypes);
         RegisterValues();
         RegisterEvents();
-        RegisterLevels();
         RegisterSettings();
         SoundAssets.Register();
         FlowAssets.Register();
+        DeviceAssets.Register();
+        Meta.MetaAssets.Register();
+        LevelUI.LevelUIAssets.Register();
     }
 
     private static T Load<T>(string path) where T : class => Resources.Load<T>(path, logIfMissing: true)!;
@@ -97,14 +84,6 @@ public static class FrameAssets
 
     private static void RegisterValues()
     {
-        foreach ((string name, bool on) in NamedFlags)
-            Resources.Register(FlagPath(name), () => new GlobalBool(on));
-        foreach (string name in ValidatedFlags)
-        {
-            string primary = FlagPath(name);
-            Resources.Register(CvABTests.VALIDATED_FOLDER + "/" + name, () => Load<GlobalBool>(primary));
-        }
-
         Resources.Register(Values + "LEVEL_PLAYED_SINCE_WAKE_UP", () => new GlobalInt(0));
         Resources.Register(Values + "FS_INTERSTITIAL_COUNT", () => new GlobalInt(0));
         Resources.Register(Values + "useLoadingPage", () => new GlobalBool(false));
@@ -132,30 +111,6 @@ public static class FrameAssets
         Resources.Register(InitMenuManagerPath, () => new CvGameEventIntInt());
         Resources.Register(OnInternetStatusChangedPath, () => new CvGameEventBool());
         Resources.Register(OnAnimCamUpgradeUICompletedPath, () => new CvGameEvent());
-    }
-
-    private static void RegisterLevels()
-    {
-        Templates.Register(TutorialLevelTemplate, () => LevelTemplate(TutorialLevelTemplate));
-        Templates.Register(FarmLevelTemplate, () => LevelTemplate(FarmLevelTemplate));
-        Resources.Register(LevelListPath, () =>
-        {
-            var list = new LevelListSO { _name = "LEVEL_LIST_01" };
-            list._tutoLevels.Add(Templates.Get(TutorialLevelTemplate)!.GetComponent<Level>()!);
-            list._levels.Add(Templates.Get(FarmLevelTemplate)!.GetComponent<Level>()!);
-            return list;
-        });
-    }
-
-    /// <summary>A level template: the level component and its spawn point.</summary>
-    private static GameObject LevelTemplate(string name)
-    {
-        var root = new GameObject(name);
-        var level = root.AddComponent<Level>();
-        var spawn = new GameObject("SpawnPoint");
-        spawn.Transform.SetParent(root.Transform, false);
-        level.spawnPoint = spawn.Transform;
-        return root;
     }
 
     private static void RegisterSettings()
@@ -238,7 +193,11 @@ public static class FrameAssets
             registry.list.Add(Load<ColorManager>(ColorManagerPath));
             registry.list.Add(Load<AnalyticsEventValidator>(AnalyticsEventValidatorPath));
             registry.list.Add(Load<Game.Frame.Sound.SoundManagerDicoSoundSO>(SoundAssets.DicoPath));
-            registry.list.Add(Load<Game.Frame.Placeholders.MenuManagerSettings>(FlowAssets.MenuManagerSettingsPath));
+            foreach (string path in LevelUI.LevelUIAssets.SettingsPaths)
+                registry.list.Add(Load<SOSSingletonBase>(path));
+            registry.list.Add(Load<Game.Meta.Rewards.RewardManagerSettings>(Meta.MetaAssets.RewardManagerSettingsPath));
+            // the leftovers' nickname manager, present when their content is registered
+            registry.list.Add(Resources.Load<Game.Leftovers.Runner.NicknameManager>(Leftovers.LeftoversContent.NicknameManagerPath));
             return registry;
         });
     }

@@ -1,4 +1,5 @@
 using Content.Frame;
+using Content.Meta;
 using Engine;
 using Engine.UI;
 using Game.Frame.Boot;
@@ -39,6 +40,8 @@ public static class BootScene
         BuildLogoOverlay();
         FadeManagerObject.Build(FadeManagerObjectName);
         BuildSoundManager();
+        DeviceAdaptationObjects.BuildDetector();
+        MetaObjects.Build(); // the meta economy, kept for the whole run
     }
 
     private static void BuildBootObject()
@@ -100,6 +103,8 @@ public static class BootScene
         var checker = checkerObject.AddComponent<CvInternetChecker>();
         checker.InternetStatus = Load<GlobalBool>(FrameAssets.Values + "InternetStatus");
         checker.OnInternetStatusChanged = Load<CvGameEventBool>(FrameAssets.OnInternetStatusChangedPath);
+        NoInternetCanvas.Build(checker);
+        CrossPromoPanel.Build(root);
 
         var notifications = new GameObject(NotificationsObjectName);
         notifications.Transform.SetParent(root.Transform, false);

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Frame.Boot;
 
 namespace Content.Scenes;
 
@@ -9,12 +10,9 @@ namespace Content.Scenes;
 /// </summary>
 public static class EngineShowcase
 {
-    public const int BuildIndex = 90;
-    public const string SceneName = "EngineShowcase";
-
     private const int MeadowLayer = 3;
 
-    public static void Register() => SceneRegistry.Register(BuildIndex, SceneName, Build);
+    public static void Register() => SceneRegistry.Register(SceneIndex.EngineShowcase, SceneIndex.EngineShowcaseName, Build);
 
     public static void Build(Scene scene)
     {
@@ -41,23 +39,8 @@ public static class EngineShowcase
         RenderSettings.Shadows = true;
         RenderSettings.ShadowDistance = 30f;
 
-        var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
-        var cam = camGo.AddComponent<Camera>();
-        cam.clearFlags = CameraClearFlags.Skybox;
-        cam.backgroundColor = sky2;
-        cam.fieldOfView = 50f;
-        cam.farClipPlane = 200f;
-        camGo.Transform.Position = new Vector3(0f, 9f, -11f);
-        camGo.Transform.Rotation = Quaternion.LookRotation(new Vector3(0f, 1.0f, 2f) - camGo.Transform.Position, Vector3.up);
-
-        var sunGo = new GameObject("Sun");
-        var sun = sunGo.AddComponent<Light>();
-        sun.Type = LightType.Directional;
-        sun.Intensity = 0.85f;
-        sun.Color = new Color(1f, 0.96f, 0.88f, 1f);
-        sun.Shadows = LightShadows.Soft;
-        sun.ShadowStrength = 0.75f;
-        sunGo.Transform.Rotation = Quaternion.Euler(50f, -30f, 0f);
+        ShowcaseStage.MainCamera(new Vector3(0f, 9f, -11f), new Vector3(0f, 1.0f, 2f), sky2, 200f);
+        ShowcaseStage.Sun(new Vector3(50f, -30f, 0f), 0.85f, 0.75f);
 
         Primitive(PrimitiveType.Plane, "Ground", new Vector3(0, 0, 4), Vector3.one * 4f, new Color(0.45f, 0.7f, 0.32f, 1f));
         var meadow = Primitive(PrimitiveType.Plane, "Meadow", Vector3.zero, Vector3.one, Color.white);
@@ -97,12 +80,12 @@ public static class EngineShowcase
         var view = new RenderTexture(160, 160) { Name = "Overview" };
         var topGo = new GameObject("Overview Camera");
         var top = topGo.AddComponent<Camera>();
-        top.targetTexture = view;
-        top.clearFlags = CameraClearFlags.SolidColor;
-        top.backgroundColor = new Color(0.3f, 0.45f, 0.3f, 1f);
-        top.orthographic = true;
-        top.cullingMask = ~(1 << MeadowLayer); // the overview leaves the grass out
-        top.orthographicSize = 8f;
+        top.TargetTexture = view;
+        top.ClearFlags = CameraClearFlags.SolidColor;
+        top.BackgroundColor = new Color(0.3f, 0.45f, 0.3f, 1f);
+        top.Orthographic = true;
+        top.CullingMask = ~(1 << MeadowLayer); // the overview leaves the grass out
+        top.OrthographicSize = 8f;
         topGo.Transform.Position = new Vector3(0f, 20f, 3f);
         topGo.Transform.Rotation = Quaternion.Euler(90f, 0f, 0f);
         var sign = Primitive(PrimitiveType.Quad, "Sign", new Vector3(-3f, 2.9f, 9f), new Vector3(2.4f, 2.4f, 1f), Color.white);
@@ -203,23 +186,4 @@ public static class EngineShowcase
         go.GetComponent<MeshRenderer>()!.SharedMaterial = mat;
         return go;
     }
-}
-
-/// <summary>Turns its object about the vertical axis.</summary>
-public sealed class ShowcaseSpin : Behaviour
-{
-    public float degreesPerSecond = 30f;
-
-    protected override void Update() => Transform.Rotate(new Vector3(0f, degreesPerSecond * Time.DeltaTime, 0f));
-}
-
-/// <summary>Moves its object up and down.</summary>
-public sealed class ShowcaseBob : Behaviour
-{
-    public float amplitude = 0.15f;
-    private Vector3 _start;
-
-    protected override void Start() => _start = Transform.Position;
-
-    protected override void Update() => Transform.Position = _start + new Vector3(0f, MathF.Sin(Time.TimeSinceStart * 3f) * amplitude, 0f);
 }

@@ -1,11 +1,14 @@
+using Content.Farm;
 using Content.Frame;
 using Engine;
 using Engine.UI;
+using Game.Farm.Core;
+using Game.Farm.Farmer;
+using Game.Farm.Placeholders;
 using Game.Frame.CameraRig;
 using Game.Frame.Dispatch;
 using Game.Frame.Events;
 using Game.Frame.Flow;
-using Game.Farm.Placeholders;
 using Game.Frame.Placeholders;
 using Game.Frame.TouchControls;
 using Game.Frame.Values;
@@ -15,8 +18,8 @@ namespace Content.Scenes;
 /// <summary>
 /// Scene 3, reloaded for every level: the game manager and its event handler with the listeners of the menu's
 /// buttons, the frame, physics-step and after-frame dispatchers, the camera rig with the main camera and the light,
-/// the joystick canvas with the joystick manager and the gesture forwarder, the player, and an empty ground. The
-/// level itself comes from the level sequence's template at run time.
+/// the joystick canvas with the joystick manager and the gesture forwarder, the player on the farmer's body, and an
+/// empty ground. The level itself comes from the level sequence's template at run time.
 /// </summary>
 public static class GameScene
 {
@@ -27,6 +30,13 @@ public static class GameScene
     public const string JoystickCanvasObjectName = "JoystickCanvas";
     public const string PlayerObjectName = "Player";
     public const string GroundObjectName = "Ground";
+
+    /// <summary>
+    /// The follow camera's offset from the farmer and its pitch: in the portrait window the farmer stands a little
+    /// below the middle, with some 6 m of the farm to each side and the yard ahead up to the trees.
+    /// </summary>
+    public static readonly Vector3 CameraOffset = new(0f, 15f, -9.4f);
+    public const float CameraPitch = 50f;
 
     private static T Load<T>(string path) where T : class => FlowAssets.Load<T>(path);
 
@@ -81,6 +91,7 @@ public static class GameScene
         Listen<CvGameEventListener>(go, FlowAssets.OnClickedSkipButtonPath, handler, nameof(GameManagerEventHandler.OnClickedSkipButtonGameOverUI));
         Listen<CvGameEventListener>(go, FlowAssets.OnShopOpenedPath, handler, nameof(GameManagerEventHandler.OnShopOpened));
         Listen<CvGameEventListener>(go, FlowAssets.OnShopClosedPath, handler, nameof(GameManagerEventHandler.OnShopClosed));
+        Listen<CvGameEventListener_OnProgressionCompleted>(go, LevelUI.LevelUIAssets.OnProgressionCompletedPath, handler, nameof(GameManagerEventHandler.ProgressionCompleted));
 
         var update = go.AddComponent<UpdateBoolEventListener>();
         update.gameEvent = Load<CvGameEventBool>(FlowAssets.OnUpdateBoolPath);
@@ -91,7 +102,8 @@ public static class GameScene
         return handler;
     }
 
-    private static void Listen<T>(GameObject go, string eventPath, EngineObject target, string method) where T : CvGameEventListener, new()
+    /// <summary>Adds a listener of the event asset at <paramref name="eventPath"/> that calls <paramref name="method"/> on <paramref name="target"/>.</summary>
+    internal static void Listen<T>(GameObject go, string eventPath, EngineObject target, string method) where T : CvGameEventListener, new()
     {
         var listener = go.AddComponent<T>();
         listener.soGameEvent = Load<CvGameEvent>(eventPath);
@@ -120,10 +132,11 @@ public static class GameScene
         var rig = new GameObject(CameraParentObjectName);
         var camObject = new GameObject("Main Camera") { Tag = "MainCamera" };
         camObject.Transform.SetParent(rig.Transform, false);
-        camObject.Transform.LocalPosition = new Vector3(0f, 14f, -12f);
-        camObject.Transform.LocalEulerAngles = new Vector3(48f, 0f, 0f);
+        camObject.Transform.LocalPosition = CameraOffset;
+        camObject.Transform.LocalEulerAngles = new Vector3(CameraPitch, 0f, 0f);
         var camera = camObject.AddComponent<Camera>();
-        camera.clearFlags = CameraClearFlags.Skybox;
+        camera.ClearFlags = CameraClearFlags.Skybox;
+        camObject.AddComponent<TheCamera>().follow_offset = CameraOffset;
 
         var parent = rig.AddComponent<MainCameraParent>();
         parent.mainCamera = camera;
@@ -138,20 +151,27 @@ public static class GameScene
 
         light = new GameObject(LightObjectName);
         light.Transform.SetParent(rig.Transform, false);
-        light.Transform.LocalEulerAngles = new Vector3(50f, -30f, 0f);
+        // the farm's clock turns the sun about the vertical from this start: the morning sun comes from the front
+        // right, so fronts facing the camera are lit and shadows fall away from it
+        light.Transform.LocalEulerAngles = new Vector3(50f, 50f, 0f);
         var sun = light.AddComponent<Light>();
         sun.Type = LightType.Directional;
         sun.Shadows = LightShadows.Soft;
         RenderSettings.Sun = sun;
+        RenderSettings.AmbientLight = new Color(0.5f, 0.54f, 0.62f);
         RenderSettings.Skybox = Load<Material>(FlowAssets.SkyboxMaterialPath);
         return parent;
     }
 
+    // The farmer's body with the game's tap-to-move player beside it.
     private static Player BuildPlayer()
     {
-        var go = new GameObject(PlayerObjectName);
+        GameObject go = EngineObject.Instantiate(Templates.Get(FarmerContent.FarmerTemplate)!);
+        go.Name = PlayerObjectName;
         var player = go.AddComponent<Player>();
         player.playerDoableActions = go.AddComponent<PlayerDoableActions>();
+        player.playerCharacter = go.GetComponent<PlayerCharacter>()!;
+        player.playerCharacter.player = player;
         return player;
     }
 
@@ -193,7 +213,11 @@ public static class GameScene
         var ground = MeshFactory.CreatePrimitive(PrimitiveType.Plane, GroundObjectName);
         ground.Layer = LayerMask.NameToLayer("Floor");
         ground.Transform.LocalScale = new Vector3(4f, 1f, 4f);
-        ground.GetComponent<MeshRenderer>()!.SharedMaterial = Load<Material>(FlowAssets.Ground1MaterialPath);
+        // a hair below the levels' own meadow, which covers it where a level brings one
+        ground.Transform.LocalPosition = new Vector3(0f, -0.05f, 0f);
+        MeshRenderer groundRenderer = ground.GetComponent<MeshRenderer>()!;
+        groundRenderer.SharedMaterial = Load<Material>(FlowAssets.Ground1MaterialPath);
+        groundRenderer.ShadowCastingMode = ShadowCastingMode.Off; // flat: it only receives
         ground.AddComponent<GroundCollider>().Size = new Vector2(10f, 10f);
     }
 

@@ -1,19 +1,18 @@
 using Engine;
+using Game.Frame.Boot;
 
 namespace Content.Scenes;
 
-/// <summary>The scenes by build index: 0 boot, 2 menu, 3 game, and the engine's showcase.</summary>
+/// <summary>Registers the scenes under their build indices (<see cref="SceneIndex"/>): boot, menu, game and the tool scenes.</summary>
 public static class SceneList
 {
-    public const int Boot = 0;
-    public const int Menu = 2;
-    public const int Game = 3;
-
     public static void Register()
     {
-        SceneRegistry.Register(Boot, "Boot", BootScene.Build);
-        SceneRegistry.Register(Menu, "Menu", MenuScene.Build);
-        SceneRegistry.Register(Game, "Game", GameScene.Build);
+        SceneRegistry.Register(SceneIndex.Boot, SceneIndex.BootName, BootScene.Build);
+        SceneRegistry.Register(SceneIndex.Menu, SceneIndex.MenuName, MenuScene.Build);
+        SceneRegistry.Register(SceneIndex.Game, SceneIndex.GameName, GameScene.Build);
         EngineShowcase.Register();
+        LeftoversShowcase.Register();
+        GeometryShowcase.Register();
     }
 }

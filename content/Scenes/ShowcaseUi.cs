@@ -79,7 +79,7 @@ public static class ShowcaseUi
         sound.Clip = AudioSynth.Tone("Tap", 660f, 0.15f, Waveform.Triangle, 0.4f);
         var chime = AudioSynth.Sweep("Chime", 880f, 1320f, 0.25f, Waveform.Sine, 0.25f);
         int taps = 0;
-        b.onClick.AddListener(() =>
+        b.OnClick.AddListener(() =>
         {
             taps++;
             sound.Play();
@@ -101,17 +101,5 @@ public static class ShowcaseUi
         rt.AnchoredPosition = position;
         rt.SizeDelta = size;
         return go.AddComponent<T>();
-    }
-}
-
-/// <summary>Sweeps a filled image's amount round and round.</summary>
-public sealed class ShowcaseFill : Behaviour
-{
-    public float secondsPerTurn = 4f;
-
-    protected override void Update()
-    {
-        var image = GetComponent<Image>();
-        if (image is not null) image.FillAmount = Time.TimeSinceStart / secondsPerTurn % 1f;
     }
 }

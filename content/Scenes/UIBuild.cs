@@ -61,18 +61,8 @@ internal static class UIBuild
         var image = rect.GameObject.AddComponent<Image>();
         image.Color = new Color(0.22f, 0.62f, 0.32f, 1f);
         var button = rect.GameObject.AddComponent<Button>();
-        button.onClick.AddBinding(raised, method);
+        button.OnClick.AddBinding(raised, method);
         Text(Stretch("Caption", rect.Transform), caption, 64, Color.white);
         return button;
-    }
-
-    /// <summary>A panel container: a nested canvas with a canvas group over the whole screen.</summary>
-    public static Game.Frame.Placeholders.UIPanelContainer Container(RectTransform rect)
-    {
-        var go = rect.GameObject;
-        var container = go.AddComponent<Game.Frame.Placeholders.UIPanelContainer>();
-        container.canvas = go.AddComponent<Canvas>();
-        container.canvasGroup = go.AddComponent<CanvasGroup>();
-        return container;
     }
 }

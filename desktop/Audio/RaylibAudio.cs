@@ -1,7 +1,7 @@
 using Engine;
 using Raylib_cs;
 
-namespace Desktop;
+namespace Desktop.Audio;
 
 /// <summary>
 /// Plays the engine's audio sources through the window library's audio device. The engine keeps each source's

@@ -15,6 +15,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly MeshPass _meshes;
     private readonly Surfaces _surfaces;
     private readonly UiRenderer _ui;
+    private readonly ScaledTarget _scaledTarget = new();
     private Mesh? _quad;
 
     public RaylibRenderer()
@@ -54,9 +55,13 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         var cams = frame.Cameras;
         // Cameras that draw into a texture go first, so that later cameras and the UI show this frame's picture.
         for (int i = 0; i < cams.Count; i++)
-            if (cams[i].Target is not null) DrawCamera(cams[i], frame);
+            if (cams[i].Target is not null) DrawCamera(cams[i], frame, null);
+        // Below full scale the screen's cameras draw into a smaller target that is stretched over the screen
+        // before the UI, which keeps the screen's full resolution.
+        RL.RenderTexture2D? scaled = RenderScale.IsScaled ? _scaledTarget.Begin(RenderScale.TargetWidth, RenderScale.TargetHeight) : null;
         for (int i = 0; i < cams.Count; i++)
-            if (cams[i].Target is null) DrawCamera(cams[i], frame);
+            if (cams[i].Target is null) DrawCamera(cams[i], frame, scaled);
+        if (scaled is { } picture) _scaledTarget.Present(picture);
         _ui.Draw();
         RL.Rlgl.DrawRenderBatchActive();
         FrameDrawn = true;
@@ -65,7 +70,38 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         _surfaces.EndFrame();
     }
 
-    private void DrawCamera(CameraRenderList list, RenderFrame frame)
+    /// <summary>
+    /// Draws <paramref name="camera"/> once into <paramref name="target"/> at any point of a frame, for captures: the
+    /// lists are built with the camera aimed at the target, then built again as they were. Null when the camera is
+    /// not enabled (it then has no list).
+    /// </summary>
+    internal RL.RenderTexture2D? RenderCameraInto(Camera camera, RenderTexture target)
+    {
+        var previous = camera.TargetTexture;
+        camera.TargetTexture = target;
+        try
+        {
+            var frame = RenderPipeline.Build();
+            for (int i = 0; i < frame.Cameras.Count; i++)
+            {
+                if (frame.Cameras[i].Camera != camera) continue;
+                DrawCamera(frame.Cameras[i], frame, null);
+                return _textures.Target(target);
+            }
+            return null;
+        }
+        finally
+        {
+            camera.TargetTexture = previous;
+            RenderPipeline.Build();
+        }
+    }
+
+    /// <summary>
+    /// Draws one camera's list into its render texture, into <paramref name="scaled"/> (the screen's reduced target),
+    /// or straight onto the screen.
+    /// </summary>
+    private void DrawCamera(CameraRenderList list, RenderFrame frame, RL.RenderTexture2D? scaled)
     {
         var cam = list.Camera;
         if (cam == null) return;
@@ -80,13 +116,23 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             var projection = cam.ProjectionMatrix;
             var lighting = Lighting(frame, cam, out bool shadows);
             if (shadows) DrawShadows(list, cam, frame.Sun!);
+            Rect r;
             if (toTexture)
             {
                 RL.Raylib.BeginTextureMode(_textures.Target(target!));
                 inTexture = true;
+                r = cam.PixelRect;
             }
+            else if (scaled is { } reduced)
+            {
+                RL.Raylib.BeginTextureMode(reduced);
+                inTexture = true;
+                var v = cam.Rect;
+                float tw = reduced.Texture.Width, th = reduced.Texture.Height;
+                r = new Rect(v.x * tw, v.y * th, v.width * tw, v.height * th);
+            }
+            else r = cam.PixelRect;
 
-            var r = cam.PixelRect;
             int x = (int)MathF.Round(r.x), y = (int)MathF.Round(r.y);
             int w = Math.Max(1, (int)MathF.Round(r.width)), h = Math.Max(1, (int)MathF.Round(r.height));
             RL.Rlgl.Viewport(x, y, w, h);
@@ -116,7 +162,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         var ambient = RenderSettings.AmbientLight * RenderSettings.AmbientIntensity;
         p.Ambient = ambient;
         var sun = frame.Sun;
-        if (sun is not null && (sun.CullingMask & cam.cullingMask) != 0)
+        if (sun is not null && (sun.CullingMask & cam.CullingMask) != 0)
         {
             p.LightDirection = sun.Direction;
             p.LightColor = sun.Color * sun.Intensity;
@@ -148,7 +194,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
     private void DrawShadows(CameraRenderList list, Camera cam, Light sun)
     {
-        float distance = MathF.Min(RenderSettings.ShadowDistance, cam.farClipPlane);
+        float distance = MathF.Min(RenderSettings.ShadowDistance, cam.FarClipPlane);
         var center = cam.Transform.Position + cam.Transform.Forward * (distance * 0.5f);
         ShadowMap.Fit(sun.Direction, center, distance * 0.6f, _meshes.Shadow.Size, out var lightView, out var lightProjection);
         _meshes.BeginShadow(lightView, lightProjection);
@@ -173,19 +219,19 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
     private void Clear(Camera cam, int x, int y, int w, int h)
     {
-        switch (cam.clearFlags)
+        switch (cam.ClearFlags)
         {
             case CameraClearFlags.Skybox:
                 var sky = RenderSettings.Skybox;
                 if (sky is not null && !sky.IsDestroyed && sky.Shader == ShaderKind.SkyGradient)
                 {
-                    ClearRect(x, y, w, h, cam.backgroundColor, true);
+                    ClearRect(x, y, w, h, cam.BackgroundColor, true);
                     SkyGradient(w, h, sky.GetColor("_Color1"), sky.GetColor("_Color2"), sky.GetFloat("_Exponent"));
                 }
-                else ClearRect(x, y, w, h, cam.backgroundColor, true);
+                else ClearRect(x, y, w, h, cam.BackgroundColor, true);
                 break;
             case CameraClearFlags.SolidColor:
-                ClearRect(x, y, w, h, cam.backgroundColor, true);
+                ClearRect(x, y, w, h, cam.BackgroundColor, true);
                 break;
             case CameraClearFlags.Depth:
                 ClearRect(x, y, w, h, default, false);
@@ -345,6 +391,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
     public void Dispose()
     {
+        _scaledTarget.Dispose();
         _ui.Dispose();
         _meshes.Dispose();
         _meshCache.Dispose();

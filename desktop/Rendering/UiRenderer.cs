@@ -98,9 +98,9 @@ internal sealed class UiRenderer : IDisposable
         for (int i = 0; i < n; i++)
         {
             ref readonly var v = ref vertices[i];
-            RL.Rlgl.Color4ub(v.color.r, v.color.g, v.color.b, v.color.a);
-            RL.Rlgl.TexCoord2f(v.uv.x, v.uv.y);
-            RL.Rlgl.Vertex2f(v.position.x, v.position.y);
+            RL.Rlgl.Color4ub(v.Color.r, v.Color.g, v.Color.b, v.Color.a);
+            RL.Rlgl.TexCoord2f(v.UV.x, v.UV.y);
+            RL.Rlgl.Vertex2f(v.Position.x, v.Position.y);
         }
         RL.Rlgl.End();
         LastQuads += n / 4;
@@ -111,10 +111,10 @@ internal sealed class UiRenderer : IDisposable
         for (int i = 0; i < runs.Length; i++)
         {
             ref readonly var run = ref runs[i];
-            if (run.font is null || run.text is null) continue;
-            var rf = FontFor(run.font);
+            if (run.Font is null || run.Text is null) continue;
+            var rf = FontFor(run.Font);
             if (rf is null) continue;
-            rf.DrawRun(run.Chars, run.position, run.size, run.color, run.style, run.rotation);
+            rf.DrawRun(run.Chars, run.Position, run.Size, run.Color, run.Style, run.Rotation);
         }
     }
 

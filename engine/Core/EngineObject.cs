@@ -77,11 +77,3 @@ public abstract class EngineObject
     /// <summary>All components of type T among loaded scenes and kept objects.</summary>
     public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class => EngineCore.FindAll<T>(includeInactive).ToArray();
 }
-
-/// <summary>Marks a non-public field as designer data: it is copied when an object is cloned.</summary>
-[AttributeUsage(AttributeTargets.Field)]
-public sealed class SerializedAttribute : Attribute { }
-
-/// <summary>Marks a public field as run-time state: it is not copied when an object is cloned.</summary>
-[AttributeUsage(AttributeTargets.Field)]
-public sealed class NotSerializedAttribute : Attribute { }

@@ -1,29 +1,5 @@
 namespace Engine;
 
-public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
-
-public struct Touch
-{
-    public int fingerId;
-    public Vector2 position;
-    public Vector2 deltaPosition;
-    public TouchPhase phase;
-    public int tapCount;
-}
-
-/// <summary>Keys the game and its debug tools read.</summary>
-public enum KeyCode
-{
-    None = 0, Backspace = 8, Tab = 9, Return = 13, Escape = 27, Space = 32,
-    Alpha0 = 48, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
-    A = 97, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
-    Delete = 127,
-    UpArrow = 273, DownArrow, RightArrow, LeftArrow,
-    F1 = 282, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
-    LeftShift = 304, RightShift = 303, LeftControl = 306, RightControl = 305, LeftAlt = 308, RightAlt = 307,
-    Mouse0 = 323, Mouse1, Mouse2,
-}
-
 /// <summary>
 /// Pointer, touch and keyboard state of the current frame, fed by the host (the desktop window or a test script)
 /// before each frame. Screen positions are in pixels with (0,0) at the bottom-left corner.
@@ -96,7 +72,7 @@ public static class Input
         bool down = s_mouse[0], was = s_mousePrev[0];
         if (!down && !was) return;
         var phase = down && !was ? TouchPhase.Began : !down ? TouchPhase.Ended : delta.sqrMagnitude > 0f ? TouchPhase.Moved : TouchPhase.Stationary;
-        s_touches.Add(new Touch { fingerId = 0, position = mouse, deltaPosition = phase == TouchPhase.Began ? Vector2.zero : delta, phase = phase, tapCount = 1 });
+        s_touches.Add(new Touch { FingerId = 0, Position = mouse, DeltaPosition = phase == TouchPhase.Began ? Vector2.zero : delta, Phase = phase, TapCount = 1 });
     }
 
     private static bool s_hostTouches;
@@ -117,20 +93,5 @@ public static class Input
         s_hostTouches = false;
         SimulateTouchWithMouse = true;
         Cursor.Reset();
-    }
-}
-
-/// <summary>The pointer cursor as game code wants it; the window host applies it each frame.</summary>
-public static class Cursor
-{
-    /// <summary>Locked to the window (free look) or free.</summary>
-    public static bool Locked { get; set; }
-
-    public static bool Visible { get; set; } = true;
-
-    internal static void Reset()
-    {
-        Locked = false;
-        Visible = true;
     }
 }

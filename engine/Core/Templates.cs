@@ -13,6 +13,13 @@ public static class Templates
 
     public static bool Exists(string name) => s_factories.ContainsKey(name);
 
+    /// <summary>Forgets one template (its built copy too); false when none is registered under the name.</summary>
+    public static bool Unregister(string name)
+    {
+        s_built.Remove(name);
+        return s_factories.Remove(name);
+    }
+
     public static IEnumerable<string> Names => s_factories.Keys;
 
     /// <summary>The template object (built on first use), or null with a logged error when unknown.</summary>

@@ -30,39 +30,39 @@ public static class Rng
         public static bool operator !=(StateData a, StateData b) => !a.Equals(b);
     }
 
-    private static readonly RandomStream Shared = new(RandomStream.DefaultSeed);
+    private static readonly RandomStream s_shared = new(RandomStream.DefaultSeed);
 
-    public static void InitState(int seed) => Shared.InitState(seed);
+    public static void InitState(int seed) => s_shared.InitState(seed);
 
     /// <summary>Get to save the sequence position, set to return to it.</summary>
     public static StateData State
     {
-        get => Shared.State;
-        set => Shared.State = value;
+        get => s_shared.State;
+        set => s_shared.State = value;
     }
 
     /// <summary>Uniform float in [0, 1).</summary>
-    public static float Value => Shared.Value;
+    public static float Value => s_shared.Value;
 
     /// <summary>Uniform float between min and max, both included.</summary>
-    public static float Range(float min, float max) => Shared.Range(min, max);
+    public static float Range(float min, float max) => s_shared.Range(min, max);
 
     /// <summary>Uniform int from min (included) to max (excluded).</summary>
-    public static int Range(int min, int max) => Shared.Range(min, max);
+    public static int Range(int min, int max) => s_shared.Range(min, max);
 
-    public static Vector2 insideUnitCircle => Shared.insideUnitCircle;
-    public static Vector3 insideUnitSphere => Shared.insideUnitSphere;
-    public static Vector3 onUnitSphere => Shared.onUnitSphere;
-    public static Quaternion rotation => Shared.rotation;
-    public static Quaternion rotationUniform => Shared.rotationUniform;
+    public static Vector2 insideUnitCircle => s_shared.insideUnitCircle;
+    public static Vector3 insideUnitSphere => s_shared.insideUnitSphere;
+    public static Vector3 onUnitSphere => s_shared.onUnitSphere;
+    public static Quaternion rotation => s_shared.rotation;
+    public static Quaternion rotationUniform => s_shared.rotationUniform;
 
-    public static Color ColorHSV() => Shared.ColorHSV();
-    public static Color ColorHSV(float hueMin, float hueMax) => Shared.ColorHSV(hueMin, hueMax);
+    public static Color ColorHSV() => s_shared.ColorHSV();
+    public static Color ColorHSV(float hueMin, float hueMax) => s_shared.ColorHSV(hueMin, hueMax);
     public static Color ColorHSV(float hueMin, float hueMax, float saturationMin, float saturationMax) =>
-        Shared.ColorHSV(hueMin, hueMax, saturationMin, saturationMax);
+        s_shared.ColorHSV(hueMin, hueMax, saturationMin, saturationMax);
     public static Color ColorHSV(float hueMin, float hueMax, float saturationMin, float saturationMax, float valueMin, float valueMax) =>
-        Shared.ColorHSV(hueMin, hueMax, saturationMin, saturationMax, valueMin, valueMax);
+        s_shared.ColorHSV(hueMin, hueMax, saturationMin, saturationMax, valueMin, valueMax);
     public static Color ColorHSV(float hueMin, float hueMax, float saturationMin, float saturationMax,
         float valueMin, float valueMax, float alphaMin, float alphaMax) =>
-        Shared.ColorHSV(hueMin, hueMax, saturationMin, saturationMax, valueMin, valueMax, alphaMin, alphaMax);
+        s_shared.ColorHSV(hueMin, hueMax, saturationMin, saturationMax, valueMin, valueMax, alphaMin, alphaMax);
 }

@@ -4,13 +4,13 @@ namespace Engine;
 [Serializable]
 public struct GradientColorKey
 {
-    public Color color;
-    public float time;
+    public Color Color;
+    public float Time;
 
     public GradientColorKey(Color color, float time)
     {
-        this.color = color;
-        this.time = time;
+        this.Color = color;
+        this.Time = time;
     }
 }
 
@@ -18,13 +18,13 @@ public struct GradientColorKey
 [Serializable]
 public struct GradientAlphaKey
 {
-    public float alpha;
-    public float time;
+    public float Alpha;
+    public float Time;
 
     public GradientAlphaKey(float alpha, float time)
     {
-        this.alpha = alpha;
-        this.time = time;
+        this.Alpha = alpha;
+        this.Time = time;
     }
 }
 
@@ -67,10 +67,10 @@ public sealed class Gradient
     {
         var c = colorKeys is null ? [] : (GradientColorKey[])colorKeys.Clone();
         var a = alphaKeys is null ? [] : (GradientAlphaKey[])alphaKeys.Clone();
-        for (int i = 0; i < c.Length; i++) c[i].time = SafeTime(c[i].time);
-        for (int i = 0; i < a.Length; i++) a[i].time = SafeTime(a[i].time);
-        Array.Sort(c, static (x, y) => x.time.CompareTo(y.time));
-        Array.Sort(a, static (x, y) => x.time.CompareTo(y.time));
+        for (int i = 0; i < c.Length; i++) c[i].Time = SafeTime(c[i].Time);
+        for (int i = 0; i < a.Length; i++) a[i].Time = SafeTime(a[i].Time);
+        Array.Sort(c, static (x, y) => x.Time.CompareTo(y.Time));
+        Array.Sort(a, static (x, y) => x.Time.CompareTo(y.Time));
         _colors = c;
         _alphas = a;
     }
@@ -84,15 +84,15 @@ public sealed class Gradient
         var ck = _colors;
         if (ck.Length > 0)
         {
-            if (time <= ck[0].time) c = ck[0].color;
-            else if (time >= ck[^1].time) c = ck[^1].color;
+            if (time <= ck[0].Time) c = ck[0].Color;
+            else if (time >= ck[^1].Time) c = ck[^1].Color;
             else
                 for (int i = 1; i < ck.Length; i++)
                 {
-                    if (time > ck[i].time) continue;
+                    if (time > ck[i].Time) continue;
                     var k0 = ck[i - 1]; var k1 = ck[i];
-                    float span = k1.time - k0.time;
-                    c = Mode == GradientMode.Fixed || span <= 0f ? k1.color : Color.LerpUnclamped(k0.color, k1.color, (time - k0.time) / span);
+                    float span = k1.Time - k0.Time;
+                    c = Mode == GradientMode.Fixed || span <= 0f ? k1.Color : Color.LerpUnclamped(k0.Color, k1.Color, (time - k0.Time) / span);
                     break;
                 }
         }
@@ -100,15 +100,15 @@ public sealed class Gradient
         var ak = _alphas;
         if (ak.Length > 0)
         {
-            if (time <= ak[0].time) alpha = ak[0].alpha;
-            else if (time >= ak[^1].time) alpha = ak[^1].alpha;
+            if (time <= ak[0].Time) alpha = ak[0].Alpha;
+            else if (time >= ak[^1].Time) alpha = ak[^1].Alpha;
             else
                 for (int i = 1; i < ak.Length; i++)
                 {
-                    if (time > ak[i].time) continue;
+                    if (time > ak[i].Time) continue;
                     var k0 = ak[i - 1]; var k1 = ak[i];
-                    float span = k1.time - k0.time;
-                    alpha = Mode == GradientMode.Fixed || span <= 0f ? k1.alpha : k0.alpha + (k1.alpha - k0.alpha) * (time - k0.time) / span;
+                    float span = k1.Time - k0.Time;
+                    alpha = Mode == GradientMode.Fixed || span <= 0f ? k1.Alpha : k0.Alpha + (k1.Alpha - k0.Alpha) * (time - k0.Time) / span;
                     break;
                 }
         }

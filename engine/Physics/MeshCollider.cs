@@ -14,6 +14,7 @@ public sealed class MeshCollider : Collider
     [Serialized] private Vector3[] _vertices = [];
     [Serialized] private int[] _indices = [];
     [Serialized] private bool _convex;
+    [Serialized] private Mesh? _sharedMesh;
 
     private bool _localBoundsValid;
     private Bounds _localBounds;
@@ -24,6 +25,22 @@ public sealed class MeshCollider : Collider
     {
         get => _convex;
         set { if (_convex == value) return; _convex = value; GeometryChanged(); }
+    }
+
+    /// <summary>
+    /// The mesh whose triangles the collider takes (every sub-mesh), or none. Setting it copies the mesh's current
+    /// vertices and triangles in (as <see cref="SetTriangles"/>; set it again after the mesh changes); null empties the
+    /// collider. <see cref="SetTriangles"/> forgets the mesh.
+    /// </summary>
+    public Mesh? SharedMesh
+    {
+        get => _sharedMesh;
+        set
+        {
+            if (value is null || value.IsDestroyed) SetTriangles([], []);
+            else SetTriangles(value.Vertices, value.Triangles);
+            _sharedMesh = value is null || value.IsDestroyed ? null : value;
+        }
     }
 
     public int VertexCount => _vertices.Length;
@@ -42,6 +59,7 @@ public sealed class MeshCollider : Collider
     /// </summary>
     public void SetTriangles(Vector3[] vertices, int[] indices)
     {
+        _sharedMesh = null;
         string? problem = null;
         if (vertices is null || indices is null) problem = "vertices or indices are null";
         else if (indices.Length % 3 != 0) problem = $"{indices.Length} indices is not a multiple of 3";

@@ -14,20 +14,24 @@ public class Camera : Behaviour
 {
     private static readonly List<Camera> s_enabled = new();
 
-    public float fieldOfView = 60f;            // vertical, degrees
-    public float nearClipPlane = 0.3f;
-    public float farClipPlane = 1000f;
-    public bool orthographic;
-    public float orthographicSize = 5f;        // half the view height in world units
-    public Rect rect = new(0, 0, 1, 1);        // viewport rectangle
-    public float depth;                        // drawing order: lower first
-    public CameraClearFlags clearFlags = CameraClearFlags.Skybox;
-    public Color backgroundColor = new(0.19f, 0.3f, 0.47f, 1f);
-    public int cullingMask = -1;
+    /// <summary>Vertical field of view, in degrees.</summary>
+    public float FieldOfView { get; set; } = 60f;
+    public float NearClipPlane { get; set; } = 0.3f;
+    public float FarClipPlane { get; set; } = 1000f;
+    public bool Orthographic { get; set; }
+    /// <summary>Half the view height in world units (orthographic cameras).</summary>
+    public float OrthographicSize { get; set; } = 5f;
+    /// <summary>The viewport rectangle (0..1 of the target).</summary>
+    public Rect Rect { get; set; } = new(0, 0, 1, 1);
+    /// <summary>Drawing order among cameras: lower first.</summary>
+    public float Depth { get; set; }
+    public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.Skybox;
+    public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f, 1f);
+    public int CullingMask { get; set; } = -1;
     /// <summary>Draws into this texture instead of the screen (its size then gives the pixel size).</summary>
-    public RenderTexture? targetTexture;
-    public DepthTextureMode depthTextureMode;
-    public bool useOcclusionCulling = true;
+    public RenderTexture? TargetTexture { get; set; }
+    public DepthTextureMode DepthTextureMode { get; set; }
+    public bool UseOcclusionCulling { get; set; } = true;
     [Serialized] private float _aspect = -1f;
 
     static Camera() => RenderSystem.EnsureRegistered();
@@ -41,12 +45,12 @@ public class Camera : Behaviour
 
     public void ResetAspect() => _aspect = -1f;
 
-    public float PixelWidth => TargetWidth * rect.width;
-    public float PixelHeight => TargetHeight * rect.height;
-    public Rect PixelRect => new(rect.x * TargetWidth, rect.y * TargetHeight, PixelWidth, PixelHeight);
+    public float PixelWidth => TargetWidth * Rect.width;
+    public float PixelHeight => TargetHeight * Rect.height;
+    public Rect PixelRect => new(Rect.x * TargetWidth, Rect.y * TargetHeight, PixelWidth, PixelHeight);
 
-    private float TargetWidth => targetTexture is { Width: > 0 } t ? t.Width : Screen.Width;
-    private float TargetHeight => targetTexture is { Height: > 0 } t ? t.Height : Screen.Height;
+    private float TargetWidth => TargetTexture is { Width: > 0 } t ? t.Width : Screen.Width;
+    private float TargetHeight => TargetTexture is { Height: > 0 } t ? t.Height : Screen.Height;
 
     /// <summary>The six planes of the view volume (normals inside).</summary>
     public Frustum Frustum => Frustum.FromCamera(this);
@@ -55,7 +59,7 @@ public class Camera : Behaviour
     public bool IsVisible(Bounds bounds) => Frustum.FromCamera(this).Intersects(bounds);
 
     /// <summary>The layer of an object is drawn by this camera.</summary>
-    public bool DrawsLayer(int layer) => layer is >= 0 and < 32 && (cullingMask & (1 << layer)) != 0;
+    public bool DrawsLayer(int layer) => layer is >= 0 and < 32 && (CullingMask & (1 << layer)) != 0;
 
     /// <summary>The first enabled camera tagged "MainCamera".</summary>
     public static Camera? Main
@@ -73,7 +77,7 @@ public class Camera : Behaviour
     protected override void OnEnable()
     {
         if (!s_enabled.Contains(this)) s_enabled.Add(this);
-        s_enabled.Sort(static (a, b) => a.depth.CompareTo(b.depth));
+        s_enabled.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
     }
 
     protected override void OnDisable() => s_enabled.Remove(this);
@@ -85,13 +89,13 @@ public class Camera : Behaviour
 
     public Matrix4x4 CameraToWorldMatrix => Matrix4x4.TRS(Transform.Position, Transform.Rotation, Vector3.one);
 
-    private float HalfHeightAt(float distance) => orthographic ? orthographicSize : distance * Mathf.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad);
+    private float HalfHeightAt(float distance) => Orthographic ? OrthographicSize : distance * Mathf.Tan(FieldOfView * 0.5f * Mathf.Deg2Rad);
 
     public Vector3 WorldToViewportPoint(Vector3 world)
     {
         var v = WorldToCameraMatrix.MultiplyPoint3x4(world);
         float z = v.z;
-        float hh = orthographic ? orthographicSize : Math.Abs(z) < 1e-6f ? 1e-6f * Mathf.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad) : z * Mathf.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad);
+        float hh = Orthographic ? OrthographicSize : Math.Abs(z) < 1e-6f ? 1e-6f * Mathf.Tan(FieldOfView * 0.5f * Mathf.Deg2Rad) : z * Mathf.Tan(FieldOfView * 0.5f * Mathf.Deg2Rad);
         float hw = hh * Aspect;
         return new Vector3(v.x / hw * 0.5f + 0.5f, v.y / hh * 0.5f + 0.5f, z);
     }
@@ -123,16 +127,16 @@ public class Camera : Behaviour
     /// <summary>A ray from the near plane through a viewport point.</summary>
     public Ray ViewportPointToRay(Vector3 viewport)
     {
-        var near = ViewportToWorldPoint(new Vector3(viewport.x, viewport.y, nearClipPlane));
-        if (orthographic) return new Ray(near, Transform.Forward);
-        var far = ViewportToWorldPoint(new Vector3(viewport.x, viewport.y, farClipPlane));
+        var near = ViewportToWorldPoint(new Vector3(viewport.x, viewport.y, NearClipPlane));
+        if (Orthographic) return new Ray(near, Transform.Forward);
+        var far = ViewportToWorldPoint(new Vector3(viewport.x, viewport.y, FarClipPlane));
         return new Ray(near, far - near);
     }
 
     public Ray ScreenPointToRay(Vector3 screen) => ViewportPointToRay(ScreenToViewportPoint(screen));
 
     /// <summary>View → clip projection (left-handed view, z forward), for drawing.</summary>
-    public Matrix4x4 ProjectionMatrix => orthographic
-        ? Matrix4x4.Ortho(-orthographicSize * Aspect, orthographicSize * Aspect, -orthographicSize, orthographicSize, nearClipPlane, farClipPlane)
-        : Matrix4x4.Perspective(fieldOfView, Aspect, nearClipPlane, farClipPlane);
+    public Matrix4x4 ProjectionMatrix => Orthographic
+        ? Matrix4x4.Ortho(-OrthographicSize * Aspect, OrthographicSize * Aspect, -OrthographicSize, OrthographicSize, NearClipPlane, FarClipPlane)
+        : Matrix4x4.Perspective(FieldOfView, Aspect, NearClipPlane, FarClipPlane);
 }

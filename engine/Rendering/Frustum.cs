@@ -18,12 +18,12 @@ public struct Frustum
         var pos = t.Position;
         var rot = t.Rotation;
         Vector3 fwd = rot * Vector3.forward, up = rot * Vector3.up, right = rot * Vector3.right;
-        float near = camera.nearClipPlane, far = camera.farClipPlane;
+        float near = camera.NearClipPlane, far = camera.FarClipPlane;
         float aspect = camera.Aspect;
         var f = new Frustum();
-        if (camera.orthographic)
+        if (camera.Orthographic)
         {
-            float hh = camera.orthographicSize, hw = hh * aspect;
+            float hh = camera.OrthographicSize, hw = hh * aspect;
             f._planes[0] = new Plane(right, pos - right * hw);
             f._planes[1] = new Plane(-right, pos + right * hw);
             f._planes[2] = new Plane(up, pos - up * hh);
@@ -31,7 +31,7 @@ public struct Frustum
         }
         else
         {
-            float th = MathF.Tan(camera.fieldOfView * 0.5f * Mathf.Deg2Rad), tw = th * aspect;
+            float th = MathF.Tan(camera.FieldOfView * 0.5f * Mathf.Deg2Rad), tw = th * aspect;
             // view-space normals (1, 0, tw), (−1, 0, tw), (0, 1, th), (0, −1, th) through the eye
             f._planes[0] = new Plane((right + fwd * tw).normalized, pos);
             f._planes[1] = new Plane((-right + fwd * tw).normalized, pos);

@@ -46,7 +46,7 @@ public sealed class CameraRenderList
     public Camera Camera { get; internal set; } = null!;
 
     /// <summary>Where it draws: the camera's render texture, or the screen when null.</summary>
-    public RenderTexture? Target => Camera.targetTexture;
+    public RenderTexture? Target => Camera.TargetTexture;
 
     public List<DrawItem> Items { get; } = new();
     public List<SpriteItem> Sprites { get; } = new();

@@ -43,7 +43,7 @@ public static class RenderPipeline
         {
             var c = s_cameras[i];
             int j = i - 1;
-            while (j >= 0 && s_cameras[j].depth > c.depth) { s_cameras[j + 1] = s_cameras[j]; j--; }
+            while (j >= 0 && s_cameras[j].Depth > c.Depth) { s_cameras[j + 1] = s_cameras[j]; j--; }
             s_cameras[j + 1] = c;
         }
 
@@ -54,7 +54,7 @@ public static class RenderPipeline
             var list = frame.Next();
             list.Camera = camera;
             var frustum = Frustum.FromCamera(camera);
-            int mask = camera.cullingMask;
+            int mask = camera.CullingMask;
             for (int i = 0; i < renderers.Count; i++)
             {
                 var r = renderers[i];
@@ -153,6 +153,7 @@ internal sealed class RenderSystem : IEngineSystem
         Renderer.ResetRegistry();
         Light.ResetRegistry();
         RenderSettings.Reset();
+        RenderScale.Reset();
         DebugDraw.Clear();
         RenderPipeline.Reset();
         Material.ResetDefaults();

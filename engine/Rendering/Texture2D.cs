@@ -3,15 +3,6 @@ namespace Engine;
 public enum FilterMode { Point, Bilinear, Trilinear }
 public enum TextureWrapMode { Repeat, Clamp }
 
-/// <summary>Anything a material or an image can sample: an image in memory or a render target.</summary>
-public abstract class Texture : EngineObject
-{
-    public int Width { get; protected set; }
-    public int Height { get; protected set; }
-    public FilterMode FilterMode { get; set; } = FilterMode.Bilinear;
-    public TextureWrapMode WrapMode { get; set; } = TextureWrapMode.Clamp;
-}
-
 /// <summary>An image in memory: RGBA pixels, row 0 at the bottom. The desktop backend uploads it when drawn.</summary>
 public class Texture2D : Texture
 {
@@ -75,29 +66,4 @@ public class Texture2D : Texture
             return s_white;
         }
     }
-}
-
-/// <summary>A rectangle of a texture used as a UI image or a billboard, with a pivot and nine-slice borders.</summary>
-public class Sprite : EngineObject
-{
-    public Sprite(Texture2D texture, Rect rect, Vector2 pivot, float pixelsPerUnit = 100f, Vector4 border = default)
-    {
-        Texture = texture;
-        Rect = rect;
-        Pivot = pivot;
-        PixelsPerUnit = pixelsPerUnit;
-        Border = border;
-        Name = texture.Name;
-    }
-
-    public static Sprite Create(Texture2D texture) => new(texture, new Rect(0, 0, texture.Width, texture.Height), new Vector2(0.5f, 0.5f));
-
-    public Texture2D Texture { get; }
-    /// <summary>Pixel rectangle inside the texture.</summary>
-    public Rect Rect { get; }
-    /// <summary>Pivot in 0..1 of the rect.</summary>
-    public Vector2 Pivot { get; }
-    public float PixelsPerUnit { get; }
-    /// <summary>Nine-slice borders in pixels: left, bottom, right, top.</summary>
-    public Vector4 Border { get; }
 }

@@ -224,13 +224,13 @@ public static class NrbfConverters
     private sealed class EnumConverter<TEnum> : NrbfConverter<TEnum>
         where TEnum : struct, System.Enum
     {
-        private static readonly string[] Member = ["value__"];
+        private static readonly string[] s_member = ["value__"];
         private readonly int _layout;
 
         public EnumConverter(NrbfType type)
             : base(type)
         {
-            _layout = NrbfLayouts.Id(NrbfLayouts.OfClass(type, 1, _ => Member[0], _ => NrbfType.Int32));
+            _layout = NrbfLayouts.Id(NrbfLayouts.OfClass(type, 1, _ => s_member[0], _ => NrbfType.Int32));
         }
 
         internal override void Write(NrbfEncoder e, TEnum value)
@@ -239,7 +239,7 @@ public static class NrbfConverters
             if (!e.LayoutReference(_layout, id))
             {
                 e.ClassHeader(NrbfEncoder.ClassWithMembersAndTypes, id, Type.TypeName, 1);
-                e.Text(Member[0]);
+                e.Text(s_member[0]);
                 e.Byte(NrbfEncoder.BinaryTypePrimitive);
                 e.Byte((byte)NrbfPrimitive.Int32);
                 e.Int32(e.LibraryId(Type.Library!));
@@ -260,7 +260,7 @@ public static class NrbfConverters
             {
                 if (layout.TypeName != Type.TypeName)
                     throw r.Mismatch(Type, entry);
-                NrbfReading.CheckMembers(layout, Member, [(byte)NrbfPrimitive.Int32]);
+                NrbfReading.CheckMembers(layout, s_member, [(byte)NrbfPrimitive.Int32]);
                 layout.CheckedBy = this;
             }
             r.Reach(entry);

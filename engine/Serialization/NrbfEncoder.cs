@@ -44,7 +44,7 @@ internal sealed class NrbfEncoder
     private static readonly UTF8Encoding s_utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     [ThreadStatic]
-    private static NrbfEncoder? t_spare;
+    private static NrbfEncoder? s_spare;
 
     private readonly Dictionary<string, int> _libraries = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _strings = new(StringComparer.Ordinal);
@@ -60,8 +60,8 @@ internal sealed class NrbfEncoder
     /// <summary>An encoder ready for a new graph, with room for about <paramref name="sizeHint"/> bytes.</summary>
     public static NrbfEncoder Rent(int sizeHint)
     {
-        NrbfEncoder encoder = t_spare ?? new NrbfEncoder();
-        t_spare = null;
+        NrbfEncoder encoder = s_spare ?? new NrbfEncoder();
+        s_spare = null;
         encoder._buffer = ArrayPool<byte>.Shared.Rent(Math.Max(sizeHint, 4096));
         return encoder;
     }
@@ -80,7 +80,7 @@ internal sealed class NrbfEncoder
         _comparers.Clear();
         _layouts.Clear();
         _pending.Clear();
-        t_spare = this;
+        s_spare = this;
     }
 
     /// <summary>The bytes written so far.</summary>

@@ -71,7 +71,7 @@ internal sealed class NrbfFile
     private const int MaxNesting = 64;
 
     [ThreadStatic]
-    private static NrbfFile? t_spare;
+    private static NrbfFile? s_spare;
 
     private readonly Dictionary<int, int> _sparse = new();
     private NrbfEntry[] _entries = [];
@@ -101,8 +101,8 @@ internal sealed class NrbfFile
     {
         if (data.Count > limits.MaxBytes)
             throw new NrbfException($"The file holds {data.Count} bytes, more than the limit of {limits.MaxBytes}");
-        NrbfFile file = t_spare ?? new NrbfFile();
-        t_spare = null;
+        NrbfFile file = s_spare ?? new NrbfFile();
+        s_spare = null;
         file._data = data.Array!;
         file._position = data.Offset;
         file._end = data.Offset + data.Count;
@@ -137,7 +137,7 @@ internal sealed class NrbfFile
         Libraries = 0;
         RootId = 0;
         _nesting = 0;
-        t_spare = this;
+        s_spare = this;
     }
 
     /// <summary>The entry of a record id; throws when the file holds no record of that id.</summary>

@@ -16,7 +16,7 @@ internal sealed class NrbfReading
     public static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     [ThreadStatic]
-    private static NrbfReading? t_spare;
+    private static NrbfReading? s_spare;
 
     private NrbfFile _file = null!;
     private object?[] _done = [];
@@ -33,8 +33,8 @@ internal sealed class NrbfReading
     public static T Read<T>(ArraySegment<byte> data, NrbfLimits limits, Func<int, NrbfReading, T> readRoot)
     {
         NrbfFile file = NrbfFile.Index(data, limits);
-        NrbfReading r = t_spare ?? new NrbfReading();
-        t_spare = null;
+        NrbfReading r = s_spare ?? new NrbfReading();
+        s_spare = null;
         try
         {
             r.Begin(file);
@@ -48,7 +48,7 @@ internal sealed class NrbfReading
         {
             r.End();
             file.Release();
-            t_spare = r;
+            s_spare = r;
         }
     }
 
@@ -215,12 +215,12 @@ internal sealed class NrbfReading
         NrbfLayout layout = ClassLayout(entry, type);
         if (layout.TypeName != type.TypeName)
             throw Mismatch(type, entry);
-        CheckMembers(layout, BoxedMember, [(byte)type.Primitive]);
+        CheckMembers(layout, s_boxedMember, [(byte)type.Primitive]);
         Reach(entry);
         return _file.Entry(entry).Body;
     }
 
-    private static readonly string[] BoxedMember = ["m_value"];
+    private static readonly string[] s_boxedMember = ["m_value"];
 
     /// <summary>A DateTime from its raw form (ticks in the low 62 bits, the kind in the top two).</summary>
     public static DateTime RawDateTime(long raw)

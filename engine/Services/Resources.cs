@@ -9,11 +9,11 @@ namespace Engine;
 /// </summary>
 public static class Resources
 {
-    private sealed class Entry(string path, Type type, Func<EngineObject>? factory, EngineObject? instance)
+    private sealed class Entry(string path, Type type, Func<EngineObject?>? factory, EngineObject? instance)
     {
         public readonly string Path = path;
         public readonly Type Type = type;
-        public readonly Func<EngineObject>? Factory = factory;
+        public readonly Func<EngineObject?>? Factory = factory;
         public readonly EngineObject? Registered = instance;
         public EngineObject? Loaded;
         public bool Building;
@@ -30,6 +30,17 @@ public static class Resources
     {
         ArgumentNullException.ThrowIfNull(factory);
         Add(new Entry(Normalize(path), typeof(T), factory, null));
+    }
+
+    /// <summary>
+    /// Registers a resource of a type known only at run time (the data-file loader's assets), built on its first
+    /// load by <paramref name="factory"/>; a factory that returns null leaves the path empty for that load.
+    /// </summary>
+    internal static void Register(string path, Type type, Func<EngineObject?> factory)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        ArgumentNullException.ThrowIfNull(factory);
+        Add(new Entry(Normalize(path), type, factory, null));
     }
 
     /// <summary>Registers an existing instance under a path; it is kept across engine resets.</summary>
@@ -69,6 +80,17 @@ public static class Resources
 
     /// <summary>Whether a resource is registered under the path.</summary>
     public static bool Exists(string path) => path is not null && s_byPath.ContainsKey(Normalize(path));
+
+    /// <summary>
+    /// The type a path was registered with (the factory may build a subclass of it), or null when nothing is
+    /// registered there. Nothing is built.
+    /// </summary>
+    public static Type? TypeOf(string path) =>
+        path is not null && s_byPath.TryGetValue(Normalize(path), out var entry) ? entry.Type : null;
+
+    /// <summary>Whether the resource at the path has been built or loaded in this run.</summary>
+    public static bool IsLoaded(string path) =>
+        path is not null && s_byPath.TryGetValue(Normalize(path), out var entry) && entry.Loaded is not null;
 
     /// <summary>
     /// The resource at <paramref name="path"/> when it is a <typeparamref name="T"/>, else null. Pass

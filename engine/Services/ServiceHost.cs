@@ -46,6 +46,8 @@ internal sealed class ServiceHost : IEngineSystem
         Run(Json.ResetState);
         Run(ScreenCapture.ResetState);
         Run(SaveReport.ResetState);
+        Run(WallClock.ResetState);
+        Run(LocationService.ResetState);
     }
 
     private static void Run(Action reset)

@@ -2,35 +2,35 @@ namespace Engine;
 
 /// <summary>
 /// One key of an <see cref="AnimationCurve"/>: a value at a time, with the slopes (value per unit of time)
-/// the curve has when it arrives at the key (<see cref="inTangent"/>) and when it leaves it
-/// (<see cref="outTangent"/>). An infinite tangent makes the segment on that side a step.
+/// the curve has when it arrives at the key (<see cref="InTangent"/>) and when it leaves it
+/// (<see cref="OutTangent"/>). An infinite tangent makes the segment on that side a step.
 /// </summary>
 [Serializable]
 public struct Keyframe
 {
-    public float time;
-    public float value;
-    public float inTangent;
-    public float outTangent;
+    public float Time;
+    public float Value;
+    public float InTangent;
+    public float OutTangent;
 
     /// <summary>A key with flat tangents.</summary>
     public Keyframe(float time, float value)
     {
-        this.time = time;
-        this.value = value;
-        inTangent = 0f;
-        outTangent = 0f;
+        this.Time = time;
+        this.Value = value;
+        InTangent = 0f;
+        OutTangent = 0f;
     }
 
     public Keyframe(float time, float value, float inTangent, float outTangent)
     {
-        this.time = time;
-        this.value = value;
-        this.inTangent = inTangent;
-        this.outTangent = outTangent;
+        this.Time = time;
+        this.Value = value;
+        this.InTangent = inTangent;
+        this.OutTangent = outTangent;
     }
 
-    public override readonly string ToString() => $"({time}, {value}, in {inTangent}, out {outTangent})";
+    public override readonly string ToString() => $"({Time}, {Value}, in {InTangent}, out {OutTangent})";
 }
 
 /// <summary>
@@ -69,14 +69,14 @@ public sealed class AnimationCurve
     /// </summary>
     public int AddKey(Keyframe key)
     {
-        if (!float.IsFinite(key.time))
+        if (!float.IsFinite(key.Time))
         {
-            Log.Error($"Curve key time {key.time} is not a finite number; key ignored");
+            Log.Error($"Curve key time {key.Time} is not a finite number; key ignored");
             return -1;
         }
         int i = 0;
-        while (i < _keys.Length && _keys[i].time < key.time) i++;
-        if (i < _keys.Length && _keys[i].time == key.time) return -1;
+        while (i < _keys.Length && _keys[i].Time < key.Time) i++;
+        if (i < _keys.Length && _keys[i].Time == key.Time) return -1;
         var next = new Keyframe[_keys.Length + 1];
         Array.Copy(_keys, 0, next, 0, i);
         next[i] = key;
@@ -104,30 +104,30 @@ public sealed class AnimationCurve
         var keys = _keys;
         int n = keys.Length;
         if (n == 0) return 0f;
-        if (n == 1 || !(time > keys[0].time)) return keys[0].value;
-        if (time >= keys[n - 1].time) return keys[n - 1].value;
+        if (n == 1 || !(time > keys[0].Time)) return keys[0].Value;
+        if (time >= keys[n - 1].Time) return keys[n - 1].Value;
 
         // binary search for the segment [lo, lo + 1] holding time
         int lo = 0, hi = n - 1;
         while (hi - lo > 1)
         {
             int mid = (lo + hi) >> 1;
-            if (keys[mid].time <= time) lo = mid; else hi = mid;
+            if (keys[mid].Time <= time) lo = mid; else hi = mid;
         }
         return Segment(keys[lo], keys[lo + 1], time);
     }
 
     private static float Segment(in Keyframe a, in Keyframe b, float time)
     {
-        float dt = b.time - a.time;
-        if (!float.IsFinite(a.outTangent) || !float.IsFinite(b.inTangent)) return a.value;
-        float s = (time - a.time) / dt;
+        float dt = b.Time - a.Time;
+        if (!float.IsFinite(a.OutTangent) || !float.IsFinite(b.InTangent)) return a.Value;
+        float s = (time - a.Time) / dt;
         float s2 = s * s, s3 = s2 * s;
         float h00 = 2f * s3 - 3f * s2 + 1f;
         float h10 = s3 - 2f * s2 + s;
         float h01 = -2f * s3 + 3f * s2;
         float h11 = s3 - s2;
-        return h00 * a.value + h10 * dt * a.outTangent + h01 * b.value + h11 * dt * b.inTangent;
+        return h00 * a.Value + h10 * dt * a.OutTangent + h01 * b.Value + h11 * dt * b.InTangent;
     }
 
     /// <summary>A straight line from (t0, v0) to (t1, v1).</summary>
@@ -151,18 +151,18 @@ public sealed class AnimationCurve
         var list = new List<Keyframe>(keys.Length);
         foreach (var k in keys)
         {
-            if (!float.IsFinite(k.time))
+            if (!float.IsFinite(k.Time))
             {
-                Log.Error($"Curve key time {k.time} is not a finite number; key ignored");
+                Log.Error($"Curve key time {k.Time} is not a finite number; key ignored");
                 continue;
             }
             list.Add(k);
         }
         // stable sort by time, then drop later keys that repeat a time
-        var sorted = list.Select((k, i) => (k, i)).OrderBy(p => p.k.time).ThenBy(p => p.i).Select(p => p.k).ToList();
+        var sorted = list.Select((k, i) => (k, i)).OrderBy(p => p.k.Time).ThenBy(p => p.i).Select(p => p.k).ToList();
         var result = new List<Keyframe>(sorted.Count);
         foreach (var k in sorted)
-            if (result.Count == 0 || result[^1].time != k.time) result.Add(k);
+            if (result.Count == 0 || result[^1].Time != k.Time) result.Add(k);
         return result.ToArray();
     }
 }

@@ -95,11 +95,21 @@ internal sealed class TweenSystem : IEngineSystem
     /// <summary>Drops retired tweens (back to their pools) and tweens moved into sequences, keeping the order.</summary>
     private void Compact()
     {
+        // Children go first: a retired sequence returns its children to their pool itself, and a child still listed
+        // here (its sequence was built since the last pass) would otherwise be returned a second time.
         int w = 0;
         for (int r = 0; r < _tweens.Count; r++)
         {
             var t = _tweens[r];
             if (t.Parent is not null) continue; // now driven by its sequence
+            _tweens[w++] = t;
+        }
+        if (w < _tweens.Count) _tweens.RemoveRange(w, _tweens.Count - w);
+
+        w = 0;
+        for (int r = 0; r < _tweens.Count; r++)
+        {
+            var t = _tweens[r];
             if (!t.Active)
             {
                 t.Recycle();

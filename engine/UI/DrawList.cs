@@ -2,22 +2,22 @@ namespace Engine.UI;
 
 /// <summary>
 /// A run of text to draw: <c>text.Substring(start, length)</c> with its baseline's left end at
-/// <see cref="position"/> (screen pixels, origin bottom-left, y up), at <see cref="size"/> pixels, turned
-/// <see cref="rotation"/> degrees counter-clockwise about that point.
+/// <see cref="Position"/> (screen pixels, origin bottom-left, y up), at <see cref="Size"/> pixels, turned
+/// <see cref="Rotation"/> degrees counter-clockwise about that point.
 /// </summary>
 public struct UITextRun
 {
-    public string text;
-    public int start;
-    public int length;
-    public Vector2 position;
-    public float size;
-    public Color color;
-    public FontStyle style;
-    public Font font;
-    public float rotation;
+    public string Text;
+    public int Start;
+    public int Length;
+    public Vector2 Position;
+    public float Size;
+    public Color Color;
+    public FontStyle Style;
+    public Font Font;
+    public float Rotation;
 
-    public readonly ReadOnlySpan<char> Chars => text.AsSpan(start, length);
+    public readonly ReadOnlySpan<char> Chars => Text.AsSpan(Start, Length);
 }
 
 public enum UIDrawKind

@@ -146,7 +146,7 @@ public static class EventSystem
         if (n == 0) return false;
         if (n > 1 || !Input.SimulateTouchWithMouse) return true;
         var t = Input.GetTouch(0);
-        bool mouseMade = t.fingerId == 0 && t.position.Equals((Vector2)Input.MousePosition) && (Input.GetMouseButton(0) || Input.GetMouseButtonUp(0));
+        bool mouseMade = t.FingerId == 0 && t.Position.Equals((Vector2)Input.MousePosition) && (Input.GetMouseButton(0) || Input.GetMouseButtonUp(0));
         return !mouseMade;
     }
 
@@ -190,18 +190,18 @@ public static class EventSystem
         for (int i = 0; i < n; i++)
         {
             var touch = Input.GetTouch(i);
-            if (!s_touches.TryGetValue(touch.fingerId, out var d))
+            if (!s_touches.TryGetValue(touch.FingerId, out var d))
             {
-                d = new PointerEventData(touch.fingerId);
-                s_touches[touch.fingerId] = d;
+                d = new PointerEventData(touch.FingerId);
+                s_touches[touch.FingerId] = d;
             }
-            bool pressed = touch.phase == TouchPhase.Began || (!d.Pressed && touch.phase is TouchPhase.Moved or TouchPhase.Stationary);
-            bool released = touch.phase is TouchPhase.Ended or TouchPhase.Canceled;
+            bool pressed = touch.Phase == TouchPhase.Began || (!d.Pressed && touch.Phase is TouchPhase.Moved or TouchPhase.Stationary);
+            bool released = touch.Phase is TouchPhase.Ended or TouchPhase.Canceled;
             d.Seen = true;
-            d.Delta = pressed ? Vector2.zero : touch.position - d.Position;
-            d.Position = touch.position;
+            d.Delta = pressed ? Vector2.zero : touch.Position - d.Position;
+            d.Position = touch.Position;
             d.ScrollDelta = Vector2.zero;
-            Raycast(touch.position, out var hit);
+            Raycast(touch.Position, out var hit);
             d.PointerCurrentRaycast = hit;
             ProcessPress(d, pressed, released, isTouch: true);
             if (!released)

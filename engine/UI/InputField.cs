@@ -5,7 +5,7 @@ public enum InputContentType { Standard, IntegerNumber, DecimalNumber, Alphanume
 /// <summary>
 /// A one-line text entry. Pressing it selects it; while selected it takes the characters the host queues
 /// (<see cref="EventSystem.QueueTextInput"/>) and the Backspace and Return keys. Return or selecting something else
-/// ends the edit (<see cref="onEndEdit"/>). <see cref="TextComponent"/> shows the text (dots for passwords) and
+/// ends the edit (<see cref="OnEndEdit"/>). <see cref="TextComponent"/> shows the text (dots for passwords) and
 /// <see cref="Placeholder"/> shows while it is empty.
 /// </summary>
 public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandler
@@ -20,9 +20,9 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
     public bool ReadOnly { get; set; }
 
     /// <summary>Raised with the new text whenever it changes (typing or <see cref="Text"/>).</summary>
-    public UIEvent<string> onValueChanged = new();
+    public UIEvent<string> OnValueChanged = new();
     /// <summary>Raised with the text when an edit ends.</summary>
-    public UIEvent<string> onEndEdit = new();
+    public UIEvent<string> OnEndEdit = new();
 
     public string Text
     {
@@ -30,7 +30,7 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
         set => SetText(value, true);
     }
 
-    /// <summary>Sets the text without raising <see cref="onValueChanged"/>.</summary>
+    /// <summary>Sets the text without raising <see cref="OnValueChanged"/>.</summary>
     public void SetTextWithoutNotify(string? value) => SetText(value, false);
 
     public bool IsFocused => ReferenceEquals(EventSystem.SelectedGameObject, GameObject);
@@ -53,7 +53,7 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
         if (string.Equals(value, _text, StringComparison.Ordinal)) { UpdateLabel(); return; }
         _text = value;
         UpdateLabel();
-        if (notify) onValueChanged.Invoke(_text);
+        if (notify) OnValueChanged.Invoke(_text);
     }
 
     internal override void UIEnabled()
@@ -84,7 +84,7 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
     public override void OnDeselect()
     {
         base.OnDeselect();
-        onEndEdit.Invoke(_text);
+        OnEndEdit.Invoke(_text);
     }
 
     public virtual void OnUpdateSelected()

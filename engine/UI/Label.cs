@@ -50,21 +50,21 @@ public class Label : Graphic, ILayoutElement
 
     private struct LayoutKey
     {
-        public RichTextParse? parse;
-        public Font font;
-        public int metrics, spritesVersion, defaultSpritesVersion, size, minSize, maxSize;
-        public SpriteSet? sprites;
-        public FontStyle style;
-        public TextAnchor alignment;
-        public bool wrap, truncate, bestFit;
-        public float spacing;
-        public Rect rect;
+        public RichTextParse? Parse;
+        public Font Font;
+        public int Metrics, SpritesVersion, DefaultSpritesVersion, Size, MinSize, MaxSize;
+        public SpriteSet? Sprites;
+        public FontStyle Style;
+        public TextAnchor Alignment;
+        public bool Wrap, Truncate, BestFit;
+        public float Spacing;
+        public Rect Rect;
 
         public readonly bool Same(in LayoutKey o) =>
-            ReferenceEquals(parse, o.parse) && ReferenceEquals(font, o.font) && ReferenceEquals(sprites, o.sprites) &&
-            metrics == o.metrics && spritesVersion == o.spritesVersion && defaultSpritesVersion == o.defaultSpritesVersion &&
-            size == o.size && minSize == o.minSize && maxSize == o.maxSize && style == o.style && alignment == o.alignment &&
-            wrap == o.wrap && truncate == o.truncate && bestFit == o.bestFit && spacing.Equals(o.spacing) && rect.Equals(o.rect);
+            ReferenceEquals(Parse, o.Parse) && ReferenceEquals(Font, o.Font) && ReferenceEquals(Sprites, o.Sprites) &&
+            Metrics == o.Metrics && SpritesVersion == o.SpritesVersion && DefaultSpritesVersion == o.DefaultSpritesVersion &&
+            Size == o.Size && MinSize == o.MinSize && MaxSize == o.MaxSize && Style == o.Style && Alignment == o.Alignment &&
+            Wrap == o.Wrap && Truncate == o.Truncate && BestFit == o.BestFit && Spacing.Equals(o.Spacing) && Rect.Equals(o.Rect);
     }
 
     /// <summary>The text with rich-text tags removed.</summary>
@@ -76,7 +76,7 @@ public class Label : Graphic, ILayoutElement
         var key = MakeKey(RectTransform.Rect, Wrap, VerticalOverflow == VerticalWrapMode.Truncate, BestFit);
         if (!_hasLayout || !key.Same(_layoutKey))
         {
-            _layout.Build(key.parse!, ToSettings(key));
+            _layout.Build(key.Parse!, ToSettings(key));
             _layoutKey = key;
             _hasLayout = true;
         }
@@ -91,7 +91,7 @@ public class Label : Graphic, ILayoutElement
             var key = MakeKey(new Rect(0f, 0f, float.MaxValue, float.MaxValue), false, false, false);
             if (!_hasWidth || !key.Same(_widthKey))
             {
-                _measureWidth.Build(key.parse!, ToSettings(key));
+                _measureWidth.Build(key.Parse!, ToSettings(key));
                 _widthKey = key;
                 _hasWidth = true;
             }
@@ -111,7 +111,7 @@ public class Label : Graphic, ILayoutElement
                 var key = MakeKey(new Rect(rect.x, rect.y, Wrap ? rect.width : float.MaxValue, float.MaxValue), Wrap, false, false);
                 if (!_hasHeight || !key.Same(_heightKey))
                 {
-                    _measureHeight.Build(key.parse!, ToSettings(key));
+                    _measureHeight.Build(key.Parse!, ToSettings(key));
                     _heightKey = key;
                     _hasHeight = true;
                 }
@@ -142,38 +142,38 @@ public class Label : Graphic, ILayoutElement
 
     private LayoutKey MakeKey(Rect rect, bool wrap, bool truncate, bool bestFit) => new()
     {
-        parse = Parse(),
-        font = ActiveFont,
-        metrics = Font.MetricsVersion,
-        sprites = Sprites,
-        spritesVersion = Sprites?.Version ?? 0,
-        defaultSpritesVersion = SpriteSet.Default.Version,
-        size = FontSize,
-        minSize = MinSize,
-        maxSize = MaxSize,
-        style = FontStyle,
-        alignment = Alignment,
-        wrap = wrap,
-        truncate = truncate,
-        bestFit = bestFit,
-        spacing = LineSpacing,
-        rect = rect,
+        Parse = Parse(),
+        Font = ActiveFont,
+        Metrics = Font.MetricsVersion,
+        Sprites = Sprites,
+        SpritesVersion = Sprites?.Version ?? 0,
+        DefaultSpritesVersion = SpriteSet.Default.Version,
+        Size = FontSize,
+        MinSize = MinSize,
+        MaxSize = MaxSize,
+        Style = FontStyle,
+        Alignment = Alignment,
+        Wrap = wrap,
+        Truncate = truncate,
+        BestFit = bestFit,
+        Spacing = LineSpacing,
+        Rect = rect,
     };
 
     private static TextLayout.Settings ToSettings(in LayoutKey k) => new()
     {
-        font = k.font,
-        size = k.size,
-        style = k.style,
-        alignment = k.alignment,
-        wrap = k.wrap,
-        truncate = k.truncate,
-        lineSpacing = k.spacing,
-        rect = k.rect,
-        sprites = k.sprites,
-        bestFit = k.bestFit,
-        minSize = k.minSize,
-        maxSize = k.maxSize,
+        Font = k.Font,
+        Size = k.Size,
+        Style = k.Style,
+        Alignment = k.Alignment,
+        Wrap = k.Wrap,
+        Truncate = k.Truncate,
+        LineSpacing = k.Spacing,
+        Rect = k.Rect,
+        Sprites = k.Sprites,
+        BestFit = k.BestFit,
+        MinSize = k.MinSize,
+        MaxSize = k.MaxSize,
     };
 
     /// <summary>Labels draw runs, not quads; their inline sprites are drawn by the UI from the layout.</summary>

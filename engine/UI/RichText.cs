@@ -6,24 +6,24 @@ namespace Engine.UI;
 /// <summary>A stretch of a text's displayed characters with one look.</summary>
 public struct TextStyleSpan
 {
-    public int start;
-    public int length;
-    public FontStyle style;
+    public int Start;
+    public int Length;
+    public FontStyle Style;
     /// <summary>Size relative to the text's font size (1 = the text's size).</summary>
-    public float sizeScale;
+    public float SizeScale;
     /// <summary>Absolute size from a tag, or 0 for none.</summary>
-    public float absoluteSize;
-    public bool hasColor;
-    public Color color;
+    public float AbsoluteSize;
+    public bool HasColor;
+    public Color Color;
 }
 
-/// <summary>An inline sprite placed before the displayed character at <see cref="index"/>.</summary>
+/// <summary>An inline sprite placed before the displayed character at <see cref="Index"/>.</summary>
 public struct InlineSpriteTag
 {
-    public int index;
-    public string name;
-    public float sizeScale;
-    public float absoluteSize;
+    public int Index;
+    public string Name;
+    public float SizeScale;
+    public float AbsoluteSize;
 }
 
 /// <summary>
@@ -55,7 +55,7 @@ public sealed class RichTextParse
         if (!rich || text.IndexOf('<') < 0)
         {
             Display = text;
-            if (text.Length > 0) Spans.Add(new TextStyleSpan { start = 0, length = text.Length, sizeScale = 1f });
+            if (text.Length > 0) Spans.Add(new TextStyleSpan { Start = 0, Length = text.Length, SizeScale = 1f });
             return;
         }
 
@@ -84,16 +84,16 @@ public sealed class RichTextParse
             _sb.Append(ch);
             i++;
         }
-        cur.length = _sb.Length - cur.start;
-        if (cur.length > 0) Spans.Add(cur);
+        cur.Length = _sb.Length - cur.Start;
+        if (cur.Length > 0) Spans.Add(cur);
         Display = _sb.ToString();
     }
 
     private TextStyleSpan Flush(TextStyleSpan cur, int bold, int italic, List<Color> colors, List<(float, float)> sizes)
     {
-        cur.length = _sb.Length - cur.start;
+        cur.Length = _sb.Length - cur.Start;
         var next = NewSpan(_sb.Length, bold, italic, colors, sizes);
-        if (cur.length > 0) Spans.Add(cur);
+        if (cur.Length > 0) Spans.Add(cur);
         return next;
     }
 
@@ -101,12 +101,12 @@ public sealed class RichTextParse
     {
         var s = new TextStyleSpan
         {
-            start = start,
-            style = (bold > 0 ? FontStyle.Bold : 0) | (italic > 0 ? FontStyle.Italic : 0),
-            sizeScale = 1f,
+            Start = start,
+            Style = (bold > 0 ? FontStyle.Bold : 0) | (italic > 0 ? FontStyle.Italic : 0),
+            SizeScale = 1f,
         };
-        if (colors.Count > 0) { s.hasColor = true; s.color = colors[^1]; }
-        if (sizes.Count > 0) { s.sizeScale = sizes[^1].scale; s.absoluteSize = sizes[^1].abs; }
+        if (colors.Count > 0) { s.HasColor = true; s.Color = colors[^1]; }
+        if (sizes.Count > 0) { s.SizeScale = sizes[^1].scale; s.AbsoluteSize = sizes[^1].abs; }
         return s;
     }
 
@@ -171,7 +171,7 @@ public sealed class RichTextParse
             }
             if (string.IsNullOrEmpty(spriteName)) return false;
             var scale = sizes.Count > 0 ? sizes[^1] : (1f, 0f);
-            Sprites.Add(new InlineSpriteTag { index = _sb.Length, name = spriteName, sizeScale = scale.Item1, absoluteSize = scale.Item2 });
+            Sprites.Add(new InlineSpriteTag { Index = _sb.Length, Name = spriteName, SizeScale = scale.Item1, AbsoluteSize = scale.Item2 });
             return true;
         }
         return false;

@@ -34,7 +34,7 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
     /// <summary>Hand drags across the scrolling axis to the drag handler above (see the class summary).</summary>
     public bool RouteCrossAxisDrags { get; set; } = true;
 
-    public UIEvent<Vector2> onValueChanged = new();
+    public UIEvent<Vector2> OnValueChanged = new();
 
     private Vector2 _velocity;
     private bool _dragging, _scrolling, _routing;
@@ -209,7 +209,7 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
         var now = Content.AnchoredPosition;
         if (!_hasPrev || !now.Equals(_prevPosition))
         {
-            if (_hasPrev) onValueChanged.Invoke(NormalizedPosition);
+            if (_hasPrev) OnValueChanged.Invoke(NormalizedPosition);
             _prevPosition = now;
             _hasPrev = true;
         }

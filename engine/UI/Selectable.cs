@@ -4,38 +4,6 @@ public enum SelectionTransition { None, ColorTint, SpriteSwap }
 
 public enum SelectionState { Normal, Highlighted, Pressed, Selected, Disabled }
 
-/// <summary>Tints of a selectable's target graphic per state (multiplied by <see cref="colorMultiplier"/>).</summary>
-[Serializable]
-public struct ColorBlock
-{
-    public Color normalColor;
-    public Color highlightedColor;
-    public Color pressedColor;
-    public Color selectedColor;
-    public Color disabledColor;
-    public float colorMultiplier;
-
-    public static ColorBlock Default => new()
-    {
-        normalColor = Color.white,
-        highlightedColor = new Color(0.96f, 0.96f, 0.96f, 1f),
-        pressedColor = new Color(0.78f, 0.78f, 0.78f, 1f),
-        selectedColor = new Color(0.96f, 0.96f, 0.96f, 1f),
-        disabledColor = new Color(0.78f, 0.78f, 0.78f, 0.5f),
-        colorMultiplier = 1f,
-    };
-}
-
-/// <summary>Sprites an image target shows per state (none keeps its own sprite).</summary>
-[Serializable]
-public struct SpriteState
-{
-    public Sprite? highlightedSprite;
-    public Sprite? pressedSprite;
-    public Sprite? selectedSprite;
-    public Sprite? disabledSprite;
-}
-
 /// <summary>
 /// Base of the widgets a pointer works: an interactable flag (also off when a canvas group above is not
 /// interactable), and normal, highlighted, pressed, selected and disabled looks shown on the target graphic (the
@@ -135,13 +103,13 @@ public class Selectable : UIBehaviour, IPointerEnterHandler, IPointerExitHandler
                 var c = Colors;
                 var tint = state switch
                 {
-                    SelectionState.Highlighted => c.highlightedColor,
-                    SelectionState.Pressed => c.pressedColor,
-                    SelectionState.Selected => c.selectedColor,
-                    SelectionState.Disabled => c.disabledColor,
-                    _ => c.normalColor,
+                    SelectionState.Highlighted => c.HighlightedColor,
+                    SelectionState.Pressed => c.PressedColor,
+                    SelectionState.Selected => c.SelectedColor,
+                    SelectionState.Disabled => c.DisabledColor,
+                    _ => c.NormalColor,
                 };
-                target.CrossFadeColor(tint * (c.colorMultiplier <= 0f ? 1f : c.colorMultiplier));
+                target.CrossFadeColor(tint * (c.ColorMultiplier <= 0f ? 1f : c.ColorMultiplier));
                 break;
             }
             case SelectionTransition.SpriteSwap when target is Image image:
@@ -149,10 +117,10 @@ public class Selectable : UIBehaviour, IPointerEnterHandler, IPointerExitHandler
                 var s = SpriteState;
                 image.OverrideSprite = state switch
                 {
-                    SelectionState.Highlighted => s.highlightedSprite,
-                    SelectionState.Pressed => s.pressedSprite,
-                    SelectionState.Selected => s.selectedSprite,
-                    SelectionState.Disabled => s.disabledSprite,
+                    SelectionState.Highlighted => s.HighlightedSprite,
+                    SelectionState.Pressed => s.PressedSprite,
+                    SelectionState.Selected => s.SelectedSprite,
+                    SelectionState.Disabled => s.DisabledSprite,
                     _ => null,
                 };
                 break;
@@ -206,24 +174,5 @@ public class Selectable : UIBehaviour, IPointerEnterHandler, IPointerExitHandler
     {
         _selected = false;
         RefreshState();
-    }
-}
-
-/// <summary>Raises <see cref="onClick"/> on a left click while active and interactable.</summary>
-public class Button : Selectable, IPointerClickHandler
-{
-    public UIEvent onClick = new();
-
-    public virtual void OnPointerClick(PointerEventData eventData)
-    {
-        if (eventData.Button != PointerButton.Left) return;
-        Press();
-    }
-
-    /// <summary>Clicks the button from code (nothing happens while it is inactive or not interactable).</summary>
-    public void Press()
-    {
-        if (!IsActive() || !IsInteractable()) return;
-        onClick.Invoke();
     }
 }

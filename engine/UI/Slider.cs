@@ -17,7 +17,7 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
     public float MaxValue { get; set; } = 1f;
     public bool WholeNumbers { get; set; }
 
-    public UIEvent<float> onValueChanged = new();
+    public UIEvent<float> OnValueChanged = new();
 
     public float Value
     {
@@ -51,7 +51,7 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         if (_value == v) { UpdateVisuals(); return; }
         _value = v;
         UpdateVisuals();
-        if (notify) onValueChanged.Invoke(v);
+        if (notify) OnValueChanged.Invoke(v);
     }
 
     internal override void UIEnabled()

@@ -9,35 +9,35 @@ public enum VerticalWrapMode { Truncate, Overflow }
 /// <summary>One laid-out line.</summary>
 public struct TextLine
 {
-    public int firstRun;
-    public int runCount;
+    public int FirstRun;
+    public int RunCount;
     /// <summary>Width without trailing spaces.</summary>
-    public float width;
+    public float Width;
     /// <summary>Vertical room the line takes (its line height times the line spacing).</summary>
-    public float height;
+    public float Height;
     /// <summary>Baseline height in the label's local space.</summary>
-    public float baseline;
+    public float Baseline;
 }
 
 /// <summary>Characters of one look on one line, placed at their baseline's left end in the label's local space.</summary>
 public struct TextRun
 {
-    public int start;
-    public int length;
-    public Vector2 position;
-    public float width;
-    public float size;
-    public FontStyle style;
-    public bool hasColor;
-    public Color color;
+    public int Start;
+    public int Length;
+    public Vector2 Position;
+    public float Width;
+    public float Size;
+    public FontStyle Style;
+    public bool HasColor;
+    public Color Color;
 }
 
 /// <summary>An inline sprite placed in the label's local space.</summary>
 public struct PlacedSprite
 {
-    public Sprite? sprite;
-    public string name;
-    public Rect rect;
+    public Sprite? Sprite;
+    public string Name;
+    public Rect Rect;
 }
 
 /// <summary>
@@ -48,13 +48,13 @@ public sealed class TextLayout
 {
     private struct Item
     {
-        public int charIndex;   // -1 for a sprite
-        public int spriteIndex;
-        public int span;
-        public float advance;
-        public float size;
-        public bool space;
-        public bool newline;
+        public int CharIndex;   // -1 for a sprite
+        public int SpriteIndex;
+        public int Span;
+        public float Advance;
+        public float Size;
+        public bool Space;
+        public bool Newline;
     }
 
     private readonly List<Item> _items = new();
@@ -78,36 +78,36 @@ public sealed class TextLayout
 
     internal struct Settings
     {
-        public Font font;
-        public float size;
-        public FontStyle style;
-        public TextAnchor alignment;
-        public bool wrap;
-        public bool truncate;
-        public float lineSpacing;
-        public Rect rect;
-        public SpriteSet? sprites;
-        public bool bestFit;
-        public int minSize, maxSize;
+        public Font Font;
+        public float Size;
+        public FontStyle Style;
+        public TextAnchor Alignment;
+        public bool Wrap;
+        public bool Truncate;
+        public float LineSpacing;
+        public Rect Rect;
+        public SpriteSet? Sprites;
+        public bool BestFit;
+        public int MinSize, MaxSize;
     }
 
     internal void Build(RichTextParse parse, in Settings s)
     {
         Display = parse.Display;
-        if (s.bestFit && s.maxSize >= s.minSize && s.minSize > 0)
+        if (s.BestFit && s.MaxSize >= s.MinSize && s.MinSize > 0)
         {
-            int lo = s.minSize, hi = s.maxSize, best = s.minSize;
+            int lo = s.MinSize, hi = s.MaxSize, best = s.MinSize;
             while (lo <= hi)
             {
                 int mid = (lo + hi) / 2;
-                Measure(parse, s, mid, s.size > 0f ? mid / s.size : 1f);
-                bool fits = Height <= s.rect.height + 0.01f && (s.wrap || Width <= s.rect.width + 0.01f);
+                Measure(parse, s, mid, s.Size > 0f ? mid / s.Size : 1f);
+                bool fits = Height <= s.Rect.height + 0.01f && (s.Wrap || Width <= s.Rect.width + 0.01f);
                 if (fits) { best = mid; lo = mid + 1; }
                 else hi = mid - 1;
             }
-            Place(parse, s, best, s.size > 0f ? best / s.size : 1f);
+            Place(parse, s, best, s.Size > 0f ? best / s.Size : 1f);
         }
-        else Place(parse, s, s.size, 1f);
+        else Place(parse, s, s.Size, 1f);
     }
 
     private float SizeOf(float baseSize, float absScale, float scale, float abs) => abs > 0f ? abs * absScale : baseSize * scale;
@@ -125,45 +125,45 @@ public sealed class TextLayout
         int span = 0, tag = 0;
         for (int ci = 0; ci <= text.Length; ci++)
         {
-            while (tag < tags.Count && tags[tag].index == ci)
+            while (tag < tags.Count && tags[tag].Index == ci)
             {
                 var t = tags[tag];
-                float size = SizeOf(baseSize, absScale, t.sizeScale, t.absoluteSize);
-                var sprite = FindSprite(s.sprites, t.name);
+                float size = SizeOf(baseSize, absScale, t.SizeScale, t.AbsoluteSize);
+                var sprite = FindSprite(s.Sprites, t.Name);
                 float w = sprite is null || sprite.Rect.height <= 0f ? 0f : size * sprite.Rect.width / sprite.Rect.height;
-                _items.Add(new Item { charIndex = -1, spriteIndex = tag, span = -1, advance = w, size = size });
+                _items.Add(new Item { CharIndex = -1, SpriteIndex = tag, Span = -1, Advance = w, Size = size });
                 tag++;
             }
             if (ci == text.Length) break;
-            while (span < spans.Count - 1 && ci >= spans[span].start + spans[span].length) span++;
-            var sp = spans.Count > 0 ? spans[span] : new TextStyleSpan { sizeScale = 1f };
-            float csize = SizeOf(baseSize, absScale, sp.sizeScale, sp.absoluteSize);
+            while (span < spans.Count - 1 && ci >= spans[span].Start + spans[span].Length) span++;
+            var sp = spans.Count > 0 ? spans[span] : new TextStyleSpan { SizeScale = 1f };
+            float csize = SizeOf(baseSize, absScale, sp.SizeScale, sp.AbsoluteSize);
             char c = text[ci];
             bool nl = c == '\n';
             _items.Add(new Item
             {
-                charIndex = ci,
-                span = span,
-                size = csize,
-                advance = nl || c == '\r' ? 0f : s.font.GetAdvance(c, csize, s.style | sp.style),
-                space = c == ' ' || c == '\t',
-                newline = nl,
+                CharIndex = ci,
+                Span = span,
+                Size = csize,
+                Advance = nl || c == '\r' ? 0f : s.Font.GetAdvance(c, csize, s.Style | sp.Style),
+                Space = c == ' ' || c == '\t',
+                Newline = nl,
             });
         }
 
-        float maxWidth = s.rect.width;
+        float maxWidth = s.Rect.width;
         int lineStart = 0, lastBreak = -1;
         float x = 0f;
         for (int k = 0; k < _items.Count; k++)
         {
             var it = _items[k];
-            if (it.newline)
+            if (it.Newline)
             {
                 AddLine(lineStart, k);
                 lineStart = k + 1; x = 0f; lastBreak = -1;
                 continue;
             }
-            if (s.wrap && !it.space && k > lineStart && x + it.advance > maxWidth + 0.001f)
+            if (s.Wrap && !it.Space && k > lineStart && x + it.Advance > maxWidth + 0.001f)
             {
                 if (lastBreak >= lineStart)
                 {
@@ -177,12 +177,12 @@ public sealed class TextLayout
                 }
                 lastBreak = -1;
                 x = 0f;
-                for (int j = lineStart; j < k; j++) x += _items[j].advance;
+                for (int j = lineStart; j < k; j++) x += _items[j].Advance;
             }
-            if (it.space) lastBreak = k;
-            x += it.advance;
+            if (it.Space) lastBreak = k;
+            x += it.Advance;
         }
-        if (lineStart < _items.Count || (_items.Count > 0 && _items[^1].newline)) AddLine(lineStart, _items.Count);
+        if (lineStart < _items.Count || (_items.Count > 0 && _items[^1].Newline)) AddLine(lineStart, _items.Count);
 
         float width = 0f, height = 0f;
         for (int l = 0; l < _lineStart.Count; l++)
@@ -207,24 +207,24 @@ public sealed class TextLayout
         ascent = 0f;
         int lastVisible = start - 1;
         for (int k = start; k < end; k++)
-            if (!_items[k].space && !_items[k].newline) lastVisible = k;
+            if (!_items[k].Space && !_items[k].Newline) lastVisible = k;
         width = 0f;
-        for (int k = start; k <= lastVisible; k++) width += _items[k].advance;
+        for (int k = start; k <= lastVisible; k++) width += _items[k].Advance;
         bool any = false;
         for (int k = start; k < end; k++)
         {
             var it = _items[k];
-            if (it.newline) continue;
+            if (it.Newline) continue;
             any = true;
-            lineHeight = MathF.Max(lineHeight, s.font.GetLineHeight(it.size));
-            ascent = MathF.Max(ascent, s.font.GetAscent(it.size));
+            lineHeight = MathF.Max(lineHeight, s.Font.GetLineHeight(it.Size));
+            ascent = MathF.Max(ascent, s.Font.GetAscent(it.Size));
         }
         if (!any)
         {
-            lineHeight = s.font.GetLineHeight(baseSize);
-            ascent = s.font.GetAscent(baseSize);
+            lineHeight = s.Font.GetLineHeight(baseSize);
+            ascent = s.Font.GetAscent(baseSize);
         }
-        height = lineHeight * (s.lineSpacing > 0f ? s.lineSpacing : 1f);
+        height = lineHeight * (s.LineSpacing > 0f ? s.LineSpacing : 1f);
     }
 
     private void Place(RichTextParse parse, in Settings s, float baseSize, float absScale)
@@ -235,11 +235,11 @@ public sealed class TextLayout
         _sprites.Clear();
         TruncatedLines = 0;
 
-        var r = s.rect;
+        var r = s.Rect;
         int lineCount = _lineStart.Count;
         float shownHeight = 0f;
         int shown = lineCount;
-        if (s.truncate)
+        if (s.Truncate)
         {
             float acc = 0f;
             shown = 0;
@@ -255,7 +255,7 @@ public sealed class TextLayout
         }
         else shownHeight = Height;
 
-        int row = (int)s.alignment / 3, col = (int)s.alignment % 3;
+        int row = (int)s.Alignment / 3, col = (int)s.Alignment % 3;
         float top = row switch
         {
             0 => r.yMax,
@@ -277,45 +277,45 @@ public sealed class TextLayout
                 1 => r.center.x - width * 0.5f,
                 _ => r.xMax - width,
             };
-            var line = new TextLine { firstRun = _runs.Count, width = width, height = height, baseline = baseline };
+            var line = new TextLine { FirstRun = _runs.Count, Width = width, Height = height, Baseline = baseline };
             int k = start;
             while (k < end)
             {
                 var it = _items[k];
-                if (it.newline) { k++; continue; }
-                if (it.charIndex < 0)
+                if (it.Newline) { k++; continue; }
+                if (it.CharIndex < 0)
                 {
-                    var t = tags[it.spriteIndex];
-                    var sprite = FindSprite(s.sprites, t.name);
-                    float descent = s.font.GetLineHeight(it.size) - s.font.GetAscent(it.size);
-                    _sprites.Add(new PlacedSprite { sprite = sprite, name = t.name, rect = new Rect(x, baseline - descent, it.advance, it.size) });
-                    x += it.advance;
+                    var t = tags[it.SpriteIndex];
+                    var sprite = FindSprite(s.Sprites, t.Name);
+                    float descent = s.Font.GetLineHeight(it.Size) - s.Font.GetAscent(it.Size);
+                    _sprites.Add(new PlacedSprite { Sprite = sprite, Name = t.Name, Rect = new Rect(x, baseline - descent, it.Advance, it.Size) });
+                    x += it.Advance;
                     k++;
                     continue;
                 }
                 // a run: consecutive characters of one span
                 int runStart = k;
                 float runWidth = 0f;
-                while (k < end && _items[k].charIndex >= 0 && !_items[k].newline && _items[k].span == it.span && _items[k].size == it.size)
+                while (k < end && _items[k].CharIndex >= 0 && !_items[k].Newline && _items[k].Span == it.Span && _items[k].Size == it.Size)
                 {
-                    runWidth += _items[k].advance;
+                    runWidth += _items[k].Advance;
                     k++;
                 }
-                var sp = spans.Count > 0 && it.span >= 0 ? spans[it.span] : new TextStyleSpan();
+                var sp = spans.Count > 0 && it.Span >= 0 ? spans[it.Span] : new TextStyleSpan();
                 _runs.Add(new TextRun
                 {
-                    start = _items[runStart].charIndex,
-                    length = _items[k - 1].charIndex - _items[runStart].charIndex + 1,
-                    position = new Vector2(x, baseline),
-                    width = runWidth,
-                    size = it.size,
-                    style = s.style | sp.style,
-                    hasColor = sp.hasColor,
-                    color = sp.color,
+                    Start = _items[runStart].CharIndex,
+                    Length = _items[k - 1].CharIndex - _items[runStart].CharIndex + 1,
+                    Position = new Vector2(x, baseline),
+                    Width = runWidth,
+                    Size = it.Size,
+                    Style = s.Style | sp.Style,
+                    HasColor = sp.HasColor,
+                    Color = sp.Color,
                 });
                 x += runWidth;
             }
-            line.runCount = _runs.Count - line.firstRun;
+            line.RunCount = _runs.Count - line.FirstRun;
             _lines.Add(line);
             y -= height;
         }

@@ -24,28 +24,28 @@ internal sealed class UISystem : IEngineSystem
 
     private struct RaycastEntry
     {
-        public Graphic graphic;
-        public Canvas canvas;
-        public Vector2 c0, c1, c2, c3;
-        public bool clipped;
-        public Rect clip;
+        public Graphic Graphic;
+        public Canvas Canvas;
+        public Vector2 C0, C1, C2, C3;
+        public bool Clipped;
+        public Rect Clip;
     }
 
     private struct WalkState
     {
-        public float alpha;
-        public bool blocks;
-        public bool clipped;
-        public Rect clip;
+        public float Alpha;
+        public bool Blocks;
+        public bool Clipped;
+        public Rect Clip;
     }
 
     private struct Projection
     {
-        public bool overlay;
-        public Camera? camera;
-        public Canvas canvas;
-        public bool raycastable;
-        public int batch;
+        public bool Overlay;
+        public Camera? Camera;
+        public Canvas Canvas;
+        public bool Raycastable;
+        public int Batch;
     }
 
     static UISystem()
@@ -192,18 +192,16 @@ internal sealed class UISystem : IEngineSystem
             }
     }
 
-    private sealed class SortOrder : IComparer<Canvas>
-    {
-        public static readonly SortOrder Instance = new();
+    // A cached delegate: sorting through an IComparer makes a new delegate of its Compare at every sort.
+    private static readonly Comparison<Canvas> s_sortOrder = CompareSortRoots;
 
-        public int Compare(Canvas? a, Canvas? b)
-        {
-            int ca = a!.EffectiveRenderMode == CanvasRenderMode.ScreenSpaceOverlay ? 1 : 0;
-            int cb = b!.EffectiveRenderMode == CanvasRenderMode.ScreenSpaceOverlay ? 1 : 0;
-            if (ca != cb) return ca.CompareTo(cb);
-            if (a.SortingOrder != b.SortingOrder) return a.SortingOrder.CompareTo(b.SortingOrder);
-            return a.Sequence.CompareTo(b.Sequence);
-        }
+    private static int CompareSortRoots(Canvas a, Canvas b)
+    {
+        int ca = a.EffectiveRenderMode == CanvasRenderMode.ScreenSpaceOverlay ? 1 : 0;
+        int cb = b.EffectiveRenderMode == CanvasRenderMode.ScreenSpaceOverlay ? 1 : 0;
+        if (ca != cb) return ca.CompareTo(cb);
+        if (a.SortingOrder != b.SortingOrder) return a.SortingOrder.CompareTo(b.SortingOrder);
+        return a.Sequence.CompareTo(b.Sequence);
     }
 
     private static void BuildDrawList()
@@ -216,25 +214,25 @@ internal sealed class UISystem : IEngineSystem
             var c = s_canvases[i];
             if (c.IsActiveAndEnabled && c.IsSortRoot && !HiddenByParentCanvas(c)) s_sortRoots.Add(c);
         }
-        s_sortRoots.Sort(SortOrder.Instance);
+        s_sortRoots.Sort(s_sortOrder);
         for (int i = 0; i < s_sortRoots.Count; i++)
         {
             var canvas = s_sortRoots[i];
             var root = canvas.RootCanvas;
             var proj = new Projection
             {
-                canvas = canvas,
-                overlay = root.RenderMode == CanvasRenderMode.ScreenSpaceOverlay ||
+                Canvas = canvas,
+                Overlay = root.RenderMode == CanvasRenderMode.ScreenSpaceOverlay ||
                           (root.RenderMode == CanvasRenderMode.ScreenSpaceCamera && root.WorldCamera == null),
-                camera = canvas.EventCamera,
-                raycastable = HasRaycaster(canvas) || HasRaycaster(root),
+                Camera = canvas.EventCamera,
+                Raycastable = HasRaycaster(canvas) || HasRaycaster(root),
             };
-            if (!proj.overlay && proj.camera is null) continue; // a world canvas with no camera to see it through
-            proj.batch = s_drawList.BeginBatch(canvas);
+            if (!proj.Overlay && proj.Camera is null) continue; // a world canvas with no camera to see it through
+            proj.Batch = s_drawList.BeginBatch(canvas);
             var state = InheritedState(canvas);
             try { Walk(canvas.Transform, state, proj, true); }
             catch (Exception e) { Log.Exception(e, canvas); }
-            s_drawList.EndBatch(proj.batch);
+            s_drawList.EndBatch(proj.Batch);
         }
     }
 
@@ -258,13 +256,13 @@ internal sealed class UISystem : IEngineSystem
     // Groups above a canvas that draws on its own still fade and gate it.
     private static WalkState InheritedState(Canvas canvas)
     {
-        var s = new WalkState { alpha = 1f, blocks = true };
+        var s = new WalkState { Alpha = 1f, Blocks = true };
         for (var t = canvas.Transform.Parent; t is not null; t = t.Parent)
         {
             var g = t.GameObject.GetComponent<CanvasGroup>();
             if (g is null || !g.IsActiveAndEnabled) continue;
-            s.alpha *= g.Alpha;
-            s.blocks &= g.BlocksRaycasts;
+            s.Alpha *= g.Alpha;
+            s.Blocks &= g.BlocksRaycasts;
             if (g.IgnoreParentGroups) break;
         }
         return s;
@@ -289,8 +287,8 @@ internal sealed class UISystem : IEngineSystem
                     if (c.IsActiveAndEnabled && c.OverrideSorting) return; // drawn as its own batch
                     break;
                 case CanvasGroup g when g.IsActiveAndEnabled:
-                    if (g.IgnoreParentGroups) { st.alpha = g.Alpha; st.blocks = g.BlocksRaycasts; }
-                    else { st.alpha *= g.Alpha; st.blocks &= g.BlocksRaycasts; }
+                    if (g.IgnoreParentGroups) { st.Alpha = g.Alpha; st.Blocks = g.BlocksRaycasts; }
+                    else { st.Alpha *= g.Alpha; st.Blocks &= g.BlocksRaycasts; }
                     break;
                 case Mask m when m.IsActiveAndEnabled:
                     maskHere = true;
@@ -311,9 +309,9 @@ internal sealed class UISystem : IEngineSystem
         if (maskHere && rt is not null)
         {
             var r = ScreenBounds(rt, proj);
-            if (childState.clipped) r = Intersect(r, childState.clip);
-            childState.clipped = true;
-            childState.clip = r;
+            if (childState.Clipped) r = Intersect(r, childState.Clip);
+            childState.Clipped = true;
+            childState.Clip = r;
         }
         var children = t.ChildList;
         for (int i = 0; i < children.Count; i++) Walk(children[i], childState, proj, false);
@@ -321,8 +319,8 @@ internal sealed class UISystem : IEngineSystem
 
     private static Vector2 Project(in Projection proj, Vector3 world, out bool visible)
     {
-        if (proj.overlay) { visible = true; return new Vector2(world.x, world.y); }
-        var s = proj.camera!.WorldToScreenPoint(world);
+        if (proj.Overlay) { visible = true; return new Vector2(world.x, world.y); }
+        var s = proj.Camera!.WorldToScreenPoint(world);
         visible = s.z > 0f;
         return new Vector2(s.x, s.y);
     }
@@ -361,14 +359,14 @@ internal sealed class UISystem : IEngineSystem
         var c3 = Project(proj, m.MultiplyPoint3x4(new Vector3(rect.xMax, rect.yMin, 0f)), out bool v3);
         if (!(v0 && v1 && v2 && v3)) return; // behind the camera
 
-        if (g.RaycastTarget && st.blocks && proj.raycastable)
-            s_raycast.Add(new RaycastEntry { graphic = g, canvas = proj.canvas, c0 = c0, c1 = c1, c2 = c2, c3 = c3, clipped = st.clipped, clip = st.clip });
+        if (g.RaycastTarget && st.Blocks && proj.Raycastable)
+            s_raycast.Add(new RaycastEntry { Graphic = g, Canvas = proj.Canvas, C0 = c0, C1 = c1, C2 = c2, C3 = c3, Clipped = st.Clipped, Clip = st.Clip });
 
         if (hideGraphic) return;
         s_screenRect = Rect.MinMaxRect(
             MathF.Min(MathF.Min(c0.x, c1.x), MathF.Min(c2.x, c3.x)), MathF.Min(MathF.Min(c0.y, c1.y), MathF.Min(c2.y, c3.y)),
             MathF.Max(MathF.Max(c0.x, c1.x), MathF.Max(c2.x, c3.x)), MathF.Max(MathF.Max(c0.y, c1.y), MathF.Max(c2.y, c3.y)));
-        float factor = g.RendererAlpha * st.alpha;
+        float factor = g.RendererAlpha * st.Alpha;
         if (factor <= 0.0005f) return;
         bool effectsShowAlone = CollectEffects(g);
         if (g.Color.a <= 0.0005f && !effectsShowAlone) return;
@@ -411,14 +409,14 @@ internal sealed class UISystem : IEngineSystem
         for (int i = 0; i < verts.Length; i++)
         {
             var v = verts[i];
-            var p = Project(proj, m.MultiplyPoint3x4(new Vector3(v.position.x, v.position.y, 0f)), out _);
-            var col = v.color;
+            var p = Project(proj, m.MultiplyPoint3x4(new Vector3(v.Position.x, v.Position.y, 0f)), out _);
+            var col = v.Color;
             if (!plainTint)
             {
                 Color c = col;
                 col = new Color(c.r * tint.r, c.g * tint.g, c.b * tint.b, c.a * tint.a * factor);
             }
-            s_drawList.AddVertex(new UIVertex(p, v.uv, col));
+            s_drawList.AddVertex(new UIVertex(p, v.UV, col));
         }
         s_drawList.AddItem(new UIDrawItem
         {
@@ -428,9 +426,9 @@ internal sealed class UISystem : IEngineSystem
             ScreenRect = s_screenRect,
             FirstVertex = first,
             VertexCount = verts.Length,
-            Clipped = st.clipped,
-            ClipRect = st.clip,
-            Batch = proj.batch,
+            Clipped = st.Clipped,
+            ClipRect = st.Clip,
+            Batch = proj.Batch,
         });
     }
 
@@ -456,17 +454,17 @@ internal sealed class UISystem : IEngineSystem
         for (int i = 0; i < laid.Count; i++)
         {
             var r = laid[i];
-            var color = r.hasColor ? new Color(r.color.r, r.color.g, r.color.b, r.color.a * baseColor.a) : baseColor;
+            var color = r.HasColor ? new Color(r.Color.r, r.Color.g, r.Color.b, r.Color.a * baseColor.a) : baseColor;
             runs.Add(new UITextRun
             {
-                text = layout.Display,
-                start = r.start,
-                length = r.length,
-                position = r.position,
-                size = r.size,
-                color = color,
-                style = r.style,
-                font = font,
+                Text = layout.Display,
+                Start = r.Start,
+                Length = r.Length,
+                Position = r.Position,
+                Size = r.Size,
+                Color = color,
+                Style = r.Style,
+                Font = font,
             });
         }
         for (int i = 0; i < s_effects.Count; i++)
@@ -477,12 +475,12 @@ internal sealed class UISystem : IEngineSystem
         for (int i = 0; i < runs.Count; i++)
         {
             var r = runs[i];
-            var c = new Color(r.color.r * tint.r, r.color.g * tint.g, r.color.b * tint.b, r.color.a * tint.a * factor);
+            var c = new Color(r.Color.r * tint.r, r.Color.g * tint.g, r.Color.b * tint.b, r.Color.a * tint.a * factor);
             if (c.a <= 0.0005f) continue;
-            r.color = c;
-            r.position = Project(proj, m.MultiplyPoint3x4(new Vector3(r.position.x, r.position.y, 0f)), out _);
-            r.size *= scale;
-            r.rotation = MathF.Abs(rotation) < 0.001f ? 0f : rotation;
+            r.Color = c;
+            r.Position = Project(proj, m.MultiplyPoint3x4(new Vector3(r.Position.x, r.Position.y, 0f)), out _);
+            r.Size *= scale;
+            r.Rotation = MathF.Abs(rotation) < 0.001f ? 0f : rotation;
             s_drawList.AddRun(r);
             count++;
         }
@@ -495,9 +493,9 @@ internal sealed class UISystem : IEngineSystem
                 ScreenRect = s_screenRect,
                 FirstRun = first,
                 RunCount = count,
-                Clipped = st.clipped,
-                ClipRect = st.clip,
-                Batch = proj.batch,
+                Clipped = st.Clipped,
+                ClipRect = st.Clip,
+                Batch = proj.Batch,
             });
         }
 
@@ -506,15 +504,15 @@ internal sealed class UISystem : IEngineSystem
         for (int i = 0; i < sprites.Count; i++)
         {
             var ps = sprites[i];
-            if (ps.sprite is null || !ps.sprite) continue;
+            if (ps.Sprite is null || !ps.Sprite) continue;
             var mesh = s_mesh;
             mesh.Clear();
-            mesh.AddQuad(ps.rect, ImageGeometry.OuterUv(ps.sprite), new Color(1f, 1f, 1f, baseColor.a));
+            mesh.AddQuad(ps.Rect, ImageGeometry.OuterUv(ps.Sprite), new Color(1f, 1f, 1f, baseColor.a));
             for (int e = 0; e < s_effects.Count; e++)
             {
                 try { s_effects[e].ModifyMesh(mesh, rect); } catch (Exception ex) { Log.Exception(ex, s_effects[e]); }
             }
-            AppendMesh(mesh, label, ps.sprite.Texture, m, tint, factor, st, proj);
+            AppendMesh(mesh, label, ps.Sprite.Texture, m, tint, factor, st, proj);
         }
     }
 
@@ -526,7 +524,7 @@ internal sealed class UISystem : IEngineSystem
         {
             if (!Hits(s_raycast[i], p)) continue;
             var e = s_raycast[i];
-            hit = new RaycastResult { GameObject = e.graphic.GameObject, Graphic = e.graphic, Canvas = e.canvas, ScreenPosition = p, Index = 0 };
+            hit = new RaycastResult { GameObject = e.Graphic.GameObject, Graphic = e.Graphic, Canvas = e.Canvas, ScreenPosition = p, Index = 0 };
             return true;
         }
         hit = default;
@@ -540,17 +538,17 @@ internal sealed class UISystem : IEngineSystem
         {
             if (!Hits(s_raycast[i], p)) continue;
             var e = s_raycast[i];
-            results.Add(new RaycastResult { GameObject = e.graphic.GameObject, Graphic = e.graphic, Canvas = e.canvas, ScreenPosition = p, Index = results.Count });
+            results.Add(new RaycastResult { GameObject = e.Graphic.GameObject, Graphic = e.Graphic, Canvas = e.Canvas, ScreenPosition = p, Index = results.Count });
         }
     }
 
     private static bool Hits(in RaycastEntry e, Vector2 p)
     {
-        var g = e.graphic;
+        var g = e.Graphic;
         if (g.IsDestroyed || !g.IsActiveAndEnabled || !g.RaycastTarget) return false;
-        if (e.clipped && !(p.x >= e.clip.xMin && p.x <= e.clip.xMax && p.y >= e.clip.yMin && p.y <= e.clip.yMax)) return false;
-        if (!InQuad(p, e.c0, e.c1, e.c2, e.c3)) return false;
-        try { return g.IsRaycastLocationValid(p, e.canvas.EventCamera); }
+        if (e.Clipped && !(p.x >= e.Clip.xMin && p.x <= e.Clip.xMax && p.y >= e.Clip.yMin && p.y <= e.Clip.yMax)) return false;
+        if (!InQuad(p, e.C0, e.C1, e.C2, e.C3)) return false;
+        try { return g.IsRaycastLocationValid(p, e.Canvas.EventCamera); }
         catch (Exception ex) { Log.Exception(ex, g); return false; }
     }
 

@@ -16,6 +16,8 @@ public class OptionsTests
     [InlineData("--screenshot --frames 2", "--screenshot needs a file name")]
     [InlineData("--frames 2 --seconds 1", "--frames and --seconds cannot be used together")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window; leave out --headless")]
+    [InlineData("--render-scale 0.05", "--render-scale needs a number from 0.1 to 1")]
+    [InlineData("--render-scale 1.5", "--render-scale needs a number from 0.1 to 1")]
     [InlineData("--bogus", "unknown option --bogus")]
     public void BadOptionsAreReported(string args, string error)
     {
@@ -26,7 +28,7 @@ public class OptionsTests
     [Fact]
     public void OptionsAreRead()
     {
-        var o = Options.Parse(["--size", "720x1280", "--fixed-dt", "0.02", "--seconds", "1", "--screenshot", "s.png", "--input", "in.txt", "--no-audio", "--scene", "Game"]);
+        var o = Options.Parse(["--size", "720x1280", "--fixed-dt", "0.02", "--seconds", "1", "--screenshot", "s.png", "--input", "in.txt", "--no-audio", "--scene", "Game", "--render-scale", "0.5", "--old-device"]);
         Assert.Null(o.Error);
         Assert.Equal((720, 1280), (o.Width, o.Height));
         Assert.Equal(0.02f, o.ClockDelta);
@@ -35,6 +37,8 @@ public class OptionsTests
         Assert.True(Path.IsPathRooted(o.InputScriptPath));
         Assert.True(o.NoAudio);
         Assert.Equal("Game", o.Scene);
+        Assert.Equal(0.5f, o.RenderScale);
+        Assert.True(o.OldDevice);
     }
 
     [Theory]

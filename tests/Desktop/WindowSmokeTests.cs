@@ -37,8 +37,19 @@ internal static class WindowRun
 
     public sealed record Result(int ExitCode, string Output, bool TimedOut);
 
-    /// <summary>Starts the real executable in a window under a virtual X server.</summary>
+    /// <summary>
+    /// Starts the real executable in a window under a virtual X server. A server that another run on the machine took
+    /// from under it (the window cannot open its display) is tried again, twice at most.
+    /// </summary>
     public static Result Run(string arguments, int timeoutSeconds = 180)
+    {
+        Result result = RunOnce(arguments, timeoutSeconds);
+        for (int attempt = 0; attempt < 2 && result.ExitCode != 0 && result.Output.Contains("Failed to open display", StringComparison.Ordinal); attempt++)
+            result = RunOnce(arguments, timeoutSeconds);
+        return result;
+    }
+
+    private static Result RunOnce(string arguments, int timeoutSeconds)
     {
         Assert.True(XvfbRun is not null, "xvfb-run is missing: run scripts/setup.sh");
         var psi = new ProcessStartInfo(XvfbRun!)
@@ -123,5 +134,42 @@ public class WindowSmokeTests : IDisposable
         Assert.True(ground.g > ground.r && ground.g > ground.b, $"the ground is {ground}");
         var button = At(160, 900);
         Assert.True(button.r > 200 && button.b < 120, $"the button is {button}");
+    }
+
+    [XvfbFact]
+    public void RenderScale_DrawsTheWorldCoarserWhileTheUiKeepsItsPixels()
+    {
+        var (full, _) = RunAndShoot("--scene EngineShowcase --seconds 1");
+        var (scaled, output) = RunAndShoot("--scene EngineShowcase --seconds 1 --render-scale 0.25");
+        Assert.Equal((540, 960), (scaled.Width, scaled.Height));
+
+        int G(PngPixels png, int x, int y) => (int)(png.Pixel(x, y) >> 16 & 255);
+        int B(PngPixels png, int x, int y) => (int)(png.Pixel(x, y) >> 8 & 255);
+        // upright: the sky above, the ground below
+        Assert.True(B(scaled, 5, 5) > 180, "no sky at the top of the scaled picture:\n" + output);
+        Assert.True(G(scaled, 270, 780) > B(scaled, 270, 780), "no ground at the bottom of the scaled picture");
+
+        // The grass loses its pixel-sized detail: neighbouring pixels of the ground differ much less.
+        long Roughness(PngPixels png)
+        {
+            long sum = 0;
+            for (int y = 650; y < 800; y++)
+                for (int x = 0; x < 539; x++) sum += Math.Abs(G(png, x + 1, y) - G(png, x, y));
+            return sum;
+        }
+        long fullRough = Roughness(full), scaledRough = Roughness(scaled);
+        Assert.True(scaledRough * 2 < fullRough, $"ground detail {scaledRough} at a quarter scale against {fullRough} at full scale");
+
+        // The title's letters are drawn at the screen's resolution in both runs.
+        int White(PngPixels png)
+        {
+            int n = 0;
+            for (int y = 30; y < 100; y++)
+                for (int x = 140; x < 400; x++)
+                    if (png.Pixel(x, y) >> 8 is var rgb && (rgb >> 16) > 235 && (rgb >> 8 & 255) > 235 && (rgb & 255) > 235) n++;
+            return n;
+        }
+        int fullWhite = White(full), scaledWhite = White(scaled);
+        Assert.True(fullWhite > 500 && Math.Abs(fullWhite - scaledWhite) * 50 < fullWhite, $"title pixels {scaledWhite} at a quarter scale against {fullWhite} at full scale");
     }
 }

@@ -189,7 +189,7 @@ public static class ImageCodec
 
         // the size of the filtered data for all passes, so a small file cannot inflate without bound
         long expected = 0;
-        var passes = interlace == 1 ? Adam7 : NoInterlace;
+        var passes = interlace == 1 ? s_adam7 : s_noInterlace;
         foreach (var (x0, y0, dx, dy) in passes)
         {
             long pw = (width - x0 + dx - 1) / dx, ph = (height - y0 + dy - 1) / dy;
@@ -242,8 +242,8 @@ public static class ImageCodec
         return pixels;
     }
 
-    private static readonly (int, int, int, int)[] NoInterlace = [(0, 0, 1, 1)];
-    private static readonly (int, int, int, int)[] Adam7 =
+    private static readonly (int, int, int, int)[] s_noInterlace = [(0, 0, 1, 1)];
+    private static readonly (int, int, int, int)[] s_adam7 =
         [(0, 0, 8, 8), (4, 0, 8, 8), (0, 4, 4, 8), (2, 0, 4, 4), (0, 2, 2, 4), (1, 0, 2, 2), (0, 1, 1, 2)];
 
     private static bool ValidDepth(int colorType, int depth) => colorType switch

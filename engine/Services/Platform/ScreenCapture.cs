@@ -5,6 +5,12 @@ public interface IScreenCaptureBackend
 {
     /// <summary>The last rendered frame as a new texture of the screen's size, or null when none is available.</summary>
     Texture2D? CaptureScreen();
+
+    /// <summary>
+    /// Renders <paramref name="camera"/> once into <paramref name="target"/> (the camera's own target is restored
+    /// afterwards) and reads the picture back as a new texture of the target's size; null when it cannot.
+    /// </summary>
+    Texture2D? CaptureCamera(Camera camera, RenderTexture target) => null;
 }
 
 /// <summary>
@@ -29,6 +35,29 @@ public static class ScreenCapture
         if (shot is not null) return shot;
         var blank = new Texture2D(Math.Max(1, Screen.Width), Math.Max(1, Screen.Height)) { Name = "Screenshot" };
         blank.Fill(new Color(0f, 0f, 0f, 1f));
+        blank.Apply();
+        return blank;
+    }
+
+    /// <summary>
+    /// Renders <paramref name="camera"/> once into <paramref name="target"/> and returns the picture as a new texture of
+    /// the target's size (the camera's own target is kept). Without a backend the picture is the camera's background
+    /// colour, opaque.
+    /// </summary>
+    public static Texture2D CaptureCamera(Camera camera, RenderTexture target)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        ArgumentNullException.ThrowIfNull(target);
+        Texture2D? shot = null;
+        if (Backend is { } backend)
+        {
+            try { shot = backend.CaptureCamera(camera, target); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+        if (shot is not null) return shot;
+        var blank = new Texture2D(Math.Max(1, target.Width), Math.Max(1, target.Height)) { Name = "Camera capture" };
+        var c = camera.BackgroundColor;
+        blank.Fill(new Color(c.r, c.g, c.b, 1f));
         blank.Apply();
         return blank;
     }

@@ -1,32 +1,4 @@
-using System.Diagnostics;
-
 namespace Engine.Services;
-
-/// <summary>Opens an address outside the game (browser, store).</summary>
-public interface IUrlOpener
-{
-    void Open(string url);
-}
-
-/// <summary>Opens nothing; keeps the addresses it was given (the headless default and the test fake).</summary>
-public sealed class RecordingUrlOpener : IUrlOpener
-{
-    public List<string> Opened { get; } = new();
-    public void Open(string url) => Opened.Add(url);
-}
-
-/// <summary>The desktop opener: hands http(s) addresses to the operating system's default handler.</summary>
-public sealed class ShellUrlOpener : IUrlOpener
-{
-    public void Open(string url)
-    {
-        try { Process.Start(new ProcessStartInfo(url) { UseShellExecute = true })?.Dispose(); }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
-        {
-            Log.Error($"Could not open {url}: {e.Message}");
-        }
-    }
-}
 
 /// <summary>
 /// Opens store pages and web addresses, only in answer to the player: <see cref="Open"/> refuses (with a warning)
@@ -79,7 +51,7 @@ public static class UrlOpener
         if (Input.GetMouseButtonDown(0) || Input.GetMouseButtonUp(0)) return true;
         for (int i = 0; i < Input.TouchCount; i++)
         {
-            var phase = Input.GetTouch(i).phase;
+            var phase = Input.GetTouch(i).Phase;
             if (phase is TouchPhase.Began or TouchPhase.Ended) return true;
         }
         return false;

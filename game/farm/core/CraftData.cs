@@ -1,3 +1,5 @@
+using Game.Farm.Farmer;
+
 namespace Game.Farm.Core;
 
 /// <summary>
@@ -19,7 +21,7 @@ public abstract class CraftData : IdData
     /// <summary>How many one craft yields; 0 or less is never offered as craftable.</summary>
     public int craft_quantity = 1;
 
-    public float craft_duration;
+    [Range(0)] public float craft_duration;
     public int craft_sort_order;
 
     /// <summary>Played on the audio channel "craft".</summary>
@@ -161,13 +163,4 @@ public abstract class CraftData : IdData
         }
         return null;
     }
-}
-
-/// <summary>The cost of one craft, computed from a definition.</summary>
-public class CraftCostData
-{
-    public Dictionary<ItemData, int> craft_items = new();
-    public Dictionary<GroupData, int> craft_fillers = new();
-    public Dictionary<CraftData, int> craft_requirements = new();
-    public GroupData? craft_near;
 }

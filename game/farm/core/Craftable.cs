@@ -1,64 +1,7 @@
+using Game.Farm.Farmer;
+using Game.Farm.World;
+
 namespace Game.Farm.Core;
-
-/// <summary>
-/// A loot entry: <see cref="item"/> comes out <see cref="quantity"/> times with a chance of
-/// <see cref="probability"/>. The item may itself be another loot entry, which then draws again.
-/// </summary>
-public class LootData : SData
-{
-    /// <summary>An item definition, or any definition loot can make (another loot entry included).</summary>
-    public SData? item;
-
-    public int quantity = 1;
-
-    /// <summary>Chance 0..1 that the entry yields.</summary>
-    public float probability = 1f;
-}
-
-/// <summary>
-/// Base of the world objects made from a content definition: resolves the object's definition, counts objects of
-/// a definition near a point and creates an object from any kind of definition.
-/// </summary>
-public abstract class SObject : Behaviour
-{
-    /// <summary>The definition the object was made from; none for objects that have none.</summary>
-    public virtual IdData? GetData() => null;
-
-    /// <summary>Every live object of the definition, wherever it is.</summary>
-    public static int CountSceneObjects(IdData? data) => CountSceneObjects(data, Vector3.zero, float.MaxValue);
-
-    /// <summary>How many live objects of the definition lie strictly within <paramref name="range"/> of <paramref name="pos"/>.</summary>
-    public static int CountSceneObjects(IdData? data, Vector3 pos, float range) => data switch
-    {
-        CraftData craft when craft != null => Craftable.CountSceneObjects(craft, pos, range),
-        SpawnData spawn when spawn != null => Spawnable.CountInRange(spawn, pos, range),
-        _ => 0,
-    };
-
-    /// <summary>
-    /// Creates an object of any definition at <paramref name="pos"/>: a craftable, a spawnable, or the item of a loot
-    /// entry when its draw passes. None for anything else or a failed draw.
-    /// </summary>
-    public static GameObject? Create(SData? data, Vector3 pos)
-    {
-        switch (data)
-        {
-            case CraftData craft when craft != null:
-                return Craftable.Create(craft, pos);
-            case SpawnData spawn when spawn != null:
-                return Spawnable.Create(spawn, pos);
-            case LootData loot when loot != null:
-                if (Rng.Value <= loot.probability && loot.item is ItemData item && item != null)
-                {
-                    Item? created = Item.Create(item, pos, loot.quantity);
-                    return created != null ? created.GameObject : null;
-                }
-                return null;
-            default:
-                return null;
-        }
-    }
-}
 
 /// <summary>
 /// Base of the four craftable kinds: world items, plants, constructions and characters. Keeps the registry of every
@@ -81,6 +24,41 @@ public abstract class Craftable : SObject
     }
 
     protected override void OnDestroy() => craftable_list.Remove(this);
+
+    /// <summary>
+    /// A copy of a kind's template at the placement, under <paramref name="parent"/> (none: the scene root), and the
+    /// copy's component of that kind, added when the template lacks one.
+    /// </summary>
+    protected static T PlaceCopy<T>(GameObject template, Vector3 position, Quaternion rotation, Transform? parent) where T : Craftable, new()
+    {
+        GameObject obj = Instantiate(template, position, rotation, parent);
+        return obj.GetComponent<T>() ?? obj.AddComponent<T>();
+    }
+
+    /// <summary>
+    /// Gives the object the uid of its saved record through <paramref name="unique_id"/>, its uid component; a template
+    /// without one gets one added (logged: a saved object finds its record by its uid). Returns the component.
+    /// </summary>
+    protected UniqueID TakeRecordUID(UniqueID? unique_id, string uid)
+    {
+        if (unique_id == null)
+        {
+            Log.Warning($"{Name} has no UniqueID on its template; one is added to keep its saved record", this);
+            unique_id = GameObject.AddComponent<UniqueID>();
+        }
+        unique_id.SetUID(uid);
+        return unique_id;
+    }
+
+    /// <summary>Adds one kill of the definition to the saved record of every live player character.</summary>
+    protected static void CountKillForEveryPlayer(CraftData data)
+    {
+        foreach (PlayerCharacter player in PlayerCharacter.GetAll())
+        {
+            if (player != null)
+                player.Data.AddKillCount(data.id, 1);
+        }
+    }
 
     /// <summary>The definition of the concrete kind; none for any other subclass.</summary>
     public override CraftData? GetData() => null;

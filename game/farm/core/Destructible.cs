@@ -1,4 +1,7 @@
 using System.Collections;
+using Game.Farm.Farmer;
+using Game.Farm.Placeholders;
+using Game.Farm.World;
 
 namespace Game.Farm.Core;
 

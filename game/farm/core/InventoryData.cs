@@ -1,3 +1,5 @@
+using Game.Farm.Placeholders;
+
 namespace Game.Farm.Core;
 
 /// <summary>

@@ -1,3 +1,6 @@
+using Game.Farm.Farmer;
+using Game.Farm.Placeholders;
+
 namespace Game.Farm.Core;
 
 /// <summary>
@@ -9,12 +12,12 @@ public class ItemData : CraftData
     public ItemType type = ItemType.Basic;
 
     /// <summary>Largest stack of this item in one inventory slot.</summary>
-    public int inventory_max = 20;
+    [Range(1)] public int inventory_max = 20;
 
     public DurabilityType durability_type = DurabilityType.None;
 
     /// <summary>Full durability: game hours for UsageTime and Spoilage, uses for UsageCount.</summary>
-    public float durability;
+    [Range(0)] public float durability;
 
     /// <summary>Slot number the item occupies in an equipment inventory.</summary>
     public EquipSlot equip_slot = EquipSlot.None;
@@ -25,7 +28,7 @@ public class ItemData : CraftData
     public int armor;
 
     /// <summary>Slots of the bag the item opens.</summary>
-    public int bag_size;
+    [Range(0)] public int bag_size;
 
     /// <summary>Bonuses while equipped.</summary>
     public BonusEffectData[] equip_bonus = [];
@@ -50,16 +53,16 @@ public class ItemData : CraftData
     public BonusEffectData[] eat_bonus = [];
 
     /// <summary>Game hours the eat bonuses last.</summary>
-    public float eat_bonus_duration;
+    [Range(0)] public float eat_bonus_duration;
 
     /// <summary>Actions on the item in an inventory slot, in designer order.</summary>
     public SAction[] actions = [];
 
     /// <summary>Shop price in gold.</summary>
-    public int buy_cost;
+    [Range(0)] public int buy_cost;
 
     /// <summary>Sell-point price in gold.</summary>
-    public int sell_cost;
+    [Range(0)] public int sell_cost;
 
     /// <summary>What remains when the item spoils or wears out (an empty jar); none for nothing.</summary>
     public ItemData? container_data;

@@ -98,7 +98,7 @@ public static class PhysicsTool
         return false;
     }
 
-    public static bool IsLayerInLayerMask(int layer, LayerMask mask) => layer is >= 0 and < 32 && (mask.value & (1 << layer)) != 0;
+    public static bool IsLayerInLayerMask(int layer, LayerMask mask) => layer is >= 0 and < 32 && (mask.Value & (1 << layer)) != 0;
 
     /// <summary>The mask with only that layer (taken modulo 32).</summary>
     public static LayerMask LayerToLayerMask(int layer) => new(1 << (((layer % 32) + 32) % 32));
@@ -119,7 +119,7 @@ public static class PhysicsTool
         var layers = new List<int>();
         for (int layer = 31; layer >= 0; layer--)
         {
-            if ((mask.value & (1 << layer)) != 0)
+            if ((mask.Value & (1 << layer)) != 0)
                 layers.Add(layer);
         }
         return layers;

@@ -1,3 +1,6 @@
+using Game.Farm.Placeholders;
+using Game.Farm.World;
+
 namespace Game.Farm.Core;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Game.Farm.World;
+
 namespace Game.Farm.Core;
 
 /// <summary>When a resource schedules its regrowth.</summary>

@@ -4,9 +4,3 @@ namespace Game.Farm.Core;
 public abstract class SData : DataAsset
 {
 }
-
-/// <summary>A content definition named by an id; saved records and lookups refer to it by that id.</summary>
-public abstract class IdData : SData
-{
-    public string id = "";
-}

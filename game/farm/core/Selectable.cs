@@ -1,3 +1,7 @@
+using Game.Farm.Farmer;
+using Game.Farm.Placeholders;
+using Game.Farm.World;
+
 namespace Game.Farm.Core;
 
 /// <summary>How an interactive object is reached.</summary>
@@ -213,7 +217,7 @@ public class Selectable : Behaviour
         }
         else
         {
-            Player? player = character.player;
+            var player = character.player;
             if (player != null)
                 player.ResetSelectable(false);
         }

@@ -1,3 +1,6 @@
+using Game.Farm.Farmer;
+using Game.Farm.Placeholders;
+
 namespace Game.Farm.Core;
 
 /// <summary>How free look is entered.</summary>

@@ -1,4 +1,8 @@
 using System.Collections;
+using Game.Farm.Farmer;
+using Game.Farm.Placeholders;
+using Game.Farm.World;
+using Game.Frame.Flow;
 
 namespace Game.Farm.Core;
 
@@ -343,14 +347,19 @@ public class TheGame : Behaviour
         Transform parent = new GameObject(SpawnParentName).Transform;
         string scene = SceneNav.GetCurrentScene();
 
-        SpawnAll(farm.built_constructions.Keys, FarmWorldHooks.SpawnConstruction, parent);
+        // The spawn operations may add or remove records, so each step walks a copy of its keys.
+        foreach (string uid in new List<string>(farm.built_constructions.Keys))
+            Construction.Spawn(uid, parent);
         PlacePlayers(farm, scene);
         PlacePets(farm, scene);
-        SpawnAll(farm.trained_characters.Keys, FarmWorldHooks.SpawnCharacter, parent);
-        SpawnAll(farm.sowed_plants.Keys, FarmWorldHooks.SpawnPlant, parent);
+        foreach (string uid in new List<string>(farm.trained_characters.Keys))
+            Character.Spawn(uid, parent);
+        foreach (string uid in new List<string>(farm.sowed_plants.Keys))
+            Plant.Spawn(uid, true, parent);
         foreach (string uid in new List<string>(farm.spawned_objects.Keys))
             Spawnable.Spawn(uid, parent);
-        SpawnAll(farm.dropped_items.Keys, FarmWorldHooks.SpawnItem, parent);
+        foreach (string uid in new List<string>(farm.dropped_items.Keys))
+            Item.Spawn(uid, parent);
         foreach (KeyValuePair<string, FieldData> pair in new List<KeyValuePair<string, FieldData>>(farm.fields))
             Field.LoadField(pair.Key, pair.Value);
         foreach (KeyValuePair<string, PaidGateData> pair in new List<KeyValuePair<string, PaidGateData>>(farm.paidGates))
@@ -382,15 +391,6 @@ public class TheGame : Behaviour
         onNewDay?.Invoke();
     }
 
-    // The spawn operations may add or remove records, so they walk a copy of the keys.
-    private static void SpawnAll(IEnumerable<string> uids, Action<string, Transform>? spawn, Transform parent)
-    {
-        if (spawn is null)
-            return;
-        foreach (string uid in new List<string>(uids))
-            spawn(uid, parent);
-    }
-
     private static void PlacePlayers(PlayerData farm, string scene)
     {
         if (string.IsNullOrEmpty(farm.current_scene) || farm.current_scene != scene)
@@ -400,11 +400,12 @@ public class TheGame : Behaviour
         {
             if (entry < 0)
             {
-                Vector3? spawn = FarmWorldHooks.LevelSpawnPoint?.Invoke();
-                if (spawn.HasValue)
+                Level? level = GameManager.instance != null ? GameManager.instance.LevelInstance : null;
+                if (level != null)
                 {
-                    player.Transform.Position = spawn.Value;
-                    TheCamera.Get()?.MoveToTarget(spawn.Value);
+                    Vector3 spawn = level.SpawnPoint;
+                    player.Transform.Position = spawn;
+                    TheCamera.Get()?.MoveToTarget(spawn);
                 }
             }
             else if (entry > 0)
@@ -447,8 +448,8 @@ public class TheGame : Behaviour
     /// <summary>
     /// One frame of wear over the whole farm, the frame's game hours (<paramref name="game_speed_per_sec"/> × frame
     /// time) long: dropped items spoil, inventories wear, constructions wear out, timed bonuses run down and regrowth
-    /// comes due. Effects on live objects go through the world hooks; records whose object is not present stay in the
-    /// farm. A due regrowth record of the current scene is re-created (when its draw passes) and removed.
+    /// comes due. Worn-out items and constructions present in the scene are spoiled and killed; records whose object is
+    /// not present stay in the farm. A due regrowth record of the current scene is re-created (when its draw passes) and removed.
     /// </summary>
     public static void WearPass(PlayerData farm, float game_speed_per_sec)
     {
@@ -466,11 +467,8 @@ public class TheGame : Behaviour
             if (item.HasDurability() && record.durability <= 0f)
                 worn_uids.Add(record.uid);
         }
-        if (FarmWorldHooks.SpoilItem is { } spoil)
-        {
-            foreach (string uid in worn_uids)
-                spoil(uid);
-        }
+        foreach (string uid in worn_uids)
+            Item.GetByUID(uid)?.SpoilItem();
 
         foreach (InventoryData inventory in farm.inventories.Values)
             inventory?.UpdateAllDurability(game_speed_per_sec);
@@ -488,11 +486,8 @@ public class TheGame : Behaviour
             if (construction.HasDurability() && record.durability <= 0f)
                 worn_uids.Add(record.uid);
         }
-        if (FarmWorldHooks.KillConstruction is { } kill)
-        {
-            foreach (string uid in worn_uids)
-                kill(uid);
-        }
+        foreach (string uid in worn_uids)
+            Construction.GetByUID(uid)?.Kill();
         worn_uids.Clear();
 
         foreach (PlayerCharacterData player in farm.player_characters.Values)

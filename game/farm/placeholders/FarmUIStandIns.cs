@@ -1,3 +1,6 @@
+using Game.Farm.Core;
+using Game.Farm.Farmer;
+
 namespace Game.Farm.Placeholders;
 
 /// <summary>
@@ -80,6 +83,12 @@ public class PlayerUI : Behaviour
     }
 
     public ItemSlot? GetSelectedSlot() => selected_slot;
+
+    /// <summary>The inventory slot index of the selected slot, -1 without a selection.</summary>
+    public int GetSelectedSlotIndex() => selected_slot != null ? selected_slot.index : -1;
+
+    /// <summary>The inventory shown by the selected slot, or none.</summary>
+    public InventoryData? GetSelectedSlotInventory() => selected_slot != null ? selected_slot.GetInventory() : null;
 
     public void CancelSelection() => selected_slot = null;
 
@@ -192,4 +201,33 @@ public class ActionSelector : Behaviour
         shown_position = position;
         visible = true;
     }
+}
+
+/// <summary>
+/// Placeholder of a player's gamepad navigation of the HUD: found by player id; no panel ever has the focus.
+/// </summary>
+public class KeyControlsUI : Behaviour
+{
+    private static readonly List<KeyControlsUI> controls_list = new();
+
+    static KeyControlsUI() => FarmRuntime.OnReset(static () => controls_list.Clear());
+
+    public int player_id;
+
+    protected override void Awake() => controls_list.Add(this);
+
+    protected override void OnDestroy() => controls_list.Remove(this);
+
+    public static KeyControlsUI? Get(int player_id)
+    {
+        foreach (KeyControlsUI controls in controls_list)
+        {
+            if (controls.player_id == player_id)
+                return controls;
+        }
+        return null;
+    }
+
+    /// <summary>Whether a HUD panel has the gamepad focus (never, in the placeholder).</summary>
+    public bool IsPanelFocus() => false;
 }

@@ -1,8 +1,15 @@
+using Game.Farm.Core;
+using Game.Farm.Farmer;
+using Game.Farm.World;
+using Game.Frame.Flow;
+using Game.Frame.Sdk;
+
 namespace Game.Farm.Placeholders;
 
 /// <summary>
 /// Stand-in for the game's tap-to-move player until the farm player's own issue builds it: its targeted object
-/// (released by an object with nothing to do), its farm-action flags and the starting-inventory request.
+/// (released by an object with nothing to do), its farm-action flags, the starting inventory it asks the farmer's
+/// inventory for, and the farmer's start at the level's spawn point.
 /// </summary>
 public class Player : Behaviour
 {
@@ -18,18 +25,37 @@ public class Player : Behaviour
 
     public PlayerDoableActions? playerDoableActions;
 
+    /// <summary>The farmer's body this player drives, when there is one.</summary>
+    public PlayerCharacter? playerCharacter;
+
     /// <summary>Times the starting inventory was asked for, and the reset flag of the last request.</summary>
     [NotSerialized] public int initInventoryCount;
     [NotSerialized] public bool lastInitInventoryReset;
 
-    /// <summary>World position of the player (of its character, once there is one).</summary>
-    public Vector3 Position => Transform.Position;
+    /// <summary>World position of the player (of its character, when it sits on one).</summary>
+    public Vector3 Position
+    {
+        get
+        {
+            PlayerCharacter? body = GetComponent<PlayerCharacter>();
+            return body != null ? body.GetPosition() : Transform.Position;
+        }
+    }
 
-    /// <summary>Records the request; the starting tools come with the player character.</summary>
+    /// <summary>When the scene starts, the body goes to the spawn point of the game manager's level.</summary>
+    protected override void Start()
+    {
+        Level? level = GameManager.instance != null ? GameManager.instance.LevelInstance : null;
+        if (level != null)
+            Transform.Position = level.SpawnPoint;
+    }
+
+    /// <summary>Asks the farmer's inventory for the starting tools (when the player sits on a farmer), and records the request.</summary>
     public void InitInventory(bool hasReset)
     {
         initInventoryCount++;
         lastInitInventoryReset = hasReset;
+        GetComponent<PlayerCharacterInventory>()?.Init(hasReset);
     }
 
     /// <summary>Forgets the targeted object, with a heavy haptic pulse on success and a light one otherwise.</summary>
@@ -42,44 +68,6 @@ public class Player : Behaviour
         if (success) HapticHelper.HeavyImpact();
         else HapticHelper.LightImpact();
     }
-}
-
-/// <summary>
-/// Stand-in for the player character's inventory component until the farm player's own issue builds it: removing
-/// units of an item from the character's main inventory.
-/// </summary>
-public class PlayerCharacterInventory : Behaviour
-{
-    public int player_id;
-
-    /// <summary>Removes that quantity of the item from the character's inventory.</summary>
-    public void RemoveItem(ItemData item, int quantity)
-    {
-        if (item != null)
-            InventoryData.Get(InventoryType.Inventory, player_id).RemoveItem(item.id, quantity);
-    }
-}
-
-/// <summary>
-/// Stand-in for the player character's climbing component until the farm player's own issue builds it: records the
-/// ladder it was asked to climb.
-/// </summary>
-public class PlayerCharacterClimb : Behaviour
-{
-    [NotSerialized] public Ladder? climbing;
-
-    /// <summary>Starts climbing the ladder.</summary>
-    public void Climb(Ladder ladder) => climbing = ladder;
-}
-
-/// <summary>
-/// Stand-in for the player character's combat component until the farm player's own issue builds it: the automatic
-/// attack test, which until then accepts every destructible that can be attacked.
-/// </summary>
-public class PlayerCharacterCombat : Behaviour
-{
-    /// <summary>Whether the character may attack the target automatically.</summary>
-    public virtual bool CanAutoAttack(Destructible target) => target != null && target.CanBeAttacked();
 }
 
 /// <summary>Stand-in for the farm UI's health bar until the farm UI's own issue builds it: the destructible it shows.</summary>
@@ -166,15 +154,37 @@ public class MixingPanel : Behaviour
 }
 
 /// <summary>
-/// Stand-in for the farm UI's item-flight effects until the farm UI's own issue builds them: the coin flight records
-/// its requests (the real one flies a coin icon to the player's gold counter).
+/// Stand-in for the farm UI's item-flight effects until the farm UI's own issue builds them: the item and coin
+/// flights record their requests (the real ones fly an icon to the inventory slot or to the player's gold counter).
 /// </summary>
 public static class ItemTakeFX
 {
+    /// <summary>The item flights asked for since the last <see cref="ClearRequests"/>: start, item, inventory type, slot.</summary>
+    public static readonly List<(Vector3 position, ItemData? item, InventoryType type, int slot)> take_requests = new();
+
+    public static void DoTakeFX(Vector3 position, ItemData? item, InventoryType type, int slot) => take_requests.Add((position, item, type, slot));
+
     /// <summary>The coin flights asked for since the last <see cref="ClearRequests"/>: start, coin item, player.</summary>
     public static readonly List<(Vector3 position, ItemData? coin, int player_id)> coin_requests = new();
 
     public static void DoCoinTakeFX(Vector3 position, ItemData? coin, int player_id) => coin_requests.Add((position, coin, player_id));
 
-    public static void ClearRequests() => coin_requests.Clear();
+    public static void ClearRequests()
+    {
+        coin_requests.Clear();
+        take_requests.Clear();
+    }
+}
+
+/// <summary>
+/// Placeholder of the bed action: its attribute changes per in-game hour while sleeping and the clock factor. Its
+/// use (sleeping in the bed of a construction) comes with the template actions.
+/// </summary>
+public class ActionSleep : SAction
+{
+    public float sleep_hp_hour;
+    public float sleep_energy_hour;
+    public float sleep_hunger_hour;
+    public float sleep_hapiness_hour;
+    public float sleep_speed_mult = 8f;
 }

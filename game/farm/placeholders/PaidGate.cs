@@ -1,3 +1,5 @@
+using Game.Farm.Core;
+
 namespace Game.Farm.Placeholders;
 
 /// <summary>

@@ -37,6 +37,12 @@ public class TheUI : Behaviour
         blocking_panel_open = true;
     }
 
+    /// <summary>Stands in for the pause, game-over or shop panel being visible.</summary>
+    [NotSerialized] public bool full_panel_open;
+
+    /// <summary>True while the pause, game-over or shop panel is visible.</summary>
+    public bool IsFullPanelOpened() => full_panel_open || game_over_shown;
+
     /// <summary>True while a storage, reading, shop, pause or game-over panel is visible.</summary>
     public bool IsBlockingPanelOpened() => blocking_panel_open;
 }

@@ -7,15 +7,3 @@ public static class CvSceneManager
     public static SceneLoadOperation LoadScene(int buildIndex, LoadSceneMode mode = LoadSceneMode.Single) =>
         SceneManager.LoadSceneAsync(buildIndex, mode);
 }
-
-/// <summary>Loads scene 1 one frame after it starts; the only loader of that scene.</summary>
-public class LoadNextScene : Behaviour
-{
-    protected override void Start() => StartRoutine(LoadAfterOneFrame());
-
-    private static System.Collections.IEnumerator LoadAfterOneFrame()
-    {
-        yield return null;
-        CvSceneManager.LoadScene(1, LoadSceneMode.Single);
-    }
-}

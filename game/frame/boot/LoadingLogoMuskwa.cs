@@ -8,7 +8,6 @@ namespace Game.Frame.Boot;
 /// </summary>
 public class LoadingLogoMuskwa : Behaviour
 {
-    public const int FirstSceneWithLogo = 4;
     public const float FadeDuration = 0.3f;
 
     public CanvasGroup? canvasGroup;
@@ -25,7 +24,7 @@ public class LoadingLogoMuskwa : Behaviour
 
     private void OnActiveSceneChanged(Scene? previous, Scene next)
     {
-        if (next.BuildIndex < FirstSceneWithLogo || canvasGroup == null)
+        if (next.BuildIndex < SceneIndex.FirstWithLogo || canvasGroup == null)
             return;
         Tween.Kill(canvasGroup);
         canvasGroup.Alpha = 1f;

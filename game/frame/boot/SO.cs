@@ -1,4 +1,6 @@
 using System.Collections;
+using Game.Frame.Sdk;
+using Game.Frame.Settings;
 
 namespace Game.Frame.Boot;
 
@@ -16,7 +18,6 @@ public class SO : Behaviour
     public const float WaitOnline = 1f;
     public const float WaitOffline = 0.5f;
     public const float DelayBeforeMenu = 0.05f;
-    public const int MenuScene = 2;
 
     public GameObject? pockleGO;
     public SO_SO? so_so;
@@ -55,7 +56,7 @@ public class SO : Behaviour
         Tween.After(DelayBeforeMenu, LoadMenu).WithUnscaledTime();
     }
 
-    private static void LoadMenu() => CvSceneManager.LoadScene(MenuScene, LoadSceneMode.Single);
+    private static void LoadMenu() => CvSceneManager.LoadScene(SceneIndex.Menu, LoadSceneMode.Single);
 
     private IEnumerator Boot()
     {

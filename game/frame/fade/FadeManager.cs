@@ -1,4 +1,5 @@
 using Engine.UI;
+using Game.Frame.Util;
 using Game.Frame.Values;
 
 namespace Game.Frame.Fade;

@@ -1,9 +1,9 @@
 using System.Collections;
+using Game.Farm.Placeholders;
 using Game.Frame.CameraRig;
 using Game.Frame.Menu;
 using Game.Frame.Placeholders;
 using Game.Frame.Sdk;
-using Game.Frame.Settings;
 using Game.Frame.Values;
 using Game.Meta.Items;
 
@@ -132,7 +132,7 @@ public class GameManager : IGameManager
         Color water = colors.GetColor(level, "water");
 
         if (MainCameraParent.instance != null && MainCameraParent.instance.mainCamera != null)
-            MainCameraParent.instance.mainCamera.backgroundColor = sky2;
+            MainCameraParent.instance.mainCamera.BackgroundColor = sky2;
         RenderSettings.FogColor = Color.Lerp(sky2, water, 0.25f);
 
         if (vars.oceanMat != null)

@@ -3,6 +3,7 @@ using Game.Frame.Palettes;
 using Game.Frame.Placeholders;
 using Game.Frame.Settings;
 using Game.Frame.Values;
+using Game.LevelUI.Panels;
 using Game.Meta.Items;
 
 namespace Game.Frame.Flow;
@@ -111,9 +112,4 @@ public class GameManagerEventHandler : Behaviour
         Log.Error("GameManagerEventHandler." + entry + ": no game manager has woken up yet", this);
         return null;
     }
-}
-
-/// <summary>A listener of the game-manager-started event, used by scenes; it adds nothing.</summary>
-public class SOGameEventListener_GameManagerHasStarted : CvGameEventListener
-{
 }

@@ -9,6 +9,7 @@ using Game.Frame.Settings;
 using Game.Frame.Sound;
 using Game.Frame.Util;
 using Game.Frame.Values;
+using Game.LevelUI.Panels;
 using Game.Meta.Items;
 
 namespace Game.Frame.Flow;
@@ -20,8 +21,6 @@ namespace Game.Frame.Flow;
 /// </summary>
 public class IGameManager : CvBehaviour
 {
-    public const int BootScene = 0;
-    public const int GameScene = 3;
     public const float CrossPromoDelay = 0.1f;
     public const int CrossPromoLevels = 3;
     public const float ReloadDelay = 1f / 60f;
@@ -139,7 +138,7 @@ public class IGameManager : CvBehaviour
         if (!CvBrine.isInit)
         {
             Log.Warning("IGameManager: the boot scene has not run; loading it", this);
-            CvSceneManager.LoadScene(BootScene, LoadSceneMode.Single);
+            CvSceneManager.LoadScene(SceneIndex.Boot, LoadSceneMode.Single);
             return false;
         }
         if (LEVEL_PLAYED_SINCE_WAKE_UP != null)
@@ -209,7 +208,7 @@ public class IGameManager : CvBehaviour
         if (colors == null) return;
         Color sky = colors.GetColor(Level, "sky1");
         MenuManagerSettings? settings = menuManagerSettings;
-        if (settings == null) return;
+        if (settings == null || settings.progressBarSettings == null) return;
         settings.progressBarSettings.colorCircle = sky;
         settings.progressBarSettings.colorCircleOutline = Color.Lerp(sky, Color.black, 0.5f);
     }
@@ -307,7 +306,7 @@ public class IGameManager : CvBehaviour
         StopSounds();
         if (_async == null)
         {
-            _async = CvSceneManager.LoadScene(GameScene, LoadSceneMode.Single);
+            _async = CvSceneManager.LoadScene(SceneIndex.Game, LoadSceneMode.Single);
             _async.AllowSceneActivation = false;
         }
         gameHasStarted = false;
@@ -439,7 +438,7 @@ public class IGameManager : CvBehaviour
     {
         StopAllRoutines();
         if (_async != null) _async.AllowSceneActivation = true;
-        else CvSceneManager.LoadScene(GameScene, LoadSceneMode.Single);
+        else CvSceneManager.LoadScene(SceneIndex.Game, LoadSceneMode.Single);
         Tween.KillAll();
     }
 

@@ -5,7 +5,10 @@ using Game.Frame.Events;
 using Game.Frame.Flow;
 using Game.Frame.Placeholders;
 using Game.Frame.Settings;
+using Game.Frame.Util;
 using Game.Frame.Values;
+using Game.LevelUI.Panels;
+using Game.LevelUI.Tutorial;
 
 namespace Game.Frame.Menu;
 
@@ -20,7 +23,6 @@ namespace Game.Frame.Menu;
 public class IMenuManager : Behaviour
 {
     public const string DiamondCountKey = "DIAMOND_COUNT";
-    public const int GameScene = 3;
 
     [Serializable] public class OnScoreUpdated : DesignerEvent<int> { }
     [Serializable] public class OnBestScoreUpdated : DesignerEvent<int> { }
@@ -80,7 +82,7 @@ public class IMenuManager : Behaviour
 
     protected override void Awake()
     {
-        if (UI_CAM != null) UI_CAM.depthTextureMode = DepthTextureMode.None;
+        if (UI_CAM != null) UI_CAM.DepthTextureMode = DepthTextureMode.None;
         foreach (SavePositionAwakeAndResetOnEnable? element in _savePositionAwakeAndResetOnEnableList)
         {
             if (element != null) element.INIT();
@@ -142,7 +144,7 @@ public class IMenuManager : Behaviour
         }
         yield return null;
         yield return null;
-        CvSceneManager.LoadScene(GameScene, LoadSceneMode.Single);
+        CvSceneManager.LoadScene(SceneIndex.Game, LoadSceneMode.Single);
     }
 
     // ---- virtual operations ----
@@ -490,9 +492,4 @@ public class IMenuManager : Behaviour
         Log.Warning("IMenuManager." + operation + ": no menu manager; nothing is done");
         return null;
     }
-}
-
-/// <summary>The game's menu manager; it adds nothing to the base.</summary>
-public class MenuManager : IMenuManager
-{
 }

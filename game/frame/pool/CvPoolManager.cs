@@ -1,20 +1,5 @@
 namespace Game.Frame.Pool;
 
-/// <summary>Base of every pool manager: kept across loads at the world origin.</summary>
-public class ICvPoolManager : Behaviour
-{
-    protected override void Awake()
-    {
-        DontDestroyOnLoad(GameObject);
-        Transform.SetPositionAndRotation(Vector3.zero, Quaternion.Euler(0f, 0f, 0f));
-        Transform.LocalScale = Vector3.one;
-    }
-
-    public virtual void DespawnAll() { }
-
-    public virtual void Despawn(Transform transform) { }
-}
-
 /// <summary>The game's pool manager: owns the pools of the coin sparkle and the boost effect, under itself.</summary>
 public class CvPoolManager : ICvPoolManager
 {
@@ -67,7 +52,7 @@ public class CvPoolManager : ICvPoolManager
         var colors = new GradientColorKey[oldColors.Length];
         var tint = new Color(Mathf.Clamp01(color.r - 0.25f), Mathf.Clamp01(color.g - 0.25f), Mathf.Clamp01(color.b - 0.25f), 1f);
         for (int i = 0; i < colors.Length; i++)
-            colors[i] = new GradientColorKey(new Color(tint.r, tint.g, tint.b, oldColors[i].color.a), oldColors[i].time);
+            colors[i] = new GradientColorKey(new Color(tint.r, tint.g, tint.b, oldColors[i].Color.a), oldColors[i].Time);
         module.Color = new Gradient(colors, old.AlphaKeys);
     }
 
@@ -77,24 +62,4 @@ public class CvPoolManager : ICvPoolManager
         if (particleCollectCoin != null && particleCollectCoin.poolInstanceForTemplate != null) particleCollectCoin.DespawnAll();
         base.DespawnAll();
     }
-}
-
-/// <summary>Drives the pool manager from scene-wired events (despawn all, main scene about to reload).</summary>
-public class CvPoolManagerEventHandler : Behaviour
-{
-    public ICvPoolManager? iCvPoolManager;
-
-    protected override void Awake()
-    {
-        iCvPoolManager = FindObjectOfType<ICvPoolManager>();
-        DontDestroyOnLoad(GameObject);
-    }
-
-    public void DespawnAll()
-    {
-        if (iCvPoolManager == null) Log.Error("CvPoolManagerEventHandler: no pool manager was found", this);
-        else iCvPoolManager.DespawnAll();
-    }
-
-    public void MainSceneWillBeReloaded() => DespawnAll();
 }

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Game.Frame.Debugging;
+using Game.Frame.Util;
 
 namespace Game.Frame.Sdk;
 

@@ -1,5 +1,7 @@
 using System.Globalization;
 using Engine.Services;
+using Game.Frame.Debugging;
+using Game.Frame.Values;
 
 namespace Game.Frame.Sdk;
 

@@ -1,4 +1,7 @@
 using Engine.Services;
+using Game.Frame.Events;
+using Game.Frame.Util;
+using Game.Frame.Values;
 
 namespace Game.Frame.Sdk;
 
@@ -31,11 +34,15 @@ public class CvBrine : Behaviour
     public GameObject[] toDestroyWhenLoaded = Array.Empty<GameObject>();
     public bool _assetModelIsAvailable;
 
+    /// <summary>The promoted-game record waiting to be shown, if any.</summary>
+    [NotSerialized] public AssetModel? _assetModel;
+
     [NotSerialized] public CvRemoteConfig? remoteConfig;
     [NotSerialized] public InternetReachabilityVerifier? reachabilityVerifier;
     [NotSerialized] public AdsManager? adsManager;
     [NotSerialized] public CvAnalytics? cvAnalytics;
     [NotSerialized] public NotificationHelper? notificationHelper;
+    [NotSerialized] public CrossPromo? crossPromo;
 
     /// <summary>Unscaled seconds since the ads-policy counters were last reset.</summary>
     [NotSerialized] public float lastTimeInterstitialShowed;
@@ -54,6 +61,9 @@ public class CvBrine : Behaviour
     public static CvBrine? instance;
     public static bool _bannerShouldShow;
 
+    /// <summary>The cross-promotion client, made on the first show or hide request while cross promotion is on.</summary>
+    public static IRestClient? _restClient;
+
     static CvBrine() => RunState.OnReset(ResetState);
 
     /// <summary>Whether the boot scene has run (the facade's instance lives).</summary>
@@ -64,8 +74,21 @@ public class CvBrine : Behaviour
     /// <summary>The game's name from the SDK settings.</summary>
     public static string appName => CvBrineSettings.instance != null ? CvBrineSettings.instance.name : "";
 
-    /// <summary>No promoted-game record is ever fetched while cross promotion is off.</summary>
+    /// <summary>A promoted-game record with a video is waiting to be shown (never while cross promotion is off).</summary>
     public static bool assetModelIsAvailable => instance != null && instance._assetModelIsAvailable;
+
+    /// <summary>The promoted-game record waiting to be shown; setting it also sets <see cref="assetModelIsAvailable"/>.</summary>
+    public static AssetModel? ASSETMODEL
+    {
+        get => instance != null ? instance._assetModel : null;
+        set
+        {
+            if (instance == null)
+                return;
+            instance._assetModel = value;
+            instance._assetModelIsAvailable = value != null && !string.IsNullOrEmpty(value.file_url);
+        }
+    }
 
     /// <summary>Logs the request and completes at once. A missing callback is simply none.</summary>
     public static void ShowInterstitial(Action? onComplete, bool ignoreConditions = false, string tag = "")
@@ -98,24 +121,65 @@ public class CvBrine : Behaviour
         instance.cvAnalytics.OnGameStarted(level);
     }
 
-    /// <summary>Cross promotion: does nothing while <see cref="CAN_DISPLAY_CROSS_PROMO"/> is off.</summary>
+    /// <summary>
+    /// Cross promotion (does nothing while <see cref="CAN_DISPLAY_CROSS_PROMO"/> is off): asks for a record when none is
+    /// waiting, then shows the panel once one is there, checking every 0.1 s of real time. It returns at once; a fetch
+    /// that fails leaves the panel hidden.
+    /// </summary>
     public static void ShowCrossPromo()
     {
         if (!CAN_DISPLAY_CROSS_PROMO)
             return;
-        // The cross-promotion client (promoted-game fetch and video panel) is not part of this build.
+        if (!assetModelIsAvailable)
+            RequestRecord();
+        CvBrine? facade = instance;
+        if (facade == null || facade.crossPromo == null)
+            return;
+        facade.StopRoutine(facade.routineShowCrossPromo);
+        facade.routineShowCrossPromo = facade.StartRoutine(facade.ShowWhenAvailable());
     }
 
+    /// <summary>Hides the panel, drops the shown record and asks for the next one (nothing while cross promotion is off).</summary>
     public static void HideCrossPromo()
     {
         if (!CAN_DISPLAY_CROSS_PROMO)
             return;
+        CvBrine? facade = instance;
+        if (facade == null || facade.crossPromo == null)
+            return;
+        facade.StopRoutine(facade.routineShowCrossPromo);
+        facade.routineShowCrossPromo = null;
+        facade.crossPromo.HideCrossPromo();
+        ASSETMODEL = null;
+        RequestRecord();
     }
 
+    /// <summary>Once per run, while cross promotion is on: makes the client and its cache directory and asks for a record.</summary>
     public void StartRestClient()
     {
         if (restClientDone || !CAN_DISPLAY_CROSS_PROMO)
             return;
+        restClientDone = true;
+        _restClient = PromoRestClient.CreateEntity();
+        CacheManager.CreateCacheIfNoExist();
+        _restClient.GetGameInfoAndDownload();
+    }
+
+    private static void RequestRecord()
+    {
+        if (_restClient != null)
+            _restClient.GetGameInfoAndDownload();
+        else if (instance != null)
+            instance.StartRestClient();
+    }
+
+    private System.Collections.IEnumerator ShowWhenAvailable()
+    {
+        while (!(assetModelIsAvailable && CAN_DISPLAY_CROSS_PROMO))
+            yield return wait;
+        routineShowCrossPromo = null;
+        if (crossPromo != null)
+            crossPromo.ShowCrossPromo(ASSETMODEL);
     }
 
     public void SHOW_CROSS_PROMO_EDITOR() => ShowCrossPromo();
@@ -307,6 +371,7 @@ public class CvBrine : Behaviour
         adsManager = GetComponent<AdsManager>();
         cvAnalytics = GetComponent<CvAnalytics>();
         notificationHelper = GetComponent<NotificationHelper>();
+        crossPromo = GetComponent<CrossPromo>();
     }
 
     private static void InitializeAppRater()
@@ -326,5 +391,6 @@ public class CvBrine : Behaviour
         instance = null;
         CAN_DISPLAY_CROSS_PROMO = false;
         _bannerShouldShow = false;
+        _restClient = null;
     }
 }

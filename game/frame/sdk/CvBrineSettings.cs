@@ -1,4 +1,5 @@
 using System.Globalization;
+using Game.Frame.Settings;
 
 namespace Game.Frame.Sdk;
 
@@ -44,35 +45,6 @@ public enum TextureQuality
     HalfResolution = 1,
     QuarterResolution = 2,
     EighthResolution = 3,
-}
-
-/// <summary>Frame pacing for one class of device.</summary>
-[Serializable]
-public class FpsSettings
-{
-    public int targetFrameRate = 60;
-    public float fixedDeltaTime = 1f / 60f;
-    public float maximumDeltaTime = 1f / 3f;
-
-    /// <summary>Sets the engine's target frame rate, fixed physics step and maximum frame step.</summary>
-    public void Apply()
-    {
-        Application.TargetFrameRate = targetFrameRate;
-        Time.FixedDeltaTime = fixedDeltaTime;
-        Time.MaximumDeltaTime = maximumDeltaTime;
-    }
-}
-
-/// <summary>Settings asset of the publisher's light SDK.</summary>
-public class PockleSettings : DataAsset
-{
-    /// <summary>The values the analytics configuration allows for custom dimension 1 (the A/B cohorts).</summary>
-    public List<string> customDimensions01 = new();
-}
-
-/// <summary>Marks the version of the SDK package; no data.</summary>
-public class CvBrineVersion : DataAsset
-{
 }
 
 /// <summary>
@@ -137,7 +109,10 @@ public class CvBrineSettings : SOSingleton<CvBrineSettings>
     public int AppRaterMinimumNumberOfGamesPlayed = 5;
 
     public string urlModel = "{0}/{1}";
+    /// <summary>The cross-promotion server; empty in our content, never logged.</summary>
     public string BaseUrl = "";
+    /// <summary>The cross-promotion API token sent in its request header; empty in our content, never logged.</summary>
+    public string crossPromoApiToken = "";
 
     public bool canShowContinue = true;
 

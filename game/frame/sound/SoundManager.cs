@@ -1,4 +1,5 @@
 using System.Collections;
+using Game.Frame.Boot;
 using Game.Frame.Pool;
 using Game.Frame.Prefs;
 
@@ -13,7 +14,6 @@ public class SoundManager : Behaviour
 {
     public const string FirstTimeKey = "first_time_abtest_sound_on";
     public const string ButtonSoundKey = "ButtonSound";
-    public const int GameSceneBuildIndex = 3;
 
     public static SoundManager? instance;
 
@@ -71,7 +71,7 @@ public class SoundManager : Behaviour
 
     private void OnSceneLoaded(Scene scene, LoadSceneMode mode)
     {
-        if (scene.BuildIndex != GameSceneBuildIndex) return;
+        if (scene.BuildIndex != SceneIndex.Game) return;
         foreach (var pair in dicSound)
         {
             var template = pair.Value;

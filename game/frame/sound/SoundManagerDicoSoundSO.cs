@@ -1,15 +1,7 @@
 using System.Text;
-using Game.Frame.Pool;
 using Game.Frame.Settings;
-using Game.Frame.Util;
 
 namespace Game.Frame.Sound;
-
-/// <summary>Sound name to pooled audio template, in the order the designers entered them.</summary>
-[Serializable]
-public class SoundFXDictionary : AssetSerializedDictionary<string, CvAudioSource?>
-{
-}
 
 /// <summary>The settings asset that holds the sound dictionary.</summary>
 public class SoundManagerDicoSoundSO : SOSingleton<SoundManagerDicoSoundSO>

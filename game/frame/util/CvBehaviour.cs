@@ -42,13 +42,3 @@ public class CvBehaviour : Behaviour
     /// <summary>Fills the transform cache. Subclasses that override this call the base first.</summary>
     protected override void Awake() => InitTransform();
 }
-
-/// <summary>Base of the studio's UI components.</summary>
-public class CvUIBehaviour : CvBehaviour
-{
-}
-
-/// <summary>Marker base of components that live on object templates.</summary>
-public class TemplateBehaviour : CvBehaviour
-{
-}

@@ -6,7 +6,7 @@ public static class LcExtensions
     /// <summary>Whether the layer's bit (layer mod 32) is set in the mask.</summary>
     public static bool IsInLayerMask(this int layer, LayerMask layerMask)
     {
-        int mask = layerMask.value;
+        int mask = layerMask.Value;
         return (mask | (1 << (layer & 31))) == mask;
     }
 
@@ -39,54 +39,4 @@ public static class LcExtensions
         Vector3.Dot(transform.Forward, (target.Position - transform.Position).normalized);
 
     public static bool OutOfRange<T>(this IList<T> list, int index) => index < 0 || index >= list.Count;
-}
-
-/// <summary>Parabolic arcs.</summary>
-public static class LcMaths
-{
-    /// <summary>
-    /// A point on an arc of the given height from start to end: the horizontal part follows clamp01(t), the arc
-    /// term 4·h·t − 4·h·t² uses t unclamped.
-    /// </summary>
-    public static Vector3 Parabola(Vector3 start, Vector3 end, float height, float t)
-    {
-        float c = Mathf.Clamp01(t);
-        float arc = 4f * height * t - 4f * height * t * t;
-        return new Vector3(
-            start.x + (end.x - start.x) * c,
-            arc + Mathf.Lerp(start.y, end.y, c),
-            start.z + (end.z - start.z) * c);
-    }
-
-    public static Vector2 Parabola(Vector2 start, Vector2 end, float height, float t)
-    {
-        float c = Mathf.Clamp01(t);
-        float arc = 4f * height * t - 4f * height * t * t;
-        return new Vector2(start.x + (end.x - start.x) * c, arc + Mathf.Lerp(start.y, end.y, c));
-    }
-}
-
-/// <summary>A line through two points.</summary>
-public class Line
-{
-    public Vector3 A { get; set; }
-    public Vector3 B { get; set; }
-
-    public Line(Vector3 a, Vector3 b)
-    {
-        A = a;
-        B = b;
-    }
-}
-
-/// <summary>Side-of-line tests.</summary>
-public static class LcGeometry
-{
-    /// <summary>Positive when p lies left of a → b (counter-clockwise), negative when right, 0 on the line.</summary>
-    public static float WhereIsPointInRelationToLine(Vector2 a, Vector2 b, Vector2 p) =>
-        (a.x - p.x) * (b.y - p.y) - (a.y - p.y) * (b.x - p.x);
-
-    /// <summary>The same test on the x and y of the line's ends.</summary>
-    public static float WhereIsPointInRelationToLine(Line line, Vector2 p) =>
-        WhereIsPointInRelationToLine(new Vector2(line.A.x, line.A.y), new Vector2(line.B.x, line.B.y), p);
 }

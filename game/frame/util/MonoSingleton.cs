@@ -1,10 +1,5 @@
 namespace Game.Frame.Util;
 
-/// <summary>Non-generic base of <see cref="MonoSingleton{T}"/>.</summary>
-public abstract class MonoSingletonBase : Behaviour
-{
-}
-
 /// <summary>
 /// A scene singleton: the first created copy becomes <see cref="Instance"/> and runs <see cref="Init"/>; a copy
 /// created while a live instance exists destroys its whole object. A destroyed instance counts as unset, so the

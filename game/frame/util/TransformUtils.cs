@@ -96,17 +96,3 @@ public static class TransformUtils
         t.LocalScale = new Vector3(scale.x * local.x / lossy.x, scale.y * local.y / lossy.y, scale.z * local.z / lossy.z);
     }
 }
-
-/// <summary>A pair of floats.</summary>
-[Serializable]
-public class MinMaxFloat
-{
-    public float min;
-    public float max;
-
-    public MinMaxFloat(float min, float max)
-    {
-        this.min = min;
-        this.max = max;
-    }
-}

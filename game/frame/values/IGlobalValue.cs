@@ -1,10 +1,5 @@
 namespace Game.Frame.Values;
 
-/// <summary>Base of every value asset.</summary>
-public abstract class IGlobalValueSO : DataAsset
-{
-}
-
 /// <summary>
 /// A shared variable in a data asset: it starts each run at the designer's value and then
 /// changes in memory only.
@@ -56,23 +51,4 @@ public abstract class IGlobalValue<T> : IGlobalValueSO
         if (_designerValueKept)
             value = _designerValue;
     }
-}
-
-/// <summary>A value asset that shows its value in the inspector but offers no read or write.</summary>
-public abstract class IGlobalValue_ReadOnly<T> : IGlobalValueSO
-{
-    public T value = default!;
-    public bool showDefaultValue;
-    public T editorValue = default!;
-    public bool isReadOnly;
-    public bool showTextInfo;
-    public string textInfo = "";
-
-    public override string ToString() => value?.ToString() ?? "";
-
-    public void ToogleShowDefaultValue() => showDefaultValue = !showDefaultValue;
-
-    public void ShowTextInfo() => showTextInfo = !showTextInfo;
-
-    public void MyAction() => Log.Info("toto");
 }

@@ -1,4 +1,5 @@
 using Engine.Serialization;
+using Game.Meta.Items;
 
 namespace Game.Meta.Store;
 

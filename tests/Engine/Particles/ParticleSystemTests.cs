@@ -251,7 +251,7 @@ public class ParticleSystemTests : EngineTest
 
         var old = ps.ColorOverLifetime.Color.Gradient!;
         var colors = old.ColorKeys;
-        for (int i = 0; i < colors.Length; i++) colors[i].color = new Color(0.5f, 0.25f, 0f, 0.3f);
+        for (int i = 0; i < colors.Length; i++) colors[i].Color = new Color(0.5f, 0.25f, 0f, 0.3f);
         var replaced = new Gradient(colors, old.AlphaKeys);
         ps.ColorOverLifetime.Color = replaced;
         Assert.Equal(2, replaced.ColorKeyCount);

@@ -9,9 +9,9 @@ public class RenderListTests : EngineTest
     {
         var go = new GameObject(name);
         var cam = go.AddComponent<Camera>();
-        cam.depth = depth;
-        cam.orthographic = ortho;
-        cam.farClipPlane = 100f;
+        cam.Depth = depth;
+        cam.Orthographic = ortho;
+        cam.FarClipPlane = 100f;
         return cam;
     }
 
@@ -38,7 +38,7 @@ public class RenderListTests : EngineTest
     public void CullsByMaskAndFrustum(float x, float y, float z, int layer, bool drawn)
     {
         var cam = NewCamera();
-        cam.cullingMask = ~(1 << Layers.Water);
+        cam.CullingMask = ~(1 << Layers.Water);
         var r = NewCube(new Vector3(x, y, z), layer);
 
         var frame = RenderPipeline.Build();
@@ -53,7 +53,7 @@ public class RenderListTests : EngineTest
     public void OrthographicFrustumUsesTheViewSize()
     {
         var cam = NewCamera(ortho: true);
-        cam.orthographicSize = 2f;
+        cam.OrthographicSize = 2f;
         Screen.SetSize(200, 100); // aspect 2: half width 4
         var inside = NewCube(new Vector3(3.9f, 0, 10));
         var outside = NewCube(new Vector3(5f, 0, 10));
@@ -71,9 +71,9 @@ public class RenderListTests : EngineTest
     public void EachCameraHasItsOwnListInDepthOrder()
     {
         var ui = NewCamera("ui", depth: 5f);
-        ui.cullingMask = 1 << Layers.UI;
+        ui.CullingMask = 1 << Layers.UI;
         var world = NewCamera("world", depth: -1f);
-        world.cullingMask = ~(1 << Layers.UI);
+        world.CullingMask = ~(1 << Layers.UI);
         NewCube(new Vector3(0, 0, 5), Layers.UI);
         NewCube(new Vector3(0, 0, 6));
         NewCube(new Vector3(0, 0, 7));
@@ -84,7 +84,7 @@ public class RenderListTests : EngineTest
         Assert.Equal(2, frame.For(world)!.Items.Count);
         Assert.Single(frame.For(ui)!.Items);
 
-        world.depth = 10f; // depth changed after enabling
+        world.Depth = 10f; // depth changed after enabling
         Assert.Equal(["ui", "world"], RenderPipeline.Build().Cameras.Select(c => c.Camera.Name));
     }
 
@@ -230,10 +230,10 @@ public class RenderListTests : EngineTest
     {
         var cam = NewCamera();
         Assert.Equal(Screen.Width, cam.PixelWidth);
-        cam.targetTexture = new RenderTexture(256, 128);
+        cam.TargetTexture = new RenderTexture(256, 128);
         Assert.Equal(256, cam.PixelWidth);
         Assert.Equal(2f, cam.Aspect);
-        Assert.Same(cam.targetTexture, RenderPipeline.Build().For(cam)!.Target);
+        Assert.Same(cam.TargetTexture, RenderPipeline.Build().For(cam)!.Target);
     }
 
     [Fact]

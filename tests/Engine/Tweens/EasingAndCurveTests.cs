@@ -65,7 +65,7 @@ public class EasingAndCurveTests : EngineTest
         // flat tangents at 0 and 2, a sloped key at 1
         var curve = new AnimationCurve(new Keyframe(2f, 0f), new Keyframe(0f, 0f), new Keyframe(1f, 1f, 2f, 2f));
         Assert.Equal(3, curve.Length);
-        Assert.Equal([0f, 1f, 2f], curve.Keys.Select(k => k.time));
+        Assert.Equal([0f, 1f, 2f], curve.Keys.Select(k => k.Time));
         Assert.Equal(0f, curve.Evaluate(0f));
         Assert.Equal(1f, curve.Evaluate(1f));
         Assert.Equal(0f, curve.Evaluate(2f));
@@ -112,7 +112,7 @@ public class EasingAndCurveTests : EngineTest
         Assert.Equal(2, c.Length);
 
         // Keys hands out a copy
-        c.Keys[0].value = 50f;
+        c.Keys[0].Value = 50f;
         Assert.Equal(0f, c.Evaluate(0f));
     }
 

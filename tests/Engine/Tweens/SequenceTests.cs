@@ -200,4 +200,20 @@ public class SequenceTests : EngineTest
         other.Append(seq).Append(late).Append(other);
         Assert.Equal(4, Errors.Count());
     }
+
+    [Fact]
+    public void ASequenceEndingInItsFirstUpdate_GivesItsTweensBackOnce()
+    {
+        var t = NewTransform();
+        Tween.Sequence().Append(Tween.Scale(t, 2f, 0f)).Append(Tween.Scale(t, 1f, 0f));
+        Host.Step(2);
+
+        // tweens made afterwards each get an object of their own, so every one of them runs
+        var movers = Enumerable.Range(0, 4).Select(i => NewTransform("m" + i)).ToArray();
+        foreach (var m in movers)
+            Tween.MoveX(m, 5f, 0.1f);
+        Host.StepSeconds(0.2f);
+
+        Assert.All(movers, m => Near.Equal(5f, m.Position.x));
+    }
 }

@@ -9,7 +9,7 @@ public class DrawListTests : UITest
     {
         float area = 0f;
         for (int q = 0; q + 3 < v.Length; q += 4)
-            area += MathF.Abs(Tri(v[q].position, v[q + 1].position, v[q + 2].position)) + MathF.Abs(Tri(v[q].position, v[q + 2].position, v[q + 3].position));
+            area += MathF.Abs(Tri(v[q].Position, v[q + 1].Position, v[q + 2].Position)) + MathF.Abs(Tri(v[q].Position, v[q + 2].Position, v[q + 3].Position));
         return area;
     }
 
@@ -45,11 +45,11 @@ public class DrawListTests : UITest
         var quadrant = Rect.MinMaxRect(qx < 0 ? 0f : 100f, qy < 0 ? 0f : 100f, qx < 0 ? 100f : 200f, qy < 0 ? 100f : 200f);
         foreach (var v in verts)
         {
-            Assert.True(v.position.x >= quadrant.xMin - 0.01f && v.position.x <= quadrant.xMax + 0.01f &&
-                        v.position.y >= quadrant.yMin - 0.01f && v.position.y <= quadrant.yMax + 0.01f, $"vertex {v.position} outside {quadrant}");
+            Assert.True(v.Position.x >= quadrant.xMin - 0.01f && v.Position.x <= quadrant.xMax + 0.01f &&
+                        v.Position.y >= quadrant.yMin - 0.01f && v.Position.y <= quadrant.yMax + 0.01f, $"vertex {v.Position} outside {quadrant}");
             // texture coordinates follow the positions over the whole sprite
-            Assert.Equal(v.position.x / 200f, v.uv.x, 4);
-            Assert.Equal(v.position.y / 200f, v.uv.y, 4);
+            Assert.Equal(v.Position.x / 200f, v.UV.x, 4);
+            Assert.Equal(v.Position.y / 200f, v.UV.y, 4);
         }
     }
 
@@ -88,15 +88,15 @@ public class DrawListTests : UITest
         var verts = UIDrawList.Current.VerticesOf(ItemOf(image));
         Assert.Equal(9 * 4, verts.Length);
         // the bottom-left corner quad is 10x10 and samples the sprite's first third
-        Assert.Equal(new Vector2(10f, 10f), verts[2].position);
-        Assert.Equal(1f / 3f, verts[2].uv.x, 4);
+        Assert.Equal(new Vector2(10f, 10f), verts[2].Position);
+        Assert.Equal(1f / 3f, verts[2].UV.x, 4);
 
         image.FillCenter = false;
         image.RectTransform.SizeDelta = new Vector2(12f, 50f); // narrower than both borders: they shrink
         Host.Step();
         verts = UIDrawList.Current.VerticesOf(ItemOf(image));
         Assert.Equal(6 * 4, verts.Length); // the zero-width middle column and the centre are gone
-        Assert.Equal(6f, verts[2].position.x, 4);
+        Assert.Equal(6f, verts[2].Position.x, 4);
     }
 
     [Fact]
@@ -156,17 +156,17 @@ public class DrawListTests : UITest
 
         var verts = UIDrawList.Current.VerticesOf(ItemOf(image));
         Assert.Equal(8, verts.Length);             // the shadow first, then the image
-        Assert.Equal(new Vector2(3f, -3f), verts[0].position);
-        Assert.Equal(new Color32(0, 0, 0, 32), verts[0].color); // 0.5 shadow alpha x 0.25 group alpha
-        Assert.Equal(new Color32(255, 0, 0, 64), verts[4].color);
+        Assert.Equal(new Vector2(3f, -3f), verts[0].Position);
+        Assert.Equal(new Color32(0, 0, 0, 32), verts[0].Color); // 0.5 shadow alpha x 0.25 group alpha
+        Assert.Equal(new Color32(255, 0, 0, 64), verts[4].Color);
 
         var sky = UIDrawList.Current.VerticesOf(ItemOf(gradient.GameObject.GetComponent<Image>()!));
-        Assert.Equal(new Color32(0, 255, 0, 255), sky[0].color); // bottom-left
-        Assert.Equal(new Color32(0, 0, 255, 255), sky[1].color); // top-left
+        Assert.Equal(new Color32(0, 255, 0, 255), sky[0].Color); // bottom-left
+        Assert.Equal(new Color32(0, 0, 255, 255), sky[1].Color); // top-left
 
         inner.IgnoreParentGroups = true;
         Host.Step();
-        Assert.Equal(new Color32(255, 0, 0, 128), UIDrawList.Current.VerticesOf(ItemOf(image))[4].color);
+        Assert.Equal(new Color32(255, 0, 0, 128), UIDrawList.Current.VerticesOf(ItemOf(image))[4].Color);
     }
 
     [Fact]
@@ -199,7 +199,7 @@ public class DrawListTests : UITest
         var verts = UIDrawList.Current.VerticesOf(ItemOf(image));
         var centre = cam.WorldToScreenPoint(Vector3.zero);
         var right = cam.WorldToScreenPoint(new Vector3(1f, 0.5f, 0f));
-        Near(new Vector2(right.x, right.y), verts[2].position, 0.01f);
+        Near(new Vector2(right.x, right.y), verts[2].Position, 0.01f);
         Assert.True(EventSystem.Raycast(new Vector2(centre.x, centre.y), out var hit));
         Assert.Same(image.GameObject, hit.GameObject);
 
@@ -224,8 +224,8 @@ public class DrawListTests : UITest
         Host.Step();
 
         var verts = UIDrawList.Current.VerticesOf(ItemOf(image));
-        Near(new Vector2(540f, 960f), verts[2].position, 0.05f);       // top-right of the screen
-        Near(new Vector2(540f - 50f, 960f - 50f), verts[0].position, 0.05f); // 100 canvas units at scale 0.5
+        Near(new Vector2(540f, 960f), verts[2].Position, 0.05f);       // top-right of the screen
+        Near(new Vector2(540f - 50f, 960f - 50f), verts[0].Position, 0.05f); // 100 canvas units at scale 0.5
         Assert.Equal(10f, cam.Transform.InverseTransformPoint(canvas.Transform.Position).z, 3);
         Assert.True(EventSystem.Raycast(new Vector2(530f, 950f), out var hit));
         Assert.Same(image.GameObject, hit.GameObject);

@@ -31,13 +31,13 @@ public class LabelTests : UITest
         var layout = label.GetLayout();
         Assert.Single(layout.Lines);
         var sprite = Assert.Single(layout.Sprites);
-        Assert.Same(coin, sprite.sprite);
+        Assert.Same(coin, sprite.Sprite);
         // upper-left aligned in a 500x100 rect whose pivot is its bottom-left corner: the baseline is 20 below the top
-        Assert.Equal(new Rect(0f, 80f - 4f, 40f, 20f), sprite.rect);
+        Assert.Equal(new Rect(0f, 80f - 4f, 40f, 20f), sprite.Rect);
         Assert.Equal(2, layout.Runs.Count);
-        Assert.Equal((0, 2, FontStyle.Bold), (layout.Runs[0].start, layout.Runs[0].length, layout.Runs[0].style));
-        Assert.Equal(new Vector2(40f, 80f), layout.Runs[0].position);
-        Assert.Equal((2, 5, new Vector2(60f, 80f)), (layout.Runs[1].start, layout.Runs[1].length, layout.Runs[1].position));
+        Assert.Equal((0, 2, FontStyle.Bold), (layout.Runs[0].Start, layout.Runs[0].Length, layout.Runs[0].Style));
+        Assert.Equal(new Vector2(40f, 80f), layout.Runs[0].Position);
+        Assert.Equal((2, 5, new Vector2(60f, 80f)), (layout.Runs[1].Start, layout.Runs[1].Length, layout.Runs[1].Position));
 
         Host.Step();
         var list = UIDrawList.Current;
@@ -45,12 +45,12 @@ public class LabelTests : UITest
         Assert.Equal(UIDrawKind.Text, text.Kind);
         var runs = list.RunsOf(text);
         Assert.Equal("12", runs[0].Chars.ToString());
-        Assert.Equal(new Color(1f, 1f, 1f, 0.5f), runs[0].color);
-        Assert.Equal(new Color(1f, 0f, 0f, 0.5f), runs[1].color); // the tag's colour, the label's alpha
-        Assert.Equal(20f, runs[0].size);
+        Assert.Equal(new Color(1f, 1f, 1f, 0.5f), runs[0].Color);
+        Assert.Equal(new Color(1f, 0f, 0f, 0.5f), runs[1].Color); // the tag's colour, the label's alpha
+        Assert.Equal(20f, runs[0].Size);
         var spriteItem = list.Items[1];
         Assert.Same(coin.Texture, spriteItem.Texture);
-        Assert.Equal(new Vector2(40f, 96f), list.VerticesOf(spriteItem)[2].position);
+        Assert.Equal(new Vector2(40f, 96f), list.VerticesOf(spriteItem)[2].Position);
     }
 
     [Fact]
@@ -75,15 +75,15 @@ public class LabelTests : UITest
         Assert.Equal(2, layout.Lines.Count);
         Assert.Equal(1, layout.TruncatedLines);
         Assert.Equal(3f * 24f, label.PreferredHeight, 3);
-        Assert.Equal("one two", layout.Display.Substring(layout.Runs[0].start, layout.Runs[0].length));
-        Assert.Equal(70f, layout.Lines[0].width, 3);
+        Assert.Equal("one two", layout.Display.Substring(layout.Runs[0].Start, layout.Runs[0].Length));
+        Assert.Equal(70f, layout.Lines[0].Width, 3);
 
         label.VerticalOverflow = VerticalWrapMode.Overflow;
         label.Alignment = TextAnchor.LowerRight;
         layout = label.GetLayout();
         Assert.Equal(3, layout.Lines.Count);
-        Assert.Equal(100f - 40f, layout.Runs[^1].position.x, 3);         // "four" against the right edge
-        Assert.Equal(0f + 4f, layout.Lines[^1].baseline, 3);               // the last line sits on the bottom
+        Assert.Equal(100f - 40f, layout.Runs[^1].Position.x, 3);         // "four" against the right edge
+        Assert.Equal(0f + 4f, layout.Lines[^1].Baseline, 3);               // the last line sits on the bottom
 
         label.Wrap = false;
         label.Text = "averyveryverylongword";

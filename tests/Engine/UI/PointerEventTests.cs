@@ -54,7 +54,7 @@ public class PointerEventTests : UITest
         var button = Add<Button>(MakeRect("Close", canvas, 0f, 0f, 100f, 100f));
         button.GameObject.AddComponent<Image>();
         bool? overUiInUpdate = null;
-        button.onClick.AddListener(() => button.GameObject.SetActive(false));
+        button.OnClick.AddListener(() => button.GameObject.SetActive(false));
         var probe = new GameObject("Probe").AddComponent<OverUiProbe>();
         probe.report = v => overUiInUpdate = v;
         Host.Step();
@@ -107,7 +107,7 @@ public class PointerEventTests : UITest
         var button = Add<Button>(MakeRect("Button", list, 100f, 100f, 200f, 200f));
         button.GameObject.AddComponent<Image>();
         int clicks = 0;
-        button.onClick.AddListener(() => clicks++);
+        button.OnClick.AddListener(() => clicks++);
         Host.Step();
 
         Drag(new Vector2(150f, 150f), new Vector2(150f, 170f));
@@ -128,7 +128,7 @@ public class PointerEventTests : UITest
         var rec = rt.GameObject.AddComponent<Recorder>();
         var button = rt.GameObject.AddComponent<Button>();
         int clicks = 0;
-        button.onClick.AddListener(() => clicks++);
+        button.OnClick.AddListener(() => clicks++);
         Host.Step();
         Host.Pointer = new Vector2(50f, 50f);
         Host.RightDown = true;
@@ -153,11 +153,11 @@ public class PointerEventTests : UITest
         var image = button.GameObject.AddComponent<Image>();
         button.Interactable = interactable;
         int clicks = 0;
-        button.onClick.AddListener(() => clicks++);
+        button.OnClick.AddListener(() => clicks++);
         Host.Step();
         Host.Tap(new Vector2(50f, 50f));
         Assert.Equal(expected, clicks);
-        if (expected == 0) Assert.Equal(button.Colors.disabledColor, image.RendererTint);
+        if (expected == 0) Assert.Equal(button.Colors.DisabledColor, image.RendererTint);
     }
 
     [Fact]
@@ -168,17 +168,17 @@ public class PointerEventTests : UITest
         var image = button.GameObject.AddComponent<Image>();
         Host.Pointer = new Vector2(500f, 900f);
         Host.Step(2);
-        Assert.Equal(button.Colors.normalColor, image.RendererTint);
+        Assert.Equal(button.Colors.NormalColor, image.RendererTint);
         Host.Pointer = new Vector2(50f, 50f);
         Host.Step();
-        Assert.Equal(button.Colors.highlightedColor, image.RendererTint);
+        Assert.Equal(button.Colors.HighlightedColor, image.RendererTint);
         Host.PointerDown = true;
         Host.Step();
-        Assert.Equal(button.Colors.pressedColor, image.RendererTint);
+        Assert.Equal(button.Colors.PressedColor, image.RendererTint);
         Host.PointerDown = false;
         Host.Pointer = new Vector2(500f, 900f);
         Host.Step(2);
-        Assert.Equal(button.Colors.normalColor, image.RendererTint);
+        Assert.Equal(button.Colors.NormalColor, image.RendererTint);
     }
 
     [Fact]
@@ -191,15 +191,15 @@ public class PointerEventTests : UITest
         Host.Step();
         Input.SetTouches(new[]
         {
-            new Touch { fingerId = 3, position = new Vector2(50f, 50f), phase = TouchPhase.Began },
-            new Touch { fingerId = 4, position = new Vector2(250f, 50f), phase = TouchPhase.Began },
+            new Touch { FingerId = 3, Position = new Vector2(50f, 50f), Phase = TouchPhase.Began },
+            new Touch { FingerId = 4, Position = new Vector2(250f, 50f), Phase = TouchPhase.Began },
         });
         Host.Step();
         Assert.True(EventSystem.IsPointerOverUI(3));
         Input.SetTouches(new[]
         {
-            new Touch { fingerId = 3, position = new Vector2(50f, 50f), phase = TouchPhase.Ended },
-            new Touch { fingerId = 4, position = new Vector2(250f, 50f), phase = TouchPhase.Stationary },
+            new Touch { FingerId = 3, Position = new Vector2(50f, 50f), Phase = TouchPhase.Ended },
+            new Touch { FingerId = 4, Position = new Vector2(250f, 50f), Phase = TouchPhase.Stationary },
         });
         Host.Step();
         Assert.Equal(new[] { "A.enter", "A.down", "B.enter", "B.down", "A.up", "A.click", "A.exit" }, a.log);

@@ -20,7 +20,7 @@ public class WidgetTests : UITest
             t.Graphic = Add<Image>(MakeRect("Check", t, 10f, 10f, 20f, 20f));
             t.Group = group;
             int n = i;
-            t.onValueChanged.AddListener(on => changes.Add($"{n}:{on}"));
+            t.OnValueChanged.AddListener(on => changes.Add($"{n}:{on}"));
             toggles.Add(t);
         }
         Host.Step(2); // the group's start switches the first one on
@@ -58,7 +58,7 @@ public class WidgetTests : UITest
         slider.MaxValue = 10f;
         slider.WholeNumbers = true;
         var values = new List<float>();
-        slider.onValueChanged.AddListener(values.Add);
+        slider.OnValueChanged.AddListener(values.Add);
         Host.Step();
 
         Host.Tap(new Vector2(100f + 200f * 0.34f, 110f));
@@ -85,8 +85,8 @@ public class WidgetTests : UITest
         field.CharacterLimit = 4;
         var changes = new List<string>();
         var ends = new List<string>();
-        field.onValueChanged.AddListener(changes.Add);
-        field.onEndEdit.AddListener(ends.Add);
+        field.OnValueChanged.AddListener(changes.Add);
+        field.OnEndEdit.AddListener(ends.Add);
         Host.Step();
 
         field.Text = "12";
@@ -130,7 +130,7 @@ public class WidgetTests : UITest
         var canvas = MakeCanvas();
         var button = Add<Button>(MakeRect("Buy", canvas, 0f, 0f, 100f, 100f));
         var counter = button.GameObject.AddComponent<ClickCounter>();
-        button.onClick.AddBinding(counter, nameof(ClickCounter.Count)); // designer wiring is copied with the clone
+        button.OnClick.AddBinding(counter, nameof(ClickCounter.Count)); // designer wiring is copied with the clone
         var copy = EngineObject.Instantiate(button);
         copy.Press();
         Assert.Equal(0, counter.count);

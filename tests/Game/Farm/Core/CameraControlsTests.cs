@@ -1,10 +1,11 @@
 using Engine;
+using Game.Farm.Core;
+using Game.Farm.Farmer;
+using Game.Farm.Placeholders;
 using Canvas = Engine.UI.Canvas;
 using GraphicRaycaster = Engine.UI.GraphicRaycaster;
 using Image = Engine.UI.Image;
 using RectTransform = Engine.UI.RectTransform;
-using Game.Farm.Core;
-using Game.Farm.Placeholders;
 
 namespace Tests.Game.Farm.Core;
 

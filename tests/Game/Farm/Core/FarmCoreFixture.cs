@@ -3,6 +3,7 @@ using System.Reflection;
 using Engine;
 using Game.Farm.Core;
 using Game.Farm.Placeholders;
+using Game.Farm.World;
 using Tests.Engine.Core;
 
 namespace Tests.Game.Farm.Core;
@@ -17,6 +18,17 @@ public abstract class FarmCoreTest : EngineTest
 
     protected readonly GroupData Fruit = new() { group_id = "fruit" };
     protected readonly ItemData Jar;
+
+    /// <summary>A soil plot in the start scene under the uid <paramref name="uid"/>.</summary>
+    protected static Soil SoilPlot(string uid)
+    {
+        var go = new GameObject("soil");
+        go.SetActive(false);
+        go.AddComponent<UniqueID>().unique_id = uid;
+        Soil soil = go.AddComponent<Soil>();
+        go.SetActive(true);
+        return soil;
+    }
 
     protected FarmCoreTest()
     {
@@ -109,8 +121,7 @@ public abstract class FarmCoreTest : EngineTest
         farm.HideObject("bush_2");
         farm.ShowObject("bush_2");
 
-        var soil = new GameObject("soil").AddComponent<Soil>();
-        soil.UniqueId = "soil_1";
+        Soil soil = SoilPlot("soil_1");
         var field = new GameObject("field").AddComponent<Field>();
         field.UniqueId = "field_1";
         var gate = new GameObject("gate").AddComponent<PaidGate>();

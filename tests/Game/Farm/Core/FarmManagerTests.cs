@@ -1,6 +1,8 @@
 using Engine;
 using Game.Farm.Core;
+using Game.Farm.Farmer;
 using Game.Farm.Placeholders;
+using Game.Farm.World;
 
 namespace Tests.Game.Farm.Core;
 
@@ -175,7 +177,7 @@ public class FarmManagerTests : FarmSceneTest
     [Fact]
     public void AfterASave_ThePlayersStandAtTheLevelSpawnPoint_ButNotWhenTheFarmWasSavedInAnotherScene()
     {
-        FarmWorldHooks.LevelSpawnPoint = () => new Vector3(1f, 0f, 2f);
+        AddLevel(new Vector3(1f, 0f, 2f));
         PlayerCharacter player = AddPlayer(new Vector3(9f, 0f, 9f));
         Farm.current_scene = "Untitled";
         Farm.current_entry_index = -1;
@@ -193,34 +195,45 @@ public class FarmManagerTests : FarmSceneTest
     }
 
     [Fact]
-    public void TheSceneStart_RecreatesTheSavedObjectsInOrderUnderOneParent()
+    public void TheSceneStart_RecreatesTheSavedObjectsInOrderUnderOneParent_WithThePlantsBackInTheirPlots()
     {
         var calls = new List<string>();
-        Transform? parent = null;
-        // Spawned objects are re-created for real, between the plants and the dropped items.
-        string Spawned() => Spawnable.GetByUID("s") != null ? "spawned s" : "no s";
-        FarmWorldHooks.SpawnConstruction = (uid, p) => { calls.Add("construction " + uid); parent = p; };
-        FarmWorldHooks.SpawnCharacter = (uid, _) => calls.Add("character " + uid);
-        FarmWorldHooks.SpawnPlant = (uid, _) => calls.Add("plant " + uid + ", " + Spawned());
-        FarmWorldHooks.SpawnItem = (uid, _) => calls.Add(Spawned() + ", item " + uid);
+        SpawnOrderProbe.Created = calls.Add;
+        var plot = new ConstructionData { id = "plot" };
+        plot.construction_template = Templates.Build(() =>
+        {
+            GameObject go = ProbedTemplate<Construction>("construction");
+            go.AddComponent<Soil>();
+            return go;
+        });
+        var dog = new CharacterData { id = "dog" };
+        dog.character_template = Templates.Build(() => ProbedTemplate<Character>("character"));
+        var carrot = new PlantData { id = "carrot" };
+        carrot.growth_stage_templates = [Templates.Build(() => ProbedTemplate<Plant>("plant"))];
         var tree = new SpawnData { id = "tree" };
         tree.template = Templates.Build(() =>
         {
-            var go = new GameObject("tree");
-            go.AddComponent<UniqueID>();
-            go.AddComponent<Spawnable>().data = tree;
+            GameObject go = ProbedTemplate<Spawnable>("spawned");
+            go.GetComponent<Spawnable>()!.data = tree;
             return go;
         });
-        Resources.Register(Folder + "/tree", tree);
+        var apple = new ItemData { id = "apple" };
+        apple.item_template = Templates.Build(() => ProbedTemplate<Item>("item"));
+        foreach (IdData data in new IdData[] { plot, dog, carrot, tree, apple })
+            Resources.Register(Folder + "/" + data.id, data);
+        ConstructionData.Load();
+        CharacterData.Load();
+        PlantData.Load();
         SpawnData.Load();
-        Farm.built_constructions["c"] = new BuiltConstructionData { uid = "c" };
-        Farm.trained_characters["t"] = new TrainedCharacterData { uid = "t" };
-        Farm.sowed_plants["p"] = new SowedPlantData { uid = "p" };
+        ItemData.Load();
+        Farm.built_constructions["c"] = new BuiltConstructionData { uid = "c", construction_id = "plot", scene = "Untitled" };
+        Farm.trained_characters["t"] = new TrainedCharacterData { uid = "t", character_id = "dog", scene = "Untitled" };
+        Farm.sowed_plants["p"] = new SowedPlantData { uid = "p", plant_id = "carrot", scene = "Untitled", soilId = "c" };
         Farm.spawned_objects["s"] = new SpawnedData { id = "tree", uid = "s", scene = "Untitled", scale = 1f };
-        Farm.dropped_items["d"] = new DroppedItemData { uid = "d" };
+        Farm.dropped_items["d"] = new DroppedItemData { uid = "d", item_id = "apple", scene = "Untitled", quantity = 1 };
         var field = new GameObject("Field").AddComponent<Field>();
         field.UniqueId = "field1";
-        Farm.fields["soil1"] = new FieldData { scene = "Untitled", fieldID = "field1" };
+        Farm.fields["c"] = new FieldData { scene = "Untitled", fieldID = "field1" };
         var gate = new GameObject("Gate").AddComponent<PaidGate>();
         gate.UniqueId = "gate1";
         Farm.paidGates["gate1"] = new PaidGateData { uid = "gate1", scene = "Untitled", currentCost = 0 };
@@ -230,13 +243,18 @@ public class FarmManagerTests : FarmSceneTest
         AddGame();
         Host.Step();
 
-        Assert.Equal(["construction c", "character t", "plant p, no s", "spawned s, item d"], calls);
-        Assert.Equal(TheGame.SpawnParentName, parent!.Name);
-        Assert.Same(parent, Spawnable.GetByUID("s")!.Transform.Parent);
-        Assert.Equal(["soil1"], field.loaded_soils);
+        Assert.Equal(["construction", "character", "plant", "spawned", "item"], calls);
+        Construction built = Construction.GetByUID("c")!;
+        Transform parent = built.Transform.Parent!;
+        Assert.Equal(TheGame.SpawnParentName, parent.Name);
+        Assert.All(new Component?[] { Craftable.GetAll().OfType<Character>().Single(), Plant.GetByUID("p"), Spawnable.GetByUID("s"), Item.GetByUID("d") },
+            c => Assert.Same(parent, c!.Transform.Parent));
+        Assert.Same(Plant.GetByUID("p"), Assert.Single(built.GetComponent<Soil>()!.Plants));
+        Assert.Equal(["c"], field.loaded_soils);
         Assert.False(gate.GameObject.ActiveSelf);
         SceneObjectData pet = Farm.scene_objects["pet1"];
         Assert.Equal(1f, ((Vector3)pet.pos - player.Transform.Position).magnitude, 3);
+        SpawnOrderProbe.Created = null;
     }
 
     [Fact]
@@ -247,7 +265,8 @@ public class FarmManagerTests : FarmSceneTest
         PlayerCharacter player = AddPlayer(Vector3.zero);
         TheGame game = AddGame();
         Host.Step();
-        player.MarkDead();
+        player.character_combat = player.GameObject.AddComponent<PlayerCharacterCombat>();
+        player.character_combat.is_dead = true;
 
         Host.Step(8);
         Assert.False(ui.game_over_shown);
@@ -390,4 +409,22 @@ public class FarmManagerTests : FarmSceneTest
             EngineObject.Destroy(root);
         Host.Step();
     }
+
+    // A template named after the probe it carries, with the uid and the component of its kind.
+    private static GameObject ProbedTemplate<T>(string name) where T : Component, new()
+    {
+        var go = new GameObject(name);
+        go.AddComponent<UniqueID>();
+        go.AddComponent<T>();
+        go.AddComponent<SpawnOrderProbe>();
+        return go;
+    }
+}
+
+/// <summary>Reports its object's name when it is created, so a test can tell the order of re-creation.</summary>
+public class SpawnOrderProbe : Behaviour
+{
+    public static Action<string>? Created;
+
+    protected override void Awake() => Created?.Invoke(GameObject.Name);
 }

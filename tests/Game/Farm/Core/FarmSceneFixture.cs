@@ -1,6 +1,8 @@
 using Engine;
 using Game.Farm.Core;
+using Game.Farm.Farmer;
 using Game.Farm.Placeholders;
+using Game.Frame.Flow;
 using Tests.Engine.Core;
 
 namespace Tests.Game.Farm.Core;
@@ -20,13 +22,11 @@ public abstract class FarmSceneTest : EngineTest
     protected FarmSceneTest()
     {
         PlayerData.Unload();
-        FarmWorldHooks.Clear();
     }
 
     public override void Dispose()
     {
         PlayerData.Unload();
-        FarmWorldHooks.Clear();
         Resources.UnregisterFolder(Folder);
         base.Dispose();
     }
@@ -45,6 +45,19 @@ public abstract class FarmSceneTest : EngineTest
     {
         AddData();
         return new GameObject("TheGame").AddComponent<TheGame>();
+    }
+
+    /// <summary>A game manager whose level puts the players at <paramref name="spawn"/>.</summary>
+    protected static Level AddLevel(Vector3 spawn)
+    {
+        var root = new GameObject("Level");
+        Level level = root.AddComponent<Level>();
+        var point = new GameObject("SpawnPoint");
+        point.Transform.SetParent(root.Transform, false);
+        point.Transform.Position = spawn;
+        level.spawnPoint = point.Transform;
+        new GameObject("GameManager").AddComponent<GameManager>()._level = level;
+        return level;
     }
 
     protected static PlayerCharacter AddPlayer(Vector3 position, int player_id = 0)

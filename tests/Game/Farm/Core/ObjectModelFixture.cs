@@ -1,6 +1,8 @@
 using Engine;
 using Game.Farm.Core;
+using Game.Farm.Farmer;
 using Game.Farm.Placeholders;
+using Game.Farm.World;
 
 namespace Tests.Game.Farm.Core;
 
@@ -67,6 +69,7 @@ public abstract class ObjectModelTest : FarmSceneTest
         var data = new ConstructionData { id = id };
         data.construction_template = Template("construction_" + id, go =>
         {
+            go.AddComponent<Buildable>();
             go.AddComponent<Construction>();
             build?.Invoke(go);
         });

@@ -2,6 +2,7 @@ using System.Collections;
 using Engine;
 using Game.Farm.Core;
 using Game.Farm.Placeholders;
+using Game.Farm.World;
 
 namespace Tests.Game.Farm.Core;
 
@@ -101,8 +102,7 @@ public class SavedFarmTests : FarmCoreTest
     public void RunTimeRecords_GetFreshUidsAsKeys_AndAGivenUidReplacesItsRecord()
     {
         PlayerData farm = PlayerData.Get();
-        var soil = new GameObject("soil").AddComponent<Soil>();
-        soil.UniqueId = "soil_9";
+        Soil soil = SoilPlot("soil_9");
 
         DroppedItemData dropped = farm.AddDroppedItem("apple", "Farm", Vector3.one, 2, 1f);
         SowedPlantData plant = farm.AddPlant("carrot", "Farm", Vector3.zero, Quaternion.identity, 0, soil);
@@ -159,8 +159,7 @@ public class SavedFarmTests : FarmCoreTest
     public void FieldsGatesAndRegrowth_AreKeyedByTheirObjectsUids()
     {
         PlayerData farm = PlayerData.Get();
-        var soil = new GameObject("soil").AddComponent<Soil>();
-        soil.UniqueId = "soil_1";
+        Soil soil = SoilPlot("soil_1");
         var field = new GameObject("field").AddComponent<Field>();
         field.UniqueId = "field_1";
         var gate = new GameObject("gate").AddComponent<PaidGate>();

@@ -1,6 +1,8 @@
 using Engine;
 using Game.Farm.Core;
+using Game.Farm.Farmer;
 using Game.Farm.Placeholders;
+using Game.Farm.World;
 
 namespace Tests.Game.Farm.Core;
 
@@ -76,13 +78,15 @@ public class TemplateObjectTests : ObjectModelTest
         Selectable select = Select(Vector3.zero, setup: go =>
         {
             go.AddComponent<Trap>();
-            go.AddComponent<Buildable>().building_mode = true;
+            go.AddComponent<Buildable>();
         });
+        Buildable buildable = select.GetComponent<Buildable>()!;
+        buildable.StartBuild(AddPlayer(Vector3.zero));
         Trap trap = select.GetComponent<Trap>()!;
         Host.StepSeconds(2.5f);
         trap.Trigger(null);
         Assert.False(trap.triggered);
-        select.GetComponent<Buildable>()!.building_mode = false;
+        buildable.FinishBuild();
         trap.Trigger(null);
         Assert.True(trap.triggered);
     }

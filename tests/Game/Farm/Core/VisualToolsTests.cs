@@ -62,7 +62,7 @@ public class VisualToolsTests : FarmSceneTest
     public void LayerHelpers()
     {
         Assert.Equal([9, 0], PhysicsTool.LayerMaskToLayers((1 << 9) | 1));
-        Assert.Equal(1 << 3, PhysicsTool.LayerToLayerMask(35).value);
+        Assert.Equal(1 << 3, PhysicsTool.LayerToLayerMask(35).Value);
         Assert.True(PhysicsTool.IsLayerInLayerMask(12, PlayerControlsMouse.FloorLayer));
         Assert.False(PhysicsTool.IsAnyLayerInLayerMask([0, 4], PlayerControlsMouse.FloorLayer));
         Assert.Equal(new Vector3(0f, 1f, 0f), PhysicsTool.FlipNormalUp(new Vector3(0f, -1f, 0f)));

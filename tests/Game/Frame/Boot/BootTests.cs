@@ -6,6 +6,7 @@ using Engine.UI;
 using Game.Frame.Boot;
 using Game.Frame.Flow;
 using Game.Frame.Sdk;
+using Game.Frame.Values;
 using Tests.Engine.Core;
 
 namespace Tests.Game.Frame.Boot;
@@ -16,9 +17,9 @@ public class BootTests : EngineTest
     public BootTests()
     {
         FrameAssets.Register();
-        SceneRegistry.Register(0, "Boot", BootScene.Build);
-        SceneRegistry.Register(2, "Menu", _ => new GameObject("Menu"));
-        SceneRegistry.Register(3, "Game", _ => new GameObject("Game"));
+        SceneRegistry.Register(SceneIndex.Boot, "Boot", BootScene.Build);
+        SceneRegistry.Register(SceneIndex.Menu, "Menu", _ => new GameObject("Menu"));
+        SceneRegistry.Register(SceneIndex.Game, "Game", _ => new GameObject("Game"));
         SceneRegistry.Register(4, "Further", _ => new GameObject("Further"));
     }
 
@@ -125,5 +126,35 @@ public class BootTests : EngineTest
         SO second = GameObject.Find(SO.ObjectName)!.GetComponent<SO>()!;
         Assert.NotSame(first, second);
         Assert.True(CvBrine.isInit);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Boot_TellsTheOldDeviceFlagAndItsFrameRateFromTheDisplayMetricsAndKeepsItThroughTheMenuLoad(bool old)
+    {
+        DisplayMetrics.IsOldDevice = old;
+
+        Boot();
+
+        Assert.Equal(old, Resources.Load<GlobalBool>(FlowAssets.IsOldDevicePath)!.value);
+        Assert.Equal(old ? 30 : 60, Application.TargetFrameRate);
+    }
+
+    [Fact]
+    public void NoInternetCanvas_StartsHiddenAndShowsTheCheckersMessage()
+    {
+        Boot();
+        CvInternetChecker checker = CvInternetChecker.instance!;
+        Assert.False(checker.canvasGO!.ActiveSelf);
+        Assert.Equal(NoInternetCanvas.DefaultMessage, checker.text!.Text);
+
+        checker.UpdateTextInfo("Check your connection");
+        Host.Step();
+        Assert.True(checker.canvasGO.ActiveInHierarchy);
+        Assert.Contains(UIDrawList.Current.Items, item => item.Kind == UIDrawKind.Text && item.ScreenRect.Contains(new Vector2(270f, 480f)));
+
+        checker.OnRaceStarted();
+        Assert.False(checker.canvasGO.ActiveSelf);
     }
 }

@@ -2,6 +2,7 @@ using Content.Frame;
 using Content.Scenes;
 using Engine;
 using Engine.UI;
+using Game.Frame.Boot;
 using Game.Frame.Events;
 using Game.Frame.Fade;
 using Game.Frame.Flow;
@@ -36,8 +37,8 @@ public class LevelFlowTests : EngineTest
     /// <summary>Boots, waits for the game scene to be uncovered and records the flow events from then on.</summary>
     private void BootToUncoveredGame()
     {
-        Host.Load(SceneList.Boot);
-        Assert.True(Host.StepUntil(() => SceneManager.ActiveSceneBuildIndex == SceneList.Game && Uncovered, 400));
+        Host.Load(SceneIndex.Boot);
+        Assert.True(Host.StepUntil(() => SceneManager.ActiveSceneBuildIndex == SceneIndex.Game && Uncovered, 400));
         Listen();
     }
 
@@ -85,11 +86,14 @@ public class LevelFlowTests : EngineTest
         return new Vector2(centre.x, centre.y);
     }
 
-    /// <summary>Taps a button and runs until the next game scene's manager has woken.</summary>
+    /// <summary>Seconds a level-end panel takes to open and settle: its wait, then its body's pop-in.</summary>
+    private const float PanelSettles = 2.5f;
+
+    /// <summary>Taps a button of a level-end panel once it has opened, and runs until the next game scene's manager has woken.</summary>
     private GameManager TapAndReload(string button)
     {
         GameManager before = Manager;
-        Host.Step(); // the panel is drawn once before it can be hit
+        Host.StepSeconds(PanelSettles);
         Host.Tap(ScreenCentre(button));
         Assert.True(Host.StepUntil(() => GameManager.instance != null && !ReferenceEquals(GameManager.instance, before), 120));
         return Manager;
@@ -104,13 +108,17 @@ public class LevelFlowTests : EngineTest
         Assert.True(Manager.LevelInstance!.isTutoLevel);
         Assert.False(Manager.gameHasStarted);
 
-        Host.Tap(new Vector2(270f, 480f)); // press, then release: the click
+        Host.Pointer = new Vector2(270f, 480f);
+        Host.PointerDown = true; // the first touch asks for the start; the level starts one frame later
+        Host.Step();
         Assert.False(Manager.gameHasStarted);
         Host.Step();
         Assert.True(Manager.gameHasStarted);
         Assert.Equal([true], _started);
+        Host.PointerDown = false;
+        Host.Step();
 
-        Host.Tap(new Vector2(270f, 480f)); // the start panel is gone; nothing starts twice
+        Host.Tap(new Vector2(270f, 480f)); // the first-touch wait is over; nothing starts twice
         Host.Step(2);
         Assert.Equal([true], _started);
     }
@@ -133,9 +141,10 @@ public class LevelFlowTests : EngineTest
         Assert.False(held.AllowSceneActivation);
         Host.Step(10);
         Assert.Equal(0.9f, held.Progress);
-        Assert.Equal(SceneList.Game, SceneManager.ActiveSceneBuildIndex);
+        Assert.Equal(SceneIndex.Game, SceneManager.ActiveSceneBuildIndex);
 
         GameManager before = Manager;
+        Host.StepSeconds(PanelSettles);
         Host.Tap(ScreenCentre("ButtonNext"));
         Assert.True(Cover.GameObject.ActiveSelf); // covering
         Assert.True(Cover.BlocksRaycasts);
@@ -148,7 +157,7 @@ public class LevelFlowTests : EngineTest
         // A new run in the same data directory starts at level 2.
         string dir = Host.DataDirectory;
         using var restarted = new HeadlessHost(dir);
-        restarted.Load(SceneList.Boot);
+        restarted.Load(SceneIndex.Boot);
         Assert.True(restarted.StepUntil(() => GameManager.instance != null, 400));
         Assert.Equal(2, CurrentLevel.Get());
     }
@@ -260,9 +269,9 @@ public class LevelFlowTests : EngineTest
     [Fact]
     public void OpeningTheGameSceneWithoutTheBootLoadsTheBootScene()
     {
-        Host.Load(SceneList.Game);
-        Assert.True(Host.StepUntil(() => SceneManager.ActiveSceneBuildIndex == SceneList.Boot, 5));
-        Assert.True(Host.StepUntil(() => SceneManager.ActiveSceneBuildIndex == SceneList.Game, 400));
+        Host.Load(SceneIndex.Game);
+        Assert.True(Host.StepUntil(() => SceneManager.ActiveSceneBuildIndex == SceneIndex.Boot, 5));
+        Assert.True(Host.StepUntil(() => SceneManager.ActiveSceneBuildIndex == SceneIndex.Game, 400));
         Assert.NotNull(GameManager.instance);
     }
 

@@ -2,6 +2,7 @@ using Content.Frame;
 using Content.Scenes;
 using Engine;
 using Engine.UI;
+using Game.Frame.Boot;
 using Game.Frame.Flow;
 using Game.Frame.Menu;
 using Game.Frame.Placeholders;
@@ -22,8 +23,8 @@ public class MenuManagerTests : EngineTest
     public MenuManagerTests()
     {
         FrameAssets.Register();
-        SceneRegistry.Register(SceneList.Menu, "Menu", MenuScene.Build);
-        SceneRegistry.Register(SceneList.Game, "Game", _ => { _gameSceneBuilt.Add(Time.FrameCount); new GameObject("Game"); });
+        SceneRegistry.Register(SceneIndex.Menu, "Menu", MenuScene.Build);
+        SceneRegistry.Register(SceneIndex.Game, "Game", _ => { _gameSceneBuilt.Add(Time.FrameCount); new GameObject("Game"); });
         SceneRegistry.Register(Other, "Other", _ => new GameObject("Other"));
         Resources.Load<Score>(FrameAssets.ScorePath, true);
         Resources.Load<BestScore>(FrameAssets.BestScorePath, true);
@@ -37,7 +38,7 @@ public class MenuManagerTests : EngineTest
     private IMenuManager OpenMenu(bool levelsReady = false)
     {
         _levels.isInit = levelsReady;
-        Host.Load(SceneList.Menu);
+        Host.Load(SceneIndex.Menu);
         return Menu;
     }
 
@@ -68,7 +69,7 @@ public class MenuManagerTests : EngineTest
     public void AMenuManagerInALaterSceneDestroysItselfAndLoadsNothing()
     {
         IMenuManager first = OpenMenu();
-        Host.Load(SceneList.Menu);
+        Host.Load(SceneIndex.Menu);
         _levels.isInit = true;
         Host.Step(8);
 

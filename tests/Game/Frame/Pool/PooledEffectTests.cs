@@ -146,13 +146,13 @@ public class PooledEffectTests : PoolTest
         Assert.Equal(3, keys.Length);
         foreach (var k in keys)
         {
-            Assert.Equal(0f, k.color.r, 4);
-            Assert.Equal(0.25f, k.color.g, 4);
-            Assert.Equal(0.75f, k.color.b, 4);
+            Assert.Equal(0f, k.Color.r, 4);
+            Assert.Equal(0.25f, k.Color.g, 4);
+            Assert.Equal(0.75f, k.Color.b, 4);
         }
-        Assert.Equal(new[] { 0.4f, 1f, 1f }, keys.Select(k => k.color.a));
-        Assert.Equal(new[] { 0f, 0.5f, 1f }, keys.Select(k => k.time));
-        Assert.Equal(new[] { 0.3f, 0.9f }, gradient.AlphaKeys.Select(k => k.alpha));
+        Assert.Equal(new[] { 0.4f, 1f, 1f }, keys.Select(k => k.Color.a));
+        Assert.Equal(new[] { 0f, 0.5f, 1f }, keys.Select(k => k.Time));
+        Assert.Equal(new[] { 0.3f, 0.9f }, gradient.AlphaKeys.Select(k => k.Alpha));
 
         var sparkle = manager.SpawnParticleSparkCoinCollected(new Vector3(4, 0, 0))!;
         Assert.Equal(new Vector3(4, 0, 0), sparkle.Transform.Position);

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Game.Frame.Boot;
 using Game.Frame.Pool;
 using Game.Frame.Prefs;
 using Game.Frame.Sdk;
@@ -128,8 +129,8 @@ public class SoundManagerTests : EngineTest
     [Fact]
     public void LoadingTheGameSceneReturnsPlayingSoundsAndOtherScenesDoNot()
     {
-        SceneRegistry.Register(2, "Menu", _ => { });
-        SceneRegistry.Register(3, "Game", _ => { });
+        SceneRegistry.Register(SceneIndex.Menu, "Menu", _ => { });
+        SceneRegistry.Register(SceneIndex.Game, "Game", _ => { });
         ReadyManager();
         SoundManager.PlayFX(SoundFX.SOUND_CLICK);
         SoundManager.PlayFX(SoundFX.SOUND_COIN);
@@ -237,9 +238,9 @@ public class SoundContentTests : EngineTest
     public SoundContentTests()
     {
         global::Content.Frame.FrameAssets.Register();
-        SceneRegistry.Register(0, "Boot", global::Content.Scenes.BootScene.Build);
-        SceneRegistry.Register(2, "Menu", _ => new GameObject("Menu"));
-        SceneRegistry.Register(3, "Game", _ => new GameObject("Game"));
+        SceneRegistry.Register(SceneIndex.Boot, "Boot", global::Content.Scenes.BootScene.Build);
+        SceneRegistry.Register(SceneIndex.Menu, "Menu", _ => new GameObject("Menu"));
+        SceneRegistry.Register(SceneIndex.Game, "Game", _ => new GameObject("Game"));
     }
 
     [Fact]

@@ -1,0 +1,7 @@
+namespace Engine;
+
+/// <summary>Draws a frame; the headless host uses none.</summary>
+public interface IFrameRenderer
+{
+    void Render();
+}

@@ -1,0 +1,6 @@
+namespace Game.Frame.Behaviours;
+
+/// <summary>Does nothing.</summary>
+public class DisableIfAndroid : Behaviour
+{
+}

@@ -1,2 +1,0 @@
-global using Engine;
-global using Game.Frame.Pool;

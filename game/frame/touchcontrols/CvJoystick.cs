@@ -1,0 +1,7 @@
+namespace Game.Frame.TouchControls;
+
+/// <summary>The concrete older joystick.</summary>
+public class CvJoystick : CvJoystickInterface
+{
+    protected override void Awake() => base.Awake();
+}

@@ -1,0 +1,6 @@
+namespace Game.Frame.Util;
+
+/// <summary>Marker base of components that live on object templates.</summary>
+public class TemplateBehaviour : CvBehaviour
+{
+}

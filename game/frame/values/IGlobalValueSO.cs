@@ -1,0 +1,6 @@
+namespace Game.Frame.Values;
+
+/// <summary>Base of every value asset.</summary>
+public abstract class IGlobalValueSO : DataAsset
+{
+}
