@@ -2,7 +2,6 @@
 using System.Diagnostics;
 using System.Formats.Nrbf;
 using System.Globalization;
-using System.Runtime.Serialization;
 using System.Runtime.Serialization.Formatters.Binary;
 using Engine;
 using Engine.Serialization;
@@ -133,18 +132,5 @@ internal static class SaveBench
         return results;
     }
 
-    // Our files name the game's library; the old serializer's classes of the farm live in this assembly.
-    private static BinaryFormatter OldFormatter() => new() { Binder = new ThisLibraryBinder() };
-
-    private sealed class ThisLibraryBinder : SerializationBinder
-    {
-        private static readonly string This = typeof(Homestead.PlayerData).Assembly.FullName!;
-
-        public override Type? BindToType(string assemblyName, string typeName)
-        {
-            string type = typeName.Replace(NrbfLibraries.Game, This, StringComparison.Ordinal);
-            string library = assemblyName == NrbfLibraries.Game ? This : assemblyName;
-            return Type.GetType(type + ", " + library, throwOnError: true);
-        }
-    }
+    private static BinaryFormatter OldFormatter() => Tests.Game.Farm.Core.OldFarmSerializer.Formatter();
 }

@@ -189,16 +189,7 @@ public static class NrbfConverters
             WriteRecord(e, id, value);
         }
 
-        public void WriteRecord(NrbfEncoder e, int id, object? value)
-        {
-            var values = (float[])value!;
-            e.Byte(NrbfEncoder.ArraySinglePrimitive);
-            e.Int32(id);
-            e.Int32(values.Length);
-            e.Byte((byte)NrbfPrimitive.Single);
-            for (int i = 0; i < values.Length; i++)
-                e.Single(values[i]);
-        }
+        public void WriteRecord(NrbfEncoder e, int id, object? value) => e.FloatArray(id, (float[])value!);
 
         internal override float[] ReadValue(NrbfReading r, ref int position)
         {

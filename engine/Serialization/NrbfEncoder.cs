@@ -291,6 +291,17 @@ internal sealed class NrbfEncoder
         }
     }
 
+    /// <summary>A <c>float[]</c> record: an array of single primitives.</summary>
+    public void FloatArray(int id, float[] values)
+    {
+        Byte(ArraySinglePrimitive);
+        Int32(id);
+        Int32(values.Length);
+        Byte((byte)NrbfPrimitive.Single);
+        for (int i = 0; i < values.Length; i++)
+            Single(values[i]);
+    }
+
     /// <summary>The binary type of a declared member type.</summary>
     public static byte BinaryTypeOf(NrbfType type) => type.Kind switch
     {

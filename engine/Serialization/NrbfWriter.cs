@@ -157,7 +157,7 @@ public static class NrbfWriter
                     NrbfDictionaryShape.WriteRecord(e, id, LayoutOf(type), d.Count, this, new PairArray(d));
                     break;
                 case float[] f:
-                    WriteFloatArray(e, id, f);
+                    e.FloatArray(id, f);
                     break;
                 case PairArray pairs:
                     WritePairArray(e, id, pairs.Dictionary);
@@ -211,16 +211,6 @@ public static class NrbfWriter
                 WriteValue(e, layout.Type.Key!, entry.Key, d.TypeName + " key");
                 WriteValue(e, layout.Type.Value!, entry.Value, d.TypeName + " value");
             }
-        }
-
-        private static void WriteFloatArray(NrbfEncoder e, int id, float[] values)
-        {
-            e.Byte(NrbfEncoder.ArraySinglePrimitive);
-            e.Int32(id);
-            e.Int32(values.Length);
-            e.Byte((byte)NrbfPrimitive.Single);
-            for (int i = 0; i < values.Length; i++)
-                e.Single(values[i]);
         }
 
         // Writes a value in a member position according to the member's declared type.

@@ -35,26 +35,11 @@ public class AtomicFileTests : EngineTest
         Directory.CreateDirectory(Host.DataDirectory);
         File.WriteAllBytes(Target, [7]);
 
-        bool written = AtomicFile.TryWrite(Target, new byte[4096], out string? error, s => new FullDisk(s));
+        bool written = AtomicFile.TryWrite(Target, new byte[4096], out string? error, s => new FailingStream(s, failAfter: 100));
 
         Assert.False(written);
         Assert.Contains("No space left", error);
         Assert.Equal([7], File.ReadAllBytes(Target));
         Assert.False(File.Exists(AtomicFile.TempPath(Target)));
-    }
-
-    /// <summary>A disk with no room left.</summary>
-    private sealed class FullDisk(Stream inner) : Stream
-    {
-        public override bool CanRead => false;
-        public override bool CanSeek => false;
-        public override bool CanWrite => true;
-        public override long Length => inner.Length;
-        public override long Position { get => inner.Position; set => throw new NotSupportedException(); }
-        public override void Flush() => inner.Flush();
-        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
-        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-        public override void SetLength(long value) => throw new NotSupportedException();
-        public override void Write(byte[] buffer, int offset, int count) => throw new IOException("No space left on device");
     }
 }

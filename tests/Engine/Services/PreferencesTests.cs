@@ -157,40 +157,34 @@ public class PreferencesTests : EngineTest
         Assert.Equal(2, Preferences.GetInt("v"));
     }
 
-    private static byte[] Mutated(byte[] file, int at, byte xor)
+    // Damage a well-formed store could suffer that still reads as records; the fuzz test of the saved files flips
+    // every bit.
+    public static TheoryData<string, Func<string, string>> DamagedStores => new()
     {
-        var copy = (byte[])file.Clone();
-        copy[at] ^= xor;
-        return copy;
-    }
+        { "a digit of a value", text => text.Replace("i level 17", "i level 13") },
+        { "a letter of a key", text => text.Replace("s name", "s nane") },
+        { "a record dropped and the count mended", text => text.Replace("s name Ada\n", "").Replace("end 3", "end 2") },
+        { "the checksum line dropped", text => text[..text.IndexOf("crc ", StringComparison.Ordinal)] },
+        { "a digit of the checksum", text => text[..^2] + (text[^2] == '0' ? '1' : '0') + "\n" },
+    };
 
-    [Fact]
-    public void TheStoreFileEndsWithAChecksum_SoThatAnyChangedByteSetsTheFileAside()
+    [Theory]
+    [MemberData(nameof(DamagedStores))]
+    public void TheStoreFileEndsWithAChecksum_SoThatADamagedByteSetsTheFileAside(string damage, Func<string, string> damaged)
     {
         Preferences.SetInt("level", 17);
         Preferences.SetString("name", "Ada");
         Preferences.SetFloat("volume", 0.5f);
         Assert.True(Preferences.Flush());
-        byte[] file = File.ReadAllBytes(StoreFile);
-        Assert.StartsWith("prefs 2\n", Encoding.ASCII.GetString(file));
-        Assert.Matches("\ncrc [0-9A-F]{8}\n$", Encoding.ASCII.GetString(file));
+        string text = File.ReadAllText(StoreFile);
+        Assert.StartsWith("prefs 2\n", text);
+        Assert.Matches("\ncrc [0-9A-F]{8}\n$", text);
+        File.WriteAllText(StoreFile, damaged(text));
 
-        // every single-bit change of a digit, a letter or a line end that still reads as text
-        var random = new Random(7);
-        for (int trial = 0; trial < 40; trial++)
-        {
-            int at = random.Next(file.Length);
-            byte[] damaged = Mutated(file, at, (byte)(1 << random.Next(7)));
-            File.WriteAllBytes(StoreFile, damaged);
-            foreach (string aside in Directory.GetFiles(Host.DataDirectory, Preferences.FileName + ".corrupt-*"))
-                File.Delete(aside);
+        Restart();
 
-            using (new HeadlessHost(Host.DataDirectory))
-            {
-                Assert.Equal(0, Preferences.Count);
-                Assert.True(File.Exists(StoreFile + ".corrupt-1"), $"byte {at} changed and the file was read");
-            }
-        }
+        Assert.Equal(0, Preferences.Count);
+        Assert.True(File.Exists(StoreFile + ".corrupt-1"), damage);
     }
 
     [Fact]
@@ -224,28 +218,5 @@ public class PreferencesTests : EngineTest
         Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 1 << 20);
         Assert.True(File.Exists(StoreFile + ".corrupt-1"));
         Assert.Contains(Errors, e => e.Contains("more than the limit"));
-    }
-
-    /// <summary>A disk that fills up after a number of bytes.</summary>
-    private sealed class FailingStream(Stream inner, int failAfter) : Stream
-    {
-        private int _written;
-        public override bool CanRead => false;
-        public override bool CanSeek => false;
-        public override bool CanWrite => true;
-        public override long Length => inner.Length;
-        public override long Position { get => inner.Position; set => throw new NotSupportedException(); }
-        public override void Flush() => inner.Flush();
-        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
-        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-        public override void SetLength(long value) => throw new NotSupportedException();
-
-        public override void Write(byte[] buffer, int offset, int count)
-        {
-            int room = System.Math.Max(0, failAfter - _written);
-            inner.Write(buffer, offset, System.Math.Min(room, count));
-            _written += System.Math.Min(room, count);
-            if (count > room) throw new IOException("No space left on device");
-        }
     }
 }

@@ -1,6 +1,32 @@
+#pragma warning disable SYSLIB0011 // the platform's old serializer, used here only as an oracle on test data
+using System.Runtime.Serialization;
+using System.Runtime.Serialization.Formatters.Binary;
+using Engine.Serialization;
+
 // Classes shaped like the saved farm, in the namespace its files name, for the old serializer (the save tests' oracle;
 // the save benchmark compiles this file too). Vector3Data, InventoryType, AttributeType, InventoryData and
 // InventoryItemData are shared with the codec's fixtures.
+namespace Tests.Game.Farm.Core
+{
+    /// <summary>The old serializer, reading our files: they name the game's library, its classes live in this one.</summary>
+    public static class OldFarmSerializer
+    {
+        public static BinaryFormatter Formatter() => new() { Binder = new ThisLibraryBinder() };
+
+        private sealed class ThisLibraryBinder : SerializationBinder
+        {
+            private static readonly string This = typeof(Homestead.PlayerData).Assembly.FullName!;
+
+            public override Type? BindToType(string assemblyName, string typeName)
+            {
+                string type = typeName.Replace(NrbfLibraries.Game, This, StringComparison.Ordinal);
+                string library = assemblyName == NrbfLibraries.Game ? This : assemblyName;
+                return Type.GetType(type + ", " + library, throwOnError: true);
+            }
+        }
+    }
+}
+
 namespace Homestead
 {
     [Serializable]

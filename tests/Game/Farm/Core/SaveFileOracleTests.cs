@@ -1,5 +1,4 @@
 #pragma warning disable SYSLIB0011 // the platform's old serializer, used here only as an oracle on test data
-using System.Runtime.Serialization;
 using System.Runtime.Serialization.Formatters.Binary;
 using Engine.Serialization;
 using Game.Farm.Core;
@@ -40,19 +39,6 @@ namespace Tests.Game.Farm.Core
             GraphAssert.Same(farm, loaded);
         }
 
-        // Our files name the game's library; the oracle classes live in the test library.
-        private static BinaryFormatter OldFormatter() => new() { Binder = new TestLibraryBinder() };
-
-        private sealed class TestLibraryBinder : SerializationBinder
-        {
-            private static readonly string Tests = typeof(Homestead.PlayerData).Assembly.FullName!;
-
-            public override Type? BindToType(string assemblyName, string typeName)
-            {
-                string type = typeName.Replace(NrbfLibraries.Game, Tests, StringComparison.Ordinal);
-                string library = assemblyName == NrbfLibraries.Game ? Tests : assemblyName;
-                return Type.GetType(type + ", " + library, throwOnError: true);
-            }
-        }
+        private static BinaryFormatter OldFormatter() => OldFarmSerializer.Formatter();
     }
 }
