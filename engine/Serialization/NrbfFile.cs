@@ -82,8 +82,6 @@ internal sealed class NrbfFile
     private int _position;
     private int _nesting;
 
-    public ReadOnlySpan<byte> Data => _data;
-
     public int RootId { get; private set; }
 
     /// <summary>Entries in file order.</summary>
