@@ -12,7 +12,7 @@ public static partial class GeometryShowcase
     public const string FlowerBedName = "Flower bed";
 
     /// <summary>Radius of the bed's outline.</summary>
-    public const float FlowerBedRadius = 0.85f;
+    public const float FlowerBedRadius = 0.75f;
 
     /// <summary>Distance between neighbouring flowers.</summary>
     public const float FlowerSpacing = 0.22f;

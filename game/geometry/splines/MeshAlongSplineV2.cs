@@ -56,7 +56,7 @@ public partial class MeshAlongSplineV2 : Behaviour
     public string objectNamePrefix = "mesh_";
 
     /// <summary>Layer of the collider holders when set.</summary>
-    public SingleLayer? layerForColliders = new();
+    public SingleLayer layerForColliders = new();
 
     public string tagForCollider = "Untagged";
 

@@ -52,6 +52,33 @@ public class GeometryShowcaseTests : EngineTest
     }
 
     [Fact]
+    public void ThePillow_IsASmoothBodyBuiltAtStart_ThatFallsToRestBesideTheStar()
+    {
+        GeometryShowcase.Register();
+        Host.Load(SceneIndex.GeometryShowcase);
+        Host.Step();
+
+        PolygonExtrusion pillow = GameObject.Find(GeometryShowcase.PillowName)!.GetComponent<PolygonExtrusion>()!;
+        Assert.Equal(ExtrusionType.SMOOTH, pillow.extrusionType);
+        GameObject body = pillow.newMeshFilter!.GameObject;
+        Assert.Equal(SmoothPolygonExtrusion.BodyName, body.Name);
+        Assert.True(Assert.Single(body.GetComponents<MeshCollider>()).Convex);
+        Bounds start = WorldBox(body);
+        Assert.True(start.min.y > 1f, $"starts at {start}");
+
+        Host.StepSeconds(4f);
+
+        Bounds rest = WorldBox(body);
+        Assert.True(MathF.Abs(rest.min.y) < 0.05f, $"rests at {rest}");
+        // lying on one face, rounded: far lower than wide, but more than a flat cap
+        Assert.True(rest.size.y > GeometryShowcase.PillowInflation && rest.size.y < 0.5f * MathF.Min(rest.size.x, rest.size.z), $"rests at {rest}");
+        Assert.True(body.GetComponent<Rigidbody>()!.Velocity.magnitude < 0.05f);
+        Bounds star = WorldBox(GameObject.Find(GeometryShowcase.StarName)!.GetComponent<PolygonExtrusion>()!.newMeshFilter!.GameObject);
+        Assert.False(rest.Intersects(star), $"pillow {rest} and star {star} overlap");
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
     public void ThePicketFence_CoversItsSpline_FromAGatePostToAnEndPost()
     {
         GeometryShowcase.Register();

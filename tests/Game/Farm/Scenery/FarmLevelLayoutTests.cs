@@ -5,6 +5,7 @@ using Engine;
 using Game.Farm.World;
 using Game.Frame.Boot;
 using Game.Frame.Flow;
+using Game.Meta.Rewards;
 using Tests.Engine.Core;
 
 namespace Tests.Game.Farm.Scenery;
@@ -167,7 +168,8 @@ public class FarmLevelLayoutTests : EngineTest
         // the level's scenery draws only through its merged meshes
         CameraRenderList list = RenderPipeline.Frame.For(Camera.Main!)!;
         Transform root = GameManager.instance.LevelInstance.Transform;
-        DrawItem[] scenery = list.Items.Where(i => i.Renderer.Transform.IsChildOf(root) && i.Renderer.GetComponentInParent<ShopNPC>() == null).ToArray();
+        DrawItem[] scenery = list.Items.Where(i => i.Renderer.Transform.IsChildOf(root) && i.Renderer.GetComponentInParent<ShopNPC>() == null
+            && i.Renderer.GetComponentInParent<CoinPickup>() == null).ToArray(); // gameplay objects move
         Assert.All(scenery, i => Assert.NotNull(i.Renderer.GetComponentInParent<SceneryBatch>()));
         Assert.InRange(scenery.Length, 1, 24);
 
