@@ -202,17 +202,8 @@ public class MeshAlongSpline : Behaviour
         for (int i = 0; i < nbObjects; i++)
         {
             CurveSample? middle = GetCurveSample(i);
-            GameObject? over = null;
-            if (templateToAddOverMesh)
-            {
-                over = i < templatesOverMesh.Count ? templatesOverMesh[i] : null;
-                if (!over)
-                {
-                    over = Instantiate(templateToAddOverMesh!, Transform);
-                    SplinePieces.SetAt(templatesOverMesh, i, over);
-                }
-                if (middle is not null) SplinePieces.PlaceOverPiece(over!.Transform, middle, Transform, scale, stretchRatio);
-            }
+            GameObject? over = templateToAddOverMesh ? SplinePieces.OverPiece(templatesOverMesh, i, templateToAddOverMesh!, Transform) : null;
+            if (over && middle is not null) SplinePieces.PlaceOverPiece(over!.Transform, middle, Transform, scale, stretchRatio);
 
             GameObject? piece = i < generated.Count ? generated[i] : null;
             if (!piece)
@@ -253,12 +244,7 @@ public class MeshAlongSpline : Behaviour
             rate = meshLength * i;
             bender.SetInterval(spline!, rate, 0f);
 
-            if (over)
-            {
-                piece.Transform.SetParent(over!.Transform, true);
-                holder.Transform.SetParent(over.Transform, true);
-                over.Tag = templateToAddOverMesh!.Tag;
-            }
+            if (over) SplinePieces.HoldUnder(over!, templateToAddOverMesh!, piece.Transform, holder.Transform);
         }
     }
 

@@ -23,17 +23,8 @@ public partial class MeshAlongSplineV2
             int t = templateIndex[i];
             GameObject template = meshTemplate[t];
 
-            GameObject? over = null;
-            if (templateToAddOverMesh)
-            {
-                over = i < templatesOverMesh.Count ? templatesOverMesh[i] : null;
-                if (!over)
-                {
-                    over = Instantiate(templateToAddOverMesh!, transformParent);
-                    SplinePieces.SetAt(templatesOverMesh, i, over);
-                }
-                SplinePieces.PlaceOverPiece(over!.Transform, middle, Transform, scale, stretchRatio);
-            }
+            GameObject? over = templateToAddOverMesh ? SplinePieces.OverPiece(templatesOverMesh, i, templateToAddOverMesh!, transformParent) : null;
+            if (over) SplinePieces.PlaceOverPiece(over!.Transform, middle, Transform, scale, stretchRatio);
 
             MeshBender bender = BenderAt(i);
             GameObject piece = bender.GameObject;
@@ -73,12 +64,7 @@ public partial class MeshAlongSplineV2
             if (layerForColliders is not null) holder.GameObject.Layer = layerForColliders.layerIndex;
             holder.GameObject.Tag = meshShift > 0f ? tagIfMeshShiftPositive : tagForCollider;
 
-            if (over)
-            {
-                piece.Transform.SetParent(over!.Transform, true);
-                holder.Transform.SetParent(over.Transform, true);
-                over.Tag = templateToAddOverMesh!.Tag;
-            }
+            if (over) SplinePieces.HoldUnder(over!, templateToAddOverMesh!, piece.Transform, holder.Transform);
         }
     }
 

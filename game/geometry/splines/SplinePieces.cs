@@ -49,6 +49,24 @@ internal static class SplinePieces
             .Rotate(templateRotation * Quaternion.Euler(rotation))
             .Scale(scale.x * stretchRatio * templateScale.x, scale.y * templateScale.y, scale.z * templateScale.z);
 
+    /// <summary>The object over piece <paramref name="i"/>: the listed one, or a new copy of the template under <paramref name="parent"/>.</summary>
+    public static GameObject OverPiece(List<GameObject> list, int i, GameObject template, Transform parent)
+    {
+        GameObject? over = i < list.Count ? list[i] : null;
+        if (over) return over!;
+        over = EngineObject.Instantiate(template, parent);
+        SetAt(list, i, over);
+        return over;
+    }
+
+    /// <summary>The object over a piece takes the piece and its collider holder (kept where they are) and the template's tag.</summary>
+    public static void HoldUnder(GameObject over, GameObject template, Transform piece, Transform holder)
+    {
+        piece.SetParent(over.Transform, true);
+        holder.SetParent(over.Transform, true);
+        over.Tag = template.Tag;
+    }
+
     /// <summary>
     /// Places the object over a piece at its middle sample: unturned in the world under <paramref name="owner"/>,
     /// sized by the owner's turned scale (x stretched).
