@@ -1,6 +1,5 @@
 using Engine;
 using Game.Farm.Core;
-using Game.Farm.Placeholders;
 using Game.Farm.World;
 using Game.Frame.Boot;
 
@@ -46,6 +45,7 @@ public static class FarmContent
             DataFiles.RegisterType(type);
         RegisterTemplates();
         FarmerContent.RegisterTemplates();
+        FarmUIContent.RegisterTemplates();
         FarmIcons.Register();
         ContentData.Load(DataArea);
         FarmerPreview.Register();

@@ -1,0 +1,70 @@
+using Game.Farm.Core;
+using Game.Farm.UI.Slots;
+
+namespace Game.Farm.UI.Panels;
+
+/// <summary>
+/// A player's main inventory: hidden until the saved farm holds the player's inventory, then bound to it and shown
+/// at once for good. The number keys press its first ten slots.
+/// </summary>
+public class InventoryPanel : ItemSlotPanel
+{
+    private static readonly List<InventoryPanel> panel_list = new();
+
+    static InventoryPanel() => FarmRuntime.OnReset(static () => panel_list.Clear());
+
+    [NotSerialized] public PlayerUI? parent_ui;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        panel_list.Add(this);
+        parent_ui = GetComponentInParent<PlayerUI>();
+        unfocus_when_out = true;
+        foreach (UISlot slot in slots)
+        {
+            if (slot != null)
+                slot.onPressKey += OnPressShortcut;
+        }
+        Hide(true);
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        panel_list.Remove(this);
+    }
+
+    public override void InitPanel()
+    {
+        base.InitPanel();
+        if (IsInventorySet() || current_player == null || !PlayerData.Get().HasInventory(current_player.player_id))
+            return;
+        InventoryData main = current_player.InventoryData;
+        SetInventory(InventoryType.Inventory, main.uid, main.size);
+        Show(true);
+    }
+
+    /// <summary>Redraws the panel now.</summary>
+    public void Refresh() => RefreshPanel();
+
+    /// <summary>A number key: clears the panel's selection, then presses the slot as a click does.</summary>
+    public void OnPressShortcut(UISlot slot)
+    {
+        CancelSelection();
+        PressSlot(slot.index);
+    }
+
+    /// <summary>The first inventory panel whose player has that id, or none.</summary>
+    public static InventoryPanel? Get(int player_id)
+    {
+        foreach (InventoryPanel panel in panel_list)
+        {
+            if (panel.current_player != null && panel.current_player.player_id == player_id)
+                return panel;
+        }
+        return null;
+    }
+
+    public static new IReadOnlyList<InventoryPanel> GetAll() => panel_list;
+}
