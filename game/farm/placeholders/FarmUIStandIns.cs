@@ -70,7 +70,15 @@ public class CraftPanel : Behaviour
 
     protected override void OnDestroy() => panel_list.Remove(this);
 
-    public static CraftPanel? Get(int player_id) => panel_list.Find(p => p.player_id == player_id);
+    public static CraftPanel? Get(int player_id)
+    {
+        foreach (CraftPanel panel in panel_list)
+        {
+            if (panel.player_id == player_id)
+                return panel;
+        }
+        return null;
+    }
 
     public void CancelSelection()
     {
@@ -95,7 +103,15 @@ public class CraftSubPanel : Behaviour
 
     protected override void OnDestroy() => panel_list.Remove(this);
 
-    public static CraftSubPanel? Get(int player_id) => panel_list.Find(p => p.player_id == player_id);
+    public static CraftSubPanel? Get(int player_id)
+    {
+        foreach (CraftSubPanel panel in panel_list)
+        {
+            if (panel.player_id == player_id)
+                return panel;
+        }
+        return null;
+    }
 
     public void CancelSelection()
     {
@@ -118,7 +134,15 @@ public class ReadPanel : UIPanel
     protected override void OnDestroy() => panel_list.Remove(this);
 
     /// <summary>Whether any read panel is visible.</summary>
-    public static bool IsAnyVisible() => panel_list.Exists(p => p.IsVisible());
+    public static bool IsAnyVisible()
+    {
+        foreach (ReadPanel panel in panel_list)
+        {
+            if (panel.IsVisible())
+                return true;
+        }
+        return false;
+    }
 }
 
 /// <summary>Placeholder of the selected-item icon that follows the pointer: the scene's one instance.</summary>

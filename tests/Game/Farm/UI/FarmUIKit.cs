@@ -130,9 +130,12 @@ internal static class FarmUIKit
     {
         var go = new GameObject("PlayerUI" + player_id);
         go.SetActive(false);
-        go.AddComponent<RectTransform>();
+        RectTransform rect = go.AddComponent<RectTransform>();
         if (parent != null)
             go.Transform.SetParent(parent, false);
+        rect.AnchorMin = Vector2.zero;
+        rect.AnchorMax = Vector2.one;
+        rect.SizeDelta = Vector2.zero;
         go.AddComponent<CanvasGroup>();
         PlayerUI hud = go.AddComponent<PlayerUI>();
         hud.player_id = player_id;
