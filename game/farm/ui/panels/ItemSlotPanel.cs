@@ -308,6 +308,7 @@ public class ItemSlotPanel : UISlotPanel
         ItemData? item = slot.GetItem();
         if (item == null)
             return;
+        controls.MobileCheckRaycast(); // on a phone the pointer casts run only when asked for
         Selectable? select = controls.GetNearestRaycastList(controls.GetPointingPos());
         MAction? merge = select != null ? item.FindMergeAction(select) : null;
         if (current_player == null || merge == null || select == null)

@@ -48,7 +48,7 @@ public abstract class FarmUITest : FarmerTest
             ui.inventoryPanel = Inventory;
             ui.equipPanel = Equipment;
         });
-        Host.Step(2);
+        Host.Step(10);
     }
 
     protected ItemSlot InventorySlot(int index) => (ItemSlot)Inventory.slots[index];
