@@ -48,11 +48,16 @@ public class InventoryPanel : ItemSlotPanel
     /// <summary>Redraws the panel now.</summary>
     public void Refresh() => RefreshPanel();
 
-    /// <summary>A number key: clears the panel's selection, then presses the slot as a click does.</summary>
+    /// <summary>
+    /// A number key: clears the panel's selection, then presses the slot as a click does (selecting it, or merging
+    /// the item selected in another panel into it); the key of the slot selected here only deselects it.
+    /// </summary>
     public void OnPressShortcut(UISlot slot)
     {
+        bool was_selected = slot.index == selected_slot;
         CancelSelection();
-        PressSlot(slot.index);
+        if (!was_selected)
+            PressSlot(slot.index);
     }
 
     /// <summary>The first inventory panel whose player has that id, or none.</summary>

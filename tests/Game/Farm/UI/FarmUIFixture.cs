@@ -30,7 +30,7 @@ public abstract class FarmUITest : FarmerTest
     /// The farm and the canvas; the farmer gets its starting tools (hoe in slot 0, water tank in slot 1) unless
     /// <paramref name="init"/> is false, and the panels are bound and drawn by the frames stepped.
     /// </summary>
-    protected void Scene(int inventory_slots = 6, bool init = true)
+    protected void Scene(int inventory_slots = 6, bool init = true, Action<PlayerUI>? more = null)
     {
         Field();
         Body = Farmer(Vector3.zero);
@@ -44,6 +44,7 @@ public abstract class FarmUITest : FarmerTest
                 Equipment = FarmUIKit.Panel<EquipPanel, EquipSlotUI>(1, hud.Transform, (_, slots) => slots[0].equip_slot = EquipSlot.Hand,
                     HandSlotAt);
                 ItemMenu = FarmUIKit.Panel<ActionSelectorUI, ActionSelectorButton>(2, hud.Transform, origin: new Vector2(100f, 500f));
+                more?.Invoke(hud);
             });
             ui.inventoryPanel = Inventory;
             ui.equipPanel = Equipment;
