@@ -42,6 +42,9 @@ public class Player : Behaviour
         }
     }
 
+    private int inventory_player = -1;
+    private string inventory_uid = "";
+
     /// <summary>The saved main inventory of the body's player; none while the saved farm holds none.</summary>
     public InventoryData? Inventory
     {
@@ -49,7 +52,12 @@ public class Player : Behaviour
         {
             PlayerCharacter? body = playerCharacter != null ? playerCharacter : GetComponent<PlayerCharacter>();
             int player_id = body != null ? body.player_id : 0;
-            return PlayerData.Get().HasInventory(player_id) ? InventoryData.Get(InventoryType.Inventory, player_id) : null;
+            if (player_id != inventory_player)
+            {
+                inventory_player = player_id;
+                inventory_uid = PlayerData.Get().GetPlayerUID(player_id);
+            }
+            return InventoryData.Exists(inventory_uid) ? InventoryData.Get(InventoryType.Inventory, inventory_uid) : null;
         }
     }
 

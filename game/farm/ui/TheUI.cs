@@ -100,9 +100,10 @@ public class TheUI : Behaviour
 
         if (game != null)
         {
-            foreach (PlayerControls controls in PlayerControls.GetAll())
+            IReadOnlyList<PlayerControls> all = PlayerControls.GetAll();
+            for (int i = 0; i < all.Count; i++)
             {
-                if (!controls.IsPressPause())
+                if (!all[i].IsPressPause())
                     continue;
                 if (game.IsPausedByPlayer())
                     game.Unpause();

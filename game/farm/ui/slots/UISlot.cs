@@ -126,9 +126,10 @@ public class UISlot : Behaviour
     {
         if (parent == null)
             return false;
-        foreach (KeyControlsUI nav in KeyControlsUI.GetAll())
+        IReadOnlyList<KeyControlsUI> navigation = KeyControlsUI.GetAll();
+        for (int i = 0; i < navigation.Count; i++)
         {
-            if (nav.GetFocusedPanel() == parent && nav.GetSelectedIndex() == index)
+            if (navigation[i].GetFocusedPanel() == parent && navigation[i].GetSelectedIndex() == index)
                 return true;
         }
         return false;

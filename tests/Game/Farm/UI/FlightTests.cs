@@ -24,9 +24,9 @@ public class FlightTests : FarmUITest
 
     private void FlightScene(float speed = 10f)
     {
-        Carrot = AddItem("carrot");
-        Carrot.icon = FarmUIKit.Icon("carrot");
-        Pumpkin = AddItem("pumpkin");
+        Carrot = AddItem("test_carrot");
+        Carrot.icon = FarmUIKit.Icon("test_carrot");
+        Pumpkin = AddItem("test_pumpkin");
         Coin = AddItem("coin");
         Scene(more: hud =>
         {
@@ -67,7 +67,7 @@ public class FlightTests : FarmUITest
         FlightScene();
         Assert.False(CarrotCounter.ui!.ActiveSelf);
 
-        Main.AddItemAt("carrot", 3, 1, 0f, "c");
+        Main.AddItemAt("test_carrot", 3, 1, 0f, "c");
         Host.Step();
         Assert.Equal((true, "1"), (CarrotCounter.ui.ActiveSelf, CarrotCounter.valueText!.Text));
         Main.RemoveItemAt(3, 1);
@@ -76,8 +76,8 @@ public class FlightTests : FarmUITest
     }
 
     [Theory]
-    [InlineData("carrot", 500f, 500f)]   // an item with a counter flies to the counter
-    [InlineData("pumpkin", 400f, 100f)]  // one without flies to its inventory slot
+    [InlineData("test_carrot", 500f, 500f)]   // an item with a counter flies to the counter
+    [InlineData("test_pumpkin", 400f, 100f)]  // one without flies to its inventory slot
     public void ATakeIcon_FliesFromAWorldPointToItsCounterOrSlot_AndLandsWithinThreeTenths(string item, float x, float y)
     {
         FlightScene();
@@ -98,7 +98,7 @@ public class FlightTests : FarmUITest
     public void ATakeIcon_EndsOnItsNextFrameOnceItsItemLeftTheTargetSlot_AndAnIconWithoutASlotEndsAtOnce()
     {
         FlightScene();
-        Main.AddItemAt("carrot", 3, 4, 0f, "c");
+        Main.AddItemAt("test_carrot", 3, 4, 0f, "c");
         ItemTakeFX.DoTakeFX(Vector3.zero, Carrot, InventoryType.Inventory, 3);
         Host.Step();
         Main.RemoveItemAt(3, 4); // sold while it flies

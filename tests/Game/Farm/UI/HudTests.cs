@@ -191,10 +191,10 @@ public class HudTests : FarmUITest
     [Fact]
     public void TheCounters_AreFoundByItemId_AndTheGoldCounterByItsFlag_NoneWhenAbsent()
     {
-        ItemData carrot = AddItem("carrot");
+        ItemData carrot = AddItem("test_carrot");
         UIResource? counter = null;
         TheUI without_gold = FarmUIKit.Root(ui => counter = FarmUIKit.Counter(ui.Transform, carrot, new Vector2(500f, 500f)));
-        Assert.Same(counter, without_gold.GetUIResource(new ItemData { id = "carrot" }));
+        Assert.Same(counter, without_gold.GetUIResource(new ItemData { id = "test_carrot" }));
         Assert.Null(without_gold.GetUIResource(AddItem("beet")));
         Assert.Null(without_gold.GetCoinUIResource());
 

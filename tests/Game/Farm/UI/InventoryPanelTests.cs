@@ -73,7 +73,7 @@ public class InventoryPanelTests : FarmUITest
     public void Mixing_PaysTheFirstRecipeThatFits_WithWholeSlots_AndTheResultIsTakenWithAClick()
     {
         Scene();
-        ItemData carrot = AddItem("carrot");
+        ItemData carrot = AddItem("test_carrot");
         AddItem("pepper");
         ItemData soup = AddItem("soup");
         soup.craft_items = [carrot];
@@ -88,7 +88,7 @@ public class InventoryPanelTests : FarmUITest
             panel.mix_button = button.AddComponent<Button>();
         });
         InventoryData contents = InventoryData.Get(InventoryType.Storage, "pot_1")!;
-        contents.AddItemAt("carrot", 0, 3, 0f, "c");
+        contents.AddItemAt("test_carrot", 0, 3, 0f, "c");
         contents.AddItemAt("pepper", 1, 1, 0f, "p");
         Host.Step();
 
@@ -97,7 +97,7 @@ public class InventoryPanelTests : FarmUITest
         Assert.True(mixing.mix_button!.Interactable);
         mixing.OnClickMix();
         Assert.Same(soup, mixing.crafed_item);
-        Assert.Equal((0, 1), (contents.CountItem("carrot"), contents.CountItem("pepper")));
+        Assert.Equal((0, 1), (contents.CountItem("test_carrot"), contents.CountItem("pepper")));
         mixing.RefreshPanel();
         Assert.Same(soup, mixing.result_slot!.GetItem());
         Assert.False(mixing.mix_button.Interactable);
