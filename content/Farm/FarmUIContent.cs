@@ -45,6 +45,7 @@ public static class FarmUIContent
     private const float SlotSpacing = 12f;
     private const float HandSlotSize = 140f;
     private const float CounterWidth = 250f;
+    private const float BarMargin = 24f;
 
     private static readonly Color Ink = new(0.16f, 0.11f, 0.06f, 1f);
     private static readonly Color Paper = new(0.99f, 0.95f, 0.84f, 0.92f);
@@ -102,7 +103,7 @@ public static class FarmUIContent
     {
         RectTransform column = UIBuild.At("Counters", hud, new Vector2(1f, 0f), new Vector2(CounterWidth, 400f));
         column.Pivot = new Vector2(1f, 0f);
-        column.AnchoredPosition = new Vector2(-24f, BarHeight() + 40f);
+        column.AnchoredPosition = new Vector2(-24f, AboveBar);
 
         UIResource gold = Counter(column.Transform, "Gold", 0f, Resources.Load<ItemData>(CoinItem, logIfMissing: true), sprites, 60);
         gold.isGold = true;
@@ -156,10 +157,9 @@ public static class FarmUIContent
     // The hand slot, above the left end of the inventory bar.
     private static EquipPanel BuildHandPanel(Transform hud, Sprites sprites)
     {
-        float bar_height = BarHeight();
         RectTransform rect = UIBuild.At("EquipPanel", hud, new Vector2(0f, 0f), new Vector2(HandSlotSize + 40f, HandSlotSize + 70f));
         rect.Pivot = new Vector2(0f, 0f);
-        rect.AnchoredPosition = new Vector2(24f, bar_height + 40f);
+        rect.AnchoredPosition = new Vector2(24f, AboveBar);
         rect.GameObject.AddComponent<CanvasGroup>();
 
         Image back = rect.GameObject.AddComponent<Image>();
@@ -182,13 +182,16 @@ public static class FarmUIContent
 
     private static float BarHeight() => 2f * SlotSize + SlotSpacing + 2f * 22f;
 
+    // The bottom of the panels above the bar, leaving room for the title of a selected slot of the top row.
+    private static float AboveBar => BarMargin + BarHeight() + 70f;
+
     // The inventory bar along the bottom edge: slot n shows main-inventory slot n, in rows of eight.
     private static InventoryPanel BuildInventoryPanel(Transform hud, Sprites sprites)
     {
         float width = SlotsPerRow * SlotSize + (SlotsPerRow - 1) * SlotSpacing + 2f * 22f;
         RectTransform rect = UIBuild.At("InventoryPanel", hud, new Vector2(0.5f, 0f), new Vector2(width, BarHeight()));
         rect.Pivot = new Vector2(0.5f, 0f);
-        rect.AnchoredPosition = new Vector2(0f, 24f);
+        rect.AnchoredPosition = new Vector2(0f, BarMargin);
         rect.GameObject.AddComponent<CanvasGroup>();
 
         Image back = rect.GameObject.AddComponent<Image>();
@@ -227,7 +230,7 @@ public static class FarmUIContent
         go.AddComponent<EventTrigger>();
         T slot = go.AddComponent<T>();
 
-        slot.default_icon = Part(rect, "Empty", 0.3f, sprites.Cell, new Color(0.55f, 0.45f, 0.3f, 0.25f), ImageType.Sliced);
+        slot.default_icon = Part(rect, "Empty", 0.3f, sprites.Cell, new Color(0.55f, 0.45f, 0.3f, 0.14f), ImageType.Sliced);
         slot.icon = Part(rect, "Icon", 0.12f, null, Color.white, ImageType.Simple);
         slot.icon.PreserveAspect = true;
         slot.filter = Part(rect, "Filter", 0f, sprites.Cell, Color.clear, ImageType.Sliced);
