@@ -2,6 +2,7 @@ using Content.Farm;
 using Content.Frame;
 using Engine;
 using Engine.UI;
+using Game.Farm.Core;
 using Game.Farm.Farmer;
 using Game.Farm.Placeholders;
 using Game.Frame.CameraRig;
@@ -29,6 +30,13 @@ public static class GameScene
     public const string JoystickCanvasObjectName = "JoystickCanvas";
     public const string PlayerObjectName = "Player";
     public const string GroundObjectName = "Ground";
+
+    /// <summary>
+    /// The follow camera's offset from the farmer and its pitch: in the portrait window the farmer stands a little
+    /// below the middle, with some 6 m of the farm to each side and the yard ahead up to the trees.
+    /// </summary>
+    public static readonly Vector3 CameraOffset = new(0f, 15f, -9.4f);
+    public const float CameraPitch = 50f;
 
     private static T Load<T>(string path) where T : class => FlowAssets.Load<T>(path);
 
@@ -83,6 +91,7 @@ public static class GameScene
         Listen<CvGameEventListener>(go, FlowAssets.OnClickedSkipButtonPath, handler, nameof(GameManagerEventHandler.OnClickedSkipButtonGameOverUI));
         Listen<CvGameEventListener>(go, FlowAssets.OnShopOpenedPath, handler, nameof(GameManagerEventHandler.OnShopOpened));
         Listen<CvGameEventListener>(go, FlowAssets.OnShopClosedPath, handler, nameof(GameManagerEventHandler.OnShopClosed));
+        Listen<CvGameEventListener_OnProgressionCompleted>(go, LevelUI.LevelUIAssets.OnProgressionCompletedPath, handler, nameof(GameManagerEventHandler.ProgressionCompleted));
 
         var update = go.AddComponent<UpdateBoolEventListener>();
         update.gameEvent = Load<CvGameEventBool>(FlowAssets.OnUpdateBoolPath);
@@ -123,10 +132,11 @@ public static class GameScene
         var rig = new GameObject(CameraParentObjectName);
         var camObject = new GameObject("Main Camera") { Tag = "MainCamera" };
         camObject.Transform.SetParent(rig.Transform, false);
-        camObject.Transform.LocalPosition = new Vector3(0f, 14f, -12f);
-        camObject.Transform.LocalEulerAngles = new Vector3(48f, 0f, 0f);
+        camObject.Transform.LocalPosition = CameraOffset;
+        camObject.Transform.LocalEulerAngles = new Vector3(CameraPitch, 0f, 0f);
         var camera = camObject.AddComponent<Camera>();
         camera.ClearFlags = CameraClearFlags.Skybox;
+        camObject.AddComponent<TheCamera>().follow_offset = CameraOffset;
 
         var parent = rig.AddComponent<MainCameraParent>();
         parent.mainCamera = camera;
@@ -141,11 +151,14 @@ public static class GameScene
 
         light = new GameObject(LightObjectName);
         light.Transform.SetParent(rig.Transform, false);
-        light.Transform.LocalEulerAngles = new Vector3(50f, -30f, 0f);
+        // the farm's clock turns the sun about the vertical from this start: the morning sun comes from the front
+        // right, so fronts facing the camera are lit and shadows fall away from it
+        light.Transform.LocalEulerAngles = new Vector3(50f, 50f, 0f);
         var sun = light.AddComponent<Light>();
         sun.Type = LightType.Directional;
         sun.Shadows = LightShadows.Soft;
         RenderSettings.Sun = sun;
+        RenderSettings.AmbientLight = new Color(0.5f, 0.54f, 0.62f);
         RenderSettings.Skybox = Load<Material>(FlowAssets.SkyboxMaterialPath);
         return parent;
     }
@@ -200,7 +213,11 @@ public static class GameScene
         var ground = MeshFactory.CreatePrimitive(PrimitiveType.Plane, GroundObjectName);
         ground.Layer = LayerMask.NameToLayer("Floor");
         ground.Transform.LocalScale = new Vector3(4f, 1f, 4f);
-        ground.GetComponent<MeshRenderer>()!.SharedMaterial = Load<Material>(FlowAssets.Ground1MaterialPath);
+        // a hair below the levels' own meadow, which covers it where a level brings one
+        ground.Transform.LocalPosition = new Vector3(0f, -0.05f, 0f);
+        MeshRenderer groundRenderer = ground.GetComponent<MeshRenderer>()!;
+        groundRenderer.SharedMaterial = Load<Material>(FlowAssets.Ground1MaterialPath);
+        groundRenderer.ShadowCastingMode = ShadowCastingMode.Off; // flat: it only receives
         ground.AddComponent<GroundCollider>().Size = new Vector2(10f, 10f);
     }
 

@@ -192,18 +192,16 @@ internal sealed class UISystem : IEngineSystem
             }
     }
 
-    private sealed class SortOrder : IComparer<Canvas>
-    {
-        public static readonly SortOrder Instance = new();
+    // A cached delegate: sorting through an IComparer makes a new delegate of its Compare at every sort.
+    private static readonly Comparison<Canvas> s_sortOrder = CompareSortRoots;
 
-        public int Compare(Canvas? a, Canvas? b)
-        {
-            int ca = a!.EffectiveRenderMode == CanvasRenderMode.ScreenSpaceOverlay ? 1 : 0;
-            int cb = b!.EffectiveRenderMode == CanvasRenderMode.ScreenSpaceOverlay ? 1 : 0;
-            if (ca != cb) return ca.CompareTo(cb);
-            if (a.SortingOrder != b.SortingOrder) return a.SortingOrder.CompareTo(b.SortingOrder);
-            return a.Sequence.CompareTo(b.Sequence);
-        }
+    private static int CompareSortRoots(Canvas a, Canvas b)
+    {
+        int ca = a.EffectiveRenderMode == CanvasRenderMode.ScreenSpaceOverlay ? 1 : 0;
+        int cb = b.EffectiveRenderMode == CanvasRenderMode.ScreenSpaceOverlay ? 1 : 0;
+        if (ca != cb) return ca.CompareTo(cb);
+        if (a.SortingOrder != b.SortingOrder) return a.SortingOrder.CompareTo(b.SortingOrder);
+        return a.Sequence.CompareTo(b.Sequence);
     }
 
     private static void BuildDrawList()
@@ -216,7 +214,7 @@ internal sealed class UISystem : IEngineSystem
             var c = s_canvases[i];
             if (c.IsActiveAndEnabled && c.IsSortRoot && !HiddenByParentCanvas(c)) s_sortRoots.Add(c);
         }
-        s_sortRoots.Sort(SortOrder.Instance);
+        s_sortRoots.Sort(s_sortOrder);
         for (int i = 0; i < s_sortRoots.Count; i++)
         {
             var canvas = s_sortRoots[i];

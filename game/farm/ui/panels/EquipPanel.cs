@@ -33,7 +33,7 @@ public class EquipPanel : ItemSlotPanel
     public override void InitPanel()
     {
         base.InitPanel();
-        if (IsInventorySet() || current_player == null || !PlayerData.Get().HasInventory(current_player.player_id))
+        if (IsInventorySet() || current_player == null || !HasPlayerInventory())
             return;
         InventoryData equip = current_player.EquipData;
         SetInventory(InventoryType.Equipment, equip.uid, equip.size);

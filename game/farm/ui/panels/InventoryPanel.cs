@@ -38,7 +38,7 @@ public class InventoryPanel : ItemSlotPanel
     public override void InitPanel()
     {
         base.InitPanel();
-        if (IsInventorySet() || current_player == null || !PlayerData.Get().HasInventory(current_player.player_id))
+        if (IsInventorySet() || current_player == null || !HasPlayerInventory())
             return;
         InventoryData main = current_player.InventoryData;
         SetInventory(InventoryType.Inventory, main.uid, main.size);

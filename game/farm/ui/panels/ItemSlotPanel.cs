@@ -38,6 +38,8 @@ public class ItemSlotPanel : UISlotPanel
 
     private PlayerControlsMouse? mouse;
     private Action<Vector3>? right_click_handler;
+    private int main_uid_player = -1;
+    private string main_uid = "";
 
     protected override void Awake()
     {
@@ -95,6 +97,19 @@ public class ItemSlotPanel : UISlotPanel
         PlayerCharacter? player = hud != null ? hud.GetPlayer() : PlayerCharacter.GetFirst();
         if (player != null)
             current_player = player;
+    }
+
+    /// <summary>Whether the saved farm holds the current player's main inventory (its uid text is built once per player).</summary>
+    protected bool HasPlayerInventory()
+    {
+        if (current_player == null)
+            return false;
+        if (current_player.player_id != main_uid_player)
+        {
+            main_uid_player = current_player.player_id;
+            main_uid = PlayerData.Get().GetPlayerUID(main_uid_player);
+        }
+        return InventoryData.Exists(main_uid);
     }
 
     /// <summary>Binds an inventory; an existing (or, for a uid, newly created) saved inventory takes the size.</summary>

@@ -64,12 +64,16 @@ public abstract class WorldObjectTest : ObjectModelTest
         return data;
     }
 
-    /// <summary>Unloads the farm scene's objects as a scene reload does, then starts a new farm manager, which re-creates the saved objects.</summary>
-    protected void RestartFarm()
+    /// <summary>
+    /// Unloads the farm scene's objects as a scene reload does, then starts a new farm manager, which re-creates the
+    /// saved objects; <paramref name="scene"/> builds the reloaded scene's own objects beside it.
+    /// </summary>
+    protected void RestartFarm(Action? scene = null)
     {
         foreach (GameObject root in SceneManager.ActiveScene!.GetRootGameObjects())
             EngineObject.Destroy(root);
         Host.Step();
+        scene?.Invoke();
         AddGame();
         Host.Step();
     }

@@ -1,0 +1,71 @@
+using Engine;
+
+namespace Content.Farm.Scenery;
+
+/// <summary>
+/// Merges the level's still scenery into a few meshes when the level starts: every enabled single-material mesh
+/// renderer below a <see cref="StaticScenery"/> object under this object's parent joins one merged mesh per material,
+/// shadow setting, layer and square cell of <see cref="cell_size"/> metres (so that the camera still skips cells it
+/// does not see), and its own renderer is switched off. Colliders and everything else stay. The merge runs once,
+/// at the level's start, and allocates only then.
+/// </summary>
+public class SceneryBatch : Behaviour
+{
+    /// <summary>Side of the square cells the merged meshes are cut into, in metres.</summary>
+    public float cell_size = 16f;
+
+    private readonly List<GameObject> _merged = new();
+    private bool _done;
+
+    /// <summary>The merged objects made by <see cref="Merge"/>, children of this object.</summary>
+    public IReadOnlyList<GameObject> Merged => _merged;
+
+    protected override void Start() => Merge();
+
+    /// <summary>Merges the marked scenery (once); the number of renderers merged.</summary>
+    public int Merge()
+    {
+        if (_done)
+            return 0;
+        _done = true;
+        Transform root = Transform.Parent ?? Transform;
+        Matrix4x4 toLocal = Transform.WorldToLocalMatrix;
+        var groups = new Dictionary<BatchKey, MeshBuilder>();
+        var renderers = new List<MeshRenderer>();
+        int merged = 0;
+        foreach (StaticScenery marker in root.GameObject.GetComponentsInChildren<StaticScenery>())
+        {
+            marker.GameObject.GetComponentsInChildren(false, renderers);
+            foreach (MeshRenderer renderer in renderers)
+            {
+                Mesh? mesh = renderer.Filter != null ? renderer.Filter.SharedMesh : null;
+                Material? material = renderer.SharedMaterial;
+                if (!renderer.Enabled || mesh == null || material == null || mesh.SubMeshCount != 1 || renderer.MaterialCount != 1
+                    || mesh.VertexCount == 0)
+                    continue;
+                Vector3 center = renderer.Bounds.center;
+                var key = new BatchKey(material, renderer.ShadowCastingMode, renderer.ReceiveShadows, renderer.GameObject.Layer,
+                    (int)MathF.Floor(center.x / Math.Max(1f, cell_size)), (int)MathF.Floor(center.z / Math.Max(1f, cell_size)));
+                if (!groups.TryGetValue(key, out MeshBuilder? builder))
+                    groups[key] = builder = new MeshBuilder();
+                builder.AddMesh(mesh, toLocal * renderer.Transform.LocalToWorldMatrix, Color.white);
+                renderer.Enabled = false;
+                merged++;
+            }
+        }
+        foreach ((BatchKey key, MeshBuilder builder) in groups)
+        {
+            var go = new GameObject($"Merged {key.Material.Name} {key.CellX},{key.CellZ}") { Layer = key.Layer };
+            go.Transform.SetParent(Transform, false);
+            go.AddComponent<MeshFilter>().SharedMesh = builder.ToMesh(go.Name);
+            MeshRenderer renderer = go.AddComponent<MeshRenderer>();
+            renderer.SharedMaterial = key.Material;
+            renderer.ShadowCastingMode = key.Shadows;
+            renderer.ReceiveShadows = key.Receive;
+            _merged.Add(go);
+        }
+        return merged;
+    }
+
+    private readonly record struct BatchKey(Material Material, ShadowCastingMode Shadows, bool Receive, int Layer, int CellX, int CellZ);
+}
