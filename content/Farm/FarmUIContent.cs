@@ -182,8 +182,11 @@ public static class FarmUIContent
 
     private static float BarHeight() => 2f * SlotSize + SlotSpacing + 2f * 22f;
 
-    // The bottom of the panels above the bar, leaving room for the title of a selected slot of the top row.
-    private static float AboveBar => BarMargin + BarHeight() + 70f;
+    // The bottom of the panels above the bar: clear of the title of a selected slot of the top row, and of the level
+    // frame's hint box, which shows over the lower fifth of the screen.
+    private static float AboveBar => Math.Max(BarMargin + BarHeight() + 70f, HintTop + 16f);
+
+    private const float HintTop = 0.2f * 1920f + 100f;
 
     // The inventory bar along the bottom edge: slot n shows main-inventory slot n, in rows of eight.
     private static InventoryPanel BuildInventoryPanel(Transform hud, Sprites sprites)
