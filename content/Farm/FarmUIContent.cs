@@ -131,10 +131,7 @@ public static class FarmUIContent
         UIResource counter = rect.GameObject.AddComponent<UIResource>();
 
         RectTransform visual = UIBuild.Stretch("Visual", rect.Transform);
-        Image pill = visual.GameObject.AddComponent<Image>();
-        pill.Sprite = sprites.Pill;
-        pill.Type = ImageType.Sliced;
-        pill.Color = Bar;
+        Image pill = Sliced(visual.GameObject, sprites.Pill, Bar);
         pill.RaycastTarget = false;
 
         RectTransform icon_rect = UIBuild.At("Icon", visual.Transform, new Vector2(0f, 0.5f), new Vector2(height + 8f, height + 8f));
@@ -162,10 +159,7 @@ public static class FarmUIContent
         rect.AnchoredPosition = new Vector2(24f, AboveBar);
         rect.GameObject.AddComponent<CanvasGroup>();
 
-        Image back = rect.GameObject.AddComponent<Image>();
-        back.Sprite = sprites.Pill;
-        back.Type = ImageType.Sliced;
-        back.Color = Bar;
+        Sliced(rect.GameObject, sprites.Pill, Bar);
 
         EquipSlotUI hand = Slot<EquipSlotUI>(rect.Transform, "Hand", new Vector2(0f, 15f), HandSlotSize, sprites);
         hand.equip_slot = EquipSlot.Hand;
@@ -197,10 +191,7 @@ public static class FarmUIContent
         rect.AnchoredPosition = new Vector2(0f, BarMargin);
         rect.GameObject.AddComponent<CanvasGroup>();
 
-        Image back = rect.GameObject.AddComponent<Image>();
-        back.Sprite = sprites.Pill;
-        back.Type = ImageType.Sliced;
-        back.Color = Bar;
+        Sliced(rect.GameObject, sprites.Pill, Bar);
 
         var slots = new UISlot[InventorySlots];
         float left = -width * 0.5f + 22f + SlotSize * 0.5f;
@@ -226,10 +217,7 @@ public static class FarmUIContent
         RectTransform rect = UIBuild.At(name, parent, anchor ?? new Vector2(0.5f, 0.5f), new Vector2(size, size));
         rect.AnchoredPosition = pos;
         GameObject go = rect.GameObject;
-        Image back = go.AddComponent<Image>();
-        back.Sprite = sprites.Cell;
-        back.Type = ImageType.Sliced;
-        back.Color = Paper;
+        Sliced(go, sprites.Cell, Paper);
         go.AddComponent<EventTrigger>();
         T slot = go.AddComponent<T>();
 
@@ -294,10 +282,7 @@ public static class FarmUIContent
         {
             RectTransform rect = UIBuild.At("Button" + i, parent, new Vector2(0.5f, 0.5f), new Vector2(340f, 96f));
             rect.AnchoredPosition = new Vector2(0f, first_y + i * 108f);
-            Image back = rect.GameObject.AddComponent<Image>();
-            back.Sprite = sprites.Pill;
-            back.Type = ImageType.Sliced;
-            back.Color = Leaf;
+            Sliced(rect.GameObject, sprites.Pill, Leaf);
             rect.GameObject.AddComponent<Button>();
             ActionSelectorButton button = rect.GameObject.AddComponent<ActionSelectorButton>();
             button.highlight = Part(rect, "Highlight", -0.05f, sprites.Ring, Gold, ImageType.Sliced);
@@ -319,6 +304,16 @@ public static class FarmUIContent
         T panel = rect.GameObject.AddComponent<T>();
         panel.show = true;
         return panel;
+    }
+
+    // A nine-sliced image of a shared shape in a colour.
+    private static Image Sliced(GameObject go, Sprite sprite, Color color)
+    {
+        Image image = go.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.Type = ImageType.Sliced;
+        image.Color = color;
+        return image;
     }
 
     private static Label Text(RectTransform rect, string text, int size, Color color, TextAnchor alignment)

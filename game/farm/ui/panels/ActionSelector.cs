@@ -11,11 +11,8 @@ namespace Game.Farm.UI.Panels;
 /// and closes when an action is chosen, on cancel, use or a right click outside the UI, when the object is gone, and
 /// when the player walks farther than 1.2 times the object's use range from where it opened.
 /// </summary>
-public class ActionSelector : UISlotPanel
+public class ActionSelector : ActionMenu
 {
-    /// <summary>The animator trigger fired when the menu closes.</summary>
-    public const string HideTrigger = "Hide";
-
     /// <summary>The share of the object's use range beyond which the menu closes.</summary>
     public const float CloseRangeFactor = 1.2f;
 
@@ -23,39 +20,20 @@ public class ActionSelector : UISlotPanel
 
     static ActionSelector() => FarmRuntime.OnReset(static () => selector_list.Clear());
 
-    [NotSerialized] public Animator? animator;
     [NotSerialized] public PlayerCharacter? character;
     [NotSerialized] public Selectable? select;
     [NotSerialized] public Vector3 interact_pos;
-
-    private PlayerControlsMouse? mouse;
 
     protected override void Awake()
     {
         base.Awake();
         selector_list.Add(this);
-        animator = GetComponent<Animator>();
-        GameObject.SetActive(false);
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
         selector_list.Remove(this);
-        if (mouse != null)
-            mouse.onRightClick -= OnMouseRightClick;
-    }
-
-    protected override void Start()
-    {
-        base.Start();
-        mouse = PlayerControlsMouse.Get();
-        if (mouse != null)
-            mouse.onRightClick += OnMouseRightClick;
-        onClickSlot += OnClick;
-        onPressAccept += OnAccept;
-        onPressCancel += OnCancel;
-        onPressUse += OnCancel;
     }
 
     protected override void Update()
@@ -95,7 +73,7 @@ public class ActionSelector : UISlotPanel
             return;
         this.select = select;
         this.character = character;
-        RefreshSelector();
+        BindButtons(select.actions, action => action.CanDoAction(character, select, false));
         animator?.Rebind();
         Transform.Position = position;
         interact_pos = position;
@@ -104,19 +82,15 @@ public class ActionSelector : UISlotPanel
         Show(false);
     }
 
-    /// <summary>Closes an open menu: the object and the player are forgotten.</summary>
-    public override void Hide(bool instant = false)
+    /// <summary>The object and the player are forgotten when the menu closes.</summary>
+    protected override void OnHidden()
     {
-        if (!visible)
-            return;
-        base.Hide(instant);
         select = null;
         character = null;
-        animator?.SetTrigger(HideTrigger);
     }
 
     /// <summary>Runs a listed action when it can still be done, the player turned toward the menu, and closes the menu.</summary>
-    public void OnClickAction(SAction? action)
+    public override void OnClickAction(SAction? action)
     {
         PlayerCharacter? who = character;
         Selectable? target = select;
@@ -127,41 +101,6 @@ public class ActionSelector : UISlotPanel
             action.DoAction(who, target);
         Hide(false);
     }
-
-    private void RefreshSelector()
-    {
-        foreach (UISlot slot in slots)
-            slot?.Hide();
-        if (select == null || character == null)
-            return;
-        int next = 0;
-        foreach (SAction action in select.actions)
-        {
-            if (next >= slots.Length)
-                return;
-            if (action == null || action.IsAuto() || !action.CanDoAction(character, select, false))
-                continue;
-            if (slots[next] is ActionSelectorButton button)
-                button.SetButton(action);
-            next++;
-        }
-    }
-
-    private void OnClick(UISlot slot)
-    {
-        if (slot is ActionSelectorButton button)
-            OnClickAction(button.GetAction());
-    }
-
-    private void OnAccept(UISlot slot)
-    {
-        OnClick(slot);
-        UnfocusAll();
-    }
-
-    private void OnCancel(UISlot slot) => Hide(false);
-
-    private void OnMouseRightClick(Vector3 pos) => Hide(false);
 
     public Selectable? GetSelectable() => select;
 

@@ -9,7 +9,7 @@ namespace Game.Farm.UI.Panels;
 /// is not automatic and can be done now. Choosing one clears the player's selection, closes the menu and runs the
 /// action on the slot; cancel, use and a right click outside the UI close it.
 /// </summary>
-public class ActionSelectorUI : UISlotPanel
+public class ActionSelectorUI : ActionMenu
 {
     /// <summary>The animator bool telling whether the menu shows exactly one button.</summary>
     public const string SoloParameter = "Solo";
@@ -18,7 +18,6 @@ public class ActionSelectorUI : UISlotPanel
 
     static ActionSelectorUI() => FarmRuntime.OnReset(static () => selector_list.Clear());
 
-    [NotSerialized] public Animator? animator;
     [NotSerialized] public PlayerUI? parent_ui;
 
     /// <summary>The slot the menu was opened for; kept after hiding.</summary>
@@ -27,35 +26,17 @@ public class ActionSelectorUI : UISlotPanel
     /// <summary>The panel that had the gamepad focus before the menu took it.</summary>
     [NotSerialized] public UISlotPanel? prev_panel;
 
-    private PlayerControlsMouse? mouse;
-
     protected override void Awake()
     {
+        parent_ui = GetComponentInParent<PlayerUI>();
         base.Awake();
         selector_list.Add(this);
-        animator = GetComponent<Animator>();
-        parent_ui = GetComponentInParent<PlayerUI>();
-        GameObject.SetActive(false);
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
         selector_list.Remove(this);
-        if (mouse != null)
-            mouse.onRightClick -= OnMouseRightClick;
-    }
-
-    protected override void Start()
-    {
-        base.Start();
-        mouse = PlayerControlsMouse.Get();
-        if (mouse != null)
-            mouse.onRightClick += OnMouseRightClick;
-        onClickSlot += OnClick;
-        onPressAccept += OnAccept;
-        onPressCancel += OnCancel;
-        onPressUse += OnCancel;
     }
 
     protected override void Update()
@@ -77,7 +58,8 @@ public class ActionSelectorUI : UISlotPanel
         if (visible && this.slot == slot)
             return;
         this.slot = slot;
-        RefreshSelector(player);
+        ItemData? item = slot.GetItem();
+        BindButtons(item != null ? item.actions : null, action => action.CanDoAction(player, slot));
         Transform.Position = slot.Transform.Position;
         GameObject.SetActive(true);
         animator?.Rebind();
@@ -86,17 +68,8 @@ public class ActionSelectorUI : UISlotPanel
         Show(false);
     }
 
-    /// <summary>Closes an open menu; the slot stays stored.</summary>
-    public override void Hide(bool instant = false)
-    {
-        if (!visible)
-            return;
-        base.Hide(instant);
-        animator?.SetTrigger(ActionSelector.HideTrigger);
-    }
-
     /// <summary>Clears the player's selection, closes the menu, then runs the action on the slot when it can be done.</summary>
-    public void OnClickAction(SAction? action)
+    public override void OnClickAction(SAction? action)
     {
         ItemSlot? target = slot;
         PlayerCharacter? player = GetPlayer();
@@ -108,46 +81,19 @@ public class ActionSelectorUI : UISlotPanel
             action.DoAction(player, target);
     }
 
-    private void RefreshSelector(PlayerCharacter player)
+    /// <summary>The gamepad accept also gives the focus back to the panel that had it.</summary>
+    protected override void OnAccept(UISlot button)
     {
-        foreach (UISlot button in slots)
-            button?.Hide();
-        ItemData? item = slot != null ? slot.GetItem() : null;
-        if (item == null)
-            return;
-        int next = 0;
-        foreach (SAction action in item.actions)
-        {
-            if (next >= slots.Length)
-                return;
-            if (action == null || action.IsAuto() || !action.CanDoAction(player, slot!))
-                continue;
-            if (slots[next] is ActionSelectorButton button)
-                button.SetButton(action);
-            next++;
-        }
-    }
-
-    private void OnClick(UISlot button)
-    {
-        if (button is ActionSelectorButton action_button)
-            OnClickAction(action_button.GetAction());
-    }
-
-    private void OnAccept(UISlot button)
-    {
-        OnClick(button);
-        UnfocusAll();
+        base.OnAccept(button);
         prev_panel?.Focus();
     }
 
-    private void OnCancel(UISlot button)
+    /// <summary>The gamepad cancel and use also clear every item selection.</summary>
+    protected override void OnCancel(UISlot button)
     {
         ItemSlotPanel.CancelSelectionAll();
         Hide(false);
     }
-
-    private void OnMouseRightClick(Vector3 pos) => Hide(false);
 
     /// <summary>The player of the HUD above the menu; without one, the first player.</summary>
     public PlayerCharacter? GetPlayer() => parent_ui != null ? parent_ui.GetPlayer() : PlayerCharacter.GetFirst();

@@ -6,21 +6,17 @@ namespace Game.Farm.UI.Panels;
 /// <summary>The inventory of the bag a player carries: bound and visible exactly while the player's HUD finds one worn.</summary>
 public class BagPanel : ItemSlotPanel
 {
-    private static readonly List<BagPanel> panel_list = new();
-
-    static BagPanel() => FarmRuntime.OnReset(static () => panel_list.Clear());
-
     protected override void Awake()
     {
         base.Awake();
-        panel_list.Add(this);
+        PlayerPanels<BagPanel>.Add(this);
         unfocus_when_out = true;
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        panel_list.Remove(this);
+        PlayerPanels<BagPanel>.Remove(this);
     }
 
     /// <summary>Binds the bag inventory <paramref name="uid"/> of <paramref name="max"/> slots and shows it when hidden; nothing for an empty uid.</summary>
@@ -43,15 +39,7 @@ public class BagPanel : ItemSlotPanel
     public string GetStorageUID() => inventory_uid;
 
     /// <summary>The first bag panel whose player has that id, or none.</summary>
-    public static BagPanel? Get(int player_id)
-    {
-        foreach (BagPanel panel in panel_list)
-        {
-            if (panel.current_player != null && panel.current_player.player_id == player_id)
-                return panel;
-        }
-        return null;
-    }
+    public static BagPanel? Get(int player_id) => PlayerPanels<BagPanel>.Get(player_id);
 
-    public static new IReadOnlyList<BagPanel> GetAll() => panel_list;
+    public static new IReadOnlyList<BagPanel> GetAll() => PlayerPanels<BagPanel>.All;
 }

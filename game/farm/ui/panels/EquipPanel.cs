@@ -9,16 +9,12 @@ namespace Game.Farm.UI.Panels;
 /// </summary>
 public class EquipPanel : ItemSlotPanel
 {
-    private static readonly List<EquipPanel> panel_list = new();
-
-    static EquipPanel() => FarmRuntime.OnReset(static () => panel_list.Clear());
-
     [NotSerialized] public PlayerUI? parent_ui;
 
     protected override void Awake()
     {
         base.Awake();
-        panel_list.Add(this);
+        PlayerPanels<EquipPanel>.Add(this);
         parent_ui = GetComponentInParent<PlayerUI>();
         unfocus_when_out = true;
         Hide(true);
@@ -27,7 +23,7 @@ public class EquipPanel : ItemSlotPanel
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        panel_list.Remove(this);
+        PlayerPanels<EquipPanel>.Remove(this);
     }
 
     public override void InitPanel()
@@ -56,29 +52,14 @@ public class EquipPanel : ItemSlotPanel
             InventoryItemData? record = inventory.GetItem((int)slot.equip_slot);
             ItemData? item = record != null ? ItemData.Get(record.item_id) : null;
             if (record != null && item != null)
-            {
-                bool sel = slot.index == selected_slot || slot.index == selected_right_slot;
-                slot.SetSlot(item, record.quantity, sel);
-                slot.SetDurability(item.GetDurabilityPercent(record.durability), ShouldShowDurability(item, record.durability));
-                slot.SetFilter(GetFilterLevel(item, record.durability));
-            }
+                DrawSlot(slot, record, item);
             else
-            {
                 slot.SetSlot(null, 0);
-            }
         }
     }
 
     /// <summary>The first equipment panel whose player has that id, or none.</summary>
-    public static EquipPanel? Get(int player_id)
-    {
-        foreach (EquipPanel panel in panel_list)
-        {
-            if (panel.current_player != null && panel.current_player.player_id == player_id)
-                return panel;
-        }
-        return null;
-    }
+    public static EquipPanel? Get(int player_id) => PlayerPanels<EquipPanel>.Get(player_id);
 
-    public static new IReadOnlyList<EquipPanel> GetAll() => panel_list;
+    public static new IReadOnlyList<EquipPanel> GetAll() => PlayerPanels<EquipPanel>.All;
 }

@@ -9,16 +9,12 @@ namespace Game.Farm.UI.Panels;
 /// </summary>
 public class InventoryPanel : ItemSlotPanel
 {
-    private static readonly List<InventoryPanel> panel_list = new();
-
-    static InventoryPanel() => FarmRuntime.OnReset(static () => panel_list.Clear());
-
     [NotSerialized] public PlayerUI? parent_ui;
 
     protected override void Awake()
     {
         base.Awake();
-        panel_list.Add(this);
+        PlayerPanels<InventoryPanel>.Add(this);
         parent_ui = GetComponentInParent<PlayerUI>();
         unfocus_when_out = true;
         foreach (UISlot slot in slots)
@@ -32,7 +28,7 @@ public class InventoryPanel : ItemSlotPanel
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        panel_list.Remove(this);
+        PlayerPanels<InventoryPanel>.Remove(this);
     }
 
     public override void InitPanel()
@@ -61,15 +57,7 @@ public class InventoryPanel : ItemSlotPanel
     }
 
     /// <summary>The first inventory panel whose player has that id, or none.</summary>
-    public static InventoryPanel? Get(int player_id)
-    {
-        foreach (InventoryPanel panel in panel_list)
-        {
-            if (panel.current_player != null && panel.current_player.player_id == player_id)
-                return panel;
-        }
-        return null;
-    }
+    public static InventoryPanel? Get(int player_id) => PlayerPanels<InventoryPanel>.Get(player_id);
 
-    public static new IReadOnlyList<InventoryPanel> GetAll() => panel_list;
+    public static new IReadOnlyList<InventoryPanel> GetAll() => PlayerPanels<InventoryPanel>.All;
 }

@@ -14,6 +14,9 @@ namespace Game.Farm.UI.Panels;
 /// </summary>
 public class ItemSlotPanel : UISlotPanel
 {
+    /// <summary>The share of an object's use range beyond which a panel opened on the object closes.</summary>
+    public const float CloseRangeFactor = 1.2f;
+
     private static readonly List<ItemSlotPanel> item_panels = new();
 
     static ItemSlotPanel() => FarmRuntime.OnReset(static () => item_panels.Clear());
@@ -209,12 +212,7 @@ public class ItemSlotPanel : UISlotPanel
             InventoryItemData? record = inventory.GetItem(i);
             ItemData? item = record != null ? ItemData.Get(record.item_id) : null;
             if (record != null && item != null)
-            {
-                bool sel = slot.index == selected_slot || slot.index == selected_right_slot;
-                slot.SetSlot(item, record.quantity, sel);
-                slot.SetDurability(item.GetDurabilityPercent(record.durability), ShouldShowDurability(item, record.durability));
-                slot.SetFilter(GetFilterLevel(item, record.durability));
-            }
+                DrawSlot(slot, record, item);
             else if (i < inventory_size)
             {
                 slot.SetSlot(null, 0);
@@ -228,6 +226,33 @@ public class ItemSlotPanel : UISlotPanel
         ItemSlot? selected = GetSelectedSlot();
         if (selected != null && selected.GetItem() == null)
             CancelSelection();
+    }
+
+    /// <summary>Shows an inventory entry in a slot: the item, its quantity, its durability and tint, and the selection.</summary>
+    protected void DrawSlot(ItemSlot slot, InventoryItemData record, ItemData item)
+    {
+        bool sel = slot.index == selected_slot || slot.index == selected_right_slot;
+        slot.SetSlot(item, record.quantity, sel);
+        slot.SetDurability(item.GetDurabilityPercent(record.durability), ShouldShowDurability(item, record.durability));
+        slot.SetFilter(GetFilterLevel(item, record.durability));
+    }
+
+    /// <summary>
+    /// Closes a visible panel opened on a world object once the player is farther from the object than
+    /// <see cref="CloseRangeFactor"/> times its use range; nothing while either is missing.
+    /// </summary>
+    protected void HideWhenFarFrom(Selectable? target, PlayerCharacter? player)
+    {
+        if (visible && target != null && player != null
+            && (target.Transform.Position - player.GetPosition()).magnitude > target.use_range * CloseRangeFactor)
+            Hide(false);
+    }
+
+    /// <summary>Unbinds a panel opened on a storage (its saved inventory is kept) and clears its selection.</summary>
+    protected void UnbindStorage()
+    {
+        SetInventory(InventoryType.Storage, "", 0);
+        CancelSelection();
     }
 
     /// <summary>The percent shows for worn items at 99 % or less; for spoiling ones only from 50 % down.</summary>

@@ -2,7 +2,6 @@ using Engine.UI;
 using Game.Farm.Core;
 using Game.Farm.Farmer;
 using Game.Farm.UI.Slots;
-using Selectable = Game.Farm.Core.Selectable;
 
 namespace Game.Farm.UI.Panels;
 
@@ -63,19 +62,14 @@ public class MixingPanel : ItemSlotPanel
         result_slot?.SetSlot(crafed_item, 1);
         if (mix_button != null)
             mix_button.Interactable = CanMix();
-
-        Selectable? select = mixing_pot != null ? mixing_pot.select : null;
-        if (visible && player != null && select != null
-            && (select.Transform.Position - player.GetPosition()).magnitude > select.use_range * StoragePanel.CloseRangeFactor)
-            Hide(false);
+        HideWhenFarFrom(mixing_pot != null ? mixing_pot.select : null, player);
     }
 
     /// <summary>Hides, unbinds the pot and clears the selection; the waiting result stays.</summary>
     public override void Hide(bool instant = false)
     {
         base.Hide(instant);
-        SetInventory(InventoryType.Storage, "", 0);
-        CancelSelection();
+        UnbindStorage();
     }
 
     public string GetStorageUID() => inventory_uid;

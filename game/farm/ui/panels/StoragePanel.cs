@@ -11,17 +11,10 @@ namespace Game.Farm.UI.Panels;
 /// </summary>
 public class StoragePanel : ItemSlotPanel
 {
-    /// <summary>The share of the object's use range beyond which an open panel closes.</summary>
-    public const float CloseRangeFactor = 1.2f;
-
-    private static readonly List<StoragePanel> panel_list = new();
-
-    static StoragePanel() => FarmRuntime.OnReset(static () => panel_list.Clear());
-
     protected override void Awake()
     {
         base.Awake();
-        panel_list.Add(this);
+        PlayerPanels<StoragePanel>.Add(this);
         unfocus_when_out = true;
         onPressCancel += OnCancelPress;
     }
@@ -29,7 +22,7 @@ public class StoragePanel : ItemSlotPanel
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        panel_list.Remove(this);
+        PlayerPanels<StoragePanel>.Remove(this);
     }
 
     private void OnCancelPress(UISlot slot) => Hide(false);
@@ -48,22 +41,15 @@ public class StoragePanel : ItemSlotPanel
     public override void RefreshPanel()
     {
         base.RefreshPanel();
-        if (!visible || current_player == null)
-            return;
-        Selectable? storage = Selectable.GetByUID(inventory_uid);
-        if (storage == null)
-            return;
-        float dist = (storage.Transform.Position - current_player.GetPosition()).magnitude;
-        if (dist > storage.use_range * CloseRangeFactor)
-            Hide(false);
+        if (visible)
+            HideWhenFarFrom(Selectable.GetByUID(inventory_uid), current_player);
     }
 
     /// <summary>Hides, unbinds the storage (its saved inventory is kept) and clears the selection.</summary>
     public override void Hide(bool instant = false)
     {
         base.Hide(instant);
-        SetInventory(InventoryType.Storage, "", 0);
-        CancelSelection();
+        UnbindStorage();
     }
 
     public string GetStorageUID() => inventory_uid;
@@ -71,7 +57,7 @@ public class StoragePanel : ItemSlotPanel
     /// <summary>Whether any storage panel is visible.</summary>
     public static bool IsAnyVisible()
     {
-        foreach (StoragePanel panel in panel_list)
+        foreach (StoragePanel panel in PlayerPanels<StoragePanel>.All)
         {
             if (panel.IsVisible())
                 return true;
@@ -80,15 +66,7 @@ public class StoragePanel : ItemSlotPanel
     }
 
     /// <summary>The first storage panel whose player has that id, or none.</summary>
-    public static StoragePanel? Get(int player_id)
-    {
-        foreach (StoragePanel panel in panel_list)
-        {
-            if (panel.current_player != null && panel.current_player.player_id == player_id)
-                return panel;
-        }
-        return null;
-    }
+    public static StoragePanel? Get(int player_id) => PlayerPanels<StoragePanel>.Get(player_id);
 
-    public static new IReadOnlyList<StoragePanel> GetAll() => panel_list;
+    public static new IReadOnlyList<StoragePanel> GetAll() => PlayerPanels<StoragePanel>.All;
 }

@@ -137,7 +137,7 @@ public class ActionMenuTests : FarmUITest
     {
         Scene();
         Animator animator = ItemMenu.GameObject.AddComponent<Animator>();
-        animator.Controller = AnimatorController.Create("menu").Bool(ActionSelectorUI.SoloParameter).Trigger(ActionSelector.HideTrigger)
+        animator.Controller = AnimatorController.Create("menu").Bool(ActionSelectorUI.SoloParameter).Trigger(ActionMenu.HideTrigger)
             .Layer("Base").State("Idle", null).Build();
         ItemMenu.animator = animator;
         AddItem("apple", actions: [new Choice { title = "A", can = doable > 0 }, new Choice { title = "B", can = doable > 1 }]);
@@ -148,7 +148,7 @@ public class ActionMenuTests : FarmUITest
         Assert.Equal(solo, animator.GetBool(ActionSelectorUI.SoloParameter));
         Assert.Equal(doable, ItemMenu.CountActiveSlots());
         ItemMenu.Hide(false);
-        Assert.True(animator.IsTriggerSet(ActionSelector.HideTrigger));
+        Assert.True(animator.IsTriggerSet(ActionMenu.HideTrigger));
     }
 
     [Fact]
