@@ -46,8 +46,12 @@ public static class ShapeDrawingScene
     /// <summary>Half-height of the camera's view.</summary>
     public const float CameraSize = 7f;
 
-    /// <summary>How far each half of a body rises at its middle.</summary>
+    /// <summary>The inflation of a body: each half rises to this times its largest distance from the rim over <see cref="InflationReach"/>.</summary>
     public const float Inflation = 0.3f;
+    public const float InflationReach = 0.6f;
+
+    /// <summary>Depth of the body holders' plane, in front of the paper.</summary>
+    public const float BodyDepth = 0.5f;
 
     public static void Register() => SceneRegistry.Register(SceneIndex.ShapeDrawing, SceneIndex.ShapeDrawingName, Build);
 
@@ -165,7 +169,7 @@ public static class ShapeDrawingScene
 
         var holder = new GameObject(HolderName);
         holder.Transform.SetParent(root.Transform, false);
-        holder.Transform.Position = new Vector3(0f, 0f, Inflation + 0.05f);
+        holder.Transform.Position = new Vector3(0f, 0f, BodyDepth);
         PolygonExtrusion builder = holder.AddComponent<PolygonExtrusion>();
         SmoothBody(builder);
         builder.meshName = "Drawn body";
@@ -203,7 +207,7 @@ public static class ShapeDrawingScene
     {
         var body = new GameObject(DefaultBodyName);
         body.Transform.SetParent(parent, false);
-        body.Transform.Position = new Vector3(PaperCentre.x, PaperCentre.y, Inflation + 0.05f);
+        body.Transform.Position = new Vector3(PaperCentre.x, PaperCentre.y, BodyDepth);
         BezierCurve outline = GeometryShowcase.CircleCurve(body, 1.2f, 0.1f);
         PolygonExtrusion extrusion = body.AddComponent<PolygonExtrusion>();
         extrusion.outsideBezierCurve = outline;
@@ -214,13 +218,13 @@ public static class ShapeDrawingScene
         return outline;
     }
 
-    /// <summary>The settings of a rounded body: inflated by <see cref="Inflation"/> over 0.4 from the rim, finely meshed, one convex collider.</summary>
+    /// <summary>The settings of a rounded body: inflated in proportion to its size, finely meshed, with one convex collider.</summary>
     private static void SmoothBody(PolygonExtrusion extrusion)
     {
         extrusion.extrusionType = ExtrusionType.SMOOTH;
         extrusion.extrudeMesh = true;
         extrusion.extrusionDepth = Inflation;
-        extrusion.maxDistanceSDF = 0.4f;
+        extrusion.maxDistanceSDF = InflationReach;
         extrusion.minTriangleAngle = 25f;
         extrusion.maxTriangleArea = 0.01f;
         extrusion.simplifyCurve = 0.02f;
