@@ -77,24 +77,12 @@ public static class ShapeDrawingScene
 
     private static Camera BuildStage()
     {
-        var sky = new Material(ShaderKind.SkyGradient, "Sky");
-        sky.SetColor("_Color2", new Color(0.42f, 0.66f, 0.95f, 1f));
-        sky.SetColor("_Color1", new Color(0.78f, 0.89f, 0.98f, 1f));
-        RenderSettings.Skybox = sky;
-        RenderSettings.AmbientLight = new Color(0.5f, 0.52f, 0.6f, 1f);
-        RenderSettings.AmbientIntensity = 1f;
-        RenderSettings.Shadows = true;
-        RenderSettings.ShadowDistance = 25f;
+        ShowcaseStage.Sky(new Color(0.42f, 0.66f, 0.95f, 1f), new Color(0.78f, 0.89f, 0.98f, 1f), new Color(0.5f, 0.52f, 0.6f, 1f), 25f);
 
-        // looking along -z from the front of the paper, which faces +z
-        var cameraObject = new GameObject("Main Camera") { Tag = "MainCamera" };
-        var camera = cameraObject.AddComponent<Camera>();
+        // looking along -z at the front of the paper, which faces +z
+        Camera camera = ShowcaseStage.MainCamera(new Vector3(0f, 0f, 10f), Vector3.zero, new Color(0.78f, 0.89f, 0.98f, 1f), 40f);
         camera.Orthographic = true;
         camera.OrthographicSize = CameraSize;
-        camera.ClearFlags = CameraClearFlags.Skybox;
-        camera.FarClipPlane = 40f;
-        cameraObject.Transform.Position = new Vector3(0f, 0f, 10f);
-        cameraObject.Transform.Rotation = Quaternion.Euler(0f, 180f, 0f);
         ShowcaseStage.Sun(new Vector3(35f, 160f, 0f), 0.95f, 0.55f);
 
         // the frame events the screen's camera easing listens to, and the level the hint reads

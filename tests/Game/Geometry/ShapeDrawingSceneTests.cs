@@ -39,6 +39,7 @@ public class ShapeDrawingSceneTests : EngineTest
     public void ADrawnShape_BecomesASolidBodyCopiedOnTheTurntable_AndComesBackFromTheStoreAfterDone()
     {
         Content.GameContent.RegisterAll();
+        ShapeDrawingScene.Register(); // the scene table is cleared between tests
         Host.Load(SceneIndex.ShapeDrawing);
         Host.Step();
         CvPolygonDrawingExtrusion screen = DrawingScreen();
