@@ -76,7 +76,7 @@ public static partial class GeometryShowcase
     }
 
     /// <summary>A closed circle of four quarter arcs about its object's origin, sampled every <paramref name="spacing"/>.</summary>
-    private static BezierCurve CircleCurve(GameObject on, float radius, float spacing)
+    internal static BezierCurve CircleCurve(GameObject on, float radius, float spacing)
     {
         const float handle = 0.5522847f; // makes a cubic arc approximate a quarter circle
         var nodes = new List<BezierNodeInfo>();

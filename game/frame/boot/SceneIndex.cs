@@ -40,6 +40,9 @@ public static class SceneIndex
     /// <summary>A runner level of the leftover runner template: a track of pieces, obstacles, coins and two opponents.</summary>
     public const int RunnerLevel = 96;
 
+    /// <summary>The shape-drawing screen: a shape drawn with the finger becomes a solid body, kept between runs.</summary>
+    public const int ShapeDrawing = 97;
+
     public const string BootName = "Boot";
     public const string MenuName = "Menu";
     public const string GameName = "Game";
@@ -49,4 +52,5 @@ public static class SceneIndex
     public const string FarmerPreviewName = "FarmerPreview";
     public const string LeftoversShowcaseName = "LeftoversShowcase";
     public const string RunnerLevelName = "RunnerLevel";
+    public const string ShapeDrawingName = "ShapeDrawing";
 }
