@@ -5,6 +5,13 @@ using Engine;
 // Usage: dotnet run -c Release --project bench [-- tweens frames]
 // Curve sampling and queries: dotnet run -c Release --project bench -- geometry [nodes spacing queries]
 // Mesh bending along a spline and a curve: dotnet run -c Release --project bench -- bending [nodes side]
+// The saved farm's file at growing sizes: dotnet run -c Release --project bench -- saves [records...]
+
+if (args.Length > 0 && args[0] == "saves")
+{
+    Bench.SaveBench.Run(args[1..]);
+    return;
+}
 
 if (args.Length > 0 && args[0] == "geometry")
 {

@@ -14,5 +14,7 @@ public static class SceneList
         EngineShowcase.Register();
         LeftoversShowcase.Register();
         GeometryShowcase.Register();
+        RunnerLevel.Register();
+        ShapeDrawingScene.Register();
     }
 }

@@ -9,6 +9,7 @@ using Game.Frame.Settings;
 using Game.Frame.Sound;
 using Game.Frame.Util;
 using Game.Frame.Values;
+using Game.Leftovers.Runner;
 using Game.LevelUI.Panels;
 using Game.Meta.Items;
 
@@ -271,7 +272,7 @@ public class IGameManager : CvBehaviour
     /// Ends the running level as failed: the reason is announced, the screen flashes and the level completes as
     /// failed at once. Ignored while the level has not started and after a first game over.
     /// </summary>
-    public virtual void OnGameOver(string reasonOfGameOver)
+    public virtual void OnGameOver(string? reasonOfGameOver)
     {
         if (!gameHasStarted || showingPopupContinue) return;
         if (gameOverWhyEvent != null) gameOverWhyEvent.Raise(reasonOfGameOver ?? "");
