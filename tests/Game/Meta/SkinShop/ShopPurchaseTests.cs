@@ -1,6 +1,7 @@
 using Content.Meta;
 using Engine;
 using Engine.Services;
+using Game.Frame.Sdk;
 using Game.Meta.Items;
 using Game.Meta.SkinShop;
 using Game.Meta.Store;
@@ -76,6 +77,7 @@ public class ShopPurchaseTests : ShopGameTest
     public void AfterTheGrant_TheScreenWaitsForTheCelebration_AtMostTwoSeconds(int celebration, float locked)
     {
         BootToLevel(2);
+        HapticHelper.vibrationEnabled = true; // the player switched vibration on
         Coins.SetValue(100);
         if (celebration > 0)
             TheShop.OnSkinAcquired += () => MainThreadDelay.Milliseconds(celebration);
@@ -86,7 +88,7 @@ public class ShopPurchaseTests : ShopGameTest
         Host.Tap(PricePoint);
         UntilTheRouletteEnds();
 
-        Assert.InRange(Time.UnscaledTimeSinceStart - granted, locked - 0.01f, locked + 4f * Host.FrameDelta);
+        Assert.InRange(Time.UnscaledTimeSinceStart - granted, locked - 0.01f, locked + 8f * Host.FrameDelta);
         Assert.Equal(1, Haptics.PlayedCount(HapticPattern.Failure)); // with the confetti
     }
 

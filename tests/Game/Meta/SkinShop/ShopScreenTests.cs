@@ -2,6 +2,7 @@ using Content.Meta;
 using Engine;
 using Engine.Services;
 using Engine.UI;
+using Game.Frame.Sdk;
 using Game.Meta.Items;
 using Game.Meta.SkinShop;
 
@@ -21,6 +22,7 @@ public class ShopScreenTests : ShopGameTest
     public void APageChange_MovesTheDots_ShowsThePagesPaymentArea_AndPulsesOnce()
     {
         BootToLevel(2);
+        HapticHelper.vibrationEnabled = true; // the player switched vibration on
         OpenShop();
         Assert.Equal(["circle", "outline", "outline"], Dots);
         int pulses = Haptics.PlayedCount(HapticPattern.LightImpact);
