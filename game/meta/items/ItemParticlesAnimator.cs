@@ -184,28 +184,28 @@ public class ItemParticlesAnimator : SingletonMB<ItemParticlesAnimator>
         }
     }
 
-    private void BurstCompleted(ItemAnimation flight, ItemParticlesAnimation icon)
-    {
-        if (flight.compt > 0)
-            ItemAppearing?.Invoke(icon);
-        flight.compt--;
-        if (flight.compt > 0)
-            return;
-        flight.compt = flight.quantity;
-        OnAppearingCompleted?.Invoke(icon);
-    }
+    private void BurstCompleted(ItemAnimation flight, ItemParticlesAnimation icon) =>
+        Reached(flight, icon, false, ItemAppearing, OnAppearingCompleted);
 
-    private void GroupCompleted(ItemAnimation flight, ItemParticlesAnimation icon)
+    private void GroupCompleted(ItemAnimation flight, ItemParticlesAnimation icon) =>
+        Reached(flight, icon, true, ItemGrouped, OnGroupedCompleted);
+
+    /// <summary>
+    /// An icon ended a phase: reported (and, after its flight, freed) while the flight still counts icons; the last
+    /// one ends the phase, and the count starts again for the next.
+    /// </summary>
+    private void Reached(ItemAnimation flight, ItemParticlesAnimation icon, bool free, ItemAnimationCallback? each, ItemAnimationCallback? last)
     {
         if (flight.compt > 0)
         {
-            SetUnused(icon);
-            ItemGrouped?.Invoke(icon);
+            if (free)
+                SetUnused(icon);
+            each?.Invoke(icon);
         }
         flight.compt--;
         if (flight.compt > 0)
             return;
         flight.compt = flight.quantity;
-        OnGroupedCompleted?.Invoke(icon);
+        last?.Invoke(icon);
     }
 }

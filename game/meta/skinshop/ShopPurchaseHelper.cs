@@ -100,11 +100,8 @@ public class ShopPurchaseHelper : AnalyticsSingletonMB<ShopPurchaseHelper>, IMet
     /// </summary>
     public void Purchase(List<Skin> skins, Payment? payment)
     {
-        if (payment == null || !payment.IsAvailable)
-        {
-            Log.Warning(CantBuyMessage, this);
+        if (!CanPay(payment))
             return;
-        }
         Skin? skin = skins.GetRandomValue();
         if (skin == null)
             return;
@@ -131,11 +128,8 @@ public class ShopPurchaseHelper : AnalyticsSingletonMB<ShopPurchaseHelper>, IMet
     /// <summary>Draws a bundle and, for a currency payment that charges, gives its contents.</summary>
     public void Purchase(List<Bundle> bundles, Payment? payment)
     {
-        if (payment == null || !payment.IsAvailable)
-        {
-            Log.Warning(CantBuyMessage, this);
+        if (!CanPay(payment))
             return;
-        }
         Bundle? bundle = bundles.GetRandomValue();
         if (bundle == null)
             return;
@@ -157,6 +151,15 @@ public class ShopPurchaseHelper : AnalyticsSingletonMB<ShopPurchaseHelper>, IMet
             content.item.Collect(content.amount);
             itemCollected?.Invoke(content.item, bundle, content.amount, CollectSource);
         }
+    }
+
+    /// <summary>Whether the payment exists and can be paid; logs "can't buy item" otherwise.</summary>
+    private bool CanPay(Payment? payment)
+    {
+        if (payment != null && payment.IsAvailable)
+            return true;
+        Log.Warning(CantBuyMessage, this);
+        return false;
     }
 
     private void TrackTransaction(string source)

@@ -1,15 +1,12 @@
 using Content.Meta;
 using Content.Scenes;
 using Engine;
-using Engine.Services;
-using Engine.UI;
 using Game.Farm.Farmer;
 using Game.Frame.Boot;
 using Game.Frame.Fade;
 using Game.Frame.Flow;
 using Game.Meta.Items;
 using Game.Meta.SkinShop;
-using Game.Meta.Store;
 using Tests.Engine.Core;
 
 namespace Tests.Game.Meta.SkinShop;
