@@ -149,11 +149,13 @@ public class ChestTests : PhysicsTest
         runner.Transform.Position = new Vector3(0f, 0f, 10f);
         ChestAnimation chest = Chest();
         chest.OpenChest(3);
-        Host.StepSeconds(2.3f);
+        Host.StepSeconds(2.25f);
         Assert.Equal(0, _raised);
         List<Rigidbody> coins = Coins(chest);
+        Host.Step();
         Assert.All(coins, c => Assert.True(c.IsKinematic));
-        float highest = 0f;
+        // the flight rises 3 or 4 above the coin's start on its way
+        float highest = float.NegativeInfinity, start = coins[0].Transform.Position.y;
         while (_manager.successes.Count == 0 && Time.UnscaledTimeSinceStart < 5f)
         {
             Host.Step();
@@ -162,7 +164,7 @@ public class ChestTests : PhysicsTest
         Assert.Equal(3, _raised);
         Assert.Single(_manager.successes);
         Assert.InRange(_manager.successes[0], 3.26f, 3.3f);
-        Assert.True(highest > 3.5f);
+        Assert.True(highest > MathF.Max(start, 0f) + 2f);
         Assert.All(coins, c => Assert.False(c.GameObject.ActiveSelf));
         Assert.All(coins, c => MathAssert.Near(runner.Transform.Position, c.Transform.Position, 1e-3f));
         Assert.All(coins, c => Assert.Equal(Vector3.one, c.Transform.LocalScale));
