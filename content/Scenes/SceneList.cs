@@ -15,5 +15,6 @@ public static class SceneList
         LeftoversShowcase.Register();
         GeometryShowcase.Register();
         RunnerLevel.Register();
+        LeftoverGamesShowcase.Register();
     }
 }
