@@ -1,7 +1,6 @@
 using Content.Farm.Scenery;
 using Engine;
 using Game.Farm.Core;
-using Game.Farm.Placeholders;
 using Game.Farm.World;
 using Game.Frame.Boot;
 
@@ -47,6 +46,7 @@ public static class FarmContent
             DataFiles.RegisterType(type);
         RegisterTemplates();
         FarmerContent.RegisterTemplates();
+        FarmUIContent.RegisterTemplates();
         SceneryTemplates.Register();
         FarmIcons.Register();
         ContentData.Load(DataArea);

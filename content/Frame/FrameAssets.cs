@@ -86,7 +86,7 @@ public static class FrameAssets
     {
         Resources.Register(Values + "LEVEL_PLAYED_SINCE_WAKE_UP", () => new GlobalInt(0));
         Resources.Register(Values + "FS_INTERSTITIAL_COUNT", () => new GlobalInt(0));
-        Resources.Register(Values + "useLoadingPage", () => new GlobalBool(false));
+        Resources.Register(Values + "useLoadingPage", () => new GlobalBool(true));
         Resources.Register(Values + "screenWidth", () => new GlobalFloat(0f));
         Resources.Register(Values + "screenHeight", () => new GlobalFloat(0f));
         Resources.Register(Values + "screenRatioWidthHeight", () => new GlobalFloat(0f));

@@ -252,6 +252,41 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
+    /// <summary>
+    /// The push of an explosion at <paramref name="explosionPosition"/> (lowered by <paramref name="upwardsModifier"/>
+    /// along y, which lifts what it throws): a force away from that point, applied at the centre of the world box of
+    /// the body's colliders (its position when it has none), so off-centre bodies spin. Its size is
+    /// <paramref name="explosionForce"/> × (1 − distance / <paramref name="explosionRadius"/>), nothing at the radius and
+    /// beyond; a radius of 0 or less pushes with the whole force at any distance. A body at the point itself is pushed
+    /// straight up.
+    /// </summary>
+    public void AddExplosionForce(float explosionForce, Vector3 explosionPosition, float explosionRadius, float upwardsModifier = 0f,
+        ForceMode mode = ForceMode.Force)
+    {
+        if (Body is not { } body || _isKinematic) return;
+        Vector3 centre = Position;
+        if (body.Colliders.Count > 0)
+        {
+            Bounds box = body.Colliders[0].Bounds;
+            for (int i = 1; i < body.Colliders.Count; i++) box.Encapsulate(body.Colliders[i].Bounds);
+            centre = box.center;
+        }
+        Vector3 away = centre - (explosionPosition - new Vector3(0f, upwardsModifier, 0f));
+        float distance = away.magnitude;
+        float share = explosionRadius > 0f ? 1f - distance / explosionRadius : 1f;
+        if (share <= 0f) return;
+        Vector3 direction = distance > 1e-5f ? away / distance : Vector3.up;
+        Vector3 push = direction * (explosionForce * share);
+        // a force acts over the next step: given as the change it makes over one step, it also moves a body made in
+        // this frame, whose first step integrates no forces
+        switch (mode)
+        {
+            case ForceMode.Force: AddForceAtPosition(push * Time.FixedDeltaTime, centre, ForceMode.Impulse); break;
+            case ForceMode.Acceleration: AddForceAtPosition(push * Time.FixedDeltaTime, centre, ForceMode.VelocityChange); break;
+            default: AddForceAtPosition(push, centre, mode); break;
+        }
+    }
+
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
         if (J is not { } j || _isKinematic || !IsFinite(torque)) return;

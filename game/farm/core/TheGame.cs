@@ -1,6 +1,8 @@
 using System.Collections;
 using Game.Farm.Farmer;
 using Game.Farm.Placeholders;
+using Game.Farm.UI;
+using Game.Farm.UI.Panels;
 using Game.Farm.World;
 using Game.Frame.Flow;
 

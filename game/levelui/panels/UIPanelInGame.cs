@@ -4,7 +4,6 @@ using Game.Frame.Events;
 using Game.Frame.Settings;
 using Game.Frame.Util;
 using Game.Frame.Values;
-using Game.LevelUI.Placeholders;
 using Game.LevelUI.Tutorial;
 using Game.LevelUI.Widgets;
 

@@ -2,9 +2,9 @@ using Engine;
 using Engine.UI;
 using Game.Farm.Core;
 using Game.Farm.Farmer;
+using Game.Farm.Placeholders;
 using Game.Farm.World;
 using Game.Frame.Flow;
-using Game.Farm.Placeholders;
 using Tests.Game.Farm.Core;
 using Selectable = Game.Farm.Core.Selectable;
 
@@ -19,11 +19,6 @@ public abstract class WorldObjectTest : ObjectModelTest
     protected static readonly Color ModelColor = new(0.2f, 0.6f, 0.4f, 1f);
     protected const string DesignedText = "designed";
     protected static readonly Vector3 StallPosition = new(5f, 0f, 5f);
-
-    protected WorldObjectTest()
-    {
-        ItemGiveFX.ClearRequests();
-    }
 
     public override void Dispose()
     {
