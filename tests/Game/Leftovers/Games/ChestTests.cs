@@ -149,22 +149,24 @@ public class ChestTests : PhysicsTest
         runner.Transform.Position = new Vector3(0f, 0f, 10f);
         ChestAnimation chest = Chest();
         chest.OpenChest(3);
-        Host.StepSeconds(2.25f);
-        Assert.Equal(0, _raised);
+        Host.StepSeconds(2f);
         List<Rigidbody> coins = Coins(chest);
-        Host.Step();
+        Assert.True(Host.StepUntil(() => coins[0].IsKinematic, 30));
+        Assert.Equal(0, _raised);
         Assert.All(coins, c => Assert.True(c.IsKinematic));
-        // the flight rises 3 or 4 above the coin's start on its way
-        float highest = float.NegativeInfinity, start = coins[0].Transform.Position.y;
+        Vector3 start = coins[0].Transform.Position, target = runner.Transform.Position;
+        var track = new List<Vector3>();
         while (_manager.successes.Count == 0 && Time.UnscaledTimeSinceStart < 5f)
         {
             Host.Step();
-            highest = MathF.Max(highest, coins[0].Transform.Position.y);
+            track.Add(coins[0].Transform.Position);
         }
+        // the flight passes 3 or 4 above the point three tenths of the way there
+        float Near(float lift) => track.Min(p => Vector3.Distance(p, start + 0.3f * (target - start) + lift * Vector3.up));
+        Assert.InRange(MathF.Min(Near(3f), Near(4f)), 0f, 0.5f);
         Assert.Equal(3, _raised);
         Assert.Single(_manager.successes);
         Assert.InRange(_manager.successes[0], 3.26f, 3.3f);
-        Assert.True(highest > MathF.Max(start, 0f) + 2f);
         Assert.All(coins, c => Assert.False(c.GameObject.ActiveSelf));
         Assert.All(coins, c => MathAssert.Near(runner.Transform.Position, c.Transform.Position, 1e-3f));
         Assert.All(coins, c => Assert.Equal(Vector3.one, c.Transform.LocalScale));
