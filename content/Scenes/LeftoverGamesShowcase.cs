@@ -296,14 +296,7 @@ public static class LeftoverGamesShowcase
     /// <summary>The sun/moon button in the top right corner; a tap switches the stored night mode, then the button shows it.</summary>
     private static void BuildNightModeButton()
     {
-        var canvasGo = new GameObject("Canvas") { Layer = Layers.UI };
-        var canvas = canvasGo.AddComponent<Canvas>();
-        canvas.RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
-        var scaler = canvasGo.AddComponent<CanvasScaler>();
-        scaler.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1080f, 1920f);
-        scaler.MatchWidthOrHeight = 0.5f;
-        canvasGo.AddComponent<GraphicRaycaster>();
+        GameObject canvasGo = ShowcaseStage.OverlayCanvas();
 
         Image back = UiChild<Image>(canvasGo, "Night mode", new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(170f, 170f));
         back.Sprite = ProceduralSprites.Circle(96, Color.white, "NightModeBack");
@@ -354,12 +347,6 @@ public static class LeftoverGamesShowcase
         return go;
     }
 
-    private static GameObject Primitive(PrimitiveType type, string name, Vector3 position, Vector3 scale, Color color)
-    {
-        GameObject go = MeshFactory.CreatePrimitive(type, name);
-        go.Transform.Position = position;
-        go.Transform.LocalScale = scale;
-        go.GetComponent<MeshRenderer>()!.SharedMaterial = new Material(ShaderKind.Lit, name) { Color = color };
-        return go;
-    }
+    private static GameObject Primitive(PrimitiveType type, string name, Vector3 position, Vector3 scale, Color color) =>
+        ShowcaseStage.Primitive(type, name, position, scale, color);
 }
