@@ -16,5 +16,6 @@ public static class SceneList
         GeometryShowcase.Register();
         RunnerLevel.Register();
         ShapeDrawingScene.Register();
+        LeftoverGamesShowcase.Register();
     }
 }
