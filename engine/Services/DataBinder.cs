@@ -121,6 +121,7 @@ internal static class DataBinder
             return MathValue(type, node, field, errors);
         if (typeof(EngineObject).IsAssignableFrom(type)) return Reference(type, node, field, errors);
         if (type == typeof(ComponentSettings)) return Settings(node, field, errors);
+        if (type == typeof(AnimationCurve)) return Curve(node, field, errors);
 
         if (type.IsArray && type.GetArrayRank() == 1)
         {
@@ -229,6 +230,31 @@ internal static class DataBinder
             : type == typeof(Quaternion) ? Quaternion.Euler(v[0], v[1], v[2])
             : new Color(v[0], v[1], v[2], v[3]);
         return new ConstValue(value, node.Line, field);
+    }
+
+    /// <summary>A curve: a list of keys, each [time, value] (flat tangents) or [time, value, inTangent, outTangent].</summary>
+    private static DataValue? Curve(DataNode node, string field, DataErrors errors)
+    {
+        const string expected = "a curve: a list of keys [time, value] or [time, value, inTangent, outTangent]";
+        if (node.Kind != DataNodeKind.Array) return Wrong(node, field, expected, errors);
+        var keys = new Keyframe[node.Items.Count];
+        for (int i = 0; i < keys.Length; i++)
+        {
+            var key = node.Items[i];
+            if (key.Kind != DataNodeKind.Array || (key.Items.Count != 2 && key.Items.Count != 4))
+                return Wrong(key, $"{field}[{i}]", "a key [time, value] or [time, value, inTangent, outTangent]", errors);
+            var v = new float[4];
+            for (int j = 0; j < key.Items.Count; j++)
+            {
+                var item = key.Items[j];
+                bool tangent = j >= 2;
+                if (item.Kind != DataNodeKind.Number || !float.TryParse(item.Text, NumberStyles.Float, CultureInfo.InvariantCulture, out v[j])
+                    || float.IsNaN(v[j]) || (!tangent && !float.IsFinite(v[j])))
+                    return Wrong(key, $"{field}[{i}]", "numbers (a finite time and value)", errors);
+            }
+            keys[i] = new Keyframe(v[0], v[1], v[2], v[3]);
+        }
+        return new CurveValue(keys, node.Line, field);
     }
 
     private static Color? HexColour(string text)
@@ -357,6 +383,12 @@ internal readonly record struct FieldValue(FieldInfo Field, DataValue Value);
 internal sealed class ConstValue(object? value, int line, string field) : DataValue(line, field)
 {
     public override object? Build(DataErrors errors) => value;
+}
+
+/// <summary>A curve, built anew from its keys each time.</summary>
+internal sealed class CurveValue(Keyframe[] keys, int line, string field) : DataValue(line, field)
+{
+    public override object? Build(DataErrors errors) => new AnimationCurve(keys);
 }
 
 internal sealed class ReferenceValue(DataReference reference) : DataValue(reference.Line, reference.Field)

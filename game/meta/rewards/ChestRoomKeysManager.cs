@@ -1,7 +1,6 @@
 using Engine;
 using Game.Frame.Settings;
 using Game.Frame.Sdk;
-using Game.Meta.Placeholders;
 using Game.Meta.Store;
 
 namespace Game.Meta.Rewards;
