@@ -3,6 +3,7 @@ using Game.Farm.Core;
 using Game.Farm.Farmer;
 using Game.Farm.Placeholders;
 using Game.Farm.UI;
+using Game.Farm.UI.FX;
 using Game.Farm.UI.Panels;
 using Game.Farm.UI.Slots;
 using Tests.Game.Farm.UI;
