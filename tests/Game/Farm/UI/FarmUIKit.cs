@@ -83,6 +83,14 @@ internal static class FarmUIKit
             item_slot.filter = Child<Image>(go.Transform, "Filter");
             item_slot.highlight = Child<Image>(go.Transform, "Highlight");
         }
+        else if (slot is ShopSlot shop_slot)
+        {
+            shop_slot.icon = Child<Image>(go.Transform, "Icon");
+            shop_slot.quantity = Child<Label>(go.Transform, "Quantity");
+            shop_slot.title = Child<Label>(go.Transform, "Title");
+            shop_slot.cost = Child<Label>(go.Transform, "Cost");
+            shop_slot.highlight = Child<Image>(go.Transform, "Highlight");
+        }
         else if (slot is ActionSelectorButton button)
         {
             button.title = Child<Label>(go.Transform, "Title");
