@@ -52,7 +52,11 @@ public class FarmCanvasTests : FarmGameTest
         Assert.NotNull(ItemDragFX.Get());
         Assert.Null(ItemSelectedFX.Get());
         Assert.NotNull(AssetData.Get().item_merge_fx!.GetComponent<ItemMergeFX>());
-        Assert.False(PlayerControls.Get(0)!.IsGamePad());
+
+        Host.Gamepads[0] = new GamepadState { Connected = true };
+        Host.Step(2);
+        Assert.True(PlayerControls.Get(0)!.gamepad_linked);
+        Assert.False(PlayerControls.Get(0)!.IsGamePad()); // the game plays as on a phone: gamepad controls stay off
     }
 
     [Fact]
