@@ -209,22 +209,24 @@ public static partial class FarmUIContent
 
     private static ShopPanel BuildShop(Transform root, Sprites sprites, Sounds sounds)
     {
-        ShopPanel shop = MenuPanel<ShopPanel>(root, "ShopPanel", Shade, sprites, new Vector2(1020f, 1560f), "", out RectTransform card);
+        // Clear of the level frame's banner above and of its hint box below.
+        ShopPanel shop = MenuPanel<ShopPanel>(root, "ShopPanel", Shade, sprites, new Vector2(1020f, 1200f), "", out RectTransform card);
+        card.AnchoredPosition = new Vector2(0f, 140f);
         shop.slots_per_row = ShopRowSlots;
         shop.buy_sell_audio = sounds.Coin;
 
         RectTransform title = UIBuild.At("Title", card.Transform, new Vector2(0.5f, 1f), new Vector2(600f, 120f));
-        title.AnchoredPosition = new Vector2(0f, -90f);
+        title.AnchoredPosition = new Vector2(0f, -80f);
         shop.shop_title = Text(title, "SHOP", 80, Gold, TextAnchor.MiddleCenter);
 
         RectTransform close = UIBuild.At("Close", card.Transform, new Vector2(0f, 1f), new Vector2(110f, 110f));
-        close.AnchoredPosition = new Vector2(90f, -90f);
+        close.AnchoredPosition = new Vector2(90f, -80f);
         Sliced(close.GameObject, sprites.Pill, new Color(0.75f, 0.25f, 0.2f, 1f));
         close.GameObject.AddComponent<Button>().OnClick.AddFixedBinding(shop, nameof(ShopPanel.Hide), false);
         Text(UIBuild.Stretch("Caption", close.Transform), "X", 60, Color.white, TextAnchor.MiddleCenter);
 
         RectTransform gold = UIBuild.At("Gold", card.Transform, new Vector2(1f, 1f), new Vector2(220f, 90f));
-        gold.AnchoredPosition = new Vector2(-150f, -90f);
+        gold.AnchoredPosition = new Vector2(-150f, -80f);
         Sliced(gold.GameObject, sprites.Pill, Bar);
         RectTransform coin = UIBuild.At("Coin", gold.Transform, new Vector2(0f, 0.5f), new Vector2(80f, 80f));
         coin.AnchoredPosition = new Vector2(50f, 0f);
@@ -236,31 +238,31 @@ public static partial class FarmUIContent
         gold_text.OffsetMin = new Vector2(96f, 0f);
         shop.gold_value = Text(gold_text, "0", 48, Color.white, TextAnchor.MiddleLeft);
 
-        RowCaption(card.Transform, "BUY", -200f);
-        shop.buy_slots = ShopRow(card.Transform, "Buy", -320f, ShopRowSlots, sprites);
-        RowCaption(card.Transform, "SELL", -480f);
-        ShopSlot[] sell_top = ShopRow(card.Transform, "Sell", -600f, ShopRowSlots, sprites);
-        ShopSlot[] sell_bottom = ShopRow(card.Transform, "Sell", -600f - ShopSlotSize - 24f, ShopRowSlots, sprites, ShopRowSlots);
+        RowCaption(card.Transform, "BUY", -170f);
+        shop.buy_slots = ShopRow(card.Transform, "Buy", -270f, ShopRowSlots, sprites);
+        RowCaption(card.Transform, "SELL", -380f);
+        ShopSlot[] sell_top = ShopRow(card.Transform, "Sell", -480f, ShopRowSlots, sprites);
+        ShopSlot[] sell_bottom = ShopRow(card.Transform, "Sell", -480f - ShopSlotSize - 24f, ShopRowSlots, sprites, ShopRowSlots);
         shop.sell_slots = [.. sell_top, .. sell_bottom];
 
-        RectTransform box = UIBuild.At("Description", card.Transform, new Vector2(0.5f, 0f), new Vector2(920f, 520f));
+        RectTransform box = UIBuild.At("Description", card.Transform, new Vector2(0.5f, 0f), new Vector2(920f, 330f));
         box.Pivot = new Vector2(0.5f, 0f);
-        box.AnchoredPosition = new Vector2(0f, 50f);
+        box.AnchoredPosition = new Vector2(0f, 40f);
         Sliced(box.GameObject, sprites.Pill, Bar);
         shop.desc_group = box.GameObject;
 
         RectTransform item_title = UIBuild.At("Title", box.Transform, new Vector2(0.5f, 1f), new Vector2(840f, 80f));
-        item_title.AnchoredPosition = new Vector2(0f, -60f);
+        item_title.AnchoredPosition = new Vector2(0f, -50f);
         shop.title = Text(item_title, "", 52, Gold, TextAnchor.MiddleLeft);
-        RectTransform item_desc = UIBuild.At("Desc", box.Transform, new Vector2(0.5f, 1f), new Vector2(840f, 220f));
+        RectTransform item_desc = UIBuild.At("Desc", box.Transform, new Vector2(0.5f, 1f), new Vector2(840f, 100f));
         item_desc.Pivot = new Vector2(0.5f, 1f);
-        item_desc.AnchoredPosition = new Vector2(0f, -110f);
+        item_desc.AnchoredPosition = new Vector2(0f, -95f);
         shop.desc = Text(item_desc, "", 36, Paper, TextAnchor.UpperLeft);
         shop.desc.HorizontalOverflow = HorizontalWrapMode.Wrap;
 
         RectTransform price = UIBuild.At("Price", box.Transform, new Vector2(0f, 0f), new Vector2(300f, 100f));
         price.Pivot = new Vector2(0f, 0f);
-        price.AnchoredPosition = new Vector2(40f, 40f);
+        price.AnchoredPosition = new Vector2(40f, 25f);
         RectTransform price_coin = UIBuild.At("Coin", price.Transform, new Vector2(0f, 0.5f), new Vector2(80f, 80f));
         price_coin.AnchoredPosition = new Vector2(40f, 0f);
         Image price_coin_image = price_coin.GameObject.AddComponent<Image>();
@@ -273,7 +275,7 @@ public static partial class FarmUIContent
 
         RectTransform action = UIBuild.At("Buy", box.Transform, new Vector2(1f, 0f), new Vector2(320f, 110f));
         action.Pivot = new Vector2(1f, 0f);
-        action.AnchoredPosition = new Vector2(-40f, 40f);
+        action.AnchoredPosition = new Vector2(-40f, 25f);
         Sliced(action.GameObject, sprites.Pill, Leaf);
         shop.button = action.GameObject.AddComponent<Button>();
         shop.button.OnClick.AddBinding(shop, nameof(ShopPanel.OnClickBuy));
