@@ -429,14 +429,14 @@ public static partial class FarmUIContent
         var root = new GameObject("ItemMergeFX");
         var group = new GameObject("IconGroup");
         group.Transform.SetParent(root.Transform, false);
-        group.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
+        group.Transform.LocalPosition = new Vector3(0f, 1.4f, 0f);
         var icon = new GameObject("Icon");
         icon.Transform.SetParent(group.Transform, false);
-        icon.Transform.LocalScale = new Vector3(0.45f, 0.45f, 0.45f);
+        icon.Transform.LocalScale = new Vector3(0.9f, 0.9f, 0.9f);
         ItemMergeFX hint = root.AddComponent<ItemMergeFX>();
         hint.icon_group = group;
         hint.icon = icon.AddComponent<SpriteRenderer>();
-        hint.title = WorldTitle(group.Transform, new Vector3(0f, 0.5f, 0f));
+        hint.title = WorldTitle(group.Transform, new Vector3(0f, 0.8f, 0f));
         return root;
     }
 

@@ -63,8 +63,8 @@ public static partial class FarmUIContent
         Templates.Register(ActionSelectorTemplate, BuildWorldMenu);
         Templates.Register(ItemTakeTemplate, () => BuildFlight<ItemTakeFX>("ItemTakeFX"));
         Templates.Register(ItemGiveTemplate, () => BuildFlight<ItemGiveFX>("ItemGiveFX"));
-        Templates.Register(ItemDragTemplate, () => BuildSlotEffect<ItemDragFX>("ItemDragFX", 0.5f));
-        Templates.Register(ItemSelectTemplate, () => BuildSlotEffect<ItemSelectedFX>("ItemSelectFX", 0.5f));
+        Templates.Register(ItemDragTemplate, () => BuildSlotEffect<ItemDragFX>("ItemDragFX", 1.2f));
+        Templates.Register(ItemSelectTemplate, () => BuildSlotEffect<ItemSelectedFX>("ItemSelectFX", 0.9f));
         Templates.Register(ItemMergeTemplate, BuildMergeHint);
     }
 
