@@ -254,11 +254,7 @@ public static partial class FarmUIContent
         RectTransform item_title = UIBuild.At("Title", box.Transform, new Vector2(0.5f, 1f), new Vector2(840f, 80f));
         item_title.AnchoredPosition = new Vector2(0f, -50f);
         shop.title = Text(item_title, "", 52, Gold, TextAnchor.MiddleLeft);
-        RectTransform item_desc = UIBuild.At("Desc", box.Transform, new Vector2(0.5f, 1f), new Vector2(840f, 100f));
-        item_desc.Pivot = new Vector2(0.5f, 1f);
-        item_desc.AnchoredPosition = new Vector2(0f, -95f);
-        shop.desc = Text(item_desc, "", 36, Paper, TextAnchor.UpperLeft);
-        shop.desc.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        shop.desc = Paragraph(box.Transform, "Desc", new Vector2(840f, 100f), -95f, 36);
 
         RectTransform price = UIBuild.At("Price", box.Transform, new Vector2(0f, 0f), new Vector2(300f, 100f));
         price.Pivot = new Vector2(0f, 0f);
@@ -334,6 +330,17 @@ public static partial class FarmUIContent
 
     // ---- read panels and the tooltip ----
 
+    // A wrapping text hung from a height below its parent's top edge, centred across it.
+    private static Label Paragraph(Transform parent, string name, Vector2 size, float y, int font_size)
+    {
+        RectTransform rect = UIBuild.At(name, parent, new Vector2(0.5f, 1f), size);
+        rect.Pivot = new Vector2(0.5f, 1f);
+        rect.AnchoredPosition = new Vector2(0f, y);
+        Label text = Text(rect, "", font_size, Paper, TextAnchor.UpperLeft);
+        text.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        return text;
+    }
+
     // A popup with a heading and either a text (panel 0) or a picture (panel 1), closed by its OK button.
     private static ReadPanel BuildReadPanel(Transform root, int id, bool picture, Sprites sprites)
     {
@@ -343,11 +350,7 @@ public static partial class FarmUIContent
         heading.AnchoredPosition = new Vector2(0f, -100f);
         panel.title = Text(heading, "", 70, Gold, TextAnchor.MiddleCenter);
 
-        RectTransform body = UIBuild.At("Desc", card.Transform, new Vector2(0.5f, 1f), new Vector2(780f, 700f));
-        body.Pivot = new Vector2(0.5f, 1f);
-        body.AnchoredPosition = new Vector2(0f, -180f);
-        panel.desc = Text(body, "", 42, Paper, TextAnchor.UpperLeft);
-        panel.desc.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        panel.desc = Paragraph(card.Transform, "Desc", new Vector2(780f, 700f), -180f, 42);
 
         RectTransform image = UIBuild.At("Image", card.Transform, new Vector2(0.5f, 1f), new Vector2(700f, 700f));
         image.Pivot = new Vector2(0.5f, 1f);

@@ -25,7 +25,7 @@ public static partial class FarmUIContent
     public const string ItemTakeTemplate = "Farm/UI/ItemTakeFX";
     public const string ItemGiveTemplate = "Farm/UI/ItemGiveFX";
     public const string ItemDragTemplate = "Farm/UI/ItemDragFX";
-    public const string ItemSelectTemplate = "Farm/UI/ItemSelectFX";
+    public const string ItemSelectTemplate = "Farm/UI/ItemSelectedFX";
     public const string ItemMergeTemplate = "Farm/UI/ItemMergeFX";
 
     /// <summary>Slots of the inventory bar: two rows, one slot per main-inventory slot.</summary>
@@ -64,7 +64,7 @@ public static partial class FarmUIContent
         Templates.Register(ItemTakeTemplate, () => BuildFlight<ItemTakeFX>("ItemTakeFX"));
         Templates.Register(ItemGiveTemplate, () => BuildFlight<ItemGiveFX>("ItemGiveFX"));
         Templates.Register(ItemDragTemplate, () => BuildSlotEffect<ItemDragFX>("ItemDragFX", 1.2f));
-        Templates.Register(ItemSelectTemplate, () => BuildSlotEffect<ItemSelectedFX>("ItemSelectFX", 0.9f));
+        Templates.Register(ItemSelectTemplate, () => BuildSlotEffect<ItemSelectedFX>("ItemSelectedFX", 0.9f));
         Templates.Register(ItemMergeTemplate, BuildMergeHint);
     }
 
