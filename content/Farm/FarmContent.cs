@@ -1,6 +1,7 @@
 using Content.Farm.Scenery;
 using Engine;
 using Game.Farm.Core;
+using Game.Farm.Farmer.Game;
 using Game.Farm.Placeholders;
 using Game.Farm.World;
 using Game.Frame.Boot;
@@ -35,6 +36,8 @@ public static class FarmContent
         typeof(GameData), typeof(AssetData), typeof(GroupData), typeof(ItemData), typeof(PlantData), typeof(ConstructionData),
         typeof(CharacterData), typeof(SpawnData), typeof(BonusEffectData), typeof(WeatherData), typeof(AttributeData),
         typeof(TemplateVariant),
+        typeof(PlantSeedAction), typeof(WaterSeedAction), typeof(HarvestPlant), typeof(HoeOnReachTargetAction),
+        typeof(EquipAction), typeof(UnEquipAction),
     ];
 
     /// <summary>Registers every farm template, icon and definition once per process.</summary>
@@ -47,6 +50,7 @@ public static class FarmContent
             DataFiles.RegisterType(type);
         RegisterTemplates();
         FarmerContent.RegisterTemplates();
+        FarmerGameContent.RegisterTemplates();
         SceneryTemplates.Register();
         FarmIcons.Register();
         ContentData.Load(DataArea);
@@ -63,9 +67,9 @@ public static class FarmContent
     /// <summary>
     /// Adds the farm's manager objects to the scene being built: the data loader (with the farm settings and
     /// templates), the farm manager with the lighting manager, the controls, and the weather. Call it from a scene
-    /// builder after <see cref="Register"/>.
+    /// builder after <see cref="Register"/>. Returns the scene's pointer component.
     /// </summary>
-    public static void AddFarmManagers()
+    public static PlayerControlsMouse AddFarmManagers()
     {
         var data = new GameObject("TheData");
         TheData loader = data.AddComponent<TheData>();
@@ -78,13 +82,14 @@ public static class FarmContent
 
         var controls = new GameObject("Controls");
         controls.AddComponent<PlayerControls>();
-        controls.AddComponent<PlayerControlsMouse>();
+        PlayerControlsMouse mouse = controls.AddComponent<PlayerControlsMouse>();
 
         var weather = new GameObject("Weather");
         WeatherSystem system = weather.AddComponent<WeatherSystem>();
         system.group = WeatherGroup;
         system.default_weather = Resources.Load<WeatherData>(DefaultWeatherPath, logIfMissing: true);
         system.weathers = Resources.LoadAll<WeatherData>(WeatherFolder);
+        return mouse;
     }
 
     /// <summary>

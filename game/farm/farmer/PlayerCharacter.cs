@@ -1,4 +1,5 @@
 using Game.Farm.Core;
+using Game.Farm.Farmer.Game;
 using Game.Farm.Placeholders;
 
 namespace Game.Farm.Farmer;

@@ -99,18 +99,15 @@ public class PlayerUI : Behaviour
 /// Stand-in for a UI inventory slot until the farm UI's own issue builds it: the inventory it shows and the index of
 /// the inventory slot.
 /// </summary>
-public class ItemSlot : Behaviour
+public class ItemSlot : UISlot
 {
-    /// <summary>The inventory slot index this UI slot shows.</summary>
-    public int index;
-
     public int quantity;
 
     /// <summary>The inventory shown by the slot's panel; none for a panel that shows no inventory.</summary>
     [NotSerialized] public InventoryData? inventory;
 
     /// <summary>The slot's content as an item definition, or none.</summary>
-    public ItemData? GetItem() => inventory?.GetItemData(index);
+    public virtual ItemData? GetItem() => inventory?.GetItemData(index);
 
     public InventoryData? GetInventory() => inventory;
 }
@@ -129,6 +126,9 @@ public class ItemSlotPanel : Behaviour
 
     [NotSerialized] public bool visible;
 
+    /// <summary>The panel's slots.</summary>
+    public UISlot[] slots = [];
+
     protected override void Awake() => panel_list.Add(this);
 
     protected override void OnDestroy() => panel_list.Remove(this);
@@ -145,6 +145,17 @@ public class ItemSlotPanel : Behaviour
     }
 
     public bool IsVisible() => visible;
+
+    /// <summary>The first slot whose index is <paramref name="index"/>, or none.</summary>
+    public UISlot? GetSlot(int index)
+    {
+        foreach (UISlot slot in slots)
+        {
+            if (slot != null && slot.index == index)
+                return slot;
+        }
+        return null;
+    }
 }
 
 /// <summary>

@@ -14,5 +14,14 @@ public static class ItemGiveFX
     public static void DoGiveFX(Vector3 target, ItemData? item, int inventory_type, int slot) =>
         give_requests.Add((target, item, inventory_type, slot));
 
-    public static void ClearRequests() => give_requests.Clear();
+    /// <summary>The coin flights asked for since the last <see cref="ClearRequests"/>: target, coin item, player.</summary>
+    public static readonly List<(Vector3 target, ItemData? coin, int player_id)> coin_give_requests = new();
+
+    public static void DoCoinGiveFX(Vector3 target, ItemData? coin, int player_id) => coin_give_requests.Add((target, coin, player_id));
+
+    public static void ClearRequests()
+    {
+        give_requests.Clear();
+        coin_give_requests.Clear();
+    }
 }

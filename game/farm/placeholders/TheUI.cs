@@ -11,6 +11,14 @@ public class TheUI : Behaviour
     /// <summary>The recipe panel of the farm UI; may be unset.</summary>
     public CraftInfoPanel? craftInfoPanel;
 
+    /// <summary>The HUD's main-inventory and equipment panels; may be unset.</summary>
+    public InventoryPanel? inventoryPanel;
+    public EquipPanel? equipPanel;
+
+    public InventoryPanel? InventoryPanelInstance => inventoryPanel != null ? inventoryPanel : null;
+
+    public EquipPanel? EquipPanelInstance => equipPanel != null ? equipPanel : null;
+
     /// <summary>Stands in for the storage, reading, shop, pause and game-over panels being visible.</summary>
     [NotSerialized] public bool blocking_panel_open;
 

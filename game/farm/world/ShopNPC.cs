@@ -1,3 +1,4 @@
+using Game.Farm.Farmer.Game;
 using System.Globalization;
 using Label = Engine.UI.Label;
 using Game.Farm.Core;

@@ -133,6 +133,8 @@ public class FarmLevelLayoutTests : EngineTest
         Preferences.SetInt("GlobalPlayerPrefsInt_CURRENT_LEVEL", level);
         Host.Load(SceneIndex.Boot);
         Assert.True(Host.StepUntil(() => SceneManager.ActiveSceneBuildIndex == SceneIndex.Game && GameManager.instance != null, 400));
+        Host.Step(2); // the first regular level's one-time reset of the saved farm reloads the scene once
+        Assert.True(Host.StepUntil(() => GameManager.instance != null, 10));
         Host.Step(120);
     }
 
