@@ -172,7 +172,7 @@ public static class GameScene
         return FarmerGameContent.AddPlayer(go, mouse);
     }
 
-    private static void BuildTouch(PlayerController controller)
+    internal static void BuildTouch(PlayerController controller)
     {
         new GameObject("JoystickManager").AddComponent<JoystickManager>();
 
@@ -188,6 +188,8 @@ public static class GameScene
         var handle = UIBuild.At("Handle", root.Transform, Vector2.zero, new Vector2(100f, 100f));
         handle.GameObject.AddComponent<Image>().RaycastTarget = false;
 
+        // the joystick sizes itself and starts listening when created: it is wired before it is
+        root.SetActive(false);
         var joystick = root.AddComponent<Joystick>();
         joystick.settings = Load<JoystickData>(FlowAssets.JoystickDataPath);
         joystick.fingerRegisteringValidator = Load<FingerRegisteringValidator>(FlowAssets.FingerValidatorPath);
@@ -201,6 +203,7 @@ public static class GameScene
         joystick.onMove.AddBinding(gestures, nameof(GestureBehavior.OnMove));
         joystick.onMoveEnd.AddBinding(gestures, nameof(GestureBehavior.OnMoveEnd));
         joystick.onShortTap.AddBinding(gestures, nameof(GestureBehavior.OnShortTap));
+        root.SetActive(true);
     }
 
     private static void BuildGround()

@@ -10,7 +10,8 @@ namespace Game.Farm.Farmer.Game;
 /// end a plot of <see cref="hoeSoil"/> is placed <see cref="hoeRange"/> in front of the farmer, where the plot's
 /// placement snaps it, and, when the placement test passes, built (it saves itself) and added to the player's field
 /// (a heavy pulse); a refused spot builds nothing (a light pulse). The hoe then leaves the hand and the action is
-/// over. Without the hoe in hand or while hoeing is switched off it is over at once. A cancelled hoe builds nothing.
+/// over. Without the hoe in hand or while hoeing is switched off it is over at once, refused with a light pulse. A
+/// cancelled hoe builds nothing.
 /// </summary>
 public class HoeOnReachTargetAction : OnReachTargetAction
 {
@@ -52,6 +53,7 @@ public class HoeOnReachTargetAction : OnReachTargetAction
         if (!CanHoe(body))
         {
             player.UnequipHoe();
+            HapticHelper.LightImpact();
             player.FinishedAction = true;
             return;
         }
