@@ -179,4 +179,16 @@ public class PaidGateTests : FarmerGameTest
         Assert.True(gate.GameObject.ActiveSelf);
         Assert.Equal(25, gate.currentCost);
     }
+
+    [Fact]
+    public void AGateWaitingForGold_MakesNoGarbageFromFrameToFrame()
+    {
+        PlaceGate();
+        StandAt(InRange);
+        Host.Step(150); // past the first loop of the farmer's idle animation, which sets itself up once
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++)
+            EngineCore.RunFrame(1f / 60f, 1f / 60f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

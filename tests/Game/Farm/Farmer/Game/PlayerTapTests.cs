@@ -191,4 +191,25 @@ public class PlayerTapTests : FarmerGameTest
         Assert.True((Body.Transform.Position - stopped).magnitude < 0.01f);
         Assert.Equal("IdlePlayerState", State);
     }
+
+    [Fact]
+    public void TheFarmersFrames_WalkingAndStanding_MakeNoGarbage()
+    {
+        Player.HasTargetPosition = true; // a long walk east, on the floor alone (a new contact is the physics' own)
+        Player.TargetPosition = new Vector3(25f, 0f, -1f);
+        Player.TryHoeTargetPoint(false, null);
+        Host.Step(60); // under way: the walk's animation has settled
+        Assert.Equal("GoingToTargetPositionPlayerState", State);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++)
+            EngineCore.RunFrame(1f / 60f, 1f / 60f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Assert.True(StepUntilState("IdlePlayerState", 1200) > 0);
+        Host.Step(60);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++)
+            EngineCore.RunFrame(1f / 60f, 1f / 60f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
