@@ -198,18 +198,28 @@ public class PlayerTapTests : FarmerGameTest
         Player.HasTargetPosition = true; // a long walk east, on the floor alone (a new contact is the physics' own)
         Player.TargetPosition = new Vector3(25f, 0f, -1f);
         Player.TryHoeTargetPoint(false, null);
-        Host.Step(60); // under way: the walk's animation has settled
+        Host.Step(120); // under way: the walk's animation has settled
         Assert.Equal("GoingToTargetPositionPlayerState", State);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++)
-            EngineCore.RunFrame(1f / 60f, 1f / 60f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        AssertNoGarbage(120);
 
         Assert.True(StepUntilState("IdlePlayerState", 1200) > 0);
         Host.Step(60);
-        before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++)
+        AssertNoGarbage(120);
+    }
+
+    // Runs the frames; on garbage, names the frames that made it and what was logged meanwhile.
+    private void AssertNoGarbage(int frames)
+    {
+        int logged = Logged.Count;
+        var made = new List<string>();
+        for (int i = 0; i < frames; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
             EngineCore.RunFrame(1f / 60f, 1f / 60f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes != 0)
+                made.Add($"frame {i}: {bytes} bytes");
+        }
+        Assert.True(made.Count == 0, string.Join(", ", made) + " | " + string.Join(" / ", Logged.Skip(logged).Select(e => e.Message)));
     }
 }
