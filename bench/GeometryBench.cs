@@ -71,7 +71,7 @@ internal static class GeometryBench
     }
 
     /// <summary>Nodes 2 apart along x, winding in z and rising and falling in y, with smooth handles.</summary>
-    private static BezierCurve WindingCurve(int count, float spacing)
+    internal static BezierCurve WindingCurve(int count, float spacing)
     {
         var points = new Vector3[count];
         for (int i = 0; i < count; i++)

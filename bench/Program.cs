@@ -4,10 +4,24 @@ using Engine;
 // Tween throughput: many tweens running on the headless host; prints frames per second and bytes allocated per frame.
 // Usage: dotnet run -c Release --project bench [-- tweens frames]
 // Curve sampling and queries: dotnet run -c Release --project bench -- geometry [nodes spacing queries]
+// Mesh bending along a spline and a curve: dotnet run -c Release --project bench -- bending [nodes side]
+// The saved farm's file at growing sizes: dotnet run -c Release --project bench -- saves [records...]
+
+if (args.Length > 0 && args[0] == "saves")
+{
+    Bench.SaveBench.Run(args[1..]);
+    return;
+}
 
 if (args.Length > 0 && args[0] == "geometry")
 {
     Bench.GeometryBench.Run(args[1..]);
+    return;
+}
+
+if (args.Length > 0 && args[0] == "bending")
+{
+    Bench.BendingBench.Run(args[1..]);
     return;
 }
 

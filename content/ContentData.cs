@@ -21,4 +21,12 @@ public static class ContentData
     /// </summary>
     public static IReadOnlyList<DataFileAsset> Load(string area, string? root = null) =>
         DataFiles.Load(Path.Combine(root ?? Directory, area), typeof(ContentData).Assembly, FolderName + "/" + area);
+
+    /// <summary>Registers the asset types an area's files may hold, then loads the area's files (<see cref="Load"/>).</summary>
+    public static IReadOnlyList<DataFileAsset> LoadArea(string area, IEnumerable<Type> types)
+    {
+        foreach (Type type in types)
+            DataFiles.RegisterType(type);
+        return Load(area);
+    }
 }

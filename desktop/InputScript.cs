@@ -51,12 +51,25 @@ public sealed class InputScript
             var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             if (parts.Length == 0) continue;
             var ev = ParseLine(n + 1, parts, out string? error);
-            if (ev is null) errors.Add($"input script line {n + 1}: {error}");
+            if (ev is null) errors.Add($"input script line {n + 1}: {Printable(error!)}");
             else events.Add(ev);
         }
         // Stable by time: events of the same time keep their file order.
         var ordered = events.Select((e, i) => (e, i)).OrderBy(p => p.e.Time).ThenBy(p => p.i).Select(p => p.e).ToList();
         return new InputScript(ordered);
+    }
+
+    /// <summary>The text with every control character written as an escape (\x1B), so an error line cannot drive the terminal.</summary>
+    internal static string Printable(string text)
+    {
+        if (!text.Any(char.IsControl)) return text;
+        var sb = new System.Text.StringBuilder(text.Length + 16);
+        foreach (char c in text)
+        {
+            if (char.IsControl(c)) sb.Append(c <= 0xFF ? $"\\x{(int)c:X2}" : $"\\u{(int)c:X4}");
+            else sb.Append(c);
+        }
+        return sb.ToString();
     }
 
     /// <summary>Reads a script file; an unreadable file logs an error and gives an empty script.</summary>

@@ -6,6 +6,15 @@ namespace Desktop;
 
 public static class Program
 {
+    /// <summary>Exit code of a run that could not start or broke down (no window, no such scene, a crash).</summary>
+    public const int ExitFailed = 1;
+
+    /// <summary>Exit code of bad options or an unusable data directory: nothing was run.</summary>
+    public const int ExitUsage = 2;
+
+    /// <summary>Exit code of a run whose final save failed (the reason is printed and logged).</summary>
+    public const int ExitSaveFailed = 3;
+
     public static int Main(string[] args)
     {
         var options = Options.Parse(args);
@@ -13,15 +22,33 @@ public static class Program
         {
             Console.Error.WriteLine(options.Error);
             Console.Error.WriteLine(Options.Usage);
-            return 2;
+            return ExitUsage;
         }
         if (options.Help)
         {
             Console.WriteLine(Options.Usage);
             return 0;
         }
+        string dataDirectory = options.DataDirectory ?? Application.PersistentDataPath;
+        if (DataDirectory.Problem(dataDirectory) is { } problem)
+        {
+            Console.Error.WriteLine($"The data directory {dataDirectory} cannot be used: {problem}");
+            return ExitUsage;
+        }
         if (options.Bench) return Bench.Run(options);
-        return options.Headless ? HeadlessRun.Run(options) : WindowHost.Run(options);
+        int result = options.Headless ? HeadlessRun.Run(options) : WindowHost.Run(options);
+        return AfterTheFinalSave(result);
+    }
+
+    /// <summary>
+    /// The exit code once the game has ended (and saved): a failed final save turns a clean end into
+    /// <see cref="ExitSaveFailed"/>, said in one line.
+    /// </summary>
+    internal static int AfterTheFinalSave(int result)
+    {
+        if (SaveReport.Summary() is not { } failed) return result;
+        Console.Error.WriteLine(failed);
+        return result == 0 ? ExitSaveFailed : result;
     }
 
     /// <summary>Applies the options that describe the device: the starting render scale and the old-device mark.</summary>

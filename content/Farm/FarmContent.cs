@@ -2,7 +2,6 @@ using Content.Farm.Scenery;
 using Engine;
 using Game.Farm.Core;
 using Game.Farm.Farmer.Game;
-using Game.Farm.Placeholders;
 using Game.Farm.World;
 using Game.Frame.Boot;
 
@@ -51,6 +50,7 @@ public static class FarmContent
         RegisterTemplates();
         FarmerContent.RegisterTemplates();
         FarmerGameContent.RegisterTemplates();
+        FarmUIContent.RegisterTemplates();
         SceneryTemplates.Register();
         FarmIcons.Register();
         ContentData.Load(DataArea);
@@ -59,6 +59,7 @@ public static class FarmContent
         {
             AddFarmScene();
             AddPreviewPlots();
+            AddPreviewChickens();
         });
     }
 
@@ -71,10 +72,13 @@ public static class FarmContent
     /// </summary>
     public static PlayerControlsMouse AddFarmManagers()
     {
+        // the loader creates the farm UI from its assets when it wakes: it is given them first
         var data = new GameObject("TheData");
+        data.SetActive(false);
         TheData loader = data.AddComponent<TheData>();
         loader.data = Resources.Load<GameData>(GameDataPath, logIfMissing: true);
         loader.assets = Resources.Load<AssetData>(AssetDataPath, logIfMissing: true);
+        data.SetActive(true);
 
         var game = new GameObject("TheGame");
         game.AddComponent<TheGame>();
@@ -152,11 +156,36 @@ public static class FarmContent
             shop.buyPrice.Text = "= " + shop.items[0].sell_cost;
     }
 
+    /// <summary>
+    /// The walkable ground baked round the preview's objects and two chickens that walk round the sell stall along
+    /// their navigation paths, from its front to its back and on.
+    /// </summary>
+    public static void AddPreviewChickens()
+    {
+        NavMeshSurface ground = new GameObject("Navigation").AddComponent<NavMeshSurface>();
+        ground.Size = new Vector3(30f, 10f, 30f);
+        ground.WalkableLayers = 1 << Layers.NameToLayer("Floor");
+        Vector3[][] rounds =
+        [
+            [new(-1.5f, 0f, 3.6f), new(1.2f, 0f, 6.6f), new(2.8f, 0f, 3.4f)],
+            [new(1.5f, 0f, 6.4f), new(-1.4f, 0f, 3.5f), new(-3f, 0f, 6f)],
+        ];
+        for (int i = 0; i < rounds.Length; i++)
+        {
+            GameObject hen = EngineObject.Instantiate(Templates.Get(ChickenTemplate)!, rounds[i][^1], Quaternion.identity);
+            hen.GetComponent<UniqueID>()!.unique_id = "chicken_preview" + i;
+            hen.GetComponent<Character>()!.data = Resources.Load<CharacterData>(ChickenData, logIfMissing: true);
+            hen.AddComponent<CharacterPreviewWalk>().points = rounds[i];
+        }
+    }
+
     // ---- templates ----
 
     private const string AudioManagerTemplate = "Farm/AudioManager";
     private const string SoilTemplate = "Farm/SoilPlot";
     private const string SellPointTemplate = "Farm/SellPoint";
+    private const string ChickenTemplate = "Farm/Characters/Chicken";
+    private const string ChickenData = "Farm/Characters/chicken";
     private const string RainTemplate = "Farm/RainFX";
 
     private static string PlantTemplate(string name, int stage) => $"Farm/Plants/{name}/Stage{stage}";

@@ -8,7 +8,7 @@ namespace Content.Farm;
 
 /// <summary>
 /// The low-poly models of the farm's world objects with the components they carry: the soil plot, each growth stage
-/// of the crops and the sell stall, registered as templates under "Farm/Models/". The designer values of these
+/// of the crops, the sell stall and the chicken, registered as templates under "Farm/Models/". The designer values of these
 /// components (the plot's seed, what a crop bears, what the stall buys) are not set here: the data file
 /// <c>farm/templates.json</c> makes the templates the game uses ("Farm/SoilPlot", "Farm/Plants/Carrot/Stage0",
 /// "Farm/SellPoint", ...) as variants of these models.
@@ -18,6 +18,7 @@ public static class FarmWorldModels
     public const string Folder = "Farm/Models";
     public const string SoilPlot = Folder + "/SoilPlot";
     public const string SellPoint = Folder + "/SellPoint";
+    public const string Chicken = Folder + "/Chicken";
 
     /// <summary>The crops drawn here and the colour of their produce.</summary>
     public static readonly (string name, Color produce)[] Crops =
@@ -49,6 +50,7 @@ public static class FarmWorldModels
             }
         }
         Templates.Register(SellPoint, BuildSellPoint);
+        Templates.Register(Chicken, BuildChicken);
     }
 
     // A flat box of hoed earth on the soil layer that darkens while watered, with its plant points on top.
@@ -148,6 +150,38 @@ public static class FarmWorldModels
         ShopNPC shop = root.AddComponent<ShopNPC>();
         shop.selectable = select;
         shop.buyPrice = PriceLabel(root, new Vector3(0f, 1.8f, 0.26f));
+        return root;
+    }
+
+    // A white hen with a red comb, an orange beak and legs, on a capsule a little taller than her body. Her rigid body
+    // is turned by her character only and takes no gravity: the character adds its own fall speed.
+    private static GameObject BuildChicken()
+    {
+        var root = new GameObject("Chicken");
+        Material feathers = Lit("Feathers", new Color(0.96f, 0.94f, 0.88f));
+        Material horn = Lit("Beak", new Color(0.95f, 0.6f, 0.15f));
+        Material comb = Lit("Comb", new Color(0.85f, 0.15f, 0.12f));
+        Part(root, PrimitiveType.Sphere, "Body", new Vector3(0f, 0.32f, 0f), new Vector3(0.36f, 0.3f, 0.46f), feathers);
+        GameObject tail = Part(root, PrimitiveType.Cube, "Tail", new Vector3(0f, 0.42f, -0.22f), new Vector3(0.16f, 0.2f, 0.08f), feathers);
+        tail.Transform.LocalRotation = Quaternion.Euler(-25f, 0f, 0f);
+        Part(root, PrimitiveType.Sphere, "Head", new Vector3(0f, 0.56f, 0.17f), new Vector3(0.18f, 0.2f, 0.18f), feathers);
+        GameObject beak = Part(root, PrimitiveType.Cone, "Beak", new Vector3(0f, 0.55f, 0.29f), new Vector3(0.06f, 0.09f, 0.06f), horn);
+        beak.Transform.LocalRotation = Quaternion.Euler(90f, 0f, 0f);
+        Part(root, PrimitiveType.Cube, "Comb", new Vector3(0f, 0.68f, 0.17f), new Vector3(0.03f, 0.07f, 0.1f), comb);
+        for (int side = -1; side <= 1; side += 2)
+            Part(root, PrimitiveType.Cylinder, "Leg", new Vector3(0.07f * side, 0.09f, 0.02f), new Vector3(0.03f, 0.09f, 0.03f), horn);
+
+        Rigidbody rigid = root.AddComponent<Rigidbody>();
+        rigid.UseGravity = false;
+        rigid.Constraints = RigidbodyConstraints.FreezeRotation;
+        CapsuleCollider capsule = root.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.2f;
+        capsule.Height = 0.7f;
+        capsule.Center = new Vector3(0f, 0.35f, 0f);
+        root.AddComponent<UniqueID>().uid_prefix = "chicken_";
+        root.AddComponent<Selectable>();
+        root.AddComponent<Destructible>();
+        root.AddComponent<Character>();
         return root;
     }
 

@@ -10,8 +10,8 @@ namespace Content.Frame;
 
 /// <summary>
 /// The level flow's designer assets: the fade, menu and game-manager value assets, the flow and button event
-/// assets shared by the menu and game scenes, the dispatchers' events, the menu settings with the floating
-/// score-text template, the joystick tuning and the colour targets of the level palette.
+/// assets shared by the menu and game scenes, the dispatchers' events, the floating score-text template (which the
+/// level UI's menu settings name), the joystick tuning and the colour targets of the level palette.
 /// </summary>
 public static class FlowAssets
 {
@@ -169,10 +169,6 @@ public static class FlowAssets
     private static void RegisterSettings()
     {
         Templates.Register(TextScoreTemplate, TextScoreInGameTemplate);
-        Resources.Register(MenuManagerSettingsPath, () => new MenuManagerSettings
-        {
-            textScoreInGameUiTemplate = Templates.Get(TextScoreTemplate)!.GetComponent<ITextScoreInGame>(),
-        });
         Resources.Register(JoystickDataPath, () => new JoystickData
         {
             joystickMode = JOYSTICK_MODE.DRAG,

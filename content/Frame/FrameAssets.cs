@@ -67,9 +67,7 @@ public static class FrameAssets
         s_registered = true;
         // the level layouts place the farm's templates
         Farm.FarmContent.Register();
-        foreach (Type type in DataTypes)
-            DataFiles.RegisterType(type);
-        ContentData.Load(DataArea);
+        ContentData.LoadArea(DataArea, DataTypes);
         RegisterValues();
         RegisterEvents();
         RegisterSettings();
@@ -77,6 +75,7 @@ public static class FrameAssets
         FlowAssets.Register();
         DeviceAssets.Register();
         Meta.MetaAssets.Register();
+        LevelUI.LevelUIAssets.Register();
     }
 
     private static T Load<T>(string path) where T : class => Resources.Load<T>(path, logIfMissing: true)!;
@@ -194,7 +193,8 @@ public static class FrameAssets
             registry.list.Add(Load<ColorManager>(ColorManagerPath));
             registry.list.Add(Load<AnalyticsEventValidator>(AnalyticsEventValidatorPath));
             registry.list.Add(Load<Game.Frame.Sound.SoundManagerDicoSoundSO>(SoundAssets.DicoPath));
-            registry.list.Add(Load<Game.Frame.Placeholders.MenuManagerSettings>(FlowAssets.MenuManagerSettingsPath));
+            foreach (string path in LevelUI.LevelUIAssets.SettingsPaths)
+                registry.list.Add(Load<SOSSingletonBase>(path));
             registry.list.Add(Load<Game.Meta.Rewards.RewardManagerSettings>(Meta.MetaAssets.RewardManagerSettingsPath));
             // the leftovers' nickname manager, present when their content is registered
             registry.list.Add(Resources.Load<Game.Leftovers.Runner.NicknameManager>(Leftovers.LeftoversContent.NicknameManagerPath));

@@ -38,6 +38,8 @@ public static class LeftoversContent
         Resources.Register(FlagSheetTextPath, () => new TextAsset(FlagSheet.Description()));
         Resources.Register(FlagsPath, BuildFlags);
         Templates.Register(NicknameLabelTemplate, BuildNicknameLabel);
+        RunnerCharacters.Register();
+        RunnerTrack.Register();
     }
 
     private static T Load<T>(string path) where T : class => Resources.Load<T>(path, logIfMissing: true)!;

@@ -36,6 +36,8 @@ public static class MetaAssets
 
     public const string CoinUITemplate = "CoinUI";
     public const string KeyIconTemplate = "KeyIcon";
+    /// <summary>A coin for a level layout to place; the farmer picks it up for the level's coins.</summary>
+    public const string CoinPickupTemplate = "Meta/CoinPickup";
 
     /// <summary>UI coins warmed up when the coin manager starts: one flight's worth.</summary>
     public const int CoinsInPool = RewardManager.loopCoinsEarnDivide;
@@ -52,12 +54,11 @@ public static class MetaAssets
         if (s_registered)
             return;
         s_registered = true;
-        foreach (Type type in DataTypes)
-            DataFiles.RegisterType(type);
-        ContentData.Load(DataArea);
+        ContentData.LoadArea(DataArea, DataTypes);
         RegisterEvents();
         Templates.Register(CoinUITemplate, CoinUIObject);
         Templates.Register(KeyIconTemplate, KeyIconObject);
+        Templates.Register(CoinPickupTemplate, CoinPickupObject);
     }
 
     private static void RegisterEvents()
@@ -91,6 +92,33 @@ public static class MetaAssets
         coin.coinRenderer = visual.Transform;
         coin.particle = particle;
         coin.prepoolTotal = CoinsInPool;
+        return root;
+    }
+
+    /// <summary>
+    /// The coin pickup: a gold disc standing upright at knee height, spinning, inside a trigger sphere that the farmer
+    /// walks into.
+    /// </summary>
+    private static GameObject CoinPickupObject()
+    {
+        var root = new GameObject("CoinPickup");
+        var trigger = root.AddComponent<SphereCollider>();
+        trigger.IsTrigger = true;
+        trigger.Radius = 0.6f;
+        trigger.Center = new Vector3(0f, 0.6f, 0f);
+        var spin = new GameObject("Spin");
+        spin.Transform.SetParent(root.Transform, false);
+        spin.Transform.LocalPosition = new Vector3(0f, 0.75f, 0f);
+        GameObject disc = MeshFactory.CreatePrimitive(PrimitiveType.Cylinder, "Disc");
+        disc.Transform.SetParent(spin.Transform, false);
+        disc.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        disc.Transform.LocalScale = new Vector3(0.8f, 0.07f, 0.8f);
+        var gold = new Material(ShaderKind.Lit, "CoinGold");
+        gold.SetColor("_Color", KeyGold);
+        gold.SetColor("_EmissionColor", new Color(0.35f, 0.25f, 0.02f, 1f));
+        disc.GetComponent<MeshRenderer>()!.SharedMaterial = gold;
+        var coin = root.AddComponent<CoinPickup>();
+        coin.visual = spin.Transform;
         return root;
     }
 

@@ -93,6 +93,7 @@ public static class GameScene
         Listen<CvGameEventListener>(go, FlowAssets.OnClickedSkipButtonPath, handler, nameof(GameManagerEventHandler.OnClickedSkipButtonGameOverUI));
         Listen<CvGameEventListener>(go, FlowAssets.OnShopOpenedPath, handler, nameof(GameManagerEventHandler.OnShopOpened));
         Listen<CvGameEventListener>(go, FlowAssets.OnShopClosedPath, handler, nameof(GameManagerEventHandler.OnShopClosed));
+        Listen<CvGameEventListener_OnProgressionCompleted>(go, LevelUI.LevelUIAssets.OnProgressionCompletedPath, handler, nameof(GameManagerEventHandler.ProgressionCompleted));
 
         var update = go.AddComponent<UpdateBoolEventListener>();
         update.gameEvent = Load<CvGameEventBool>(FlowAssets.OnUpdateBoolPath);

@@ -15,6 +15,8 @@ public static partial class GeometryShowcase
     private static readonly (string Name, Vector3 Spot, Action<Transform> Build)[] Exhibits =
     [
         ("Extruded star", new Vector3(0f, 0f, 0f), BuildStar),
+        ("Bent fence", new Vector3(0f, 0f, 3f), BuildFence),
+        ("Smooth pillow", new Vector3(0.3f, 0f, -3.3f), BuildPillow),
     ];
 
     public static void Register() => SceneRegistry.Register(SceneIndex.GeometryShowcase, SceneIndex.GeometryShowcaseName, Build);
@@ -33,14 +35,7 @@ public static partial class GeometryShowcase
     private static void BuildStage()
     {
         var sky = new Color(0.62f, 0.8f, 0.97f, 1f);
-        var skybox = new Material(ShaderKind.SkyGradient, "Sky");
-        skybox.SetColor("_Color2", new Color(0.42f, 0.66f, 0.95f, 1f));
-        skybox.SetColor("_Color1", sky);
-        RenderSettings.Skybox = skybox;
-        RenderSettings.AmbientLight = new Color(0.45f, 0.47f, 0.55f, 1f);
-        RenderSettings.AmbientIntensity = 1f;
-        RenderSettings.Shadows = true;
-        RenderSettings.ShadowDistance = 25f;
+        ShowcaseStage.Sky(new Color(0.42f, 0.66f, 0.95f, 1f), sky, new Color(0.45f, 0.47f, 0.55f, 1f), 25f);
 
         ShowcaseStage.MainCamera(new Vector3(0f, 4.5f, -7.5f), new Vector3(0f, 0.6f, 0f), sky, 100f);
         ShowcaseStage.Sun(new Vector3(55f, -35f, 0f), 0.9f, 0.7f);

@@ -14,5 +14,6 @@ public static class SceneList
         EngineShowcase.Register();
         LeftoversShowcase.Register();
         GeometryShowcase.Register();
+        RunnerLevel.Register();
     }
 }

@@ -2,9 +2,25 @@ using Engine;
 
 namespace Content.Scenes;
 
-/// <summary>The camera and the sun that every showcase stage sets up.</summary>
+/// <summary>The sky, the camera and the sun that every showcase stage sets up.</summary>
 public static class ShowcaseStage
 {
+    /// <summary>
+    /// A sky gradient from <paramref name="horizon"/> up to <paramref name="top"/>, the ambient light, and the sun's
+    /// shadows out to <paramref name="shadowDistance"/>.
+    /// </summary>
+    public static void Sky(Color top, Color horizon, Color ambient, float shadowDistance)
+    {
+        var skybox = new Material(ShaderKind.SkyGradient, "Sky");
+        skybox.SetColor("_Color2", top);
+        skybox.SetColor("_Color1", horizon);
+        RenderSettings.Skybox = skybox;
+        RenderSettings.AmbientLight = ambient;
+        RenderSettings.AmbientIntensity = 1f;
+        RenderSettings.Shadows = true;
+        RenderSettings.ShadowDistance = shadowDistance;
+    }
+
     /// <summary>The main camera at <paramref name="position"/>, looking at <paramref name="lookAt"/> over a skybox.</summary>
     public static Camera MainCamera(Vector3 position, Vector3 lookAt, Color background, float farClipPlane)
     {

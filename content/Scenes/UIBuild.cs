@@ -65,14 +65,4 @@ internal static class UIBuild
         Text(Stretch("Caption", rect.Transform), caption, 64, Color.white);
         return button;
     }
-
-    /// <summary>A panel container: a nested canvas with a canvas group over the whole screen.</summary>
-    public static Game.Frame.Placeholders.UIPanelContainer Container(RectTransform rect)
-    {
-        var go = rect.GameObject;
-        var container = go.AddComponent<Game.Frame.Placeholders.UIPanelContainer>();
-        container.canvas = go.AddComponent<Canvas>();
-        container.canvasGroup = go.AddComponent<CanvasGroup>();
-        return container;
-    }
 }

@@ -89,6 +89,7 @@ internal static class Cloning
         go.ActiveInHierarchyFlag = false;
         go.Tag = src.Tag;
         go.Layer = src.Layer;
+        go.IsStatic = src.IsStatic;
         map[src] = go;
         map[src.Transform] = go.Transform;
         go.Transform.SetLocalPositionAndRotation(src.Transform.LocalPosition, src.Transform.LocalRotation);

@@ -55,6 +55,12 @@ public sealed class GameObject : EngineObject
         }
     }
 
+    /// <summary>
+    /// Marks geometry that does not move once built (generated tracks, tiled meshes). A designer flag: the engine
+    /// keeps it and copies it with the object, and nothing in the frame treats such objects differently.
+    /// </summary>
+    public bool IsStatic { get; set; }
+
     public bool ActiveSelf => ActiveSelfFlag;
 
     public bool ActiveInHierarchy => ActiveInHierarchyFlag && !IsDestroyed;

@@ -10,6 +10,7 @@ namespace Engine;
 public abstract class Collider : Behaviour
 {
     [Serialized] private bool _isTrigger;
+    [Serialized] private PhysicMaterial? _sharedMaterial;
 
     // ---- run-time state (not copied by Instantiate) ----
     internal BodyRecord? Body;
@@ -34,6 +35,17 @@ public abstract class Collider : Behaviour
             if (_isTrigger == value) return;
             _isTrigger = value;
             if (Registered) Physics.World.Reregister(this);
+        }
+    }
+
+    /// <summary>Friction and bounciness of the collider's body (the first collider of a body with a material counts).</summary>
+    public PhysicMaterial? SharedMaterial
+    {
+        get => _sharedMaterial;
+        set
+        {
+            _sharedMaterial = value;
+            if (Registered && Body is { } body) PhysicsWorld.ApplyMaterial(body);
         }
     }
 

@@ -118,7 +118,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private BodyRecord CreateBody(Transform frame, Rigidbody? component)
     {
         var jb = J.CreateRigidBody();
-        jb.Friction = 0.6f;
+        jb.Friction = PhysicMaterial.DefaultFriction;
         jb.Restitution = 0f;
         jb.Position = frame.Position.ToJ();
         jb.Orientation = frame.Rotation.ToJ();
@@ -149,6 +149,17 @@ public sealed partial class PhysicsWorld : IDisposable
         body.Colliders.Add(c);
         AddShapes(c, body);
         if (body.Component is not null) ApplyMass(body);
+        ApplyMaterial(body);
+    }
+
+    /// <summary>The body's friction and bounciness: those of its first collider with a material, else the defaults.</summary>
+    internal static void ApplyMaterial(BodyRecord body)
+    {
+        PhysicMaterial? material = null;
+        foreach (var c in body.Colliders)
+            if (c.SharedMaterial) { material = c.SharedMaterial; break; }
+        body.J.Friction = material ? material!.Friction : PhysicMaterial.DefaultFriction;
+        body.J.Restitution = material ? material!.Bounciness : 0f;
     }
 
     private void Detach(Collider c, bool destroyEmptyStatic)
@@ -157,6 +168,7 @@ public sealed partial class PhysicsWorld : IDisposable
         RemoveShapes(c, body);
         body.Colliders.Remove(c);
         c.Body = null;
+        if (body.J.IsValid) ApplyMaterial(body);
         if (body.Component is null)
         {
             if (destroyEmptyStatic && body.Colliders.Count == 0) DestroyBody(body);

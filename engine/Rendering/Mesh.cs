@@ -5,6 +5,9 @@ namespace Engine;
 /// sub-mesh (each sub-mesh is drawn with the renderer's material slot of the same index).
 /// Front faces are clockwise seen from the side their normal points to (left-handed engine).
 /// The arrays are held, not copied: assign a new array, or change one in place and call <see cref="MarkChanged"/>.
+/// Texture coordinates come in <see cref="UvChannelCount"/> channels: channel 0 is <see cref="Uv"/> (the one the
+/// backend draws with), channels 1 to 7 are kept for the game's own use. Indices are 32-bit, so a mesh may hold any
+/// number of vertices (the desktop backend splits large ones for drawing).
 /// </summary>
 public sealed class Mesh : EngineObject
 {
@@ -19,8 +22,12 @@ public sealed class Mesh : EngineObject
     [Serialized] private Vector4[] _tangents = s_noTangents;
     [Serialized] private Vector2[] _uv = s_noUv;
     [Serialized] private Color[] _colors = s_noColors;
+    [Serialized] private Vector2[][] _extraUv = NoExtraUv();
     [Serialized] private int[][] _subMeshes = [s_noIndices];
     [Serialized] private Bounds _bounds;
+
+    /// <summary>Number of texture-coordinate channels (0 to 7).</summary>
+    public const int UvChannelCount = 8;
 
     public Mesh() => Name = "Mesh";
 
@@ -44,6 +51,8 @@ public sealed class Mesh : EngineObject
                 if (_tangents.Length != value.Length) _tangents = s_noTangents;
                 if (_uv.Length != value.Length) _uv = s_noUv;
                 if (_colors.Length != value.Length) _colors = s_noColors;
+                for (int i = 0; i < _extraUv.Length; i++)
+                    if (_extraUv[i].Length != value.Length) _extraUv[i] = s_noUv;
                 for (int i = 0; i < _subMeshes.Length; i++)
                     if (!IndicesFit(_subMeshes[i], value.Length)) _subMeshes[i] = s_noIndices;
             }
@@ -70,6 +79,28 @@ public sealed class Mesh : EngineObject
     {
         get => _uv;
         set => SetVertexAttribute(ref _uv, value, s_noUv, "uv");
+    }
+
+    /// <summary>
+    /// The texture coordinates of one channel (0 to 7; 0 is <see cref="Uv"/>), held, not copied; empty when the
+    /// channel is unset. Another channel number is an error and gives an empty array.
+    /// </summary>
+    public Vector2[] GetUVs(int channel)
+    {
+        if (channel == 0) return _uv;
+        if (!ValidChannel(channel)) return s_noUv;
+        return _extraUv[channel - 1];
+    }
+
+    /// <summary>
+    /// Sets the texture coordinates of one channel (0 to 7): one per vertex, or none (null or empty) to clear it.
+    /// A wrong count or channel number is refused with an error.
+    /// </summary>
+    public void SetUVs(int channel, Vector2[]? uvs)
+    {
+        if (channel == 0) { Uv = uvs!; return; }
+        if (!ValidChannel(channel)) return;
+        SetVertexAttribute(ref _extraUv[channel - 1], uvs, s_noUv, "uv" + channel);
     }
 
     /// <summary>Vertex colours (multiplied with the material colour by the lit and unlit shaders).</summary>
@@ -214,6 +245,7 @@ public sealed class Mesh : EngineObject
         _tangents = s_noTangents;
         _uv = s_noUv;
         _colors = s_noColors;
+        _extraUv = NoExtraUv();
         _subMeshes = [s_noIndices];
         _bounds = default;
         Version++;
@@ -238,6 +270,7 @@ public sealed class Mesh : EngineObject
             _colors = (Color[])_colors.Clone(),
             _bounds = _bounds,
         };
+        for (int i = 0; i < _extraUv.Length; i++) m._extraUv[i] = (Vector2[])_extraUv[i].Clone();
         m._subMeshes = new int[_subMeshes.Length][];
         for (int i = 0; i < _subMeshes.Length; i++) m._subMeshes[i] = (int[])_subMeshes[i].Clone();
         return m;
@@ -251,6 +284,20 @@ public sealed class Mesh : EngineObject
             foreach (var s in _subMeshes) n += s.Length / 3;
             return n;
         }
+    }
+
+    private bool ValidChannel(int channel)
+    {
+        if (channel is >= 0 and < UvChannelCount) return true;
+        Log.Error($"Mesh {Name}: uv channel {channel} does not exist (0..{UvChannelCount - 1})", this);
+        return false;
+    }
+
+    private static Vector2[][] NoExtraUv()
+    {
+        var channels = new Vector2[UvChannelCount - 1][];
+        Array.Fill(channels, s_noUv);
+        return channels;
     }
 
     private bool CheckCount(int count, string what)

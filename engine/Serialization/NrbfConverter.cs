@@ -3,9 +3,9 @@ using System.Runtime.CompilerServices;
 namespace Engine.Serialization;
 
 /// <summary>
-/// Maps values of <typeparamref name="T"/> to and from the model under a declared
-/// <see cref="NrbfType"/>. The set is closed: the built-ins of <see cref="NrbfConverters"/>,
-/// enumerations, dictionaries and the record types a store describes with
+/// Maps values of <typeparamref name="T"/> straight to and from the file under a declared
+/// <see cref="NrbfType"/>, with no model in between. The set is closed: the built-ins of
+/// <see cref="NrbfConverters"/>, enumerations, dictionaries and the record types a store describes with
 /// <see cref="NrbfRecordType{T}"/>.
 /// </summary>
 public abstract class NrbfConverter<T>
@@ -15,67 +15,47 @@ public abstract class NrbfConverter<T>
     /// <summary>The type members of this converter declare in the file.</summary>
     public NrbfType Type { get; }
 
-    internal abstract object? ToModel(T value, NrbfMapping mapping);
+    /// <summary>Bytes of the last graph written with this converter at its root: the next buffer starts that large.</summary>
+    internal int LastSize;
 
-    internal abstract T FromModel(object? model, NrbfMapping mapping);
+    /// <summary>Writes the value in a member position (or a pair side) of its owner.</summary>
+    internal abstract void Write(NrbfEncoder e, T value);
+
+    /// <summary>Writes the value as the root of a graph, under the root id.</summary>
+    internal virtual void WriteRoot(NrbfEncoder e, int id, T value) =>
+        throw new NrbfException($"A {Type.TypeName} cannot be the root of a graph");
+
+    /// <summary>Adds the libraries this type and the types inside it name (see <see cref="NrbfLibrarySet"/>).</summary>
+    internal virtual void CollectLibraries(NrbfLibrarySet libraries) => libraries.AddOf(Type);
+
+    /// <summary>The primitive type a member of this type is declared as in a layout; 0 when it holds a record.</summary>
+    internal virtual byte Primitive => 0;
+
+    /// <summary>Reads the value at a member position (or a pair side) of its owner, stepping over it.</summary>
+    internal abstract T ReadValue(NrbfReading r, ref int position);
+
+    /// <summary>Reads a record of the file (the root, or a record a member refers to).</summary>
+    internal virtual T ReadEntry(NrbfReading r, int entry) => throw r.Mismatch(Type, entry);
 
     public override string ToString() => Type.TypeName;
-}
-
-/// <summary>Per-call state of a mapping: shared instances and the nesting guard.</summary>
-internal sealed class NrbfMapping
-{
-    private readonly Dictionary<object, object?> _done = new(ReferenceEqualityComparer.Instance);
-    private readonly HashSet<object> _inProgress = new(ReferenceEqualityComparer.Instance);
-    private int _depth;
-
-    public bool TryGetDone(object key, out object? value) => _done.TryGetValue(key, out value);
-
-    public void SetDone(object key, object? value) => _done[key] = value;
-
-    /// <summary>Marks a model node as being mapped; false when it is already (a loop).</summary>
-    public bool Enter(object node)
-    {
-        if (++_depth > NrbfReader.MaxDepth)
-            throw new NrbfException($"The object graph is nested more than {NrbfReader.MaxDepth} records deep");
-        return _inProgress.Add(node);
-    }
-
-    public void Exit(object node)
-    {
-        _depth--;
-        _inProgress.Remove(node);
-    }
-
-    public static string Describe(object? model) => model switch
-    {
-        null => "null",
-        NrbfClass c => c.Type.TypeName,
-        NrbfDictionary d => d.TypeName,
-        NrbfUnsupportedValue u => u.Description,
-        _ => model.GetType().FullName ?? model.GetType().Name,
-    };
-
-    public static NrbfException Mismatch(NrbfType expected, object? model) =>
-        new($"expected {expected.TypeName}, found {Describe(model)}");
 }
 
 /// <summary>The built-in converters and the factories for enumerations and dictionaries.</summary>
 public static class NrbfConverters
 {
-    public static NrbfConverter<bool> Boolean { get; } = new PrimitiveConverter<bool>(NrbfType.Boolean);
-    public static NrbfConverter<int> Int32 { get; } = new PrimitiveConverter<int>(NrbfType.Int32);
-    public static NrbfConverter<float> Single { get; } = new PrimitiveConverter<float>(NrbfType.Single);
-    public static NrbfConverter<double> Double { get; } = new PrimitiveConverter<double>(NrbfType.Double);
+    public static NrbfConverter<bool> Boolean { get; } = new BooleanConverter();
+    public static NrbfConverter<int> Int32 { get; } = new Int32Converter();
+    public static NrbfConverter<float> Single { get; } = new SingleConverter();
+    public static NrbfConverter<double> Double { get; } = new DoubleConverter();
 
     /// <summary>A DateTime, written raw (ticks and kind, see <see cref="NrbfWriter.RawDateTime"/>).</summary>
-    public static NrbfConverter<DateTime> DateTime { get; } = new PrimitiveConverter<DateTime>(NrbfType.DateTime);
+    public static NrbfConverter<DateTime> DateTime { get; } = new DateTimeConverter();
 
     /// <summary>A string; null stays null.</summary>
-    public static NrbfConverter<string> String { get; } = new ReferenceConverter<string>(NrbfType.String);
+    public static NrbfConverter<string> String { get; } = new StringConverter();
 
     /// <summary>A <c>float[]</c>; null stays null.</summary>
-    public static NrbfConverter<float[]> FloatArray { get; } = new ReferenceConverter<float[]>(NrbfType.FloatArray);
+    public static NrbfConverter<float[]> FloatArray { get; } = new FloatArrayConverter();
 
     /// <summary>
     /// An enumeration with an Int32 underlying type, written as an inline record named
@@ -91,7 +71,7 @@ public static class NrbfConverters
 
     /// <summary>
     /// <c>Dictionary&lt;TKey, TValue&gt;</c> in the runtime's serialised shape; keys are strings,
-    /// Int32 or enumerations. Null stays null; an absent pair array reads as empty.
+    /// Int32 or enumerations. Null stays null; a dictionary written without entries has no pair array.
     /// </summary>
     public static NrbfConverter<Dictionary<TKey, TValue>> Dictionary<TKey, TValue>(NrbfConverter<TKey> key, NrbfConverter<TValue> value)
         where TKey : notnull
@@ -102,91 +82,181 @@ public static class NrbfConverters
             || (key.Type.Kind == NrbfTypeKind.Primitive && key.Type.Primitive == NrbfPrimitive.Int32);
         if (!keyAllowed)
             throw new ArgumentException($"Dictionary keys must be strings, Int32 or enumerations, not {key.Type}", nameof(key));
-        return new DictionaryConverter<TKey, TValue>(key, value);
+        return new NrbfDictionaryConverter<TKey, TValue>(key, value);
     }
 
-    private sealed class PrimitiveConverter<T>(NrbfType type) : NrbfConverter<T>(type)
+    // A primitive is written raw in its owner; as a root it is the runtime's boxed form (see NrbfEncoder.BoxedPrimitive).
+    private abstract class PrimitiveConverter<T>(NrbfType type) : NrbfConverter<T>(type)
         where T : struct
     {
-        internal override object? ToModel(T value, NrbfMapping mapping) => value;
+        internal override byte Primitive => (byte)Type.Primitive;
 
-        internal override T FromModel(object? model, NrbfMapping mapping) =>
-            model is T value ? value : throw NrbfMapping.Mismatch(Type, model);
+        internal override T ReadEntry(NrbfReading r, int entry)
+        {
+            int position = r.BoxedPrimitive(entry, Type);
+            return ReadValue(r, ref position);
+        }
+    }
+
+    private sealed class BooleanConverter() : PrimitiveConverter<bool>(NrbfType.Boolean)
+    {
+        internal override void Write(NrbfEncoder e, bool value) => e.Boolean(value);
+
+        internal override void WriteRoot(NrbfEncoder e, int id, bool value) => e.BoxedPrimitive(id, value);
+
+        internal override bool ReadValue(NrbfReading r, ref int position) => r.File.ByteAt(position++) switch
+        {
+            0 => false,
+            1 => true,
+            byte other => throw new NrbfException($"A boolean of {other} at byte {position - 1}"),
+        };
+    }
+
+    private sealed class Int32Converter() : PrimitiveConverter<int>(NrbfType.Int32)
+    {
+        internal override void Write(NrbfEncoder e, int value) => e.Int32(value);
+
+        internal override void WriteRoot(NrbfEncoder e, int id, int value) => e.BoxedPrimitive(id, value);
+
+        internal override int ReadValue(NrbfReading r, ref int position)
+        {
+            int value = r.File.Int32At(position);
+            position += 4;
+            return value;
+        }
+    }
+
+    private sealed class SingleConverter() : PrimitiveConverter<float>(NrbfType.Single)
+    {
+        internal override void Write(NrbfEncoder e, float value) => e.Single(value);
+
+        internal override void WriteRoot(NrbfEncoder e, int id, float value) => e.BoxedPrimitive(id, value);
+
+        internal override float ReadValue(NrbfReading r, ref int position)
+        {
+            float value = BitConverter.Int32BitsToSingle(r.File.Int32At(position));
+            position += 4;
+            return value;
+        }
+    }
+
+    private sealed class DoubleConverter() : PrimitiveConverter<double>(NrbfType.Double)
+    {
+        internal override void Write(NrbfEncoder e, double value) => e.Double(value);
+
+        internal override void WriteRoot(NrbfEncoder e, int id, double value) => e.BoxedPrimitive(id, value);
+
+        internal override double ReadValue(NrbfReading r, ref int position)
+        {
+            double value = BitConverter.Int64BitsToDouble(r.File.Int64At(position));
+            position += 8;
+            return value;
+        }
+    }
+
+    private sealed class DateTimeConverter() : PrimitiveConverter<DateTime>(NrbfType.DateTime)
+    {
+        internal override void Write(NrbfEncoder e, DateTime value) => e.Int64(NrbfWriter.RawDateTime(value));
+
+        internal override DateTime ReadValue(NrbfReading r, ref int position)
+        {
+            DateTime value = NrbfReading.RawDateTime(r.File.Int64At(position));
+            position += 8;
+            return value;
+        }
     }
 
     // Reference converters are declared non-nullable; a field's own TValue? carries the
     // nullability, and null values pass through as null.
-    private sealed class ReferenceConverter<T>(NrbfType type) : NrbfConverter<T>(type)
-        where T : class
+    private sealed class StringConverter() : NrbfConverter<string>(NrbfType.String)
     {
-        internal override object? ToModel(T value, NrbfMapping mapping) => value;
+        internal override void Write(NrbfEncoder e, string value) => e.StringMember(value);
 
-        internal override T FromModel(object? model, NrbfMapping mapping) => model switch
-        {
-            null => null!,
-            T value => value,
-            _ => throw NrbfMapping.Mismatch(Type, model),
-        };
+        internal override void WriteRoot(NrbfEncoder e, int id, string value) => e.RootString(id, value);
+
+        internal override string ReadValue(NrbfReading r, ref int position) => r.StringAt(ref position)!;
+
+        internal override string ReadEntry(NrbfReading r, int entry) => r.StringOf(entry);
     }
 
-    private sealed class EnumConverter<TEnum>(NrbfType type) : NrbfConverter<TEnum>(type)
+    private sealed class FloatArrayConverter() : NrbfConverter<float[]>(NrbfType.FloatArray), INrbfRecordWriter
+    {
+        internal override void Write(NrbfEncoder e, float[] value) => e.Reference(value, this);
+
+        internal override void WriteRoot(NrbfEncoder e, int id, float[] value)
+        {
+            e.RootObject(id, value);
+            WriteRecord(e, id, value);
+        }
+
+        public void WriteRecord(NrbfEncoder e, int id, object? value) => e.FloatArray(id, (float[])value!);
+
+        internal override float[] ReadValue(NrbfReading r, ref int position)
+        {
+            int entry = r.RecordAt(ref position);
+            return entry < 0 ? null! : ReadEntry(r, entry);
+        }
+
+        internal override float[] ReadEntry(NrbfReading r, int entry)
+        {
+            if (r.TryGetDone(entry, out object? done))
+                return done as float[] ?? throw r.Mismatch(Type, entry);
+            ref NrbfEntry e = ref r.Entry(entry);
+            if (e.Kind != NrbfEntryKind.PrimitiveArray || e.ElementType != (byte)NrbfPrimitive.Single)
+                throw r.Mismatch(Type, entry);
+            var values = new float[e.Length];
+            for (int i = 0; i < values.Length; i++)
+                values[i] = BitConverter.Int32BitsToSingle(r.File.Int32At(e.Body + 4 * i));
+            r.SetDone(entry, values);
+            return values;
+        }
+    }
+
+    private sealed class EnumConverter<TEnum> : NrbfConverter<TEnum>
         where TEnum : struct, System.Enum
     {
-        internal override object? ToModel(TEnum value, NrbfMapping mapping) =>
-            new NrbfClass(Type).Add("value__", NrbfType.Int32, Unsafe.As<TEnum, int>(ref value));
+        private static readonly string[] s_member = ["value__"];
+        private readonly int _layout;
 
-        internal override TEnum FromModel(object? model, NrbfMapping mapping)
+        public EnumConverter(NrbfType type)
+            : base(type)
         {
-            if (model is not NrbfClass c || !string.Equals(c.Type.TypeName, Type.TypeName, StringComparison.Ordinal))
-                throw NrbfMapping.Mismatch(Type, model);
-            if (!c.TryGetMember("value__", out object? raw) || raw is not int number)
-                throw new NrbfException($"{Type.TypeName} has no Int32 value__");
+            _layout = NrbfLayouts.Id(NrbfLayouts.OfClass(type, 1, _ => s_member[0], _ => NrbfType.Int32));
+        }
+
+        internal override void Write(NrbfEncoder e, TEnum value)
+        {
+            int id = e.NextId();
+            if (!e.LayoutReference(_layout, id))
+            {
+                e.ClassHeader(NrbfEncoder.ClassWithMembersAndTypes, id, Type.TypeName, 1);
+                e.Text(s_member[0]);
+                e.Byte(NrbfEncoder.BinaryTypePrimitive);
+                e.Byte((byte)NrbfPrimitive.Int32);
+                e.Int32(e.LibraryId(Type.Library!));
+            }
+            e.Int32(Unsafe.As<TEnum, int>(ref value));
+        }
+
+        internal override TEnum ReadValue(NrbfReading r, ref int position)
+        {
+            int entry = r.RecordAt(ref position);
+            return entry < 0 ? throw NrbfReading.MismatchNull(Type) : ReadEntry(r, entry);
+        }
+
+        internal override TEnum ReadEntry(NrbfReading r, int entry)
+        {
+            NrbfLayout layout = r.ClassLayout(entry, Type);
+            if (!ReferenceEquals(layout.CheckedBy, this))
+            {
+                if (layout.TypeName != Type.TypeName)
+                    throw r.Mismatch(Type, entry);
+                NrbfReading.CheckMembers(layout, s_member, [(byte)NrbfPrimitive.Int32]);
+                layout.CheckedBy = this;
+            }
+            r.Reach(entry);
+            int number = r.File.Int32At(r.Entry(entry).Body);
             return Unsafe.As<int, TEnum>(ref number);
-        }
-    }
-
-    private sealed class DictionaryConverter<TKey, TValue>(NrbfConverter<TKey> key, NrbfConverter<TValue> value)
-        : NrbfConverter<Dictionary<TKey, TValue>>(NrbfType.Dictionary(key.Type, value.Type))
-        where TKey : notnull
-    {
-        internal override object? ToModel(Dictionary<TKey, TValue> dictionary, NrbfMapping mapping)
-        {
-            if (dictionary is null)
-                return null;
-            if (mapping.TryGetDone(dictionary, out object? done))
-                return done;
-            var model = new NrbfDictionary(Type);
-            mapping.SetDone(dictionary, model);
-            foreach (var pair in dictionary)
-            {
-                object modelKey = key.ToModel(pair.Key, mapping) ?? throw new NrbfException($"{Type.TypeName} has a key that maps to null");
-                model.Add(modelKey, value.ToModel(pair.Value, mapping));
-            }
-            return model;
-        }
-
-        internal override Dictionary<TKey, TValue> FromModel(object? model, NrbfMapping mapping)
-        {
-            if (model is null)
-                return null!;
-            if (model is not NrbfDictionary d)
-                throw NrbfMapping.Mismatch(Type, model);
-            if (mapping.TryGetDone(d, out object? done))
-                return done as Dictionary<TKey, TValue> ?? throw NrbfMapping.Mismatch(Type, model);
-
-            var result = new Dictionary<TKey, TValue>(d.Count);
-            mapping.SetDone(d, result);
-            mapping.Enter(d);
-            foreach (var entry in d.Entries)
-            {
-                TKey k = key.FromModel(entry.Key, mapping);
-                if (k is null)
-                    throw new NrbfException($"{Type.TypeName} holds a null key");
-                if (!result.TryAdd(k, value.FromModel(entry.Value, mapping)))
-                    throw new NrbfException($"{Type.TypeName} holds the key '{k}' twice");
-            }
-            mapping.Exit(d);
-            return result;
         }
     }
 }

@@ -8,8 +8,8 @@ namespace Engine.Serialization;
 public readonly record struct NrbfMember(string Name, NrbfType? Type, object? Value);
 
 /// <summary>
-/// A class, struct or enum record of the object graph. Built by hand or by an
-/// <see cref="NrbfRecordType{T}"/> for writing; produced by <see cref="NrbfReader"/> when reading
+/// A class, struct or enum record of the object graph. Built by hand for <see cref="NrbfWriter"/>;
+/// produced by <see cref="NrbfReader"/> when reading
 /// (then <see cref="Type"/> is a <see cref="NrbfTypeKind.Class"/> named as in the file, with the
 /// file's library, and members have no declared types).
 /// </summary>
@@ -106,7 +106,6 @@ public sealed class NrbfDictionary
 
 /// <summary>
 /// Stands for a value the reader found but has no model for (another array kind, for example).
-/// Harmless in members nobody maps; mapping it into a field fails the read.
 /// </summary>
 public sealed class NrbfUnsupportedValue
 {

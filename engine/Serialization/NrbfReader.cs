@@ -5,8 +5,9 @@ namespace Engine.Serialization;
 /// <summary>
 /// Reads an MS-NRBF stream through the safe decoder (<see cref="NrbfDecoder"/>) into the model:
 /// boxed primitives, strings, <c>float[]</c>, <see cref="NrbfClass"/> and <see cref="NrbfDictionary"/>.
-/// No type named in the file is ever created; mapping the model to game types is the job of
-/// <see cref="NrbfRecordType{T}"/> and <see cref="NrbfTypeMap"/>.
+/// No type named in the file is ever created. The stores do not read through the model: their typed records
+/// (<see cref="NrbfRecordType{T}"/>, <see cref="NrbfTypeMap"/>) read the bytes themselves; the model is for tools
+/// and tests that look at a file as it is.
 /// </summary>
 public static class NrbfReader
 {

@@ -47,4 +47,24 @@ public readonly struct NrbfWriteResult
 }
 
 /// <summary>Internal signal for a malformed model or graph; always turned into a failed result.</summary>
-internal sealed class NrbfException(string message) : Exception(message);
+internal sealed class NrbfException : Exception
+{
+    private readonly string _reason;
+    private string? _where;
+
+    public NrbfException(string reason)
+        : base(reason) => _reason = reason;
+
+    /// <summary>The reason, after the members it was met in ("Homestead.PlayerData.inventories: ...").</summary>
+    public override string Message => _where is null ? _reason : _where + ": " + _reason;
+
+    /// <summary>
+    /// Names the member the fault was met in, outermost last; for an exception filter, so the fault travels up in
+    /// one throw: always false.
+    /// </summary>
+    public bool Within(string member)
+    {
+        _where = _where is null ? member : member + ": " + _where;
+        return false;
+    }
+}

@@ -33,60 +33,100 @@ public sealed class NrbfTypeMap
     public NrbfWriteResult Write(Stream stream, object? value)
     {
         ArgumentNullException.ThrowIfNull(stream);
-        object? model;
         try
         {
-            model = value switch
+            return Write(value, bytes =>
             {
-                null => throw new NrbfException("Nothing to write: the value is null"),
-                bool or int or float or double or string => value,
-                _ when _byClrType.TryGetValue(value.GetType(), out INrbfRecordType? type) => type.ToModelBoxed(value, new NrbfMapping()),
-                _ => throw new NrbfException($"No record type is registered for {value.GetType().FullName}"),
-            };
+                stream.Write(bytes);
+                stream.Flush();
+            });
         }
         catch (Exception e)
         {
             return NrbfWriteResult.Fail(e.Message);
         }
-        return NrbfWriter.Write(stream, model);
+    }
+
+    /// <summary>
+    /// Encodes <paramref name="value"/> as in <see cref="Write(Stream, object?)"/> and hands the bytes to
+    /// <paramref name="output"/>; what <paramref name="output"/> throws is not caught.
+    /// </summary>
+    public NrbfWriteResult Write(object? value, NrbfOutput output)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        return value switch
+        {
+            null => NrbfWriteResult.Fail("Nothing to write: the value is null"),
+            bool b => NrbfCodec.Write(b, NrbfConverters.Boolean, output),
+            int i => NrbfCodec.Write(i, NrbfConverters.Int32, output),
+            float f => NrbfCodec.Write(f, NrbfConverters.Single, output),
+            double d => NrbfCodec.Write(d, NrbfConverters.Double, output),
+            string s => NrbfCodec.Write(s, NrbfConverters.String, output),
+            _ when _byClrType.TryGetValue(value.GetType(), out INrbfRecordType? type) => type.WriteBoxed(value, output),
+            _ => NrbfWriteResult.Fail($"No record type is registered for {value.GetType().FullName}"),
+        };
     }
 
     /// <summary>
     /// Reads one object graph whose root is a boxed bool/int/float/double, a string or a
     /// registered record class (any library name). Failures come back as a failed result.
     /// </summary>
-    public NrbfReadResult<object> Read(Stream stream)
+    public NrbfReadResult<object> Read(Stream stream, NrbfLimits? limits = null)
     {
         ArgumentNullException.ThrowIfNull(stream);
+        limits ??= NrbfLimits.Default;
+        byte[]? rented = null;
         try
         {
-            object root = NrbfReader.ReadModel(stream);
-            switch (root)
-            {
-                case bool or int or float or double or string:
-                    return NrbfReadResult<object>.Ok(root);
-                case NrbfClass c when _byName.TryGetValue(c.Type.TypeName, out INrbfRecordType? type):
-                    return NrbfReadResult<object>.Ok(type.FromModelBoxed(c, new NrbfMapping())!);
-                case NrbfClass c:
-                    return NrbfReadResult<object>.Fail($"Unknown class {c.Type.TypeName}");
-                default:
-                    return NrbfReadResult<object>.Fail($"Unsupported root {NrbfMapping.Describe(root)}");
-            }
+            ArraySegment<byte> data = NrbfReading.BytesOf(stream, limits.MaxBytes, out rented);
+            object? root = NrbfReading.Read(data, limits, ReadRoot);
+            return root is null ? NrbfReadResult<object>.Fail("The root is null") : NrbfReadResult<object>.Ok(root);
         }
         catch (Exception e)
         {
             return NrbfReadResult<object>.Fail(e.Message);
         }
+        finally
+        {
+            if (rented is not null)
+                System.Buffers.ArrayPool<byte>.Shared.Return(rented);
+        }
     }
 
     /// <summary>Reads a root that must be a <typeparamref name="T"/>; another root type fails the read.</summary>
-    public NrbfReadResult<T> Read<T>(Stream stream)
+    public NrbfReadResult<T> Read<T>(Stream stream, NrbfLimits? limits = null)
     {
-        NrbfReadResult<object> result = Read(stream);
+        NrbfReadResult<object> result = Read(stream, limits);
         if (!result.Success)
             return NrbfReadResult<T>.Fail(result.Error!);
         return result.Value is T value
             ? NrbfReadResult<T>.Ok(value)
             : NrbfReadResult<T>.Fail($"The root is a {result.Value!.GetType().Name}, not a {typeof(T).Name}");
+    }
+
+    private static readonly string[] s_boxed = ["System.Boolean", "System.Int32", "System.Single", "System.Double"];
+
+    private object? ReadRoot(int entry, NrbfReading r)
+    {
+        ref NrbfEntry e = ref r.Entry(entry);
+        switch (e.Kind)
+        {
+            case NrbfEntryKind.String:
+                return r.StringOf(entry);
+            case NrbfEntryKind.Class:
+                string typeName = e.Layout.TypeName;
+                if (_byName.TryGetValue(typeName, out INrbfRecordType? type))
+                    return type.ReadBoxed(r, entry);
+                return Array.IndexOf(s_boxed, typeName) switch
+                {
+                    0 => NrbfConverters.Boolean.ReadEntry(r, entry),
+                    1 => NrbfConverters.Int32.ReadEntry(r, entry),
+                    2 => NrbfConverters.Single.ReadEntry(r, entry),
+                    3 => NrbfConverters.Double.ReadEntry(r, entry),
+                    _ => throw new NrbfException($"Unknown class {typeName}"),
+                };
+            default:
+                throw new NrbfException($"Unsupported root {r.Describe(entry)}");
+        }
     }
 }

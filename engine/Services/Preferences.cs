@@ -7,8 +7,9 @@ namespace Engine;
 /// The key-value preference store: integers, floats and strings under string keys. Values live in memory;
 /// <see cref="Flush"/> writes them all to one file in <see cref="Application.PersistentDataPath"/> (a temporary file
 /// renamed over the old one, so a crash never leaves a half-written store). Pausing and quitting the application
-/// flush too. The file is read on the first access after the engine starts; a file that cannot be read is moved
-/// aside ("prefs.txt.corrupt-N") with a logged error and the store starts empty.
+/// flush too. The file is read on the first access after the engine starts; a file that cannot be read (damaged:
+/// its checksum line does not match, or too large) is moved aside ("prefs.txt.corrupt-N") with a logged error and
+/// the store starts empty.
 /// A key holds one value of one kind: setting it again with another kind replaces it, and reading it as another
 /// kind returns the default. Main thread only.
 /// </summary>
@@ -17,7 +18,13 @@ public static class Preferences
     /// <summary>Name of the store file in the data directory.</summary>
     public const string FileName = "prefs.txt";
 
-    private const string Header = "prefs 1";
+    private const string Header = "prefs 2";
+
+    /// <summary>Largest store file read; a larger one is unreadable.</summary>
+    public const int MaxFileBytes = 16 * 1024 * 1024;
+
+    /// <summary>Longest record line read (a key and a value, escaped); a file with a longer one is unreadable.</summary>
+    public const int MaxLineBytes = 1024 * 1024;
 
     private enum Kind : byte { Int, Float, String }
 
@@ -117,27 +124,20 @@ public static class Preferences
         if (s_blocked)
         {
             Log.Error($"Preferences: not writing {path}: the unreadable store file there could not be moved aside");
+            SaveReport.Failed(FileName, "the unreadable file there could not be moved aside");
             return false;
         }
-        var tmp = path + ".tmp";
         try
         {
-            byte[] bytes = Encode();
-            using (var file = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                var stream = WriteStreamWrapper?.Invoke(file) ?? file;
-                stream.Write(bytes, 0, bytes.Length);
-                stream.Flush();
-                file.Flush(true);
-            }
-            File.Move(tmp, path, overwrite: true);
+            AtomicFile.Write(path, Encode(), WriteStreamWrapper);
             s_dirty = false;
+            SaveReport.Written(FileName);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             Log.Error($"Preferences: could not write {path}: {e.Message}");
-            try { File.Delete(tmp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { /* only debris */ }
+            SaveReport.Failed(FileName, e.Message);
             return false;
         }
     }
@@ -203,8 +203,10 @@ public static class Preferences
         string? error;
         try
         {
-            var bytes = File.ReadAllBytes(s_path);
-            error = Decode(bytes, s_values);
+            long length = new FileInfo(s_path).Length;
+            error = length > MaxFileBytes
+                ? $"the file holds {length} bytes, more than the limit of {MaxFileBytes}"
+                : Decode(File.ReadAllBytes(s_path), s_values);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -226,6 +228,7 @@ public static class Preferences
                 if (!File.Exists(aside)) break;
             }
             File.Move(path, aside);
+            AtomicFile.FlushDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path)));
             Log.Error($"Preferences: the store file {path} is unreadable ({reason}); moved it to {aside} and started with an empty store");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -235,12 +238,13 @@ public static class Preferences
         }
     }
 
-    // File format (ASCII, one record per line):
-    //   prefs 1
+    // File format (ASCII, one record per line, LF line ends; CRLF is read too):
+    //   prefs 2
     //   i <key> <int> | f <key> <float, round-trip text> | s <key> <string>
     //   end <number of records>
+    //   crc <CRC-32 of every byte before this line, 8 hex digits>
     // Keys and strings escape '\' as "\\" and every character at or below the space or above '~' as \uXXXX,
-    // so any string (lone surrogates included) survives unchanged.
+    // so any string (lone surrogates included) survives unchanged. A "prefs 1" file (earlier builds) has no crc line.
 
     private static byte[] Encode()
     {
@@ -273,7 +277,35 @@ public static class Preferences
             sb.Append('\n');
         }
         sb.Append("end ").Append(keys.Count.ToString(CultureInfo.InvariantCulture)).Append('\n');
-        return Encoding.ASCII.GetBytes(sb.ToString());
+        int body = sb.Length;
+        var bytes = new byte[body + ChecksumLine];
+        Encoding.ASCII.GetBytes(sb.ToString(), bytes);
+        WriteChecksum(bytes.AsSpan(body), Crc32.Of(bytes.AsSpan(0, body)));
+        return bytes;
+    }
+
+    // "crc " + 8 hex digits + LF
+    private const int ChecksumLine = 13;
+
+    private static void WriteChecksum(Span<byte> line, uint crc)
+    {
+        "crc "u8.CopyTo(line);
+        crc.TryFormat(line[4..12], out _, "X8", CultureInfo.InvariantCulture);
+        line[12] = (byte)'\n';
+    }
+
+    // A file edited on another system may end its lines with CR LF: read it as LF only (a copy only then).
+    private static ReadOnlySpan<byte> WithoutCarriageReturns(byte[] bytes)
+    {
+        if (bytes.AsSpan().IndexOf("\r\n"u8) < 0) return bytes;
+        var copy = new byte[bytes.Length];
+        int n = 0;
+        for (int i = 0; i < bytes.Length; i++)
+        {
+            if (bytes[i] == (byte)'\r' && i + 1 < bytes.Length && bytes[i + 1] == (byte)'\n') continue;
+            copy[n++] = bytes[i];
+        }
+        return copy.AsSpan(0, n);
     }
 
     private static void Escape(StringBuilder sb, string s)
@@ -310,13 +342,29 @@ public static class Preferences
     /// <summary>Reads a store file into <paramref name="into"/>; returns the reason when the file is not a valid store.</summary>
     private static string? Decode(byte[] bytes, Dictionary<string, Entry> into)
     {
-        foreach (byte b in bytes)
+        ReadOnlySpan<byte> data = WithoutCarriageReturns(bytes);
+        foreach (byte b in data)
             if (b > 0x7E || (b < 0x20 && b != (byte)'\n')) return "unexpected bytes";
-        var text = Encoding.ASCII.GetString(bytes);
+        if (data.StartsWith("prefs 2\n"u8))
+        {
+            // the checksum line covers everything before it
+            if (data.Length < ChecksumLine || data[^1] != (byte)'\n') return "the file is truncated";
+            int line = data[..^1].LastIndexOf((byte)'\n') + 1;
+            ReadOnlySpan<byte> sum = data[line..^1];
+            if (sum.Length != ChecksumLine - 1 || !sum.StartsWith("crc "u8)
+                || !uint.TryParse(sum[4..], NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out uint crc))
+                return "the checksum line is missing";
+            if (crc != Crc32.Of(data[..line])) return "the checksum does not match: the file is damaged";
+            data = data[..line];
+        }
+        else if (!data.StartsWith("prefs 1\n"u8))
+        {
+            return data.IndexOf((byte)'\n') < 0 ? "the file is truncated" : "unknown header";
+        }
+        var text = Encoding.ASCII.GetString(data);
         var lines = text.Split('\n');
         // a valid file ends with a line break, so the last piece is empty
         if (lines.Length < 3 || lines[^1].Length != 0) return "the file is truncated";
-        if (lines[0] != Header) return "unknown header";
         int records = lines.Length - 3;
         var end = lines[^2];
         if (!end.StartsWith("end ", StringComparison.Ordinal)
@@ -325,6 +373,7 @@ public static class Preferences
             return "the file is truncated";
         for (int li = 1; li <= records; li++)
         {
+            if (lines[li].Length > MaxLineBytes) return $"line {li + 1} is longer than the limit of {MaxLineBytes} bytes";
             var parts = lines[li].Split(' ');
             if (parts.Length != 3 || !TryUnescape(parts[1], out var key)) return $"bad record on line {li + 1}";
             if (into.ContainsKey(key)) return $"key repeated on line {li + 1}";

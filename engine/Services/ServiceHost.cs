@@ -45,6 +45,7 @@ internal sealed class ServiceHost : IEngineSystem
         Run(Http.ResetState);
         Run(Json.ResetState);
         Run(ScreenCapture.ResetState);
+        Run(SaveReport.ResetState);
         Run(WallClock.ResetState);
         Run(LocationService.ResetState);
     }

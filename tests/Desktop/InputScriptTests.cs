@@ -104,6 +104,7 @@ public class InputScriptTests : EngineTest
     [InlineData("1 drag 1 1 2 2 soon", "'soon' is not a duration in seconds")]
     [InlineData("1 key Hyper", "'Hyper' is not a key name")]
     [InlineData("1 up now", "unexpected 'now' after the up command")]
+    [InlineData("1 \u001b[2J\u0007tap 1 1", "unknown command '\\x1B[2J\\x07tap'")] // control bytes are not echoed raw
     public void BadLinesAreReportedWithTheirNumberAndSkipped(string line, string error)
     {
         var errors = new List<string>();

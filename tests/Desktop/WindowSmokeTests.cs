@@ -172,4 +172,19 @@ public class WindowSmokeTests : IDisposable
         int fullWhite = White(full), scaledWhite = White(scaled);
         Assert.True(fullWhite > 500 && Math.Abs(fullWhite - scaledWhite) * 50 < fullWhite, $"title pixels {scaledWhite} at a quarter scale against {fullWhite} at full scale");
     }
+
+    [XvfbFact]
+    public void RunnerLevel_TheShippedDragScriptSteersThePlayerToTheFinishLine()
+    {
+        // a coarser fixed clock keeps the run short; the drags still saturate the steering as at 60 frames a second
+        string script = RepositoryFiles.At(Content.Scenes.RunnerLevel.SteerScript);
+        var (png, output) = RunAndShoot($"--scene RunnerLevel --seconds 12.8 --fixed-dt 0.05 --input {script}");
+        Assert.Contains("Runner level: the player finished", output);
+
+        int white = 0;
+        for (int y = 160; y < 230; y++)
+            for (int x = 150; x < 390; x++)
+                if (png.Pixel(x, y) >> 8 is var rgb && (rgb >> 16) > 235 && (rgb >> 8 & 255) > 235 && (rgb & 255) > 235) white++;
+        Assert.True(white > 400, $"{white} white pixels where the finish message shows");
+    }
 }

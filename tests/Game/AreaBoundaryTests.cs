@@ -6,7 +6,7 @@ namespace Tests.Game;
 /// </summary>
 public class AreaBoundaryTests
 {
-    private static readonly string s_root = FindRoot();
+    private static readonly string s_root = RepositoryFiles.Root;
 
     [Theory]
     [InlineData("game/frame", "Game.Farm", "game/frame/flow/GameManager.cs")]
@@ -58,13 +58,5 @@ public class AreaBoundaryTests
                 .ToArray();
             yield return new Source(rel, code);
         }
-    }
-
-    private static string FindRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "FarmGame.slnx")))
-                return dir.FullName;
-        throw new InvalidOperationException("the repository root (FarmGame.slnx) is not above " + AppContext.BaseDirectory);
     }
 }

@@ -202,22 +202,20 @@ public static class RemoteConfig
     private static void WriteCache()
     {
         var path = CachePath;
-        var tmp = path + ".tmp";
         try
         {
-            using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            using (var writer = new Utf8JsonWriter(stream))
+            var json = new System.Buffers.ArrayBufferWriter<byte>();
+            using (var writer = new Utf8JsonWriter(json))
             {
                 writer.WriteStartObject();
                 foreach (var (k, v) in s_values) writer.WriteString(k, v);
                 writer.WriteEndObject();
             }
-            File.Move(tmp, path, overwrite: true);
+            AtomicFile.Write(path, json.WrittenSpan);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
         {
             Log.Error($"Remote configuration: could not write the cache {path}: {e.Message}");
-            try { File.Delete(tmp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { /* debris */ }
         }
     }
 

@@ -90,19 +90,16 @@ public static class ScreenCapture
     public static bool CaptureScreenshot(string path)
     {
         var bytes = ImageCodec.EncodeToPng(CaptureScreenshotAsTexture());
-        var tmp = path + ".tmp";
         try
         {
             var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            File.WriteAllBytes(tmp, bytes);
-            File.Move(tmp, path, overwrite: true);
+            AtomicFile.Write(path, bytes);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Log.Error($"Could not write the screenshot {path}: {e.Message}");
-            try { File.Delete(tmp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException or ArgumentException) { /* debris */ }
             return false;
         }
     }

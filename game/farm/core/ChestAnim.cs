@@ -1,4 +1,4 @@
-using Game.Farm.Placeholders;
+using Game.Farm.UI.Panels;
 
 namespace Game.Farm.Core;
 

@@ -126,7 +126,10 @@ public partial class PlayerData
 
     public static bool IsLoaded() => player_data is not null && !string.IsNullOrEmpty(file_loaded);
 
-    /// <summary>Completes a farm read from a file: creates every missing map, then repairs each player and inventory.</summary>
+    /// <summary>
+    /// Completes a farm read from a file: creates every missing map, then repairs each player and inventory, then
+    /// brings values out of range back into range (see <see cref="SavedFarmRepair"/>).
+    /// </summary>
     public void FixData()
     {
         unique_ids ??= new();
@@ -149,6 +152,7 @@ public partial class PlayerData
             pair.Value?.FixData();
         foreach (KeyValuePair<string, InventoryData> pair in inventories)
             pair.Value?.FixData();
+        SavedFarmRepair.Repair(this);
     }
 
     private static string Describe(PlayerData? data) => data is null ? "none" : data.ToString();

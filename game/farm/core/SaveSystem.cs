@@ -1,5 +1,4 @@
 using Engine.Serialization;
-using Game.Frame.Util;
 
 namespace Game.Farm.Core;
 
@@ -7,8 +6,9 @@ namespace Game.Farm.Core;
 /// The save files of the farm: one file "&lt;name&gt;.farming" per save name in the persistent data directory, holding
 /// the farm's object graph, and the last save name in the preference store. A file is written whole to a temporary
 /// file beside it and renamed over the old one, so a failed save never damages the previous file. A file that
-/// cannot be read is moved aside to "&lt;name&gt;.farming.bad" (replacing an older one) so that the next save cannot
-/// destroy it. Main thread only; file operations block the calling frame.
+/// cannot be read is moved aside to "&lt;name&gt;.farming.bad" (an older one there moves on to the first free
+/// "&lt;name&gt;.farming.bad.N") so that the next save cannot destroy it; when it cannot be moved, saves under that
+/// name are refused for the rest of the run. Main thread only; file operations block the calling frame.
 /// </summary>
 public static class SaveSystem
 {
@@ -21,7 +21,21 @@ public static class SaveSystem
     /// <summary>Appended to the path of an unreadable save file when it is moved aside.</summary>
     public const string unreadable_extension = ".bad";
 
+    /// <summary>Largest save file read (far above a farm of 100,000 records); a larger one is unreadable.</summary>
+    public const int max_file_bytes = 64 * 1024 * 1024;
+
+    /// <summary>Largest string read from a save file, in UTF-8 bytes; a file holding a longer one is unreadable.</summary>
+    public const int max_string_bytes = 1024 * 1024;
+
     private static readonly char[] forbidden_chars = Path.GetInvalidFileNameChars().Concat(new[] { '/', '\\' }).Distinct().ToArray();
+
+    private static readonly NrbfLimits limits = new(max_file_bytes, max_string_bytes);
+
+    // Unreadable files that could not be moved aside: never written over.
+    private static readonly HashSet<string> kept_unreadable = new(StringComparer.Ordinal);
+
+    /// <summary>Test seam: moves a file (an unreadable save to its place aside).</summary>
+    internal static Action<string, string> move_file = (from, to) => File.Move(from, to);
 
     /// <summary>Path of a save name's file.</summary>
     public static string GetFilePath(string name) => Application.PersistentDataPath + "/" + name + extension;
@@ -42,30 +56,39 @@ public static class SaveSystem
         if (!IsValidFilename(name))
             return false;
         string path = GetFilePath(name);
-        try
+        string store = $"the farm \"{name}\"";
+        if (kept_unreadable.Contains(path) && File.Exists(path))
         {
-            using var buffer = new MemoryStream();
-            NrbfWriteResult written = SavedFarmFormat.Map.Write(buffer, data);
-            if (!written.Success)
-            {
-                Log.Error("Error Saving Data " + written.Error);
-                return false;
-            }
-            FileReplace.Write(path, buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
-            return true;
-        }
-        catch (Exception e)
-        {
-            Log.Error("Error Saving Data " + e.Message);
-            TryDelete(FileReplace.TempPath(path));
+            Log.Error($"Error Saving Data the unreadable save file {path} could not be moved aside; it is kept and not written over");
+            SaveReport.Failed(store, "the unreadable file there could not be moved aside");
             return false;
         }
+        string? error;
+        try
+        {
+            NrbfWriteResult written = SavedFarmFormat.Map.Write(data, bytes => AtomicFile.Write(path, bytes));
+            error = written.Error;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            error = e.Message;
+        }
+        if (error is not null)
+        {
+            Log.Error("Error Saving Data " + error);
+            SaveReport.Failed(store, error);
+            return false;
+        }
+        kept_unreadable.Remove(path);
+        SaveReport.Written(store);
+        return true;
     }
 
     /// <summary>
     /// The root of a valid save name's file when it is a <typeparamref name="T"/>; none for an invalid name or a
-    /// missing file. A file that cannot be read (truncated, foreign, of another root or holding records outside the
-    /// farm's closed table) logs "Error Loading Data ", is moved aside and yields none.
+    /// missing file. A file that cannot be read (truncated, foreign, of another root, holding records or members
+    /// outside the farm's closed table, records nothing refers to, or above the size bounds) logs
+    /// "Error Loading Data ", is moved aside and yields none.
     /// </summary>
     public static T? LoadFile<T>(string name) where T : class
     {
@@ -78,12 +101,13 @@ public static class SaveSystem
         string? error;
         try
         {
-            byte[] bytes = File.ReadAllBytes(path);
-            error = Read(bytes, out T? value);
-            if (error is null)
-                return value;
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            NrbfReadResult<T> read = SavedFarmFormat.Map.Read<T>(file, limits);
+            if (read.Success)
+                return read.Value;
+            error = read.Error;
         }
-        catch (Exception e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             error = e.Message;
         }
@@ -152,47 +176,27 @@ public static class SaveSystem
         Preferences.Flush();
     }
 
-    // Decodes the graph, checks it against the closed table, then maps it; null on success, else the reason.
-    private static string? Read<T>(byte[] bytes, out T? value) where T : class
-    {
-        value = null;
-        NrbfReadResult<object> model = NrbfReader.Read(new MemoryStream(bytes, writable: false));
-        if (!model.Success)
-            return model.Error;
-        string? shape = SavedFarmFormat.CheckShape(model.Value);
-        if (shape is not null)
-            return shape;
-        NrbfReadResult<T> read = SavedFarmFormat.Map.Read<T>(new MemoryStream(bytes, writable: false));
-        if (!read.Success)
-            return read.Error;
-        value = read.Value;
-        return null;
-    }
-
+    // Moves the unreadable file to ".bad", after moving an older one there to the first free ".bad.N".
     private static void SetAside(string path)
     {
         string aside = path + unreadable_extension;
         try
         {
-            File.Move(path, aside, overwrite: true);
+            if (Path.Exists(aside))
+            {
+                string older = aside;
+                for (int n = 1; Path.Exists(older); n++)
+                    older = aside + "." + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                move_file(aside, older);
+            }
+            move_file(path, aside);
+            AtomicFile.FlushDirectory(Path.GetDirectoryName(Path.GetFullPath(path)));
             Log.Warning($"The unreadable save file was moved to {aside}");
-        }
-        catch (Exception e)
-        {
-            Log.Error($"Could not move the unreadable save file {path} aside: {e.Message}");
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            if (File.Exists(path))
-                File.Delete(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Only a leftover temporary file.
+            kept_unreadable.Add(path);
+            Log.Error($"Could not move the unreadable save file {path} aside: {e.Message}; it is kept, and this run will not save over it");
         }
     }
 }

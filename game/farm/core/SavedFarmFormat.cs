@@ -1,4 +1,3 @@
-using System.Reflection.Metadata;
 using Engine.Serialization;
 
 namespace Game.Farm.Core;
@@ -7,13 +6,12 @@ namespace Game.Farm.Core;
 /// How the saved farm reaches its file: the MS-NRBF graph rooted at "Homestead.PlayerData", every record class and
 /// enumeration named "Homestead." + its type name in the game's library, members in declaration order, the two
 /// vector structs and the enumerations inline, the maps in the runtime's dictionary shape. The table is closed:
-/// reading accepts these records, their enumerations and the dictionaries of them, and nothing else.
+/// reading accepts these records with exactly their members (the farm's own may be absent from an older file), their
+/// enumerations and the dictionaries of them, every record of the file reached from the farm, and nothing else.
 /// </summary>
 internal static class SavedFarmFormat
 {
     private const string Prefix = "Homestead.";
-
-    private static readonly HashSet<string> known_classes = new(StringComparer.Ordinal);
 
     public static readonly NrbfConverter<InventoryType> InventoryTypeValue = Enum<InventoryType>();
     public static readonly NrbfConverter<AttributeType> AttributeTypeValue = Enum<AttributeType>();
@@ -128,7 +126,9 @@ internal static class SavedFarmFormat
         .Field("uid", NrbfConverters.String, r => r.uid, (r, v) => r.uid = v!)
         .Field("size", NrbfConverters.Int32, r => r.size, (r, v) => r.size = v);
 
-    public static readonly NrbfRecordType<PlayerData> Farm = Record(() => new PlayerData())
+    // The farm itself: an older farm lacks members (its maps come back empty through the fix-up), so a member may
+    // be absent; a member it does not declare still makes the file unreadable.
+    public static readonly NrbfRecordType<PlayerData> Farm = new NrbfRecordType<PlayerData>(Prefix + nameof(PlayerData), () => new PlayerData(), NrbfLibraries.Game)
         .Field("filename", NrbfConverters.String, r => r.filename, (r, v) => r.filename = v!)
         .Field("version", NrbfConverters.String, r => r.version, (r, v) => r.version = v!)
         .Field("last_save", NrbfConverters.DateTime, r => r.last_save, (r, v) => r.last_save = v)
@@ -162,84 +162,16 @@ internal static class SavedFarmFormat
     /// <summary>The closed table of root types of a save file: the farm only.</summary>
     public static readonly NrbfTypeMap Map = new NrbfTypeMap().Add(Farm);
 
-    /// <summary>
-    /// Checks a decoded graph against the closed table: every class is one of the farm's records or enumerations,
-    /// every dictionary a <c>Dictionary`2</c> whose key and value types are those or the primitives the records use.
-    /// Null when it passes, else the reason.
-    /// </summary>
-    public static string? CheckShape(object? node)
-    {
-        var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
-        var pending = new Stack<object?>();
-        pending.Push(node);
-        while (pending.Count > 0)
-        {
-            switch (pending.Pop())
-            {
-                case null or bool or int or float or DateTime or string:
-                    break;
-                case NrbfClass c:
-                    if (!seen.Add(c))
-                        break;
-                    if (!known_classes.Contains(c.Type.TypeName))
-                        return $"Unexpected class {c.Type.TypeName}";
-                    foreach (NrbfMember member in c.Members)
-                        pending.Push(member.Value);
-                    break;
-                case NrbfDictionary d:
-                    if (!seen.Add(d))
-                        break;
-                    if (!IsKnownDictionary(d.TypeName))
-                        return $"Unexpected dictionary {d.TypeName}";
-                    foreach (KeyValuePair<object, object?> entry in d.Entries)
-                    {
-                        pending.Push(entry.Key);
-                        pending.Push(entry.Value);
-                    }
-                    break;
-                case object other:
-                    return $"Unexpected value {(other is NrbfUnsupportedValue u ? u.Description : other.GetType().Name)}";
-            }
-        }
-        return null;
-    }
-
-    private static bool IsKnownDictionary(string typeName)
-    {
-        if (!TypeName.TryParse(typeName.AsSpan(), out TypeName? parsed)
-            || !parsed.IsConstructedGenericType
-            || parsed.GetGenericTypeDefinition().FullName != "System.Collections.Generic.Dictionary`2")
-            return false;
-        foreach (TypeName argument in parsed.GetGenericArguments())
-        {
-            string name = argument.FullName;
-            if (!known_classes.Contains(name) && name is not ("System.String" or "System.Int32" or "System.Single" or "System.Boolean"))
-                return false;
-        }
-        return true;
-    }
-
     private static NrbfConverter<Dictionary<string, T>> StringMap<T>(NrbfConverter<T> value) =>
         NrbfConverters.Dictionary(NrbfConverters.String, value);
 
-    private static NrbfRecordType<T> Record<T>(Func<T> create) where T : class
-    {
-        var type = new NrbfRecordType<T>(Prefix + typeof(T).Name, create, NrbfLibraries.Game);
-        known_classes.Add(type.Type.TypeName);
-        return type;
-    }
+    // The records inside the farm were never written without one of their members: each must hold them all.
+    private static NrbfRecordType<T> Record<T>(Func<T> create) where T : class =>
+        new NrbfRecordType<T>(Prefix + typeof(T).Name, create, NrbfLibraries.Game).RequireEveryField();
 
-    private static NrbfRecordType<T> Struct<T>() where T : struct
-    {
-        var type = new NrbfRecordType<T>(Prefix + typeof(T).Name, null, NrbfLibraries.Game);
-        known_classes.Add(type.Type.TypeName);
-        return type;
-    }
+    private static NrbfRecordType<T> Struct<T>() where T : struct =>
+        new NrbfRecordType<T>(Prefix + typeof(T).Name, null, NrbfLibraries.Game).RequireEveryField();
 
-    private static NrbfConverter<T> Enum<T>() where T : struct, System.Enum
-    {
-        var converter = NrbfConverters.Enum<T>(Prefix + typeof(T).Name, NrbfLibraries.Game);
-        known_classes.Add(converter.Type.TypeName);
-        return converter;
-    }
+    private static NrbfConverter<T> Enum<T>() where T : struct, System.Enum =>
+        NrbfConverters.Enum<T>(Prefix + typeof(T).Name, NrbfLibraries.Game);
 }

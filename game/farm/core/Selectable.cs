@@ -1,5 +1,9 @@
 using Game.Farm.Farmer;
 using Game.Farm.Placeholders;
+using Game.Farm.UI;
+using Game.Farm.UI.Panels;
+using Game.Farm.UI.Slots;
+using Game.Farm.World;
 
 namespace Game.Farm.Core;
 

@@ -1,5 +1,5 @@
 using Game.Farm.Farmer;
-using Game.Farm.Placeholders;
+using Game.Farm.UI;
 
 namespace Game.Farm.Core;
 

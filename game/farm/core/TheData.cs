@@ -1,4 +1,5 @@
-using Game.Farm.Placeholders;
+using Game.Farm.UI;
+using Game.Farm.UI.Panels;
 
 namespace Game.Farm.Core;
 

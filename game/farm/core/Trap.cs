@@ -1,4 +1,3 @@
-using Game.Farm.Placeholders;
 using Game.Farm.World;
 
 namespace Game.Farm.Core;

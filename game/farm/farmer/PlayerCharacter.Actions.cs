@@ -1,6 +1,7 @@
 using System.Collections;
 using Game.Farm.Core;
 using Game.Farm.Placeholders;
+using Game.Farm.UI;
 using Game.Farm.World;
 
 namespace Game.Farm.Farmer;

@@ -1,6 +1,8 @@
 using Game.Farm.Core;
 using Game.Farm.Farmer.Game;
 using Game.Farm.Placeholders;
+using Game.Farm.UI;
+using Game.Farm.World;
 
 namespace Game.Farm.Farmer;
 
@@ -109,8 +111,7 @@ public partial class PlayerCharacter : Behaviour
     private int path_index;
     private bool calculating_path;
     private bool path_found;
-    private readonly NavMeshPath nav_query = new();
-    private Vector3[] nav_buffer = new Vector3[64];
+    private Action<NavMeshToolPath>? path_callback;
 
     /// <summary>Final point of the current auto-move.</summary>
     public Vector3 AutoMoveTarget { get; private set; }
@@ -596,21 +597,15 @@ public partial class PlayerCharacter : Behaviour
         calculating_path = true;
         path_found = false;
         auto_move_target_next = AutoMoveTarget;
-        bool found = NavMesh.CalculatePath(Transform.Position, AutoMoveTarget, 1, nav_query);
-        OnPathCalculated(found && nav_query.Status != NavMeshPathStatus.PathInvalid);
+        NavMeshTool.CalculatePath(Transform.Position, AutoMoveTarget, 1, path_callback ??= OnPathCalculated);
     }
 
-    private void OnPathCalculated(bool success)
+    // Only a complete path is walked; without one the body steers straight at the target.
+    private void OnPathCalculated(NavMeshToolPath path)
     {
         calculating_path = false;
-        path_found = success;
-        int count = nav_query.CornerCount;
-        if (nav_buffer.Length < count)
-            nav_buffer = new Vector3[count];
-        nav_query.GetCornersNonAlloc(nav_buffer);
-        if (nav_paths.Length != count)
-            nav_paths = new Vector3[count];
-        Array.Copy(nav_buffer, nav_paths, count);
+        path_found = path.success;
+        nav_paths = path.path;
         path_index = 0;
     }
 }

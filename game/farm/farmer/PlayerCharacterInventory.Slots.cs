@@ -1,5 +1,7 @@
 using Game.Farm.Core;
 using Game.Farm.Placeholders;
+using Game.Farm.UI;
+using Game.Farm.UI.Panels;
 using Game.Farm.World;
 
 namespace Game.Farm.Farmer;
@@ -214,6 +216,7 @@ public partial class PlayerCharacterInventory
         {
             equip.EquipItem(eslot, entry.item_id, entry.durability, entry.uid);
             inventory!.RemoveItemAt(islot, 1);
+            RedrawPanels();
             return;
         }
         if (entry.quantity != 1 || item.type != ItemType.Equipment)
@@ -222,6 +225,7 @@ public partial class PlayerCharacterInventory
         equip.UnequipItem(eslot);
         equip.EquipItem(eslot, entry.item_id, entry.durability, entry.uid);
         inventory.AddItemAt(worn.item_id, islot, 1, worn.durability, worn.uid);
+        RedrawPanels();
     }
 
     /// <summary>Puts the worn item back into the main inventory, else into a worn bag that is not this item; else it stays worn.</summary>
@@ -239,6 +243,7 @@ public partial class PlayerCharacterInventory
             return;
         equip.UnequipItem(eslot);
         target.AddItem(worn.item_id, 1, worn.durability, worn.uid);
+        RedrawPanels();
     }
 
     /// <summary>Uses the worn item up; its container, when it has one, is worn in its place.</summary>
@@ -252,6 +257,7 @@ public partial class PlayerCharacterInventory
         equip.UnequipItem(eslot);
         if (item.container_data != null)
             equip.EquipItem(eslot, item.container_data.id, item.container_data.durability, UniqueID.GenerateUniqueID(11, 17));
+        RedrawPanels();
     }
 
     public void UnequipItemTo(EquipSlot eslot, int islot) => UnequipItemTo(InventoryData, eslot, islot);
@@ -272,6 +278,7 @@ public partial class PlayerCharacterInventory
         {
             equip.UnequipItem(eslot);
             inventory.AddItemAt(worn.item_id, islot, 1, worn.durability, worn.uid);
+            RedrawPanels();
             return;
         }
         ItemData? other = there.GetItem();
@@ -281,7 +288,16 @@ public partial class PlayerCharacterInventory
             equip.UnequipItem(eslot);
             equip.EquipItem(eslot, there.item_id, there.durability, there.uid);
             inventory.AddItemAt(worn.item_id, islot, 1, worn.durability, worn.uid);
+            RedrawPanels();
         }
+    }
+
+    // The player's inventory and equipment panels show their slots again at once, so that an equip followed by an
+    // unequip in the same frame reads the slots as they now are.
+    private void RedrawPanels()
+    {
+        InventoryPanel.Get(PlayerId)?.Refresh();
+        EquipPanel.Get(PlayerId)?.Refresh();
     }
 
     /// <summary>Exchanges the entries of two slots.</summary>

@@ -1,5 +1,6 @@
 using Game.Farm.Core;
 using Game.Farm.Placeholders;
+using Game.Farm.UI.FX;
 using Game.Farm.World;
 
 namespace Game.Farm.Farmer;

@@ -72,8 +72,8 @@ public class PlayerCharacterCraft : Behaviour
     public void CraftCharacterBuildMode(CharacterData data, bool pay_craft_cost, Action<Buildable>? callback)
     {
         CancelBuild();
-        GameObject? template = data != null ? data.character_template : null;
-        StartPlacing(template != null ? Instantiate(template, PointInFront(1f), template.Transform.Rotation) : null, callback);
+        Character? character = Character.CreateBuildMode(data, PointInFront(1f));
+        StartPlacing(character != null ? character.GameObject : null, callback);
     }
 
     /// <summary>Builds a construction one unit in front of the character at once.</summary>
@@ -157,6 +157,29 @@ public class PlayerCharacterCombat : Behaviour
     public void Kill()
     {
     }
+
+    /// <summary>
+    /// A hit: ignored while dead or while the Invulnerable bonus total is above 0.5; otherwise the damage (at least 1)
+    /// less its Invulnerable share, rounded, comes off the health attribute and <see cref="onDamaged"/> is raised.
+    /// Armor, wear of the equipment, the camera shake and the hit effects come with the real component.
+    /// </summary>
+    public void TakeDamage(int damage)
+    {
+        PlayerCharacterAttribute? attributes = GetComponent<PlayerCharacterAttribute>();
+        float invulnerable = attributes != null ? attributes.GetBonusEffectTotal(BonusType.Invulnerable) : 0f;
+        if (is_dead || invulnerable > 0.5f)
+            return;
+        int hit = Math.Max(damage, 1);
+        int taken = hit - (int)MathF.Round(hit * invulnerable);
+        if (taken <= 0)
+            return;
+        damage_taken += taken;
+        attributes?.AddAttribute(AttributeType.Health, -taken);
+        onDamaged?.Invoke();
+    }
+
+    /// <summary>Damage taken so far, after the Invulnerable share.</summary>
+    [NotSerialized] public int damage_taken;
 
     /// <summary>Whether the character may attack the target automatically.</summary>
     public virtual bool CanAutoAttack(Destructible target) => target != null && target.CanBeAttacked();

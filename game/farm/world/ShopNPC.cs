@@ -4,6 +4,7 @@ using Label = Engine.UI.Label;
 using Game.Farm.Core;
 using Game.Farm.Farmer;
 using Game.Farm.Placeholders;
+using Game.Farm.UI.FX;
 using Game.Frame.Flow;
 using Game.Frame.Placeholders;
 
@@ -88,7 +89,7 @@ public class ShopNPC : Behaviour
 
             int crops = Math.Min(count, MaxFlights);
             for (int i = 0; i < crops; i++)
-                ItemGiveFX.DoGiveFX(RandomPointAround(position), item, (int)InventoryType.Inventory, (int)item.equip_slot);
+                ItemGiveFX.DoGiveFX(RandomPointAround(position), item, InventoryType.Inventory, (int)item.equip_slot);
 
             int gold = count * item.sell_cost;
             int coins = Math.Min(gold, MaxFlights);

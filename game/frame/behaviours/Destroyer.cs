@@ -1,4 +1,4 @@
-using Game.Frame.Placeholders;
+using Game.Leftovers.Runner;
 
 namespace Game.Frame.Behaviours;
 

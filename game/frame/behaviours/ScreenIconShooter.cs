@@ -1,6 +1,5 @@
 using System.Text.RegularExpressions;
 using Engine.Services;
-using Game.Frame.Util;
 
 namespace Game.Frame.Behaviours;
 
@@ -58,7 +57,7 @@ public class ScreenIconShooter : Behaviour
         try
         {
             Directory.CreateDirectory(folder);
-            FileReplace.Write(path, bytes);
+            AtomicFile.Write(path, bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -37,6 +37,9 @@ public static class SceneIndex
     /// <summary>The leftover tools' showcase: nickname labels, a flag, the test character and the on-screen log.</summary>
     public const int LeftoversShowcase = 95;
 
+    /// <summary>A runner level of the leftover runner template: a track of pieces, obstacles, coins and two opponents.</summary>
+    public const int RunnerLevel = 96;
+
     public const string BootName = "Boot";
     public const string MenuName = "Menu";
     public const string GameName = "Game";
@@ -45,4 +48,5 @@ public static class SceneIndex
     public const string GeometryShowcaseName = "GeometryShowcase";
     public const string FarmerPreviewName = "FarmerPreview";
     public const string LeftoversShowcaseName = "LeftoversShowcase";
+    public const string RunnerLevelName = "RunnerLevel";
 }

@@ -10,7 +10,8 @@ public class MainCameraParent : IMainCameraParent
     public float refHeight;
     public float refWidth;
     public float refFOV = 60f;
-    public Behaviour? smoothTransformConstraint;
+    /// <summary>Follows the runner player once it runs; the player switches it and its rotation following.</summary>
+    public SmoothFollowConstraint? smoothTransformConstraint;
 
     static MainCameraParent() => RunState.OnReset(() => instance = null);
 

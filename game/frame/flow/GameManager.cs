@@ -3,9 +3,9 @@ using System.Collections;
 using Game.Farm.Placeholders;
 using Game.Frame.CameraRig;
 using Game.Frame.Menu;
-using Game.Frame.Placeholders;
 using Game.Frame.Sdk;
 using Game.Frame.Values;
+using Game.Leftovers.Runner;
 using Game.Meta.Items;
 
 namespace Game.Frame.Flow;
@@ -165,7 +165,7 @@ public class GameManager : IGameManager
         HideTextScore();
     }
 
-    public override void OnGameOver(string reasonOfGameOver)
+    public override void OnGameOver(string? reasonOfGameOver)
     {
         base.OnGameOver(reasonOfGameOver);
         HideTextScore();

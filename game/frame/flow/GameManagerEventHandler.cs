@@ -3,6 +3,7 @@ using Game.Frame.Palettes;
 using Game.Frame.Placeholders;
 using Game.Frame.Settings;
 using Game.Frame.Values;
+using Game.LevelUI.Panels;
 using Game.Meta.Items;
 
 namespace Game.Frame.Flow;

@@ -9,6 +9,8 @@ using Game.Frame.Settings;
 using Game.Frame.Sound;
 using Game.Frame.Util;
 using Game.Frame.Values;
+using Game.Leftovers.Runner;
+using Game.LevelUI.Panels;
 using Game.Meta.Items;
 
 namespace Game.Frame.Flow;
@@ -207,7 +209,7 @@ public class IGameManager : CvBehaviour
         if (colors == null) return;
         Color sky = colors.GetColor(Level, "sky1");
         MenuManagerSettings? settings = menuManagerSettings;
-        if (settings == null) return;
+        if (settings == null || settings.progressBarSettings == null) return;
         settings.progressBarSettings.colorCircle = sky;
         settings.progressBarSettings.colorCircleOutline = Color.Lerp(sky, Color.black, 0.5f);
     }
@@ -270,7 +272,7 @@ public class IGameManager : CvBehaviour
     /// Ends the running level as failed: the reason is announced, the screen flashes and the level completes as
     /// failed at once. Ignored while the level has not started and after a first game over.
     /// </summary>
-    public virtual void OnGameOver(string reasonOfGameOver)
+    public virtual void OnGameOver(string? reasonOfGameOver)
     {
         if (!gameHasStarted || showingPopupContinue) return;
         if (gameOverWhyEvent != null) gameOverWhyEvent.Raise(reasonOfGameOver ?? "");

@@ -7,6 +7,8 @@ using Game.Frame.Placeholders;
 using Game.Frame.Settings;
 using Game.Frame.Util;
 using Game.Frame.Values;
+using Game.LevelUI.Panels;
+using Game.LevelUI.Tutorial;
 
 namespace Game.Frame.Menu;
 

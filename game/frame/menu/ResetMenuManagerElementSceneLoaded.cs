@@ -1,4 +1,5 @@
 using Engine.UI;
+using Game.Frame.Util;
 
 namespace Game.Frame.Menu;
 
@@ -12,23 +13,14 @@ public class ResetMenuManagerElementSceneLoaded : Behaviour
     public Transform? t;
     public Vector3 scale = Vector3.one;
 
-    private Action<Scene, LoadSceneMode>? _onLoaded;
-    private Action<Scene>? _onUnloaded;
+    private SceneChangeHook? _sceneChanges;
 
-    protected override void Start()
-    {
-        _onLoaded = (_, _) => ResetElement();
-        _onUnloaded = _ => ResetElement();
-        SceneManager.SceneLoaded += _onLoaded;
-        SceneManager.SceneUnloaded += _onUnloaded;
-    }
+    protected override void Start() => _sceneChanges = new SceneChangeHook(ResetElement);
 
     protected override void OnDestroy()
     {
-        if (_onLoaded != null) SceneManager.SceneLoaded -= _onLoaded;
-        if (_onUnloaded != null) SceneManager.SceneUnloaded -= _onUnloaded;
-        _onLoaded = null;
-        _onUnloaded = null;
+        _sceneChanges?.Dispose();
+        _sceneChanges = null;
     }
 
     /// <summary>Records this element's rectangle, transform and current scale.</summary>

@@ -5,27 +5,8 @@ using Game.Frame.Util;
 
 namespace Game.Frame.Placeholders;
 
-// Stand-ins for the level UI frame until its own issue builds it: only the members the menu-manager base and the
-// game manager call, with just enough behaviour for a level to be played through (a success panel with its next
-// button, a game-over panel with retry and skip).
-
-/// <summary>Placeholder of the level UI's progress-bar colours: the two colours the game manager sets.</summary>
-[Serializable]
-public class ProgressBarSettings
-{
-    public Color colorCircle = Color.white;
-    public Color colorCircleOutline = Color.black;
-}
-
-/// <summary>
-/// Placeholder of the menu settings asset until the level UI builds it: the progress-bar colours and the designer
-/// reference to the floating score-text template (may be empty).
-/// </summary>
-public class MenuManagerSettings : SOSingleton<MenuManagerSettings>
-{
-    public ProgressBarSettings progressBarSettings = new();
-    public ITextScoreInGame? textScoreInGameUiTemplate;
-}
+// Placeholders of the level UI frame's screen background, rank bar, ammunition panel and element positions: only
+// the members the menu-manager base and the game manager call.
 
 /// <summary>Placeholder of the screen background until the level UI builds it: a vertical gradient of two colours.</summary>
 public class CanvasBackground : Behaviour
@@ -111,96 +92,6 @@ public class PanelMunition : Behaviour
     }
 }
 
-/// <summary>Placeholder of a level-UI panel's container until the level UI builds it: its canvas group and canvas.</summary>
-public class UIPanelContainer : Behaviour
-{
-    public CanvasGroup? canvasGroup;
-    public Canvas? canvas;
-
-    /// <summary>Hides the panel: its group transparent, not interactable, letting input through, inactive; its canvas off.</summary>
-    public void Hide()
-    {
-        SUtil.DisableCG(canvasGroup);
-        if (canvas != null) canvas.Enabled = false;
-    }
-
-    /// <summary>Shows the panel at once.</summary>
-    public void Show()
-    {
-        if (canvas != null) canvas.Enabled = true;
-        if (canvasGroup != null) SUtil.EnableCG(canvasGroup);
-    }
-}
-
-/// <summary>Base of the two end-of-level panel placeholders: shown on the outcome they stand for, hidden when a level starts.</summary>
-public abstract class UIPanelEndOfLevel : Behaviour
-{
-    public UIPanelContainer? container;
-
-    protected abstract bool ShowsOn(bool success);
-
-    /// <summary>Bound to the level-completed event: shows the panel when the outcome is its own.</summary>
-    public void OnLevelCompleted(int level, bool success, int score)
-    {
-        if (ShowsOn(success) && container != null) container.Show();
-    }
-
-    /// <summary>Bound to the game-manager-started event: the panel starts hidden in each level.</summary>
-    public void OnGameManagerStarted()
-    {
-        if (container != null) container.Hide();
-    }
-}
-
-/// <summary>Placeholder of the success panel until the level UI builds it; its next button is scene data.</summary>
-public class UIPanelSuccess : UIPanelEndOfLevel
-{
-    protected override bool ShowsOn(bool success) => success;
-}
-
-/// <summary>
-/// Placeholder of the game-over panel until the level UI builds it; its retry and skip buttons are scene data. No
-/// revive popup: continuing is never offered.
-/// </summary>
-public class UIPanelGameOver : UIPanelEndOfLevel
-{
-    protected override bool ShowsOn(bool success) => !success;
-
-    /// <summary>Without the revive popup, answers false at once.</summary>
-    public void ShowPopupContinue(Action<bool>? onRewardedVideoSuccess) => onRewardedVideoSuccess?.Invoke(false);
-}
-
-/// <summary>Placeholder of the level UI's continue screen until the level UI builds it.</summary>
-public class ContinueScreen : Behaviour
-{
-}
-
-/// <summary>Placeholder of the level UI's tutorial hand until the level UI builds it.</summary>
-public class UITutorial : Behaviour
-{
-}
-
-/// <summary>Placeholder of the end-of-level confetti until the level UI builds it: its object shown and hidden.</summary>
-public class UIConfettis : Behaviour
-{
-    /// <summary>The object that holds the emitters.</summary>
-    public GameObject? confettis;
-
-    [NotSerialized] public bool isShown;
-
-    public void Show()
-    {
-        isShown = true;
-        if (confettis != null) confettis.SetActive(true);
-    }
-
-    public void Hide()
-    {
-        isShown = false;
-        if (confettis != null) confettis.SetActive(false);
-    }
-}
-
 /// <summary>Placeholder until the level UI builds it: records its object's local position the first time it is asked.</summary>
 public class SavePositionAwakeAndResetOnEnable : Behaviour
 {
@@ -212,26 +103,5 @@ public class SavePositionAwakeAndResetOnEnable : Behaviour
         if (isInit) return;
         isInit = true;
         savedLocalPosition = Transform.LocalPosition;
-    }
-}
-
-/// <summary>
-/// Placeholder of the level UI's start view until the level UI builds it: a screen-wide start button shown when a
-/// level's game manager has started and hidden once the level runs.
-/// </summary>
-public class UIPanelStart : Behaviour
-{
-    public UIPanelContainer? container;
-
-    /// <summary>Bound to the game-manager-started event.</summary>
-    public void OnGameManagerStarted()
-    {
-        if (container != null) container.Show();
-    }
-
-    /// <summary>Bound to the game-has-started event: hidden while the level runs.</summary>
-    public void OnGameStarted(bool started)
-    {
-        if (started && container != null) container.Hide();
     }
 }

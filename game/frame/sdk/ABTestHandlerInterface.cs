@@ -186,6 +186,8 @@ public class ABTestHandlerInterface : Behaviour
         if (_firstTimeUser)
         {
             Preferences.SetString(FIRST_INSTALL_DATE_TIME, DateTime.Now.ToString(CultureInfo.InvariantCulture));
+            // On disk at once: a run that ends in a crash must not make the next launch a first one again.
+            Preferences.Flush();
         }
         else
         {
@@ -237,6 +239,7 @@ public class ABTestHandlerInterface : Behaviour
         CvRandom.Shuffle(draw);
         string cohort = draw[0];
         Preferences.SetString(AB_COHORT, cohort);
+        Preferences.Flush(); // a crash before the first quit must not draw another cohort
         AnalyticsSdk.SetCustomDimension01(cohort);
         Log.Warning("_firstTimeUser - testGroup = " + cohort);
     }

@@ -47,7 +47,7 @@ public static class CacheManager
         {
             string target = Path + fileName;
             CreateDirectoriesIfNoExist(target);
-            FileReplace.Write(target, bytes);
+            AtomicFile.Write(target, bytes);
         }
         catch (Exception e)
         {

@@ -1,10 +1,11 @@
 using Game.Frame.Settings;
+using Game.Geometry.Bending;
 
 namespace Game.Frame.Values;
 
 /// <summary>
-/// Materials and ground templates behind the level colours, the creative test canvas and the
-/// in-level key pickup. Designer data; the colour palettes, the A/B handler and the creative
+/// Materials and ground templates behind the level colours, the runner's track pieces, the creative test canvas
+/// and the in-level key pickup. Designer data; the colour palettes, the A/B handler and the creative
 /// test tool read it through <c>GlobalVariables.instance</c>.
 /// </summary>
 public class GlobalVariables : SOSingleton<GlobalVariables>
@@ -28,5 +29,6 @@ public class GlobalVariables : SOSingleton<GlobalVariables>
     public Material? groundRailMaterial;
     public Vector3 groundRailsScale = Vector3.one;
     public bool swapMeshes;
+    public MeshSwap[] meshesToSwap = [];
     public GameObject? keyCollectable;
 }

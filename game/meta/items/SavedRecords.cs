@@ -49,7 +49,7 @@ public class SavedPaymentCurrency : SavedPayment
 
 /// <summary>
 /// File form of the item records. The class names (with their namespace) and field names are
-/// written into the store files and must never change.
+/// written into the store files and must never change; a file must hold every field of its record.
 /// </summary>
 public static class SavedRecordTypes
 {
@@ -60,19 +60,22 @@ public static class SavedRecordTypes
 
     public static readonly NrbfRecordType<SavedCurrency> Currency =
         new NrbfRecordType<SavedCurrency>(Namespace + ".SavedCurrency", () => new SavedCurrency(0))
-            .Field("value", NrbfConverters.Double, r => r.value, (r, v) => r.value = v);
+            .Field("value", NrbfConverters.Double, r => r.value, (r, v) => r.value = v)
+            .RequireEveryField();
 
     public static readonly NrbfRecordType<SavedSkin> Skin =
         new NrbfRecordType<SavedSkin>(Namespace + ".SavedSkin", () => new SavedSkin(false, false))
             .Field("isCollected", NrbfConverters.Boolean, r => r.isCollected, (r, v) => r.isCollected = v)
-            .Field("isUsed", NrbfConverters.Boolean, r => r.isUsed, (r, v) => r.isUsed = v);
+            .Field("isUsed", NrbfConverters.Boolean, r => r.isUsed, (r, v) => r.isUsed = v)
+            .RequireEveryField();
 
     public static readonly NrbfRecordType<SavedPayment> Payment =
         new(Namespace + ".SavedPayment", () => new SavedPayment());
 
     public static readonly NrbfRecordType<SavedPaymentCurrency> PaymentCurrency =
         new NrbfRecordType<SavedPaymentCurrency>(Namespace + ".SavedPaymentCurrency", () => new SavedPaymentCurrency(0))
-            .Field("numberOfPurchaseDone", NrbfConverters.Int32, r => r.numberOfPurchaseDone, (r, v) => r.numberOfPurchaseDone = v);
+            .Field("numberOfPurchaseDone", NrbfConverters.Int32, r => r.numberOfPurchaseDone, (r, v) => r.numberOfPurchaseDone = v)
+            .RequireEveryField();
 
     internal static void RegisterAll()
     {

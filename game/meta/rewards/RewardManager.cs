@@ -4,9 +4,9 @@ using Engine.UI;
 using Game.Frame.Events;
 using Game.Frame.Util;
 using Game.Frame.Values;
+using Game.Leftovers.Runner.Coins;
 using Game.Meta.Features;
 using Game.Meta.Items;
-using Game.Meta.Placeholders;
 
 namespace Game.Meta.Rewards;
 

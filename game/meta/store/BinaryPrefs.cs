@@ -10,6 +10,9 @@ public static class BinaryPrefs
 {
     private static Dictionary<string, object?>? s_dataToSave;
 
+    // How the final-save report names this store.
+    private const string StoreName = "the binary store";
+
     static BinaryPrefs() => Lifecycle.Install();
 
     /// <summary>The cache; built from every store file on first access after start or after a flush.</summary>
@@ -106,7 +109,11 @@ public static class BinaryPrefs
         foreach (KeyValuePair<string, object?> entry in s_dataToSave)
             allWritten &= BinaryUtility.BinaryProcessSet(entry.Key, entry.Value);
         if (!allWritten)
+        {
+            SaveReport.Failed(StoreName, "some values could not be written (see the log)");
             return false;
+        }
+        SaveReport.Written(StoreName);
         s_dataToSave.Clear();
         s_dataToSave = null;
         return true;

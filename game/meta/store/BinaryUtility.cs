@@ -1,5 +1,4 @@
 using Engine.Serialization;
-using Game.Frame.Util;
 using Game.Meta.Items;
 
 namespace Game.Meta.Store;
@@ -11,6 +10,14 @@ namespace Game.Meta.Store;
 public static class BinaryUtility
 {
     public const string Extension = ".kalvosave";
+
+    /// <summary>Largest store file read (one value each: far above any); a larger one is unreadable.</summary>
+    public const int MaxFileBytes = 16 * 1024 * 1024;
+
+    /// <summary>Largest string read from a store file, in UTF-8 bytes; a file holding a longer one is unreadable.</summary>
+    public const int MaxStringBytes = 1024 * 1024;
+
+    private static readonly NrbfLimits s_limits = new(MaxFileBytes, MaxStringBytes);
 
     private static readonly NrbfTypeMap s_types = new();
     private static readonly HashSet<Type> s_recordTypes = new();
@@ -50,9 +57,12 @@ public static class BinaryUtility
 
     public static string GetFilePathFromKey(string _Key) => Application.PersistentDataPath + "/" + _Key + Extension;
 
-    public static string GetKeyFromPath(string _Path) =>
-        _Path.Replace(Extension, "", StringComparison.Ordinal)
-            .Replace(Application.PersistentDataPath + "/", "", StringComparison.Ordinal);
+    /// <summary>The key of a store file: its name without the store's own suffix (only at the end of the name).</summary>
+    public static string GetKeyFromPath(string _Path)
+    {
+        string name = Path.GetFileName(_Path);
+        return name.EndsWith(Extension, StringComparison.Ordinal) ? name[..^Extension.Length] : name;
+    }
 
     /// <summary>
     /// Writes one value to its key's file. The graph is encoded first, written to a temporary
@@ -66,28 +76,20 @@ public static class BinaryUtility
             Log.Error(InvalidKeyMessage(_Key));
             return false;
         }
-        byte[] bytes;
-        using (var buffer = new MemoryStream())
+        string path = GetFilePathFromKey(_Key);
+        try
         {
-            NrbfWriteResult written = s_types.Write(buffer, _Value);
+            NrbfWriteResult written = s_types.Write(_Value, bytes => AtomicFile.Write(path, bytes));
             if (!written.Success)
             {
                 Log.Error("Failed to serialize. Reason : " + written.Error);
                 return false;
             }
-            bytes = buffer.ToArray();
-        }
-
-        string path = GetFilePathFromKey(_Key);
-        try
-        {
-            FileReplace.Write(path, bytes);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error("Failed to serialize. Reason : " + e.Message);
-            TryDelete(FileReplace.TempPath(path));
             return false;
         }
     }
@@ -109,7 +111,7 @@ public static class BinaryUtility
         try
         {
             using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            NrbfReadResult<object> read = s_types.Read(file);
+            NrbfReadResult<object> read = s_types.Read(file, s_limits);
             if (read.Success)
                 return read.Value;
             Log.Error("Failed to deserialize. Reason : " + read.Error);

@@ -115,4 +115,40 @@ public class MeshTests : EngineTest
         Assert.All(mesh.Normals, n => MathAssert.Near(Vector3.up, n));
         Assert.All(mesh.Tangents, t => MathAssert.Near(Vector3.right, new Vector3(t.x, t.y, t.z)));
     }
+
+    [Fact]
+    public void UvChannels_AreKeptApart_CopiedWithTheMesh_AndDroppedWhenTheVertexCountChanges()
+    {
+        var mesh = MeshFactory.Quad();
+        int n = mesh.VertexCount;
+        var second = Enumerable.Repeat(new Vector2(2f, 2f), n).ToArray();
+        var last = Enumerable.Repeat(new Vector2(7f, 7f), n).ToArray();
+
+        mesh.SetUVs(1, second);
+        mesh.SetUVs(7, last);
+        mesh.SetUVs(3, new Vector2[n + 1]); // wrong count
+        mesh.SetUVs(8, second);             // no such channel
+        Mesh copy = mesh.Copy();
+
+        Assert.Same(mesh.Uv, mesh.GetUVs(0));
+        Assert.Same(second, mesh.GetUVs(1));
+        Assert.Same(last, mesh.GetUVs(7));
+        Assert.Empty(mesh.GetUVs(3));
+        Assert.Equal(last, copy.GetUVs(7));
+        Assert.NotSame(last, copy.GetUVs(7));
+        Assert.Equal(2, Errors.Count());
+
+        mesh.Vertices = new Vector3[n + 2];
+        Assert.Empty(mesh.GetUVs(1));
+        Assert.Empty(mesh.GetUVs(7));
+    }
+
+    [Fact]
+    public void TheStaticFlag_IsCopiedWithTheObject()
+    {
+        var original = new GameObject("wall") { IsStatic = true };
+
+        Assert.True(GameObject.Instantiate(original).IsStatic);
+        Assert.False(new GameObject("other").IsStatic);
+    }
 }

@@ -157,26 +157,66 @@ public class PreferencesTests : EngineTest
         Assert.Equal(2, Preferences.GetInt("v"));
     }
 
-    /// <summary>A disk that fills up after a number of bytes.</summary>
-    private sealed class FailingStream(Stream inner, int failAfter) : Stream
+    // Damage a well-formed store could suffer that still reads as records; the fuzz test of the saved files flips
+    // every bit.
+    public static TheoryData<string, Func<string, string>> DamagedStores => new()
     {
-        private int _written;
-        public override bool CanRead => false;
-        public override bool CanSeek => false;
-        public override bool CanWrite => true;
-        public override long Length => inner.Length;
-        public override long Position { get => inner.Position; set => throw new NotSupportedException(); }
-        public override void Flush() => inner.Flush();
-        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
-        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-        public override void SetLength(long value) => throw new NotSupportedException();
+        { "a digit of a value", text => text.Replace("i level 17", "i level 13") },
+        { "a letter of a key", text => text.Replace("s name", "s nane") },
+        { "a record dropped and the count mended", text => text.Replace("s name Ada\n", "").Replace("end 3", "end 2") },
+        { "the checksum line dropped", text => text[..text.IndexOf("crc ", StringComparison.Ordinal)] },
+        { "a digit of the checksum", text => text[..^2] + (text[^2] == '0' ? '1' : '0') + "\n" },
+    };
 
-        public override void Write(byte[] buffer, int offset, int count)
-        {
-            int room = System.Math.Max(0, failAfter - _written);
-            inner.Write(buffer, offset, System.Math.Min(room, count));
-            _written += System.Math.Min(room, count);
-            if (count > room) throw new IOException("No space left on device");
-        }
+    [Theory]
+    [MemberData(nameof(DamagedStores))]
+    public void TheStoreFileEndsWithAChecksum_SoThatADamagedByteSetsTheFileAside(string damage, Func<string, string> damaged)
+    {
+        Preferences.SetInt("level", 17);
+        Preferences.SetString("name", "Ada");
+        Preferences.SetFloat("volume", 0.5f);
+        Assert.True(Preferences.Flush());
+        string text = File.ReadAllText(StoreFile);
+        Assert.StartsWith("prefs 2\n", text);
+        Assert.Matches("\ncrc [0-9A-F]{8}\n$", text);
+        File.WriteAllText(StoreFile, damaged(text));
+
+        Restart();
+
+        Assert.Equal(0, Preferences.Count);
+        Assert.True(File.Exists(StoreFile + ".corrupt-1"), damage);
+    }
+
+    [Fact]
+    public void CrlfLineEnds_AndFilesOfTheEarlierFormat_ReadTheSameValues()
+    {
+        Preferences.SetInt("level", 17);
+        Preferences.SetString("name", "Ada");
+        Assert.True(Preferences.Flush());
+        string lf = File.ReadAllText(StoreFile);
+
+        File.WriteAllText(StoreFile, lf.Replace("\n", "\r\n"));
+        Restart();
+        Assert.Equal((17, "Ada"), (Preferences.GetInt("level"), Preferences.GetString("name")));
+
+        File.WriteAllText(StoreFile, "prefs 1\ni level 17\ns name Ada\nend 2\n");
+        Restart();
+        Assert.Equal((17, "Ada"), (Preferences.GetInt("level"), Preferences.GetString("name")));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void AStoreFileAboveTheSizeBound_IsSetAsideWithoutBeingRead()
+    {
+        Directory.CreateDirectory(Host.DataDirectory);
+        using (var file = File.Create(StoreFile))
+            file.SetLength(Preferences.MaxFileBytes + 1L);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Equal(0, Preferences.Count);
+
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 1 << 20);
+        Assert.True(File.Exists(StoreFile + ".corrupt-1"));
+        Assert.Contains(Errors, e => e.Contains("more than the limit"));
     }
 }

@@ -2,6 +2,7 @@ using Content.Scenes;
 using Engine;
 using Game.Frame.Boot;
 using Game.Geometry.Extrusion;
+using Game.Geometry.Splines;
 using Tests.Engine.Core;
 
 namespace Tests.Game.Geometry;
@@ -29,6 +30,51 @@ public class GeometryShowcaseTests : EngineTest
         Assert.True(MathF.Abs(rest.min.y) < 0.05f, $"rests at {rest}");
         Assert.True(MathF.Abs(rest.max.y - GeometryShowcase.StarDepth) < 0.05f, $"rests at {rest}"); // lying on one face
         Assert.True(rigidBody.Velocity.magnitude < 0.05f, $"still moving at {rigidBody.Velocity}");
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void TheFence_IsBentAlongItsSpline_WithOneSectionPerStep()
+    {
+        GeometryShowcase.Register();
+        Host.Load(SceneIndex.GeometryShowcase);
+        Host.Step(3);
+
+        Spline spline = GameObject.Find(GeometryShowcase.FenceName)!.GetComponent<Spline>()!;
+        MeshBender bender = spline.GetComponentInChildren<MeshBender>()!;
+        Mesh fence = bender.result!;
+        int sections = (int)MathF.Floor(spline.Length / bender.source!.Length);
+        Assert.True(sections >= 6, $"{sections} sections");
+        Assert.Equal(sections * bender.source.Mesh.VertexCount, fence.VertexCount);
+        Assert.True(fence.Bounds.size.x > 8f && fence.Bounds.size.z > 1f, $"fence bounds {fence.Bounds}");
+        Assert.Same(fence, bender.GetComponent<MeshCollider>()!.SharedMesh);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void ThePillow_IsASmoothBodyBuiltAtStart_ThatFallsToRestBesideTheStar()
+    {
+        GeometryShowcase.Register();
+        Host.Load(SceneIndex.GeometryShowcase);
+        Host.Step();
+
+        PolygonExtrusion pillow = GameObject.Find(GeometryShowcase.PillowName)!.GetComponent<PolygonExtrusion>()!;
+        Assert.Equal(ExtrusionType.SMOOTH, pillow.extrusionType);
+        GameObject body = pillow.newMeshFilter!.GameObject;
+        Assert.Equal(SmoothPolygonExtrusion.BodyName, body.Name);
+        Assert.True(Assert.Single(body.GetComponents<MeshCollider>()).Convex);
+        Bounds start = WorldBox(body);
+        Assert.True(start.min.y > 1f, $"starts at {start}");
+
+        Host.StepSeconds(4f);
+
+        Bounds rest = WorldBox(body);
+        Assert.True(MathF.Abs(rest.min.y) < 0.05f, $"rests at {rest}");
+        // lying on one face, rounded: far lower than wide, but more than a flat cap
+        Assert.True(rest.size.y > GeometryShowcase.PillowInflation && rest.size.y < 0.5f * MathF.Min(rest.size.x, rest.size.z), $"rests at {rest}");
+        Assert.True(body.GetComponent<Rigidbody>()!.Velocity.magnitude < 0.05f);
+        Bounds star = WorldBox(GameObject.Find(GeometryShowcase.StarName)!.GetComponent<PolygonExtrusion>()!.newMeshFilter!.GameObject);
+        Assert.False(rest.Intersects(star), $"pillow {rest} and star {star} overlap");
         Assert.Empty(Errors);
     }
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Label = Engine.UI.Label;
 using Game.Farm.Core;
-using Game.Farm.Placeholders;
+using Game.Farm.UI.FX;
 using Game.Frame.Flow;
 
 namespace Game.Farm.Farmer.Game;

@@ -1,5 +1,5 @@
 using Game.Farm.Core;
-using Game.Farm.Placeholders;
+using Game.Farm.UI.Slots;
 using Game.Farm.World;
 
 namespace Game.Farm.Farmer.Game;
@@ -39,7 +39,7 @@ public class PlantSeedAction : SoilAction
         {
             // The inventory panel does not show that slot: the seeds just given are taken back, so that a plot that
             // cannot be sown hands out nothing.
-            player.Inventory.RemoveItemAt(slot, n);
+            player.Inventory?.RemoveItemAt(slot, n);
             player.ResetSelectable(false);
             return;
         }

@@ -1,5 +1,7 @@
 using Game.Farm.Core;
-using Game.Farm.Placeholders;
+using Game.Farm.UI;
+using Game.Farm.UI.Panels;
+using Game.Farm.UI.Slots;
 using Game.Farm.World;
 using Game.Frame.Flow;
 using Game.Frame.Sdk;
@@ -103,8 +105,33 @@ public class Player : Behaviour
         }
     }
 
-    /// <summary>The saved main inventory of the body's player.</summary>
-    public InventoryData Inventory => InventoryData.Get(InventoryType.Inventory, playerCharacter != null ? playerCharacter.player_id : 0);
+    /// <summary>
+    /// The saved main inventory of the body's player; none while the saved farm holds none. Read every frame by the
+    /// HUD's counters: the lookup builds no text and creates nothing.
+    /// </summary>
+    public InventoryData? Inventory
+    {
+        get
+        {
+            string uid = MainInventoryUid();
+            return InventoryData.Exists(uid) ? InventoryData.Get(InventoryType.Inventory, uid) : null;
+        }
+    }
+
+    // The main inventory's uid, made again only when the body's player id changes.
+    private int _inventoryPlayer = int.MinValue;
+    private string _inventoryUid = "";
+
+    private string MainInventoryUid()
+    {
+        int id = playerCharacter != null ? playerCharacter.player_id : 0;
+        if (id != _inventoryPlayer)
+        {
+            _inventoryPlayer = id;
+            _inventoryUid = PlayerData.Get().GetPlayerUID(id);
+        }
+        return _inventoryUid;
+    }
 
     public PlayerDoableActions? PlayerDoableActions => playerDoableActions != null ? playerDoableActions : null;
 
@@ -274,18 +301,28 @@ public class Player : Behaviour
     /// <summary>The equipment panel's index of an equipment slot: 0 for the hand, -1 for every other.</summary>
     public int GetEquipSlotIndex(EquipSlot slot) => slot == EquipSlot.Hand ? 0 : -1;
 
-    /// <summary>The inventory panel's slot at that index when it is an item slot; none otherwise.</summary>
+    /// <summary>
+    /// The inventory panel's slot at that place in its list when it is an item slot; none otherwise (and outside the
+    /// list). The panel is redrawn first, so the slot shows the inventory as it is now (the panel redraws itself only a
+    /// few times a second).
+    /// </summary>
     public ItemSlot? GetInventoryItemAtSlot(int slotIndex)
     {
         InventoryPanel? panel = InventoryPanelInstance;
-        return panel != null ? panel.GetSlot(slotIndex) as ItemSlot : null;
+        if (panel == null || slotIndex < 0 || slotIndex >= panel.slots.Length)
+            return null;
+        panel.Refresh();
+        return panel.slots[slotIndex] as ItemSlot;
     }
 
-    /// <summary>The equipment panel's slot at that index when it is an equipment slot; none otherwise.</summary>
+    /// <summary>The equipment panel's slot at that place in its list (0: the hand) when it is an equipment slot, redrawn first; none otherwise.</summary>
     public EquipSlotUI? GetEquippedItemAtSlot(int slotIndex)
     {
         EquipPanel? panel = EquipPanelInstance;
-        return panel != null ? panel.GetSlot(slotIndex) as EquipSlotUI : null;
+        if (panel == null || slotIndex < 0 || slotIndex >= panel.slots.Length)
+            return null;
+        panel.Refresh();
+        return panel.slots[slotIndex] as EquipSlotUI;
     }
 
     /// <summary>
@@ -297,7 +334,8 @@ public class Player : Behaviour
     {
         if (soilSeedData == null)
             return -1;
-        int slot = Inventory.AddItem(soilSeedData.id, soilNumberOfSeedsNeeded, soilSeedData.durability, UniqueID.GenerateUniqueID(11, 17));
+        InventoryData main = InventoryData.Get(InventoryType.Inventory, MainInventoryUid())!;
+        int slot = main.AddItem(soilSeedData.id, soilNumberOfSeedsNeeded, soilSeedData.durability, UniqueID.GenerateUniqueID(11, 17));
         InventoryPanelInstance?.Refresh();
         return slot;
     }

@@ -1,5 +1,5 @@
 using Game.Farm.Core;
-using Game.Farm.Placeholders;
+using Game.Farm.UI;
 using Game.Frame.Sdk;
 using Game.Frame.TouchControls;
 using Game.Frame.Util;

@@ -1,7 +1,9 @@
 using Engine;
 using Game.Farm.Core;
 using Game.Farm.Farmer;
-using Game.Farm.Placeholders;
+using Game.Farm.UI.Panels;
+using Game.Farm.UI.Slots;
+using Tests.Game.Farm.UI;
 
 namespace Tests.Game.Farm.Core;
 
@@ -66,13 +68,13 @@ public class ActionTests : FarmSceneTest
         var fill = new Fill { merge_target = Jug };
         PlayerCharacter character = AddPlayer(Vector3.zero);
         ItemSlot slot = new GameObject("Slot").AddComponent<ItemSlot>();
-        ItemSlot other = new GameObject("Other").AddComponent<ItemSlot>();
         Resources.Register(Folder + "/jug", new ItemData { id = "t_jug", groups = [Jug] });
         ItemData.Load();
-        other.inventory = new InventoryData(InventoryType.Inventory, "bag");
+        ItemSlot other = FarmUIKit.BoundSlot(InventoryType.Storage, "bag", 0);
 
         Assert.False(fill.CanDoAction(character, slot, other));
-        other.inventory.AddItemAt("t_jug", 0, 1, 0f, "j1");
+        other.GetInventory()!.AddItemAt("t_jug", 0, 1, 0f, "j1");
+        ((ItemSlotPanel)other.GetParent()!).RefreshPanel();
         Assert.True(fill.CanDoAction(character, slot, other));
         Assert.False(fill.CanDoAction(character, slot, (Selectable)null!));
         Assert.False(fill.CanDoAction(character, slot, AddWell(Vector3.one)));

@@ -2,6 +2,10 @@ using Engine;
 using Game.Farm.Core;
 using Game.Farm.Farmer;
 using Game.Farm.Placeholders;
+using Game.Farm.UI;
+using Game.Farm.UI.Panels;
+using Game.Farm.World;
+using Tests.Game.Farm.UI;
 using Canvas = Engine.UI.Canvas;
 using GraphicRaycaster = Engine.UI.GraphicRaycaster;
 using Image = Engine.UI.Image;
@@ -121,7 +125,7 @@ public class CameraControlsTests : FarmSceneTest
     [Fact]
     public void InToggleMode_ABlockingPanelUnlocksTheView_AndHoldModeLocksWhileTheRightButtonIsHeld()
     {
-        var ui = new GameObject("UI").AddComponent<TheUI>();
+        FarmUIKit.Root();
         AddPlayer(Vector3.zero);
         TheCamera camera = AddCamera(Offset, mode: FreelookMode.Toggle);
         Host.Step();
@@ -133,7 +137,7 @@ public class CameraControlsTests : FarmSceneTest
         Host.Step();
         Assert.True(camera.IsLocked());
 
-        ui.blocking_panel_open = true;
+        ShopPanel.Get()!.Show(true);
         Host.Step();
         Assert.False(camera.IsLocked());
         Assert.True(Cursor.Visible);
@@ -304,20 +308,34 @@ public class CameraControlsTests : FarmSceneTest
     public void ABlockingPanel_OrBuildMode_LeaveTheHoverListEmpty()
     {
         PlayerControlsMouse mouse = PointerScene(out Selectable crate);
-        var ui = new GameObject("UI").AddComponent<TheUI>();
+        FarmUIKit.Root();
         Host.Step();
 
-        ui.blocking_panel_open = true;
+        ShopPanel.Get()!.Show(true);
         mouse.RaycastSelectables();
         Assert.False(mouse.IsInRaycast(crate));
 
-        ui.blocking_panel_open = false;
-        AddPlayer(Vector3.zero);
-        new GameObject("HUD").AddComponent<PlayerUI>().build_mode = true;
+        ShopPanel.Get()!.Hide(true);
+        PlayerCharacter player = AddPlayer(Vector3.zero);
+        PlayerCharacterCraft craft = player.character_craft = player.GameObject.AddComponent<PlayerCharacterCraft>();
+        FarmUIKit.Hud(0);
+        var placed = new ConstructionData
+        {
+            id = "placed",
+            construction_template = Templates.Build(() =>
+            {
+                var go = new GameObject("placed");
+                go.AddComponent<Buildable>();
+                go.AddComponent<Construction>();
+                return go;
+            }),
+        };
+        craft.CraftConstructionBuildMode(placed, false, null);
+        Assert.True(PlayerUI.Get(0)!.IsBuildMode());
         mouse.RaycastSelectables();
         Assert.False(mouse.IsInRaycast(crate));
 
-        PlayerUI.Get(0)!.build_mode = false;
+        craft.CancelBuild();
         mouse.RaycastSelectables();
         Assert.True(mouse.IsInRaycast(crate));
     }

@@ -2,7 +2,6 @@ using Content.Farm;
 using Engine;
 using Game.Farm.Core;
 using Game.Farm.Farmer;
-using Game.Farm.Placeholders;
 using Game.Farm.World;
 
 namespace Tests.Game.Farm.Core;

@@ -3,7 +3,10 @@ using Game.Farm.Core;
 using Game.Farm.Farmer;
 using Game.Farm.Farmer.Game;
 using Game.Farm.Placeholders;
+using Game.Farm.UI;
+using Game.Farm.UI.Panels;
 using Game.Farm.World;
+using Tests.Game.Farm.UI;
 
 namespace Tests.Game.Farm.Core;
 
@@ -90,7 +93,7 @@ public class FarmManagerTests : FarmSceneTest
     public void TheEndOfDay_FadesSavesAndReloadsIntoTheNextMorning(float end, float now, int extra_days, float skipped)
     {
         Settings.end_day_time = end;
-        RegisterFarmScene(FarmIndex, FarmScene, () => new GameObject("Black").AddComponent<BlackPanel>());
+        RegisterFarmScene(FarmIndex, FarmScene, () => FarmUIKit.Panel<BlackPanel>());
         Load(FarmScene);
         TheGame game = TheGame.Get()!;
         var skips = new List<float>();
@@ -268,7 +271,7 @@ public class FarmManagerTests : FarmSceneTest
     public void AFirstPlayerDead_ShowsGameOverOnTheFirstFrameBeyondTwoSeconds_AndStopsTheFarm()
     {
         Host.FrameDelta = 0.25f;
-        var ui = new GameObject("UI").AddComponent<TheUI>();
+        TheUI ui = FarmUIKit.Root();
         PlayerCharacter player = AddPlayer(Vector3.zero);
         TheGame game = AddGame();
         Host.Step();
@@ -276,11 +279,11 @@ public class FarmManagerTests : FarmSceneTest
         player.character_combat.is_dead = true;
 
         Host.Step(8);
-        Assert.False(ui.game_over_shown);
+        Assert.False(ui.game_over_panel!.IsVisible());
         Assert.True(game.Enabled);
 
         Host.Step();
-        Assert.True(ui.game_over_shown);
+        Assert.True(ui.game_over_panel!.IsVisible());
         Assert.False(game.Enabled);
         float stopped = Farm.day_time;
         Host.Step(4);

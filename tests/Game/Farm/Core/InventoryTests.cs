@@ -1,6 +1,7 @@
 using Engine;
 using Game.Farm.Core;
 using Game.Farm.Placeholders;
+using Game.Farm.UI;
 
 namespace Tests.Game.Farm.Core;
 

@@ -1,6 +1,5 @@
 using Engine;
 using Game.Farm.Core;
-using Game.Farm.Placeholders;
 
 namespace Tests.Game.Farm.Core;
 

@@ -1,7 +1,7 @@
 using Engine;
 using Game.Farm.Core;
 using Game.Farm.Farmer;
-using Game.Farm.Placeholders;
+using Game.Farm.UI.Slots;
 using Game.Farm.World;
 
 namespace Tests.Game.Farm.Core;
@@ -17,7 +17,6 @@ public abstract class ObjectModelTest : FarmSceneTest
     protected ObjectModelTest()
     {
         Journal.Clear();
-        ItemTakeFX.ClearRequests();
     }
 
     public override void Dispose()

@@ -3,6 +3,10 @@ using Game.Farm.Core;
 using Game.Farm.Farmer;
 using Game.Farm.Farmer.Game;
 using Game.Farm.Placeholders;
+using Game.Farm.UI;
+using Game.Farm.UI.Panels;
+using Game.Farm.UI.Slots;
+using Tests.Game.Farm.UI;
 
 namespace Tests.Game.Farm.Core;
 
@@ -215,10 +219,10 @@ public class SelectableTests : ObjectModelTest
         AddItem("seed", actions: [merge]);
         InventoryData bag = InventoryData.Get(InventoryType.Inventory, 0);
         bag.AddItemAt("seed", 0, 3, 0f, "seed_stack");
-        PlayerUI hud = new GameObject("hud").AddComponent<PlayerUI>();
-        ItemSlot slot = new GameObject("slot").AddComponent<ItemSlot>();
-        slot.inventory = bag;
-        hud.selected_slot = slot;
+        PlayerUI hud = FarmUIKit.Hud(0);
+        ItemSlot slot = FarmUIKit.BoundSlot(InventoryType.Inventory, bag.uid, 0);
+        var panel = (ItemSlotPanel)slot.GetParent()!;
+        panel.selected_slot = slot.index;
         var auto = new JournalAuto { title = "auto" };
         Selectable plot = Select(Vector3.zero, setup: go =>
         {
@@ -234,7 +238,7 @@ public class SelectableTests : ObjectModelTest
         // A merge whose check fails leaves the automatic action to run.
         Journal.Clear();
         merge.Passes = false;
-        hud.selected_slot = slot;
+        panel.selected_slot = slot.index;
         plot.Use(farmer, Vector3.zero);
         Assert.Equal(["auto.check(False)", "merge.check", "auto.check(False)", "auto.do"], Journal);
         Assert.Same(slot, hud.GetSelectedSlot());
@@ -244,7 +248,7 @@ public class SelectableTests : ObjectModelTest
     public void Use_OpensTheMenuForMenuActions_ReleasesTheTargetWithoutAny_AndAlwaysRaisesOnUse()
     {
         PlayerCharacter farmer = AddFarmer();
-        ActionSelector menu = new GameObject("menu").AddComponent<ActionSelector>();
+        ActionSelector menu = FarmUIKit.Panel<ActionSelector, ActionSelectorButton>(2);
         Selectable chest = Select(Vector3.zero, setup: go => go.GetComponent<Selectable>()!.actions = [new MenuAction()]);
         Selectable rock = Select(Vector3.zero);
         int used = 0;
@@ -256,8 +260,8 @@ public class SelectableTests : ObjectModelTest
         player.Selectable = chest;
         player.HasSelectable = true;
         chest.Use(farmer, new Vector3(1f, 2f, 3f));
-        Assert.Same(chest, menu.shown_select);
-        Assert.Equal(new Vector3(1f, 2f, 3f), menu.shown_position);
+        Assert.Same(chest, menu.GetSelectable());
+        Assert.Equal(new Vector3(1f, 2f, 3f), menu.interact_pos);
         Assert.True(player.HasSelectable); // the menu keeps the target
 
         rock.Use(farmer, Vector3.zero);

@@ -1,6 +1,5 @@
 using Engine;
 using Game.Farm.Core;
-using Game.Farm.Placeholders;
 using Game.Farm.World;
 
 namespace Tests.Game.Farm.Core;

@@ -2,7 +2,10 @@ using Engine;
 using Game.Farm.Core;
 using Game.Farm.Farmer;
 using Game.Farm.Placeholders;
+using Game.Farm.UI.FX;
+using Game.Farm.UI.Panels;
 using Game.Farm.World;
+using Tests.Game.Farm.UI;
 
 namespace Tests.Game.Farm.Core;
 
@@ -138,15 +141,15 @@ public class TemplateObjectTests : ObjectModelTest
         Assert.Equal(0, inventory.CountItem("apple")); // an existing inventory is never refilled
 
         PlayerCharacter farmer = AddPlayer(Vector3.zero);
-        StoragePanel panel = new GameObject("panel").AddComponent<StoragePanel>();
+        StoragePanel panel = FarmUIKit.Panel<StoragePanel>(10);
+        panel.SetPlayer(farmer);
         chest.OpenStorage(farmer);
-        Assert.Equal("chest_1", panel.shown_uid);
-        Assert.Equal(10, panel.shown_max);
+        Assert.Equal(("chest_1", 10, true), (panel.GetStorageUID(), panel.inventory_size, panel.IsVisible()));
 
         Storage unnamed = Select(Vector3.zero, setup: go => go.AddComponent<Storage>()).GetComponent<Storage>()!;
-        panel.shown_uid = "";
+        panel.Hide(true);
         unnamed.OpenStorage(farmer);
-        Assert.Equal("", panel.shown_uid);
+        Assert.Equal(("", false), (panel.GetStorageUID(), panel.IsVisible()));
         Assert.Contains("You must generate the UID to use the storage feature.", Errors);
         Assert.Same(chest, Storage.GetNearest(new Vector3(0.1f, 0f, 0f), 1f)); // three at one spot: the first wins
         Assert.Null(Storage.GetNearest(new Vector3(0.1f, 0f, 0f), 0.1f));
@@ -155,7 +158,7 @@ public class TemplateObjectTests : ObjectModelTest
     [Fact]
     public void AMixingPot_OpensTheMixingPanelOnlyWithAnId()
     {
-        MixingPanel panel = new GameObject("mixing").AddComponent<MixingPanel>();
+        MixingPanel panel = FarmUIKit.Panel<MixingPanel>(3);
         PlayerCharacter farmer = AddPlayer(Vector3.zero);
         Selectable pot = Select(Vector3.zero, "pot_1", go => go.AddComponent<MixingPot>());
         Selectable unnamed = Select(Vector3.zero, setup: go => go.AddComponent<MixingPot>());
@@ -167,13 +170,14 @@ public class TemplateObjectTests : ObjectModelTest
 
         pot.Use(farmer, Vector3.zero);
         Assert.Same(pot.GetComponent<MixingPot>(), panel.mixing_pot);
-        Assert.Equal("pot_1", panel.shown_uid);
+        Assert.Equal("pot_1", panel.GetStorageUID());
     }
 
     [Fact]
     public void TakingAGoldCoin_TurnsItIntoTheNearestPlayersGold()
     {
-        var coin = new ItemData { id = "coin" };
+        AddData().assets = new AssetData { item_take_fx = FarmUIKit.FlightTemplates().take };
+        var coin = new ItemData { id = "coin", icon = FarmUIKit.Icon("coin") };
         coin.item_template = Template("coin", go =>
         {
             go.AddComponent<Item>();
@@ -192,8 +196,8 @@ public class TemplateObjectTests : ObjectModelTest
         Assert.Equal(5, near.Data.gold);
         Assert.Equal(0, far.Data.gold);
         Assert.Equal(0, InventoryData.Get(InventoryType.Inventory, 0).CountItem("coin"));
-        (Vector3 from, ItemData? flown, int player) = Assert.Single(ItemTakeFX.coin_requests);
-        Assert.Equal((Vector3.zero, coin, 0), (from, flown, player));
+        ItemTakeFX flight = Assert.Single(FarmUIKit.Flights<ItemTakeFX>());
+        Assert.Equal((Vector3.zero, coin.icon, true, 0), (flight.Transform.Position, flight.icon!.Sprite, flight.is_coin, flight.target_player));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Engine;
 using Game.Farm.Core;
-using Game.Farm.Placeholders;
+using Game.Farm.UI.Panels;
+using Tests.Game.Farm.UI;
 
 namespace Tests.Game.Farm.Core;
 
@@ -195,9 +196,9 @@ public class VisualToolsTests : FarmSceneTest
         chest.AddComponent<Selectable>();
         chest.AddComponent<ChestAnim>().chest_lid = lid.Transform;
         chest.SetActive(true);
-        ItemSlotPanel panel = new GameObject("Panel").AddComponent<ItemSlotPanel>();
-        panel.inventory_uid = "chest_1";
-        panel.visible = true;
+        ItemSlotPanel panel = FarmUIKit.Panel<ItemSlotPanel>(1);
+        panel.SetInventory(InventoryType.Storage, "chest_1", 1);
+        panel.Show(true);
 
         Host.StepSeconds(1f);
 
@@ -205,7 +206,7 @@ public class VisualToolsTests : FarmSceneTest
         AssertNear(new Vector3(5f, 0f, 0f), holder.Transform.Position);
         Assert.True(Quaternion.Angle(Quaternion.Euler(-90f, 0f, 0f), lid.Transform.LocalRotation) < 1f);
 
-        panel.visible = false;
+        panel.Hide(true);
         Host.StepSeconds(1f);
         Assert.True(Quaternion.Angle(Quaternion.identity, lid.Transform.LocalRotation) < 1f);
     }

@@ -108,6 +108,36 @@ public class BodyMovementTests : FarmerTest
         Assert.True(body.Transform.Position.x > 2f);
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void MoveTo_WithNavigation_WalksRoundAWall_ButNeverAlongAPartialPath(bool pen, bool reaches)
+    {
+        Field();
+        Box(new Vector3(0f, 1f, 0f), new Vector3(8f, 2f, 1f));
+        if (pen) // the point lies in a closed pen behind the wall
+        {
+            Box(new Vector3(0f, 1f, 2f), new Vector3(4f, 2f, 0.4f));
+            Box(new Vector3(0f, 1f, 6f), new Vector3(4f, 2f, 0.4f));
+            Box(new Vector3(-2f, 1f, 4f), new Vector3(0.4f, 2f, 4.4f));
+            Box(new Vector3(2f, 1f, 4f), new Vector3(0.4f, 2f, 4.4f));
+        }
+        var surface = new GameObject("Navigation").AddComponent<NavMeshSurface>();
+        surface.Size = new Vector3(40f, 10f, 40f);
+        surface.WalkableLayers = 1 << Layers.Floor;
+        PlayerCharacter body = Farmer(new Vector3(0f, 0f, -5f), go => go.GetComponent<PlayerCharacter>()!.use_navmesh = true);
+        Host.Step();
+        var point = new Vector3(0f, 0f, 4f);
+
+        body.MoveTo(point);
+        Host.StepSeconds(6f);
+
+        Assert.Equal(reaches, (point - body.Transform.Position).magnitude < 0.5f);
+        if (!reaches)
+            Assert.True(body.Transform.Position.z < -0.5f && Mathf.Abs(body.Transform.Position.x) < 0.3f,
+                $"followed a partial path to {body.Transform.Position}");
+    }
+
     private static void Box(Vector3 pos, Vector3 size)
     {
         var go = new GameObject("wall");

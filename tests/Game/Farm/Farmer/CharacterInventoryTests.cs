@@ -2,7 +2,9 @@ using Engine;
 using Game.Farm.Core;
 using Game.Farm.Farmer;
 using Game.Farm.Placeholders;
+using Game.Farm.UI.FX;
 using Game.Farm.World;
+using Tests.Game.Farm.UI;
 
 namespace Tests.Game.Farm.Farmer;
 
@@ -124,7 +126,8 @@ public class CharacterInventoryTests : FarmerTest
         body.Inventory!.Init(false);
         body.Inventory.GainItem(carrot, 4, new Vector3(1f, 0f, 1f));
         Assert.Equal(4, Main.CountItem("test_carrot"));
-        Assert.Contains(ItemTakeFX.take_requests, r => r.item == carrot && r.position == new Vector3(1f, 0f, 1f) && r.type == InventoryType.Inventory);
+        Assert.Contains(FarmUIKit.Flights<ItemTakeFX>(), f =>
+            f._itemData == carrot && f.Transform.Position == new Vector3(1f, 0f, 1f) && f.inventory_target == InventoryType.Inventory);
         Assert.Empty(Item.GetAllOf(carrot));
     }
 

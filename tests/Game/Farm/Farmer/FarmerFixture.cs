@@ -3,6 +3,7 @@ using Game.Farm.Core;
 using Game.Farm.Farmer;
 using Game.Farm.Placeholders;
 using Tests.Game.Farm.Core;
+using Tests.Game.Farm.UI;
 
 namespace Tests.Game.Farm.Farmer;
 
@@ -60,7 +61,7 @@ public abstract class FarmerTest : ObjectModelTest
     /// <summary>The data loader with the ring template, a floor and the controls: the farm a farmer walks on.</summary>
     protected void Field()
     {
-        AddData().assets = new AssetData { action_progress = RingTemplate };
+        AddData().assets = new AssetData { action_progress = RingTemplate, item_take_fx = FarmUIKit.FlightTemplates().take };
         Floor();
         var controls = new GameObject("Controls");
         controls.AddComponent<PlayerControls>();

@@ -6,6 +6,7 @@ using Game.Farm.Farmer.Game;
 using Game.Farm.World;
 using Game.Frame.Boot;
 using Game.Frame.Flow;
+using Game.Meta.Rewards;
 using Tests.Engine.Core;
 
 namespace Tests.Game.Farm.Scenery;
@@ -177,7 +178,7 @@ public class FarmLevelLayoutTests : EngineTest
         CameraRenderList list = RenderPipeline.Frame.For(Camera.Main!)!;
         Transform root = GameManager.instance.LevelInstance.Transform;
         DrawItem[] scenery = list.Items.Where(i => i.Renderer.Transform.IsChildOf(root) && i.Renderer.GetComponentInParent<ShopNPC>() == null
-            && i.Renderer.GetComponentInParent<PaidGate>() == null).ToArray();
+            && i.Renderer.GetComponentInParent<CoinPickup>() == null && i.Renderer.GetComponentInParent<PaidGate>() == null).ToArray(); // gameplay objects move
         Assert.All(scenery, i => Assert.NotNull(i.Renderer.GetComponentInParent<SceneryBatch>()));
         Assert.InRange(scenery.Length, 1, 24);
 

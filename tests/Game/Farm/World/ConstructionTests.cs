@@ -3,7 +3,9 @@ using Engine;
 using Game.Farm.Core;
 using Game.Farm.Farmer;
 using Game.Farm.Placeholders;
+using Game.Farm.UI.Slots;
 using Game.Farm.World;
+using Tests.Game.Farm.UI;
 
 namespace Tests.Game.Farm.World;
 
@@ -141,9 +143,7 @@ public class ConstructionTests : WorldObjectTest
         PlayerCharacter farmer = AddPlayer(Vector3.zero);
         farmer.character_craft = farmer.GameObject.AddComponent<PlayerCharacterCraft>();
         MainInventory.AddItemAt("fence_kit", 2, 3, 40f, "kits");
-        var slot = new GameObject("Slot").AddComponent<ItemSlot>();
-        slot.inventory = MainInventory;
-        slot.index = 2;
+        ItemSlot slot = FarmUIKit.BoundSlot(InventoryType.Inventory, MainInventory.uid, 2);
 
         build.DoAction(farmer, slot);
         Assert.True(farmer.character_craft.IsBuildMode());

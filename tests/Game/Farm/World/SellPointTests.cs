@@ -4,8 +4,10 @@ using Game.Farm.Core;
 using Game.Farm.Farmer;
 using Game.Farm.Farmer.Game;
 using Game.Farm.Placeholders;
+using Game.Farm.UI.FX;
 using Game.Farm.World;
 using Game.Frame.Flow;
+using Tests.Game.Farm.UI;
 using Selectable = Game.Farm.Core.Selectable;
 
 namespace Tests.Game.Farm.World;
@@ -13,6 +15,16 @@ namespace Tests.Game.Farm.World;
 public class SellPointTests : WorldObjectTest
 {
     private static Vector3 Near => StallPosition + new Vector3(1.9f, 0f, 0f);
+
+    public SellPointTests()
+    {
+        (GameObject take, GameObject give) = FarmUIKit.FlightTemplates();
+        AddData().assets = new AssetData { item_take_fx = take, item_give_fx = give };
+    }
+
+    private static ItemGiveFX[] CropFlights => FarmUIKit.Flights<ItemGiveFX>();
+
+    private static ItemTakeFX[] CoinFlights => FarmUIKit.Flights<ItemTakeFX>();
 
     [Theory]
     [InlineData(3, 5, 3, 10)]
@@ -22,6 +34,7 @@ public class SellPointTests : WorldObjectTest
         int count, int price, int crop_flights, int coin_flights)
     {
         ItemData turnip = AddItem("turnip");
+        turnip.icon = FarmUIKit.Icon("turnip");
         turnip.sell_cost = price;
         turnip.inventory_max = 50;
         turnip.equip_slot = EquipSlot.Hand;
@@ -32,23 +45,23 @@ public class SellPointTests : WorldObjectTest
 
         Assert.Equal(count * price, farmer.Data.gold);
         Assert.Equal(0, MainInventory.CountItem("turnip"));
-        Assert.Equal(crop_flights, ItemGiveFX.give_requests.Count);
-        Assert.All(ItemGiveFX.give_requests, flight =>
+        Assert.Equal(crop_flights, CropFlights.Length);
+        Assert.All(CropFlights, flight =>
         {
-            Assert.Equal((turnip, (int)InventoryType.Inventory, (int)EquipSlot.Hand), (flight.item, flight.inventory_type, flight.slot));
-            AssertAround(flight.target);
+            Assert.Equal((turnip.icon, InventoryType.Inventory, (int)EquipSlot.Hand), (flight.icon!.Sprite, flight.inventory_target, flight.slot_target));
+            AssertAround(flight.worldPositonTarget);
         });
-        Assert.Equal(coin_flights, ItemTakeFX.coin_requests.Count);
-        Assert.All(ItemTakeFX.coin_requests, flight =>
+        Assert.Equal(coin_flights, CoinFlights.Length);
+        Assert.All(CoinFlights, flight =>
         {
-            Assert.Equal((shop.coinItem, 0), (flight.coin, flight.player_id));
-            AssertAround(flight.position);
+            Assert.Equal((shop.coinItem!.icon, true, 0), (flight.icon!.Sprite, flight.is_coin, flight.target_player));
+            AssertAround(flight.Transform.Position);
         });
         Assert.Equal("= " + price, shop.buyPrice!.Text);
 
         Host.Step();
         Assert.Equal(count * price, farmer.Data.gold);
-        Assert.Equal(crop_flights, ItemGiveFX.give_requests.Count);
+        Assert.Equal(crop_flights, CropFlights.Length);
     }
 
     // x and z within 1 of the stall, y between its foot and 1 above.
@@ -66,6 +79,7 @@ public class SellPointTests : WorldObjectTest
         ItemData turnip = AddItem("turnip");
         turnip.sell_cost = 5;
         ItemData beet = AddItem("beet");
+        beet.icon = FarmUIKit.Icon("beet");
         beet.sell_cost = 12;
         AddItem("pebble");
         ShopNPC shop = Stall(turnip, beet);
@@ -76,9 +90,9 @@ public class SellPointTests : WorldObjectTest
 
         Assert.Equal(24, farmer.Data.gold);
         Assert.Equal((0, 3), (MainInventory.CountItem("beet"), MainInventory.CountItem("pebble")));
-        Assert.Equal(2, ItemGiveFX.give_requests.Count);
-        Assert.All(ItemGiveFX.give_requests, flight => Assert.Same(beet, flight.item));
-        Assert.Equal(10, ItemTakeFX.coin_requests.Count);
+        Assert.Equal(2, CropFlights.Length);
+        Assert.All(CropFlights, flight => Assert.Same(beet.icon, flight.icon!.Sprite));
+        Assert.Equal(10, CoinFlights.Length);
         Assert.Equal("= 5", shop.buyPrice!.Text);
     }
 
@@ -103,8 +117,8 @@ public class SellPointTests : WorldObjectTest
 
         Assert.Equal(0, farmer.Data.gold);
         Assert.Equal(situation == "nothing to sell" ? 0 : 4, MainInventory.CountItem("turnip"));
-        Assert.Empty(ItemGiveFX.give_requests);
-        Assert.Empty(ItemTakeFX.coin_requests);
+        Assert.Empty(CropFlights);
+        Assert.Empty(CoinFlights);
         Assert.Equal(label, shop.buyPrice!.Text);
     }
 }

@@ -6,7 +6,7 @@ using Game.Farm.World;
 namespace Tests.Game.Farm.World;
 
 /// <summary>Allocation checks of the world objects' per-frame steady path (bytes, not time).</summary>
-public class WorldGarbageTests : WorldObjectTest
+public class WorldGarbageTests : CharacterTest
 {
     [Fact]
     public void ItemsStacksBuiltObjectsAndABuildPreview_MakeNoGarbageFromFrameToFrame()
@@ -70,5 +70,39 @@ public class WorldGarbageTests : WorldObjectTest
             EngineCore.RunFrame(1f / 60f, 1f / 60f);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(40, Plant.GetAll().Count);
+    }
+
+    [Fact]
+    public void WalkingFollowingFleeingAndFlyingCharacters_MakeNoGarbageFromFrameToFrame()
+    {
+        NavFloor(() => Wall());
+        AddGame();
+        Host.Step();
+        AddFarmCamera(new Vector3(0f, 6f, -8f), new Vector3(0f, 6f, -8f));
+        GameObject marker = Marker(new Vector3(15f, 0f, 15f));
+        var walkers = new List<Character>();
+        // The path walkers go round the wall; the others steer by their front rays through open ground (a body
+        // pressing on a wall would measure the physics package's contact storage, not the characters).
+        walkers.Add(Walker(new Vector3(-2f, 0f, -6f), c => c.use_navmesh = true));
+        walkers.Add(Walker(new Vector3(2f, 0f, -6f), c => c.use_navmesh = true));
+        for (int i = 0; i < 10; i++)
+            walkers.Add(Walker(new Vector3(-18f + 1.5f * i, 0f, -10f)));
+        Character follower = Walker(new Vector3(-15f, 0f, 15f));
+        Character runner = Walker(new Vector3(10f, 0f, 12f));
+        Character bird = Walker(new Vector3(0f, 3f, 10f), c => c.fall_speed = 0f);
+        Host.StepSeconds(Character.PathRequestDelay);
+        foreach (Character walker in walkers)
+            walker.MoveTo(walker.Transform.Position + new Vector3(0f, 0f, 14f));
+        follower.Follow(marker);
+        runner.Escape(marker);
+        bird.DirectMoveTo(new Vector3(0f, 6f, 14f));
+        Host.Step(30);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 300; i++)
+            EngineCore.RunFrame(1f / 60f, 1f / 60f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(runner.IsMoving());
+        Assert.All(walkers, w => Assert.True(w.Transform.Position.z > 0f, $"a walker stayed at {w.Transform.Position}"));
     }
 }

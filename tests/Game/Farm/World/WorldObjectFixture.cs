@@ -3,9 +3,9 @@ using Engine.UI;
 using Game.Farm.Core;
 using Game.Farm.Farmer;
 using Game.Farm.Farmer.Game;
+using Game.Farm.Placeholders;
 using Game.Farm.World;
 using Game.Frame.Flow;
-using Game.Farm.Placeholders;
 using Tests.Game.Farm.Core;
 using Selectable = Game.Farm.Core.Selectable;
 
@@ -20,11 +20,6 @@ public abstract class WorldObjectTest : ObjectModelTest
     protected static readonly Color ModelColor = new(0.2f, 0.6f, 0.4f, 1f);
     protected const string DesignedText = "designed";
     protected static readonly Vector3 StallPosition = new(5f, 0f, 5f);
-
-    protected WorldObjectTest()
-    {
-        ItemGiveFX.ClearRequests();
-    }
 
     public override void Dispose()
     {
@@ -70,12 +65,16 @@ public abstract class WorldObjectTest : ObjectModelTest
         return data;
     }
 
-    /// <summary>Unloads the farm scene's objects as a scene reload does, then starts a new farm manager, which re-creates the saved objects.</summary>
-    protected void RestartFarm()
+    /// <summary>
+    /// Unloads the farm scene's objects as a scene reload does, then starts a new farm manager, which re-creates the
+    /// saved objects; <paramref name="scene"/> builds the reloaded scene's own objects beside it.
+    /// </summary>
+    protected void RestartFarm(Action? scene = null)
     {
         foreach (GameObject root in SceneManager.ActiveScene!.GetRootGameObjects())
             EngineObject.Destroy(root);
         Host.Step();
+        scene?.Invoke();
         AddGame();
         Host.Step();
     }

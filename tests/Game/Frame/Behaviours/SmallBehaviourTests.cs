@@ -2,7 +2,7 @@ using Engine;
 using Engine.Services;
 using Game.Frame.Behaviours;
 using Game.Frame.Constants;
-using Game.Frame.Placeholders;
+using Game.Leftovers.Runner;
 using Game.Frame.Values;
 using Tests.Engine.PhysicsTests;
 
@@ -169,6 +169,7 @@ public class SmallBehaviourTests : PhysicsTest
         var hullCollider = hull.AddComponent<BoxCollider>();
         var ownCollider = runnerObject.AddComponent<SphereCollider>();
         ownCollider.IsTrigger = true;
+        if (runner != null) runner.selfCollider = ownCollider;
         runnerObject.Layer = Layers.Wall;
 
         runnerObject.Transform.Position = Vector3.zero;

@@ -65,7 +65,7 @@ public class LevelFlowTests : EngineTest
 
     private void StartLevel()
     {
-        Host.Tap(new Vector2(270f, 480f));
+        Host.Tap(FirstTouch.AtTheFarmer());
         Host.Step();
         Assert.True(Manager.gameHasStarted);
     }
@@ -87,11 +87,14 @@ public class LevelFlowTests : EngineTest
         return new Vector2(centre.x, centre.y);
     }
 
-    /// <summary>Taps a button and runs until the next game scene's manager has woken.</summary>
+    /// <summary>Seconds a level-end panel takes to open and settle: its wait, then its body's pop-in.</summary>
+    private const float PanelSettles = 2.5f;
+
+    /// <summary>Taps a button of a level-end panel once it has opened, and runs until the next game scene's manager has woken.</summary>
     private GameManager TapAndReload(string button)
     {
         GameManager before = Manager;
-        Host.Step(); // the panel is drawn once before it can be hit
+        Host.StepSeconds(PanelSettles);
         Host.Tap(ScreenCentre(button));
         Assert.True(Host.StepUntil(() => GameManager.instance != null && !ReferenceEquals(GameManager.instance, before), 120));
         return Manager;
@@ -106,13 +109,17 @@ public class LevelFlowTests : EngineTest
         Assert.True(Manager.LevelInstance!.isTutoLevel);
         Assert.False(Manager.gameHasStarted);
 
-        Host.Tap(new Vector2(270f, 480f)); // press, then release: the click
+        Host.Pointer = new Vector2(270f, 480f);
+        Host.PointerDown = true; // the first touch asks for the start; the level starts one frame later
+        Host.Step();
         Assert.False(Manager.gameHasStarted);
         Host.Step();
         Assert.True(Manager.gameHasStarted);
         Assert.Equal([true], _started);
+        Host.PointerDown = false;
+        Host.Step();
 
-        Host.Tap(new Vector2(270f, 480f)); // the start panel is gone; nothing starts twice
+        Host.Tap(new Vector2(270f, 480f)); // the first-touch wait is over; nothing starts twice
         Host.Step(2);
         Assert.Equal([true], _started);
     }
@@ -138,6 +145,7 @@ public class LevelFlowTests : EngineTest
         Assert.Equal(SceneIndex.Game, SceneManager.ActiveSceneBuildIndex);
 
         GameManager before = Manager;
+        Host.StepSeconds(PanelSettles);
         Host.Tap(ScreenCentre("ButtonNext"));
         Assert.True(Cover.GameObject.ActiveSelf); // covering
         Assert.True(Cover.BlocksRaycasts);

@@ -123,6 +123,20 @@ public class ABTestHandlerTests : EngineTest
         Assert.Equal(ABTestHandlerInterface.GetPlayerTestGroup(), AnalyticsSdk.CustomDimension01);
     }
 
+    [Fact]
+    public void TheFirstLaunch_PutsTheInstallDateAndTheCohortOnDiskAtOnce_SoACrashDrawsNoOtherCohort()
+    {
+        StartHandler();
+        Assert.True(Host.StepUntil(() => Preferences.HasKey(ABTestHandlerInterface.AB_COHORT), 60));
+        string cohort = ABTestHandlerInterface.GetPlayerTestGroup();
+
+        // a crash: the next launch starts on the same directory without any quit having flushed the store
+        using var next = new HeadlessHost(Host.DataDirectory);
+
+        Assert.True(Preferences.HasKey(ABTestHandlerInterface.FIRST_INSTALL_DATE_TIME));
+        Assert.Equal(cohort, ABTestHandlerInterface.GetPlayerTestGroup());
+    }
+
     [Theory]
     [InlineData(3.2, -1, "design D3")]
     [InlineData(3.2, 3, null)]       // a second launch the same day

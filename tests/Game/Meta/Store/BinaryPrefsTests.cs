@@ -255,6 +255,34 @@ public class BinaryPrefsTests : EngineTest
         Assert.Contains("You're trying to load data from a not exiting file", Errors);
     }
 
+    [Theory]
+    [InlineData("coins.kalvosave", "data")] // the suffix inside the key
+    [InlineData("coins", "saves.kalvosave")] // the suffix in the data directory's name
+    public void AKeyOrADataDirectoryHoldingTheStoreSuffix_KeepsItsValues(string key, string directory)
+    {
+        Application.PersistentDataPath = Directory.CreateDirectory(Path.Combine(Host.DataDirectory, directory)).FullName;
+        BinaryPrefs.SetInt(key, 7);
+        BinaryPrefs.ForceSave();
+
+        Assert.Equal(key, BinaryUtility.GetKeyFromPath(FileOf(key)));
+        Assert.Equal(7, BinaryPrefs.GetInt(key, 0));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void AStoreFileWithADamagedMemberName_IsSkipped()
+    {
+        BinaryPrefs.SetClass("coins", new SavedCurrency(250));
+        BinaryPrefs.ForceSave();
+        byte[] file = File.ReadAllBytes(FileOf("coins"));
+        int at = file.AsSpan().IndexOf("value"u8);
+        file[at] ^= 0x01;
+        File.WriteAllBytes(FileOf("coins"), file);
+
+        Assert.Null(BinaryPrefs.GetClass<SavedCurrency>("coins"));
+        Assert.Contains(Errors, e => e.StartsWith("Failed to deserialize. Reason : ") && e.Contains("unknown member"));
+    }
+
     private sealed class NotARecord
     {
     }

@@ -6,7 +6,6 @@ using Engine.Services;
 using Game.Farm.Core;
 using Game.Farm.Farmer;
 using Game.Farm.Farmer.Game;
-using Game.Farm.Placeholders;
 using Game.Farm.World;
 using Game.Frame.Flow;
 using Tests.Game.Farm.Core;
@@ -17,7 +16,7 @@ namespace Tests.Game.Farm.Farmer.Game;
 /// The game scene's farmer on the shipped farm content, on the manual clock: the save trigger, the farm's managers, a
 /// wide floor, a camera looking down at the field, a level that spawns the farmer at the origin, the farmer's body
 /// with the tap-to-move player, its state machine and the game's joystick chain (so taps are real pointer presses),
-/// the HUD's inventory and equipment panels, and a field of six soil places north of the spawn. The farmer starts
+/// the farm UI the data loader creates, and a field of six soil places north of the spawn. The farmer starts
 /// with the hoe and the water tank and every farm action allowed.
 /// </summary>
 public abstract class FarmerGameTest : FarmSceneTest
@@ -37,7 +36,6 @@ public abstract class FarmerGameTest : FarmSceneTest
     protected readonly PlayerStateMachineController Machine;
     protected readonly PlayerController Controller;
     protected readonly Field Field;
-    protected readonly InventoryPanel InventoryPanel;
 
     protected FarmerGameTest()
     {
@@ -59,38 +57,10 @@ public abstract class FarmerGameTest : FarmSceneTest
         GameScene.BuildTouch(Controller);
         Player.InitInventory(true);
         Player.playerDoableActions!.UnlockAllActions();
-        InventoryPanel = AddPanels();
         Field = PlaceField(FieldCentre, FieldUid, SoilPlaces);
 
-        Host.Step(2);
+        Host.Step(30); // the farm fades in (its black panel stops taps meanwhile) and the HUD finds the inventory
         Logged.Clear(); // the game manager's complaints of a scene without the boot: not the farmer's
-    }
-
-    public override void Dispose()
-    {
-        ItemGiveFX.ClearRequests();
-        ItemTakeFX.ClearRequests();
-        base.Dispose();
-    }
-
-    // The HUD's panels: the main inventory's slots in order, the hand slot first in the equipment panel.
-    private static InventoryPanel AddPanels()
-    {
-        TheUI ui = new GameObject("TheUI").AddComponent<TheUI>();
-        ui.inventoryPanel = new GameObject("InventoryPanel").AddComponent<InventoryPanel>();
-        ui.inventoryPanel.slots = Enumerable.Range(0, 15).Select(i =>
-        {
-            ItemSlot slot = new GameObject("Slot" + i).AddComponent<ItemSlot>();
-            slot.index = i;
-            slot.inventory = Main;
-            return (UISlot)slot;
-        }).ToArray();
-        ui.equipPanel = new GameObject("EquipPanel").AddComponent<EquipPanel>();
-        EquipSlotUI hand = new GameObject("Hand").AddComponent<EquipSlotUI>();
-        hand.equip_slot = EquipSlot.Hand;
-        hand.inventory = Equip;
-        ui.equipPanel.slots = [hand];
-        return ui.inventoryPanel;
     }
 
     /// <summary>A shipped field placed as a level layout places it: sized, with its soil places and its uid.</summary>

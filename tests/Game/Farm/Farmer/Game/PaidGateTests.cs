@@ -2,7 +2,8 @@ using Content.Farm;
 using Engine;
 using Game.Farm.Core;
 using Game.Farm.Farmer.Game;
-using Game.Farm.Placeholders;
+using Game.Farm.UI.FX;
+using Tests.Game.Farm.UI;
 
 namespace Tests.Game.Farm.Farmer.Game;
 
@@ -17,6 +18,12 @@ public class PaidGateTests : FarmerGameTest
     {
         get => Body.Data.gold;
         set => Body.Data.gold = value;
+    }
+
+    public PaidGateTests()
+    {
+        // coins that stay where they start, so that every flight of a test can be counted at its end
+        TheData.Get()!.assets = new AssetData { item_give_fx = FarmUIKit.FlightTemplates(0f).give };
     }
 
     private static PaidGate PlaceGate(int cost = 25, int rate = 10)
@@ -39,7 +46,9 @@ public class PaidGateTests : FarmerGameTest
         Host.Step();
     }
 
-    private static int Flights => ItemGiveFX.coin_give_requests.Count;
+    private static ItemGiveFX[] CoinFlights => FarmUIKit.Flights<ItemGiveFX>().Where(f => f.is_coin).ToArray();
+
+    private static int Flights => CoinFlights.Length;
 
     private int Saves => Logged.Count(e => e.Message == Save.SavedMessage);
 
@@ -79,9 +88,9 @@ public class PaidGateTests : FarmerGameTest
         Assert.Equal(25 - (40 - Gold), gate.currentCost);
         Assert.Equal(gate.currentCost, Farm.paidGates[GateUid].currentCost);
         Assert.Equal(gate.currentCost.ToString(), gate.goldtext!.Text);
-        Assert.All(ItemGiveFX.coin_give_requests, r =>
+        Assert.All(CoinFlights, flight =>
         {
-            Vector3 offset = r.target - GatePosition;
+            Vector3 offset = flight.worldPositonTarget - GatePosition;
             Assert.True(Math.Abs(offset.x) <= 1f && Math.Abs(offset.z) <= 1f && offset.y is >= 0f and <= 1f);
         });
     }

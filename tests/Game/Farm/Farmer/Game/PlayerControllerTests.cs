@@ -63,7 +63,7 @@ public class PlayerControllerTests : FarmerGameTest
     {
         var floor = new Vector3(2f, 0f, -1f);
         Thing(floor, floor + new Vector3(0f, 0.3f, 0f));
-        TheUI.Get()!.blocking_panel_open = true;
+        new GameObject("ReadPanel").AddComponent<ReadPanel>().Show(true); // a panel that blocks the farm, off the tapped point
         TapAt(floor);
         Assert.False(Player.HasSelectable);
         Assert.True(Player.HasTargetPosition);
@@ -72,9 +72,9 @@ public class PlayerControllerTests : FarmerGameTest
     [Fact]
     public void FieldGroundOutsideTheHoeableLayers_IsAPlainWalkInTheField()
     {
-        Field paved = PlaceField(new Vector3(-6f, 0f, 4f), "field_paved", [Vector3.zero], new Vector2(2f, 2f));
+        Field paved = PlaceField(new Vector3(4.5f, 0f, 7.5f), "field_paved", [Vector3.zero], new Vector2(2f, 2f));
         paved.GameObject.Layer = Layers.HardFloor;
-        TapAt(new Vector3(-6f, 0f, 4f));
+        TapAt(new Vector3(4.5f, 0f, 7.5f));
         Assert.True(Player.HasTargetPosition);
         Assert.False(Player.DoAction);
         Assert.Same(paved, Player.HoableField);
@@ -120,7 +120,7 @@ public class PlayerControllerTests : FarmerGameTest
         Player.JoystickActive = true;
         Player.JoystickDirection = new Vector2(1f, 0f);
         Player.CanMove = canMove;
-        Controller.OnMove(new Finger(0, new Vector2(100f, 100f)), new Vector2(0f, length));
+        Controller.OnMove(new Finger(0, new Vector2(270f, 500f)), new Vector2(0f, length));
         Assert.Equal(held, Player.JoystickActive);
         AssertNear(held ? new Vector3(0f, 1f, 0f) : Vector3.zero, Player.JoystickDirection);
     }
@@ -143,10 +143,10 @@ public class PlayerControllerTests : FarmerGameTest
         Player.JoystickActive = true;
         Player.JoystickDirection = new Vector2(1f, 0f);
 
-        Controller.OnMove(new Finger(0, new Vector2(100f, 100f)), new Vector2(0f, 0.001f));
+        Controller.OnMove(new Finger(0, new Vector2(270f, 500f)), new Vector2(0f, 0.001f));
         Assert.True(Player.JoystickActive);
         AssertNear(new Vector3(1f, 0f, 0f), Player.JoystickDirection);
-        Controller.OnMoveEnd(new Finger(0, new Vector2(100f, 100f)));
+        Controller.OnMoveEnd(new Finger(0, new Vector2(270f, 500f)));
         Assert.False(Player.JoystickActive);
     }
 }

@@ -154,7 +154,7 @@ public class PlayerGoalTests : FarmerGameTest
     [MemberData(nameof(HoeTaps))]
     public void AFloorGoal_AsksForTheHoe_OnlyOnHoeableFloorOfAFieldWithRoom(bool hoeable, bool inField, bool full, bool hoes)
     {
-        Field small = PlaceField(new Vector3(-6f, 0f, 4f), "field_small", full ? [] : [Vector3.zero], new Vector2(2f, 2f));
+        Field small = PlaceField(new Vector3(4.5f, 0f, 7.5f), "field_small", full ? [] : [Vector3.zero], new Vector2(2f, 2f));
 
         Player.TryHoeTargetPoint(hoeable, inField ? small : null);
 

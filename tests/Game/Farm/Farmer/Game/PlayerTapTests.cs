@@ -58,13 +58,13 @@ public class PlayerTapTests : FarmerGameTest
     [Fact]
     public void AFullField_TurnsAHoeTapIntoAPlainWalk()
     {
-        Field small = PlaceField(new Vector3(-6f, 0f, 4f), "field_small", [Vector3.zero], new Vector2(2f, 2f));
-        TapAt(new Vector3(-6f, 0f, 4f));
+        Field small = PlaceField(new Vector3(4.5f, 0f, 7.5f), "field_small", [Vector3.zero], new Vector2(2f, 2f));
+        TapAt(new Vector3(4.5f, 0f, 7.5f));
         Assert.True(StepUntilState("IdlePlayerState", 900) > 0);
         Assert.Equal(1, small.SoilsCount);
         Assert.True(small.ExceededSoilCount);
 
-        TapAt(new Vector3(-6.6f, 0f, 3.4f));
+        TapAt(new Vector3(3.9f, 0f, 6.9f));
         Assert.False(Player.DoAction);
         Assert.Equal(0f, Player.TargetRangeToQuitMovingState);
         Assert.IsType<HoeOnReachTargetAction>(Player.CurrentOnReachTargetAction);

@@ -1,0 +1,137 @@
+using Content.Frame;
+using Content.Scenes;
+using Engine;
+using Engine.UI;
+using Game.Frame.Events;
+using Game.Frame.Menu;
+using Game.Frame.Placeholders;
+using Game.Frame.Values;
+using Game.LevelUI.Panels;
+using Game.LevelUI.Tutorial;
+using Game.LevelUI.Widgets;
+
+namespace Content.LevelUI;
+
+/// <summary>
+/// The in-game panel: the "LEVEL n" label and the progression bar at the top (the bar grows in when the level starts,
+/// its caps showing n and n + 1), the start hint near the bottom, the bonus-level banner, and the menu manager's
+/// praise and best-score labels. Nothing of it takes pointer hits, so taps reach the farm.
+/// </summary>
+internal static class InGamePanelBuilder
+{
+    public const string PanelName = "PanelInGame";
+    public const string BarName = "Progression";
+    public const string HintName = "Hint";
+
+    private static readonly Color BarBack = new(0f, 0f, 0f, 0.4f);
+
+    private static T Load<T>(string path) where T : class => LevelUIAssets.Load<T>(path);
+
+    public static UIPanelInGame Build(Transform parent, MenuManager menu, LevelUISprites sprites)
+    {
+        RectTransform root = UIBuild.Stretch(PanelName, parent);
+        var panel = root.GameObject.AddComponent<UIPanelInGame>();
+        menu.uiPanelInGame = root.GameObject;
+        panel.container = LevelUIBuild.Container("Container", root.Transform, root.GameObject);
+        Transform content = panel.container.Transform;
+
+        panel.onClickedStartButton = FlowAssets.Load<CvGameEvent>(FlowAssets.OnClickedStartButtonPath);
+        panel.useLogo = Load<GlobalBool>(LevelUIAssets.UseLogoPath);
+        panel.displayTextLevel = Load<GlobalBool>(LevelUIAssets.DisplayTextLevelPath);
+        panel.displayTextScore = Load<GlobalBool>(LevelUIAssets.DisplayTextScorePath);
+        panel.useButtonToStart = Load<GlobalBool>(LevelUIAssets.UseButtonToStartPath);
+        panel.showTutoInEditor = Load<GlobalBool>(LevelUIAssets.ShowTutoInEditorPath);
+        panel.textScorePosition = FlowAssets.Load<GlobalVector3>(FlowAssets.TextScorePositionPath);
+        panel.fillImage = BuildBar(content, sprites);
+
+        menu.textComboCount = UIBuild.Text(UIBuild.At("TextComboCount", content, new Vector2(0.5f, 0.7f), new Vector2(1000f, 140f)), "", 96, Color.white);
+        menu.textComboCount.FontStyle = FontStyle.Bold;
+        menu.textDiamond = UIBuild.Text(UIBuild.At("TextDiamond", content, new Vector2(0.88f, 0.965f), new Vector2(220f, 80f)), "0", 56, Color.white);
+        menu.textDiamond.RichText = true;
+        menu.textDiamond.GameObject.SetActive(false); // no diamonds in this game
+        menu.textNewBestScore = LevelUIBuild.Label(UIBuild.At("TextNewBestScore", content, new Vector2(0.5f, 0.6f), new Vector2(1000f, 110f)), "NEW BEST SCORE", 72, Color.white);
+
+        BuildRankBar(root.Transform, menu);
+        panel.tutoContainer = BuildHint(root.Transform, sprites, HintName, new Vector2(0.5f, 0.2f), panel.useButtonToStart, hints: true);
+        panel.uiBandeauStartBonusLevel = LevelUIBuild.Banner(sprites, root.Transform, new Vector2(0.5f, 0.74f), new Vector2(860f, 180f), MenuManagerSettings.DefaultBonusText);
+        panel.uiBandeauStartBonusLevel.isBonusBandeauAtStart = true;
+        panel.uiBandeauStartBonusLevel.GameObject.AddComponent<CanvasGroup>();
+        return panel;
+    }
+
+    /// <summary>The rank bar of the cumulated score, switched off by the menu manager at its start.</summary>
+    private static void BuildRankBar(Transform parent, MenuManager menu)
+    {
+        RectTransform root = UIBuild.At("RankProgression", parent, new Vector2(0.5f, 0.8f), new Vector2(700f, 60f));
+        var progression = root.GameObject.AddComponent<Progression>();
+        RectTransform group = UIBuild.Stretch("ProgressionGroup", root.Transform);
+        progression.canvasGroupParent = group.GameObject.AddComponent<CanvasGroup>();
+        LevelUIBuild.Image(group, null, new Color(1f, 1f, 1f, 0.35f));
+        menu.progression = progression;
+    }
+
+    /// <summary>
+    /// The hint box: a dark rounded box that breathes and a white text, hidden until shown; with <paramref name="hints"/>
+    /// it takes the next start hint each time it is enabled, else it shows only the texts it is given.
+    /// </summary>
+    public static UITutoContainer BuildHint(Transform parent, LevelUISprites sprites, string name, Vector2 anchor, GlobalBool? useButtonToStart, bool hints)
+    {
+        RectTransform rect = UIBuild.At(name, parent, anchor, new Vector2(940f, 200f));
+        rect.GameObject.SetActive(false); // set up before its first enable
+        var hint = rect.GameObject.AddComponent<UITutoContainer>();
+        hint.canvasGroup = rect.GameObject.AddComponent<CanvasGroup>();
+        hint.canvasGroup.BlocksRaycasts = false;
+        hint.showTuto = Load<GlobalBool>(LevelUIAssets.ShowTutoPath);
+        hint.showTutoInEditor = Load<GlobalBool>(LevelUIAssets.ShowTutoInEditorPath);
+        if (hints) hint.tutoTexts = Load<GlobalListString>(LevelUIAssets.TutoTextsPath);
+        hint.useButtonToStart = useButtonToStart;
+        hint.imageBack = LevelUIBuild.Image(UIBuild.Stretch("Back", rect.Transform), sprites.Pill, new Color(0.1f, 0.15f, 0.1f, 0.72f));
+        hint.text = LevelUIBuild.Label(LevelUIBuild.Inset("Text", rect.Transform, 26f), "", 54, Color.white);
+        hint.text.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        hint.text.VerticalOverflow = VerticalWrapMode.Overflow;
+        return hint;
+    }
+
+    /// <summary>
+    /// The plain fill bar: a dark pill with a white border, the fill, and a round cap at each end with the level
+    /// numbers; the "LEVEL n" label sits where the bar grows.
+    /// </summary>
+    private static FillImage BuildBar(Transform parent, LevelUISprites sprites)
+    {
+        RectTransform rect = UIBuild.At(BarName, parent, new Vector2(0.5f, 0.895f), new Vector2(760f, 150f));
+        var bar = rect.GameObject.AddComponent<FillImage>();
+        bar.forceFillImageProgressionToOneWhenSuccess = Load<GlobalBool>(LevelUIAssets.ForceFillOnSuccessPath);
+        bar.displayTextScore = Load<GlobalBool>(LevelUIAssets.DisplayTextScorePath);
+        bar.progressionCompletedEvent = Load<CvGameEvent>(LevelUIAssets.OnProgressionCompletedPath);
+
+        RectTransform container = UIBuild.At("Bar", rect.Transform, new Vector2(0.5f, 0.5f), new Vector2(620f, 56f));
+        bar.containerBar = container;
+        bar.imageFillBorder = LevelUIBuild.Image(LevelUIBuild.Inset("Border", container.Transform, -7f), sprites.Pill, Color.white);
+        LevelUIBuild.Image(UIBuild.Stretch("Back", container.Transform), sprites.Pill, BarBack);
+        Image fill = LevelUIBuild.Image(LevelUIBuild.Inset("Fill", container.Transform, 6f), null, Color.green);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillOrigin = FillOrigin.Left;
+        fill.FillAmount = 0f;
+        bar.fillImage = fill;
+        (bar.imageRoundLeft, bar.imageRoundLeftBorder, bar.textCurrentLevel) = Cap(container.Transform, sprites, "RoundLeft", 0f);
+        (bar.imageRoundRight, bar.imageRoundRightBorder, bar.textNextLevel) = Cap(container.Transform, sprites, "RoundRight", 1f);
+
+        bar.textLevel = LevelUIBuild.Label(UIBuild.At("TextLevel", rect.Transform, new Vector2(0.5f, 0.5f), new Vector2(760f, 120f)), "LEVEL 1", 88, Color.white);
+        var outline = bar.textLevel.GameObject.AddComponent<Outline>();
+        outline.EffectColor = new Color(0f, 0f, 0f, 0.35f);
+        outline.EffectDistance = new Vector2(3f, -3f);
+        bar.textScore = LevelUIBuild.Label(UIBuild.At("TextScore", rect.Transform, new Vector2(0.5f, -0.45f), new Vector2(400f, 90f)), "0", 64, Color.white);
+        return bar;
+    }
+
+    /// <summary>A round cap at one end of the bar (x 0 left, 1 right): a white disc behind a coloured one, and a number.</summary>
+    private static (Image inner, Image border, Label number) Cap(Transform bar, LevelUISprites sprites, string name, float x)
+    {
+        RectTransform rect = UIBuild.At(name, bar, new Vector2(x, 0.5f), new Vector2(118f, 118f));
+        Image border = LevelUIBuild.Image(UIBuild.Stretch("Border", rect.Transform), sprites.Disc, Color.white);
+        Image inner = LevelUIBuild.Image(LevelUIBuild.Inset("Inner", rect.Transform, 9f), sprites.Disc, Color.green);
+        Label number = LevelUIBuild.Label(UIBuild.Stretch("Number", rect.Transform), "1", 56, Color.white);
+        return (inner, border, number);
+    }
+}

@@ -1,0 +1,6 @@
+namespace Game.Geometry.Extrusion;
+
+/// <summary>An empty component: it has no fields and no behaviour.</summary>
+public class DrawNormals : Behaviour
+{
+}

@@ -1,0 +1,94 @@
+using Engine;
+using global::Desktop;
+
+namespace Tests.Desktop;
+
+/// <summary>What the executable checks before it runs, and what it says when the game ends with a failed save.</summary>
+public class StartAndExitTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "farm-days-start-" + Guid.NewGuid().ToString("N"));
+
+    public StartAndExitTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        SaveReport.ResetState();
+        try { Directory.Delete(_dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    public static TheoryData<string, Func<string, string>, string> UnusableDirectories()
+    {
+        var cases = new TheoryData<string, Func<string, string>, string>
+        {
+            { "a file", dir => AFile(dir), "it is a file" },
+            { "below a file", dir => Path.Combine(AFile(dir), "saves"), "is a file, not a directory" },
+        };
+        if (OperatingSystem.IsLinux())
+            cases.Add("not writable", _ => "/proc/self", "it cannot be written to");
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(UnusableDirectories))]
+    public void AnUnusableDataDirectory_IsOneClearLine_AndExitCodeTwo_BeforeAnythingRuns(string what, Func<string, string> make, string reason)
+    {
+        string dir = make(_dir);
+        Assert.Contains(reason, DataDirectory.Problem(dir));
+
+        var said = new StringWriter();
+        TextWriter stderr = Console.Error;
+        Console.SetError(said);
+        int code;
+        try
+        {
+            code = Program.Main(["--headless", "--frames", "1", "--data-dir", dir]);
+        }
+        finally
+        {
+            Console.SetError(stderr);
+        }
+
+        Assert.Equal(Program.ExitUsage, code);
+        string line = Assert.Single(said.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.True(line.Contains(reason), $"{what}: {line}");
+    }
+
+    private static string AFile(string dir)
+    {
+        string path = Path.Combine(dir, "f");
+        File.WriteAllText(path, "not a directory");
+        return path;
+    }
+
+    [Fact]
+    public void AMissingDataDirectory_IsMade()
+    {
+        string dir = Path.Combine(_dir, "new", "saves");
+
+        Assert.Null(DataDirectory.Problem(dir));
+        Assert.True(Directory.Exists(dir));
+        Assert.Empty(Directory.EnumerateFileSystemEntries(dir));
+    }
+
+    [Fact]
+    public void AFailedFinalSave_TurnsACleanEndIntoExitCodeThree_SaidInOneLine()
+    {
+        Assert.Equal(0, Program.AfterTheFinalSave(0));
+
+        SaveReport.Failed("the farm \"player\"", "No space left on device");
+        var said = new StringWriter();
+        TextWriter stderr = Console.Error;
+        Console.SetError(said);
+        try
+        {
+            Assert.Equal(Program.ExitSaveFailed, Program.AfterTheFinalSave(0));
+            Assert.Equal(Program.ExitFailed, Program.AfterTheFinalSave(Program.ExitFailed));
+        }
+        finally
+        {
+            Console.SetError(stderr);
+        }
+
+        Assert.Equal("The final save failed: the farm \"player\": No space left on device", said.ToString().Split('\n')[0].TrimEnd());
+    }
+}
