@@ -96,8 +96,13 @@ public static class FarmerGameContent
     private static readonly Color Board = new(0.97f, 0.92f, 0.76f);
     private static readonly Color Gold = new(1f, 0.8f, 0.2f);
 
-    /// <summary>Height of the sign's centre, where the price shows.</summary>
-    public const float SignHeight = 1.75f;
+    /// <summary>Height of the sign's centre, where the price shows, and the sign's size.</summary>
+    public const float SignHeight = 1.95f;
+
+    private static readonly Vector2 SignSize = new(1.6f, 0.7f);
+
+    // The price label's canvas units per metre (its text is 30 units high).
+    private const float LabelScale = 0.017f;
 
     // Two plank leaves with rails and a brace filling the opening, a padlock where they meet and a sign above them
     // with a coin and the price; a solid box that bars the opening; a burst of golden sparks kept for the opening.
@@ -124,10 +129,10 @@ public static class FarmerGameContent
         builder.Box(new Vector3(0f, 0.75f, -0.1f), new Vector3(0.2f, 0.22f, 0.08f), Gold);
         builder.Prism(Matrix4x4.TRS(new Vector3(0f, 0.86f, -0.1f), Quaternion.Euler(90f, 0f, 0f), new Vector3(0.07f, 0.04f, 0.07f)), 8, 1f, WoodDark);
 
-        builder.Box(new Vector3(0f, SignHeight, 0.02f), new Vector3(1.1f, 0.5f, 0.06f), Board);
+        builder.Box(new Vector3(0f, SignHeight, 0.02f), new Vector3(SignSize.x, SignSize.y, 0.06f), Board);
         for (int side = -1; side <= 1; side += 2)
-            builder.Box(new Vector3(side * 0.4f, (SignHeight + 1.3f) / 2f, 0.05f), new Vector3(0.06f, SignHeight - 1.3f, 0.05f), WoodDark);
-        builder.Prism(Matrix4x4.TRS(new Vector3(-0.32f, SignHeight, -0.01f), Quaternion.Euler(-90f, 0f, 0f), new Vector3(0.15f, 0.03f, 0.15f)), 12, 1f, Gold, bottom: true);
+            builder.Box(new Vector3(side * 0.55f, (SignHeight + 1.3f) / 2f, 0.05f), new Vector3(0.07f, SignHeight - 1.3f, 0.05f), WoodDark);
+        builder.Prism(Matrix4x4.TRS(new Vector3(-0.5f, SignHeight, -0.01f), Quaternion.Euler(-90f, 0f, 0f), new Vector3(0.22f, 0.03f, 0.22f)), 12, 1f, Gold, bottom: true);
 
         root.AddComponent<MeshFilter>().SharedMesh = builder.ToMesh("PaidGate");
         root.AddComponent<MeshRenderer>().SharedMaterial = SceneryMaterials.Lit;
@@ -141,8 +146,8 @@ public static class FarmerGameContent
         select.type = SelectableType.InteractBound;
         PaidGate gate = root.AddComponent<PaidGate>();
         gate.selectable = select;
-        Label price = FarmWorldModels.PriceLabel(root, new Vector3(0.1f, SignHeight, -0.02f));
-        price.Alignment = TextAnchor.MiddleCenter;
+        Label price = FarmWorldModels.PriceLabel(root, new Vector3(0.12f, SignHeight, -0.02f));
+        price.Transform.Parent!.LocalScale = new Vector3(LabelScale, LabelScale, LabelScale); // legible from the camera
         gate.goldtext = price;
         gate.onDestroyedParticleSystem = BuildOpeningBurst(root.Transform);
         return root;
