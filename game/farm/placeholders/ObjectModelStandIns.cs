@@ -1,8 +1,4 @@
 using Game.Farm.Core;
-using Game.Farm.Farmer;
-using Game.Farm.World;
-using Game.Frame.Flow;
-using Game.Frame.Sdk;
 
 namespace Game.Farm.Placeholders;
 

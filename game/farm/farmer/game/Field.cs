@@ -195,15 +195,5 @@ public class Field : Behaviour
     }
 
     /// <summary>The first active field of the scene with that uid; none otherwise (and for an empty uid).</summary>
-    public static Field? GetFieldById(string? fieldID)
-    {
-        if (string.IsNullOrEmpty(fieldID))
-            return null;
-        foreach (Field field in s_fields)
-        {
-            if (field != null && field.UniqueId == fieldID)
-                return field;
-        }
-        return null;
-    }
+    public static Field? GetFieldById(string? fieldID) => CraftableScan.GetByUID(s_fields, fieldID, static f => f.UniqueId);
 }

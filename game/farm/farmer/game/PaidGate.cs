@@ -153,20 +153,11 @@ public class PaidGate : Behaviour
 
         Vector3 position = Transform.Position;
         for (int i = 0; i < amount; i++)
-            ItemGiveFX.DoCoinGiveFX(RandomPointAround(position), coinItem, body.player_id);
+            ItemGiveFX.DoCoinGiveFX(FlightScatter.Around(position), coinItem, body.player_id);
 
         PaidGateData? record = PlayerData.Get().GetPaidGateData(this);
         if (record is not null)
             record.currentCost = currentCost;
-    }
-
-    // x and z uniform in [-1, 1], y in [0, 1], drawn in that order: x, y, z.
-    private static Vector3 RandomPointAround(Vector3 center)
-    {
-        float x = Rng.Range(-1f, 1f);
-        float y = Rng.Range(0f, 1f);
-        float z = Rng.Range(-1f, 1f);
-        return center + new Vector3(x, y, z);
     }
 
     // The text is made only when the price changes.
@@ -198,15 +189,5 @@ public class PaidGate : Behaviour
     }
 
     /// <summary>The first active gate of the scene with that uid; none otherwise (and for an empty uid).</summary>
-    public static PaidGate? GetGateById(string? gateDataUid)
-    {
-        if (string.IsNullOrEmpty(gateDataUid))
-            return null;
-        foreach (PaidGate gate in s_gates)
-        {
-            if (gate != null && gate.UniqueId == gateDataUid)
-                return gate;
-        }
-        return null;
-    }
+    public static PaidGate? GetGateById(string? gateDataUid) => CraftableScan.GetByUID(s_gates, gateDataUid, static g => g.UniqueId);
 }

@@ -306,23 +306,17 @@ public class Player : Behaviour
     /// list). The panel is redrawn first, so the slot shows the inventory as it is now (the panel redraws itself only a
     /// few times a second).
     /// </summary>
-    public ItemSlot? GetInventoryItemAtSlot(int slotIndex)
-    {
-        InventoryPanel? panel = InventoryPanelInstance;
-        if (panel == null || slotIndex < 0 || slotIndex >= panel.slots.Length)
-            return null;
-        panel.Refresh();
-        return panel.slots[slotIndex] as ItemSlot;
-    }
+    public ItemSlot? GetInventoryItemAtSlot(int slotIndex) => SlotAt<ItemSlot>(InventoryPanelInstance, slotIndex);
 
     /// <summary>The equipment panel's slot at that place in its list (0: the hand) when it is an equipment slot, redrawn first; none otherwise.</summary>
-    public EquipSlotUI? GetEquippedItemAtSlot(int slotIndex)
+    public EquipSlotUI? GetEquippedItemAtSlot(int slotIndex) => SlotAt<EquipSlotUI>(EquipPanelInstance, slotIndex);
+
+    private static T? SlotAt<T>(UISlotPanel? panel, int index) where T : UISlot
     {
-        EquipPanel? panel = EquipPanelInstance;
-        if (panel == null || slotIndex < 0 || slotIndex >= panel.slots.Length)
+        if (panel == null || index < 0 || index >= panel.slots.Length)
             return null;
-        panel.Refresh();
-        return panel.slots[slotIndex] as EquipSlotUI;
+        panel.RefreshPanel();
+        return panel.slots[index] as T;
     }
 
     /// <summary>

@@ -1,5 +1,4 @@
 using Game.Farm.Core;
-using Game.Farm.UI;
 using Game.Frame.Sdk;
 using Game.Frame.TouchControls;
 using Game.Frame.Util;
@@ -16,9 +15,6 @@ namespace Game.Farm.Farmer.Game;
 /// </summary>
 public class PlayerController : TouchGameplay
 {
-    /// <summary>Length of the ray that finds the objects under a tap.</summary>
-    public const float SelectableRange = 99f;
-
     /// <summary>Length of the ray that finds the floor under a tap.</summary>
     public const float FloorRange = 200f;
 
@@ -30,8 +26,8 @@ public class PlayerController : TouchGameplay
     /// <summary>Shortest joystick vector that steers.</summary>
     public float mobileJoystickThreshold = 0.02f;
 
-    /// <summary>The objects under the last tap, each once, nearest hit first.</summary>
-    [NotSerialized] public readonly List<Selectable> raycast_list = new();
+    /// <summary>The objects under the last tap, each once, in the order the ray met them.</summary>
+    [NotSerialized] public readonly HashSet<Selectable> raycast_list = new();
 
     private readonly RaycastHit[] _hits = new RaycastHit[64];
 
@@ -108,23 +104,7 @@ public class PlayerController : TouchGameplay
     public void RaycastSelectables(Ray ray)
     {
         raycast_list.Clear();
-        TheUI? ui = TheUI.Get();
-        if (ui != null && ui.IsBlockingPanelOpened())
-            return;
-        PlayerUI? hud = PlayerUI.GetFirst();
-        if (hud != null && hud.IsBuildMode())
-            return;
-        int count = Physics.RaycastNonAlloc(ray, _hits, SelectableRange, Physics.AllLayers);
-        for (int i = 0; i < count; i++)
-        {
-            Collider? collider = _hits[i].Collider;
-            _hits[i] = default;
-            if (collider == null)
-                continue;
-            Selectable? select = collider.GetComponentInParent<Selectable>();
-            if (select != null && !raycast_list.Contains(select))
-                raycast_list.Add(select);
-        }
+        PlayerControlsMouse.RaycastSelectables(ray, raycast_list, _hits);
     }
 
     /// <summary>Where the ray crosses the plane y = <see cref="floorY"/> (not finite for a ray parallel to it).</summary>
@@ -140,21 +120,5 @@ public class PlayerController : TouchGameplay
     /// Among the objects of the last tap that still exist and can be clicked, the one whose position is nearest to
     /// <paramref name="pos"/>, strictly within 99; the first met wins a tie.
     /// </summary>
-    public Selectable? GetNearestRaycastList(Vector3 pos)
-    {
-        Selectable? nearest = null;
-        float best = SelectableRange;
-        foreach (Selectable select in raycast_list)
-        {
-            if (select == null || !select.CanBeClicked())
-                continue;
-            float distance = (select.Transform.Position - pos).magnitude;
-            if (distance < best)
-            {
-                best = distance;
-                nearest = select;
-            }
-        }
-        return nearest;
-    }
+    public Selectable? GetNearestRaycastList(Vector3 pos) => PlayerControlsMouse.GetNearestClickable(raycast_list, pos);
 }

@@ -3,12 +3,14 @@ using Content.Frame;
 using Content.Scenes;
 using Engine;
 using Engine.Services;
+using Engine.UI;
 using Game.Farm.Core;
 using Game.Farm.Farmer;
 using Game.Farm.Farmer.Game;
 using Game.Farm.World;
 using Game.Frame.Flow;
 using Tests.Game.Farm.Core;
+using Tests.Game.Farm.UI;
 
 namespace Tests.Game.Farm.Farmer.Game;
 
@@ -63,19 +65,44 @@ public abstract class FarmerGameTest : FarmSceneTest
         Logged.Clear(); // the game manager's complaints of a scene without the boot: not the farmer's
     }
 
-    /// <summary>A shipped field placed as a level layout places it: sized, with its soil places and its uid.</summary>
-    protected static Field PlaceField(Vector3 centre, string uid, Vector3[] places, Vector2? size = null)
+    /// <summary>
+    /// A copy of a shipped template placed as a level layout places it: given its uid and whatever
+    /// <paramref name="setup"/> sets before it is created.
+    /// </summary>
+    protected static GameObject PlaceTemplate(string template, Vector3 position, string uid, Action<GameObject>? setup = null)
     {
         var holder = new GameObject("Level part");
         holder.SetActive(false);
-        GameObject go = EngineObject.Instantiate(Templates.Get(FarmerGameContent.FieldTemplate)!, holder.Transform);
-        go.Transform.Position = centre;
+        GameObject go = EngineObject.Instantiate(Templates.Get(template)!, holder.Transform);
+        go.Transform.Position = position;
         go.GetComponent<UniqueID>()!.unique_id = uid;
-        FieldLayout layout = go.GetComponent<FieldLayout>()!;
-        layout.size = size ?? new Vector2(6f, 4f);
-        layout.points = places;
+        setup?.Invoke(go);
         holder.SetActive(true);
-        return go.GetComponent<Field>()!;
+        return go;
+    }
+
+    /// <summary>A shipped field, sized and with its soil places.</summary>
+    protected static Field PlaceField(Vector3 centre, string uid, Vector3[] places, Vector2? size = null) =>
+        PlaceTemplate(FarmerGameContent.FieldTemplate, centre, uid, go =>
+        {
+            FieldLayout layout = go.GetComponent<FieldLayout>()!;
+            layout.size = size ?? new Vector2(6f, 4f);
+            layout.points = places;
+        }).GetComponent<Field>()!;
+
+    /// <summary>A screen-space panel over the part of the screen between the anchors (0, 0) and <paramref name="anchorMax"/>, which stops taps.</summary>
+    protected GameObject CoverTheScreen(Vector2 anchorMax)
+    {
+        RectTransform canvas = FarmUIKit.Canvas("Panel");
+        var cover = new GameObject("Cover");
+        RectTransform rect = cover.AddComponent<RectTransform>();
+        cover.Transform.SetParent(canvas.Transform, false);
+        rect.AnchorMin = Vector2.zero;
+        rect.AnchorMax = anchorMax;
+        rect.SizeDelta = Vector2.zero;
+        cover.AddComponent<Image>();
+        Host.Step(2); // drawn once before rays can hit it
+        return canvas.GameObject;
     }
 
     protected static InventoryData Main => InventoryData.Get(InventoryType.Inventory, 0);

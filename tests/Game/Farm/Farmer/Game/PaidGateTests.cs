@@ -26,19 +26,13 @@ public class PaidGateTests : FarmerGameTest
         TheData.Get()!.assets = new AssetData { item_give_fx = FarmUIKit.FlightTemplates(0f).give };
     }
 
-    private static PaidGate PlaceGate(int cost = 25, int rate = 10)
-    {
-        var holder = new GameObject("Level part");
-        holder.SetActive(false);
-        GameObject go = EngineObject.Instantiate(Templates.Get(FarmerGameContent.PaidGateTemplate)!, holder.Transform);
-        go.Transform.Position = GatePosition;
-        go.GetComponent<UniqueID>()!.unique_id = GateUid;
-        PaidGate gate = go.GetComponent<PaidGate>()!;
-        gate.totalCost = cost;
-        gate.goldPerSecond = rate;
-        holder.SetActive(true);
-        return gate;
-    }
+    private static PaidGate PlaceGate(int cost = 25, int rate = 10) =>
+        PlaceTemplate(FarmerGameContent.PaidGateTemplate, GatePosition, GateUid, go =>
+        {
+            PaidGate gate = go.GetComponent<PaidGate>()!;
+            gate.totalCost = cost;
+            gate.goldPerSecond = rate;
+        }).GetComponent<PaidGate>()!;
 
     private void StandAt(Vector3 pos)
     {

@@ -128,18 +128,7 @@ public class PlayerControllerTests : FarmerGameTest
     [Fact]
     public void ADragOverTheUi_LeavesTheJoystickAsItWas()
     {
-        var canvas = new GameObject("Panel");
-        canvas.AddComponent<RectTransform>();
-        canvas.AddComponent<Canvas>();
-        canvas.AddComponent<GraphicRaycaster>();
-        var cover = new GameObject("Cover");
-        RectTransform rect = cover.AddComponent<RectTransform>();
-        cover.Transform.SetParent(canvas.Transform, false);
-        rect.AnchorMin = Vector2.zero;
-        rect.AnchorMax = Vector2.one;
-        rect.SizeDelta = Vector2.zero;
-        cover.AddComponent<Image>();
-        Host.Step(2);
+        CoverTheScreen(Vector2.one);
         Player.JoystickActive = true;
         Player.JoystickDirection = new Vector2(1f, 0f);
 

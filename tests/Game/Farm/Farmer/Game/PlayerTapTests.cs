@@ -143,19 +143,7 @@ public class PlayerTapTests : FarmerGameTest
     [Fact]
     public void TapsOverTheUi_OrWhileThePlayerRefusesInput_DoNothing()
     {
-        var canvas = new GameObject("Panel");
-        canvas.AddComponent<RectTransform>();
-        canvas.AddComponent<Canvas>();
-        canvas.AddComponent<GraphicRaycaster>();
-        var cover = new GameObject("Cover");
-        RectTransform rect = cover.AddComponent<RectTransform>();
-        cover.Transform.SetParent(canvas.Transform, false);
-        rect.AnchorMin = Vector2.zero;
-        rect.AnchorMax = new Vector2(1f, 0.5f);
-        rect.SizeDelta = Vector2.zero;
-        cover.AddComponent<Image>();
-        Host.Step(2);
-
+        GameObject canvas = CoverTheScreen(new Vector2(1f, 0.5f));
         TapAt(new Vector3(2f, 0f, -3f)); // the lower half of the screen is the panel
         Host.Step(2);
         Assert.False(Player.HasTargetPosition);
