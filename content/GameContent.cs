@@ -15,6 +15,8 @@ public static class GameContent
     {
         if (s_registered) return;
         s_registered = true;
+        // the drawing store's record, known before any scene reads the per-key store
+        Game.Geometry.Drawing.DrawingBinaryPref.RegisterWithStore();
         Frame.FrameAssets.Register();
         Leftovers.LeftoversContent.Register();
         Scenes.SceneList.Register();

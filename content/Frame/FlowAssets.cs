@@ -5,6 +5,7 @@ using Game.Frame.Events;
 using Game.Frame.Placeholders;
 using Game.Frame.TouchControls;
 using Game.Frame.Values;
+using Game.LevelUI.Panels;
 
 namespace Content.Frame;
 
@@ -200,7 +201,7 @@ public static class FlowAssets
         label.Color = Color.white;
         label.RaycastTarget = false;
         var text = go.AddComponent<ITextScoreInGame>();
-        text.label = label;
+        text.text = label;
         text.prepoolTotal = 5;
         return go;
     }

@@ -14,8 +14,10 @@ namespace Content.LevelUI;
 
 /// <summary>
 /// The in-game panel: the "LEVEL n" label and the progression bar at the top (the bar grows in when the level starts,
-/// its caps showing n and n + 1), the start hint near the bottom, the bonus-level banner, and the menu manager's
-/// praise and best-score labels. Nothing of it takes pointer hits, so taps reach the farm.
+/// its caps showing n and n + 1; the icon bar and the grid bar wait beside it for the bar type that chooses them), the
+/// steps-to-bonus banner, the best-score label, the start button, the back button, the start hint near the bottom,
+/// the bonus-level banner, the menu manager's praise labels and the gear menu in the top-left corner. Only the
+/// buttons take pointer hits, so other taps reach the farm.
 /// </summary>
 internal static class InGamePanelBuilder
 {
@@ -43,6 +45,14 @@ internal static class InGamePanelBuilder
         panel.showTutoInEditor = Load<GlobalBool>(LevelUIAssets.ShowTutoInEditorPath);
         panel.textScorePosition = FlowAssets.Load<GlobalVector3>(FlowAssets.TextScorePositionPath);
         panel.fillImage = BuildBar(content, sprites);
+        panel.FillImageIcon = ProgressionWidgetsBuilder.BuildIconBar(content, sprites);
+        panel.uiGridManager = ProgressionWidgetsBuilder.BuildGridBar(content, sprites);
+        ProgressionWidgetsBuilder.Wire(panel.FillImageIcon, menu.GameObject);
+        ProgressionWidgetsBuilder.Wire(panel.uiGridManager, menu.GameObject);
+        ProgressionWidgetsBuilder.WireStepsToBonus(ProgressionWidgetsBuilder.BuildStepsToBonus(content, sprites), menu.GameObject);
+        HudButtonsBuilder.BuildBestScore(content, menu.GameObject);
+        HudButtonsBuilder.BuildStartButton(content, sprites, menu.GameObject);
+        HudButtonsBuilder.BuildBackButton(content, sprites, menu.GameObject);
 
         menu.textComboCount = UIBuild.Text(UIBuild.At("TextComboCount", content, new Vector2(0.5f, 0.7f), new Vector2(1000f, 140f)), "", 96, Color.white);
         menu.textComboCount.FontStyle = FontStyle.Bold;
@@ -56,6 +66,7 @@ internal static class InGamePanelBuilder
         panel.uiBandeauStartBonusLevel = LevelUIBuild.Banner(sprites, root.Transform, new Vector2(0.5f, 0.74f), new Vector2(860f, 180f), MenuManagerSettings.DefaultBonusText);
         panel.uiBandeauStartBonusLevel.isBonusBandeauAtStart = true;
         panel.uiBandeauStartBonusLevel.GameObject.AddComponent<CanvasGroup>();
+        TopLeftMenuBuilder.Build(root.Transform, sprites);
         return panel;
     }
 
@@ -108,30 +119,11 @@ internal static class InGamePanelBuilder
         bar.containerBar = container;
         bar.imageFillBorder = LevelUIBuild.Image(LevelUIBuild.Inset("Border", container.Transform, -7f), sprites.Pill, Color.white);
         LevelUIBuild.Image(UIBuild.Stretch("Back", container.Transform), sprites.Pill, BarBack);
-        Image fill = LevelUIBuild.Image(LevelUIBuild.Inset("Fill", container.Transform, 6f), null, Color.green);
-        fill.Type = ImageType.Filled;
-        fill.FillMethod = FillMethod.Horizontal;
-        fill.FillOrigin = FillOrigin.Left;
-        fill.FillAmount = 0f;
-        bar.fillImage = fill;
-        (bar.imageRoundLeft, bar.imageRoundLeftBorder, bar.textCurrentLevel) = Cap(container.Transform, sprites, "RoundLeft", 0f);
-        (bar.imageRoundRight, bar.imageRoundRightBorder, bar.textNextLevel) = Cap(container.Transform, sprites, "RoundRight", 1f);
-
-        bar.textLevel = LevelUIBuild.Label(UIBuild.At("TextLevel", rect.Transform, new Vector2(0.5f, 0.5f), new Vector2(760f, 120f)), "LEVEL 1", 88, Color.white);
-        var outline = bar.textLevel.GameObject.AddComponent<Outline>();
-        outline.EffectColor = new Color(0f, 0f, 0f, 0.35f);
-        outline.EffectDistance = new Vector2(3f, -3f);
-        bar.textScore = LevelUIBuild.Label(UIBuild.At("TextScore", rect.Transform, new Vector2(0.5f, -0.45f), new Vector2(400f, 90f)), "0", 64, Color.white);
+        bar.fillImage = LevelUIBuild.Fill(container.Transform, 6f);
+        (bar.imageRoundLeft, bar.imageRoundLeftBorder, bar.textCurrentLevel) = LevelUIBuild.Cap(container.Transform, sprites, "RoundLeft", 0f);
+        (bar.imageRoundRight, bar.imageRoundRightBorder, bar.textNextLevel) = LevelUIBuild.Cap(container.Transform, sprites, "RoundRight", 1f);
+        bar.textLevel = LevelUIBuild.LevelLabel(rect.Transform);
+        bar.textScore = LevelUIBuild.ScoreLabel(rect.Transform);
         return bar;
-    }
-
-    /// <summary>A round cap at one end of the bar (x 0 left, 1 right): a white disc behind a coloured one, and a number.</summary>
-    private static (Image inner, Image border, Label number) Cap(Transform bar, LevelUISprites sprites, string name, float x)
-    {
-        RectTransform rect = UIBuild.At(name, bar, new Vector2(x, 0.5f), new Vector2(118f, 118f));
-        Image border = LevelUIBuild.Image(UIBuild.Stretch("Border", rect.Transform), sprites.Disc, Color.white);
-        Image inner = LevelUIBuild.Image(LevelUIBuild.Inset("Inner", rect.Transform, 9f), sprites.Disc, Color.green);
-        Label number = LevelUIBuild.Label(UIBuild.Stretch("Number", rect.Transform), "1", 56, Color.white);
-        return (inner, border, number);
     }
 }

@@ -61,6 +61,41 @@ internal static class LevelUIBuild
         return new ButtonParts(button, group, outline, main, label);
     }
 
+    /// <summary>A bar's fill: a plain image filling the bar inset by <paramref name="inset"/>, filled from the left, empty.</summary>
+    public static Image Fill(Transform bar, float inset)
+    {
+        Image fill = Image(Inset("Fill", bar, inset), null, Color.green);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillOrigin = FillOrigin.Left;
+        fill.FillAmount = 0f;
+        return fill;
+    }
+
+    /// <summary>A round cap at one end of a bar (x 0 left, 1 right): a white disc behind a coloured one, and a number.</summary>
+    public static (Image inner, Image border, Label number) Cap(Transform bar, LevelUISprites sprites, string name, float x)
+    {
+        RectTransform rect = UIBuild.At(name, bar, new Vector2(x, 0.5f), new Vector2(118f, 118f));
+        Image border = Image(UIBuild.Stretch("Border", rect.Transform), sprites.Disc, Color.white);
+        Image inner = Image(Inset("Inner", rect.Transform, 9f), sprites.Disc, Color.green);
+        Label number = Label(UIBuild.Stretch("Number", rect.Transform), "1", 56, Color.white);
+        return (inner, border, number);
+    }
+
+    /// <summary>A progression widget's "LEVEL n" label where its bar grows, with a soft outline.</summary>
+    public static Label LevelLabel(Transform widget)
+    {
+        Label label = Label(UIBuild.At("TextLevel", widget, new Vector2(0.5f, 0.5f), new Vector2(760f, 120f)), "LEVEL 1", 88, Color.white);
+        var outline = label.GameObject.AddComponent<Outline>();
+        outline.EffectColor = new Color(0f, 0f, 0f, 0.35f);
+        outline.EffectDistance = new Vector2(3f, -3f);
+        return label;
+    }
+
+    /// <summary>A progression widget's score label under its bar.</summary>
+    public static Label ScoreLabel(Transform widget) =>
+        Label(UIBuild.At("TextScore", widget, new Vector2(0.5f, -0.45f), new Vector2(400f, 90f)), "0", 64, Color.white);
+
     /// <summary>A panel container over the whole parent: a nested canvas and a canvas group, hidden.</summary>
     public static UIPanelContainer Container(string name, Transform parent, GameObject panelRoot)
     {

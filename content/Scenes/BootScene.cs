@@ -42,6 +42,7 @@ public static class BootScene
         BuildSoundManager();
         DeviceAdaptationObjects.BuildDetector();
         MetaObjects.Build(); // the meta economy, kept for the whole run
+        LevelUI.LoadingPageBuilder.Build(); // covers the boot until the game scene is active
     }
 
     private static void BuildBootObject()

@@ -234,6 +234,7 @@ public static class GameScene
         manager.DOShowUIBonusBandeauEvent = Load<CvGameEventBool>(FlowAssets.ShowBonusBandeauPath);
         manager.player = player;
         manager.cameraParent = cameraParent;
+        manager._canvasBackground = LevelUI.CanvasBackgroundBuilder.Build(cameraParent.mainCamera!);
         manager.sceneLight = light;
         go.AddComponent<GameManagerDebugKeys>();
     }

@@ -17,6 +17,9 @@ public static partial class GeometryShowcase
         ("Extruded star", new Vector3(0f, 0f, 0f), BuildStar),
         ("Bent fence", new Vector3(0f, 0f, 3f), BuildFence),
         ("Smooth pillow", new Vector3(0.3f, 0f, -3.3f), BuildPillow),
+        ("Fence covering a spline", new Vector3(0f, 0f, 6f), BuildPicketFence),
+        ("Flowers inside an outline", new Vector3(-1.15f, 0f, -5.1f), BuildFlowerBed),
+        ("Shattering crate", new Vector3(1.25f, 0f, -5.1f), BuildCrate),
     ];
 
     public static void Register() => SceneRegistry.Register(SceneIndex.GeometryShowcase, SceneIndex.GeometryShowcaseName, Build);
@@ -37,7 +40,7 @@ public static partial class GeometryShowcase
         var sky = new Color(0.62f, 0.8f, 0.97f, 1f);
         ShowcaseStage.Sky(new Color(0.42f, 0.66f, 0.95f, 1f), sky, new Color(0.45f, 0.47f, 0.55f, 1f), 25f);
 
-        ShowcaseStage.MainCamera(new Vector3(0f, 4.5f, -7.5f), new Vector3(0f, 0.6f, 0f), sky, 100f);
+        ShowcaseStage.MainCamera(new Vector3(0f, 7.5f, -9.5f), new Vector3(0f, 0f, -0.6f), sky, 100f);
         ShowcaseStage.Sun(new Vector3(55f, -35f, 0f), 0.9f, 0.7f);
 
         GameObject ground = MeshFactory.CreatePrimitive(PrimitiveType.Plane, "Ground");
@@ -73,7 +76,7 @@ public static partial class GeometryShowcase
     }
 
     /// <summary>A closed circle of four quarter arcs about its object's origin, sampled every <paramref name="spacing"/>.</summary>
-    private static BezierCurve CircleCurve(GameObject on, float radius, float spacing)
+    internal static BezierCurve CircleCurve(GameObject on, float radius, float spacing)
     {
         const float handle = 0.5522847f; // makes a cubic arc approximate a quarter circle
         var nodes = new List<BezierNodeInfo>();

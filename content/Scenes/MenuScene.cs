@@ -15,7 +15,7 @@ namespace Content.Scenes;
 /// <summary>
 /// Scene 2: the menu manager's canvas, which survives every later scene load. It holds the level UI's panels (the
 /// in-game HUD with the progression bar and the start hint, the success panel with its reward popups, the game-over
-/// panel with the revive popup), the confetti, the tutorial hand, and the listeners from the game manager's events
+/// panel with the revive popup, the stars panel over them), the confetti, the tutorial hand, and the listeners from the game manager's events
 /// to the menu and its panels. The buttons raise event assets that the game scene's handler hears.
 /// </summary>
 public static class MenuScene
@@ -47,6 +47,10 @@ public static class MenuScene
         menu.uiPanelSuccess = success;
         menu.uiPanelGameOver = gameOver;
         menu._continueScreen = gameOver.continueScreen;
+        var stars = ProgressionWidgetsBuilder.BuildStarsPanel(t);
+        ProgressionWidgetsBuilder.WireStarsPanel(stars, root);
+        inGame.starsPanel = stars;
+        inGame.FillImageIcon!.starsPanel = stars;
 
         var gameModes = UIBuild.Stretch("GameModeSelection", t).GameObject.AddComponent<CanvasGroup>();
         menu.gameModeSelectionCanvasGroup = gameModes;
@@ -58,6 +62,7 @@ public static class MenuScene
         menu.panelMunition.Transform.SetParent(t, false);
         menu.panelMunition.onPanelEmpty = Load<CvGameEvent>(FlowAssets.OnPanelMunitionEmptyPath);
 
+        Meta.ShopButtonBuilder.Build(t);
         WireListeners(root, menu, inGame, success, gameOver);
         DeviceAdaptationObjects.BuildScaler(t);
     }

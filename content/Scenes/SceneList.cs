@@ -15,5 +15,7 @@ public static class SceneList
         LeftoversShowcase.Register();
         GeometryShowcase.Register();
         RunnerLevel.Register();
+        ShapeDrawingScene.Register();
+        LeftoverGamesShowcase.Register();
     }
 }

@@ -7,7 +7,8 @@ namespace Desktop.Rendering;
 /// <summary>
 /// Draws the UI's draw list over the 3D picture: canvas batches in order, each item's quads with its texture (or
 /// white) in vertex colours, text runs with the UI's font, clipped items inside their clip rectangle. Positions
-/// are the engine's screen pixels (origin bottom-left, y up), which a y-up projection takes as they are.
+/// are the engine's screen pixels (origin bottom-left, y up), which a y-up projection takes as they are. Camera
+/// canvases with a camera are that camera's backdrop instead: drawn in its pass, under its scene.
 /// </summary>
 internal sealed class UiRenderer : IDisposable
 {
@@ -33,16 +34,48 @@ internal sealed class UiRenderer : IDisposable
         return rf;
     }
 
+    /// <summary>The overlay pass over the whole window: every item except the camera backdrops.</summary>
     public void Draw()
     {
         LastQuads = 0;
         // Engine resets put the default font back on its headless measures.
         FontFor(Font.Default);
+        DrawItems(null, RL.Raylib.GetRenderWidth(), RL.Raylib.GetRenderHeight());
+    }
+
+    /// <summary>
+    /// The backdrop of <paramref name="camera"/>: the items of the camera canvases that it sees, drawn into the current
+    /// target (<paramref name="width"/> × <paramref name="height"/> pixels for the whole screen) after its clear and
+    /// before its 3D picture, without depth, so the scene covers them.
+    /// </summary>
+    public void DrawBackdrop(Camera camera, int width, int height)
+    {
+        if (!HasBackdrop(camera)) return;
+        FontFor(Font.Default);
+        DrawItems(camera, width, height);
+    }
+
+    /// <summary>A batch that a camera draws behind its scene: a camera canvas with that camera.</summary>
+    private static bool IsBackdropOf(in UICanvasBatch batch, Camera? camera) =>
+        batch.RenderMode == CanvasRenderMode.ScreenSpaceCamera && batch.Canvas.RootCanvas.WorldCamera is { } c
+        && (camera is null || ReferenceEquals(c, camera));
+
+    private static bool HasBackdrop(Camera camera)
+    {
+        var batches = UIDrawList.Current.Batches;
+        for (int i = 0; i < batches.Count; i++)
+            if (IsBackdropOf(batches[i], camera)) return true;
+        return false;
+    }
+
+    /// <summary>Draws the overlay items (<paramref name="backdropOf"/> null) or the backdrop items of one camera.</summary>
+    private void DrawItems(Camera? backdropOf, int w, int h)
+    {
         var list = UIDrawList.Current;
         var items = list.Items;
         if (items.Count == 0) return;
+        var batches = list.Batches;
 
-        int w = RL.Raylib.GetRenderWidth(), h = RL.Raylib.GetRenderHeight();
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.Viewport(0, 0, w, h);
         RL.Rlgl.SetMatrixProjection(Gl.ToRl(Gl.ScreenOrtho(Screen.Width, Screen.Height)));
@@ -57,6 +90,8 @@ internal sealed class UiRenderer : IDisposable
             for (int i = 0; i < items.Count; i++)
             {
                 var item = items[i];
+                bool backdrop = IsBackdropOf(batches[item.Batch], backdropOf);
+                if (backdropOf is null ? backdrop : !backdrop) continue;
                 if (item.Clipped != clipping || item.Clipped && clip != item.ClipRect)
                 {
                     RL.Rlgl.DrawRenderBatchActive();
@@ -89,7 +124,7 @@ internal sealed class UiRenderer : IDisposable
         RL.Rlgl.Scissor(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
-    private void DrawQuads(ReadOnlySpan<UIVertex> vertices, Texture2D? texture)
+    private void DrawQuads(ReadOnlySpan<UIVertex> vertices, Texture? texture)
     {
         var tex = _textures.Get(texture);
         RL.Rlgl.SetTexture(tex.Id != 0 ? tex.Id : RL.Rlgl.GetTextureIdDefault());

@@ -9,6 +9,7 @@ public static class Application
 {
     public const string GameName = "Farm Days";
     private static string? s_dataPath;
+    private static string? s_gameFolder;
     private static NetworkReachability s_reachability = NetworkReachability.ReachableViaLocalAreaNetwork;
 
     /// <summary>Pause (true) and resume (false); raised before the components' pause hooks.</summary>
@@ -63,6 +64,18 @@ public static class Application
         }
         set => s_dataPath = value;
     }
+
+    /// <summary>
+    /// The folder of the game's own files: the executable's folder unless the host set another. Read-only at run time.
+    /// </summary>
+    public static string DataPath
+    {
+        get => s_gameFolder ?? System.IO.Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory);
+        set => s_gameFolder = value;
+    }
+
+    /// <summary>The folder of files shipped as they are beside the game's own (<see cref="DataPath"/>/StreamingAssets).</summary>
+    public static string StreamingAssetsPath => System.IO.Path.Combine(DataPath, "StreamingAssets");
 
     public static string TemporaryCachePath
     {
@@ -137,5 +150,6 @@ public static class Application
         s_reachability = NetworkReachability.ReachableViaLocalAreaNetwork;
         TargetFrameRate = 60;
         IsEditor = false;
+        s_gameFolder = null;
     }
 }

@@ -19,6 +19,8 @@ public static class Layers
     public const int Soil = 12;
     public const int HardFloor = 13;
     public const int WaterWall = 14;
+    /// <summary>The flying pieces of shattered objects.</summary>
+    public const int ObstacleExploded = 15;
 
     /// <summary>Layer of a name, or -1.</summary>
     public static int NameToLayer(string name)
@@ -50,5 +52,6 @@ public static class Layers
         s_names[Soil] = "Soil";
         s_names[HardFloor] = "HardFloor";
         s_names[WaterWall] = "WaterWall";
+        s_names[ObstacleExploded] = "ObstacleExploded";
     }
 }

@@ -269,6 +269,9 @@ public static class Physics
     {
         public int Order => -100;
 
+        /// <summary>Presses on colliders (<see cref="IMouseDownHandler"/>).</summary>
+        public void PreUpdate() => MouseDownEvents.Dispatch();
+
         public void FixedStep() => s_world.Step(Time.FixedDeltaTime);
 
         public void Reset()

@@ -18,6 +18,7 @@ public sealed class Rigidbody : Behaviour
     [Serialized] private bool _continuousCollision;
     [Serialized] private float _sleepThreshold = float.NaN;
     [Serialized] private float _maxAngularVelocity = 7f;
+    [Serialized] private Vector3 _centerOfMass;
 
     // ---- run-time state ----
     internal BodyRecord? Body;
@@ -104,6 +105,23 @@ public sealed class Rigidbody : Behaviour
         get => _maxAngularVelocity;
         set => _maxAngularVelocity = MathF.Max(0f, value);
     }
+
+    /// <summary>
+    /// The centre of mass in the body's local space (zero until set). Recorded for the game's components and
+    /// tools only: the simulation does not read it.
+    /// </summary>
+    public Vector3 CenterOfMass
+    {
+        get => _centerOfMass;
+        set
+        {
+            if (!IsFinite(value)) { Log.Error($"Rigid body centre of mass {value} on {Name} is invalid", this); return; }
+            _centerOfMass = value;
+        }
+    }
+
+    /// <summary><see cref="CenterOfMass"/> in world space.</summary>
+    public Vector3 WorldCenterOfMass => Transform.TransformPoint(_centerOfMass);
 
     // ---- state ----
 
@@ -231,6 +249,41 @@ public sealed class Rigidbody : Behaviour
             case ForceMode.Acceleration: { var a = f * _mass; j.AddForce(in a, in p); break; }
             case ForceMode.Impulse: j.ApplyImpulse(in f, in p); break;
             case ForceMode.VelocityChange: { var imp = f * _mass; j.ApplyImpulse(in imp, in p); break; }
+        }
+    }
+
+    /// <summary>
+    /// The push of an explosion at <paramref name="explosionPosition"/> (lowered by <paramref name="upwardsModifier"/>
+    /// along y, which lifts what it throws): a force away from that point, applied at the centre of the world box of
+    /// the body's colliders (its position when it has none), so off-centre bodies spin. Its size is
+    /// <paramref name="explosionForce"/> × (1 − distance / <paramref name="explosionRadius"/>), nothing at the radius and
+    /// beyond; a radius of 0 or less pushes with the whole force at any distance. A body at the point itself is pushed
+    /// straight up.
+    /// </summary>
+    public void AddExplosionForce(float explosionForce, Vector3 explosionPosition, float explosionRadius, float upwardsModifier = 0f,
+        ForceMode mode = ForceMode.Force)
+    {
+        if (Body is not { } body || _isKinematic) return;
+        Vector3 centre = Position;
+        if (body.Colliders.Count > 0)
+        {
+            Bounds box = body.Colliders[0].Bounds;
+            for (int i = 1; i < body.Colliders.Count; i++) box.Encapsulate(body.Colliders[i].Bounds);
+            centre = box.center;
+        }
+        Vector3 away = centre - (explosionPosition - new Vector3(0f, upwardsModifier, 0f));
+        float distance = away.magnitude;
+        float share = explosionRadius > 0f ? 1f - distance / explosionRadius : 1f;
+        if (share <= 0f) return;
+        Vector3 direction = distance > 1e-5f ? away / distance : Vector3.up;
+        Vector3 push = direction * (explosionForce * share);
+        // a force acts over the next step: given as the change it makes over one step, it also moves a body made in
+        // this frame, whose first step integrates no forces
+        switch (mode)
+        {
+            case ForceMode.Force: AddForceAtPosition(push * Time.FixedDeltaTime, centre, ForceMode.Impulse); break;
+            case ForceMode.Acceleration: AddForceAtPosition(push * Time.FixedDeltaTime, centre, ForceMode.VelocityChange); break;
+            default: AddForceAtPosition(push, centre, mode); break;
         }
     }
 

@@ -137,6 +137,34 @@ public class WindowSmokeTests : IDisposable
     }
 
     [XvfbFact]
+    public void ShapeDrawing_AShapeDrawnWithTheMouse_BecomesABodyOnThePaper()
+    {
+        string script = Path.Combine(_dir, "draw.txt");
+        Directory.CreateDirectory(_dir);
+        // a round of 120 px about the paper's centre (270, 583 from the bottom), then the finger lifts
+        var lines = new List<string>();
+        for (int i = 0; i <= 40; i++)
+        {
+            double a = 2 * Math.PI * i / 40, x = 270 + 120 * Math.Cos(a), y = 583 + 120 * Math.Sin(a);
+            lines.Add(FormattableString.Invariant($"{1.0 + 0.03 * i:0.00} {(i == 0 ? "down" : "move")} {x:0} {y:0}"));
+        }
+        lines.Add("2.5 up");
+        File.WriteAllLines(script, lines);
+        var (png, output) = RunAndShoot($"--scene ShapeDrawing --seconds 3.5 --input {script}");
+        Assert.Contains("Scene loaded: 97 ShapeDrawing", output);
+
+        (int r, int g, int b) At(int x, int y)
+        {
+            uint p = png.Pixel(x, y);
+            return ((int)(p >> 24), (int)(p >> 16 & 255), (int)(p >> 8 & 255));
+        }
+        var body = At(270, 960 - 583);
+        Assert.True(body.r > 180 && body.r > body.g + 40 && body.b < body.g, $"the drawn body is {body}");
+        var paper = At(80, 960 - 380);
+        Assert.True(paper.r > 200 && paper.g > 200 && paper.b > 180, $"the paper is {paper}");
+    }
+
+    [XvfbFact]
     public void RenderScale_DrawsTheWorldCoarserWhileTheUiKeepsItsPixels()
     {
         var (full, _) = RunAndShoot("--scene EngineShowcase --seconds 1");

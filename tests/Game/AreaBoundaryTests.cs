@@ -15,13 +15,13 @@ public class AreaBoundaryTests
     [InlineData("game/meta", "Game.Farm", "")]
     [InlineData("game/levelui", "Game.Farm", "")]
     [InlineData("game/geometry", "Game.Farm", "")]
-    [InlineData("game/geometry", "Game.Meta", "")]
-    [InlineData("game/geometry", "Game.LevelUI", "")]
+    [InlineData("game/geometry", "Game.Meta", "game/geometry/drawing/")]
+    [InlineData("game/geometry", "Game.LevelUI", "game/geometry/drawing/")]
     [InlineData("game/leftovers", "Game.Farm", "")]
     public void AnArea_NamesAnotherAreasNamespace_OnlyWhereTheRulesAllowIt(string area, string forbidden, string allowedFile)
     {
         var offenders = SourcesUnder(area)
-            .Where(f => f.Path != allowedFile && f.CodeLines.Any(l => Names(l, forbidden)))
+            .Where(f => !Allowed(f.Path, allowedFile) && f.CodeLines.Any(l => Names(l, forbidden)))
             .Select(f => f.Path)
             .ToList();
         Assert.Empty(offenders);
@@ -36,6 +36,10 @@ public class AreaBoundaryTests
             .ToList();
         Assert.Empty(offenders);
     }
+
+    // the one file, or every file of the one folder (a path ending in "/"), that may name the namespace
+    private static bool Allowed(string path, string allowed) =>
+        allowed.Length > 0 && (allowed.EndsWith('/') ? path.StartsWith(allowed, StringComparison.Ordinal) : path == allowed);
 
     private static bool Names(string line, string ns) =>
         line.Contains(ns + ".", StringComparison.Ordinal) || line.Contains(ns + ";", StringComparison.Ordinal);

@@ -3,7 +3,7 @@ using System.Text;
 
 namespace Engine.Services;
 
-public enum ProgressionStatus { Start, Complete, Fail }
+public enum ProgressionStatus { Undefined, Start, Complete, Fail }
 
 /// <summary>
 /// Stand-in for the analytics SDK: custom dimensions, design events, progression events and custom events are

@@ -40,6 +40,12 @@ public static class SceneIndex
     /// <summary>A runner level of the leftover runner template: a track of pieces, obstacles, coins and two opponents.</summary>
     public const int RunnerLevel = 96;
 
+    /// <summary>The shape-drawing screen: a shape drawn with the finger becomes a solid body, kept between runs.</summary>
+    public const int ShapeDrawing = 97;
+
+    /// <summary>The other games' leftovers: a road, a chest with its lock and coin flight, obstacles, pickups and night mode.</summary>
+    public const int LeftoverGamesShowcase = 98;
+
     public const string BootName = "Boot";
     public const string MenuName = "Menu";
     public const string GameName = "Game";
@@ -49,4 +55,6 @@ public static class SceneIndex
     public const string FarmerPreviewName = "FarmerPreview";
     public const string LeftoversShowcaseName = "LeftoversShowcase";
     public const string RunnerLevelName = "RunnerLevel";
+    public const string ShapeDrawingName = "ShapeDrawing";
+    public const string LeftoverGamesShowcaseName = "LeftoverGamesShowcase";
 }

@@ -15,4 +15,5 @@ public static class LayersInt
     public const int Soil = Layers.Soil;
     public const int HardFloor = Layers.HardFloor;
     public const int WaterWall = Layers.WaterWall;
+    public const int ObstacleExploded = Layers.ObstacleExploded;
 }

@@ -15,4 +15,5 @@ public static class LayersName
     public const string Soil = "Soil";
     public const string HardFloor = "HardFloor";
     public const string WaterWall = "WaterWall";
+    public const string ObstacleExploded = "ObstacleExploded";
 }

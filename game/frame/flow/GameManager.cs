@@ -1,5 +1,6 @@
 using Game.Farm.Farmer.Game;
 using System.Collections;
+using Game.Farm.Farmer;
 using Game.Farm.Placeholders;
 using Game.Frame.CameraRig;
 using Game.Frame.Menu;
@@ -32,6 +33,8 @@ public class GameManager : IGameManager
 
     [NotSerialized] public Level? _level;
 
+    private SkinManager? _skins;
+
     public Level? LevelInstance => _level;
 
     public bool HasOpponents => nbOpponents > 0;
@@ -60,11 +63,33 @@ public class GameManager : IGameManager
 
         if (initMenuManager != null) initMenuManager.Raise(Level, 1);
         HideTextScore();
+        WearSkins();
     }
 
     protected override void OnDestroy()
     {
         if (ReferenceEquals(instance, this)) instance = null;
+        if (_skins != null) _skins.OnSkinSelected -= WearSkin;
+    }
+
+    /// <summary>Dresses the farmer in the skin in use, and again whenever another skin is put on.</summary>
+    private void WearSkins()
+    {
+        _skins = SkinManager.Instance;
+        if (_skins == null) return;
+        _skins.OnSkinSelected += WearSkin;
+        Skin? used = _skins.GetSkin(s => s.isUsed);
+        WearSkin(used != null ? used : _skins.currentSkin);
+    }
+
+    /// <summary>The farmer takes the skin's outfit (its model's hat and colours); the skin becomes the one in use.</summary>
+    public void WearSkin(Skin? skin)
+    {
+        if (skin == null) return;
+        if (_skins != null) _skins.currentSkin = skin;
+        FarmerLook? look = player != null ? player.GetComponentInChildren<FarmerLook>() : null;
+        FarmerLook? outfit = skin.skin != null ? skin.skin.GetComponentInChildren<FarmerLook>(true) : null;
+        if (look != null && outfit != null) look.Wear(outfit);
     }
 
     public override bool DOStart()

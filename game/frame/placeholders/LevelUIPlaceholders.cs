@@ -5,29 +5,7 @@ using Game.Frame.Util;
 
 namespace Game.Frame.Placeholders;
 
-// Placeholders of the level UI frame's screen background, rank bar, ammunition panel and element positions: only
-// the members the menu-manager base and the game manager call.
-
-/// <summary>Placeholder of the screen background until the level UI builds it: a vertical gradient of two colours.</summary>
-public class CanvasBackground : Behaviour
-{
-    /// <summary>The gradient effect on the background image.</summary>
-    public UIGradient? gradient;
-
-    /// <summary>Sets the gradient's top and bottom colours, switching its object off and on so that it redraws.</summary>
-    public void SetColor(Color top, Color bottom)
-    {
-        if (gradient == null)
-        {
-            Log.Warning("CanvasBackground: no gradient to colour", this);
-            return;
-        }
-        gradient.TopColor = top;
-        gradient.BottomColor = bottom;
-        gradient.GameObject.SetActive(false);
-        gradient.GameObject.SetActive(true);
-    }
-}
+// Placeholders of the level UI frame's rank bar and ammunition panel: only the members the menu-manager base calls.
 
 /// <summary>
 /// Placeholder of the progression widget until the level UI builds it: its parent canvas group, shown or hidden
@@ -89,19 +67,5 @@ public class PanelMunition : Behaviour
         if (count <= 0) return;
         count--;
         if (count == 0 && onPanelEmpty != null) onPanelEmpty.Raise();
-    }
-}
-
-/// <summary>Placeholder until the level UI builds it: records its object's local position the first time it is asked.</summary>
-public class SavePositionAwakeAndResetOnEnable : Behaviour
-{
-    [NotSerialized] public bool isInit;
-    [NotSerialized] public Vector3 savedLocalPosition;
-
-    public void INIT()
-    {
-        if (isInit) return;
-        isInit = true;
-        savedLocalPosition = Transform.LocalPosition;
     }
 }

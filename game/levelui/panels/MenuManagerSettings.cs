@@ -1,4 +1,3 @@
-using Game.Frame.Placeholders;
 using Game.Frame.Settings;
 using Game.Frame.Values;
 using Game.LevelUI.Widgets;

@@ -14,6 +14,15 @@ public abstract class BendingTest : CurveTest
         return box;
     }
 
+    /// <summary>A template of a beam of that length along x (<see cref="Beam"/>) with a material of its own.</summary>
+    protected static GameObject PieceTemplate(float length, string name = "piece") => Templates.Build(() =>
+    {
+        var go = new GameObject(name);
+        go.AddComponent<MeshFilter>().SharedMesh = Beam(length);
+        go.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.Lit, name + " material");
+        return go;
+    });
+
     /// <summary>Nodes along a polyline through the points, each handle a third of the way to the next point.</summary>
     protected static List<SplineNode> SplineNodes(params Vector3[] points)
     {

@@ -78,6 +78,62 @@ public class GeometryShowcaseTests : EngineTest
         Assert.Empty(Errors);
     }
 
+    [Fact]
+    public void ThePicketFence_CoversItsSpline_FromAGatePostToAnEndPost()
+    {
+        GeometryShowcase.Register();
+        Host.Load(SceneIndex.GeometryShowcase);
+        Host.Step(3);
+
+        MeshAlongSplineV2 covering = GameObject.Find(GeometryShowcase.PicketFenceName)!.GetComponent<MeshAlongSplineV2>()!;
+        List<int> sequence = covering.templateIndex;
+        Assert.True(sequence.Count >= 8, $"{sequence.Count} pieces");
+        Assert.Equal(0, sequence[0]);
+        Assert.Equal(2, sequence[^1]);
+        Assert.All(sequence.Skip(1).SkipLast(1), t => Assert.Equal(1, t));
+        Assert.All(covering.meshCollider, h => Assert.True(h.meshCollider!.TriangleCount > 0));
+        Assert.All(covering.meshBender, b => Assert.True(b.result!.VertexCount > 0));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void TheFlowerBed_IsFilledWithFlowersStandingOnTheGroundInsideItsOutline()
+    {
+        GeometryShowcase.Register();
+        Host.Load(SceneIndex.GeometryShowcase);
+        Host.Step();
+
+        Transform bed = GameObject.Find(GeometryShowcase.FlowerBedName)!.Transform;
+        Transform[] flowers = bed.Children.ToArray();
+        Assert.True(flowers.Length > 40, $"{flowers.Length} flowers");
+        foreach (Transform flower in flowers)
+        {
+            Vector3 offset = flower.Position - bed.Position;
+            Assert.True(MathF.Abs(flower.Position.y) < 1e-3f, $"{flower.Name} at {flower.Position}");
+            Assert.True(new Vector2(offset.x, offset.z).magnitude < GeometryShowcase.FlowerBedRadius, $"{flower.Name} at {flower.Position}");
+        }
+        Assert.Equal(4, flowers.Select(f => f.Name).Distinct().Count());
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void TheCrate_ShattersWhenTapped_AndItsPiecesVanish()
+    {
+        GeometryShowcase.Register();
+        Host.Load(SceneIndex.GeometryShowcase);
+        Host.Step();
+        GameObject crate = GameObject.Find(GeometryShowcase.CrateName)!;
+
+        Host.Tap(Camera.Main!.WorldToScreenPoint(crate.Transform.Position));
+
+        Assert.False(crate.ActiveSelf);
+        Rigidbody[] pieces = GameObject.FindObjectsOfType<Rigidbody>().Where(b => b.Name.StartsWith("Tiangle")).ToArray();
+        Assert.Equal(crate.GetComponent<MeshFilter>()!.SharedMesh!.Triangles.Length / 3, pieces.Length);
+        Host.StepSeconds(5.1f);
+        Assert.All(pieces, p => Assert.True(p.IsDestroyed));
+        Assert.Empty(Errors);
+    }
+
     /// <summary>The world box of the body's vertices.</summary>
     private static Bounds WorldBox(GameObject body)
     {

@@ -6,6 +6,7 @@ using Game.Frame.Values;
 using Game.LevelUI.Panels;
 using Game.LevelUI.Widgets;
 using Tests.Engine.Core;
+using static Tests.Game.LevelUI.UiTestObjects;
 
 namespace Tests.Game.LevelUI;
 
@@ -43,14 +44,6 @@ public class FillBarTests : EngineTest
         go.SetActive(true);
         Host.Step();
         _bar.Init(4, 1);
-    }
-
-    private static T Child<T>(GameObject parent, string name) where T : Component, new()
-    {
-        var go = new GameObject(name);
-        go.AddComponent<RectTransform>();
-        go.Transform.SetParent(parent.Transform, false);
-        return go.GetComponent<T>() ?? go.AddComponent<T>();
     }
 
     private float Fill => _bar.fillImage!.FillAmount;

@@ -4,7 +4,6 @@ using Game.Frame.Values;
 using Game.Geometry.Bending;
 using Game.Geometry.Curves;
 using Game.Geometry.Splines;
-using Game.Leftovers.Placeholders;
 using Game.Leftovers.Runner.Coins;
 
 namespace Game.Leftovers.Runner.Track;

@@ -9,6 +9,7 @@ using Game.Frame.Placeholders;
 using Game.Frame.Settings;
 using Game.Frame.Util;
 using Game.Frame.Values;
+using Game.LevelUI.Panels;
 using Tests.Engine.Core;
 
 namespace Tests.Game.Frame.Menu;
@@ -181,11 +182,12 @@ public class MenuManagerTests : EngineTest
         Assert.Equal(floats ? 1 : 0, texts.Count);
         if (!floats) return;
         var text = texts[0];
-        Assert.Equal("+5", text.label!.Text);
+        Assert.Equal("+5", text.text!.Text);
         Vector3 at = Menu.textScorePosition!.value;
         Assert.Equal(at.y - ITextScoreInGame.DropBelow, text.Transform.Position.y, 3);
-        Assert.InRange(text.Transform.Position.x, at.x - ITextScoreInGame.SidewaysOffset, at.x + ITextScoreInGame.SidewaysOffset);
-        Host.StepSeconds(ITextScoreInGame.RiseDuration + 0.1f);
+        float jitter = 50 * ITextScoreInGame.JitterPerStep;
+        Assert.InRange(text.Transform.Position.x, at.x - jitter, at.x + jitter);
+        Host.StepSeconds(ITextScoreInGame.UiFadeDelay + ITextScoreInGame.FadeDuration + 0.1f);
         Assert.False(text.GameObject.ActiveSelf); // back in its pool
     }
 
