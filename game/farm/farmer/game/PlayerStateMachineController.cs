@@ -46,9 +46,6 @@ public class PlayerStateMachineController : StateMachineController<PlayerStateMa
 
     protected override State<PlayerStateMachineController> InitialState => _idle!;
 
-    /// <summary>The name of the current state's type ("IdlePlayerState", ...).</summary>
-    public string CurrentState => CurrentStateName;
-
     // ---- decisions ----
 
     public bool PlayerHasTargetPosition() => player != null && player.HasTargetPosition;
