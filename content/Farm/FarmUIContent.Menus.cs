@@ -24,11 +24,11 @@ public static partial class FarmUIContent
 
     // ---- the pause button and the gamepad navigation ----
 
-    // In the top-right corner: pauses the farm (and, paused, resumes it).
+    // At the right edge, below the level frame's restart and shop buttons: pauses the farm (and, paused, resumes it).
     private static void BuildPauseButton(Transform gameplay, TheUI ui, Sprites sprites)
     {
         RectTransform rect = UIBuild.At("PauseButton", gameplay, new Vector2(1f, 1f), new Vector2(120f, 120f));
-        rect.AnchoredPosition = new Vector2(-96f, -96f);
+        rect.AnchoredPosition = new Vector2(-96f, -440f);
         Sliced(rect.GameObject, sprites.Pill, Bar);
         rect.GameObject.AddComponent<Button>().OnClick.AddBinding(ui, nameof(TheUI.OnClickPause));
         for (int side = -1; side <= 1; side += 2)

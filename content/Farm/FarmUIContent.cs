@@ -12,7 +12,7 @@ namespace Content.Farm;
 /// <summary>
 /// The farm's canvas and its companions, as templates: the farm UI root with the player's HUD along the bottom edge (a
 /// two-row inventory bar, the hand slot above its left end, the gold and one counter per produce above its right end,
-/// the item action menu and, in the top-right corner, the pause button), the gamepad navigation, the pause,
+/// the item action menu and, at the right edge below the level frame's top buttons, the pause button), the gamepad navigation, the pause,
 /// game-over, shop, read, tooltip and black panels; the world action menu (a canvas of its own in the world); the
 /// two flying icons and the three item slot effects. The canvas is a camera canvas in front of the farm camera, so
 /// that its counters and slots have world positions the icons fly to. Laid out on the reference screen of
@@ -72,7 +72,8 @@ public static partial class FarmUIContent
 
     private static GameObject BuildCanvas()
     {
-        GameObject root = UIBuild.Canvas("FarmUI", 0, out Canvas canvas);
+        // drawn after the world's canvases (signs, the world action menu), so that its panels cover them
+        GameObject root = UIBuild.Canvas("FarmUI", 1, out Canvas canvas);
         canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
         canvas.PlaneDistance = PlaneDistance;
         var sprites = new Sprites();

@@ -8,7 +8,8 @@ namespace Desktop.Rendering;
 /// Draws the UI's draw list over the 3D picture: canvas batches in order, each item's quads with its texture (or
 /// white) in vertex colours, text runs with the UI's font, clipped items inside their clip rectangle. Positions
 /// are the engine's screen pixels (origin bottom-left, y up), which a y-up projection takes as they are. Camera
-/// canvases with a camera are that camera's backdrop instead: drawn in its pass, under its scene.
+/// canvases with a camera whose plane lies at the far end of its view are that camera's backdrop instead: drawn in
+/// its pass, under its scene; nearer camera canvases (the farm's HUD) are drawn with the overlays.
 /// </summary>
 internal sealed class UiRenderer : IDisposable
 {
@@ -55,10 +56,22 @@ internal sealed class UiRenderer : IDisposable
         DrawItems(camera, width, height);
     }
 
-    /// <summary>A batch that a camera draws behind its scene: a camera canvas with that camera.</summary>
-    private static bool IsBackdropOf(in UICanvasBatch batch, Camera? camera) =>
-        batch.RenderMode == CanvasRenderMode.ScreenSpaceCamera && batch.Canvas.RootCanvas.WorldCamera is { } c
-        && (camera is null || ReferenceEquals(c, camera));
+    /// <summary>
+    /// Share of its camera's far distance beyond which a camera canvas lies behind the scene; nearer ones (a HUD a few
+    /// units before the camera) are drawn over it with the overlays.
+    /// </summary>
+    public const float BackdropFarShare = 0.5f;
+
+    /// <summary>A batch that a camera draws behind its scene: a camera canvas of that camera at the far end of its view.</summary>
+    private static bool IsBackdropOf(in UICanvasBatch batch, Camera? camera)
+    {
+        if (batch.RenderMode != CanvasRenderMode.ScreenSpaceCamera) return false;
+        Canvas root = batch.Canvas.RootCanvas;
+        return root.WorldCamera is { } c && (camera is null || ReferenceEquals(c, camera)) && IsBehindScene(root, c);
+    }
+
+    /// <summary>Whether a camera canvas's plane lies at the far end of its camera's view, behind the scene.</summary>
+    public static bool IsBehindScene(Canvas canvas, Camera camera) => canvas.PlaneDistance >= camera.FarClipPlane * BackdropFarShare;
 
     private static bool HasBackdrop(Camera camera)
     {
