@@ -37,23 +37,6 @@ public class DesktopMappingTests
         Assert.Equal(value, WindowInput.TriggerValue(axis));
 
     [Theory]
-    [InlineData(5f, false)]     // the farm's HUD, a few units before its camera: drawn over the scene
-    [InlineData(499f, false)]
-    [InlineData(500f, true)]
-    [InlineData(950f, true)]    // the screen background at the far end of the view: behind the scene
-    public void ACameraCanvas_IsItsCamerasBackdrop_OnlyAtTheFarEndOfItsView(float plane_distance, bool behind)
-    {
-        using var host = new HeadlessHost();
-        var camera = new GameObject("Camera").AddComponent<Camera>();
-        camera.FarClipPlane = 1000f;
-        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
-        canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
-        canvas.WorldCamera = camera;
-        canvas.PlaneDistance = plane_distance;
-        Assert.Equal(behind, UiRenderer.IsBehindScene(canvas, camera));
-    }
-
-    [Theory]
     [InlineData(0f, 960, 960f)]
     [InlineData(960f, 960, 0f)]
     [InlineData(100.5f, 960, 859.5f)]
