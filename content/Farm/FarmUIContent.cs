@@ -72,8 +72,7 @@ public static partial class FarmUIContent
 
     private static GameObject BuildCanvas()
     {
-        // drawn after the world's canvases (signs, the world action menu), so that its panels cover them
-        GameObject root = UIBuild.Canvas("FarmUI", 1, out Canvas canvas);
+        GameObject root = UIBuild.Canvas("FarmUI", 0, out Canvas canvas);
         canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
         canvas.PlaneDistance = PlaneDistance;
         var sprites = new Sprites();
