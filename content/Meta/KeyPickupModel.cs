@@ -5,8 +5,9 @@ namespace Content.Meta;
 
 /// <summary>
 /// The chest-room key a level layout places (template <see cref="Template"/>): a golden key standing at knee height
-/// that turns and bobs, inside a trigger sphere. The farmer (Player layer) picks it up by walking into it, as does
-/// anything on the default layer; it shrinks away with a burst of sparks.
+/// that turns and bobs, inside a trigger sphere. Only the farmer (Player layer) picks it up, by walking into it, as he
+/// does the level's coins (the animals walking about the farm are on the default layer); it shrinks away with a burst
+/// of sparks.
 /// </summary>
 public static class KeyPickupModel
 {
@@ -56,7 +57,7 @@ public static class KeyPickupModel
         var animator = root.AddComponent<Animator>();
         animator.Controller = Controller();
         var key = root.AddComponent<KeyCollectable>();
-        key.pickerLayers = LayerMask.GetMask("Default", "Player");
+        key.pickerLayers = LayerMask.GetMask("Player");
         key.Collider = trigger;
         key.Particle = particles;
         key.Anim = animator;

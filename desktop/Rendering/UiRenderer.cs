@@ -8,7 +8,8 @@ namespace Desktop.Rendering;
 /// Draws the UI's draw list over the 3D picture: canvas batches in order, each item's quads with its texture (or
 /// white) in vertex colours, text runs with the UI's font, clipped items inside their clip rectangle. Positions
 /// are the engine's screen pixels (origin bottom-left, y up), which a y-up projection takes as they are. Camera
-/// canvases with a camera are that camera's backdrop instead: drawn in its pass, under its scene.
+/// canvases with a camera and world canvases are drawn in their camera's pass instead, at their distance from it:
+/// what of the scene lies nearer covers them, and they cover what lies beyond.
 /// </summary>
 internal sealed class UiRenderer : IDisposable
 {
@@ -34,7 +35,7 @@ internal sealed class UiRenderer : IDisposable
         return rf;
     }
 
-    /// <summary>The overlay pass over the whole window: every item except the camera backdrops.</summary>
+    /// <summary>The overlay pass over the whole window: every item except those a camera draws in its own pass.</summary>
     public void Draw()
     {
         LastQuads = 0;
@@ -44,65 +45,117 @@ internal sealed class UiRenderer : IDisposable
     }
 
     /// <summary>
-    /// The backdrop of <paramref name="camera"/>: the items of the camera canvases that it sees, drawn into the current
-    /// target (<paramref name="width"/> × <paramref name="height"/> pixels for the whole screen) after its clear and
-    /// before its 3D picture, without depth, so the scene covers them.
+    /// The canvases that <paramref name="camera"/> sees in its own pass (camera canvases with that camera, world
+    /// canvases seen through it), drawn into the current target (<paramref name="width"/> × <paramref name="height"/>
+    /// pixels for the whole screen) after its scene, farthest first, each at one depth (a camera canvas at its plane
+    /// distance, a world canvas at its root's distance) with the depth test on and depth writes off: nearer scene
+    /// objects cover a canvas and it covers what lies beyond it (a backdrop near the far plane lies behind the whole
+    /// scene, a HUD a few units in front of the camera over it).
     /// </summary>
-    public void DrawBackdrop(Camera camera, int width, int height)
+    public void DrawCameraCanvases(Camera camera, int width, int height)
     {
-        if (!HasBackdrop(camera)) return;
+        if (!HasCameraCanvas(camera)) return;
         FontFor(Font.Default);
         DrawItems(camera, width, height);
     }
 
-    /// <summary>A batch that a camera draws behind its scene: a camera canvas with that camera.</summary>
-    private static bool IsBackdropOf(in UICanvasBatch batch, Camera? camera) =>
-        batch.RenderMode == CanvasRenderMode.ScreenSpaceCamera && batch.Canvas.RootCanvas.WorldCamera is { } c
-        && (camera is null || ReferenceEquals(c, camera));
+    /// <summary>
+    /// The camera whose pass draws a batch: a camera canvas's camera, a world canvas's event camera; none for
+    /// overlays (drawn over the whole window after the cameras).
+    /// </summary>
+    private static Camera? PassCamera(in UICanvasBatch batch)
+    {
+        var root = batch.Canvas.RootCanvas;
+        return batch.RenderMode switch
+        {
+            CanvasRenderMode.ScreenSpaceCamera => root.WorldCamera,
+            CanvasRenderMode.WorldSpace => root.EventCamera,
+            _ => null,
+        };
+    }
 
-    private static bool HasBackdrop(Camera camera)
+    private static bool HasCameraCanvas(Camera camera)
     {
         var batches = UIDrawList.Current.Batches;
         for (int i = 0; i < batches.Count; i++)
-            if (IsBackdropOf(batches[i], camera)) return true;
+            if (ReferenceEquals(PassCamera(batches[i]), camera)) return true;
         return false;
     }
 
-    /// <summary>Draws the overlay items (<paramref name="backdropOf"/> null) or the backdrop items of one camera.</summary>
-    private void DrawItems(Camera? backdropOf, int w, int h)
+    /// <summary>How far in front of <paramref name="camera"/> a batch's canvas lies.</summary>
+    private static float Distance(in UICanvasBatch batch, Camera camera)
+    {
+        var root = batch.Canvas.RootCanvas;
+        if (batch.RenderMode == CanvasRenderMode.ScreenSpaceCamera) return root.PlaneDistance;
+        var ct = camera.Transform;
+        return Vector3.Dot(root.Transform.Position - ct.Position, ct.Forward);
+    }
+
+    /// <summary>The depth (normalised device z) of a point <paramref name="distance"/> in front of the camera.</summary>
+    private static float PlaneDepth(Camera camera, float distance)
+    {
+        var p = camera.ProjectionMatrix;
+        float z = p.m22 * distance + p.m23, w = p.m32 * distance + p.m33;
+        return Math.Clamp(w != 0f ? z / w : z, -1f, 1f);
+    }
+
+    /// <summary>The screen projection with every vertex placed at the depth <paramref name="ndcDepth"/>.</summary>
+    private static Matrix4x4 ScreenAtDepth(float ndcDepth)
+    {
+        var m = Gl.ScreenOrtho(Screen.Width, Screen.Height);
+        m.m22 = 0f;
+        m.m23 = ndcDepth;
+        return m;
+    }
+
+    // the camera pass's batches, farthest first (reused from frame to frame)
+    private (int Batch, float Distance)[] _passOrder = new (int, float)[8];
+
+    /// <summary>Draws the overlay items (<paramref name="cameraPass"/> null) or the items one camera draws in its pass.</summary>
+    private void DrawItems(Camera? cameraPass, int w, int h)
     {
         var list = UIDrawList.Current;
-        var items = list.Items;
-        if (items.Count == 0) return;
+        if (list.Items.Count == 0) return;
         var batches = list.Batches;
 
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.Viewport(0, 0, w, h);
         RL.Rlgl.SetMatrixProjection(Gl.ToRl(Gl.ScreenOrtho(Screen.Width, Screen.Height)));
         RL.Rlgl.SetMatrixModelView(Gl.ToRl(Matrix4x4.identity));
-        RL.Rlgl.DisableDepthTest();
+        if (cameraPass is null) RL.Rlgl.DisableDepthTest();
+        else
+        {
+            RL.Rlgl.EnableDepthTest();
+            RL.Rlgl.DisableDepthMask();
+        }
         RL.Rlgl.DisableBackfaceCulling();
         RL.Rlgl.SetBlendMode(RL.BlendMode.Alpha);
-        bool clipping = false;
-        Rect clip = default;
+        var clip = new ClipState();
         try
         {
-            for (int i = 0; i < items.Count; i++)
+            if (cameraPass is null)
             {
-                var item = items[i];
-                bool backdrop = IsBackdropOf(batches[item.Batch], backdropOf);
-                if (backdropOf is null ? backdrop : !backdrop) continue;
-                if (item.Clipped != clipping || item.Clipped && clip != item.ClipRect)
-                {
-                    RL.Rlgl.DrawRenderBatchActive();
-                    if (item.Clipped) Scissor(item.ClipRect, w, h);
-                    else RL.Rlgl.DisableScissorTest();
-                    clipping = item.Clipped;
-                    clip = item.ClipRect;
-                }
-                if (clipping && (clip.width <= 0f || clip.height <= 0f)) continue;
-                if (item.Kind == UIDrawKind.Mesh) DrawQuads(list.VerticesOf(item), item.Texture);
-                else DrawRuns(list.RunsOf(item));
+                for (int b = 0; b < batches.Count; b++)
+                    if (PassCamera(batches[b]) is null) DrawBatch(list, batches[b], ref clip, w, h);
+                return;
+            }
+            int count = 0;
+            for (int b = 0; b < batches.Count; b++)
+            {
+                if (!ReferenceEquals(PassCamera(batches[b]), cameraPass)) continue;
+                float d = Distance(batches[b], cameraPass);
+                if (d <= 0f) continue; // behind the camera
+                if (count == _passOrder.Length) Array.Resize(ref _passOrder, count * 2);
+                // insertion keeps the list's order among canvases at the same distance
+                int k = count++;
+                while (k > 0 && _passOrder[k - 1].Distance < d) { _passOrder[k] = _passOrder[k - 1]; k--; }
+                _passOrder[k] = (b, d);
+            }
+            for (int i = 0; i < count; i++)
+            {
+                RL.Rlgl.DrawRenderBatchActive();
+                RL.Rlgl.SetMatrixProjection(Gl.ToRl(ScreenAtDepth(PlaneDepth(cameraPass, _passOrder[i].Distance))));
+                DrawBatch(list, batches[_passOrder[i].Batch], ref clip, w, h);
             }
         }
         finally
@@ -110,7 +163,39 @@ internal sealed class UiRenderer : IDisposable
             RL.Rlgl.DrawRenderBatchActive();
             RL.Rlgl.DisableScissorTest();
             RL.Rlgl.SetTexture(0);
+            if (cameraPass is not null)
+            {
+                RL.Rlgl.EnableDepthMask();
+                RL.Rlgl.DisableDepthTest();
+            }
             Gl.RestoreDefaultCulling();
+        }
+    }
+
+    private struct ClipState
+    {
+        public bool Clipping;
+        public Rect Rect;
+    }
+
+    private void DrawBatch(UIDrawList list, in UICanvasBatch batch, ref ClipState clip, int w, int h)
+    {
+        var items = list.Items;
+        int end = Math.Min(items.Count, batch.FirstItem + batch.ItemCount);
+        for (int i = batch.FirstItem; i < end; i++)
+        {
+            var item = items[i];
+            if (item.Clipped != clip.Clipping || item.Clipped && clip.Rect != item.ClipRect)
+            {
+                RL.Rlgl.DrawRenderBatchActive();
+                if (item.Clipped) Scissor(item.ClipRect, w, h);
+                else RL.Rlgl.DisableScissorTest();
+                clip.Clipping = item.Clipped;
+                clip.Rect = item.ClipRect;
+            }
+            if (clip.Clipping && (clip.Rect.width <= 0f || clip.Rect.height <= 0f)) continue;
+            if (item.Kind == UIDrawKind.Mesh) DrawQuads(list.VerticesOf(item), item.Texture);
+            else DrawRuns(list.RunsOf(item));
         }
     }
 

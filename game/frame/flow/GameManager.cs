@@ -1,3 +1,4 @@
+using Game.Farm.Farmer.Game;
 using System.Collections;
 using Game.Farm.Farmer;
 using Game.Farm.Placeholders;
@@ -101,7 +102,8 @@ public class GameManager : IGameManager
 
     /// <summary>
     /// Unlocks every farm action, wipes the saved farm once per installation and gives the player the starting
-    /// inventory. The reset's mark is flushed at once, so a run that ends without quitting cannot wipe the farm again.
+    /// inventory. The reset's mark is flushed at once, so a run that ends without quitting cannot wipe the farm again;
+    /// a wipe that could not write the new farm leaves the mark unset and is tried again at the next start.
     /// </summary>
     private void PrepareFarm()
     {
@@ -110,15 +112,8 @@ public class GameManager : IGameManager
         if (player != null && player.playerDoableActions != null) player.playerDoableActions.UnlockAllActions();
         int hasAlreadyReset = Preferences.GetInt(playerPrefKey, 0);
         Log.Info(string.Format("Has already reset saves ? {0}", hasAlreadyReset != 0));
-        bool hasReset = false;
-        if (hasAlreadyReset == 0)
-        {
-            Preferences.SetInt(playerPrefKey, 1);
-            Preferences.Flush();
-            Save.ResetAll();
-            hasReset = true;
-            Log.Info("Reset saves");
-        }
+        bool hasReset = Save.ResetAllOnce(playerPrefKey);
+        if (hasReset) Log.Info("Reset saves");
         if (player != null) player.InitInventory(hasReset);
         else Log.Error("GameManager: no player to give the starting inventory", this);
         Log.Info(ExclamationRow);
