@@ -52,6 +52,7 @@ internal static class LevelEndPanelsBuilder
         UICollectRewardContainer first = BuildRewardPopup(body.Transform, sprites, DefaultPopupName);
         UICollectRewardContainer second = BuildRewardPopup(body.Transform, sprites, SecondPopupName);
         panel.uiCollectRewardContainer = first;
+        panel._SkinProgressionView = SkinProgressionBar.Build(first.GameObject, sprites);
         var helper = root.AddComponent<UIPAnelSuccessABTestHelper>();
         helper.DefaultContainer = first;
         helper.ABTestContainer = second;

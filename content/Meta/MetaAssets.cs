@@ -5,6 +5,8 @@ using Engine.UI;
 using Game.Frame.Events;
 using Game.Frame.Values;
 using Game.Meta.Analytics;
+using Game.Meta.Features.DailyGift;
+using Game.Meta.Features.Quests;
 using Game.Meta.Items;
 using Game.Meta.Rewards;
 using Game.Meta.Rewards.Wheel;
@@ -54,6 +56,7 @@ public static class MetaAssets
         typeof(TemplateVariant), typeof(ShopData), typeof(CategoryData), typeof(CategoryColorsData),
         typeof(CurrencySubCat), typeof(RVSubCat), typeof(ChestRoomSubCat), typeof(PaymentCurrency), typeof(PaymentRV), typeof(PaymentChestRoom),
         typeof(RewardPickerData), typeof(RewardPickerOverrides), typeof(WheelOfFortuneSequenceData), typeof(WheelOfFortuneVisualData),
+        typeof(DailyRewardDatas), typeof(QuestData), typeof(QuestsConfig),
     ];
 
     public const string CoinUITemplate = "CoinUI";
@@ -94,6 +97,7 @@ public static class MetaAssets
         Resources.Register(OnClickedClaimCoinsButtonPath, () => new CvGameEventInt_OnClickedClaimCoinsButton());
         Resources.Register(OnTemporaryEventsRefreshedPath, () => new CvGameEventTemporaryEventTypeBool());
         Resources.Register(OnUpdateCoinTotalPath, () => new CvGameEvent());
+        MetaFeatures.RegisterEvents();
     }
 
     /// <summary>The flying UI coin: a spinning coin picture and an effect object, pooled one flight's worth.</summary>

@@ -19,7 +19,8 @@ namespace Content.Meta;
 /// the run's lifetime (the time manager counts one start per run, and the wallet's first-session defaults are given once): the
 /// analytics bootstrapper, the time manager (advanced by the physics-step event), the item manager, the wallet with
 /// the coins first, the skin registry, the chest-room keys, the coin manager with its counter widget, the key popup,
-/// the skin shop and the reward modules' wrapper with the wheel, the chest room and the free chest.
+/// the skin shop, the reward modules' wrapper with the wheel, the chest room and the free chest, and the gift calendar,
+/// quests, temporary events and skin offer (<see cref="MetaFeatures"/>).
 /// </summary>
 public static class MetaObjects
 {
@@ -53,6 +54,7 @@ public static class MetaObjects
         GameObject keyPopUp = BuildKeyPopUp(t);
         ShopScreen.Build(t, skins, wallet);
         RewardScreens.Build(t, coinManager.coinDestination, keyPopUp);
+        MetaFeatures.Build(t, coinManager.coinDestination);
         return root;
     }
 
