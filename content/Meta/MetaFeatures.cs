@@ -93,7 +93,7 @@ public static class MetaFeatures
         layout.ChildAlignment = TextAnchor.MiddleCenter;
         RectTransform best = UIBuild.At("BestGift", window.Transform, new Vector2(0.5f, 0.22f), new Vector2(260f, 260f));
 
-        var viewGo = Child(canvas.Transform, "DailyRewardView");
+        var viewGo = Child(parent, "DailyRewardView"); // outside the screen it hides
         viewGo.SetActive(false);
         var view = viewGo.AddComponent<DailyRewardView>();
         view.GiftTemplate = GiftTemplate(canvas.Transform, sprites);

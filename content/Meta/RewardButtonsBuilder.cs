@@ -12,8 +12,8 @@ using Game.Meta.SkinShop;
 namespace Content.Meta;
 
 /// <summary>
-/// The menu's reward buttons under the shop button: the wheel of fortune (offered once a day, hidden while a level
-/// runs) and the free chest (offered every four hours, only while the meta-testing switch is on, so it removes itself
+/// The menu's reward buttons under the shop button: the wheel of fortune (offered once a day; the meta buttons'
+/// visibility shows it from level 2 and hides it while a level runs) and the free chest (offered every four hours, only while the meta-testing switch is on, so it removes itself
 /// in this game). The meta buttons' visibility handler switches them on once the A/B set-up is known.
 /// </summary>
 public static class RewardButtonsBuilder
@@ -47,7 +47,6 @@ public static class RewardButtonsBuilder
         button.m_IGButtonIndex = RewardScreens.WheelIndex;
         button.m_HoursDelay = WheelHoursDelay;
         parts.Button.OnClick.AddBinding(button, nameof(ButtonWOF.OnClick));
-        ListenToTheLevel(rect.GameObject, button.ShowButton, button.HideButton);
         return button;
     }
 
@@ -67,22 +66,5 @@ public static class RewardButtonsBuilder
         button.buttonDock = parts.Button.GameObject;
         parts.Button.OnClick.AddBinding(button, nameof(FreeChestButton.DisplayChest));
         return button;
-    }
-
-    /// <summary>Shown when a level is loaded and between levels, hidden while one runs.</summary>
-    private static void ListenToTheLevel(GameObject go, Action show, Action hide)
-    {
-        var loaded = go.AddComponent<CvGameEventListener_OnGameManagerStarted>();
-        loaded.soGameEvent = FlowAssets.Load<CvGameEvent>(FlowAssets.OnGameManagerStartedPath);
-        loaded.response.AddBinding(show);
-        var started = go.AddComponent<CvGameEventListener_OnGameStarted>();
-        started.gameEvent = FlowAssets.Load<CvGameEventBool>(FlowAssets.GameHasStartedEventPath);
-        started.Action.AddBinding(playing =>
-        {
-            if (playing)
-                hide();
-            else
-                show();
-        });
     }
 }
