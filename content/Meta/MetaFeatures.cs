@@ -121,7 +121,7 @@ public static class MetaFeatures
         LevelUIBuild.Image(rect, sprites.Box, new Color(1f, 1f, 1f, 0.12f));
         var gift = rect.GameObject.AddComponent<DailyRewardUIGift>();
         gift.ClosedDefaultGift = RewardIcons.Load(RewardIcons.ChestClosedPath);
-        gift.ClosedRareGift = RewardIcons.Load(RewardIcons.GlowPath);
+        gift.ClosedRareGift = Farm.FarmIcons.Badge("icon_gift_rare", Gold);
         gift.OpenedGift = RewardIcons.Load(RewardIcons.ChestOpenPath);
         RectTransform box = UIBuild.At("Box", rect.Transform, new Vector2(0.5f, 0.55f), new Vector2(170f, 170f));
         gift.SpriteImage = LevelUIBuild.Image(box, gift.ClosedDefaultGift, Color.white);
@@ -132,10 +132,10 @@ public static class MetaFeatures
         RectTransform fx = UIBuild.At("OpenFX", rect.Transform, new Vector2(0.5f, 0.55f), new Vector2(230f, 230f));
         LevelUIBuild.Image(fx, sprites.Rays, new Color(1f, 0.9f, 0.4f, 0.9f));
         gift.OpenFX = fx.GameObject;
-        RectTransform coin = UIBuild.At("OpenCoin", rect.Transform, new Vector2(0.5f, 0.55f), new Vector2(110f, 110f));
-        LevelUIBuild.Image(coin, sprites.Coin, Color.white);
+        RectTransform coin = UIBuild.At("OpenCoin", rect.Transform, new Vector2(0.5f, 0.88f), new Vector2(240f, 60f));
+        LevelUIBuild.Image(UIBuild.At("Coin", coin.Transform, new Vector2(0.25f, 0.5f), new Vector2(56f, 56f)), sprites.Coin, Color.white);
         gift.OpenCoin = coin.GameObject;
-        gift.OpenCoinText = LevelUIBuild.Label(UIBuild.At("Amount", rect.Transform, new Vector2(0.5f, 0.88f), new Vector2(240f, 56f)), "", 44, Gold);
+        gift.OpenCoinText = LevelUIBuild.Label(UIBuild.At("Amount", coin.Transform, new Vector2(0.6f, 0.5f), new Vector2(140f, 56f)), "", 44, Gold);
         gift.OpenSkin = LevelUIBuild.Image(UIBuild.At("OpenSkin", rect.Transform, new Vector2(0.78f, 0.78f), new Vector2(90f, 90f)), null, Color.white);
         return gift;
     }

@@ -83,7 +83,7 @@ public static class MetaMenuButtons
     private static QuestsButton BuildQuestsButton(Transform menu, LevelUISprites sprites)
     {
         var (rect, canvas, raycaster, parts) = Frame(menu, QuestsButtonName, new Vector2(0.1f, 0.73f), sprites, new Color(0.25f, 0.5f, 0.9f), "Quests");
-        LevelUIBuild.Label(UIBuild.At("Icon", parts.Button.Transform, new Vector2(0.5f, 0.6f), new Vector2(120f, 120f)), "?", 110, new Color(1f, 0.85f, 0.3f));
+        LevelUIBuild.Label(UIBuild.At("Icon", parts.Button.Transform, new Vector2(0.5f, 0.6f), new Vector2(150f, 150f)), "?", 84, new Color(1f, 0.85f, 0.3f));
         GameObject badge = Badge(rect.Transform, sprites);
         rect.GameObject.SetActive(false);
         var button = rect.GameObject.AddComponent<QuestsButton>();
