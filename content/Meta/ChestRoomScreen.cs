@@ -23,6 +23,8 @@ public static class ChestRoomScreen
     public const string RevealTemplate = "Meta/ChestRoom/Reveal";
     public const string RevealAmountTemplate = "Meta/ChestRoom/RevealAmount";
     public const string KeyTemplate = "Meta/ChestRoom/Key";
+    /// <summary>The input script (relative to the repository) that plays from a fresh start into the chest room and out.</summary>
+    public const string PlayScript = "content/Meta/chest-room-play.txt";
     public const float ChestOpenSeconds = 0.5f;
     public const float RevealSeconds = 0.5f;
 
