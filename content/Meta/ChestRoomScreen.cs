@@ -23,10 +23,12 @@ public static class ChestRoomScreen
     public const string RevealTemplate = "Meta/ChestRoom/Reveal";
     public const string RevealAmountTemplate = "Meta/ChestRoom/RevealAmount";
     public const string KeyTemplate = "Meta/ChestRoom/Key";
+    /// <summary>The input script (relative to the repository) that plays from a fresh start into the chest room and out.</summary>
+    public const string PlayScript = "content/Meta/chest-room-play.txt";
     public const float ChestOpenSeconds = 0.5f;
     public const float RevealSeconds = 0.5f;
 
-    private static readonly Color Back = new(0.3f, 0.16f, 0.36f, 0.97f);
+    private static readonly Color Back = new(0.3f, 0.16f, 0.36f, 1f);
 
     public static void RegisterTemplates()
     {
@@ -45,7 +47,7 @@ public static class ChestRoomScreen
         room.onClickedNextLevelButton = FlowAssets.Load<CvGameEvent>(FlowAssets.OnClickedNextButtonPath);
         Transform t = screen.Transform;
 
-        RectTransform best = UIBuild.At("BestReward", t, new Vector2(0.5f, 0.75f), new Vector2(300f, 300f));
+        RectTransform best = UIBuild.At("BestReward", t, new Vector2(0.5f, 0.74f), new Vector2(300f, 300f));
         LevelUIBuild.Image(best, sprites.Box, new Color(1f, 0.82f, 0.2f));
         LevelUIBuild.Image(LevelUIBuild.Inset("Inside", best.Transform, 10f), sprites.Box, new Color(0.2f, 0.1f, 0.25f));
         LevelUIBuild.Image(LevelUIBuild.Inset("Glow", best.Transform, -30f), RewardIcons.Load(RewardIcons.GlowPath), new Color(1f, 0.85f, 0.3f, 0.35f));
@@ -56,7 +58,7 @@ public static class ChestRoomScreen
         bestArea.image = prize;
         room.bestRewardArea = bestArea;
 
-        RectTransform keys = UIBuild.At("Keys", t, new Vector2(0.5f, 0.615f), new Vector2(480f, 130f));
+        RectTransform keys = UIBuild.At("Keys", t, new Vector2(0.5f, 0.62f), new Vector2(480f, 130f));
         var row = keys.GameObject.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 30f;
         row.ChildAlignment = TextAnchor.MiddleCenter;
@@ -66,10 +68,10 @@ public static class ChestRoomScreen
         keyArea.keyTemplate = Templates.Get(KeyTemplate)!.GetComponent<KeyVisual>();
         room.keyArea = keyArea;
 
-        RectTransform grid = UIBuild.At("ChestGrid", t, new Vector2(0.5f, 0.37f), new Vector2(900f, 860f));
+        RectTransform grid = UIBuild.At("ChestGrid", t, new Vector2(0.5f, 0.395f), new Vector2(900f, 760f));
         var layout = grid.GameObject.AddComponent<GridLayoutGroup>();
-        layout.CellSize = new Vector2(260f, 250f);
-        layout.Spacing = new Vector2(40f, 40f);
+        layout.CellSize = new Vector2(250f, 220f);
+        layout.Spacing = new Vector2(40f, 30f);
         layout.ChildAlignment = TextAnchor.MiddleCenter;
         layout.Constraint = GridConstraint.FixedColumnCount;
         layout.ConstraintCount = 3;
@@ -86,7 +88,7 @@ public static class ChestRoomScreen
     private static GameObject BuildChest()
     {
         var root = new GameObject("Chest");
-        root.AddComponent<RectTransform>().SizeDelta = new Vector2(260f, 250f);
+        root.AddComponent<RectTransform>().SizeDelta = new Vector2(250f, 220f);
         var target = root.AddComponent<Image>();
         target.Color = new Color(1f, 1f, 1f, 0f);
         root.AddComponent<Button>();

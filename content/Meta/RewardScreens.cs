@@ -107,7 +107,7 @@ public static class RewardScreens
         panel.OffsetMin = new Vector2(40f, 140f);
         panel.OffsetMax = new Vector2(-40f, -140f);
         LevelUIBuild.Image(panel, null, back, raycastTarget: true);
-        LevelUIBuild.Label(UIBuild.At("Title", screen.Transform, new Vector2(0.5f, 0.88f), new Vector2(1000f, 130f)), title, 92, Color.white);
+        LevelUIBuild.Label(UIBuild.At("Title", screen.Transform, new Vector2(0.5f, 0.897f), new Vector2(1000f, 130f)), title, 92, Color.white);
         return screen;
     }
 

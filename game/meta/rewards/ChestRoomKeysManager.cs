@@ -89,6 +89,7 @@ public class ChestRoomKeysManager : SingletonMB<ChestRoomKeysManager>
     {
         lastCollectedKey = _currentLevel;
         keysCount++;
+        Log.Info("Chest-room key collected on level " + _currentLevel + " (" + keysCount + " held)", this);
         OnKeyCollected?.Invoke();
     }
 

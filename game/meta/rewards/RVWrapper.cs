@@ -74,6 +74,7 @@ public class RVWrapper : MetaScopeSingletonMB<RVWrapper>
         module.OnShow();
         OnStartRVModule?.Invoke(true, module.GameObject.Name);
         OnShow(callerFilePath);
+        Log.Info("Reward module shown: " + module.GameObject.Name + " (opened by " + OpenningSource + ")", this);
     }
 
     /// <summary>Shows the first module whose object has that name; reports why when none has.</summary>
@@ -134,6 +135,7 @@ public class RVWrapper : MetaScopeSingletonMB<RVWrapper>
         {
             shown.GameObject.SetActive(false);
             shown.OnHide();
+            Log.Info("Reward module hidden: " + shown.GameObject.Name, this);
             OnEndRVModule?.Invoke(shown.GameObject.Name);
         }
         OnHide();

@@ -126,6 +126,7 @@ public class ChestRoom : RVModule
     {
         OnTriggerItemAnimator -= UseItemAnimator;
         CollectReward(1);
+        Log.Info("Chest room: a chest gave " + string.Join(", ", receivedContents.ConvertAll(c => c.amount + " " + (c.item != null ? c.item.itemName : "nothing"))), this);
         RewardCollected();
     }
 
