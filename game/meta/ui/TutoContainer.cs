@@ -18,6 +18,9 @@ public class TutoContainer : Behaviour
     public List<Image> images = new();
 
     private Routine? _routine;
+    private Vector3 _restScale = Vector3.one;
+
+    protected override void Awake() => _restScale = Transform.LocalScale;
 
     public void ShowTuto()
     {
@@ -36,6 +39,7 @@ public class TutoContainer : Behaviour
             StopRoutine(_routine);
         _routine = null;
         Tween.Kill(Transform);
+        Transform.LocalScale = _restScale; // a pulse cut short leaves the hand at its size
     }
 
     private IEnumerator Tap()
