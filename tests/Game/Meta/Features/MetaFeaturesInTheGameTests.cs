@@ -4,6 +4,7 @@ using Engine;
 using Engine.UI;
 using Game.Frame.Events;
 using Game.Frame.Flow;
+using Game.Frame.Sdk;
 using Game.Meta.Features;
 using Game.Meta.Features.DailyGift;
 using Game.Meta.Features.MetaButtons;
@@ -96,5 +97,32 @@ public class MetaFeaturesInTheGameTests : ShopGameTest
         RewardManager.instance!.coinsEarned = 0;
         MetaAssets.Load<CvGameEvent>(MetaAssets.OnCollectCoinPath).Raise();
         Assert.Equal(2, RewardManager.instance.coinsEarned);
+    }
+
+    [Fact]
+    public void WithTheShopOff_TheShopButtonHides_AndTheOtherMetaButtonsStayAsTheyWere()
+    {
+        BootToLevel(3);
+        var visibility = EngineObject.FindObjectOfType<ZelvarButtonsVisibility>(true)!;
+        visibility._questsButton!.HideButton();
+        ABTestHandlerSO.instance!.USE_SHOP!.value = false;
+
+        visibility.OnGameManagerStarted();
+        Assert.False(Shown(ShopButtonBuilder.ButtonName));
+        Assert.False(Shown(MetaMenuButtons.QuestsButtonName)); // not shown again
+        Assert.True(Shown(RewardButtonsBuilder.WheelButtonName));
+    }
+
+    [Fact]
+    public void WithTheQuestsOff_TheQuestsButtonStaysHidden_AndTheFreeChestStaysHiddenWithoutMetaTesting()
+    {
+        BootToLevel(3);
+        var visibility = EngineObject.FindObjectOfType<ZelvarButtonsVisibility>(true)!;
+        ABTestHandlerSO.instance!.USE_QUEST!.value = false;
+
+        visibility.OnGameManagerStarted();
+        Assert.True(Shown(ShopButtonBuilder.ButtonName));
+        Assert.False(Shown(MetaMenuButtons.QuestsButtonName));
+        Assert.Equal(0f, visibility._freeChestButton!.canvasGroup!.Alpha);
     }
 }

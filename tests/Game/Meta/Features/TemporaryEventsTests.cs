@@ -184,4 +184,68 @@ public class TemporaryEventsTests : EngineTest
         Host.Step();
         Assert.False(badge.TimerDock.ActiveSelf);
     }
+
+    private (TemporaryEventsView View, List<(TemporaryEventType, bool)> Done) Banner()
+    {
+        var done = new List<(TemporaryEventType, bool)>();
+        var doneEvent = new CvGameEventTemporaryEventTypeBool();
+        var listenerGo = new GameObject("Done");
+        listenerGo.SetActive(false);
+        var listener = listenerGo.AddComponent<CvGameEventListenerTemporaryEventTypeBool>();
+        listener.gameEvent = doneEvent;
+        listener.Action.AddBinding((type, first) => done.Add((type, first)));
+        listenerGo.SetActive(true);
+
+        var go = new GameObject("Banner");
+        go.SetActive(false);
+        var view = go.AddComponent<TemporaryEventsView>();
+        view.VisualParentDock = new GameObject("Dock");
+        view.EventText = view.VisualParentDock.AddComponent<Label>();
+        var icon = new GameObject("Icon");
+        icon.AddComponent<RectTransform>();
+        view.FXItemSelector = icon.AddComponent<TemporaryEventItemSelector>();
+        view.FXItemSelector.GoldDock = new GameObject("Gold");
+        view.FXItemSelector.SpeedDock = new GameObject("Speed");
+        view.FXCanvas = icon.AddComponent<CanvasGroup>();
+        view.OnAnimationDone = doneEvent;
+        view.PlayButtonReference = new GameObject("Play").AddComponent<RectTransform>();
+        go.SetActive(true);
+        return (view, done);
+    }
+
+    [Fact]
+    public void ANewEvent_ShowsItsBanner_FliesItsIcon_AndReportsTheAnimationDoneAtTwoSeconds()
+    {
+        var (view, done) = Banner();
+        Assert.False(view.VisualParentDock!.ActiveSelf);
+
+        view.OnTemporaryEventRefreshed(TemporaryEventType.SPEED_BONUS, true);
+        Assert.True(view.VisualParentDock.ActiveSelf);
+        Assert.Equal(TemporaryEventsView.SpeedText, view.EventText!.Text);
+        Assert.True(view.FXItemSelector!.SpeedDock!.ActiveSelf);
+        Assert.False(view.FXItemSelector.GoldDock!.ActiveSelf);
+        Host.StepSeconds(1.9f);
+        Assert.Empty(done);
+        Host.StepSeconds(0.2f);
+        Assert.Equal([(TemporaryEventType.SPEED_BONUS, true)], done);
+        Assert.False(view.FXItemSelector.GameObject.ActiveSelf);
+        Host.StepSeconds(2.5f);
+        Assert.False(view.VisualParentDock.ActiveSelf);
+    }
+
+    [Fact]
+    public void NoNewEvent_OnlyReportsTheAnimationDone_AndASkinEventWithNothingLeftShowsNothing()
+    {
+        var (view, done) = Banner();
+        view.OnTemporaryEventRefreshed(TemporaryEventType.NONE, false);
+        Host.StepSeconds(0.15f);
+        Assert.Equal([(TemporaryEventType.NONE, false)], done);
+        Assert.False(view.VisualParentDock!.ActiveSelf);
+
+        done.Clear();
+        view.OnTemporaryEventRefreshed(TemporaryEventType.FREE_SKIN, true); // no shop, so no skin to try
+        Host.StepSeconds(5f);
+        Assert.Empty(done);
+        Assert.False(view.VisualParentDock.ActiveSelf);
+    }
 }
