@@ -52,7 +52,7 @@ internal static class LevelEndPanelsBuilder
         UICollectRewardContainer first = BuildRewardPopup(body.Transform, sprites, DefaultPopupName);
         UICollectRewardContainer second = BuildRewardPopup(body.Transform, sprites, SecondPopupName);
         panel.uiCollectRewardContainer = first;
-        panel._SkinProgressionView = SkinProgressionBar.Build(first.GameObject, sprites);
+        SkinProgressionBar.Build(first.GameObject, sprites); // the panel finds it on the container it shows
         var helper = root.AddComponent<UIPAnelSuccessABTestHelper>();
         helper.DefaultContainer = first;
         helper.ABTestContainer = second;
