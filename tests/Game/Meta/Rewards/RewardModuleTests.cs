@@ -1,5 +1,6 @@
 using Engine;
 using Game.Meta.Analytics;
+using Game.Meta.Buttons;
 using Game.Meta.Items;
 using Game.Meta.Rewards;
 
@@ -189,5 +190,27 @@ public class RewardModuleTests : MetaSceneTest
 
         Assert.Equal([(false, message)], events);
         Assert.False(Wrapper.VisibilityState);
+    }
+
+    [Fact]
+    public void TheFailureView_OffersARevive_OrASkippedLevel_AtEvenOdds()
+    {
+        Load();
+        var hub = new GameObject("Hub").AddComponent<ButtonHub>();
+        hub.states.Add(new State { name = FailureView.ReviveState });
+        hub.states.Add(new State { name = FailureView.SkipLevelState });
+        var view = new GameObject("Failure").AddComponent<FailureView>();
+        view.buttonHub = hub;
+        Rng.InitState(11);
+
+        int revives = 0;
+        for (int i = 0; i < 1000; i++)
+        {
+            view.Show("test");
+            if (hub.curState!.name == FailureView.ReviveState)
+                revives++;
+        }
+
+        Assert.InRange(revives, 440, 560);
     }
 }
