@@ -3,6 +3,7 @@ using Engine;
 using Game.Farm.Core;
 using Game.Farm.World;
 using Game.Frame.Boot;
+using Game.Frame.Values;
 
 namespace Content.Farm;
 
@@ -23,6 +24,10 @@ public static class FarmContent
     /// <summary>The subfolder of the data folder that holds the farm's files.</summary>
     public const string DataArea = "farm";
 
+    /// <summary>The upgrades' shares (0..1) that the farmer's walking speed and the sell point's prices grow with (data/farm/upgrades.json).</summary>
+    public const string WalkSpeedUpgradePath = "Values/upgradeWalkSpeed";
+    public const string SellPriceUpgradePath = "Values/upgradeSellPrice";
+
     /// <summary>The group under which the weather state is saved.</summary>
     public const string WeatherGroup = "farm";
 
@@ -34,6 +39,7 @@ public static class FarmContent
         typeof(GameData), typeof(AssetData), typeof(GroupData), typeof(ItemData), typeof(PlantData), typeof(ConstructionData),
         typeof(CharacterData), typeof(SpawnData), typeof(BonusEffectData), typeof(WeatherData), typeof(AttributeData),
         typeof(TemplateVariant),
+        typeof(GlobalFloat), // the upgrades' shares the farmer and the sell point read
     ];
 
     /// <summary>Registers every farm template, icon and definition once per process.</summary>

@@ -4,7 +4,6 @@ using Engine;
 using Engine.UI;
 using Game.Frame.Events;
 using Game.Frame.Menu;
-using Game.Frame.Placeholders;
 using Game.Frame.Values;
 using Game.LevelUI.Panels;
 using Game.LevelUI.Tutorial;

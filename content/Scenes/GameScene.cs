@@ -9,7 +9,6 @@ using Game.Frame.CameraRig;
 using Game.Frame.Dispatch;
 using Game.Frame.Events;
 using Game.Frame.Flow;
-using Game.Frame.Placeholders;
 using Game.Frame.TouchControls;
 using Game.Frame.Values;
 

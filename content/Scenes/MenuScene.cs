@@ -4,7 +4,6 @@ using Engine;
 using Engine.UI;
 using Game.Frame.Events;
 using Game.Frame.Menu;
-using Game.Frame.Placeholders;
 using Game.Frame.Values;
 using Game.LevelUI.Panels;
 using Game.LevelUI.Tutorial;
@@ -60,7 +59,7 @@ public static class MenuScene
         menu.uiTutorial = TutorialHandBuilder.Build(t, sprites);
         menu.panelMunition = new GameObject("PanelMunition").AddComponent<PanelMunition>();
         menu.panelMunition.Transform.SetParent(t, false);
-        menu.panelMunition.onPanelEmpty = Load<CvGameEvent>(FlowAssets.OnPanelMunitionEmptyPath);
+        menu.panelMunition.panelMunitionEmptyEvent = Load<CvGameEvent>(FlowAssets.OnPanelMunitionEmptyPath);
 
         WireListeners(root, menu, inGame, success, gameOver);
         DeviceAdaptationObjects.BuildScaler(t);
