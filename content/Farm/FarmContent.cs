@@ -25,8 +25,8 @@ public static class FarmContent
     public const string DataArea = "farm";
 
     /// <summary>The upgrades' shares (0..1) that the farmer's walking speed and the sell point's prices grow with (data/farm/upgrades.json).</summary>
-    public const string WalkSpeedUpgradePath = "Values/upgradeWalkSpeed";
-    public const string SellPriceUpgradePath = "Values/upgradeSellPrice";
+    public const string WalkSpeedUpgradePath = "Farm/Upgrades/walk_speed";
+    public const string SellPriceUpgradePath = "Farm/Upgrades/sell_price";
 
     /// <summary>The group under which the weather state is saved.</summary>
     public const string WeatherGroup = "farm";

@@ -243,14 +243,30 @@ public class UIPanelInGame : UIPanelInterface
         levelText.Alpha = display ? 1f : 0f;
     }
 
-    /// <summary>Waits for the primary pointer to be held down (checked at once, then each frame), then asks for the start once.</summary>
+    /// <summary>
+    /// Waits for the primary pointer to be held down (checked at once, then each frame), then asks for the start once.
+    /// A press that lands on the UI (a button, a popup, the upgrades) belongs to it and is not the level's first touch:
+    /// the wait goes on after its release.
+    /// </summary>
     private IEnumerator WaitForTouch()
     {
-        while (!Input.GetMouseButton(0) && Input.TouchCount == 0)
+        while (true)
+        {
+            if (PointerDown)
+            {
+                if (!EventSystem.IsPointerOverUI(PointerPosition)) break;
+                while (PointerDown)
+                    yield return null;
+            }
             yield return null;
+        }
         if (onClickedStartButton != null) onClickedStartButton.Raise();
         if (tutoContainer != null) tutoContainer.Hide();
     }
+
+    private static bool PointerDown => Input.GetMouseButton(0) || Input.TouchCount > 0;
+
+    private static Vector2 PointerPosition => Input.TouchCount > 0 ? Input.GetTouch(0).Position : (Vector2)Input.MousePosition;
 
     private void AwakeSetup()
     {
