@@ -41,7 +41,7 @@ public class OfflineEarningsUpgradeButton : UpgradeButton
             AvailableSoonLogic();
             return;
         }
-        if (textPrice != null) textPrice.Text = IsAtMaxLevel ? MaxText : string.Format(CultureInfo.InvariantCulture, PriceFormat, price);
+        if (textPrice != null) textPrice.Text = PriceText;
         if (textLevel == null) return;
         int rate = IsAtMaxLevel ? coinByHour : coinByHourJustForDisplay;
         textLevel.Text = string.Format(CultureInfo.InvariantCulture, RateFormat + CvLocalizationManager.Translate("hour"), rate);

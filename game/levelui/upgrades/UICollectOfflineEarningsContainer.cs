@@ -32,11 +32,11 @@ public class UICollectOfflineEarningsContainer : UIPanelContainer
     public const int MaxAwaySeconds = 172800;
     public const float SecondsPerHour = 3600f;
     public const float NoRateBelow = 0.01f;
-    public const int RewardMultiplier = 5;
-    public const int FlightFakeAmount = 50;
+    public const int RewardMultiplier = UICollectRewardContainer.RewardMultiplier;
+    public const int FlightFakeAmount = UICollectRewardContainer.FlightFakeAmount;
     public const string RewardedPlacement = "OfflineEarnings";
-    public const string CountFormat = "<sprite name=\"CoinUI\">{0}";
-    public const float RaysTurnSeconds = 5f;
+    public const string CountFormat = UICollectRewardContainer.CountFormat;
+    public const float RaysTurnSeconds = UICollectRewardContainer.RaysTurnSeconds;
     public const float HideDelay = 1f;
 
     /// <summary>The start of the away time, as this run read or restarted it.</summary>
@@ -305,12 +305,7 @@ public class UICollectOfflineEarningsContainer : UIPanelContainer
 
     private void SpinRays()
     {
-        if (imageRadialRayon == null) return;
-        Transform rays = imageRadialRayon.Transform;
-        Tween.Kill(rays);
-        rays.LocalRotation = Quaternion.identity;
-        Tween.LocalRotate(rays, new Vector3(0f, 0f, 360f), RaysTurnSeconds, RotationPath.FullAngles)
-            .WithRelative().WithEase(Easing.Linear).WithLoops(-1, LoopMode.Incremental).WithUnscaledTime();
+        if (imageRadialRayon != null) PanelAnimations.SpinForever(imageRadialRayon.Transform, RaysTurnSeconds, unscaled: true);
     }
 
     private void KillRays()

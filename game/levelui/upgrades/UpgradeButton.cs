@@ -43,7 +43,7 @@ public class UpgradeButton : CvBehaviour
     public const float ClickScale = 0.7f;
     public const float ClickScaleDuration = 0.15f;
     public const float CompetenceDelay = 0.1f;
-    public const string PriceFormat = "<sprite name=\"CoinUI\">{0}";
+    public const string PriceFormat = UICollectRewardContainer.CountFormat;
     public const string MaxText = "MAX";
     public const string PlacementPrefix = "Incremental";
     public const string AlreadyUpdatedSuffix = "_alreadyUpdatedOneTime";
@@ -134,6 +134,9 @@ public class UpgradeButton : CvBehaviour
 
     /// <summary>Whether the upgrade has reached its highest level.</summary>
     public bool IsAtMaxLevel => _level >= MaxLevel;
+
+    /// <summary>The price with the coin sign, or "MAX" at the top level.</summary>
+    protected string PriceText => IsAtMaxLevel ? MaxText : string.Format(CultureInfo.InvariantCulture, PriceFormat, price);
 
     protected double Coins => coin is { } c ? c.currentAmount : 0d;
 
@@ -271,7 +274,7 @@ public class UpgradeButton : CvBehaviour
     public virtual void UpdateTexts()
     {
         if (AVAILABLE_SOON) return;
-        if (textPrice != null) textPrice.Text = IsAtMaxLevel ? MaxText : string.Format(CultureInfo.InvariantCulture, PriceFormat, price);
+        if (textPrice != null) textPrice.Text = PriceText;
         if (textLevel != null) textLevel.Text = IsAtMaxLevel ? string.Format(CultureInfo.InvariantCulture, stringLevel, MaxText)
             : string.Format(CultureInfo.InvariantCulture, stringLevel, _level + 1);
     }

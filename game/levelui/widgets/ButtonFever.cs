@@ -1,5 +1,6 @@
 using Engine.UI;
 using Game.Frame.Util;
+using Game.LevelUI.Panels;
 
 namespace Game.LevelUI.Widgets;
 
@@ -68,13 +69,7 @@ public class ButtonFever : Behaviour
             button.OnClick.RemoveAllListeners();
             button.OnClick.AddListener(onClicked);
         }
-        if (rayonFadeBack != null)
-        {
-            Tween.Kill(rayonFadeBack);
-            rayonFadeBack.LocalRotation = Quaternion.identity;
-            Tween.LocalRotate(rayonFadeBack, new Vector3(0f, 0f, 360f), RaysTurnSeconds, RotationPath.FullAngles)
-                .WithRelative().WithEase(Easing.Linear).WithLoops(-1, LoopMode.Incremental);
-        }
+        if (rayonFadeBack != null) PanelAnimations.SpinForever(rayonFadeBack, RaysTurnSeconds, unscaled: false);
         if (imageParent != null)
         {
             imageParent.Position += Vector3.up;
