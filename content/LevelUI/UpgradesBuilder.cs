@@ -13,7 +13,7 @@ using Game.LevelUI.Upgrades;
 namespace Content.LevelUI;
 
 /// <summary>
-/// The upgrades before a level: three cards in a row along the bottom of the screen (walking speed, sell price,
+/// The upgrades before a level: three cards in a row above the farmer, clear of the farm's HUD (walking speed, sell price,
 /// offline income), each with its icon, level, price pill (or the free-by-video label) and a pointing hand that bobs
 /// above it; and the offline-earnings popup over everything, with its rays, coin, amount and two claims. A purchase
 /// raises the competence event, which hides the cards while the camera rig celebrates and brings them back when it
@@ -73,7 +73,7 @@ internal static class UpgradesBuilder
     private static T Card<T>(Transform parent, LevelUISprites sprites, string upgradePath, float x, string title, string icon, GameObject listeners)
         where T : UpgradeButton, new()
     {
-        RectTransform rect = UIBuild.At(title, parent, new Vector2(x, 0.085f), CardSize);
+        RectTransform rect = UIBuild.At(title, parent, new Vector2(x, 0.6f), CardSize);
         var upgrade = rect.GameObject.AddComponent<T>();
         upgrade._upgradeButtonSO = Load<UpgradeButtonSO>(upgradePath);
         upgrade._currentLevel = FlowAssets.Load<CurrentLevel>(FrameAssets.CurrentLevelPath);

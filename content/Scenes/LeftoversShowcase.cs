@@ -92,12 +92,6 @@ public static class LeftoversShowcase
         return flag;
     }
 
-    private static GameObject Primitive(PrimitiveType type, string name, Vector3 position, Vector3 scale, Color color)
-    {
-        GameObject go = MeshFactory.CreatePrimitive(type, name);
-        go.Transform.Position = position;
-        go.Transform.LocalScale = scale;
-        go.GetComponent<MeshRenderer>()!.SharedMaterial = new Material(ShaderKind.Lit, name) { Color = color };
-        return go;
-    }
+    private static GameObject Primitive(PrimitiveType type, string name, Vector3 position, Vector3 scale, Color color) =>
+        ShowcaseStage.Primitive(type, name, position, scale, color);
 }

@@ -62,6 +62,7 @@ public static class MenuScene
         HudWidgetsBuilder.BuildFeverGauge(t, sprites, root);
         UpgradesBuilder.Build(t, sprites, root);
 
+        Meta.ShopButtonBuilder.Build(t);
         WireListeners(root, menu, inGame, success, gameOver);
         DeviceAdaptationObjects.BuildScaler(t);
     }

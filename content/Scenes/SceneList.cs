@@ -16,6 +16,7 @@ public static class SceneList
         GeometryShowcase.Register();
         RunnerLevel.Register();
         ShapeDrawingScene.Register();
+        LeftoverGamesShowcase.Register();
         WorldMapScene.Register();
     }
 }

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.UI;
 
 namespace Content.Scenes;
 
@@ -46,5 +47,29 @@ public static class ShowcaseStage
         sun.ShadowStrength = shadowStrength;
         sun.Transform.Rotation = Quaternion.Euler(eulerAngles);
         return sun;
+    }
+
+    /// <summary>A lit primitive at <paramref name="position"/>, scaled, in a colour of its own.</summary>
+    public static GameObject Primitive(PrimitiveType type, string name, Vector3 position, Vector3 scale, Color color)
+    {
+        GameObject go = MeshFactory.CreatePrimitive(type, name);
+        go.Transform.Position = position;
+        go.Transform.LocalScale = scale;
+        go.GetComponent<MeshRenderer>()!.SharedMaterial = new Material(ShaderKind.Lit, name) { Color = color };
+        return go;
+    }
+
+    /// <summary>A screen overlay canvas on the UI layer, scaled from a 1080 × 1920 reference, that takes taps.</summary>
+    public static GameObject OverlayCanvas()
+    {
+        var canvasGo = new GameObject("Canvas") { Layer = Layers.UI };
+        var canvas = canvasGo.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
+        var scaler = canvasGo.AddComponent<CanvasScaler>();
+        scaler.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = new Vector2(1080f, 1920f);
+        scaler.MatchWidthOrHeight = 0.5f;
+        canvasGo.AddComponent<GraphicRaycaster>();
+        return canvasGo;
     }
 }

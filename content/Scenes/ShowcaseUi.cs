@@ -11,15 +11,7 @@ public static class ShowcaseUi
 {
     public static void Build()
     {
-        var canvasGo = new GameObject("Canvas");
-        canvasGo.Layer = 5;
-        var canvas = canvasGo.AddComponent<Canvas>();
-        canvas.RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
-        var scaler = canvasGo.AddComponent<CanvasScaler>();
-        scaler.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1080f, 1920f);
-        scaler.MatchWidthOrHeight = 0.5f;
-        canvasGo.AddComponent<GraphicRaycaster>();
+        GameObject canvasGo = ShowcaseStage.OverlayCanvas();
 
         var coin = ProceduralSprites.Circle(48, new Color(1f, 0.8f, 0.15f, 1f), "CoinUI");
         SpriteSet.Default.Add("CoinUI", coin);

@@ -18,6 +18,7 @@ public sealed class Rigidbody : Behaviour
     [Serialized] private bool _continuousCollision;
     [Serialized] private float _sleepThreshold = float.NaN;
     [Serialized] private float _maxAngularVelocity = 7f;
+    [Serialized] private Vector3 _centerOfMass;
 
     // ---- run-time state ----
     internal BodyRecord? Body;
@@ -104,6 +105,23 @@ public sealed class Rigidbody : Behaviour
         get => _maxAngularVelocity;
         set => _maxAngularVelocity = MathF.Max(0f, value);
     }
+
+    /// <summary>
+    /// The centre of mass in the body's local space (zero until set). Recorded for the game's components and
+    /// tools only: the simulation does not read it.
+    /// </summary>
+    public Vector3 CenterOfMass
+    {
+        get => _centerOfMass;
+        set
+        {
+            if (!IsFinite(value)) { Log.Error($"Rigid body centre of mass {value} on {Name} is invalid", this); return; }
+            _centerOfMass = value;
+        }
+    }
+
+    /// <summary><see cref="CenterOfMass"/> in world space.</summary>
+    public Vector3 WorldCenterOfMass => Transform.TransformPoint(_centerOfMass);
 
     // ---- state ----
 

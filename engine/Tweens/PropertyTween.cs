@@ -24,7 +24,7 @@ internal enum TweenProperty
 }
 
 /// <summary>How the value moves between start and end.</summary>
-internal enum TweenShape { Lerp, Punch, Jump }
+internal enum TweenShape { Lerp, Punch, Jump, Path }
 
 /// <summary>
 /// A tween of one property, kept as up to four floats (x, y, z, w): positions, scales and Euler angles use
@@ -50,9 +50,14 @@ internal sealed class PropertyTween : TweenCore
     internal float Height;
     internal int Count;           // jumps or punch swings
     internal float Elasticity;
+    internal Vector3[]? Waypoints; // a path's points after its start (offsets from the start when relative)
+    internal PathMode PathMode;
 
     private Vector4 _from;
     private Vector4 _to;
+    // a path: its points from the start on, and the length along it at each of its resolution samples
+    private readonly List<Vector3> _path = new();
+    private readonly List<float> _pathLength = new();
 
     internal void Setup(TweenProperty property, object? subject, float duration, Easing ease)
     {
@@ -71,6 +76,8 @@ internal sealed class PropertyTween : TweenCore
         Height = 0f;
         Count = 0;
         Elasticity = 0f;
+        Waypoints = null;
+        PathMode = PathMode.CatmullRom;
         _from = _to = default;
         Target = subject;
     }
@@ -92,6 +99,11 @@ internal sealed class PropertyTween : TweenCore
     protected override void Capture()
     {
         _from = Read();
+        if (Shape == TweenShape.Path)
+        {
+            CapturePath();
+            return;
+        }
         if (Shape == TweenShape.Punch)
         {
             _to = _from;
@@ -128,6 +140,9 @@ internal sealed class PropertyTween : TweenCore
             case TweenShape.Jump:
                 v = Lerp(eased);
                 v.y += Height * JumpArc(eased, Count);
+                break;
+            case TweenShape.Path:
+                v = eased >= 1f ? _to : eased <= 0f ? _from : PathPoint(eased);
                 break;
             default:
                 v = Lerp(eased);
@@ -184,6 +199,62 @@ internal sealed class PropertyTween : TweenCore
         float u = t * Math.Max(1, jumps);
         float f = u - MathF.Floor(u);
         return 4f * f * (1f - f);
+    }
+
+    private void CapturePath()
+    {
+        _path.Clear();
+        _pathLength.Clear();
+        Vector3 start = _from;
+        _path.Add(start);
+        foreach (Vector3 w in Waypoints!) _path.Add(Relative ? start + w : w);
+        _to = _path[^1];
+        int steps = Math.Max(1, Count);
+        float length = 0f;
+        Vector3 previous = start;
+        _pathLength.Add(0f);
+        for (int segment = 0; segment < _path.Count - 1; segment++)
+        {
+            for (int k = 1; k <= steps; k++)
+            {
+                Vector3 p = PathCurve(segment, (float)k / steps);
+                length += Vector3.Distance(previous, p);
+                _pathLength.Add(length);
+                previous = p;
+            }
+        }
+    }
+
+    // the point at a share of the path's measured length: the sample piece holding that length, then the
+    // curve's parameter interpolated inside it, so the speed along the path is nearly even
+    private Vector4 PathPoint(float share)
+    {
+        float total = _pathLength[^1];
+        if (!(total > 0f)) return _to;
+        float at = share * total;
+        int lo = 0, hi = _pathLength.Count - 1;
+        while (hi - lo > 1)
+        {
+            int mid = (lo + hi) >> 1;
+            if (_pathLength[mid] <= at) lo = mid;
+            else hi = mid;
+        }
+        float piece = _pathLength[hi] - _pathLength[lo];
+        float u = lo + (piece > 0f ? (at - _pathLength[lo]) / piece : 0f);
+        int steps = Math.Max(1, Count);
+        int segment = Math.Min((int)(u / steps), _path.Count - 2);
+        return PathCurve(segment, u / steps - segment);
+    }
+
+    // segment i runs from point i to point i + 1; the Catmull-Rom ends reflect their neighbour
+    private Vector3 PathCurve(int i, float t)
+    {
+        Vector3 p1 = _path[i], p2 = _path[i + 1];
+        if (PathMode == PathMode.Linear) return p1 + (p2 - p1) * t;
+        Vector3 p0 = i > 0 ? _path[i - 1] : p1 * 2f - p2;
+        Vector3 p3 = i + 2 < _path.Count ? _path[i + 2] : p2 * 2f - p1;
+        float t2 = t * t, t3 = t2 * t;
+        return 0.5f * (2f * p1 + (p2 - p0) * t + (2f * p0 - 5f * p1 + 4f * p2 - p3) * t2 + (3f * p1 - p0 - 3f * p2 + p3) * t3);
     }
 
     private Vector4 Read()
@@ -264,6 +335,7 @@ internal sealed class PropertyTween : TweenCore
         Name = null;
         Getter = Setter = null;
         Other = null;
+        Waypoints = null;
     }
 
     internal override void ReturnToPool() => TweenSystem.Instance.Release(this);

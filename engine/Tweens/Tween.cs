@@ -9,6 +9,15 @@ public enum RotationPath
     FullAngles,
 }
 
+/// <summary>How a path tween joins its points.</summary>
+public enum PathMode
+{
+    /// <summary>Straight lines from point to point.</summary>
+    Linear,
+    /// <summary>A Catmull-Rom curve through every point; at the two ends the curve mirrors its neighbour.</summary>
+    CatmullRom,
+}
+
 /// <summary>
 /// Creates and controls tweens. A tween starts at once and first moves at the tween update of the frame it
 /// was created in (or of the next frame when created during that update); its start values are read when it
@@ -132,6 +141,19 @@ public static class Tween
     /// <summary>As <see cref="Jump"/>, in local space (arcs along local y).</summary>
     public static TweenHandle LocalJump(Transform transform, Vector3 end, float height, int jumps, float duration) =>
         MakeJump(TweenProperty.LocalPosition, transform, end, height, jumps, duration, "LocalJump");
+
+    /// <summary>
+    /// Moves the world position along a path from where it is when the tween starts through
+    /// <paramref name="waypoints"/> in order (offsets from that start with <see cref="TweenHandle.WithRelative"/>).
+    /// The eased progress is a share of the path's length, measured over <paramref name="resolution"/> straight
+    /// pieces per segment, so the speed along the path is nearly even; the tween ends on the last point.
+    /// </summary>
+    public static TweenHandle Path(Transform transform, Vector3[] waypoints, float duration, PathMode mode = PathMode.CatmullRom, int resolution = 10) =>
+        MakePath(TweenProperty.Position, transform, waypoints, duration, mode, resolution, "Path");
+
+    /// <summary>As <see cref="Path"/>, in local space.</summary>
+    public static TweenHandle LocalPath(Transform transform, Vector3[] waypoints, float duration, PathMode mode = PathMode.CatmullRom, int resolution = 10) =>
+        MakePath(TweenProperty.LocalPosition, transform, waypoints, duration, mode, resolution, "LocalPath");
 
     // ---------------- capabilities ----------------
 
@@ -334,6 +356,24 @@ public static class Tween
             p.Shape = TweenShape.Jump;
             p.Height = float.IsFinite(height) ? height : 0f;
             p.Count = Math.Max(1, jumps);
+        }
+        return h;
+    }
+
+    private static TweenHandle MakePath(TweenProperty property, Transform transform, Vector3[] waypoints, float duration, PathMode mode, int resolution, string what)
+    {
+        if (waypoints is null || waypoints.Length == 0)
+        {
+            Log.Error($"Tween.{what}: the path has no points");
+            return default;
+        }
+        var h = Make(property, transform, default, duration, PropertyTween.AllAxes, what);
+        if (h.Live is PropertyTween p)
+        {
+            p.Shape = TweenShape.Path;
+            p.Waypoints = (Vector3[])waypoints.Clone();
+            p.PathMode = mode;
+            p.Count = Math.Max(1, resolution);
         }
         return h;
     }

@@ -46,6 +46,9 @@ public static class SceneIndex
     /// <summary>The shape-drawing screen: a shape drawn with the finger becomes a solid body, kept between runs.</summary>
     public const int ShapeDrawing = 97;
 
+    /// <summary>The other games' leftovers: a road, a chest with its lock and coin flight, obstacles, pickups and night mode.</summary>
+    public const int LeftoverGamesShowcase = 98;
+
     public const string BootName = "Boot";
     public const string MenuName = "Menu";
     public const string GameName = "Game";
@@ -57,4 +60,5 @@ public static class SceneIndex
     public const string LeftoversShowcaseName = "LeftoversShowcase";
     public const string RunnerLevelName = "RunnerLevel";
     public const string ShapeDrawingName = "ShapeDrawing";
+    public const string LeftoverGamesShowcaseName = "LeftoverGamesShowcase";
 }

@@ -245,28 +245,25 @@ public class UIPanelInGame : UIPanelInterface
 
     /// <summary>
     /// Waits for the primary pointer to be held down (checked at once, then each frame), then asks for the start once.
-    /// A press that lands on the UI (a button, a popup, the upgrades) belongs to it and is not the level's first touch:
-    /// the wait goes on after its release.
+    /// A press that begins on the UI (a menu button, a screen over the farm) is not the first touch, however it moves.
     /// </summary>
     private IEnumerator WaitForTouch()
     {
+        bool pressOnUI = false;
         while (true)
         {
-            if (PointerDown)
-            {
-                if (!EventSystem.IsPointerOverUI(PointerPosition)) break;
-                while (PointerDown)
-                    yield return null;
-            }
+            bool down = Input.GetMouseButton(0) || Input.TouchCount > 0;
+            if (!down)
+                pressOnUI = false;
+            else if (!pressOnUI && EventSystem.IsPointerOverUI())
+                pressOnUI = true;
+            else if (!pressOnUI)
+                break;
             yield return null;
         }
         if (onClickedStartButton != null) onClickedStartButton.Raise();
         if (tutoContainer != null) tutoContainer.Hide();
     }
-
-    private static bool PointerDown => Input.GetMouseButton(0) || Input.TouchCount > 0;
-
-    private static Vector2 PointerPosition => Input.TouchCount > 0 ? Input.GetTouch(0).Position : (Vector2)Input.MousePosition;
 
     private void AwakeSetup()
     {

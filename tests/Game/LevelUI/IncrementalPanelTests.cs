@@ -15,7 +15,7 @@ public class IncrementalPanelTests : LevelUIGameTest
 
     private IncrementalPanelView Panel(int gameLevel, double coins, params IncrementalPanelConfig[] configs)
     {
-        Preferences.SetInt("GlobalPlayerPrefsInt_CURRENT_LEVEL", gameLevel);
+        ReturningPlayerAt(gameLevel);
         BootToGame();
         Wallet.SetValue(coins);
         var go = new GameObject("Incremental");

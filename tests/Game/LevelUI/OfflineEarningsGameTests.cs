@@ -20,7 +20,7 @@ public class OfflineEarningsGameTests : LevelUIGameTest
     /// <summary>A player at level 2 with the offline upgrade at level 4 (8 coins an hour) who left at <see cref="Start"/>.</summary>
     private void LeftAtStart()
     {
-        Preferences.SetInt("GlobalPlayerPrefsInt_CURRENT_LEVEL", 2);
+        ReturningPlayerAt(2);
         Preferences.SetInt("GlobalPlayerPrefsInt_OfflineIncomeLevel", 4);
         PlayerPrefsX.SetBool(UICollectOfflineEarningsContainer.FirstTimeKey, false);
         Start.SaveDate(UICollectOfflineEarningsContainer.LAST_OPEN_TIME);

@@ -32,7 +32,7 @@ public class UpgradesGameTests : LevelUIGameTest
     /// <summary>Boots to the game scene at <paramref name="level"/> with <paramref name="coins"/> in the wallet, the cards refreshed.</summary>
     private void BootAt(int level, double coins)
     {
-        Preferences.SetInt(LevelKey, level);
+        ReturningPlayerAt(level);
         BootToGame();
         SetCoins(coins);
     }
@@ -134,7 +134,9 @@ public class UpgradesGameTests : LevelUIGameTest
         Host.StepSeconds(1f);
         Assert.Equal(3, global::Game.Frame.Settings.CurrentLevel.instance!.currentLevel);
         farmer = Manager.player!.playerCharacter!;
-        StartLevel();
+        FlowAssets.Load<CvGameEvent>(FlowAssets.OnClickedStartButtonPath).Raise(); // no tap: nothing else moves him
+        Host.Step(2);
+        Assert.True(Manager.gameHasStarted);
         farmer.MoveTo(farmer.Transform.Position + new Vector3(0f, 0f, 6f));
         Host.StepSeconds(0.6f);
 
