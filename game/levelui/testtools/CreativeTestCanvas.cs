@@ -5,6 +5,7 @@ using Game.Frame.Sdk;
 using Game.Frame.Settings;
 using Game.Frame.Util;
 using Game.Frame.Values;
+using Game.LevelUI.Upgrades;
 using Game.Meta.Items;
 using Game.Meta.SkinShop;
 
@@ -402,6 +403,9 @@ public class CreativeTestCanvas : Behaviour
         Shop? shop = Shop.Instance;
         if (shop != null) shop.UnBuyEverySkins(true);
     }
+
+    /// <summary>An hour more of offline time: the stored start of the away time moves an hour back.</summary>
+    public void OnClickedAdd1Hour() => UICollectOfflineEarningsContainer.Add1Hour();
 
     /// <summary>Every running A/B flag on; the level ends as failed and the active scene loads again at once.</summary>
     public void ActiavteAllABTests()

@@ -2,6 +2,7 @@ using Engine.UI;
 using Game.Frame.Events;
 using Game.Frame.Sdk;
 using Game.Frame.Sound;
+using Game.LevelUI.Panels;
 
 namespace Game.LevelUI.Unlocks;
 
@@ -52,7 +53,7 @@ public class PanelNewItemUnlocked : Behaviour
         SoundManager.PlayFX(FanfareSound);
         for (int i = 0; i < radialImages.Count; i++)
         {
-            if (radialImages[i] != null) Spin(radialImages[i].Transform, RayTurnSeconds(i));
+            if (radialImages[i] != null) PanelAnimations.SpinForever(radialImages[i].Transform, RayTurnSeconds(i), unscaled: false);
         }
         if (objectToShow == null) return;
         Transform t = objectToShow.Transform;
@@ -76,14 +77,6 @@ public class PanelNewItemUnlocked : Behaviour
         + " " + (CvLocalizationManager.Translate(UnlockedText) ?? "").ToUpperInvariant();
 
     public static float RayTurnSeconds(int index) => RayTurnSecondsStep * index + FirstRayTurnSeconds;
-
-    private static void Spin(Transform t, float secondsPerTurn)
-    {
-        Tween.Kill(t);
-        t.LocalRotation = Quaternion.identity;
-        Tween.LocalRotate(t, new Vector3(0f, 0f, 360f), secondsPerTurn, RotationPath.FullAngles)
-            .WithRelative().WithEase(Easing.Linear).WithLoops(-1, LoopMode.Incremental);
-    }
 
     private void Register()
     {
