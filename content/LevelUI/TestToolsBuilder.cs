@@ -58,7 +58,7 @@ internal static class TestToolsBuilder
     /// <summary>The hidden trigger and its open button, and the hidden A/B switcher with its picker.</summary>
     public static void BuildHiddenButtons(Transform parent)
     {
-        RectTransform open = UIBuild.At(OpenButtonName, parent, new Vector2(0.9f, 0.73f), new Vector2(170f, 84f));
+        RectTransform open = UIBuild.At(OpenButtonName, parent, new Vector2(0.9f, 0.7f), new Vector2(170f, 84f));
         var opener = open.GameObject.AddComponent<ButtonTestAppUAKalvo>();
         Panel(open, ButtonBack, raycast: true);
         UIBuild.Text(UIBuild.Stretch("Caption", open.Transform), "TEST", FontSize, Color.white);
@@ -142,13 +142,13 @@ internal static class TestToolsBuilder
         Button(p, "Close", "X", 990f, y, 110f, tool, nameof(CreativeTestCanvas.Exit));
 
         y -= RowHeight + 10f;
-        Caption(p, "SKY TOP", 30f, y, 250f);
+        Caption(p, "SKY TOP", 30f, y, 250f, 34);
         tool.topColorField = ColorField(p, "TopColor", 290f, y, tool, nameof(CreativeTestCanvas.ChangeTopColorGradient));
         tool.topColorText = tool.topColorField.TextComponent;
         Button(p, "GreenScreen", "GREEN SCREEN", 760f, y, 290f, tool, nameof(CreativeTestCanvas.GreenScreen));
 
         y -= RowHeight;
-        Caption(p, "SKY BOTTOM", 30f, y, 250f);
+        Caption(p, "SKY BOTTOM", 30f, y, 250f, 34);
         tool.bottomColorField = ColorField(p, "BottomColor", 290f, y, tool, nameof(CreativeTestCanvas.ChangeBottomColorGradient));
         tool.bottomColorText = tool.bottomColorField.TextComponent;
         tool.overrideGradientColorsToggle = Toggle(p, "OverrideSky", "KEEP SKY", 760f, y, 290f, tool, nameof(CreativeTestCanvas.OverrideGradientColors));
@@ -254,7 +254,7 @@ internal static class TestToolsBuilder
     {
         RectTransform rect = Cell(parent, name, x, y, width);
         Image back = Panel(rect, ButtonBack, raycast: true);
-        UIBuild.Text(UIBuild.Stretch("Caption", rect.Transform), caption, FontSize, Color.white);
+        UIBuild.Text(UIBuild.Stretch("Caption", rect.Transform), caption, caption.Length > 10 ? 34 : FontSize, Color.white);
         var button = rect.GameObject.AddComponent<Button>();
         button.TargetGraphic = back;
         button.OnClick.AddBinding(target, method);
