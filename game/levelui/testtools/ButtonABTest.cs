@@ -76,8 +76,7 @@ public class ButtonABTest : Behaviour
         EnableButtonValidate();
         if (buttonValidateABTest != null) buttonValidateABTest.GameObject.SetActive(true);
         if (canvasGroup == null) return;
-        canvasGroup.Interactable = false;
-        canvasGroup.BlocksRaycasts = false;
+        canvasGroup.Interactable = false; // still blocking, so the swallowed taps do not reach the level either
         Tween.After(ValidateLockSeconds, _takeInputAgain ??= TakeInputAgain).WithUnscaledTime().WithTarget(this);
     }
 
@@ -114,9 +113,7 @@ public class ButtonABTest : Behaviour
 
     private void TakeInputAgain()
     {
-        if (canvasGroup == null) return;
-        canvasGroup.Interactable = true;
-        canvasGroup.BlocksRaycasts = true;
+        if (canvasGroup != null) canvasGroup.Interactable = true;
     }
 
     private void HidePicker()
