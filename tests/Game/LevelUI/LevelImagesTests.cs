@@ -1,7 +1,7 @@
 using Engine;
 using Engine.Services;
 using Engine.UI;
-using Game.LevelUI.LevelImages;
+using Game.LevelUI.Panels;
 using Tests.Engine.Core;
 
 namespace Tests.Game.LevelUI;

@@ -2,7 +2,7 @@ using Engine;
 using Engine.UI;
 using Game.Frame.Pickables;
 using Game.Frame.Values;
-using Game.LevelUI.Unlocks;
+using Game.LevelUI.Panels;
 using Tests.Engine.Core;
 using static Tests.Game.LevelUI.UiTestObjects;
 

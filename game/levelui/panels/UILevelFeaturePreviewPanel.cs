@@ -1,7 +1,6 @@
 using Game.Frame.Util;
-using Game.LevelUI.Panels;
 
-namespace Game.LevelUI.Unlocks;
+namespace Game.LevelUI.Panels;
 
 /// <summary>
 /// The panel that previews the feature of the next level or of a later one, in two slots. Opened, it shows fully

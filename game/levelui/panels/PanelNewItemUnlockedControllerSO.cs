@@ -3,7 +3,7 @@ using Game.Frame.Sdk;
 using Game.Frame.Util;
 using Game.Frame.Values;
 
-namespace Game.LevelUI.Unlocks;
+namespace Game.LevelUI.Panels;
 
 /// <summary>
 /// Decides which newly owned item is celebrated: handed the items the player now owns, it presents the first one

@@ -1,7 +1,7 @@
 using Engine.Services;
 using Game.Frame.Flow;
 
-namespace Game.LevelUI.LevelImages;
+namespace Game.LevelUI.Panels;
 
 /// <summary>
 /// A level icon of the level sequence: the level's display name (the asset's name), number and template, and a

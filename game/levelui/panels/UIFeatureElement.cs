@@ -2,7 +2,7 @@ using Engine.UI;
 using Game.Frame.Util;
 using Game.Frame.Values;
 
-namespace Game.LevelUI.Unlocks;
+namespace Game.LevelUI.Panels;
 
 /// <summary>
 /// One preview slot of the level feature panel, meant to show a feature's 3D object in a render view. This game

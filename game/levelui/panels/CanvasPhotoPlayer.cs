@@ -1,6 +1,6 @@
 using Engine.UI;
 
-namespace Game.LevelUI.LevelImages;
+namespace Game.LevelUI.Panels;
 
 /// <summary>Shows a picture in place of the 3D view: the listed renderers are switched off while the photo canvas shows.</summary>
 public class CanvasPhotoPlayer : Behaviour

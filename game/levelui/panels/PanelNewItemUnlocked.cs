@@ -2,9 +2,8 @@ using Engine.UI;
 using Game.Frame.Events;
 using Game.Frame.Sdk;
 using Game.Frame.Sound;
-using Game.LevelUI.Panels;
 
-namespace Game.LevelUI.Unlocks;
+namespace Game.LevelUI.Panels;
 
 /// <summary>
 /// The celebration popup of a newly owned item: the item's model turning in the UI, its name with "UNLOCKED!",

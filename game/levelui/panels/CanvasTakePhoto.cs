@@ -1,6 +1,6 @@
 using Engine.UI;
 
-namespace Game.LevelUI.LevelImages;
+namespace Game.LevelUI.Panels;
 
 /// <summary>
 /// The canvas that would take pictures with a camera: this game takes none, so it removes its own object the moment
