@@ -8,6 +8,7 @@ using Game.Frame.Events;
 using Game.Frame.Fade;
 using Game.Frame.Flow;
 using Game.Frame.Menu;
+using Game.Frame.Prefs;
 using Game.Frame.Sdk;
 using Game.Frame.Settings;
 using Game.Frame.Values;
@@ -183,6 +184,49 @@ public class TestToolsGameTests : LevelUIGameTest
 
         Tool.OnLockAllSkinsClicked();
         Assert.All(skins, s => Assert.Equal(s.unlockAtStart, s.isCollected));
+    }
+
+    [Fact]
+    public void TheThumbMarker_ShowsUnderTheHeldFinger()
+    {
+        ReturningPlayerAt(1);
+        BootToGame();
+        OpenTool();
+        Tool.ShowThumbTrackPoint(true);
+        Tool.Exit();
+        RectTransform marker = Manager._creativeTest!.playerTrackingPoint!;
+
+        Host.Pointer = new Vector2(200f, 300f);
+        Host.PointerDown = true;
+        Host.Step(3);
+        Assert.True(marker.GameObject.ActiveInHierarchy);
+        Vector2 shown = UIConversions.RectToScreen(marker);
+        Assert.Equal(200f, shown.x, 1f);
+        Assert.Equal(300f, shown.y, 1f);
+
+        Host.PointerDown = false;
+        Host.Step(2);
+        Assert.Equal(CreativeTest.MarkerAway, marker.Transform.Position);
+    }
+
+    [Fact]
+    public void AllABFlagsOn_SwitchesEveryRunningFlag_AndPlaysTheLevelAgain_AndAnHourMoreMovesTheAwayStartBack()
+    {
+        ReturningPlayerAt(1);
+        BootToGame();
+        var flag = new GlobalBool { Name = "NEW_SHOP_A" };
+        CvABTests.instance!.RunningABTests = [flag];
+        OpenTool();
+        DateTime before = DateTimeExtension.GetSavedDate();
+
+        Tool.OnClickedAdd1Hour();
+        Assert.Equal(before.AddHours(-1), DateTimeExtension.GetSavedDate());
+
+        Tool.ActiavteAllABTests();
+        Assert.True(flag.value);
+        UntilNextLevel();
+        Assert.Equal(1, CurrentLevel.instance!.currentLevel);
+        Assert.Same(Manager._creativeTest, Tool.creativeTest);
     }
 
     [Fact]
