@@ -69,7 +69,7 @@ internal static class UpgradesBuilder
         return manager;
     }
 
-    /// <summary>One upgrade's card at <paramref name="x"/> along the bottom edge; its click buys.</summary>
+    /// <summary>One upgrade's card at <paramref name="x"/> in the row above the farmer; its click buys.</summary>
     private static T Card<T>(Transform parent, LevelUISprites sprites, string upgradePath, float x, string title, string icon, GameObject listeners)
         where T : UpgradeButton, new()
     {
