@@ -9,6 +9,8 @@ using Game.Meta.Features;
 using Game.Meta.Features.DailyGift;
 using Game.Meta.Features.MetaButtons;
 using Game.Meta.Features.Quests;
+using Game.Meta.Features.SkinProgression;
+using Game.Meta.Items;
 using Game.Meta.Features.TemporaryEvents;
 using Game.Meta.Rewards;
 using Game.Meta.Rewards.Wheel;
@@ -124,5 +126,30 @@ public class MetaFeaturesInTheGameTests : ShopGameTest
         Assert.True(Shown(ShopButtonBuilder.ButtonName));
         Assert.False(Shown(MetaMenuButtons.QuestsButtonName));
         Assert.Equal(0f, visibility._freeChestButton!.canvasGroup!.Alpha);
+    }
+
+    [Fact]
+    public void TheTenthWonLevel_FillsTheSuccessPanelsSkinBar_PaysTheLevelsCoins_AndOffersTheSkinForAVideo()
+    {
+        BootToLevel(2);
+        SkinProgressionManager.progress = 9;
+        RewardManager.instance!.coinsEarned = 20;
+        SkinProgressionView bar = EngineObject.FindObjectOfType<SkinProgressionView>(true)!;
+        Skin next = SkinProgressionManager.GetNextSkin()!;
+
+        bar.Refresh();
+        Assert.Equal(0, SkinProgressionManager.progress);
+        Host.StepSeconds(2.5f);
+        Assert.Equal(20d, Coins.currentAmount);
+        Assert.Equal(0, RewardManager.instance.coinsEarned);
+        SkinRVUnlockPopup offer = EngineObject.FindObjectOfType<SkinRVUnlockPopup>(true)!;
+        Assert.True(offer.Root!.ActiveSelf);
+        Assert.Same(next, offer._currentSkin);
+
+        offer.OnClaimClicked(); // a video in this build succeeds at once
+        Host.StepSeconds(0.1f);
+        Assert.True(next.isCollected);
+        Assert.Same(next, Worn);
+        Assert.False(offer.Root.ActiveSelf);
     }
 }
