@@ -28,7 +28,8 @@ public static class MetaFeatures
     public const string OnDailyRewardReadyPath = FrameAssets.Events + "OnDailyRewardReady";
     public const string OnSkinProgressionReadyPath = FrameAssets.Events + "OnSkinProgressionReady";
     public const string OnTemporaryEventAnimationDonePath = FrameAssets.Events + "OnTemporaryEventAnimationDone";
-    public const string OfflineEarningsLevelPath = FrameAssets.Values + "OfflineEarningsLevel";
+    /// <summary>The offline-earnings upgrade's level (data/levelui/upgrades.json): each level raises the quests' rewards.</summary>
+    public const string OfflineEarningsLevelPath = "Upgrades/OfflineIncomeLevel";
     public const int ScreensSortingOrder = 16;
     public const int OfferSortingOrder = 17;
     public const int BannerSortingOrder = 19;
@@ -43,7 +44,6 @@ public static class MetaFeatures
         Resources.Register(OnDailyRewardReadyPath, () => new CvGameEvent());
         Resources.Register(OnSkinProgressionReadyPath, () => new CvGameEventSkin());
         Resources.Register(OnTemporaryEventAnimationDonePath, () => new CvGameEventTemporaryEventTypeBool());
-        Resources.Register(OfflineEarningsLevelPath, () => new GlobalPlayerPrefsInt());
     }
 
     public static void Build(Transform parent, Transform? coinTarget)
@@ -267,7 +267,7 @@ public static class MetaFeatures
         view.FXItemSelector = EventIcon(canvas.Transform, new Vector2(0.5f, 0.5f), sprites);
         view.FXCanvas = view.FXItemSelector.GameObject.AddComponent<CanvasGroup>();
         view.FXItemSelector.GameObject.SetActive(false);
-        view.PlayButtonReference = UIBuild.At("PlayTarget", canvas.Transform, new Vector2(0.1f, 0.54f), new Vector2(10f, 10f));
+        view.PlayButtonReference = UIBuild.At("PlayTarget", canvas.Transform, new Vector2(0.1f, 0.47f), new Vector2(10f, 10f));
         view.ShopButtonReference = UIBuild.At("ShopTarget", canvas.Transform, new Vector2(0.9f, 0.86f), new Vector2(10f, 10f));
         view.OnAnimationDone = Load<CvGameEventTemporaryEventTypeBool>(OnTemporaryEventAnimationDonePath);
         var listener = canvas.AddComponent<CvGameEventListenerTemporaryEventTypeBool>();

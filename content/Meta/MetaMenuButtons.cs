@@ -98,7 +98,7 @@ public static class MetaMenuButtons
 
     private static MetaMenuButton BuildEventButton(Transform menu, LevelUISprites sprites)
     {
-        var (rect, canvas, raycaster, parts) = Frame(menu, EventButtonName, new Vector2(0.1f, 0.6f), sprites, new Color(0.95f, 0.6f, 0.1f), "Event");
+        var (rect, canvas, raycaster, parts) = Frame(menu, EventButtonName, new Vector2(0.1f, 0.47f), sprites, new Color(0.95f, 0.6f, 0.1f), "Event");
         TemporaryEventItemSelector icon = MetaFeatures.EventIcon(parts.Button.Transform, new Vector2(0.5f, 0.6f), sprites, 110f);
         RectTransform timer = UIBuild.At("TimerDock", rect.Transform, new Vector2(0.5f, 0.98f), new Vector2(150f, 56f));
         LevelUIBuild.Image(timer, sprites.Pill, new Color(0f, 0f, 0f, 0.7f));
