@@ -279,6 +279,25 @@ public abstract class RVModule : AnalyticsBehaviour, IRVModule, IMetaCollectorAn
     protected bool HeldCurrency() => receivedContents.Exists(c => c.item is Currency);
 
     /// <summary>
+    /// The wheel's and the free chest's collection: gives the reward (multiplied after a video, when the offer's
+    /// buttons go), and once it has arrived offers the video or closes (<see cref="OfferVideoOrClose"/>).
+    /// </summary>
+    protected void CollectThenOfferVideo(bool afterVideo)
+    {
+        OnRewardCollected -= OfferVideoOnArrival;
+        OnRewardCollected += OfferVideoOnArrival;
+        CollectReward(afterVideo ? rewardMultiplier : 1);
+        if (afterVideo && buttonHub != null)
+            buttonHub.HideEveryState();
+    }
+
+    private void OfferVideoOnArrival()
+    {
+        OnRewardCollected -= OfferVideoOnArrival;
+        OfferVideoOrClose();
+    }
+
+    /// <summary>
     /// After a collection has arrived: the video offer when the reward held a currency and none was watched yet, else
     /// the module closes half a second later.
     /// </summary>

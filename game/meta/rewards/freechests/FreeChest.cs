@@ -54,35 +54,16 @@ public class FreeChest : RVModule
     }
 
     /// <summary>The opening ended: the reward is given once.</summary>
-    public override void Complete()
-    {
-        OnRewardCollected -= RewardCollected;
-        OnRewardCollected += RewardCollected;
-        CollectReward(1);
-    }
+    public override void Complete() => CollectThenOfferVideo(afterVideo: false);
 
     /// <summary>A watched video: the reward twice more.</summary>
-    public override void OnRVCompleted()
-    {
-        OnRewardCollected -= RewardCollected;
-        OnRewardCollected += RewardCollected;
-        CollectReward(rewardMultiplier);
-        if (buttonHub != null)
-            buttonHub.HideEveryState();
-    }
+    public override void OnRVCompleted() => CollectThenOfferVideo(afterVideo: true);
 
     /// <summary>The chest goes away.</summary>
     public override void OnRVFailed()
     {
         if (animator != null)
             animator.SetTrigger(DeleteTrigger);
-    }
-
-    /// <summary>The reward arrived: the video offer after a first currency reward, else the chest closes half a second later.</summary>
-    public void RewardCollected()
-    {
-        OnRewardCollected -= RewardCollected;
-        OfferVideoOrClose();
     }
 
     /// <summary>The player refuses the video: the chest goes away and the offer closes 0.3 s, then 1.5 s later.</summary>

@@ -16,27 +16,8 @@ public class WheelOfFortune : RVModule
     }
 
     /// <summary>The spin stopped: the reward is given once.</summary>
-    public override void Complete()
-    {
-        OnRewardCollected -= RewardCollected;
-        OnRewardCollected += RewardCollected;
-        CollectReward(1);
-    }
+    public override void Complete() => CollectThenOfferVideo(afterVideo: false);
 
     /// <summary>A watched video: the reward twice more.</summary>
-    public override void OnRVCompleted()
-    {
-        OnRewardCollected -= RewardCollected;
-        OnRewardCollected += RewardCollected;
-        CollectReward(rewardMultiplier);
-        if (buttonHub != null)
-            buttonHub.HideEveryState();
-    }
-
-    /// <summary>The reward arrived: the video offer after a first currency reward, else the wheel closes half a second later.</summary>
-    public void RewardCollected()
-    {
-        OnRewardCollected -= RewardCollected;
-        OfferVideoOrClose();
-    }
+    public override void OnRVCompleted() => CollectThenOfferVideo(afterVideo: true);
 }

@@ -136,6 +136,7 @@ public class ChestRoomTests : MetaSceneTest
             skin.isCollected = true;
 
         Assert.Equal((owned, 2), (Shop.Instance!.ChestRoomSkinsUnlocked(out int total), total));
+        Rng.InitState(7); // a seed whose draws leave the best prize in its place, so the skins owned stay as set
         var forbidden = new List<bool>();
         for (int i = 0; i < 7; i++)
         {
@@ -145,6 +146,7 @@ public class ChestRoomTests : MetaSceneTest
             forbidden.Add(Room.RewardPicker.ForbidBestPrice);
         }
 
+        Assert.Equal(owned, Shop.Instance.ChestRoomSkinsUnlocked(out _));
         Assert.Equal(Enumerable.Range(0, 7).Select(i => i < forbiddenChests), forbidden);
     }
 
