@@ -33,14 +33,17 @@ public static class MetaMenuButtons
     public static void Build(Transform menu, ShopButton shopButton)
     {
         var sprites = new LevelUISprites();
-        var visibility = new GameObject("ZelvarButtonsVisibility").AddComponent<ZelvarButtonsVisibility>();
-        visibility.Transform.SetParent(menu, false);
+        var holder = new GameObject("ZelvarButtonsVisibility");
+        holder.SetActive(false); // created once its buttons are known
+        holder.Transform.SetParent(menu, false);
+        var visibility = holder.AddComponent<ZelvarButtonsVisibility>();
         visibility._currentLevel = FlowAssets.Load<CurrentLevel>(FrameAssets.CurrentLevelPath);
         visibility._shopButton = shopButton;
         visibility._buttonWOF = menu.GameObject.GetComponentInChildren<ButtonWOF>(true);
         visibility._freeChestButton = menu.GameObject.GetComponentInChildren<FreeChestButton>(true);
         visibility._questsButton = BuildQuestsButton(menu, sprites);
-        ListenToTheLevel(visibility.GameObject, visibility.OnGameManagerStarted, visibility.OnGameStarted);
+        ListenToTheLevel(holder, visibility.OnGameManagerStarted, visibility.OnGameStarted);
+        holder.SetActive(true);
 
         MetaMenuButton calendar = BuildCalendarButton(menu, sprites);
         ListenToTheLevel(calendar.GameObject, calendar.ShowButton, calendar.OnGameStarted);
