@@ -111,10 +111,14 @@ public class PaidGate : Behaviour
             Open();
     }
 
+    /// <summary>Logged with the gate's uid when it is fully paid and opens.</summary>
+    public const string OpenedMessage = "PaidGate {0} is paid: it opens";
+
     // Paid: the farm is written, the effect plays where the gate stood and the gate goes.
     private void Open()
     {
         _paid = true;
+        Log.Info(string.Format(CultureInfo.InvariantCulture, OpenedMessage, UniqueId));
         Save.SaveFarm();
         if (onDestroyedParticleSystem != null)
         {
