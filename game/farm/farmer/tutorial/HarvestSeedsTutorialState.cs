@@ -10,6 +10,7 @@ public class HarvestSeedsTutorialState : TutorialState
 
     public override void Enter()
     {
+        Log.Info("TUTORIAL - step: harvest the plots");
         PlayerDoableActions? actions = Reference.PlayerDoableActions;
         if (actions != null)
         {

@@ -10,6 +10,7 @@ public class HoeSoilTutorialState : TutorialState
 
     public override void Enter()
     {
+        Log.Info("TUTORIAL - step: hoe the field");
         PlayerDoableActions? actions = Reference.PlayerDoableActions;
         if (actions != null)
             actions.CanHoeSoil = true;

@@ -10,6 +10,7 @@ public class PlantSeedsTutorialState : TutorialState
 
     public override void Enter()
     {
+        Log.Info("TUTORIAL - step: sow the plots");
         PlayerDoableActions? actions = Reference.PlayerDoableActions;
         if (actions != null)
         {

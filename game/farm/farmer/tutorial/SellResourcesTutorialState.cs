@@ -16,6 +16,7 @@ public class SellResourcesTutorialState : TutorialState
 
     public override void Enter()
     {
+        Log.Info("TUTORIAL - step: sell the harvest");
         if (ArrowPointer.Instance is { } pointer)
         {
             pointer.SetTarget(Reference.ShopPosition);

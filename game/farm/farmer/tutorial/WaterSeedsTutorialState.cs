@@ -10,6 +10,7 @@ public class WaterSeedsTutorialState : TutorialState
 
     public override void Enter()
     {
+        Log.Info("TUTORIAL - step: water the plots");
         PlayerDoableActions? actions = Reference.PlayerDoableActions;
         if (actions != null)
         {
