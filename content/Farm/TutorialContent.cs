@@ -57,7 +57,7 @@ public static class TutorialContent
         return root;
     }
 
-    // A camera canvas with the instruction near the top of the screen, bold white on a dark outline; it catches no tap.
+    // A camera canvas with the instruction near the top of the screen (below the level's bar), bold white on a dark outline; it catches no tap.
     private static (Canvas, Label) BuildInstruction(Transform parent)
     {
         GameObject root = UIBuild.Canvas("TutorialCanvas", 1, out Canvas canvas);
@@ -66,7 +66,7 @@ public static class TutorialContent
         canvas.PlaneDistance = PlaneDistance;
         root.GetComponent<GraphicRaycaster>()!.Enabled = false;
 
-        RectTransform rect = UIBuild.At("TutorialText", root.Transform, new Vector2(0.5f, 0.8f), new Vector2(1000f, 200f));
+        RectTransform rect = UIBuild.At("TutorialText", root.Transform, new Vector2(0.5f, 0.76f), new Vector2(1000f, 200f));
         Label label = UIBuild.Text(rect, "", 64, Color.white);
         label.FontStyle = FontStyle.Bold;
         var outline = rect.GameObject.AddComponent<Outline>();

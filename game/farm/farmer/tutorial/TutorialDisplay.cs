@@ -42,6 +42,7 @@ public class TutorialDisplay : Behaviour
     public Transform? arrowsParent;
 
     private readonly List<Transform> _arrows = new();
+    private Vector3 _textRest;
     private TweenHandle _tutorialTextTween;
     private TweenHandle _arrowsParentTween;
 
@@ -56,6 +57,8 @@ public class TutorialDisplay : Behaviour
     /// <summary>Collects the arrows: every active object below the arrows' parent, at any depth, in hierarchy order.</summary>
     protected override void Awake()
     {
+        if (tutorialText != null)
+            _textRest = tutorialText.Transform.LocalPosition;
         if (arrowsParent != null)
             CollectArrows(arrowsParent);
     }
@@ -139,13 +142,17 @@ public class TutorialDisplay : Behaviour
             tutorialText.Text = text;
     }
 
-    /// <summary>Shows the label and starts its bob afresh from where it stands (a running bob stops there).</summary>
+    /// <summary>
+    /// Shows the label and starts its bob afresh from the label's place when the display was created: a bob stopped
+    /// half-way would otherwise leave each step's text a little higher than the last one's.
+    /// </summary>
     public void ShowTutorialText()
     {
         if (tutorialText == null)
             return;
         tutorialText.GameObject.SetActive(true);
         _tutorialTextTween.Kill();
+        tutorialText.Transform.LocalPosition = _textRest;
         _tutorialTextTween = Animation(tutorialText.Transform);
     }
 

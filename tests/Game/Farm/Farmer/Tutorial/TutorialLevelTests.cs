@@ -183,6 +183,21 @@ public class TutorialLevelTests : EngineTest
     }
 
     [Fact]
+    public void EachStepsText_BobsFromTheSamePlace_WhereverThePreviousBobStopped()
+    {
+        Transform text = Display.tutorialText!.Transform;
+        Display.ShowHoeSoilTutorial();
+        float rest = text.Position.y;
+        Host.StepSeconds(0.35f);
+        Assert.True(text.Position.y > rest + 0.05f);
+
+        Display.ShowPlantSeedsTutorial();
+        Assert.Equal(rest, text.Position.y, 1e-4f);
+        Host.StepSeconds(0.7f);
+        Assert.Equal(rest + 0.15f, text.Position.y, 0.02f);
+    }
+
+    [Fact]
     public void AnArrowOverAPlaceWithoutAPlot_StaysHiddenInTheLaterSteps()
     {
         WorkEveryPlace(Hoe, HoePlace);
