@@ -42,7 +42,7 @@ public class TutorialDisplay : Behaviour
     public Transform? arrowsParent;
 
     private readonly List<Transform> _arrows = new();
-    private Vector3 _textRest;
+    private Vector2 _textRest;
     private TweenHandle _tutorialTextTween;
     private TweenHandle _arrowsParentTween;
 
@@ -57,8 +57,8 @@ public class TutorialDisplay : Behaviour
     /// <summary>Collects the arrows: every active object below the arrows' parent, at any depth, in hierarchy order.</summary>
     protected override void Awake()
     {
-        if (tutorialText != null)
-            _textRest = tutorialText.Transform.LocalPosition;
+        if (tutorialText != null && tutorialText.GetComponent<RectTransform>() is { } rect)
+            _textRest = rect.AnchoredPosition;
         if (arrowsParent != null)
             CollectArrows(arrowsParent);
     }
@@ -152,7 +152,8 @@ public class TutorialDisplay : Behaviour
             return;
         tutorialText.GameObject.SetActive(true);
         _tutorialTextTween.Kill();
-        tutorialText.Transform.LocalPosition = _textRest;
+        if (tutorialText.GetComponent<RectTransform>() is { } rect)
+            rect.AnchoredPosition = _textRest;
         _tutorialTextTween = Animation(tutorialText.Transform);
     }
 

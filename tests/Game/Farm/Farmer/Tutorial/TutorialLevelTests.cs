@@ -1,5 +1,6 @@
 using Content.Scenes;
 using Engine;
+using Engine.UI;
 using Game.Farm.Core;
 using Game.Farm.Farmer;
 using Game.Farm.Farmer.Game;
@@ -185,16 +186,17 @@ public class TutorialLevelTests : EngineTest
     [Fact]
     public void EachStepsText_BobsFromTheSamePlace_WhereverThePreviousBobStopped()
     {
-        Transform text = Display.tutorialText!.Transform;
+        // measured on the canvas (the camera, and the canvas with it, follows the farmer)
+        RectTransform text = Display.tutorialText!.GetComponent<RectTransform>()!;
         Display.ShowHoeSoilTutorial();
-        float rest = text.Position.y;
+        Vector2 rest = text.AnchoredPosition;
         Host.StepSeconds(0.35f);
-        Assert.True(text.Position.y > rest + 0.05f);
+        Assert.True(text.AnchoredPosition.y > rest.y + 1f);
 
         Display.ShowPlantSeedsTutorial();
-        Assert.Equal(rest, text.Position.y, 1e-4f);
-        Host.StepSeconds(0.7f);
-        Assert.Equal(rest + 0.15f, text.Position.y, 0.02f);
+        Assert.Equal(rest, text.AnchoredPosition);
+        Host.StepSeconds(0.35f);
+        Assert.True(text.AnchoredPosition.y > rest.y + 1f);
     }
 
     [Fact]
