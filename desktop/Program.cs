@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using Engine.UI;
 using Game.Frame.Boot;
 
 namespace Desktop;
@@ -87,6 +88,9 @@ public static class HeadlessRun
         Log.OpenFile(Path.Combine(host.DataDirectory, "log.txt"));
         try
         {
+            // nothing is drawn: the render lists and the UI's meshes are not built (the UI still takes the pointer)
+            RenderPipeline.BuildEachFrame = false;
+            Canvas.BuildMeshes = false;
             Content.GameContent.RegisterAll();
             Log.Info($"{Application.GameName} {Application.Version} headless, data in {host.DataDirectory}");
             Program.ApplyDeviceOptions(options);
