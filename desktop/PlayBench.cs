@@ -20,10 +20,12 @@ public sealed class PlayBench
     private readonly Stopwatch _clock = new();
     private readonly Stopwatch _total = new();
     private long _before;
+    private int _gen0 = -1, _gen2;
 
     public void BeginFrame()
     {
         if (!_total.IsRunning) _total.Start();
+        if (_seconds.Count == WarmupFrames) (_gen0, _gen2) = (GC.CollectionCount(0), GC.CollectionCount(2));
         _before = GC.GetAllocatedBytesForCurrentThread();
         _clock.Restart();
     }
@@ -55,7 +57,8 @@ public sealed class PlayBench
         long median = bytes[bytes.Length / 2];
         int zero = bytes.Count(b => b == 0);
         sb.AppendLine($"bench play: frame time mean {F(mean, "0.000")} ms, 95th percentile {F(p95, "0.000")} ms, worst {F(max, "0.0")} ms (after {WarmupFrames} warm-up frames)");
-        sb.Append($"bench play: bytes per frame: median (steady) {median}, mean {F(bytes.Average(), "0")}, frames allocating nothing {F(100.0 * zero / bytes.Length, "0.0")}%");
+        sb.AppendLine($"bench play: bytes per frame: median (steady) {median}, mean {F(bytes.Average(), "0")}, frames allocating nothing {F(100.0 * zero / bytes.Length, "0.0")}%");
+        sb.Append($"bench play: collections after the warm-up: {GC.CollectionCount(0) - _gen0} of generation 0, {GC.CollectionCount(2) - _gen2} of generation 2");
         return sb.ToString();
     }
 }

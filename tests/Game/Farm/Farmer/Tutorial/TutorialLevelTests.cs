@@ -1,4 +1,3 @@
-using Content.Scenes;
 using Engine;
 using Engine.UI;
 using Game.Farm.Core;
@@ -6,10 +5,9 @@ using Game.Farm.Farmer;
 using Game.Farm.Farmer.Game;
 using Game.Farm.Farmer.Tutorial;
 using Game.Farm.World;
-using Game.Frame.Boot;
 using Game.Frame.Flow;
 using Game.Frame.Menu;
-using Tests.Engine.Core;
+using Tests.Game.Farm.UI;
 
 namespace Tests.Game.Farm.Farmer.Tutorial;
 
@@ -18,7 +16,7 @@ namespace Tests.Game.Farm.Farmer.Tutorial;
 /// game scene first): its steps, their locks, texts, praises and arrows, and the success the sale ends it with. The
 /// field's work is done as the actions leave it (a plot, a sowing, a watering, a harvest), without the walks.
 /// </summary>
-public class TutorialLevelTests : EngineTest
+public class TutorialLevelTests : FarmGameTest
 {
     private const string Hoe = nameof(HoeSoilTutorialState);
     private const string Sow = nameof(PlantSeedsTutorialState);
@@ -29,24 +27,13 @@ public class TutorialLevelTests : EngineTest
 
     private readonly TutorialStateMachine _machine;
 
-    public TutorialLevelTests()
+    public TutorialLevelTests() : base(1)
     {
-        PlayerData.Unload();
-        Content.GameContent.RegisterAll();
-        SceneList.Register();
-        Preferences.SetInt("GlobalPlayerPrefsInt_CURRENT_LEVEL", 1);
-        Host.Load(SceneIndex.Boot);
         Assert.True(Host.StepUntil(() => Machine?.CurrentStateName == Hoe, 600), "the tutorial never reached its hoe step");
         _machine = Machine!;
         GameManager.instance!.ONStart(); // the first touch starts the level
         Host.Step(2);
         Assert.True(GameManager.instance!.gameHasStarted);
-    }
-
-    public override void Dispose()
-    {
-        PlayerData.Unload();
-        base.Dispose();
     }
 
     private static TutorialStateMachine? Machine => EngineObject.FindObjectOfType<TutorialStateMachine>();
@@ -103,7 +90,7 @@ public class TutorialLevelTests : EngineTest
         Host.Step();
     }
 
-    private void PlayToTheSale()
+    private void PlayToTheHarvest()
     {
         WorkEveryPlace(Hoe, HoePlace);
         Host.Step();
@@ -111,6 +98,12 @@ public class TutorialLevelTests : EngineTest
         Host.Step();
         WorkEveryPlace(Water, _ => Plots.First(p => !p.IsWatered()).Water());
         Host.Step();
+        Assert.Equal(Harvest, State);
+    }
+
+    private void PlayToTheSale()
+    {
+        PlayToTheHarvest();
         WorkEveryPlace(Harvest, _ => Plots.First(p => p.HasPlant).Harvest(Body));
         Assert.Equal(Sell, State);
     }
@@ -173,13 +166,7 @@ public class TutorialLevelTests : EngineTest
             Assert.Equal(height, arrows.Position.y, 0.02f);
         }
 
-        WorkEveryPlace(Hoe, HoePlace);
-        Host.Step();
-        WorkEveryPlace(Sow, _ => SowPlot(Plots.First(p => p.HasNoPlant)));
-        Host.Step();
-        WorkEveryPlace(Water, _ => Plots.First(p => !p.IsWatered()).Water());
-        Host.Step();
-        Assert.Equal(Harvest, State);
+        PlayToTheHarvest();
         Assert.InRange(arrows.Position.y, TutorialDisplay.HarvestArrowsHeight - 0.01f, TutorialDisplay.HarvestArrowsHeight + 0.16f);
     }
 
