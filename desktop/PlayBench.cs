@@ -56,7 +56,8 @@ public sealed class PlayBench
         double max = times[^1] * 1000.0;
         long median = bytes[bytes.Length / 2];
         int zero = bytes.Count(b => b == 0);
-        sb.AppendLine($"bench play: frame time mean {F(mean, "0.000")} ms, 95th percentile {F(p95, "0.000")} ms, worst {F(max, "0.0")} ms (after {WarmupFrames} warm-up frames)");
+        double played = gameSeconds * times.Length / frames;
+        sb.AppendLine($"bench play: frame time mean {F(mean, "0.000")} ms, 95th percentile {F(p95, "0.000")} ms, worst {F(max, "0.0")} ms (after {WarmupFrames} warm-up frames: {F(played / times.Sum(), "0.0")}x real time)");
         sb.AppendLine($"bench play: bytes per frame: median (steady) {median}, mean {F(bytes.Average(), "0")}, frames allocating nothing {F(100.0 * zero / bytes.Length, "0.0")}%");
         sb.Append($"bench play: collections after the warm-up: {GC.CollectionCount(0) - _gen0} of generation 0, {GC.CollectionCount(2) - _gen2} of generation 2");
         return sb.ToString();
