@@ -21,7 +21,8 @@ public sealed class Options
           --render-scale S    draw the 3D picture at S (0.1 to 1) of the window's resolution; the UI stays sharp
           --old-device        report the machine as an old device (the game's low-end settings)
           --tester-keys       the level's tester keys in any build: S succeeds, F fails, N skips the level
-          --bench             measure frame cost against a raw drawing loop, print the ratio, quit
+          --bench             measure frame cost against a raw drawing loop, print the ratio, quit; with
+                              --input, play the script (headless or in the window) and print its frame figures
           --bench-objects N   lit objects drawn by the benchmark (default 400)
           --bench-quads M     UI quads drawn by the benchmark (default 300)
           --help              show this text
@@ -136,7 +137,7 @@ public sealed class Options
         {
             if (o.Frames is not null && o.Seconds is not null) o.Error = "--frames and --seconds cannot be used together";
             else if (o.Headless && o.ScreenshotPath is not null) o.Error = "--screenshot needs a window; leave out --headless";
-            else if (o.Headless && o.Bench) o.Error = "--bench needs a window; leave out --headless";
+            else if (o.Headless && o.Bench && o.InputScriptPath is null) o.Error = "--bench needs a window, or a play script (--input); leave out --headless";
         }
         return o;
     }

@@ -56,6 +56,7 @@ public static class FarmContent
         RegisterTemplates();
         FarmerContent.RegisterTemplates();
         FarmerGameContent.RegisterTemplates();
+        TutorialContent.RegisterTemplates();
         FarmUIContent.RegisterTemplates();
         SceneryTemplates.Register();
         FarmIcons.Register();
