@@ -122,6 +122,32 @@ public class Camera : Behaviour
 
     public Vector3 WorldToScreenPoint(Vector3 world) => ViewportToScreenPoint(WorldToViewportPoint(world));
 
+    /// <summary>
+    /// This camera's world-to-screen mapping as it stands now, for projecting many points in one go: the same
+    /// figures as <see cref="WorldToScreenPoint"/>, without working out the camera's matrix for every point.
+    /// </summary>
+    internal ScreenMapping GetScreenMapping() => new(WorldToCameraMatrix, Orthographic, OrthographicSize,
+        Mathf.Tan(FieldOfView * 0.5f * Mathf.Deg2Rad), Aspect, PixelRect);
+
+    internal readonly struct ScreenMapping(Matrix4x4 worldToCamera, bool orthographic, float orthographicSize, float tanHalfFov, float aspect, Rect pixelRect)
+    {
+        private readonly Matrix4x4 _worldToCamera = worldToCamera;
+        private readonly bool _orthographic = orthographic;
+        private readonly float _orthographicSize = orthographicSize, _tan = tanHalfFov, _aspect = aspect;
+        private readonly Rect _pixelRect = pixelRect;
+
+        public Vector3 WorldToScreenPoint(Vector3 world)
+        {
+            var v = _worldToCamera.MultiplyPoint3x4(world);
+            float z = v.z;
+            float hh = _orthographic ? _orthographicSize : Math.Abs(z) < 1e-6f ? 1e-6f * _tan : z * _tan;
+            float hw = hh * _aspect;
+            float vx = v.x / hw * 0.5f + 0.5f, vy = v.y / hh * 0.5f + 0.5f;
+            var pr = _pixelRect;
+            return new Vector3(pr.x + vx * pr.width, pr.y + vy * pr.height, z);
+        }
+    }
+
     public Vector3 ScreenToWorldPoint(Vector3 screen) => ViewportToWorldPoint(ScreenToViewportPoint(screen));
 
     /// <summary>A ray from the near plane through a viewport point.</summary>

@@ -43,6 +43,7 @@ internal sealed class UISystem : IEngineSystem
     {
         public bool Overlay;
         public Camera? Camera;
+        public Camera.ScreenMapping Mapping; // the camera's, taken once for the whole canvas
         public Canvas Canvas;
         public bool Raycastable;
         public int Batch;
@@ -229,6 +230,7 @@ internal sealed class UISystem : IEngineSystem
                 Raycastable = HasRaycaster(canvas) || HasRaycaster(root),
             };
             if (!proj.Overlay && proj.Camera is null) continue; // a world canvas with no camera to see it through
+            if (!proj.Overlay) proj.Mapping = proj.Camera!.GetScreenMapping();
             proj.Batch = s_drawList.BeginBatch(canvas);
             var state = InheritedState(canvas);
             try { Walk(canvas.Transform, state, proj, true); }
@@ -321,7 +323,7 @@ internal sealed class UISystem : IEngineSystem
     private static Vector2 Project(in Projection proj, Vector3 world, out bool visible)
     {
         if (proj.Overlay) { visible = true; return new Vector2(world.x, world.y); }
-        var s = proj.Camera!.WorldToScreenPoint(world);
+        var s = proj.Mapping.WorldToScreenPoint(world);
         visible = s.z > 0f;
         return new Vector2(s.x, s.y);
     }
