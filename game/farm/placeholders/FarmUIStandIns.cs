@@ -3,7 +3,7 @@ using Game.Farm.UI.Panels;
 
 namespace Game.Farm.Placeholders;
 
-// Stand-ins of the farm UI's gamepad navigation, crafting panels, read panel and slot effects: only what the HUD,
+// Stand-ins of the farm UI's gamepad navigation, read panel and slot effects: only what the HUD,
 // the slots and the farm core call of them.
 
 /// <summary>
@@ -46,76 +46,6 @@ public class KeyControlsUI : Behaviour
 
     /// <summary>Whether a slot panel has the gamepad focus.</summary>
     public bool IsPanelFocus() => GetFocusedPanel() != null;
-}
-
-/// <summary>Placeholder of the recipe panel: refreshing has nothing to redraw yet.</summary>
-public class CraftInfoPanel : Behaviour
-{
-    /// <summary>Redraws the recipe view of the craftable shown; harmless when nothing is shown.</summary>
-    public virtual void RefreshPanel()
-    {
-    }
-}
-
-/// <summary>Placeholder of a player's craft category panel: found by player id; it has no selection and never opens.</summary>
-public class CraftPanel : Behaviour
-{
-    private static readonly List<CraftPanel> panel_list = new();
-
-    static CraftPanel() => FarmRuntime.OnReset(static () => panel_list.Clear());
-
-    public int player_id;
-
-    protected override void Awake() => panel_list.Add(this);
-
-    protected override void OnDestroy() => panel_list.Remove(this);
-
-    public static CraftPanel? Get(int player_id)
-    {
-        foreach (CraftPanel panel in panel_list)
-        {
-            if (panel.player_id == player_id)
-                return panel;
-        }
-        return null;
-    }
-
-    public void CancelSelection()
-    {
-    }
-
-    /// <summary>Opens or closes the panel (nothing, in the placeholder).</summary>
-    public void Toggle(bool instant)
-    {
-    }
-}
-
-/// <summary>Placeholder of a player's recipe list: found by player id; it has no selection.</summary>
-public class CraftSubPanel : Behaviour
-{
-    private static readonly List<CraftSubPanel> panel_list = new();
-
-    static CraftSubPanel() => FarmRuntime.OnReset(static () => panel_list.Clear());
-
-    public int player_id;
-
-    protected override void Awake() => panel_list.Add(this);
-
-    protected override void OnDestroy() => panel_list.Remove(this);
-
-    public static CraftSubPanel? Get(int player_id)
-    {
-        foreach (CraftSubPanel panel in panel_list)
-        {
-            if (panel.player_id == player_id)
-                return panel;
-        }
-        return null;
-    }
-
-    public void CancelSelection()
-    {
-    }
 }
 
 /// <summary>Placeholder of the read panel: a farm panel whose visibility blocks world taps; its texts come with the real one.</summary>

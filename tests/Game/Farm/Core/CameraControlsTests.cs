@@ -335,7 +335,7 @@ public class CameraControlsTests : FarmSceneTest
         mouse.RaycastSelectables();
         Assert.False(mouse.IsInRaycast(crate));
 
-        craft.CancelBuild();
+        craft.CancelBuilding();
         mouse.RaycastSelectables();
         Assert.True(mouse.IsInRaycast(crate));
     }

@@ -271,7 +271,8 @@ public class TemplateObjectTests : ObjectModelTest
 
         PlayerCharacter farmer = AddPlayer(Vector3.zero);
         farmer.character_climb = farmer.GameObject.AddComponent<PlayerCharacterClimb>();
+        Host.StepSeconds(PlayerCharacterClimb.ClimbDelay + 0.05f);
         select.Use(farmer, Vector3.zero);
-        Assert.Same(ladder, farmer.character_climb.climbing);
+        Assert.Same(ladder, farmer.character_climb.GetLadder());
     }
 }

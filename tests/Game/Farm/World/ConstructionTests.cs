@@ -133,6 +133,7 @@ public class ConstructionTests : WorldObjectTest
     [InlineData(DurabilityType.None, 100f)]
     public void BuildingFromAnItem_UsesOneUnitWhenDone_AndKeepsTheUnitsDurabilityWhenTheItemWears(DurabilityType wear, float saved)
     {
+        Floor();
         ConstructionData fence = Constructed("fence");
         fence.durability_type = DurabilityType.UsageTime;
         fence.durability = 100f;
@@ -147,11 +148,11 @@ public class ConstructionTests : WorldObjectTest
 
         build.DoAction(farmer, slot);
         Assert.True(farmer.character_craft.IsBuildMode());
-        farmer.character_craft.CancelBuild();
+        farmer.character_craft.CancelBuilding();
         Assert.Equal(3, MainInventory.CountItem("fence_kit"));
 
         build.DoAction(farmer, slot);
-        farmer.character_craft.CompleteBuild();
+        farmer.character_craft.StartCraftBuilding();
 
         Assert.Equal(2, MainInventory.CountItem("fence_kit"));
         BuiltConstructionData record = Assert.Single(Farm.built_constructions.Values);
