@@ -83,7 +83,8 @@ public class CraftPanel : UISlotPanel
 
     /// <summary>
     /// Rebuilds the category slots: every slot hidden, then the player's craft groups that hold a recipe for the
-    /// player, in order and without gaps, as far as the slots go; the recipe list is hidden.
+    /// player, in order and without gaps, as far as the slots go; the recipe list is hidden. The station whose groups
+    /// are shown is remembered, so that leaving it rebuilds the bar at the next refresh.
     /// </summary>
     public void RefreshCategories()
     {
@@ -95,6 +96,7 @@ public class CraftPanel : UISlotPanel
         PlayerCharacterCraft? craft = player.Crafting;
         if (craft != null)
         {
+            current_staton = craft.GetCraftStation();
             int next = 0;
             foreach (GroupData group in craft.GetCraftGroups())
             {
