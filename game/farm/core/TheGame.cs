@@ -1,6 +1,6 @@
+using Game.Farm.Farmer.Game;
 using System.Collections;
 using Game.Farm.Farmer;
-using Game.Farm.Placeholders;
 using Game.Farm.UI;
 using Game.Farm.UI.Panels;
 using Game.Farm.World;
@@ -363,9 +363,9 @@ public class TheGame : Behaviour
         foreach (string uid in new List<string>(farm.dropped_items.Keys))
             Item.Spawn(uid, parent);
         foreach (KeyValuePair<string, FieldData> pair in new List<KeyValuePair<string, FieldData>>(farm.fields))
-            Field.LoadField(pair.Key, pair.Value);
+            Field.LoadField(pair);
         foreach (KeyValuePair<string, PaidGateData> pair in new List<KeyValuePair<string, PaidGateData>>(farm.paidGates))
-            PaidGate.Load(pair.Key, pair.Value);
+            PaidGate.Load(pair);
         farm.current_scene = scene;
 
         BlackPanel? black = BlackPanel.Get();

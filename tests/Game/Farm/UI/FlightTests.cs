@@ -1,7 +1,7 @@
 using Engine;
 using Engine.UI;
 using Game.Farm.Core;
-using Game.Farm.Placeholders;
+using Game.Farm.Farmer.Game;
 using Game.Farm.UI;
 using Game.Farm.UI.FX;
 using Game.Frame.Flow;
