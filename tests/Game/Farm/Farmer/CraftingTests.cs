@@ -18,9 +18,9 @@ public class CraftingTests : FarmerTest
     private PlayerCharacter Crafter(float energy = 100f)
     {
         Field();
-        Wood = AddItem("wood", groups: [Material]);
+        Wood = AddItem("log", groups: [Material]);
         Wood.inventory_max = 99;
-        Stone = AddItem("stone", groups: [Material]);
+        Stone = AddItem("pebble", groups: [Material]);
         Stone.inventory_max = 99;
         PlayerCharacter body = Farmer(Vector3.zero);
         body.Attributes!.SetAttribute(AttributeType.Energy, energy);
@@ -47,7 +47,7 @@ public class CraftingTests : FarmerTest
     /// <summary>A fence built of two wood in <paramref name="duration"/> seconds: a box on the default layer.</summary>
     private ConstructionData Fence(float duration = 0.5f)
     {
-        ConstructionData fence = AddConstruction("fence", go =>
+        ConstructionData fence = AddConstruction("picket", go =>
             go.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 1f, 0.5f));
         fence.craftable = true;
         fence.craft_duration = duration;

@@ -38,7 +38,7 @@ public class CraftPanelTests : FarmUITest
                 panel.craft_btn.OnClick.AddListener(panel.OnClickCraft);
             });
         });
-        Wood = AddItem("wood", groups: [Material]);
+        Wood = AddItem("log", groups: [Material]);
         Wood.inventory_max = 99;
         Body.Attributes!.SetAttribute(AttributeType.Energy, 100f);
     }
@@ -138,7 +138,7 @@ public class CraftPanelTests : FarmUITest
     {
         CraftScene(costs: 2);
         GroupData tools = Category("tools");
-        ItemData stone = AddItem("stone");
+        ItemData stone = AddItem("pebble");
         var fire = new GroupData { group_id = "fire", title = "Fire" };
         ItemData torch = Recipe("torch", tools);
         torch.craft_items = [Wood, stone];
@@ -157,7 +157,7 @@ public class CraftPanelTests : FarmUITest
     {
         CraftScene();
         GroupData farm = Category("farm");
-        ConstructionData fence = AddConstruction("fence");
+        ConstructionData fence = AddConstruction("picket");
         fence.groups = [farm];
         fence.craftable = true;
         fence.craft_items = [Wood];

@@ -13,7 +13,7 @@ public class ConstructionTests : WorldObjectTest
     [Fact]
     public void FinishingABuild_WritesOneRecord_AndAReloadRecreatesTheConstructionFromIt()
     {
-        ConstructionData fence = Constructed("fence");
+        ConstructionData fence = Constructed("test_fence");
         fence.durability = 30f;
         Construction placed = Construction.CreateBuildMode(fence, new Vector3(2f, 0f, 3f))!;
         placed.GetBuildable()!.StartBuild(AddPlayer(Vector3.zero));
@@ -24,7 +24,7 @@ public class ConstructionTests : WorldObjectTest
 
         Assert.Equal(2, Farm.built_constructions.Count);
         BuiltConstructionData record = placed.SaveData!;
-        Assert.Equal(("fence", "Untitled", new Vector3(2f, 0f, 3f), 30f), (record.construction_id, record.scene, (Vector3)record.pos, record.durability));
+        Assert.Equal(("test_fence", "Untitled", new Vector3(2f, 0f, 3f), 30f), (record.construction_id, record.scene, (Vector3)record.pos, record.durability));
         Assert.InRange(record.uid.Length, 11, 16);
         Assert.Equal(record.uid, placed.GetUID());
 
@@ -87,7 +87,7 @@ public class ConstructionTests : WorldObjectTest
     [Fact]
     public void DestroyingAConstructionWithoutADeath_KeepsItsRecord()
     {
-        ConstructionData fence = Constructed("fence");
+        ConstructionData fence = Constructed("test_fence");
         Construction built = Construction.Create(fence, Vector3.zero)!;
         string uid = built.GetUID();
         EngineObject.Destroy(built.GameObject);
@@ -115,11 +115,11 @@ public class ConstructionTests : WorldObjectTest
     }
 
     [Theory]
-    [InlineData("Barn", "fence")]
+    [InlineData("Barn", "test_fence")]
     [InlineData("Untitled", "gone")]
     public void ARecordOfAnotherSceneOrAMissingDefinition_IsNotRecreated_AndStays(string scene, string construction_id)
     {
-        Constructed("fence");
+        Constructed("test_fence");
         Farm.built_constructions["c1"] = new BuiltConstructionData { uid = "c1", construction_id = construction_id, scene = scene };
 
         Assert.Null(Construction.Spawn("c1", null));
@@ -133,7 +133,7 @@ public class ConstructionTests : WorldObjectTest
     public void BuildingFromAnItem_UsesOneUnitWhenDone_AndKeepsTheUnitsDurabilityWhenTheItemWears(DurabilityType wear, float saved)
     {
         Floor();
-        ConstructionData fence = Constructed("fence");
+        ConstructionData fence = Constructed("test_fence");
         fence.durability_type = DurabilityType.UsageTime;
         fence.durability = 100f;
         var build = new ActionBuild();
