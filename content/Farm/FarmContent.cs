@@ -1,6 +1,7 @@
 using Content.Farm.Scenery;
 using Engine;
 using Game.Farm.Core;
+using Game.Farm.Farmer;
 using Game.Farm.Farmer.Game;
 using Game.Farm.World;
 using Game.Frame.Boot;
@@ -36,7 +37,7 @@ public static class FarmContent
         typeof(CharacterData), typeof(SpawnData), typeof(BonusEffectData), typeof(WeatherData), typeof(AttributeData),
         typeof(TemplateVariant),
         typeof(PlantSeedAction), typeof(WaterSeedAction), typeof(HarvestPlant), typeof(HoeOnReachTargetAction),
-        typeof(EquipAction), typeof(UnEquipAction),
+        typeof(EquipAction), typeof(UnEquipAction), typeof(ActionClimb),
     ];
 
     /// <summary>Registers every farm template, icon and definition once per process.</summary>
