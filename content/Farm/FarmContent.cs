@@ -1,6 +1,7 @@
 using Content.Farm.Scenery;
 using Engine;
 using Game.Farm.Core;
+using Game.Farm.Farmer;
 using Game.Farm.Farmer.Game;
 using Game.Farm.World;
 using Game.Frame.Boot;
@@ -41,7 +42,7 @@ public static class FarmContent
         typeof(CharacterData), typeof(SpawnData), typeof(BonusEffectData), typeof(WeatherData), typeof(AttributeData),
         typeof(TemplateVariant),
         typeof(PlantSeedAction), typeof(WaterSeedAction), typeof(HarvestPlant), typeof(HoeOnReachTargetAction),
-        typeof(EquipAction), typeof(UnEquipAction),
+        typeof(EquipAction), typeof(UnEquipAction), typeof(ActionClimb),
         typeof(GlobalFloat), // the upgrades' shares the farmer and the sell point read
     ];
 
@@ -57,6 +58,7 @@ public static class FarmContent
         FarmerContent.RegisterTemplates();
         FarmerGameContent.RegisterTemplates();
         TutorialContent.RegisterTemplates();
+        CraftingContent.Register();
         FarmUIContent.RegisterTemplates();
         SceneryTemplates.Register();
         FarmIcons.Register();
