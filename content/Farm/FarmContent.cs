@@ -1,6 +1,7 @@
 using Content.Farm.Scenery;
 using Engine;
 using Game.Farm.Core;
+using Game.Farm.Farmer.Game;
 using Game.Farm.World;
 using Game.Frame.Boot;
 
@@ -34,6 +35,8 @@ public static class FarmContent
         typeof(GameData), typeof(AssetData), typeof(GroupData), typeof(ItemData), typeof(PlantData), typeof(ConstructionData),
         typeof(CharacterData), typeof(SpawnData), typeof(BonusEffectData), typeof(WeatherData), typeof(AttributeData),
         typeof(TemplateVariant),
+        typeof(PlantSeedAction), typeof(WaterSeedAction), typeof(HarvestPlant), typeof(HoeOnReachTargetAction),
+        typeof(EquipAction), typeof(UnEquipAction),
     ];
 
     /// <summary>Registers every farm template, icon and definition once per process.</summary>
@@ -46,6 +49,7 @@ public static class FarmContent
             DataFiles.RegisterType(type);
         RegisterTemplates();
         FarmerContent.RegisterTemplates();
+        FarmerGameContent.RegisterTemplates();
         FarmUIContent.RegisterTemplates();
         SceneryTemplates.Register();
         FarmIcons.Register();
@@ -64,14 +68,17 @@ public static class FarmContent
     /// <summary>
     /// Adds the farm's manager objects to the scene being built: the data loader (with the farm settings and
     /// templates), the farm manager with the lighting manager, the controls, and the weather. Call it from a scene
-    /// builder after <see cref="Register"/>.
+    /// builder after <see cref="Register"/>. Returns the scene's pointer component.
     /// </summary>
-    public static void AddFarmManagers()
+    public static PlayerControlsMouse AddFarmManagers()
     {
+        // the loader creates the farm UI from its assets when it wakes: it is given them first
         var data = new GameObject("TheData");
+        data.SetActive(false);
         TheData loader = data.AddComponent<TheData>();
         loader.data = Resources.Load<GameData>(GameDataPath, logIfMissing: true);
         loader.assets = Resources.Load<AssetData>(AssetDataPath, logIfMissing: true);
+        data.SetActive(true);
 
         var game = new GameObject("TheGame");
         game.AddComponent<TheGame>();
@@ -79,13 +86,14 @@ public static class FarmContent
 
         var controls = new GameObject("Controls");
         controls.AddComponent<PlayerControls>();
-        controls.AddComponent<PlayerControlsMouse>();
+        PlayerControlsMouse mouse = controls.AddComponent<PlayerControlsMouse>();
 
         var weather = new GameObject("Weather");
         WeatherSystem system = weather.AddComponent<WeatherSystem>();
         system.group = WeatherGroup;
         system.default_weather = Resources.Load<WeatherData>(DefaultWeatherPath, logIfMissing: true);
         system.weathers = Resources.LoadAll<WeatherData>(WeatherFolder);
+        return mouse;
     }
 
     /// <summary>

@@ -111,7 +111,7 @@ public static class FarmIcons
         c.Circle(32, 32, 22, color);
     });
 
-    private static Sprite Make(string name, Action<Canvas> draw)
+    internal static Sprite Make(string name, Action<Canvas> draw)
     {
         var texture = new Texture2D(Size, Size) { Name = name, FilterMode = FilterMode.Bilinear };
         texture.Fill(Color.clear);
@@ -123,7 +123,7 @@ public static class FarmIcons
     }
 
     /// <summary>Filled shapes on a texture, in pixel coordinates.</summary>
-    private readonly struct Canvas(Texture2D texture)
+    internal readonly struct Canvas(Texture2D texture)
     {
         public void Rect(int x0, int y0, int x1, int y1, Color color)
         {

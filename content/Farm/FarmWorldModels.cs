@@ -73,7 +73,8 @@ public static class FarmWorldModels
             point.Transform.LocalPosition = new Vector3(PlantPoints[i].x, 0.5f, PlantPoints[i].y);
             soil.plantPoints.Add(point.Transform);
         }
-        go.AddComponent<Buildable>();
+        // another plot in the way refuses the placement, as a solid object does
+        go.AddComponent<Buildable>().obstacle_layer = LayerMask.GetMask("Default", "Soil");
         go.AddComponent<Construction>();
         Selectable select = go.AddComponent<Selectable>();
         select.type = SelectableType.InteractSurface;
@@ -185,7 +186,7 @@ public static class FarmWorldModels
     }
 
     // A world-space canvas just in front of the board, 1 × 0.4 units, with the price text.
-    private static Label PriceLabel(GameObject parent, Vector3 position)
+    internal static Label PriceLabel(GameObject parent, Vector3 position)
     {
         var go = new GameObject("Price");
         go.Transform.SetParent(parent.Transform, false);

@@ -28,6 +28,9 @@ public static class FarmerContent
     public const string ArmRight = "Torso/ArmR";
     public const string LegLeft = "LegL";
     public const string LegRight = "LegR";
+    /// <summary>Where hats sit on the head (the farmer's own straw hat is its child "OwnHat").</summary>
+    public const string HatAnchor = "Torso/HatAnchor";
+    public static readonly Vector3 HatAnchorPosition = new(0f, 0.93f, 0f);
 
     /// <summary>Height of the capsule, and where the progress ring floats.</summary>
     public const float Height = 1.7f;
@@ -72,11 +75,17 @@ public static class FarmerContent
         return root;
     }
 
-    // Legs and a torso with arms on pivots at the hips and shoulders, a head with a straw hat, a hand point per arm.
-    private static GameObject BuildModel(Transform parent)
+    /// <summary>
+    /// The farmer's model: legs and a torso with arms on pivots at the hips and shoulders, a head with his straw hat
+    /// on a hat anchor, a hand point per arm, and the outfit (<see cref="FarmerLook"/>) that a skin changes: the hat
+    /// and the colours of the shirt and the trousers.
+    /// </summary>
+    internal static GameObject BuildModel(Transform? parent)
     {
         var model = new GameObject("Model");
-        model.Transform.SetParent(parent, false);
+        if (parent != null)
+            model.Transform.SetParent(parent, false);
+        FarmerLook look = model.AddComponent<FarmerLook>();
         Material shirt = Lit("Shirt", new Color(0.25f, 0.45f, 0.8f));
         Material trousers = Lit("Trousers", new Color(0.3f, 0.25f, 0.2f));
         Material skin = Lit("Skin", new Color(0.95f, 0.75f, 0.6f));
@@ -85,19 +94,25 @@ public static class FarmerContent
         foreach ((string name, float x) in new[] { (LegLeft, -0.12f), (LegRight, 0.12f) })
         {
             Transform hip = Pivot(name, model.Transform, new Vector3(x, 0.75f, 0f));
-            Part(PrimitiveType.Cube, "Leg", hip, new Vector3(0f, -0.37f, 0f), new Vector3(0.18f, 0.75f, 0.2f), trousers);
+            look.trousersParts.Add(Part(PrimitiveType.Cube, "Leg", hip, new Vector3(0f, -0.37f, 0f), new Vector3(0.18f, 0.75f, 0.2f), trousers).GetComponent<MeshRenderer>()!);
         }
 
         Transform torso = Pivot(Torso, model.Transform, new Vector3(0f, 0.75f, 0f));
-        Part(PrimitiveType.Cube, "Chest", torso, new Vector3(0f, 0.3f, 0f), new Vector3(0.5f, 0.6f, 0.3f), shirt);
+        look.shirtParts.Add(Part(PrimitiveType.Cube, "Chest", torso, new Vector3(0f, 0.3f, 0f), new Vector3(0.5f, 0.6f, 0.3f), shirt).GetComponent<MeshRenderer>()!);
         Part(PrimitiveType.Sphere, "Head", torso, new Vector3(0f, 0.78f, 0f), new Vector3(0.34f, 0.34f, 0.34f), skin);
-        Part(PrimitiveType.Cylinder, "HatBrim", torso, new Vector3(0f, 0.93f, 0f), new Vector3(0.6f, 0.02f, 0.6f), straw);
-        Part(PrimitiveType.Cone, "HatTop", torso, new Vector3(0f, 1.05f, 0f), new Vector3(0.3f, 0.22f, 0.3f), straw);
+        Transform anchor = Pivot(HatAnchor, torso, HatAnchorPosition);
+        Transform ownHat = Pivot("OwnHat", anchor, Vector3.zero);
+        Part(PrimitiveType.Cylinder, "HatBrim", ownHat, Vector3.zero, new Vector3(0.6f, 0.02f, 0.6f), straw);
+        Part(PrimitiveType.Cone, "HatTop", ownHat, new Vector3(0f, 0.12f, 0f), new Vector3(0.3f, 0.22f, 0.3f), straw);
+        look.hatAnchor = anchor;
+        look.ownHat = ownHat.GameObject;
+        look.shirtColor = shirt.Color;
+        look.trousersColor = trousers.Color;
 
         foreach ((string name, float x, EquipSide side) in new[] { ("ArmL", -0.32f, EquipSide.Left), ("ArmR", 0.32f, EquipSide.Right) })
         {
             Transform shoulder = Pivot(name, torso, new Vector3(x, 0.55f, 0f));
-            Part(PrimitiveType.Cube, "Sleeve", shoulder, new Vector3(0f, -0.22f, 0f), new Vector3(0.14f, 0.45f, 0.14f), shirt);
+            look.shirtParts.Add(Part(PrimitiveType.Cube, "Sleeve", shoulder, new Vector3(0f, -0.22f, 0f), new Vector3(0.14f, 0.45f, 0.14f), shirt).GetComponent<MeshRenderer>()!);
             Part(PrimitiveType.Sphere, "Fist", shoulder, new Vector3(0f, -0.5f, 0f), new Vector3(0.13f, 0.13f, 0.13f), skin);
             Transform hand = Pivot("Hand", shoulder, new Vector3(0f, -0.5f, 0f));
             EquipAttach attach = hand.GameObject.AddComponent<EquipAttach>();
@@ -156,7 +171,7 @@ public static class FarmerContent
         return builder.Build();
     }
 
-    private static AnimationClip IdleClip() => AnimationClip.Create("Idle", 2f).Loop().Interpolate(KeyInterpolation.Smooth)
+    internal static AnimationClip IdleClip() => AnimationClip.Create("Idle", 2f).Loop().Interpolate(KeyInterpolation.Smooth)
         .Position(Torso, (0f, new Vector3(0f, 0.75f, 0f)), (1f, new Vector3(0f, 0.765f, 0f)), (2f, new Vector3(0f, 0.75f, 0f)))
         .Build();
 

@@ -157,6 +157,12 @@ public static class FrameAssets
             totalStepsToBonus = Load<GlobalInt>(Values + "totalStepsToBonus"),
             colorManagerColorFrequencyChange = Load<GlobalPlayerPrefsInt>(Values + "changeColorFrequency"),
             _levelManager = Load<LevelManager>(LevelManagerPath),
+            // the shop's pages take the page flags, and the chest-room payment its message
+            _SubCategorySkinDataP01 = Load<DataAsset>(Meta.MetaAssets.CurrencyPagePath),
+            _SubCategorySkinDataP02 = Load<DataAsset>(Meta.MetaAssets.VideoPagePath),
+            _SubCategorySkinDataP03 = Load<DataAsset>(Meta.MetaAssets.ChestRoomPagePath),
+            shopData = Load<DataAsset>(Meta.MetaAssets.ShopDataPath),
+            _PaymentChestRoom = Load<DataAsset>(Meta.MetaAssets.ChestRoomPaymentPath),
             OnABTestInitialized = Load<CvGameEvent>(OnABTestInitializedPath),
             _CvABTests = Load<CvABTests>(CvABTestsPath),
             _GlobalVariables = Load<GlobalVariables>(GlobalVariablesPath),

@@ -4,22 +4,34 @@ using Engine;
 using Engine.UI;
 using Game.Frame.Events;
 using Game.Frame.Values;
+using Game.Meta.Analytics;
 using Game.Meta.Items;
 using Game.Meta.Rewards;
+using Game.Meta.SkinShop;
 
 namespace Content.Meta;
 
 /// <summary>
-/// The meta economy's designer assets: from the data files (<c>data/meta/</c>) the coin currency, the default farmer
-/// skin, the packs, the level-coin settings and the coin manager's switch; in code the events the coin manager and
-/// its counter hear and the templates of the flying coin and the key icon.
+/// The meta economy's designer assets: from the data files (<c>data/meta/</c>) the coin currency, the farmer's skins
+/// and their dressed models, the skin shop's settings, pages and payments, the packs, the level-coin settings, the coin
+/// manager's switch and the meta analytics switch; in code the events the coin manager and its counter hear, the
+/// templates of the flying coin and the key icon, the hats and skin icons (<see cref="FarmerSkins"/>) and the shop's
+/// templates (<see cref="ShopScreen"/>).
 /// </summary>
 public static class MetaAssets
 {
     public const string Folder = "Meta/";
     public const string CoinsPath = Folder + "Items/Coins";
-    public const string DefaultSkinPath = Folder + "Items/Skin_Farmer";
     public const string CoinsRewardPath = Folder + "Packs/Reward_Coins";
+    /// <summary>The skins (with the coins) live in the items folder; the shop's assets in its own.</summary>
+    public const string ItemsFolder = Folder + "Items";
+    public const string ShopFolder = Folder + "Shop/";
+    public const string ShopDataPath = ShopFolder + "ShopData";
+    public const string CategoryPath = ShopFolder + "Shop";
+    public const string CurrencyPagePath = ShopFolder + "Page_Outfits";
+    public const string VideoPagePath = ShopFolder + "Page_Hats";
+    public const string ChestRoomPagePath = ShopFolder + "Page_Treasures";
+    public const string ChestRoomPaymentPath = ShopFolder + "Payment_ChestRoom";
     public const string RewardManagerSettingsPath = FrameAssets.Settings + "RewardManagerSettings";
     public const string UseRewardManagerPath = FrameAssets.Values + "useRewardManager";
 
@@ -32,7 +44,12 @@ public static class MetaAssets
     public const string DataArea = "meta";
 
     /// <summary>The asset types the meta economy's data files may hold.</summary>
-    public static readonly Type[] DataTypes = [typeof(Currency), typeof(Skin), typeof(Reward), typeof(RewardManagerSettings), typeof(GlobalBool)];
+    public static readonly Type[] DataTypes =
+    [
+        typeof(Currency), typeof(Skin), typeof(Reward), typeof(RewardManagerSettings), typeof(GlobalBool), typeof(ZelvarSettingsData),
+        typeof(TemplateVariant), typeof(ShopData), typeof(CategoryData), typeof(CategoryColorsData),
+        typeof(CurrencySubCat), typeof(RVSubCat), typeof(ChestRoomSubCat), typeof(PaymentCurrency), typeof(PaymentRV), typeof(PaymentChestRoom),
+    ];
 
     public const string CoinUITemplate = "CoinUI";
     public const string KeyIconTemplate = "KeyIcon";
@@ -54,8 +71,11 @@ public static class MetaAssets
         if (s_registered)
             return;
         s_registered = true;
-        ContentData.LoadArea(DataArea, DataTypes);
+        IReadOnlyList<DataFileAsset> loaded = ContentData.LoadArea(DataArea, DataTypes);
         RegisterEvents();
+        FarmerSkins.Register();
+        FarmerSkins.RegisterIcons(loaded.Select(a => a.Path).Where(p => p.StartsWith(FarmerSkins.SkinModelsFolder, StringComparison.Ordinal)));
+        ShopScreen.RegisterTemplates();
         Templates.Register(CoinUITemplate, CoinUIObject);
         Templates.Register(KeyIconTemplate, KeyIconObject);
         Templates.Register(CoinPickupTemplate, CoinPickupObject);

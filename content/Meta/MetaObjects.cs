@@ -7,6 +7,7 @@ using Game.Frame.Dispatch;
 using Game.Frame.Events;
 using Game.Frame.Settings;
 using Game.Frame.Values;
+using Game.Meta.Analytics;
 using Game.Meta.Items;
 using Game.Meta.Rewards;
 using Game.Meta.Store;
@@ -16,8 +17,9 @@ namespace Content.Meta;
 /// <summary>
 /// The meta economy's objects, built once in the boot scene under one root kept across scene loads, so that they share
 /// the run's lifetime (the time manager counts one start per run, and the wallet's first-session defaults are given once): the
-/// time manager (advanced by the physics-step event), the item manager, the wallet with the coins first, the skin
-/// registry, the chest-room keys, the coin manager with its counter widget, and the key popup.
+/// analytics bootstrapper, the time manager (advanced by the physics-step event), the item manager, the wallet with
+/// the coins first, the skin registry, the chest-room keys, the coin manager with its counter widget, the key popup
+/// and the skin shop.
 /// </summary>
 public static class MetaObjects
 {
@@ -33,19 +35,23 @@ public static class MetaObjects
         root.AddComponent<DontDestroyMeOnLoad>();
         Transform t = root.Transform;
 
+        Child<AnalyticsBootStrapper>(t, "AnalyticsBootStrapper"); // first: the observers exist before any module registers
         BuildTimeManager(t);
         var coins = Load<Currency>(MetaAssets.CoinsPath);
         var items = Child<ItemManager>(t, "ItemManager");
         items.items.Add(coins);
-        items.items.Add(Load<Skin>(MetaAssets.DefaultSkinPath));
+        items.items.AddRange(Resources.LoadAll<Skin>(MetaAssets.ItemsFolder));
         items.packs.Add(Load<Reward>(MetaAssets.CoinsRewardPath));
         var wallet = Child<CurrencyManager>(t, "CurrencyManager");
         wallet.currencies.Add(coins);
         wallet.itemManager = items;
-        Child<SkinManager>(t, "SkinManager").itemManager = items;
+        var skins = Child<SkinManager>(t, "SkinManager");
+        skins.itemManager = items;
+        skins.previewIdleAnimation = Load<AnimationClip>(FarmerSkins.PreviewIdlePath);
         Child<ChestRoomKeysManager>(t, "ChestRoomKeysManager").currentLevel = Load<CurrentLevel>(FrameAssets.CurrentLevelPath);
         BuildRewardManager(t);
         BuildKeyPopUp(t);
+        ShopScreen.Build(t, skins, wallet);
         return root;
     }
 

@@ -3,8 +3,7 @@ using Content.Frame;
 using Engine;
 using Engine.UI;
 using Game.Farm.Core;
-using Game.Farm.Farmer;
-using Game.Farm.Placeholders;
+using Game.Farm.Farmer.Game;
 using Game.Frame.CameraRig;
 using Game.Frame.Dispatch;
 using Game.Frame.Events;
@@ -16,10 +15,11 @@ using Game.Frame.Values;
 namespace Content.Scenes;
 
 /// <summary>
-/// Scene 3, reloaded for every level: the game manager and its event handler with the listeners of the menu's
-/// buttons, the frame, physics-step and after-frame dispatchers, the camera rig with the main camera and the light,
-/// the joystick canvas with the joystick manager and the gesture forwarder, the player on the farmer's body, and an
-/// empty ground. The level itself comes from the level sequence's template at run time.
+/// Scene 3, reloaded for every level: the save trigger and the farm's managers, the game manager and its event
+/// handler with the listeners of the menu's buttons, the frame, physics-step and after-frame dispatchers, the camera
+/// rig with the main camera and the light, the joystick canvas with the joystick manager and the gesture forwarder
+/// (which feeds the player's touch controller), the tap-to-move player with its state machine on the farmer's body,
+/// and an empty ground. The level itself comes from the level sequence's template at run time.
 /// </summary>
 public static class GameScene
 {
@@ -44,23 +44,25 @@ public static class GameScene
     {
         var gameHasStarted = Load<GlobalBool>(FlowAssets.GameHasStartedPath);
 
+        // The save trigger and the farm manager come first: the game manager's one-time reset runs while it is
+        // being created and needs both.
+        new GameObject("Save").AddComponent<Save>();
+        PlayerControlsMouse mouse = BuildFarmContent(scene);
+
         var handler = BuildEventHandler(gameHasStarted);
         BuildDispatchers(gameHasStarted);
         var cameraParent = BuildCameraRig(out var light);
-        var player = BuildPlayer();
-        BuildTouch(player);
+        var (player, controller) = BuildPlayer(mouse);
+        BuildTouch(controller);
         BuildGround();
         BuildGameManager(handler, player, cameraParent, light);
-        new GameObject("Save").AddComponent<Save>();
-
-        BuildFarmContent(scene);
     }
 
     /// <summary>
-    /// The farm's own objects of this scene (its data loader and farm manager, the objects re-created from the
-    /// saved farm) are added here by the farm's scene content.
+    /// The farm's own objects of this scene (its data loader and farm manager, the controls, the weather) are added
+    /// here by the farm's scene content; the objects re-created from the saved farm follow when the scene starts.
     /// </summary>
-    private static void BuildFarmContent(Scene scene) => Farm.FarmContent.AddFarmManagers();
+    private static PlayerControlsMouse BuildFarmContent(Scene scene) => Farm.FarmContent.AddFarmManagers();
 
     private static GameManagerEventHandler BuildEventHandler(GlobalBool gameHasStarted)
     {
@@ -163,24 +165,18 @@ public static class GameScene
         return parent;
     }
 
-    // The farmer's body with the game's tap-to-move player beside it.
-    private static Player BuildPlayer()
+    // The farmer's body with the game's tap-to-move player, its state machine and its touch controller.
+    private static (Player, PlayerController) BuildPlayer(PlayerControlsMouse mouse)
     {
         GameObject go = EngineObject.Instantiate(Templates.Get(FarmerContent.FarmerTemplate)!);
         go.Name = PlayerObjectName;
-        var player = go.AddComponent<Player>();
-        player.playerDoableActions = go.AddComponent<PlayerDoableActions>();
-        player.playerCharacter = go.GetComponent<PlayerCharacter>()!;
-        player.playerCharacter.player = player;
-        return player;
+        return FarmerGameContent.AddPlayer(go, mouse);
     }
 
-    private static void BuildTouch(Player player)
+    internal static void BuildTouch(PlayerController controller)
     {
         new GameObject("JoystickManager").AddComponent<JoystickManager>();
 
-        var controller = new GameObject("PlayerController").AddComponent<PlayerController>();
-        controller.Transform.SetParent(player.Transform, false);
         var gestures = new GameObject("GestureBehavior").AddComponent<GestureBehavior>();
         gestures.touchGameplay = controller;
 
@@ -193,6 +189,8 @@ public static class GameScene
         var handle = UIBuild.At("Handle", root.Transform, Vector2.zero, new Vector2(100f, 100f));
         handle.GameObject.AddComponent<Image>().RaycastTarget = false;
 
+        // the joystick sizes itself and starts listening when created: it is wired before it is
+        root.SetActive(false);
         var joystick = root.AddComponent<Joystick>();
         joystick.settings = Load<JoystickData>(FlowAssets.JoystickDataPath);
         joystick.fingerRegisteringValidator = Load<FingerRegisteringValidator>(FlowAssets.FingerValidatorPath);
@@ -206,6 +204,7 @@ public static class GameScene
         joystick.onMove.AddBinding(gestures, nameof(GestureBehavior.OnMove));
         joystick.onMoveEnd.AddBinding(gestures, nameof(GestureBehavior.OnMoveEnd));
         joystick.onShortTap.AddBinding(gestures, nameof(GestureBehavior.OnShortTap));
+        root.SetActive(true);
     }
 
     private static void BuildGround()

@@ -62,6 +62,7 @@ public static class MenuScene
         menu.panelMunition.Transform.SetParent(t, false);
         menu.panelMunition.onPanelEmpty = Load<CvGameEvent>(FlowAssets.OnPanelMunitionEmptyPath);
 
+        Meta.ShopButtonBuilder.Build(t);
         WireListeners(root, menu, inGame, success, gameOver);
         DeviceAdaptationObjects.BuildScaler(t);
     }

@@ -4,8 +4,9 @@ using RL = Raylib_cs;
 namespace Desktop.Rendering;
 
 /// <summary>
-/// Draws a frame in the window: each camera's view (background or sky, the camera canvases it sees as a backdrop, lit
-/// meshes, sprites, billboards, lines, particles, debug lines) in depth order, cameras with a render texture first,
+/// Draws a frame in the window: each camera's view (background or sky, lit meshes, sprites, billboards, lines,
+/// particles, debug lines, then the camera canvases it sees at their plane distance) in depth order, cameras with a
+/// render texture first,
 /// then the UI on top. Called by
 /// the engine's frame loop between the host's begin and end of drawing.
 /// </summary>
@@ -138,14 +139,6 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             int w = Math.Max(1, (int)MathF.Round(r.width)), h = Math.Max(1, (int)MathF.Round(r.height));
             RL.Rlgl.Viewport(x, y, w, h);
             Clear(cam, x, y, w, h);
-            if (!toTexture)
-            {
-                // the camera canvases it sees are its backdrop, under the scene
-                int sw = scaled is { } s ? s.Texture.Width : RL.Raylib.GetRenderWidth();
-                int sh = scaled is { } t ? t.Texture.Height : RL.Raylib.GetRenderHeight();
-                _ui.DrawBackdrop(cam, sw, sh);
-                RL.Rlgl.Viewport(x, y, w, h);
-            }
 
             _meshes.Begin(view, projection, cam.Transform.Position, lighting);
             DrawItems(list, 0, list.FirstTransparent, opaquePass: true);
@@ -154,6 +147,13 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             DrawSprites(list.Billboards);
             _meshes.End();
             DrawExtras(list, frame, view, projection, cam);
+            if (!toTexture)
+            {
+                // the camera canvases it sees, each at its plane distance in its scene
+                int sw = scaled is { } s ? s.Texture.Width : RL.Raylib.GetRenderWidth();
+                int sh = scaled is { } t ? t.Texture.Height : RL.Raylib.GetRenderHeight();
+                _ui.DrawCameraCanvases(cam, sw, sh);
+            }
         }
         finally
         {

@@ -8,7 +8,8 @@ namespace Desktop.Rendering;
 /// Draws the UI's draw list over the 3D picture: canvas batches in order, each item's quads with its texture (or
 /// white) in vertex colours, text runs with the UI's font, clipped items inside their clip rectangle. Positions
 /// are the engine's screen pixels (origin bottom-left, y up), which a y-up projection takes as they are. Camera
-/// canvases with a camera are that camera's backdrop instead: drawn in its pass, under its scene.
+/// canvases with a camera are drawn in that camera's pass instead, at their plane distance: what of the scene lies
+/// nearer than the plane covers them, and they cover what lies beyond it.
 /// </summary>
 internal sealed class UiRenderer : IDisposable
 {
@@ -34,7 +35,7 @@ internal sealed class UiRenderer : IDisposable
         return rf;
     }
 
-    /// <summary>The overlay pass over the whole window: every item except the camera backdrops.</summary>
+    /// <summary>The overlay pass over the whole window: every item except those of camera canvases.</summary>
     public void Draw()
     {
         LastQuads = 0;
@@ -44,32 +45,50 @@ internal sealed class UiRenderer : IDisposable
     }
 
     /// <summary>
-    /// The backdrop of <paramref name="camera"/>: the items of the camera canvases that it sees, drawn into the current
-    /// target (<paramref name="width"/> × <paramref name="height"/> pixels for the whole screen) after its clear and
-    /// before its 3D picture, without depth, so the scene covers them.
+    /// The camera canvases that <paramref name="camera"/> sees, drawn into the current target
+    /// (<paramref name="width"/> × <paramref name="height"/> pixels for the whole screen) after its scene, each at
+    /// the depth of its plane distance with the depth test on and depth writes off: nearer scene objects cover a
+    /// canvas, farther ones are covered by it (a backdrop canvas near the far plane lies behind the whole scene).
     /// </summary>
-    public void DrawBackdrop(Camera camera, int width, int height)
+    public void DrawCameraCanvases(Camera camera, int width, int height)
     {
-        if (!HasBackdrop(camera)) return;
+        if (!HasCameraCanvas(camera)) return;
         FontFor(Font.Default);
         DrawItems(camera, width, height);
     }
 
-    /// <summary>A batch that a camera draws behind its scene: a camera canvas with that camera.</summary>
-    private static bool IsBackdropOf(in UICanvasBatch batch, Camera? camera) =>
+    /// <summary>A batch that a camera draws in its own pass: a camera canvas with that camera.</summary>
+    private static bool IsCameraCanvasOf(in UICanvasBatch batch, Camera? camera) =>
         batch.RenderMode == CanvasRenderMode.ScreenSpaceCamera && batch.Canvas.RootCanvas.WorldCamera is { } c
         && (camera is null || ReferenceEquals(c, camera));
 
-    private static bool HasBackdrop(Camera camera)
+    private static bool HasCameraCanvas(Camera camera)
     {
         var batches = UIDrawList.Current.Batches;
         for (int i = 0; i < batches.Count; i++)
-            if (IsBackdropOf(batches[i], camera)) return true;
+            if (IsCameraCanvasOf(batches[i], camera)) return true;
         return false;
     }
 
-    /// <summary>Draws the overlay items (<paramref name="backdropOf"/> null) or the backdrop items of one camera.</summary>
-    private void DrawItems(Camera? backdropOf, int w, int h)
+    /// <summary>The depth (normalised device z) of a point <paramref name="distance"/> in front of the camera.</summary>
+    private static float PlaneDepth(Camera camera, float distance)
+    {
+        var p = camera.ProjectionMatrix;
+        float z = p.m22 * distance + p.m23, w = p.m32 * distance + p.m33;
+        return Math.Clamp(w != 0f ? z / w : z, -1f, 1f);
+    }
+
+    /// <summary>The screen projection with every vertex placed at the depth <paramref name="ndcDepth"/>.</summary>
+    private static Matrix4x4 ScreenAtDepth(float ndcDepth)
+    {
+        var m = Gl.ScreenOrtho(Screen.Width, Screen.Height);
+        m.m22 = 0f;
+        m.m23 = ndcDepth;
+        return m;
+    }
+
+    /// <summary>Draws the overlay items (<paramref name="cameraPass"/> null) or the camera canvas items of one camera.</summary>
+    private void DrawItems(Camera? cameraPass, int w, int h)
     {
         var list = UIDrawList.Current;
         var items = list.Items;
@@ -80,7 +99,13 @@ internal sealed class UiRenderer : IDisposable
         RL.Rlgl.Viewport(0, 0, w, h);
         RL.Rlgl.SetMatrixProjection(Gl.ToRl(Gl.ScreenOrtho(Screen.Width, Screen.Height)));
         RL.Rlgl.SetMatrixModelView(Gl.ToRl(Matrix4x4.identity));
-        RL.Rlgl.DisableDepthTest();
+        if (cameraPass is null) RL.Rlgl.DisableDepthTest();
+        else
+        {
+            RL.Rlgl.EnableDepthTest();
+            RL.Rlgl.DisableDepthMask();
+        }
+        float depth = float.NaN;
         RL.Rlgl.DisableBackfaceCulling();
         RL.Rlgl.SetBlendMode(RL.BlendMode.Alpha);
         bool clipping = false;
@@ -90,8 +115,19 @@ internal sealed class UiRenderer : IDisposable
             for (int i = 0; i < items.Count; i++)
             {
                 var item = items[i];
-                bool backdrop = IsBackdropOf(batches[item.Batch], backdropOf);
-                if (backdropOf is null ? backdrop : !backdrop) continue;
+                var batch = batches[item.Batch];
+                bool ofCamera = IsCameraCanvasOf(batch, cameraPass);
+                if (cameraPass is null ? ofCamera : !ofCamera) continue;
+                if (cameraPass is not null)
+                {
+                    float d = PlaneDepth(cameraPass, batch.Canvas.RootCanvas.PlaneDistance);
+                    if (d != depth)
+                    {
+                        RL.Rlgl.DrawRenderBatchActive();
+                        RL.Rlgl.SetMatrixProjection(Gl.ToRl(ScreenAtDepth(d)));
+                        depth = d;
+                    }
+                }
                 if (item.Clipped != clipping || item.Clipped && clip != item.ClipRect)
                 {
                     RL.Rlgl.DrawRenderBatchActive();
@@ -110,6 +146,11 @@ internal sealed class UiRenderer : IDisposable
             RL.Rlgl.DrawRenderBatchActive();
             RL.Rlgl.DisableScissorTest();
             RL.Rlgl.SetTexture(0);
+            if (cameraPass is not null)
+            {
+                RL.Rlgl.EnableDepthMask();
+                RL.Rlgl.DisableDepthTest();
+            }
             Gl.RestoreDefaultCulling();
         }
     }
@@ -124,7 +165,7 @@ internal sealed class UiRenderer : IDisposable
         RL.Rlgl.Scissor(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
-    private void DrawQuads(ReadOnlySpan<UIVertex> vertices, Texture2D? texture)
+    private void DrawQuads(ReadOnlySpan<UIVertex> vertices, Texture? texture)
     {
         var tex = _textures.Get(texture);
         RL.Rlgl.SetTexture(tex.Id != 0 ? tex.Id : RL.Rlgl.GetTextureIdDefault());

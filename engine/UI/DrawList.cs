@@ -35,7 +35,7 @@ public struct UIDrawItem
     /// <summary>The graphic that produced the item.</summary>
     public Graphic Source;
     /// <summary>Null draws the quads in their vertex colours.</summary>
-    public Texture2D? Texture;
+    public Texture? Texture;
     /// <summary>Screen bounds of the source graphic's rectangle.</summary>
     public Rect ScreenRect;
     public int FirstVertex;

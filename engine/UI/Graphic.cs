@@ -32,7 +32,7 @@ public abstract class Graphic : UIBehaviour, IHasColor, IHasAlpha
     public bool RaycastTarget { get; set; } = true;
 
     /// <summary>The texture the quads sample; null draws plain colour.</summary>
-    public virtual Texture2D? MainTexture => null;
+    public virtual Texture? MainTexture => null;
 
     /// <summary>The tint a selectable's state applies (white when none).</summary>
     public Color RendererTint => _rendererTint;

@@ -43,7 +43,7 @@ public class Image : Graphic, IHasFill, ILayoutElement
 
     public Sprite? ActiveSprite => OverrideSprite != null ? OverrideSprite : (Sprite != null ? Sprite : null);
 
-    public override Texture2D? MainTexture => ActiveSprite?.Texture;
+    public override Texture? MainTexture => ActiveSprite?.Texture;
 
     protected internal override void OnPopulateMesh(UIMesh mesh)
     {

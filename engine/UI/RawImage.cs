@@ -1,12 +1,12 @@
 namespace Engine.UI;
 
-/// <summary>A whole texture (or a part of it, <see cref="UvRect"/>) in the rectangle.</summary>
+/// <summary>A whole texture (or a part of it, <see cref="UvRect"/>) in the rectangle: an image, or a render texture a camera draws into.</summary>
 public class RawImage : Graphic
 {
-    public Texture2D? Texture { get; set; }
+    public Texture? Texture { get; set; }
     public Rect UvRect { get; set; } = new(0f, 0f, 1f, 1f);
 
-    public override Texture2D? MainTexture => Texture;
+    public override Texture? MainTexture => Texture;
 
     protected internal override void OnPopulateMesh(UIMesh mesh)
     {

@@ -401,7 +401,7 @@ internal sealed class UISystem : IEngineSystem
         return alone;
     }
 
-    private static void AppendMesh(UIMesh mesh, Graphic g, Texture2D? texture, in Matrix4x4 m, Color tint, float factor, in WalkState st, in Projection proj)
+    private static void AppendMesh(UIMesh mesh, Graphic g, Texture? texture, in Matrix4x4 m, Color tint, float factor, in WalkState st, in Projection proj)
     {
         int first = s_drawList.VertexCount;
         var verts = mesh.Vertices;

@@ -2,7 +2,7 @@ namespace Game.Farm.Core;
 
 /// <summary>
 /// The linear scans behind the craftable kinds' registry queries (count near a point, list by definition, find by
-/// uid). Rules are static lambdas that get what they need through their argument, so the counts and lookups
+/// uid; the find serves any component kept in a registry). Rules are static lambdas that get what they need through their argument, so the counts and lookups
 /// allocate nothing; only the lists they are asked for are new.
 /// </summary>
 internal static class CraftableScan
@@ -41,7 +41,7 @@ internal static class CraftableScan
     }
 
     /// <summary>The first entry whose uid (read by <paramref name="uid_of"/>) equals <paramref name="uid"/>; none for an empty uid.</summary>
-    public static T? GetByUID<T>(IReadOnlyList<T> list, string? uid, Func<T, string> uid_of) where T : Craftable
+    public static T? GetByUID<T>(IReadOnlyList<T> list, string? uid, Func<T, string> uid_of) where T : Component
     {
         if (string.IsNullOrEmpty(uid))
             return null;

@@ -103,23 +103,33 @@ public class PlayerControlsMouse : Behaviour
     public void RaycastSelectables()
     {
         raycastList.Clear();
+        if (TryGetMouseCameraRay(out Ray ray))
+            RaycastSelectables(ray, raycastList, hits);
+    }
+
+    /// <summary>
+    /// Adds to <paramref name="into"/> the interactive object on or above every collider that <paramref name="ray"/>
+    /// crosses within 99 units (each once), using <paramref name="hits"/> as the cast's buffer; nothing while a
+    /// blocking farm panel is open or the first player's HUD is in build mode. Allocates nothing.
+    /// </summary>
+    public static void RaycastSelectables(Ray ray, HashSet<Selectable> into, RaycastHit[] hits)
+    {
         TheUI? ui = TheUI.Get();
         if (ui != null && ui.IsBlockingPanelOpened())
             return;
         PlayerUI? hud = PlayerUI.GetFirst();
         if (hud != null && hud.IsBuildMode())
             return;
-        if (!TryGetMouseCameraRay(out Ray ray))
-            return;
         int count = Physics.RaycastNonAlloc(ray, hits, SelectRange, Physics.AllLayers);
         for (int i = 0; i < count; i++)
         {
             Collider? collider = hits[i].Collider;
+            hits[i] = default;
             if (collider == null)
                 continue;
             Selectable? select = collider.GetComponentInParent<Selectable>();
             if (select != null)
-                raycastList.Add(select);
+                into.Add(select);
         }
     }
 
@@ -178,11 +188,17 @@ public class PlayerControlsMouse : Behaviour
     public bool IsInRaycast(Selectable select) => select != null && raycastList.Contains(select);
 
     /// <summary>Among the clickable objects under the pointer, the one nearest to <paramref name="pos"/>, strictly within 99.</summary>
-    public Selectable? GetNearestRaycastList(Vector3 pos)
+    public Selectable? GetNearestRaycastList(Vector3 pos) => GetNearestClickable(raycastList, pos);
+
+    /// <summary>
+    /// Among the objects of <paramref name="set"/> that still exist and can be clicked, the one whose position is
+    /// nearest to <paramref name="pos"/>, strictly within 99; the first met wins a tie.
+    /// </summary>
+    public static Selectable? GetNearestClickable(HashSet<Selectable> set, Vector3 pos)
     {
         Selectable? nearest = null;
         float best = SelectRange;
-        foreach (Selectable select in raycastList)
+        foreach (Selectable select in set)
         {
             if (select == null || !select.CanBeClicked())
                 continue;

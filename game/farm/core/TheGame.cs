@@ -1,3 +1,4 @@
+using Game.Farm.Farmer.Game;
 using System.Collections;
 using Game.Farm.Farmer;
 using Game.Farm.Placeholders;
@@ -363,9 +364,9 @@ public class TheGame : Behaviour
         foreach (string uid in new List<string>(farm.dropped_items.Keys))
             Item.Spawn(uid, parent);
         foreach (KeyValuePair<string, FieldData> pair in new List<KeyValuePair<string, FieldData>>(farm.fields))
-            Field.LoadField(pair.Key, pair.Value);
+            Field.LoadField(pair);
         foreach (KeyValuePair<string, PaidGateData> pair in new List<KeyValuePair<string, PaidGateData>>(farm.paidGates))
-            PaidGate.Load(pair.Key, pair.Value);
+            PaidGate.Load(pair);
         farm.current_scene = scene;
 
         BlackPanel? black = BlackPanel.Get();

@@ -1,4 +1,5 @@
 using Game.Farm.Core;
+using Game.Farm.Farmer.Game;
 using Game.Farm.Placeholders;
 using Game.Farm.UI;
 using Game.Farm.World;
@@ -236,9 +237,11 @@ public partial class PlayerCharacter : Behaviour
         auto_move_timer = timer;
     }
 
-    // An auto-move towards the point with no attack or drop target, its timer at 0 and no path.
+    // An auto-move towards the point with no attack or drop target, its timer at 0 and no path. The stuck flag of
+    // the stand-still before it is cleared, so that no test reads it before this move's first physics step.
     private void StartAutoMove(Vector3 pos)
     {
+        StuckSomewhere = false;
         AutoMoveTarget = pos;
         auto_move_target_next = pos;
         AutoMove = true;

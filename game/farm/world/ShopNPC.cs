@@ -1,3 +1,4 @@
+using Game.Farm.Farmer.Game;
 using System.Globalization;
 using Label = Engine.UI.Label;
 using Game.Farm.Core;
@@ -88,25 +89,16 @@ public class ShopNPC : Behaviour
 
             int crops = Math.Min(count, MaxFlights);
             for (int i = 0; i < crops; i++)
-                ItemGiveFX.DoGiveFX(RandomPointAround(position), item, InventoryType.Inventory, (int)item.equip_slot);
+                ItemGiveFX.DoGiveFX(FlightScatter.Around(position), item, InventoryType.Inventory, (int)item.equip_slot);
 
             int gold = count * item.sell_cost;
             int coins = Math.Min(gold, MaxFlights);
             for (int i = 0; i < coins; i++)
-                ItemTakeFX.DoCoinTakeFX(RandomPointAround(position), coinItem, character.player_id);
+                ItemTakeFX.DoCoinTakeFX(FlightScatter.Around(position), coinItem, character.player_id);
 
             character.Data.gold += gold;
             inventory.RemoveItem(item.id, count);
         }
-    }
-
-    // x and z uniform in [-1, 1], y in [0, 1], drawn in that order: x, y, z.
-    private static Vector3 RandomPointAround(Vector3 center)
-    {
-        float x = Rng.Range(-1f, 1f);
-        float y = Rng.Range(0f, 1f);
-        float z = Rng.Range(-1f, 1f);
-        return center + new Vector3(x, y, z);
     }
 
     // The price of the first listed item; the text is made only when the price changes.

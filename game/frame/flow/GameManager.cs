@@ -1,4 +1,6 @@
+using Game.Farm.Farmer.Game;
 using System.Collections;
+using Game.Farm.Farmer;
 using Game.Farm.Placeholders;
 using Game.Frame.CameraRig;
 using Game.Frame.Menu;
@@ -31,6 +33,8 @@ public class GameManager : IGameManager
 
     [NotSerialized] public Level? _level;
 
+    private SkinManager? _skins;
+
     public Level? LevelInstance => _level;
 
     public bool HasOpponents => nbOpponents > 0;
@@ -59,11 +63,33 @@ public class GameManager : IGameManager
 
         if (initMenuManager != null) initMenuManager.Raise(Level, 1);
         HideTextScore();
+        WearSkins();
     }
 
     protected override void OnDestroy()
     {
         if (ReferenceEquals(instance, this)) instance = null;
+        if (_skins != null) _skins.OnSkinSelected -= WearSkin;
+    }
+
+    /// <summary>Dresses the farmer in the skin in use, and again whenever another skin is put on.</summary>
+    private void WearSkins()
+    {
+        _skins = SkinManager.Instance;
+        if (_skins == null) return;
+        _skins.OnSkinSelected += WearSkin;
+        Skin? used = _skins.GetSkin(s => s.isUsed);
+        WearSkin(used != null ? used : _skins.currentSkin);
+    }
+
+    /// <summary>The farmer takes the skin's outfit (its model's hat and colours); the skin becomes the one in use.</summary>
+    public void WearSkin(Skin? skin)
+    {
+        if (skin == null) return;
+        if (_skins != null) _skins.currentSkin = skin;
+        FarmerLook? look = player != null ? player.GetComponentInChildren<FarmerLook>() : null;
+        FarmerLook? outfit = skin.skin != null ? skin.skin.GetComponentInChildren<FarmerLook>(true) : null;
+        if (look != null && outfit != null) look.Wear(outfit);
     }
 
     public override bool DOStart()
@@ -76,7 +102,8 @@ public class GameManager : IGameManager
 
     /// <summary>
     /// Unlocks every farm action, wipes the saved farm once per installation and gives the player the starting
-    /// inventory. The reset's mark is flushed at once, so a run that ends without quitting cannot wipe the farm again.
+    /// inventory. The reset's mark is flushed at once, so a run that ends without quitting cannot wipe the farm again;
+    /// a wipe that could not write the new farm leaves the mark unset and is tried again at the next start.
     /// </summary>
     private void PrepareFarm()
     {
@@ -85,15 +112,8 @@ public class GameManager : IGameManager
         if (player != null && player.playerDoableActions != null) player.playerDoableActions.UnlockAllActions();
         int hasAlreadyReset = Preferences.GetInt(playerPrefKey, 0);
         Log.Info(string.Format("Has already reset saves ? {0}", hasAlreadyReset != 0));
-        bool hasReset = false;
-        if (hasAlreadyReset == 0)
-        {
-            Preferences.SetInt(playerPrefKey, 1);
-            Preferences.Flush();
-            Save.ResetAll();
-            hasReset = true;
-            Log.Info("Reset saves");
-        }
+        bool hasReset = Save.ResetAllOnce(playerPrefKey);
+        if (hasReset) Log.Info("Reset saves");
         if (player != null) player.InitInventory(hasReset);
         else Log.Error("GameManager: no player to give the starting inventory", this);
         Log.Info(ExclamationRow);

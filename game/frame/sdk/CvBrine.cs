@@ -10,7 +10,7 @@ namespace Game.Frame.Sdk;
 /// rewarded-video ads, the banner, cross promotion and the hooks that follow a remote-configuration update.
 /// It sits on the SDK object of the boot scene, which survives every later scene load; copies of it in
 /// later scenes destroy themselves. The game ships without an ad network: an interstitial completes at once,
-/// a rewarded video succeeds at once and no banner is shown.
+/// a rewarded video succeeds at once (through the publisher SDK's stand-in) and no banner is shown.
 /// </summary>
 public class CvBrine : Behaviour
 {
@@ -97,12 +97,16 @@ public class CvBrine : Behaviour
         onComplete?.Invoke();
     }
 
-    public static bool IsRewardedVideoAvailable() => true;
+    /// <summary>Whether the publisher's SDK has a rewarded video to show (always, unless its stand-in is told otherwise).</summary>
+    public static bool IsRewardedVideoAvailable() => PublisherSdk.IsRewardedVideoAvailable;
 
-    /// <summary>Reports success at once, before returning, when a callback is given.</summary>
+    /// <summary>
+    /// Shows a rewarded video through the publisher's SDK; the callback, when given, hears before this returns whether
+    /// the video was watched to the end (it is, unless the SDK's stand-in is told otherwise).
+    /// </summary>
     public static void ShowRewardedVideo(Action<bool>? OnSuccess, string RewardedType = "")
     {
-        OnSuccess?.Invoke(true);
+        PublisherSdk.ShowRewardedVideo(RewardedType, OnSuccess);
     }
 
     /// <summary>No continue is ever granted: the callback, when given, receives false at once.</summary>

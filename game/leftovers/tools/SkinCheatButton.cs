@@ -1,5 +1,5 @@
 using Game.Meta.Items;
-using Game.Meta.Placeholders;
+using Game.Meta.SkinShop;
 
 namespace Game.Leftovers.Tools;
 

@@ -243,11 +243,24 @@ public class UIPanelInGame : UIPanelInterface
         levelText.Alpha = display ? 1f : 0f;
     }
 
-    /// <summary>Waits for the primary pointer to be held down (checked at once, then each frame), then asks for the start once.</summary>
+    /// <summary>
+    /// Waits for the primary pointer to be held down (checked at once, then each frame), then asks for the start once.
+    /// A press that begins on the UI (a menu button, a screen over the farm) is not the first touch, however it moves.
+    /// </summary>
     private IEnumerator WaitForTouch()
     {
-        while (!Input.GetMouseButton(0) && Input.TouchCount == 0)
+        bool pressOnUI = false;
+        while (true)
+        {
+            bool down = Input.GetMouseButton(0) || Input.TouchCount > 0;
+            if (!down)
+                pressOnUI = false;
+            else if (!pressOnUI && EventSystem.IsPointerOverUI())
+                pressOnUI = true;
+            else if (!pressOnUI)
+                break;
             yield return null;
+        }
         if (onClickedStartButton != null) onClickedStartButton.Raise();
         if (tutoContainer != null) tutoContainer.Hide();
     }

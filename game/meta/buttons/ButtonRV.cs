@@ -1,7 +1,6 @@
 using Engine;
 using Game.Frame.Events;
 using Game.Meta.Analytics;
-using Game.Meta.Placeholders;
 
 namespace Game.Meta.Buttons;
 

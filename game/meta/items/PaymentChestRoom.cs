@@ -1,9 +1,11 @@
+using Game.Frame.Sdk;
+
 namespace Game.Meta.Items;
 
-/// <summary>A page whose skins are won in the chest room; always available.</summary>
-public class PaymentChestRoom : Payment
+/// <summary>A page whose skins are won in the chest room; always available. The frame's flag settings set its message.</summary>
+public class PaymentChestRoom : Payment, IChestRoomPaymentMessage
 {
-    public string message = "Collect in Chest Room";
+    public string message { get; set; } = "Collect in Chest Room";
     public double requirement = 3d;
 
     public override bool IsPaymentAvailable() => true;

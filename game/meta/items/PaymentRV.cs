@@ -1,4 +1,4 @@
-using Game.Meta.Placeholders;
+using Game.Meta.SkinShop;
 
 namespace Game.Meta.Items;
 

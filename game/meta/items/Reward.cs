@@ -1,4 +1,4 @@
-using Game.Meta.Placeholders;
+using Game.Meta.SkinShop;
 
 namespace Game.Meta.Items;
 
@@ -70,7 +70,7 @@ public class Reward : Pack
         }
 
         contents.Clear();
-        foreach (SubCategorySkinData page in shop.skinPages)
+        foreach (SubCategorySkinData page in Shop.SkinPages())
         {
             if (page == null || !subCategoriesSkin.Contains(page))
                 continue;

@@ -44,7 +44,7 @@ public abstract class LevelUIGameTest : EngineTest
     /// <summary>The first touch: pressed for a frame, then released; the level runs from the next frame.</summary>
     protected void StartLevel()
     {
-        Host.Tap(new Vector2(270f, 480f));
+        Host.Tap(FirstTouch.AtTheFarmer());
         Host.Step();
         Assert.True(Manager.gameHasStarted);
     }

@@ -1,3 +1,4 @@
+using Game.Farm.Farmer.Game;
 using System.Collections;
 using System.Reflection;
 using Engine;
@@ -28,6 +29,28 @@ public abstract class FarmCoreTest : EngineTest
         Soil soil = go.AddComponent<Soil>();
         go.SetActive(true);
         return soil;
+    }
+
+    /// <summary>A field under the uid <paramref name="uid"/>, not created (it only names the records kept for it).</summary>
+    protected static Field FieldNamed(string uid)
+    {
+        var go = new GameObject("field");
+        go.SetActive(false);
+        Field field = go.AddComponent<Field>();
+        field.unique_id = go.AddComponent<UniqueID>();
+        field.unique_id.unique_id = uid;
+        return field;
+    }
+
+    /// <summary>A paid gate under the uid <paramref name="uid"/>, not created (so it adds no record of its own).</summary>
+    protected static PaidGate GateNamed(string uid)
+    {
+        var go = new GameObject("gate");
+        go.SetActive(false);
+        PaidGate gate = go.AddComponent<PaidGate>();
+        gate.unique_id = go.AddComponent<UniqueID>();
+        gate.unique_id.unique_id = uid;
+        return gate;
     }
 
     protected FarmCoreTest()
@@ -122,10 +145,8 @@ public abstract class FarmCoreTest : EngineTest
         farm.ShowObject("bush_2");
 
         Soil soil = SoilPlot("soil_1");
-        var field = new GameObject("field").AddComponent<Field>();
-        field.UniqueId = "field_1";
-        var gate = new GameObject("gate").AddComponent<PaidGate>();
-        gate.UniqueId = "gate_1";
+        Field field = FieldNamed("field_1");
+        PaidGate gate = GateNamed("gate_1");
         var rot = new Quaternion(0f, 0.7071068f, 0f, 0.7071068f);
 
         farm.AddDroppedItem("apple", "Farm", new Vector3(1f, 0f, 2f), 3, 0.5f, "drop_1");

@@ -1,6 +1,7 @@
 using Engine;
 using Game.Farm.Core;
 using Game.Farm.Farmer;
+using Game.Farm.Farmer.Game;
 using Game.Farm.Placeholders;
 using Game.Farm.UI;
 using Game.Farm.UI.Panels;
@@ -234,12 +235,17 @@ public class FarmManagerTests : FarmSceneTest
         Farm.sowed_plants["p"] = new SowedPlantData { uid = "p", plant_id = "carrot", scene = "Untitled", soilId = "c" };
         Farm.spawned_objects["s"] = new SpawnedData { id = "tree", uid = "s", scene = "Untitled", scale = 1f };
         Farm.dropped_items["d"] = new DroppedItemData { uid = "d", item_id = "apple", scene = "Untitled", quantity = 1 };
-        var field = new GameObject("Field").AddComponent<Field>();
-        field.UniqueId = "field1";
+        var fieldObject = new GameObject("Field");
+        fieldObject.AddComponent<UniqueID>().unique_id = "field1";
+        var field = fieldObject.AddComponent<Field>();
+        field.soilPoints.Add(new GameObject("SoilPoint").Transform);
         Farm.fields["c"] = new FieldData { scene = "Untitled", fieldID = "field1" };
-        var gate = new GameObject("Gate").AddComponent<PaidGate>();
-        gate.UniqueId = "gate1";
+        var gateObject = new GameObject("Gate");
+        gateObject.SetActive(false);
+        gateObject.AddComponent<UniqueID>().unique_id = "gate1";
+        var gate = gateObject.AddComponent<PaidGate>();
         Farm.paidGates["gate1"] = new PaidGateData { uid = "gate1", scene = "Untitled", currentCost = 0 };
+        gateObject.SetActive(true);
         PlayerCharacter player = AddPlayer(new Vector3(4f, 0f, 0f));
         player.Data.AddPet("pet1", "dog");
 
@@ -248,12 +254,13 @@ public class FarmManagerTests : FarmSceneTest
 
         Assert.Equal(["construction", "character", "plant", "spawned", "item"], calls);
         Construction built = Construction.GetByUID("c")!;
-        Transform parent = built.Transform.Parent!;
+        Transform parent = Plant.GetByUID("p")!.Transform.Parent!;
         Assert.Equal(TheGame.SpawnParentName, parent.Name);
-        Assert.All(new Component?[] { Craftable.GetAll().OfType<Character>().Single(), Plant.GetByUID("p"), Spawnable.GetByUID("s"), Item.GetByUID("d") },
+        Assert.All(new Component?[] { Craftable.GetAll().OfType<Character>().Single(), Spawnable.GetByUID("s"), Item.GetByUID("d") },
             c => Assert.Same(parent, c!.Transform.Parent));
+        Assert.Same(field.Transform, built.Transform.Parent); // the plot, re-attached to its field, moved under it
         Assert.Same(Plant.GetByUID("p"), Assert.Single(built.GetComponent<Soil>()!.Plants));
-        Assert.Equal(["c"], field.loaded_soils);
+        Assert.Equal(["c"], field.Soils.Select(s => s.UniqueId));
         Assert.False(gate.GameObject.ActiveSelf);
         SceneObjectData pet = Farm.scene_objects["pet1"];
         Assert.Equal(1f, ((Vector3)pet.pos - player.Transform.Position).magnitude, 3);

@@ -1,3 +1,4 @@
+using Game.Farm.Farmer.Game;
 using System.Collections;
 using Engine;
 using Game.Farm.Core;
@@ -160,10 +161,8 @@ public class SavedFarmTests : FarmCoreTest
     {
         PlayerData farm = PlayerData.Get();
         Soil soil = SoilPlot("soil_1");
-        var field = new GameObject("field").AddComponent<Field>();
-        field.UniqueId = "field_1";
-        var gate = new GameObject("gate").AddComponent<PaidGate>();
-        gate.UniqueId = "gate_1";
+        Field field = FieldNamed("field_1");
+        PaidGate gate = GateNamed("gate_1");
 
         farm.AddField(soil, field, "Farm");
         Assert.False(farm.ContainsGate(gate));

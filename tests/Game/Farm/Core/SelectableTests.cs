@@ -1,6 +1,7 @@
 using Engine;
 using Game.Farm.Core;
 using Game.Farm.Farmer;
+using Game.Farm.Farmer.Game;
 using Game.Farm.Placeholders;
 using Game.Farm.UI;
 using Game.Farm.UI.Panels;
@@ -255,20 +256,24 @@ public class SelectableTests : ObjectModelTest
         rock.onUse += c => Assert.Same(farmer, c);
         rock.onUse += _ => used++;
 
+        Player player = farmer.player!;
+        player.Selectable = chest;
+        player.HasSelectable = true;
         chest.Use(farmer, new Vector3(1f, 2f, 3f));
         Assert.Same(chest, menu.GetSelectable());
         Assert.Equal(new Vector3(1f, 2f, 3f), menu.interact_pos);
-        Assert.Equal(0, farmer.player!.reset_count);
+        Assert.True(player.HasSelectable); // the menu keeps the target
 
         rock.Use(farmer, Vector3.zero);
-        Assert.Equal(1, farmer.player.reset_count);
-        Assert.False(farmer.player.last_reset_success);
+        Assert.False(player.HasSelectable); // released
+        Assert.Null(player.Selectable);
         Assert.Equal(2, used);
 
+        player.HasSelectable = true;
         rock.Enabled = false;
         rock.Use(farmer, Vector3.zero);
         Assert.Equal(2, used);
-        Assert.Equal(1, farmer.player.reset_count);
+        Assert.True(player.HasSelectable);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using Content.Farm.Scenery;
 using Content.Frame;
 using Content.Scenes;
 using Engine;
+using Game.Farm.Farmer.Game;
 using Game.Farm.World;
 using Game.Frame.Boot;
 using Game.Frame.Flow;
@@ -108,6 +109,9 @@ public class FarmLevelLayoutTests : EngineTest
         Vector3 spawn = root.GetComponent<Level>()!.spawnPoint!.Position;
         ReservedSpot[] spots = Spots(root);
         ReservedSpot[] gates = spots.Where(s => s.kind == ReservedSpot.PaidGate).ToArray();
+        PaidGate[] placedGates = root.GetComponentsInChildren<PaidGate>();
+        foreach (PaidGate placed in placedGates)
+            placed.GameObject.SetActive(false); // paid: the opening is free
         NavMeshSurface surface = Bake();
 
         foreach (ReservedSpot spot in spots)
@@ -115,13 +119,16 @@ public class FarmLevelLayoutTests : EngineTest
         Assert.True(Reaches(spawn, SellingPlace(root)), $"{level}: the sell point cannot be reached");
         Assert.False(Reaches(spawn, spawn + new Vector3(0f, 0f, -30f)), $"{level}: the farmer walks out of the farm");
 
-        // a gate standing in every opening shuts every area behind it, and only those
+        // a gate standing in every opening (the placed ones, and one in each opening kept for a gate) shuts every
+        // area behind it, and only those
         foreach (ReservedSpot gate in gates)
         {
             var blocker = new GameObject("Gate " + gate.GameObject.Name);
             blocker.Transform.Position = At(gate) + new Vector3(0f, 1f, 0f);
             blocker.AddComponent<BoxCollider>().Size = new Vector3(gate.size.x + 0.4f, 2f, gate.size.y + 0.4f);
         }
+        foreach (PaidGate placed in placedGates)
+            placed.GameObject.SetActive(true);
         Host.Step();
         surface.Build();
         foreach (ReservedSpot spot in spots.Where(s => s.kind != ReservedSpot.PaidGate))
@@ -134,6 +141,8 @@ public class FarmLevelLayoutTests : EngineTest
         Preferences.SetInt("GlobalPlayerPrefsInt_CURRENT_LEVEL", level);
         Host.Load(SceneIndex.Boot);
         Assert.True(Host.StepUntil(() => SceneManager.ActiveSceneBuildIndex == SceneIndex.Game && GameManager.instance != null, 400));
+        Host.Step(2); // the first regular level's one-time reset of the saved farm reloads the scene once
+        Assert.True(Host.StepUntil(() => GameManager.instance != null, 10));
         Host.Step(120);
     }
 
@@ -165,11 +174,11 @@ public class FarmLevelLayoutTests : EngineTest
         BootToLevel(level);
         Assert.Equal(layout, GameManager.instance!.LevelInstance!.GameObject.Name);
 
-        // the level's scenery draws only through its merged meshes
+        // the level's scenery (all but the gameplay objects) draws only through its merged meshes
         CameraRenderList list = RenderPipeline.Frame.For(Camera.Main!)!;
         Transform root = GameManager.instance.LevelInstance.Transform;
         DrawItem[] scenery = list.Items.Where(i => i.Renderer.Transform.IsChildOf(root) && i.Renderer.GetComponentInParent<ShopNPC>() == null
-            && i.Renderer.GetComponentInParent<CoinPickup>() == null).ToArray(); // gameplay objects move
+            && i.Renderer.GetComponentInParent<CoinPickup>() == null && i.Renderer.GetComponentInParent<PaidGate>() == null).ToArray(); // gameplay objects move
         Assert.All(scenery, i => Assert.NotNull(i.Renderer.GetComponentInParent<SceneryBatch>()));
         Assert.InRange(scenery.Length, 1, 24);
 

@@ -174,7 +174,7 @@ public class ConstructionTests : WorldObjectTest
         Assert.True(buildable.CheckIfCanBuild());
         buildable.FinishBuild();
 
-        AssertNear(new Vector3(1.3f, 0f, 2f), plot.Transform.Position);
+        AssertNear(new Vector3(1f, 0f, 2f), plot.Transform.Position); // on the ground, snapped to the plots' 1 m grid
         Assert.Equal("soil_plot", plot.SaveData!.construction_id);
         Assert.Same(plot, Construction.GetNearest(point, 1f));
         Assert.Empty(Errors);

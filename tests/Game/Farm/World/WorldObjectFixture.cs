@@ -2,6 +2,7 @@ using Engine;
 using Engine.UI;
 using Game.Farm.Core;
 using Game.Farm.Farmer;
+using Game.Farm.Farmer.Game;
 using Game.Farm.Placeholders;
 using Game.Farm.World;
 using Game.Frame.Flow;

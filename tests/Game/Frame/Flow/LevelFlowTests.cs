@@ -2,6 +2,7 @@ using Content.Frame;
 using Content.Scenes;
 using Engine;
 using Engine.UI;
+using Game.Farm.Core;
 using Game.Frame.Boot;
 using Game.Frame.Events;
 using Game.Frame.Fade;
@@ -64,7 +65,7 @@ public class LevelFlowTests : EngineTest
 
     private void StartLevel()
     {
-        Host.Tap(new Vector2(270f, 480f));
+        Host.Tap(FirstTouch.AtTheFarmer());
         Host.Step();
         Assert.True(Manager.gameHasStarted);
     }
@@ -240,29 +241,31 @@ public class LevelFlowTests : EngineTest
     public void TheSavedFarmIsResetOnceOnTheFirstNonTutorialLevel()
     {
         int Resets() => Logged.Count(e => e.Message == "SAVE RESET ALL");
+        int Hoes() => InventoryData.Get(InventoryType.Inventory, 0).CountItem("hoe");
+        PlayerData.Unload(); // the saved farm lives for the whole process: another test's farm is not this run's
 
         BootToUncoveredGame();
         Assert.Equal(0, Preferences.GetInt(GameManager.playerPrefKey, 0)); // the tutorial level never resets
         Assert.Equal(0, Resets());
-        Assert.Equal(0, Manager.player!.initInventoryCount);
+        Assert.Equal(0, Hoes());
         StartLevel();
         Manager.OnSuccess();
 
-        GameManager second = TapAndReload("ButtonNext");
+        TapAndReload("ButtonNext");
+        Assert.True(Host.StepUntil(() => Uncovered, 120)); // the reset reloads the scene once more
         Assert.Equal(1, Resets());
         Assert.Equal(1, Preferences.GetInt(GameManager.playerPrefKey, 0));
         Assert.Contains("HasResetSaveInGame", File.ReadAllText(Preferences.FilePath)); // kept even without a quit
         Assert.True(File.Exists(Path.Combine(Host.DataDirectory, "player.farming")));
-        Assert.True(second.player!.lastInitInventoryReset);
-        Assert.True(second.player.playerDoableActions!.CanSellResources);
+        Assert.Equal(1, Hoes()); // the starting tools of the wiped farm
+        Assert.True(Manager.player!.playerDoableActions!.CanSellResources);
 
-        Host.StepUntil(() => Uncovered, 60);
         StartLevel();
         Manager.OnSuccess();
-        GameManager third = TapAndReload("ButtonNext");
+        TapAndReload("ButtonNext");
+        Host.StepUntil(() => Uncovered, 120);
         Assert.Equal(1, Resets());
-        Assert.Equal(1, third.player!.initInventoryCount);
-        Assert.False(third.player.lastInitInventoryReset);
+        Assert.Equal(1, Hoes()); // a farm that has its tools gets none again
         Assert.Equal(3, CurrentLevel.Get());
     }
 
@@ -301,6 +304,7 @@ public class LevelFlowTests : EngineTest
     [Fact]
     public void MissingSkyAndOceanMaterialsAreSkippedWithAWarningAndTheLevelStillStarts()
     {
+        Preferences.SetInt(GameManager.playerPrefKey, 1); // no one-time reset, whose reload would start a second game manager
         BootToUncoveredGame();
         GlobalVariables.instance!.oceanMat = null;
         GlobalVariables.instance.skyboxMat = null;

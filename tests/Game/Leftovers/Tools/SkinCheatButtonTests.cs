@@ -1,9 +1,9 @@
 using Engine;
 using Game.Leftovers.Tools;
 using Game.Meta.Items;
-using Game.Meta.Placeholders;
 using Tests.Engine.Core;
 using Tests.Game.Meta;
+using Tests.Game.Meta.SkinShop;
 
 namespace Tests.Game.Leftovers.Tools;
 
@@ -12,10 +12,9 @@ public class SkinCheatButtonTests : EngineTest
     [Fact]
     public void UnlockGivesEverySkin_AndLockTakesBackAllButTheSkinsGivenAtStart()
     {
-        Skin farmer = MetaWorld.Skin("Farmer", unlockAtStart: true), hat = MetaWorld.Skin("Hat"), boots = MetaWorld.Skin("Boots");
-        new MetaWorld(farmer, hat, boots).Start(Host);
-        var shop = new GameObject("Shop").AddComponent<Shop>();
-        shop.skinPages.Add(new SubCategorySkinData { skins = [farmer, hat, boots] });
+        Skin farmer = MetaWorld.Skin("Farmer", unlockAtStart: true);
+        ShopWorld world = new ShopWorld(currencySkins: ["Hat", "Boots"], videoSkins: [], chestSkins: [], given: farmer).Start(Host);
+        Skin hat = world.SkinNamed("Hat"), boots = world.SkinNamed("Boots");
         var button = new GameObject("Cheats").AddComponent<SkinCheatButton>();
 
         button.OnUnlockAllSkinsClicked();

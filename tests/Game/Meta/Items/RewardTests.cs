@@ -1,28 +1,29 @@
 using Engine;
 using Game.Meta.Items;
-using Game.Meta.Placeholders;
+using Game.Meta.SkinShop;
 using Tests.Engine.Core;
+using Tests.Game.Meta.SkinShop;
 
 namespace Tests.Game.Meta.Items;
 
 public class RewardTests : EngineTest
 {
     private readonly Skin _offered = MetaWorld.Skin("Offered");
-    private readonly Skin _pageSkin = MetaWorld.Skin("PageSkin");
-    private readonly SubCategorySkinData _listed = new();
-    private readonly SubCategorySkinData _unlisted = new();
-    private readonly Shop _shop;
+    private readonly ShopWorld _world;
+    private readonly Skin _pageSkin;
+    private readonly SubCategorySkinData _listed;
     private readonly Reward _fallback = new() { packName = "Coins100" };
     private readonly Currency _coins = new() { itemName = "Coins" };
 
     public RewardTests()
     {
         _fallback.contents.Add(new PackContent(_coins, 100));
-        _listed.skins.Add(_pageSkin);
-        _unlisted.skins.Add(MetaWorld.Skin("Elsewhere"));
-        _shop = new GameObject("shop").AddComponent<Shop>();
-        _shop.skinPages.AddRange([_unlisted, _listed]);
+        _world = new ShopWorld(currencySkins: ["Elsewhere"], videoSkins: ["PageSkin"]);
+        _listed = _world.VideoPage;
+        _pageSkin = _world.SkinNamed("PageSkin");
     }
+
+    private void ShopReady() => _world.Start(Host);
 
     private Reward SkinReward(bool withFallback = true)
     {
@@ -35,7 +36,7 @@ public class RewardTests : EngineTest
     [Fact]
     public void ARewardKeepsItsSkin_ThenOffersTheNextPageSkin_ThenItsFallback()
     {
-        _shop.MarkInitialized();
+        ShopReady();
         Reward reward = SkinReward();
         reward.OnInitialized();
         Assert.Same(_offered, reward.contents[0].item);
@@ -60,7 +61,7 @@ public class RewardTests : EngineTest
         reward.OnInitialized();
         Assert.Same(_offered, reward.contents[0].item);
 
-        _shop.MarkInitialized();
+        ShopReady();
 
         Assert.Same(_pageSkin, reward.contents[0].item);
     }
@@ -68,7 +69,7 @@ public class RewardTests : EngineTest
     [Fact]
     public void ARewardWithoutFallback_NeverChanges()
     {
-        _shop.MarkInitialized();
+        ShopReady();
         _offered.isCollected = true;
         Reward reward = SkinReward(withFallback: false);
         reward.OnInitialized();
