@@ -13,7 +13,10 @@ public class CraftInfoPanel : Behaviour
     }
 }
 
-/// <summary>Placeholder of a player's craft category panel: found by player id; it has no selection and never opens.</summary>
+/// <summary>
+/// Placeholder of a player's craft category panel: found by player id; it has no selection, and showing it only
+/// records that it is shown (it draws nothing).
+/// </summary>
 public class CraftPanel : Behaviour
 {
     private static readonly List<CraftPanel> panel_list = new();
@@ -22,9 +25,15 @@ public class CraftPanel : Behaviour
 
     public int player_id;
 
+    /// <summary>Whether the panel was shown.</summary>
+    [NotSerialized] public bool visible;
+
     protected override void Awake() => panel_list.Add(this);
 
     protected override void OnDestroy() => panel_list.Remove(this);
+
+    /// <summary>Marks the panel shown.</summary>
+    public void Show(bool instant) => visible = true;
 
     public static CraftPanel? Get(int player_id)
     {
