@@ -50,6 +50,7 @@ public static class FarmContent
         RegisterTemplates();
         FarmerContent.RegisterTemplates();
         FarmerGameContent.RegisterTemplates();
+        CraftingContent.Register();
         FarmUIContent.RegisterTemplates();
         SceneryTemplates.Register();
         FarmIcons.Register();
