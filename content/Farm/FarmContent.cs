@@ -200,6 +200,8 @@ public static class FarmContent
         });
 
         FarmWorldModels.Register();
+        FarmStationModels.Register();
+        FarmAnimalModels.Register();
 
         Templates.Register(RainTemplate, () =>
         {
