@@ -203,6 +203,8 @@ public static class FarmContent
         });
 
         FarmWorldModels.Register();
+        FarmStationModels.Register();
+        FarmAnimalModels.Register();
 
         Templates.Register(RainTemplate, () =>
         {

@@ -3,6 +3,7 @@ using Content.Frame;
 using Content.Scenes;
 using Engine;
 using Game.Farm.Farmer.Game;
+using Selectable = Game.Farm.Core.Selectable;
 using Game.Farm.World;
 using Game.Frame.Boot;
 using Game.Frame.Flow;
@@ -179,7 +180,7 @@ public class FarmLevelLayoutTests : EngineTest
         Transform root = GameManager.instance.LevelInstance.Transform;
         DrawItem[] scenery = list.Items.Where(i => i.Renderer.Transform.IsChildOf(root) && i.Renderer.GetComponentInParent<ShopNPC>() == null
             && i.Renderer.GetComponentInParent<CoinPickup>() == null && i.Renderer.GetComponentInParent<PaidGate>() == null
-            && i.Renderer.GetComponentInParent<Item>() == null).ToArray(); // gameplay objects move
+            && i.Renderer.GetComponentInParent<Selectable>() == null).ToArray(); // gameplay objects move
         Assert.All(scenery, i => Assert.NotNull(i.Renderer.GetComponentInParent<SceneryBatch>()));
         Assert.InRange(scenery.Length, 1, 24);
 

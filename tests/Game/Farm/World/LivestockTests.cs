@@ -115,6 +115,7 @@ public class LivestockTests : AnimalTest
         {
             l.eat_interval_time = 0f;
             l.eat_range = 0.01f;
+            l.wander_range = 1f; // the walk after giving up keeps the food within reach of the next search
         }), Vector3.zero);
         Assert.True(Host.StepUntil(() => hen.state == LivestockState.FindFood, 60 * 2));
         Assert.True(Host.StepUntil(() => hen.state == LivestockState.Wander, 60 * 11));
