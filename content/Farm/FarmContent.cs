@@ -1,6 +1,7 @@
 using Content.Farm.Scenery;
 using Engine;
 using Game.Farm.Core;
+using Game.Farm.Core.Actions;
 using Game.Farm.Farmer.Game;
 using Game.Farm.World;
 using Game.Frame.Boot;
@@ -37,6 +38,14 @@ public static class FarmContent
         typeof(TemplateVariant),
         typeof(PlantSeedAction), typeof(WaterSeedAction), typeof(HarvestPlant), typeof(HoeOnReachTargetAction),
         typeof(EquipAction), typeof(UnEquipAction),
+        typeof(ActionAddFuel), typeof(ActionAttack), typeof(ActionCollectProduct), typeof(ActionCollectProductFill),
+        typeof(ActionCook), typeof(ActionCut), typeof(ActionCutPlant), typeof(ActionDestroy), typeof(ActionDigAuto),
+        typeof(ActionDrinkPond), typeof(ActionDrop), typeof(ActionEat), typeof(ActionEquip), typeof(ActionFill),
+        typeof(ActionFillProvider), typeof(ActionFish), typeof(ActionFurnace), typeof(ActionGoldCoin), typeof(ActionHarvest),
+        typeof(ActionHoe), typeof(ActionItemStack), typeof(ActionLearn), typeof(ActionOpen), typeof(ActionPetFollow),
+        typeof(ActionPetStay), typeof(ActionPetTame), typeof(ActionPlant), typeof(ActionRead), typeof(ActionReadImage),
+        typeof(ActionRide), typeof(ActionScene), typeof(ActionSetTrap), typeof(ActionShop), typeof(ActionSleep),
+        typeof(ActionSleepDay), typeof(ActionSplit), typeof(ActionStorage), typeof(ActionTake),
     ];
 
     /// <summary>Registers every farm template, icon and definition once per process.</summary>
@@ -205,6 +214,7 @@ public static class FarmContent
         FarmWorldModels.Register();
         FarmStationModels.Register();
         FarmAnimalModels.Register();
+        FarmWildModels.Register();
 
         Templates.Register(RainTemplate, () =>
         {
