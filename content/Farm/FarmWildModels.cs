@@ -23,6 +23,9 @@ public static class FarmWildModels
 
     private static readonly Color Black = new(0.08f, 0.07f, 0.07f);
 
+    // The sparrow's models are drawn at life size and shown this much larger.
+    private const float ModelScale = 1.8f;
+
     public static void Register()
     {
         Templates.Register(Horse, BuildHorse);
@@ -110,8 +113,8 @@ public static class FarmWildModels
         rigid.UseGravity = false;
         rigid.Constraints = RigidbodyConstraints.FreezeRotation;
         SphereCollider sphere = root.AddComponent<SphereCollider>();
-        sphere.Radius = 0.1f;
-        sphere.Center = new Vector3(0f, 0.1f, 0f);
+        sphere.Radius = 0.1f * ModelScale;
+        sphere.Center = new Vector3(0f, 0.1f * ModelScale, 0f);
         root.AddComponent<UniqueID>().uid_prefix = "bird_";
         root.AddComponent<Selectable>().type = SelectableType.CantSelect;
         root.AddComponent<Destructible>();
@@ -128,6 +131,7 @@ public static class FarmWildModels
         var breast = new Color(0.85f, 0.76f, 0.62f);
         var beak = new Color(0.3f, 0.25f, 0.2f);
         Transform model = Pivot(root, name, Vector3.zero).Transform;
+        model.LocalScale = new Vector3(ModelScale, ModelScale, ModelScale); // big enough to be seen from the farm's camera
         Transform body = Pivot(model, "Body", new Vector3(0f, 0.1f, 0f)).Transform;
         Piece(body, "Trunk", Vector3.zero, flying ? 3322u : 3321u, b =>
         {
