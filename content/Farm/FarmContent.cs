@@ -5,6 +5,7 @@ using Game.Farm.Core.Actions;
 using Game.Farm.Farmer.Game;
 using Game.Farm.World;
 using Game.Frame.Boot;
+using Game.Frame.Values;
 
 namespace Content.Farm;
 
@@ -24,6 +25,10 @@ public static class FarmContent
 
     /// <summary>The subfolder of the data folder that holds the farm's files.</summary>
     public const string DataArea = "farm";
+
+    /// <summary>The upgrades' shares (0..1) that the farmer's walking speed and the sell point's prices grow with (data/farm/upgrades.json).</summary>
+    public const string WalkSpeedUpgradePath = "Farm/Upgrades/walk_speed";
+    public const string SellPriceUpgradePath = "Farm/Upgrades/sell_price";
 
     /// <summary>The group under which the weather state is saved.</summary>
     public const string WeatherGroup = "farm";
@@ -46,6 +51,7 @@ public static class FarmContent
         typeof(ActionPetStay), typeof(ActionPetTame), typeof(ActionPlant), typeof(ActionRead), typeof(ActionReadImage),
         typeof(ActionRide), typeof(ActionScene), typeof(ActionSetTrap), typeof(ActionShop), typeof(ActionSleep),
         typeof(ActionSleepDay), typeof(ActionSplit), typeof(ActionStorage), typeof(ActionTake),
+        typeof(GlobalFloat), // the upgrades' shares the farmer and the sell point read
     ];
 
     /// <summary>Registers every farm template, icon and definition once per process.</summary>

@@ -2,6 +2,7 @@ using Engine;
 using Engine.UI;
 using Game.Farm.Core;
 using Game.Farm.Farmer;
+using Game.Frame.Values;
 
 namespace Content.Farm;
 
@@ -83,6 +84,7 @@ public static class FarmerContent
         root.AddComponent<PlayerCharacterAnim>();
         PlayerCharacter body = root.AddComponent<PlayerCharacter>();
         body.rigid = rigid;
+        body.move_speed_upgrade = Resources.Load<GlobalFloat>(FarmContent.WalkSpeedUpgradePath, logIfMissing: true);
         inventory.character = body;
         return root;
     }

@@ -3,7 +3,6 @@ using Game.Frame.Events;
 using Game.Frame.Fade;
 using Game.Frame.Menu;
 using Game.Frame.Palettes;
-using Game.Frame.Placeholders;
 using Game.Frame.Sdk;
 using Game.Frame.Settings;
 using Game.Frame.Sound;
