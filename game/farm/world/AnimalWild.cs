@@ -85,10 +85,7 @@ public class AnimalWild : Behaviour
         state_timer = 99f;
         update_timer = Rng.Range(-1f, 1f);
         if (wander != WanderBehavior.None)
-        {
-            Transform.Rotation = Quaternion.Euler(0f, Rng.Range(0f, 360f), 0f);
-            character?.FaceTorward(Transform.Position + Transform.Forward);
-        }
+            AnimalSense.FaceRandomly(Transform, character);
     }
 
     protected override void Start()
@@ -109,17 +106,8 @@ public class AnimalWild : Behaviour
     {
         if (FarmClock.IsPaused())
             return;
-        if (state == AnimalState.Wander || state == AnimalState.Dead)
-        {
-            TheCamera? camera = TheCamera.Get();
-            float d = camera != null ? (camera.GetTargetPos() - Transform.Position).magnitude : 0f;
-            float limit = Mathf.Max(2f * detect_range, 0.8f * (selectable != null ? selectable.active_range : 0f));
-            is_active = d < limit || (character != null && character.IsMoving());
-        }
-        else
-        {
-            is_active = true;
-        }
+        is_active = state is not (AnimalState.Wander or AnimalState.Dead)
+            || AnimalSense.IsWorthRunning(Transform, detect_range, selectable, character);
     }
 
     protected override void Update()
@@ -317,9 +305,8 @@ public class AnimalWild : Behaviour
             }
             else if (escaper)
             {
-                Character? other = select.GetCharacter();
-                Destructible? other_destruct = other != null ? other.GetDestructible() : null;
-                if (other != null && other.attack_enabled && other_destruct != null && other_destruct.team_group != own_team)
+                Destructible? other_destruct = AnimalSense.HostileCreature(select, own_team);
+                if (other_destruct != null)
                 {
                     attack_target = other_destruct;
                     player_target = null;
@@ -329,11 +316,7 @@ public class AnimalWild : Behaviour
         }
     }
 
-    private bool Sees(Vector3 forward, Vector3 v, float range)
-    {
-        float dist = v.magnitude;
-        return dist < range && (Vector3.Angle(forward, v) < detect_angle / 2f || dist < detect_360_range);
-    }
+    private bool Sees(Vector3 forward, Vector3 v, float range) => AnimalSense.Sees(forward, v, range, detect_angle, detect_360_range);
 
     /// <summary>Attacks or flees from the threat by temperament; nothing without a threat, when dead, or with no temperament.</summary>
     public void ReactToThreat()

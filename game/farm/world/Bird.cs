@@ -175,9 +175,7 @@ public class Bird : Behaviour
             PlayerCharacter player = players[i];
             if (player == null)
                 continue;
-            Vector3 v = player.Transform.Position - pos;
-            float dist = v.magnitude;
-            if (dist < detect_range && (Vector3.Angle(forward, v) < detect_angle / 2f || dist < detect_360_range))
+            if (AnimalSense.Sees(forward, player.Transform.Position - pos, detect_range, detect_angle, detect_360_range))
             {
                 Alert();
                 return;
@@ -191,9 +189,7 @@ public class Bird : Behaviour
             Selectable select = list[i];
             if (select == null || select.GameObject == GameObject || (select.Transform.Position - pos).magnitude >= detect_range)
                 continue;
-            Character? other = select.GetCharacter();
-            Destructible? other_destruct = other != null ? other.GetDestructible() : null;
-            if (other != null && other.attack_enabled && other_destruct != null && other_destruct.team_group != own_team)
+            if (AnimalSense.HostileCreature(select, own_team) != null)
             {
                 Alert();
                 return;
