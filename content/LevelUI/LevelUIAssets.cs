@@ -129,6 +129,7 @@ public static class LevelUIAssets
         s_registered = true;
         LevelUIIcons.Register();
         Templates.Register(MunitionItemTemplate, MunitionItemTemplateBuild);
+        TestToolsBuilder.Register();
         ContentData.LoadArea(DataArea, DataTypes);
         Resources.Register(OnProgressionCompletedPath, () => new Game.Frame.Events.CvGameEvent_OnProgressionCompleted());
         Resources.Register(OnStarsFullPath, () => new CvGameEvent_OnStarsFull());

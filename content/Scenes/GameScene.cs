@@ -240,6 +240,7 @@ public static class GameScene
         manager.player = player;
         manager.cameraParent = cameraParent;
         manager._canvasBackground = LevelUI.CanvasBackgroundBuilder.Build(cameraParent.mainCamera!);
+        manager._creativeTest = LevelUI.TestToolsBuilder.BuildHook(manager._canvasBackground);
         manager.sceneLight = light;
         go.AddComponent<GameManagerDebugKeys>();
     }

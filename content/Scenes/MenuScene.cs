@@ -63,6 +63,7 @@ public static class MenuScene
         UpgradesBuilder.Build(t, sprites, root);
 
         Meta.ShopButtonBuilder.Build(t);
+        TestToolsBuilder.BuildHiddenButtons(t);
         WireListeners(root, menu, inGame, success, gameOver);
         DeviceAdaptationObjects.BuildScaler(t);
     }
