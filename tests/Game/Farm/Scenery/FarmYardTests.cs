@@ -1,3 +1,4 @@
+using Content.Farm;
 using Content.Frame;
 using Content.Scenes;
 using Engine;
@@ -93,5 +94,22 @@ public class FarmYardTests : EngineTest
 
         Assert.True(Host.StepUntil(() => farmer.InventoryData.CountItem(water) == 1, 60 * 5), $"farmer at {farmer.Transform.Position}");
         Assert.Equal(held - 1, well.GetNbItem());
+    }
+
+    [Fact]
+    public void TheYardPreview_MeltsIronAndGetsAnEggFromTheHen_OnItsFastClock()
+    {
+        FarmYardPreview.Register();
+        Host.Load(SceneIndex.FarmYardPreview);
+        Host.Step();
+        Furnace furnace = Assert.Single(Furnace.GetAll());
+        Assert.True(furnace.HasItem()); // the preview's hand filled it
+        Assert.True(furnace.active_fx!.ActiveSelf);
+
+        Assert.True(Host.StepUntil(() => Item.GetAll().Any(i => i.data!.id == "iron_bar" && i.quantity == 3)
+            && Item.GetAll().Any(i => i.data!.id == "hen_egg"), 60 * 40),
+            string.Join(",", Item.GetAll().Select(i => i.data!.id + i.quantity)) + $" t={PlayerData.Get().GetTotalTime()} timer={furnace.timer}");
+        Assert.True(Assert.Single(Firepit.GetAll()).IsOn());
+        Assert.Empty(Errors);
     }
 }
