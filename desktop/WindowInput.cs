@@ -4,9 +4,10 @@ using Raylib_cs;
 namespace Desktop;
 
 /// <summary>
-/// Feeds the window's mouse and keyboard to the engine's input each frame. The mouse is the primary pointer and
-/// the single finger of the touch layer; positions are turned from the window's top-left origin into the
-/// engine's bottom-left origin here and nowhere else.
+/// Feeds the window's mouse, keyboard and gamepads to the engine's input each frame. The mouse is the primary
+/// pointer and the single finger of the touch layer; positions are turned from the window's top-left origin into
+/// the engine's bottom-left origin here and nowhere else, and so are the sticks' vertical axes (the window's point
+/// down, the engine's up).
 /// </summary>
 public sealed class WindowInput
 {
@@ -49,9 +50,42 @@ public sealed class WindowInput
             pointer = _script.Position;
             left = _script.Down;
         }
+        for (int pad = 0; pad < Input.MaxGamepads; pad++)
+            Input.SetGamepad(pad, ReadGamepad(pad));
         Input.BeginFrame(pointer, left, right, middle, scroll, _keys);
         ApplyCursor();
     }
+
+    /// <summary>The engine's gamepad buttons and the window's buttons they are read from.</summary>
+    public static readonly IReadOnlyList<(GamepadButtons Engine, GamepadButton Window)> PadMap =
+    [
+        (GamepadButtons.South, GamepadButton.RightFaceDown), (GamepadButtons.East, GamepadButton.RightFaceRight),
+        (GamepadButtons.West, GamepadButton.RightFaceLeft), (GamepadButtons.North, GamepadButton.RightFaceUp),
+        (GamepadButtons.LeftShoulder, GamepadButton.LeftTrigger1), (GamepadButtons.RightShoulder, GamepadButton.RightTrigger1),
+        (GamepadButtons.Select, GamepadButton.MiddleLeft), (GamepadButtons.Start, GamepadButton.MiddleRight),
+        (GamepadButtons.LeftStickPress, GamepadButton.LeftThumb), (GamepadButtons.RightStickPress, GamepadButton.RightThumb),
+        (GamepadButtons.DPadUp, GamepadButton.LeftFaceUp), (GamepadButtons.DPadDown, GamepadButton.LeftFaceDown),
+        (GamepadButtons.DPadLeft, GamepadButton.LeftFaceLeft), (GamepadButtons.DPadRight, GamepadButton.LeftFaceRight),
+    ];
+
+    // A pad the window does not report reads as disconnected. The window's triggers rest at -1 and its sticks'
+    // vertical axes point down.
+    private static GamepadState ReadGamepad(int pad)
+    {
+        if (!Raylib.IsGamepadAvailable(pad))
+            return default;
+        var state = new GamepadState { Connected = true };
+        for (int i = 0; i < PadMap.Count; i++)
+            if (Raylib.IsGamepadButtonDown(pad, PadMap[i].Window)) state.Buttons |= PadMap[i].Engine;
+        state.LeftStick = new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+        state.RightStick = new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightY));
+        state.LeftTrigger = TriggerValue(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftTrigger));
+        state.RightTrigger = TriggerValue(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger));
+        return state;
+    }
+
+    /// <summary>A trigger axis of the window (−1 released, 1 pulled) as the engine's 0..1.</summary>
+    public static float TriggerValue(float axis) => Math.Clamp((axis + 1f) * 0.5f, 0f, 1f);
 
     private bool _cursorLocked, _cursorHidden;
 

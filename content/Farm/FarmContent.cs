@@ -68,8 +68,9 @@ public static class FarmContent
 
     /// <summary>
     /// Adds the farm's manager objects to the scene being built: the data loader (with the farm settings and
-    /// templates), the farm manager with the lighting manager, the controls, and the weather. Call it from a scene
-    /// builder after <see cref="Register"/>. Returns the scene's pointer component.
+    /// templates), the farm manager with the lighting manager, the controls (keys, pointer and the link of gamepad 0,
+    /// which leaves the gamepad controls off), and the weather. Call it from a scene builder after
+    /// <see cref="Register"/>. Returns the scene's pointer component.
     /// </summary>
     public static PlayerControlsMouse AddFarmManagers()
     {
@@ -88,6 +89,7 @@ public static class FarmContent
         var controls = new GameObject("Controls");
         controls.AddComponent<PlayerControls>();
         PlayerControlsMouse mouse = controls.AddComponent<PlayerControlsMouse>();
+        controls.AddComponent<PlayerControlsGamepad>();
 
         var weather = new GameObject("Weather");
         WeatherSystem system = weather.AddComponent<WeatherSystem>();

@@ -12,17 +12,21 @@ namespace Content.Farm;
 /// <summary>
 /// The farm's canvas and its companions, as templates: the farm UI root with the player's HUD along the bottom edge (a
 /// two-row inventory bar, the hand slot above its left end, the gold and one counter per produce above its right end,
-/// and the item action menu), the pause, game-over, shop and black
-/// panels; the world action menu (a canvas of its own in the world); and the two flying icons. The canvas is a
-/// camera canvas in front of the farm camera, so that its counters and slots have world positions the icons fly to.
-/// Laid out on the reference screen of 1080 × 1920 canvas units.
+/// the item action menu and, at the right edge below the level frame's top buttons, the pause button), the gamepad navigation, the pause,
+/// game-over, shop, read, tooltip and black panels; the world action menu (a canvas of its own in the world); the
+/// two flying icons and the three item slot effects. The canvas is a camera canvas in front of the farm camera, so
+/// that its counters and slots have world positions the icons fly to. Laid out on the reference screen of
+/// 1080 × 1920 canvas units.
 /// </summary>
-public static class FarmUIContent
+public static partial class FarmUIContent
 {
     public const string CanvasTemplate = "Farm/UI/Canvas";
     public const string ActionSelectorTemplate = "Farm/UI/ActionSelector";
     public const string ItemTakeTemplate = "Farm/UI/ItemTakeFX";
     public const string ItemGiveTemplate = "Farm/UI/ItemGiveFX";
+    public const string ItemDragTemplate = "Farm/UI/ItemDragFX";
+    public const string ItemSelectTemplate = "Farm/UI/ItemSelectedFX";
+    public const string ItemMergeTemplate = "Farm/UI/ItemMergeFX";
 
     /// <summary>Slots of the inventory bar: two rows, one slot per main-inventory slot.</summary>
     public const int InventorySlots = 16;
@@ -59,6 +63,9 @@ public static class FarmUIContent
         Templates.Register(ActionSelectorTemplate, BuildWorldMenu);
         Templates.Register(ItemTakeTemplate, () => BuildFlight<ItemTakeFX>("ItemTakeFX"));
         Templates.Register(ItemGiveTemplate, () => BuildFlight<ItemGiveFX>("ItemGiveFX"));
+        Templates.Register(ItemDragTemplate, () => BuildSlotEffect<ItemDragFX>("ItemDragFX", 1.2f));
+        Templates.Register(ItemSelectTemplate, () => BuildSlotEffect<ItemSelectedFX>("ItemSelectedFX", 0.9f));
+        Templates.Register(ItemMergeTemplate, BuildMergeHint);
     }
 
     // ---- the canvas ----
@@ -69,6 +76,10 @@ public static class FarmUIContent
         canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
         canvas.PlaneDistance = PlaneDistance;
         var sprites = new Sprites();
+        var sounds = new Sounds();
+
+        TheUI ui = root.AddComponent<TheUI>();
+        ui.ui_sound = sounds.Click;
 
         RectTransform gameplay = UIBuild.Stretch("Gameplay", root.Transform);
         CanvasGroup gameplay_group = gameplay.GameObject.AddComponent<CanvasGroup>();
@@ -83,14 +94,18 @@ public static class FarmUIContent
         EquipPanel equip = BuildHandPanel(hud_rect.Transform, sprites);
         InventoryPanel inventory = BuildInventoryPanel(hud_rect.Transform, sprites);
         BuildItemMenu(hud_rect.Transform, sprites);
+        BuildPauseButton(gameplay.Transform, ui, sprites);
 
-        TheUI ui = root.AddComponent<TheUI>();
         ui.gameplay_ui = gameplay_group;
         ui.inventoryPanel = inventory;
         ui.equipPanel = equip;
-        ui.pause_panel = Overlay<PausePanel>(root.Transform, "PausePanel", "PAUSED", new Color(0f, 0f, 0f, 0.6f));
-        ui.game_over_panel = Overlay<GameOverPanel>(root.Transform, "GameOverPanel", "GAME OVER", new Color(0.25f, 0f, 0f, 0.7f));
-        Overlay<ShopPanel>(root.Transform, "ShopPanel", "", new Color(0f, 0f, 0f, 0.6f));
+        BuildNavigation(root, inventory, equip);
+        BuildTooltip(root.Transform, sprites);
+        BuildReadPanel(root.Transform, 0, false, sprites);
+        BuildReadPanel(root.Transform, 1, true, sprites);
+        BuildShop(root.Transform, sprites, sounds);
+        ui.pause_panel = BuildPauseMenu(root.Transform, ui, sprites, sounds);
+        ui.game_over_panel = BuildGameOverMenu(root.Transform, sprites);
 
         BlackPanel black = Overlay<BlackPanel>(root.Transform, "BlackPanel", "", Color.black);
         black.text = black.GameObject.GetComponentInChildren<Label>();
@@ -362,11 +377,12 @@ public static class FarmUIContent
         return root;
     }
 
-    /// <summary>The shared shapes of one canvas: a slot cell, a pill and a highlight ring (white, tinted by the images).</summary>
+    /// <summary>The shared shapes of one canvas: a slot cell, a pill, a highlight ring and a slider knob (white, tinted by the images).</summary>
     private sealed class Sprites
     {
         public readonly Sprite Cell = ProceduralSprites.RoundedBox(22, Color.white, name: "FarmUI Cell");
         public readonly Sprite Pill = ProceduralSprites.RoundedBox(30, Color.white, name: "FarmUI Pill");
         public readonly Sprite Ring = ProceduralSprites.RoundedBox(24, Color.clear, Color.white, 6f, "FarmUI Ring");
+        public readonly Sprite Knob = ProceduralSprites.Circle(64, Color.white, "FarmUI Knob");
     }
 }

@@ -8,8 +8,8 @@ namespace Desktop.Rendering;
 /// Draws the UI's draw list over the 3D picture: canvas batches in order, each item's quads with its texture (or
 /// white) in vertex colours, text runs with the UI's font, clipped items inside their clip rectangle. Positions
 /// are the engine's screen pixels (origin bottom-left, y up), which a y-up projection takes as they are. Camera
-/// canvases with a camera are drawn in that camera's pass instead, at their plane distance: what of the scene lies
-/// nearer than the plane covers them, and they cover what lies beyond it.
+/// canvases with a camera and world canvases are drawn in their camera's pass instead, at their distance from it:
+/// what of the scene lies nearer covers them, and they cover what lies beyond.
 /// </summary>
 internal sealed class UiRenderer : IDisposable
 {
@@ -35,7 +35,7 @@ internal sealed class UiRenderer : IDisposable
         return rf;
     }
 
-    /// <summary>The overlay pass over the whole window: every item except those of camera canvases.</summary>
+    /// <summary>The overlay pass over the whole window: every item except those a camera draws in its own pass.</summary>
     public void Draw()
     {
         LastQuads = 0;
@@ -45,10 +45,12 @@ internal sealed class UiRenderer : IDisposable
     }
 
     /// <summary>
-    /// The camera canvases that <paramref name="camera"/> sees, drawn into the current target
-    /// (<paramref name="width"/> × <paramref name="height"/> pixels for the whole screen) after its scene, each at
-    /// the depth of its plane distance with the depth test on and depth writes off: nearer scene objects cover a
-    /// canvas, farther ones are covered by it (a backdrop canvas near the far plane lies behind the whole scene).
+    /// The canvases that <paramref name="camera"/> sees in its own pass (camera canvases with that camera, world
+    /// canvases seen through it), drawn into the current target (<paramref name="width"/> × <paramref name="height"/>
+    /// pixels for the whole screen) after its scene, farthest first, each at one depth (a camera canvas at its plane
+    /// distance, a world canvas at its root's distance) with the depth test on and depth writes off: nearer scene
+    /// objects cover a canvas and it covers what lies beyond it (a backdrop near the far plane lies behind the whole
+    /// scene, a HUD a few units in front of the camera over it).
     /// </summary>
     public void DrawCameraCanvases(Camera camera, int width, int height)
     {
@@ -57,17 +59,36 @@ internal sealed class UiRenderer : IDisposable
         DrawItems(camera, width, height);
     }
 
-    /// <summary>A batch that a camera draws in its own pass: a camera canvas with that camera.</summary>
-    private static bool IsCameraCanvasOf(in UICanvasBatch batch, Camera? camera) =>
-        batch.RenderMode == CanvasRenderMode.ScreenSpaceCamera && batch.Canvas.RootCanvas.WorldCamera is { } c
-        && (camera is null || ReferenceEquals(c, camera));
+    /// <summary>
+    /// The camera whose pass draws a batch: a camera canvas's camera, a world canvas's event camera; none for
+    /// overlays (drawn over the whole window after the cameras).
+    /// </summary>
+    private static Camera? PassCamera(in UICanvasBatch batch)
+    {
+        var root = batch.Canvas.RootCanvas;
+        return batch.RenderMode switch
+        {
+            CanvasRenderMode.ScreenSpaceCamera => root.WorldCamera,
+            CanvasRenderMode.WorldSpace => root.EventCamera,
+            _ => null,
+        };
+    }
 
     private static bool HasCameraCanvas(Camera camera)
     {
         var batches = UIDrawList.Current.Batches;
         for (int i = 0; i < batches.Count; i++)
-            if (IsCameraCanvasOf(batches[i], camera)) return true;
+            if (ReferenceEquals(PassCamera(batches[i]), camera)) return true;
         return false;
+    }
+
+    /// <summary>How far in front of <paramref name="camera"/> a batch's canvas lies.</summary>
+    private static float Distance(in UICanvasBatch batch, Camera camera)
+    {
+        var root = batch.Canvas.RootCanvas;
+        if (batch.RenderMode == CanvasRenderMode.ScreenSpaceCamera) return root.PlaneDistance;
+        var ct = camera.Transform;
+        return Vector3.Dot(root.Transform.Position - ct.Position, ct.Forward);
     }
 
     /// <summary>The depth (normalised device z) of a point <paramref name="distance"/> in front of the camera.</summary>
@@ -87,12 +108,14 @@ internal sealed class UiRenderer : IDisposable
         return m;
     }
 
-    /// <summary>Draws the overlay items (<paramref name="cameraPass"/> null) or the camera canvas items of one camera.</summary>
+    // the camera pass's batches, farthest first (reused from frame to frame)
+    private (int Batch, float Distance)[] _passOrder = new (int, float)[8];
+
+    /// <summary>Draws the overlay items (<paramref name="cameraPass"/> null) or the items one camera draws in its pass.</summary>
     private void DrawItems(Camera? cameraPass, int w, int h)
     {
         var list = UIDrawList.Current;
-        var items = list.Items;
-        if (items.Count == 0) return;
+        if (list.Items.Count == 0) return;
         var batches = list.Batches;
 
         RL.Rlgl.DrawRenderBatchActive();
@@ -105,40 +128,34 @@ internal sealed class UiRenderer : IDisposable
             RL.Rlgl.EnableDepthTest();
             RL.Rlgl.DisableDepthMask();
         }
-        float depth = float.NaN;
         RL.Rlgl.DisableBackfaceCulling();
         RL.Rlgl.SetBlendMode(RL.BlendMode.Alpha);
-        bool clipping = false;
-        Rect clip = default;
+        var clip = new ClipState();
         try
         {
-            for (int i = 0; i < items.Count; i++)
+            if (cameraPass is null)
             {
-                var item = items[i];
-                var batch = batches[item.Batch];
-                bool ofCamera = IsCameraCanvasOf(batch, cameraPass);
-                if (cameraPass is null ? ofCamera : !ofCamera) continue;
-                if (cameraPass is not null)
-                {
-                    float d = PlaneDepth(cameraPass, batch.Canvas.RootCanvas.PlaneDistance);
-                    if (d != depth)
-                    {
-                        RL.Rlgl.DrawRenderBatchActive();
-                        RL.Rlgl.SetMatrixProjection(Gl.ToRl(ScreenAtDepth(d)));
-                        depth = d;
-                    }
-                }
-                if (item.Clipped != clipping || item.Clipped && clip != item.ClipRect)
-                {
-                    RL.Rlgl.DrawRenderBatchActive();
-                    if (item.Clipped) Scissor(item.ClipRect, w, h);
-                    else RL.Rlgl.DisableScissorTest();
-                    clipping = item.Clipped;
-                    clip = item.ClipRect;
-                }
-                if (clipping && (clip.width <= 0f || clip.height <= 0f)) continue;
-                if (item.Kind == UIDrawKind.Mesh) DrawQuads(list.VerticesOf(item), item.Texture);
-                else DrawRuns(list.RunsOf(item));
+                for (int b = 0; b < batches.Count; b++)
+                    if (PassCamera(batches[b]) is null) DrawBatch(list, batches[b], ref clip, w, h);
+                return;
+            }
+            int count = 0;
+            for (int b = 0; b < batches.Count; b++)
+            {
+                if (!ReferenceEquals(PassCamera(batches[b]), cameraPass)) continue;
+                float d = Distance(batches[b], cameraPass);
+                if (d <= 0f) continue; // behind the camera
+                if (count == _passOrder.Length) Array.Resize(ref _passOrder, count * 2);
+                // insertion keeps the list's order among canvases at the same distance
+                int k = count++;
+                while (k > 0 && _passOrder[k - 1].Distance < d) { _passOrder[k] = _passOrder[k - 1]; k--; }
+                _passOrder[k] = (b, d);
+            }
+            for (int i = 0; i < count; i++)
+            {
+                RL.Rlgl.DrawRenderBatchActive();
+                RL.Rlgl.SetMatrixProjection(Gl.ToRl(ScreenAtDepth(PlaneDepth(cameraPass, _passOrder[i].Distance))));
+                DrawBatch(list, batches[_passOrder[i].Batch], ref clip, w, h);
             }
         }
         finally
@@ -152,6 +169,33 @@ internal sealed class UiRenderer : IDisposable
                 RL.Rlgl.DisableDepthTest();
             }
             Gl.RestoreDefaultCulling();
+        }
+    }
+
+    private struct ClipState
+    {
+        public bool Clipping;
+        public Rect Rect;
+    }
+
+    private void DrawBatch(UIDrawList list, in UICanvasBatch batch, ref ClipState clip, int w, int h)
+    {
+        var items = list.Items;
+        int end = Math.Min(items.Count, batch.FirstItem + batch.ItemCount);
+        for (int i = batch.FirstItem; i < end; i++)
+        {
+            var item = items[i];
+            if (item.Clipped != clip.Clipping || item.Clipped && clip.Rect != item.ClipRect)
+            {
+                RL.Rlgl.DrawRenderBatchActive();
+                if (item.Clipped) Scissor(item.ClipRect, w, h);
+                else RL.Rlgl.DisableScissorTest();
+                clip.Clipping = item.Clipped;
+                clip.Rect = item.ClipRect;
+            }
+            if (clip.Clipping && (clip.Rect.width <= 0f || clip.Rect.height <= 0f)) continue;
+            if (item.Kind == UIDrawKind.Mesh) DrawQuads(list.VerticesOf(item), item.Texture);
+            else DrawRuns(list.RunsOf(item));
         }
     }
 

@@ -29,6 +29,9 @@ public sealed class HeadlessHost : IDisposable
     public bool RightDown { get; set; }
     public ISet<KeyCode> Keys => _keys;
 
+    /// <summary>Scripted gamepads, numbered as the engine's input numbers them; each frame feeds them all.</summary>
+    public GamepadState[] Gamepads { get; } = new GamepadState[Input.MaxGamepads];
+
     public int Frame => Time.FrameCount;
 
     /// <summary>Runs <paramref name="frames"/> frames.</summary>
@@ -36,6 +39,8 @@ public sealed class HeadlessHost : IDisposable
     {
         for (int i = 0; i < frames; i++)
         {
+            for (int pad = 0; pad < Gamepads.Length; pad++)
+                Input.SetGamepad(pad, Gamepads[pad]);
             Input.BeginFrame(Pointer, PointerDown, RightDown, false, Vector2.zero, _keys);
             EngineCore.RunFrame(FrameDelta, FrameDelta);
             if (Application.QuitRequested) { Quit(); return; }

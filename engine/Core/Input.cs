@@ -1,12 +1,18 @@
 namespace Engine;
 
 /// <summary>
-/// Pointer, touch and keyboard state of the current frame, fed by the host (the desktop window or a test script)
-/// before each frame. Screen positions are in pixels with (0,0) at the bottom-left corner.
+/// Pointer, touch, keyboard and gamepad state of the current frame, fed by the host (the desktop window or a test
+/// script) before each frame. Screen positions are in pixels with (0,0) at the bottom-left corner.
 /// </summary>
 public static class Input
 {
+    /// <summary>Gamepads the host can report, numbered 0 to 3.</summary>
+    public const int MaxGamepads = 4;
+
     private const int MouseButtons = 3;
+    private static readonly GamepadState[] s_pads = new GamepadState[MaxGamepads];
+    private static readonly GamepadState[] s_padsPrev = new GamepadState[MaxGamepads];
+    private static readonly GamepadState[] s_padsNext = new GamepadState[MaxGamepads];
     private static readonly bool[] s_mouse = new bool[MouseButtons];
     private static readonly bool[] s_mousePrev = new bool[MouseButtons];
     private static readonly HashSet<KeyCode> s_keys = new();
@@ -35,15 +41,49 @@ public static class Input
     public static bool GetKeyUp(KeyCode key) => !s_keys.Contains(key) && s_keysPrev.Contains(key);
     public static bool AnyKey => s_keys.Count > 0 || s_mouse[0] || s_mouse[1] || s_mouse[2] || s_touches.Count > 0;
 
+    /// <summary>Whether gamepad <paramref name="pad"/> is connected this frame; false for a number out of range.</summary>
+    public static bool IsGamepadConnected(int pad) => pad is >= 0 and < MaxGamepads && s_pads[pad].Connected;
+
+    /// <summary>Gamepad <paramref name="pad"/> this frame; a disconnected pad or a number out of range reads as all zero.</summary>
+    public static GamepadState GetGamepad(int pad) => pad is >= 0 and < MaxGamepads ? s_pads[pad] : default;
+
+    /// <summary>Gamepad <paramref name="pad"/> in the frame before this one (to find where a stick crossed a line).</summary>
+    public static GamepadState GetGamepadPrevious(int pad) => pad is >= 0 and < MaxGamepads ? s_padsPrev[pad] : default;
+
+    public static bool GetGamepadButton(int pad, GamepadButtons button) => GetGamepad(pad).IsHeld(button);
+
+    /// <summary>The button went down this frame.</summary>
+    public static bool GetGamepadButtonDown(int pad, GamepadButtons button) =>
+        GetGamepad(pad).IsHeld(button) && !(pad is >= 0 and < MaxGamepads && s_padsPrev[pad].IsHeld(button));
+
+    /// <summary>The button went up this frame.</summary>
+    public static bool GetGamepadButtonUp(int pad, GamepadButtons button) =>
+        !GetGamepad(pad).IsHeld(button) && pad is >= 0 and < MaxGamepads && s_padsPrev[pad].IsHeld(button);
+
     /// <summary>Named axes ("Horizontal", "Vertical", "Mouse X", "Mouse Y", "Mouse ScrollWheel"): keyboard and mouse derived.</summary>
     public static float GetAxis(string name) => s_axes.TryGetValue(name, out var v) ? v : 0f;
     public static float GetAxisRaw(string name) => GetAxis(name);
 
     // ---- host side ----
 
+    /// <summary>
+    /// Host: the state of gamepad <paramref name="pad"/> that the next <see cref="BeginFrame"/> takes; it holds until
+    /// set again. A disconnected state reads as all zero. Numbers out of range are ignored.
+    /// </summary>
+    public static void SetGamepad(int pad, in GamepadState state)
+    {
+        if (pad is >= 0 and < MaxGamepads)
+            s_padsNext[pad] = state.Connected ? state : default;
+    }
+
     /// <summary>Host: the state of this frame. Call once before each frame.</summary>
     public static void BeginFrame(Vector2 mouse, bool left, bool right, bool middle, Vector2 scroll, IReadOnlyCollection<KeyCode>? keysDown)
     {
+        for (int i = 0; i < MaxGamepads; i++)
+        {
+            s_padsPrev[i] = s_pads[i];
+            s_pads[i] = s_padsNext[i];
+        }
         for (int i = 0; i < MouseButtons; i++) s_mousePrev[i] = s_mouse[i];
         s_keysPrev.Clear();
         foreach (var k in s_keys) s_keysPrev.Add(k);
@@ -89,6 +129,7 @@ public static class Input
     {
         Array.Clear(s_mouse); Array.Clear(s_mousePrev);
         s_keys.Clear(); s_keysPrev.Clear(); s_touches.Clear(); s_axes.Clear();
+        Array.Clear(s_pads); Array.Clear(s_padsPrev); Array.Clear(s_padsNext);
         s_lastMouse = default; MousePosition = default; MouseScrollDelta = default;
         s_hostTouches = false;
         SimulateTouchWithMouse = true;

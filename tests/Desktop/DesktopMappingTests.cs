@@ -20,6 +20,22 @@ public class DesktopMappingTests
         Assert.Equal(WindowInput.KeyMap.Count, WindowInput.KeyMap.Select(k => k.Window).Distinct().Count());
     }
 
+    [Fact]
+    public void EveryEngineGamepadButtonIsReadFromTheWindow_EachFromItsOwnButton()
+    {
+        var mapped = WindowInput.PadMap.Select(b => b.Engine).ToHashSet();
+        Assert.DoesNotContain(Enum.GetValues<GamepadButtons>(), b => b != GamepadButtons.None && !mapped.Contains(b));
+        Assert.Equal(WindowInput.PadMap.Count, WindowInput.PadMap.Select(b => b.Window).Distinct().Count());
+    }
+
+    [Theory]
+    [InlineData(-1f, 0f)]
+    [InlineData(0f, 0.5f)]
+    [InlineData(1f, 1f)]
+    [InlineData(-3f, 0f)]
+    public void AWindowTriggerFromMinusOneToOne_ReadsFromZeroToOne(float axis, float value) =>
+        Assert.Equal(value, WindowInput.TriggerValue(axis));
+
     [Theory]
     [InlineData(0f, 960, 960f)]
     [InlineData(960f, 960, 0f)]

@@ -1,6 +1,6 @@
 using Game.Farm.Farmer;
-using Game.Farm.Placeholders;
 using Game.Farm.UI;
+using Game.Farm.UI.FX;
 using Game.Farm.UI.Panels;
 using Game.Farm.UI.Slots;
 using Game.Farm.World;

@@ -8,12 +8,6 @@ public class HPBar : Behaviour
     [NotSerialized] public Destructible? target;
 }
 
-/// <summary>Stand-in for the farm UI's merge-hint effect until the farm UI's own issue builds it: the object it hints at.</summary>
-public class ItemMergeFX : Behaviour
-{
-    [NotSerialized] public Selectable? target;
-}
-
 /// <summary>
 /// Placeholder of the bed action: its attribute changes per in-game hour while sleeping and the clock factor. Its
 /// use (sleeping in the bed of a construction) comes with the template actions.

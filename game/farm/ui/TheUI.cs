@@ -1,5 +1,6 @@
 using Engine.UI;
 using Game.Farm.Core;
+using Game.Farm.UI.FX;
 using Game.Farm.Placeholders;
 using Game.Farm.UI.Panels;
 
@@ -83,7 +84,7 @@ public class TheUI : Behaviour
         AssetData? assets = data != null ? data.assets : null;
         if (assets != null)
         {
-            if (!TheGame.IsMobile() && ItemSelectFX.Get() == null && assets.item_select_fx != null)
+            if (!TheGame.IsMobile() && ItemSelectedFX.Get() == null && assets.item_select_fx != null)
                 Instantiate(assets.item_select_fx, Transform.Position, Quaternion.identity);
             if (ItemDragFX.Get() == null && assets.item_drag_fx != null)
                 Instantiate(assets.item_drag_fx, Transform.Position, Quaternion.identity);

@@ -1,6 +1,5 @@
 using Engine.UI;
 using Game.Farm.Core;
-using Game.Farm.Placeholders;
 using Game.Farm.UI.Panels;
 
 namespace Game.Farm.UI.Slots;

@@ -4,6 +4,7 @@ using Game.Farm.Farmer;
 using Game.Farm.Farmer.Game;
 using Game.Farm.Placeholders;
 using Game.Farm.UI;
+using Game.Farm.UI.FX;
 using Game.Farm.UI.Panels;
 using Game.Farm.UI.Slots;
 using Tests.Game.Farm.UI;

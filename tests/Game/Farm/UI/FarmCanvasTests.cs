@@ -1,5 +1,4 @@
 using Content.Farm;
-using Content.Scenes;
 using Engine;
 using Engine.UI;
 using Game.Farm.Core;
@@ -8,32 +7,12 @@ using Game.Farm.UI;
 using Game.Farm.UI.FX;
 using Game.Farm.UI.Panels;
 using Game.Farm.UI.Slots;
-using Game.Frame.Boot;
-using Game.Frame.Flow;
-using Tests.Engine.Core;
 
 namespace Tests.Game.Farm.UI;
 
 /// <summary>The farm canvas as the game builds it, on the second level (an open farm with the starting tools).</summary>
-public class FarmCanvasTests : EngineTest
+public class FarmCanvasTests : FarmGameTest
 {
-    public FarmCanvasTests()
-    {
-        PlayerData.Unload();
-        Content.GameContent.RegisterAll();
-        SceneList.Register();
-        Preferences.SetInt("GlobalPlayerPrefsInt_CURRENT_LEVEL", 2);
-        Host.Load(SceneIndex.Boot);
-        Assert.True(Host.StepUntil(() => SceneManager.ActiveSceneBuildIndex == SceneIndex.Game && GameManager.instance != null, 400));
-        Host.StepSeconds(0.5f);
-    }
-
-    public override void Dispose()
-    {
-        PlayerData.Unload();
-        base.Dispose();
-    }
-
     private static PlayerCharacter Farmer => PlayerCharacter.GetFirst()!;
 
     private static Vector2 OnScreen(UISlot slot) => UIConversions.RectToScreen(slot.GetRect()!);
@@ -60,6 +39,45 @@ public class FarmCanvasTests : EngineTest
         Assert.NotNull(ActionSelectorUI.Get(0));
         Assert.IsType<ItemTakeFX>(AssetData.Get().item_take_fx!.GetComponent<ItemTakeFX>());
         Assert.IsType<ItemGiveFX>(AssetData.Get().item_give_fx!.GetComponent<ItemGiveFX>());
+    }
+
+    [Fact]
+    public void TheCanvas_HoldsTheReadPanelsTheTooltipAndTheNavigation_AndTheDraggedItemsEffect()
+    {
+        Assert.NotNull(ReadPanel.Get(0));
+        Assert.NotNull(ReadPanel.Get(1));
+        Assert.NotNull(TooltipUI.Get());
+        KeyControlsUI keys = KeyControlsUI.Get(0)!;
+        Assert.Same(TheUI.Get()!.InventoryPanelInstance, keys.default_right);
+        Assert.NotNull(ItemDragFX.Get());
+        Assert.Null(ItemSelectedFX.Get());
+        Assert.NotNull(AssetData.Get().item_merge_fx!.GetComponent<ItemMergeFX>());
+
+        Host.Gamepads[0] = new GamepadState { Connected = true };
+        Host.Step(2);
+        Assert.True(PlayerControls.Get(0)!.gamepad_linked);
+        Assert.False(PlayerControls.Get(0)!.IsGamePad()); // the game plays as on a phone: gamepad controls stay off
+    }
+
+    [Fact]
+    public void TheShop_SellsAtItsPriceAndBuysBack_IntoTheFarmersInventory()
+    {
+        ShopPanel shop = ShopPanel.Get()!;
+        ItemData carrot = ItemData.Get("carrot")!;
+        Farmer.Data.gold = carrot.buy_cost + 1;
+        shop.ShowShop(Farmer, "Market", [carrot], null);
+        Host.StepSeconds(0.3f);
+        Assert.True(shop.IsFullyVisible() && TheUI.Get()!.IsFullPanelOpened());
+        Assert.Equal(carrot.buy_cost.ToString(), shop.buy_slots[0].cost!.Text);
+
+        shop.OnClickSlot(shop.buy_slots[0]);
+        shop.button!.Press();
+        Assert.Equal((1, 1), (Farmer.Data.gold, Farmer.InventoryData.CountItem("carrot")));
+
+        ShopSlot sell = shop.sell_slots.First(s => s.GameObject.ActiveSelf && s.GetItem() == carrot);
+        shop.OnClickSlot(sell);
+        shop.button.Press();
+        Assert.Equal((1 + carrot.sell_cost, 0), (Farmer.Data.gold, Farmer.InventoryData.CountItem("carrot")));
     }
 
     [Fact]

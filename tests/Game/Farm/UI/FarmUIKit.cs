@@ -83,6 +83,14 @@ internal static class FarmUIKit
             item_slot.filter = Child<Image>(go.Transform, "Filter");
             item_slot.highlight = Child<Image>(go.Transform, "Highlight");
         }
+        else if (slot is ShopSlot shop_slot)
+        {
+            shop_slot.icon = Child<Image>(go.Transform, "Icon");
+            shop_slot.quantity = Child<Label>(go.Transform, "Quantity");
+            shop_slot.title = Child<Label>(go.Transform, "Title");
+            shop_slot.cost = Child<Label>(go.Transform, "Cost");
+            shop_slot.highlight = Child<Image>(go.Transform, "Highlight");
+        }
         else if (slot is ActionSelectorButton button)
         {
             button.title = Child<Label>(go.Transform, "Title");
@@ -179,6 +187,32 @@ internal static class FarmUIKit
             var icon = new GameObject("Icon");
             icon.Transform.SetParent(go.Transform, false);
             flight.icon = icon.AddComponent<SpriteRenderer>();
+            return go;
+        });
+
+    /// <summary>
+    /// A template of an item slot effect (dragged, selected) or of a merge hint: the icon group holding the icon's
+    /// sprite renderer and the title.
+    /// </summary>
+    public static GameObject SlotEffect<T>() where T : Behaviour, new() =>
+        Templates.Build(() =>
+        {
+            var go = new GameObject(typeof(T).Name);
+            var group = new GameObject("IconGroup");
+            group.Transform.SetParent(go.Transform, false);
+            SpriteRenderer icon = new GameObject("Icon").AddComponent<SpriteRenderer>();
+            icon.Transform.SetParent(group.Transform, false);
+            var title = new GameObject("Title");
+            title.AddComponent<RectTransform>();
+            title.Transform.SetParent(group.Transform, false);
+            Label label = title.AddComponent<Label>();
+            T effect = go.AddComponent<T>();
+            switch (effect)
+            {
+                case ItemDragFX drag: (drag.icon_group, drag.icon, drag.title) = (group, icon, label); break;
+                case ItemSelectedFX select: (select.icon_group, select.icon, select.title) = (group, icon, label); break;
+                case ItemMergeFX merge: (merge.icon_group, merge.icon, merge.title) = (group, icon, label); break;
+            }
             return go;
         });
 

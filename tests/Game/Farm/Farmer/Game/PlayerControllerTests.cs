@@ -2,7 +2,7 @@ using Engine;
 using Engine.UI;
 using Game.Farm.Core;
 using Game.Farm.Farmer.Game;
-using Game.Farm.Placeholders;
+using Game.Farm.UI.Panels;
 using Game.Frame.TouchControls;
 using Selectable = Game.Farm.Core.Selectable;
 
