@@ -6,7 +6,6 @@ using Game.Farm.Core;
 using Game.Farm.Farmer;
 using Game.Farm.World;
 using Game.Frame.Boot;
-using Game.Frame.Flow;
 using Tests.Engine.Core;
 using Selectable = Game.Farm.Core.Selectable;
 
@@ -24,15 +23,7 @@ public class FarmYardTests : EngineTest
         SceneList.Register();
     }
 
-    private void BootToLevel(int level)
-    {
-        Preferences.SetInt("GlobalPlayerPrefsInt_CURRENT_LEVEL", level);
-        Host.Load(SceneIndex.Boot);
-        Assert.True(Host.StepUntil(() => SceneManager.ActiveSceneBuildIndex == SceneIndex.Game && GameManager.instance != null, 400));
-        Host.Step(2); // the first regular level's one-time reset of the saved farm reloads the scene once
-        Assert.True(Host.StepUntil(() => GameManager.instance != null, 10));
-        Host.Step(30);
-    }
+    private void BootToLevel(int level) => FarmLevelBoot.BootToLevel(Host, level, 30);
 
     [Theory]
     [InlineData(2)]
