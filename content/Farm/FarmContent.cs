@@ -71,6 +71,7 @@ public static class FarmContent
         FarmIcons.Register();
         ContentData.Load(DataArea);
         FarmerPreview.Register();
+        FarmYardPreview.Register();
         SceneRegistry.Register(SceneIndex.FarmPreview, SceneIndex.FarmPreviewName, _ =>
         {
             AddFarmScene();

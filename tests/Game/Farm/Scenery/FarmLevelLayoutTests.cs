@@ -137,15 +137,7 @@ public class FarmLevelLayoutTests : EngineTest
         Assert.True(Reaches(spawn, SellingPlace(root)));
     }
 
-    private void BootToLevel(int level)
-    {
-        Preferences.SetInt("GlobalPlayerPrefsInt_CURRENT_LEVEL", level);
-        Host.Load(SceneIndex.Boot);
-        Assert.True(Host.StepUntil(() => SceneManager.ActiveSceneBuildIndex == SceneIndex.Game && GameManager.instance != null, 400));
-        Host.Step(2); // the first regular level's one-time reset of the saved farm reloads the scene once
-        Assert.True(Host.StepUntil(() => GameManager.instance != null, 10));
-        Host.Step(120);
-    }
+    private void BootToLevel(int level) => FarmLevelBoot.BootToLevel(Host, level, 120);
 
     [Fact]
     public void TheGameCamera_FramesTheTutorialsSpawnFieldAndSellPoint_InThePortraitWindow()
