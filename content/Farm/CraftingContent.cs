@@ -21,6 +21,8 @@ public static class CraftingContent
     public const string WoodPile = FarmWorldModels.Folder + "/WoodPile";
     public const string StonePile = FarmWorldModels.Folder + "/StonePile";
     public const string Lookout = FarmContent.Folder + "/Lookout";
+    public const string LadderModel = FarmWorldModels.Folder + "/Ladder";
+    public const string LadderTemplate = FarmContent.Folder + "/Ladder";
     public const string SwimSplash = "Farm/FX/SwimSplash";
     public const string SwimRipple = "Farm/FX/SwimRipple";
 
@@ -45,6 +47,7 @@ public static class CraftingContent
         Templates.Register(WoodPile, BuildWoodPile);
         Templates.Register(StonePile, BuildStonePile);
         Templates.Register(Lookout, BuildLookout);
+        Templates.Register(LadderModel, BuildLadder);
         Templates.Register(SwimSplash, BuildSplash);
         Templates.Register(SwimRipple, BuildRipple);
 
@@ -196,10 +199,22 @@ public static class CraftingContent
         solid.Center = new Vector3(0f, DeckHeight / 2f, 0f);
         solid.Size = new Vector3(DeckSize, DeckHeight, DeckSize);
 
-        var ladder = new GameObject("Ladder");
+        // the ladder is a template of its own, whose designer values (its climb action) are data
+        GameObject? template = Templates.Get(LadderTemplate);
+        GameObject ladder = template != null ? EngineObject.Instantiate(template) : BuildLadder();
+        ladder.Name = "Ladder";
         ladder.Transform.SetParent(root.Transform, false);
         ladder.Transform.LocalPosition = new Vector3(DeckSize / 2f + 0.08f, 0f, 0f);
         ladder.Transform.LocalRotation = Quaternion.Euler(0f, 90f, 0f);
+        return root;
+    }
+
+    // A ladder reaching just above the lookout's deck, facing +z: climbed from the nearest point of its rungs, so also
+    // from the deck, and left at the top onto the deck behind it.
+    private static GameObject BuildLadder()
+    {
+        var ladder = new GameObject("Ladder");
+        Material wood = Lit("LookoutWood", Timber);
         for (int side = -1; side <= 1; side += 2)
             Part(ladder, PrimitiveType.Cube, "Stile", new Vector3(0.25f * side, LadderTop / 2f, 0f), new Vector3(0.06f, LadderTop, 0.06f), wood);
         for (float y = 0.3f; y < LadderTop; y += 0.35f)
@@ -207,12 +222,11 @@ public static class CraftingContent
         BoxCollider rungs = ladder.AddComponent<BoxCollider>();
         rungs.Center = new Vector3(0f, LadderTop / 2f, 0f);
         rungs.Size = new Vector3(0.6f, LadderTop, 0.1f);
-        // used from the nearest point of the ladder, so also from the deck
         Selectable select = ladder.AddComponent<Selectable>();
         select.type = SelectableType.InteractBound;
         select.use_range = 1.2f;
         ladder.AddComponent<Ladder>().top_jump_offset = new Vector3(0f, 0.3f, 0.9f);
-        return root;
+        return ladder;
     }
 
     // ---- a swim's effects ----

@@ -250,6 +250,7 @@ public class CraftingTests : FarmerTest
         Hold(Wood, 2);
         PlayerUI hud = FarmUIKit.Hud(0);
         PlayerCharacterCraft craft = body.Crafting!;
+        body.Data.gold = 30;
         Host.Step();
         craft.StartCraftingOrBuilding(fence);
         var spot = new Vector3(0f, 0f, 2f);
@@ -282,6 +283,7 @@ public class CraftingTests : FarmerTest
         Assert.DoesNotContain(Construction.GetAllOf(fence), c => c.IsBuilt());
         Assert.Equal(refusal == "wood gone" ? 1 : 2, Main.CountItem(Wood.id));
         Assert.Equal(100f, body.Attributes!.GetAttributeValue(AttributeType.Energy));
+        Assert.Equal(30, body.Data.gold);
         Assert.Equal(0, craft.CountTotalCrafted(fence));
         Assert.False(craft.IsCrafting());
         if (refusal == "wood gone")
