@@ -223,6 +223,7 @@ public static class FarmContent
         FarmStationModels.Register();
         FarmAnimalModels.Register();
         FarmWildModels.Register();
+        FarmSignModel.Register();
 
         Templates.Register(RainTemplate, () =>
         {
