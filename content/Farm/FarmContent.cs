@@ -4,6 +4,7 @@ using Game.Farm.Core;
 using Game.Farm.Farmer.Game;
 using Game.Farm.World;
 using Game.Frame.Boot;
+using Game.Frame.Values;
 
 namespace Content.Farm;
 
@@ -24,6 +25,10 @@ public static class FarmContent
     /// <summary>The subfolder of the data folder that holds the farm's files.</summary>
     public const string DataArea = "farm";
 
+    /// <summary>The upgrades' shares (0..1) that the farmer's walking speed and the sell point's prices grow with (data/farm/upgrades.json).</summary>
+    public const string WalkSpeedUpgradePath = "Farm/Upgrades/walk_speed";
+    public const string SellPriceUpgradePath = "Farm/Upgrades/sell_price";
+
     /// <summary>The group under which the weather state is saved.</summary>
     public const string WeatherGroup = "farm";
 
@@ -37,6 +42,7 @@ public static class FarmContent
         typeof(TemplateVariant),
         typeof(PlantSeedAction), typeof(WaterSeedAction), typeof(HarvestPlant), typeof(HoeOnReachTargetAction),
         typeof(EquipAction), typeof(UnEquipAction),
+        typeof(GlobalFloat), // the upgrades' shares the farmer and the sell point read
     ];
 
     /// <summary>Registers every farm template, icon and definition once per process.</summary>

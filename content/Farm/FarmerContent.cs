@@ -3,6 +3,7 @@ using Engine.UI;
 using Game.Farm.Core;
 using Game.Farm.Farmer;
 using Game.Farm.Placeholders;
+using Game.Frame.Values;
 
 namespace Content.Farm;
 
@@ -71,6 +72,7 @@ public static class FarmerContent
         root.AddComponent<PlayerCharacterAnim>();
         PlayerCharacter body = root.AddComponent<PlayerCharacter>();
         body.rigid = rigid;
+        body.move_speed_upgrade = Resources.Load<GlobalFloat>(FarmContent.WalkSpeedUpgradePath, logIfMissing: true);
         inventory.character = body;
         return root;
     }

@@ -2,7 +2,6 @@ using Engine;
 using Engine.UI;
 using Game.Frame.Dispatch;
 using Game.Frame.Events;
-using Game.Frame.Placeholders;
 using Game.Frame.TouchControls;
 using Game.Frame.Values;
 using Game.LevelUI.Panels;

@@ -4,7 +4,6 @@ using Engine;
 using Engine.UI;
 using Game.Frame.Events;
 using Game.Frame.Menu;
-using Game.Frame.Placeholders;
 using Game.Frame.Values;
 using Game.LevelUI.Panels;
 using Game.LevelUI.Tutorial;
@@ -61,7 +60,7 @@ internal static class InGamePanelBuilder
         menu.textDiamond.GameObject.SetActive(false); // no diamonds in this game
         menu.textNewBestScore = LevelUIBuild.Label(UIBuild.At("TextNewBestScore", content, new Vector2(0.5f, 0.6f), new Vector2(1000f, 110f)), "NEW BEST SCORE", 72, Color.white);
 
-        BuildRankBar(root.Transform, menu);
+        BuildRankBar(root.Transform, menu, sprites);
         panel.tutoContainer = BuildHint(root.Transform, sprites, HintName, new Vector2(0.5f, 0.2f), panel.useButtonToStart, hints: true);
         panel.uiBandeauStartBonusLevel = LevelUIBuild.Banner(sprites, root.Transform, new Vector2(0.5f, 0.74f), new Vector2(860f, 180f), MenuManagerSettings.DefaultBonusText);
         panel.uiBandeauStartBonusLevel.isBonusBandeauAtStart = true;
@@ -70,14 +69,24 @@ internal static class InGamePanelBuilder
         return panel;
     }
 
-    /// <summary>The rank bar of the cumulated score, switched off by the menu manager at its start.</summary>
-    private static void BuildRankBar(Transform parent, MenuManager menu)
+    /// <summary>
+    /// The rank bar of the cumulated score: "Rank n" over a thin bar with the score within the rank against its
+    /// threshold; the menu manager switches it off at its start and shows it only for a fill.
+    /// </summary>
+    private static void BuildRankBar(Transform parent, MenuManager menu, LevelUISprites sprites)
     {
-        RectTransform root = UIBuild.At("RankProgression", parent, new Vector2(0.5f, 0.8f), new Vector2(700f, 60f));
+        RectTransform root = UIBuild.At("RankProgression", parent, new Vector2(0.5f, 0.8f), new Vector2(700f, 150f));
         var progression = root.GameObject.AddComponent<Progression>();
         RectTransform group = UIBuild.Stretch("ProgressionGroup", root.Transform);
         progression.canvasGroupParent = group.GameObject.AddComponent<CanvasGroup>();
-        LevelUIBuild.Image(group, null, new Color(1f, 1f, 1f, 0.35f));
+        progression.canvasGroupParent.BlocksRaycasts = false;
+        progression.textRanking = LevelUIBuild.Label(UIBuild.At("Rank", group.Transform, new Vector2(0.5f, 0.78f), new Vector2(500f, 70f)), "Rank 1", 60, Color.white);
+        RectTransform bar = UIBuild.At("Bar", group.Transform, new Vector2(0.5f, 0.3f), new Vector2(640f, 50f));
+        LevelUIBuild.Image(LevelUIBuild.Inset("Border", bar.Transform, -5f), sprites.Pill, Color.white);
+        LevelUIBuild.Image(UIBuild.Stretch("Back", bar.Transform), sprites.Pill, BarBack);
+        progression.fillImage = LevelUIBuild.Fill(bar.Transform, 5f);
+        progression.fillImage.Color = new Color(1f, 0.8f, 0.2f, 1f);
+        progression.textRankingProgression = LevelUIBuild.Label(UIBuild.Stretch("Score", bar.Transform), "0 / 1000", 36, Color.white);
         menu.progression = progression;
     }
 

@@ -148,7 +148,7 @@ internal static class LevelEndPanelsBuilder
         return popup;
     }
 
-    private static UIButtonClaim Claim(ButtonParts parts)
+    internal static UIButtonClaim Claim(ButtonParts parts)
     {
         var claim = parts.Button.GameObject.AddComponent<UIButtonClaim>();
         claim.canvasGroup = parts.Group;

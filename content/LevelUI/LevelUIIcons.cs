@@ -5,7 +5,7 @@ namespace Content.LevelUI;
 /// <summary>
 /// The level UI's icons, drawn in code in white (tinted by their images) on transparent textures: stars, the bar's
 /// trophy, the gear, the speaker and its sound waves, the phone with its vibration marks, the crown, the check mark,
-/// the position pin and the back arrow. <see cref="Register"/> names them as resources under <see cref="Folder"/>, so
+/// the position pin, the back arrow, and the upgrades' boot, price tag, moon and pointing hand. <see cref="Register"/> names them as resources under <see cref="Folder"/>, so
 /// that the data files can refer to them; shapes are described in a square from -1 to 1 (y up) and sampled 4 × 4 per
 /// pixel for smooth edges.
 /// </summary>
@@ -27,6 +27,10 @@ public static class LevelUIIcons
     public const string Check = Folder + "/check";
     public const string Pin = Folder + "/pin";
     public const string BackArrow = Folder + "/back_arrow";
+    public const string Boot = Folder + "/boot";
+    public const string PriceTag = Folder + "/price_tag";
+    public const string Moon = Folder + "/moon";
+    public const string Hand = Folder + "/hand";
 
     private static bool s_registered;
 
@@ -49,6 +53,10 @@ public static class LevelUIIcons
         Resources.Register(Check, () => Make("check", (x, y) => NearSegment(x, y, -0.65f, 0f, -0.2f, -0.5f, 0.18f) || NearSegment(x, y, -0.2f, -0.5f, 0.7f, 0.55f, 0.18f)));
         Resources.Register(Pin, () => Make("pin", (x, y) => x * x + (y - 0.25f) * (y - 0.25f) < 0.42f || InTriangle(x, y, -0.55f, 0.05f, 0.55f, 0.05f, 0f, -0.9f)));
         Resources.Register(BackArrow, () => Make("back_arrow", InBackArrow));
+        Resources.Register(Boot, () => Make("boot", InBoot));
+        Resources.Register(PriceTag, () => Make("price_tag", InPriceTag));
+        Resources.Register(Moon, () => Make("moon", (x, y) => x * x + y * y < 0.64f && (x - 0.32f) * (x - 0.32f) + (y - 0.22f) * (y - 0.22f) > 0.36f));
+        Resources.Register(Hand, () => Make("hand", InHand));
     }
 
     public static Sprite Load(string path) => Resources.Load<Sprite>(path, logIfMissing: true)!;
@@ -150,6 +158,36 @@ public static class LevelUIIcons
         bool shaft = x > -0.35f && x < 0.15f && MathF.Abs(y - 0.45f) < 0.14f;
         bool head = InTriangle(x, y, -0.3f, 0.8f, -0.3f, 0.1f, -0.75f, 0.45f);
         return hook || shaft || head;
+    }
+
+    private static bool InBoot(float x, float y)
+    {
+        // a boot facing right, with speed lines behind it
+        bool shaft = x > -0.25f && x < 0.2f && y > -0.3f && y < 0.75f;
+        bool foot = x > -0.25f && x < 0.8f && y > -0.7f && y < -0.3f && !(x > 0.55f && y > -0.4f && (x - 0.55f) * (x - 0.55f) + (y + 0.4f) * (y + 0.4f) > 0.06f);
+        bool lines = NearSegment(x, y, -0.85f, 0.4f, -0.45f, 0.4f, 0.07f) || NearSegment(x, y, -0.95f, 0.05f, -0.45f, 0.05f, 0.07f)
+            || NearSegment(x, y, -0.85f, -0.3f, -0.45f, -0.3f, 0.07f);
+        return shaft || foot || lines;
+    }
+
+    private static bool InPriceTag(float x, float y)
+    {
+        // a tag tilted 45 degrees with a hole near its point
+        float u = (x + y) * 0.7071f, v = (y - x) * 0.7071f;
+        bool body = MathF.Abs(v) < 0.42f && u > -0.85f && u < 0.45f;
+        bool point = InTriangle(u, v, 0.45f, -0.42f, 0.45f, 0.42f, 0.9f, 0f);
+        bool hole = (u - 0.45f) * (u - 0.45f) + v * v < 0.018f;
+        return (body || point) && !hole;
+    }
+
+    private static bool InHand(float x, float y)
+    {
+        // a hand pointing up: the index finger, the closed fingers and the thumb
+        bool finger = MathF.Abs(x + 0.12f) < 0.14f && y > -0.1f && y < 0.78f || (x + 0.12f) * (x + 0.12f) + (y - 0.78f) * (y - 0.78f) < 0.0196f;
+        bool palm = x > -0.3f && x < 0.55f && y > -0.75f && y < 0.05f;
+        bool knuckles = x > 0.02f && x < 0.55f && y > -0.1f && y < 0.22f;
+        bool thumb = NearSegment(x, y, -0.3f, -0.35f, -0.62f, -0.05f, 0.13f);
+        return finger || palm || knuckles || thumb;
     }
 
     private static bool NearSegment(float x, float y, float ax, float ay, float bx, float by, float width)

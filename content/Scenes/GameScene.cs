@@ -8,7 +8,6 @@ using Game.Frame.CameraRig;
 using Game.Frame.Dispatch;
 using Game.Frame.Events;
 using Game.Frame.Flow;
-using Game.Frame.Placeholders;
 using Game.Frame.TouchControls;
 using Game.Frame.Values;
 
@@ -94,6 +93,7 @@ public static class GameScene
         Listen<CvGameEventListener>(go, FlowAssets.OnShopOpenedPath, handler, nameof(GameManagerEventHandler.OnShopOpened));
         Listen<CvGameEventListener>(go, FlowAssets.OnShopClosedPath, handler, nameof(GameManagerEventHandler.OnShopClosed));
         Listen<CvGameEventListener_OnProgressionCompleted>(go, LevelUI.LevelUIAssets.OnProgressionCompletedPath, handler, nameof(GameManagerEventHandler.ProgressionCompleted));
+        Listen<CvGameEventListener>(go, LevelUI.LevelUIAssets.OnFeverTriggeredPath, handler, nameof(GameManagerEventHandler.OnFeverStart));
 
         var update = go.AddComponent<UpdateBoolEventListener>();
         update.gameEvent = Load<CvGameEventBool>(FlowAssets.OnUpdateBoolPath);
@@ -150,6 +150,11 @@ public static class GameScene
         var started = rig.AddComponent<SOGameEventListener_GameManagerHasStarted>();
         started.soGameEvent = Load<CvGameEvent>(FlowAssets.OnGameManagerStartedPath);
         started.response.AddBinding(parent, nameof(MainCameraParent.OnGameManagerStarted));
+        // an upgrade bought before the level: the rig celebrates, then tells the upgrades to come back
+        parent.OnAnimCamUpgradeUICompleted = Load<CvGameEvent>(FrameAssets.OnAnimCamUpgradeUICompletedPath);
+        var upgraded = rig.AddComponent<CvGameEventListenerString>();
+        upgraded.gameEvent = Load<CvGameEventString>(LevelUI.LevelUIAssets.OnUpgradeCompetencePath);
+        upgraded.Action.AddBinding(parent, nameof(MainCameraParent.OnUpgradeCompetence));
 
         light = new GameObject(LightObjectName);
         light.Transform.SetParent(rig.Transform, false);
@@ -235,6 +240,7 @@ public static class GameScene
         manager.player = player;
         manager.cameraParent = cameraParent;
         manager._canvasBackground = LevelUI.CanvasBackgroundBuilder.Build(cameraParent.mainCamera!);
+        manager._creativeTest = LevelUI.TestToolsBuilder.BuildHook(manager._canvasBackground);
         manager.sceneLight = light;
         go.AddComponent<GameManagerDebugKeys>();
     }

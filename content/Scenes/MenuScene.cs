@@ -4,7 +4,6 @@ using Engine;
 using Engine.UI;
 using Game.Frame.Events;
 using Game.Frame.Menu;
-using Game.Frame.Placeholders;
 using Game.Frame.Values;
 using Game.LevelUI.Panels;
 using Game.LevelUI.Tutorial;
@@ -15,7 +14,8 @@ namespace Content.Scenes;
 /// <summary>
 /// Scene 2: the menu manager's canvas, which survives every later scene load. It holds the level UI's panels (the
 /// in-game HUD with the progression bar and the start hint, the success panel with its reward popups, the game-over
-/// panel with the revive popup, the stars panel over them), the confetti, the tutorial hand, and the listeners from the game manager's events
+/// panel with the revive popup, the stars panel over them), the upgrades with the offline-earnings popup, the fever
+/// gauge and the ammunition panel, the confetti, the tutorial hand, and the listeners from the game manager's events
 /// to the menu and its panels. The buttons raise event assets that the game scene's handler hears.
 /// </summary>
 public static class MenuScene
@@ -58,11 +58,12 @@ public static class MenuScene
         menu.uiConfettis = ConfettiBuilder.Build(t, sprites, out Camera uiCamera);
         menu.UI_CAM = uiCamera;
         menu.uiTutorial = TutorialHandBuilder.Build(t, sprites);
-        menu.panelMunition = new GameObject("PanelMunition").AddComponent<PanelMunition>();
-        menu.panelMunition.Transform.SetParent(t, false);
-        menu.panelMunition.onPanelEmpty = Load<CvGameEvent>(FlowAssets.OnPanelMunitionEmptyPath);
+        menu.panelMunition = HudWidgetsBuilder.BuildMunitionPanel(t, root);
+        HudWidgetsBuilder.BuildFeverGauge(t, sprites, root);
+        UpgradesBuilder.Build(t, sprites, root);
 
         Meta.ShopButtonBuilder.Build(t);
+        TestToolsBuilder.BuildHiddenButtons(t);
         WireListeners(root, menu, inGame, success, gameOver);
         DeviceAdaptationObjects.BuildScaler(t);
     }

@@ -3,7 +3,7 @@ using Game.Frame.Boot;
 
 namespace Content.Scenes;
 
-/// <summary>Registers the scenes under their build indices (<see cref="SceneIndex"/>): boot, menu, game and the tool scenes.</summary>
+/// <summary>Registers the scenes under their build indices (<see cref="SceneIndex"/>): boot, menu, game, the world map and the tool scenes.</summary>
 public static class SceneList
 {
     public static void Register()
@@ -17,5 +17,6 @@ public static class SceneList
         RunnerLevel.Register();
         ShapeDrawingScene.Register();
         LeftoverGamesShowcase.Register();
+        WorldMapScene.Register();
     }
 }

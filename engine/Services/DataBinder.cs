@@ -119,6 +119,7 @@ internal static class DataBinder
         if (type.IsEnum) return EnumValue(type, node, field, errors);
         if (type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Vector4) || type == typeof(Quaternion) || type == typeof(Color))
             return MathValue(type, node, field, errors);
+        if (type == typeof(AnimationCurve)) return CurveOf(node, field, errors);
         if (typeof(EngineObject).IsAssignableFrom(type)) return Reference(type, node, field, errors);
         if (type == typeof(ComponentSettings)) return Settings(node, field, errors);
 
@@ -229,6 +230,29 @@ internal static class DataBinder
             : type == typeof(Quaternion) ? Quaternion.Euler(v[0], v[1], v[2])
             : new Color(v[0], v[1], v[2], v[3]);
         return new ConstValue(value, node.Line, field);
+    }
+
+    /// <summary>A curve: a list of keys, each [time, value] (flat tangents) or [time, value, in-tangent, out-tangent].</summary>
+    private static DataValue? CurveOf(DataNode node, string field, DataErrors errors)
+    {
+        const string expected = "a curve: a list of keys [time, value] or [time, value, in-tangent, out-tangent]";
+        if (node.Kind != DataNodeKind.Array) return Wrong(node, field, expected, errors);
+        var keys = new Keyframe[node.Items.Count];
+        var v = new float[4];
+        for (int k = 0; k < keys.Length; k++)
+        {
+            var key = node.Items[k];
+            if (key.Kind != DataNodeKind.Array || (key.Items.Count != 2 && key.Items.Count != 4))
+                return Wrong(key, field, expected, errors);
+            for (int i = 0; i < key.Items.Count; i++)
+            {
+                var item = key.Items[i];
+                if (item.Kind != DataNodeKind.Number || !float.TryParse(item.Text, NumberStyles.Float, CultureInfo.InvariantCulture, out v[i]) || !float.IsFinite(v[i]))
+                    return Wrong(key, field, expected, errors);
+            }
+            keys[k] = key.Items.Count == 2 ? new Keyframe(v[0], v[1]) : new Keyframe(v[0], v[1], v[2], v[3]);
+        }
+        return new CurveValue(keys, node.Line, field);
     }
 
     private static Color? HexColour(string text)
@@ -357,6 +381,12 @@ internal readonly record struct FieldValue(FieldInfo Field, DataValue Value);
 internal sealed class ConstValue(object? value, int line, string field) : DataValue(line, field)
 {
     public override object? Build(DataErrors errors) => value;
+}
+
+/// <summary>A curve's keys; each build makes a new curve, so no two assets share one.</summary>
+internal sealed class CurveValue(Keyframe[] keys, int line, string field) : DataValue(line, field)
+{
+    public override object? Build(DataErrors errors) => new AnimationCurve(keys);
 }
 
 internal sealed class ReferenceValue(DataReference reference) : DataValue(reference.Line, reference.Field)

@@ -112,4 +112,15 @@ public class InputScriptTests : EngineTest
         Assert.Equal([$"input script line 3: {error}"], errors);
         Assert.Single(script.Events);
     }
+
+    [Theory]
+    [InlineData("content/Leftovers/runner-steer.txt")]
+    [InlineData("content/LevelUI/speed-upgrade.txt")]
+    public void TheShippedScripts_ReadWithoutErrors(string path)
+    {
+        var errors = new List<string>();
+        var script = InputScript.Parse(File.ReadAllText(RepositoryFiles.At(path)), errors);
+        Assert.Empty(errors);
+        Assert.NotEmpty(script.Events);
+    }
 }

@@ -3,6 +3,7 @@ using Game.Farm.Farmer.Game;
 using Game.Farm.Placeholders;
 using Game.Farm.UI;
 using Game.Farm.World;
+using Game.Frame.Values;
 
 namespace Game.Farm.Farmer;
 
@@ -39,6 +40,12 @@ public partial class PlayerCharacter : Behaviour
 
     /// <summary>Walking speed, units per second.</summary>
     public float move_speed = 4f;
+
+    /// <summary>The walking-speed upgrade's share of its full bonus (0..1), read at every step; none means no bonus.</summary>
+    public GlobalFloat? move_speed_upgrade;
+
+    /// <summary>Share of the walking speed added at the upgrade's full share.</summary>
+    public float move_speed_upgrade_bonus = 1f;
 
     /// <summary>How fast the velocity follows the wanted movement (lerp factor per second).</summary>
     public float move_accel = 8f;
@@ -349,13 +356,20 @@ public partial class PlayerCharacter : Behaviour
         return new Vector3(move.x, 0f, move.z).magnitude > GetMoveSpeed() * moving_threshold;
     }
 
-    /// <summary>The walking (or swimming) speed with the speed bonuses and the exhausted attributes' penalty.</summary>
+    /// <summary>The factor the walking-speed upgrade gives: 1 plus its share (0..1) times the full bonus.</summary>
+    public float UpgradeSpeedFactor()
+    {
+        float share = move_speed_upgrade != null ? Mathf.Clamp01(move_speed_upgrade.value) : 0f;
+        return 1f + share * move_speed_upgrade_bonus;
+    }
+
+    /// <summary>The walking (or swimming) speed with the speed bonuses, the upgrade and the exhausted attributes' penalty.</summary>
     public float GetMoveSpeed()
     {
         float boost = character_attr != null ? character_attr.GetBonusEffectTotal(BonusType.SpeedBoost) : 0f;
         float mult = character_attr != null ? character_attr.GetSpeedMult() : 1f;
         float speed = IsSwimming() ? character_swim!.swim_speed : move_speed;
-        return (1f + boost) * speed * Mathf.Max(mult, 0.01f);
+        return (1f + boost) * speed * Mathf.Max(mult, 0.01f) * UpgradeSpeedFactor();
     }
 
     public Vector3 GetMove() => move;

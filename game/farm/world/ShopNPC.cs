@@ -6,7 +6,7 @@ using Game.Farm.Farmer;
 using Game.Farm.Placeholders;
 using Game.Farm.UI.FX;
 using Game.Frame.Flow;
-using Game.Frame.Placeholders;
+using Game.Frame.Values;
 
 namespace Game.Farm.World;
 
@@ -14,7 +14,7 @@ namespace Game.Farm.World;
 /// The sell point: whenever the player may sell and stands strictly within its interactive object's use range, it
 /// buys, in one frame and in list order, every unit the player carries of the items it lists. The units leave the
 /// player's main inventory, the farm's gold (the player character's saved record) grows by count × the item's sell
-/// price, and up to <see cref="MaxFlights"/> crop icons fly to the sell point and coin icons to the gold counter (the
+/// price (raised by the sell-price upgrade's share, rounded down), and up to <see cref="MaxFlights"/> crop icons fly to the sell point and coin icons to the gold counter (the
 /// flights are effects only). Its world label shows the price of the first listed item as "= {0}". No tap is needed.
 /// It saves nothing of its own. Main thread only; a frame without a sale makes no garbage.
 /// </summary>
@@ -34,6 +34,12 @@ public class ShopNPC : Behaviour
 
     /// <summary>The world label that shows the price.</summary>
     public Label? buyPrice;
+
+    /// <summary>The sell-price upgrade's share of its full bonus (0..1), read at every sale; none means no bonus.</summary>
+    public GlobalFloat? sell_price_upgrade;
+
+    /// <summary>Share of each price added at the upgrade's full share.</summary>
+    public float sell_price_upgrade_bonus = 1f;
 
     private int shown_price;
     private string? shown_text;
@@ -91,7 +97,7 @@ public class ShopNPC : Behaviour
             for (int i = 0; i < crops; i++)
                 ItemGiveFX.DoGiveFX(FlightScatter.Around(position), item, InventoryType.Inventory, (int)item.equip_slot);
 
-            int gold = count * item.sell_cost;
+            int gold = count * UnitPrice(item);
             int coins = Math.Min(gold, MaxFlights);
             for (int i = 0; i < coins; i++)
                 ItemTakeFX.DoCoinTakeFX(FlightScatter.Around(position), coinItem, character.player_id);
@@ -101,12 +107,19 @@ public class ShopNPC : Behaviour
         }
     }
 
+    /// <summary>What one unit of <paramref name="item"/> sells for: its price times 1 plus the upgrade's share of the bonus, rounded down.</summary>
+    public int UnitPrice(ItemData item)
+    {
+        float share = sell_price_upgrade != null ? Mathf.Clamp01(sell_price_upgrade.value) : 0f;
+        return (int)(item.sell_cost * (1f + share * sell_price_upgrade_bonus));
+    }
+
     // The price of the first listed item; the text is made only when the price changes.
     private void RefreshLabel()
     {
         if (buyPrice == null || items.Length == 0 || items[0] == null)
             return;
-        int price = items[0].sell_cost;
+        int price = UnitPrice(items[0]);
         if (shown_text is null || price != shown_price)
         {
             shown_price = price;

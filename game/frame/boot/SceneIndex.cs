@@ -2,8 +2,8 @@ namespace Game.Frame.Boot;
 
 /// <summary>
 /// The scenes' build indices and names: the one table the frame's loaders and the content's scene registration
-/// both read. Scenes 0 to 3 are the game's own start-up road; indices from 90 up are tool scenes that the game
-/// itself never loads.
+/// both read. Scenes 0 to 3 are the game's own start-up road, 4 the world map (reached only from scene data); indices
+/// from 90 up are tool scenes that the game itself never loads.
 /// </summary>
 public static class SceneIndex
 {
@@ -21,6 +21,9 @@ public static class SceneIndex
 
     /// <summary>The first build index on whose activation the label-logo overlay shows.</summary>
     public const int FirstWithLogo = 4;
+
+    /// <summary>The world map: the current level's theme with its level nodes; its play button opens the menu scene.</summary>
+    public const int WorldMap = 4;
 
     /// <summary>The engine's showcase scene (benchmark and smoke-run picture).</summary>
     public const int EngineShowcase = 90;
@@ -52,6 +55,7 @@ public static class SceneIndex
     public const string BootName = "Boot";
     public const string MenuName = "Menu";
     public const string GameName = "Game";
+    public const string WorldMapName = "WorldMap";
     public const string EngineShowcaseName = "EngineShowcase";
     public const string FarmPreviewName = "FarmPreview";
     public const string GeometryShowcaseName = "GeometryShowcase";

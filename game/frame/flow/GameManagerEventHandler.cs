@@ -1,6 +1,5 @@
 using Game.Frame.Events;
 using Game.Frame.Palettes;
-using Game.Frame.Placeholders;
 using Game.Frame.Settings;
 using Game.Frame.Values;
 using Game.LevelUI.Panels;

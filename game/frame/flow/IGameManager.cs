@@ -3,7 +3,6 @@ using Game.Frame.Events;
 using Game.Frame.Fade;
 using Game.Frame.Menu;
 using Game.Frame.Palettes;
-using Game.Frame.Placeholders;
 using Game.Frame.Sdk;
 using Game.Frame.Settings;
 using Game.Frame.Sound;
@@ -11,6 +10,7 @@ using Game.Frame.Util;
 using Game.Frame.Values;
 using Game.Leftovers.Runner;
 using Game.LevelUI.Panels;
+using Game.LevelUI.TestTools;
 using Game.Meta.Items;
 
 namespace Game.Frame.Flow;
@@ -37,6 +37,8 @@ public class IGameManager : CvBehaviour
     public GameManagerEventHandler? _gameManagerEventHandler;
     public GlobalFloat? progression;
     public GameObject?[] toDisableAtStart = [];
+    /// <summary>The scene's hook of the hidden test tool, which the tool finds through the manager after each load.</summary>
+    public CreativeTest? _creativeTest;
 
     // The flow events, handed over by the event handler when the manager wakes.
     public CvGameEvent? onGameManagerStarted;

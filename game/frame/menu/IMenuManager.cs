@@ -3,12 +3,12 @@ using Engine.UI;
 using Game.Frame.Boot;
 using Game.Frame.Events;
 using Game.Frame.Flow;
-using Game.Frame.Placeholders;
 using Game.Frame.Settings;
 using Game.Frame.Util;
 using Game.Frame.Values;
 using Game.LevelUI.Panels;
 using Game.LevelUI.Tutorial;
+using Game.LevelUI.Widgets;
 
 namespace Game.Frame.Menu;
 

@@ -10,7 +10,7 @@ public static partial class SUtil
     public static bool enableAspectRatioUtility = false;
     public static float ratioScreen = -1f;
     public static Vector3 _pos = Vector3.zero;
-    public static int currentRanking = 1;
+    public static int currentRanking = 0;
     public static bool freshLaunch = true;
     public static bool gameIsStarted = false;
 

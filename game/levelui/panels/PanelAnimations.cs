@@ -1,6 +1,9 @@
 namespace Game.LevelUI.Panels;
 
-/// <summary>The entrance shared by the level banner and the level-end panels: an elastic pop-in and the banner's slides.</summary>
+/// <summary>
+/// The animations the level panels share: the elastic pop-in and the banner's slides of the level banner and the
+/// level-end panels, and the endless turn of the rays behind a reward.
+/// </summary>
 internal static class PanelAnimations
 {
     public const float Duration = 1f;
@@ -20,6 +23,19 @@ internal static class PanelAnimations
     {
         if (banner.text != null) SlideIn(banner.text.Transform, -SlideDistance);
         if (banner.reflectImagesParent != null) SlideIn(banner.reflectImagesParent.Transform, SlideDistance);
+    }
+
+    /// <summary>
+    /// Turns the transform about the view axis for ever, a full turn every <paramref name="secondsPerTurn"/>, linear,
+    /// from no rotation (its earlier tweens are killed); in real time when <paramref name="unscaled"/>.
+    /// </summary>
+    public static void SpinForever(Transform t, float secondsPerTurn, bool unscaled)
+    {
+        Tween.Kill(t);
+        t.LocalRotation = Quaternion.identity;
+        TweenHandle spin = Tween.LocalRotate(t, new Vector3(0f, 0f, 360f), secondsPerTurn, RotationPath.FullAngles)
+            .WithRelative().WithEase(Easing.Linear).WithLoops(-1, LoopMode.Incremental);
+        if (unscaled) spin.WithUnscaledTime();
     }
 
     /// <summary>Moves the transform by <paramref name="offset"/> on x, then slides it back (out-back, after 0.15 s) and restores its place.</summary>

@@ -59,14 +59,7 @@ public class UICollectRewardContainer : UIPanelContainer
     {
         if (textCountCoins != null) textCountCoins.Text = "";
         Tween.After(CountDelay, _showCount ??= ShowCount).WithUnscaledTime().WithTarget(this);
-        if (imageRadialRayon != null)
-        {
-            Transform rays = imageRadialRayon.Transform;
-            Tween.Kill(rays);
-            rays.LocalRotation = Quaternion.identity;
-            Tween.LocalRotate(rays, new Vector3(0f, 0f, 360f), RaysTurnSeconds, RotationPath.FullAngles)
-                .WithRelative().WithEase(Easing.Linear).WithLoops(-1, LoopMode.Incremental).WithUnscaledTime();
-        }
+        if (imageRadialRayon != null) PanelAnimations.SpinForever(imageRadialRayon.Transform, RaysTurnSeconds, unscaled: true);
         DOButtonsVisibility();
         base.Show();
         Transform t = Transform;

@@ -37,6 +37,7 @@ public class DataFilesTests : EngineTest
         public GameObject? model;
         public Marker? marker;
         public Action? callback;
+        public AnimationCurve curve = new();
     }
 
     public class Other : DataAsset
@@ -164,6 +165,21 @@ public class DataFilesTests : EngineTest
     }
 
     [Fact]
+    public void ACurve_IsAListOfKeys_WithFlatOrGivenTangents_AndEachAssetGetsItsOwn()
+    {
+        Gadgets("\"a\": { \"curve\": [[0, 0, 0.5, 0.5], [2, 1, 0.5, 0.5]] }, \"b\": { \"curve\": [[0, 3], [1, 5]] }");
+        Load();
+
+        AnimationCurve a = Get("a")!.curve;
+        AnimationCurve b = Get("b")!.curve;
+        Assert.Equal(0.5f, a.Evaluate(1f), 4); // a straight line: the tangents match its slope
+        Assert.Equal((0f, 0f), (b[0].InTangent, b[1].OutTangent));
+        Assert.Equal((3f, 5f), (b.Evaluate(-1f), b.Evaluate(4f)));
+        Assert.NotSame(a, b);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
     public void AfterAnEngineReset_AnAssetIsBuiltAgainFromItsFile()
     {
         Gadgets("\"a\": { \"count\": 3, \"numbers\": [1] }");
@@ -197,6 +213,8 @@ public class DataFilesTests : EngineTest
     [InlineData("\"count\": 1, \"count\": 2", "count", "given twice")]
     [InlineData("\"next\": 5", "next", "expected an asset path, got 5")]
     [InlineData("\"callback\": \"x\"", "callback", "a Action cannot be set from a data file")]
+    [InlineData("\"curve\": [[0, 1, 2]]", "curve", "expected a curve: a list of keys")]
+    [InlineData("\"curve\": 1", "curve", "expected a curve: a list of keys")]
     public void AWrongValue_IsOneErrorNamingFileLineAndField_AndLeavesOnlyThatAssetOut(string fields, string field, string problem)
     {
         string file = Gadgets($"\"good\": {{ \"count\": 1 }},\n\"bad\": {{\n{fields} }}");

@@ -32,6 +32,16 @@ public abstract class LevelUIGameTest : EngineTest
 
     protected static T Asset<T>(string path) where T : class => LevelUIAssets.Load<T>(path);
 
+    /// <summary>
+    /// A player who has played before and stands at <paramref name="level"/>: the farm's one-time wipe of the first
+    /// regular level (which reloads the game scene) is behind them.
+    /// </summary>
+    protected static void ReturningPlayerAt(int level)
+    {
+        Preferences.SetInt("GlobalPlayerPrefsInt_CURRENT_LEVEL", level);
+        Preferences.SetInt(GameManager.playerPrefKey, 1);
+    }
+
     /// <summary>Boots and runs until the game scene is uncovered and its panels are set up.</summary>
     protected void BootToGame()
     {

@@ -5,11 +5,11 @@ using Engine.UI;
 using Game.Frame.Boot;
 using Game.Frame.Flow;
 using Game.Frame.Menu;
-using Game.Frame.Placeholders;
 using Game.Frame.Settings;
 using Game.Frame.Util;
 using Game.Frame.Values;
 using Game.LevelUI.Panels;
+using Game.LevelUI.Widgets;
 using Tests.Engine.Core;
 
 namespace Tests.Game.Frame.Menu;
