@@ -1,4 +1,5 @@
 using Engine;
+using Label = Engine.UI.Label;
 using Game.Farm.Core;
 using Game.Farm.Core.Actions;
 using Game.Farm.Farmer;
@@ -558,5 +559,51 @@ public class TemplateActionTests : AnimalTest
         Host.StepSeconds(0.6f);
 
         Assert.Equal((5f, 1f), (Energy, _farmer.Data.GetAttributeValue(AttributeType.Hunger)));
+    }
+
+    [Fact]
+    public void Read_ShowsAnItemsTitleAndDescription_OrAReadableObjectsText_InTheFirstReadPanel()
+    {
+        Farmer();
+        ReadPanel panel = FarmUIKit.Panel<ReadPanel>(0, null, (p, _) =>
+        {
+            p.title = new GameObject("Title").AddComponent<Label>();
+            p.desc = new GameObject("Text").AddComponent<Label>();
+        });
+        ItemData letter = AddItem("letter");
+        (letter.title, letter.desc) = ("A Letter", "Come to the fair.");
+        Selectable bare = Select(new Vector3(1f, 0f, 0f), name: "post");
+        Selectable sign = Select(new Vector3(-1f, 0f, 0f), setup: go =>
+        {
+            ReadObject read = go.AddComponent<ReadObject>();
+            (read.title, read.text) = ("Notice", "No fishing.");
+        }, name: "sign");
+        Host.Step();
+        var read = new ActionRead();
+
+        read.DoAction(_farmer, bare);
+        Assert.False(panel.IsVisible());
+        read.DoAction(_farmer, sign);
+        Assert.Equal((true, "Notice", "No fishing."), (panel.IsVisible(), panel.title!.Text, panel.desc!.Text));
+        read.DoAction(_farmer, Holding(letter, 1));
+        Assert.Equal(("A Letter", "Come to the fair."), (panel.title.Text, panel.desc.Text));
+    }
+
+    [Fact]
+    public void Hoe_WhileAnotherActionRuns_WearsNothing()
+    {
+        Farmer();
+        _farmer.GameObject.AddComponent<PlayerCharacterHoe>();
+        ItemData hoe = Equipment("garden_hoe", Shovel);
+        Worn.EquipItem(EquipSlot.Hand, hoe.id, 10f, "hoe_1");
+        EquipSlotUI hand = FarmUIKit.Slot<EquipSlotUI>(FarmUIKit.Canvas().Transform, "hand", Vector2.zero);
+        hand.index = (int)EquipSlot.Hand;
+        Busy();
+        var act = new ActionHoe();
+
+        Assert.False(act.CanDoAction(_farmer, hand));
+        act.DoAction(_farmer, hand);
+
+        Assert.Equal(10f, Worn.GetEquippedItem(EquipSlot.Hand)!.durability);
     }
 }

@@ -96,7 +96,9 @@ public class RideTests : AnimalTest
         Hold(KeyCode.D, 0.5f);
         Assert.True(horse.Transform.Position.x > 1.5f);
 
-        horse.OnRightClick(Vector3.zero);
+        Host.RightDown = true; // a right click of the pointer
+        Host.Step();
+        Host.RightDown = false;
         Assert.Null(horse.rider);
         Assert.False(farmer.IsRiding());
         Assert.Equal((1.5f, true, false), (body.move_speed, body.avoid_obstacles, body.use_navmesh));
