@@ -51,11 +51,15 @@ public static class Program
         return result == 0 ? ExitSaveFailed : result;
     }
 
-    /// <summary>Applies the options that describe the device: the starting render scale and the old-device mark.</summary>
+    /// <summary>
+    /// Applies the options that describe the device (the starting render scale and the old-device mark) and the
+    /// tester keys.
+    /// </summary>
     internal static void ApplyDeviceOptions(Options options)
     {
         if (options.RenderScale is float scale) RenderScale.Value = scale;
         if (options.OldDevice) Engine.Services.DisplayMetrics.IsOldDevice = true;
+        if (options.TesterKeys) Game.Frame.Flow.GameManagerDebugKeys.KeysActive = true;
     }
 
     /// <summary>Loads the scene the options name (or scene 0); false when it does not exist.</summary>

@@ -171,8 +171,8 @@ public class FarmLevelLayoutTests : EngineTest
         CameraRenderList list = RenderPipeline.Frame.For(Camera.Main!)!;
         Transform root = GameManager.instance.LevelInstance.Transform;
         DrawItem[] scenery = list.Items.Where(i => i.Renderer.Transform.IsChildOf(root) && i.Renderer.GetComponentInParent<ShopNPC>() == null
-            && i.Renderer.GetComponentInParent<CoinPickup>() == null && i.Renderer.GetComponentInParent<PaidGate>() == null
-            && i.Renderer.GetComponentInParent<Selectable>() == null).ToArray(); // gameplay objects move
+            && i.Renderer.GetComponentInParent<CoinPickup>() == null && i.Renderer.GetComponentInParent<KeyCollectable>() == null
+            && i.Renderer.GetComponentInParent<PaidGate>() == null && i.Renderer.GetComponentInParent<Selectable>() == null).ToArray(); // gameplay objects move
         Assert.All(scenery, i => Assert.NotNull(i.Renderer.GetComponentInParent<SceneryBatch>()));
         Assert.InRange(scenery.Length, 1, 24);
 
