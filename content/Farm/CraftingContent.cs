@@ -334,16 +334,6 @@ public static class CraftingContent
 
     // ---- helpers ----
 
-    private static GameObject Part(GameObject parent, PrimitiveType type, string name, Vector3 position, Vector3 scale, Material material)
-    {
-        GameObject part = MeshFactory.CreatePrimitive(type, name);
-        part.Transform.SetParent(parent.Transform, false);
-        part.Transform.LocalPosition = position;
-        part.Transform.LocalScale = scale;
-        part.GetComponent<MeshRenderer>()!.SharedMaterial = material;
-        return part;
-    }
-
     private static void Solid(GameObject root, Vector3 center, Vector3 size)
     {
         BoxCollider box = root.AddComponent<BoxCollider>();
@@ -351,5 +341,8 @@ public static class CraftingContent
         box.Size = size;
     }
 
-    private static Material Lit(string name, Color color) => new(ShaderKind.Lit, name) { Color = color };
+    private static GameObject Part(GameObject parent, PrimitiveType type, string name, Vector3 position, Vector3 scale, Material material) =>
+        FarmWorldModels.Part(parent, type, name, position, scale, material);
+
+    private static Material Lit(string name, Color color) => FarmWorldModels.Lit(name, color);
 }
