@@ -1,6 +1,6 @@
 using System.Collections;
 using Game.Farm.Core;
-using Game.Farm.Placeholders;
+using Game.Farm.Core.Actions;
 using Game.Farm.UI;
 using Game.Farm.World;
 

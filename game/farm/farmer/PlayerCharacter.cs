@@ -1,6 +1,5 @@
 using Game.Farm.Core;
 using Game.Farm.Farmer.Game;
-using Game.Farm.Placeholders;
 using Game.Farm.UI;
 using Game.Farm.World;
 using Game.Frame.Values;

@@ -42,8 +42,8 @@ public class PlayerCharacterHoe : Behaviour
         return energy >= hoe_energy && hand != null && hand.HasGroup(hoe_item);
     }
 
-    /// <summary>Hoes at the point, when the farmer can and no other action runs.</summary>
-    public void HoeGround(Vector3 pos) => TryHoe(pos);
+    /// <summary>Hoes at the point, when the farmer can and no other action runs; false when the hoeing did not start.</summary>
+    public bool HoeGround(Vector3 pos) => TryHoe(pos);
 
     /// <summary>Hoes at the point and wears the hand's tool by one use when the hoeing starts.</summary>
     public void HoeGroundAuto(Vector3 pos)

@@ -2,6 +2,7 @@ using Game.Farm.Core;
 using Game.Farm.Farmer;
 using Game.Farm.Placeholders;
 using Game.Farm.UI.Slots;
+using Game.Farm.World;
 
 namespace Game.Farm.UI.Panels;
 

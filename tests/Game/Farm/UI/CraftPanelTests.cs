@@ -5,6 +5,7 @@ using Game.Farm.Farmer;
 using Game.Farm.Placeholders;
 using Game.Farm.UI.Panels;
 using Game.Farm.UI.Slots;
+using Game.Farm.World;
 
 namespace Tests.Game.Farm.UI;
 
