@@ -24,6 +24,9 @@ public static class FarmIcons
         ("group_crop", new Color(0.95f, 0.55f, 0.15f)),
         ("group_soil", new Color(0.42f, 0.27f, 0.14f)),
         ("group_coin", new Color(1f, 0.82f, 0.2f)),
+        ("group_fire", new Color(1f, 0.5f, 0.1f)),
+        ("group_hen_food", new Color(0.93f, 0.78f, 0.36f)),
+        ("group_cow_food", new Color(0.6f, 0.72f, 0.3f)),
     ];
 
     /// <summary>Registers every named icon with the resources, built on first use.</summary>
@@ -37,6 +40,15 @@ public static class FarmIcons
         Resources.Register(Folder + "/pumpkin", Pumpkin);
         Resources.Register(Folder + "/gold_coin", Coin);
         Resources.Register(Folder + "/soil_plot", SoilPlot);
+        Resources.Register(Folder + "/egg", Egg);
+        Resources.Register(Folder + "/milk", Milk);
+        Resources.Register(Folder + "/water", WaterJug);
+        Resources.Register(Folder + "/iron_ore", IronOre);
+        Resources.Register(Folder + "/iron_bar", IronBar);
+        Resources.Register(Folder + "/grain", Grain);
+        Resources.Register(Folder + "/hay", Hay);
+        Resources.Register(Folder + "/firepit", Firepit);
+        Resources.Register(Folder + "/furnace", Furnace);
         foreach ((string name, Color color) in Badges)
             Resources.Register(Folder + "/" + name, () => Badge(name, color));
     }
@@ -102,6 +114,82 @@ public static class FarmIcons
         c.Rect(6, 14, 58, 50, Earth);
         for (int y = 20; y < 50; y += 10)
             c.Rect(8, y, 56, y + 3, new Color(0.3f, 0.18f, 0.09f));
+    });
+
+    public static Sprite Egg() => Make("icon_egg", c =>
+    {
+        c.Ellipse(32, 30, 17, 23, new Color(0.85f, 0.78f, 0.65f));
+        c.Ellipse(31, 31, 15, 21, new Color(0.98f, 0.95f, 0.86f));
+    });
+
+    public static Sprite Milk() => Make("icon_milk", c =>
+    {
+        var glass = new Color(0.97f, 0.97f, 0.95f);
+        c.Rect(20, 6, 44, 40, glass);
+        c.Triangle(20, 40, 44, 40, 32, 50, glass);
+        c.Rect(27, 48, 37, 58, new Color(0.25f, 0.5f, 0.85f));
+        c.Rect(20, 16, 44, 26, new Color(0.55f, 0.75f, 0.95f));
+    });
+
+    public static Sprite WaterJug() => Make("icon_water", c =>
+    {
+        var clay = new Color(0.78f, 0.5f, 0.32f);
+        c.Ellipse(32, 24, 17, 18, clay);
+        c.Rect(25, 36, 39, 52, clay);
+        c.Ellipse(32, 52, 9, 4, new Color(0.3f, 0.55f, 0.85f));
+        c.Ring(46, 32, 7, 3f, clay);
+    });
+
+    public static Sprite IronOre() => Make("icon_iron_ore", c =>
+    {
+        c.Ellipse(30, 28, 22, 17, new Color(0.36f, 0.34f, 0.33f));
+        c.Circle(22, 32, 5, new Color(0.62f, 0.36f, 0.2f));
+        c.Circle(38, 24, 4, new Color(0.62f, 0.36f, 0.2f));
+        c.Circle(34, 38, 3, new Color(0.55f, 0.32f, 0.18f));
+    });
+
+    public static Sprite IronBar() => Make("icon_iron_bar", c =>
+    {
+        c.Rect(8, 18, 56, 34, new Color(0.55f, 0.57f, 0.62f));
+        c.Rect(14, 34, 50, 44, new Color(0.78f, 0.8f, 0.84f));
+    });
+
+    public static Sprite Grain() => Make("icon_grain", c =>
+    {
+        var stalk = new Color(0.75f, 0.6f, 0.25f);
+        c.Line(32, 6, 32, 40, 3f, stalk);
+        for (int i = 0; i < 4; i++)
+        {
+            c.Ellipse(25, 26 + 8 * i, 6, 4, new Color(0.93f, 0.78f, 0.36f));
+            c.Ellipse(39, 26 + 8 * i, 6, 4, new Color(0.93f, 0.78f, 0.36f));
+        }
+        c.Ellipse(32, 58, 4, 5, new Color(0.93f, 0.78f, 0.36f));
+    });
+
+    public static Sprite Hay() => Make("icon_hay", c =>
+    {
+        var hay = new Color(0.86f, 0.76f, 0.36f);
+        c.Rect(10, 14, 54, 46, hay);
+        c.Rect(10, 22, 54, 25, new Color(0.6f, 0.45f, 0.2f));
+        c.Rect(10, 35, 54, 38, new Color(0.6f, 0.45f, 0.2f));
+        c.Rect(10, 46, 54, 50, new Color(0.95f, 0.87f, 0.5f));
+    });
+
+    public static Sprite Firepit() => Make("icon_firepit", c =>
+    {
+        var stone = new Color(0.6f, 0.6f, 0.62f);
+        c.Triangle(32, 56, 18, 22, 46, 22, new Color(1f, 0.55f, 0.1f));
+        c.Triangle(32, 44, 24, 22, 40, 22, new Color(1f, 0.86f, 0.3f));
+        for (int i = 0; i < 5; i++)
+            c.Ellipse(12 + 10 * i, 16, 6, 5, stone);
+    });
+
+    public static Sprite Furnace() => Make("icon_furnace", c =>
+    {
+        c.Rect(10, 8, 54, 44, new Color(0.66f, 0.42f, 0.33f));
+        c.Rect(38, 44, 48, 60, new Color(0.42f, 0.42f, 0.45f));
+        c.Rect(22, 12, 42, 30, new Color(0.12f, 0.09f, 0.08f));
+        c.Rect(25, 14, 39, 24, new Color(1f, 0.55f, 0.1f));
     });
 
     /// <summary>A group badge: a disc of the group's colour.</summary>

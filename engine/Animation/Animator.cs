@@ -50,8 +50,9 @@ public sealed class Animator : Behaviour
     [NotSerialized] private float[] _values = [];
     [NotSerialized] private LayerRuntime[] _layers = [];
     [NotSerialized] private HashSet<string>? _warned;
-    [NotSerialized] private readonly List<(AnimationEvent e, AnimationClip clip)> _dueEvents = new();
-    [NotSerialized] private readonly List<(int layer, int state)> _dueEnds = new();
+    // Sized up front: the first event or cycle end of a running animator would otherwise allocate mid-play.
+    [NotSerialized] private readonly List<(AnimationEvent e, AnimationClip clip)> _dueEvents = new(4);
+    [NotSerialized] private readonly List<(int layer, int state)> _dueEnds = new(4);
     [NotSerialized] internal AnimationPlayer? Driver;
     [NotSerialized] internal int RegistryIndex = -1;
 

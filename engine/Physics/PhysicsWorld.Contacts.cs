@@ -25,12 +25,14 @@ public sealed partial class PhysicsWorld
         public readonly Arbiter? Arbiter = arbiter;
     }
 
-    private Dictionary<long, Pair> _triggerPairs = new();
-    private Dictionary<long, Pair> _nextTriggerPairs = new();
-    private Dictionary<long, Pair> _contactPairs = new();
-    private Dictionary<long, Pair> _nextContactPairs = new();
-    private List<PhysicsEvent> _events = new();
-    private List<PhysicsEvent> _dispatching = new();
+    // Sized for a busy scene up front, so that the first touches of a game's objects allocate nothing.
+    private Dictionary<long, Pair> _triggerPairs = new(PairCapacity);
+    private Dictionary<long, Pair> _nextTriggerPairs = new(PairCapacity);
+    private Dictionary<long, Pair> _contactPairs = new(PairCapacity);
+    private Dictionary<long, Pair> _nextContactPairs = new(PairCapacity);
+    private List<PhysicsEvent> _events = new(PairCapacity);
+    private List<PhysicsEvent> _dispatching = new(PairCapacity);
+    private const int PairCapacity = 64;
     private readonly List<Component> _handlers = new();
     private readonly Collision _sharedCollision = new();
     private readonly List<RigidBodyShape> _bodyShapes = new();

@@ -52,6 +52,23 @@ public sealed partial class PhysicsWorld : IDisposable
         J = new World { AllowDeactivation = true };
         J.BroadPhaseFilter = new ContactFilter(this);
         InitQueries();
+        WarmUpContacts();
+    }
+
+    // The first contact a world ever makes sets up the simulation's contact storage (some 36 KB at once). A ball
+    // resting on a box for one step, both removed again, does it while the world is made, so the first bump of two
+    // objects in play allocates nothing.
+    private void WarmUpContacts()
+    {
+        JRigidBody ground = J.CreateRigidBody();
+        ground.AddShape(new BoxShape(1f));
+        ground.MotionType = MotionType.Static;
+        JRigidBody ball = J.CreateRigidBody();
+        ball.AddShape(new SphereShape(0.5f));
+        ball.Position = new JVector(0f, 0.95f, 0f);
+        J.Step(1f / 60f, false);
+        J.Remove(ball);
+        J.Remove(ground);
     }
 
     /// <summary>Colliders taking part in this world.</summary>

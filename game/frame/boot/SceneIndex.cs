@@ -37,6 +37,9 @@ public static class SceneIndex
     /// <summary>The farmer preview scene: the farmer walking, hoeing and watering on a farm ground.</summary>
     public const int FarmerPreview = 93;
 
+    /// <summary>The farm yard preview: the working objects and the animals at work on a farm ground, the clock running fast.</summary>
+    public const int FarmYardPreview = 94;
+
     /// <summary>The leftover tools' showcase: nickname labels, a flag, the test character and the on-screen log.</summary>
     public const int LeftoversShowcase = 95;
 
@@ -57,6 +60,7 @@ public static class SceneIndex
     public const string FarmPreviewName = "FarmPreview";
     public const string GeometryShowcaseName = "GeometryShowcase";
     public const string FarmerPreviewName = "FarmerPreview";
+    public const string FarmYardPreviewName = "FarmYardPreview";
     public const string LeftoversShowcaseName = "LeftoversShowcase";
     public const string RunnerLevelName = "RunnerLevel";
     public const string ShapeDrawingName = "ShapeDrawing";

@@ -6,6 +6,7 @@ using Engine;
 using Game.Farm.Farmer.Game;
 using Game.Farm.Core;
 using Game.Farm.Farmer.Tutorial;
+using Selectable = Game.Farm.Core.Selectable;
 using Game.Farm.World;
 using Game.Frame.Boot;
 using Game.Frame.Flow;
@@ -170,15 +171,7 @@ public class FarmLevelLayoutTests : EngineTest
         Assert.Equal(fields.Length, opened.Count);
     }
 
-    private void BootToLevel(int level)
-    {
-        Preferences.SetInt("GlobalPlayerPrefsInt_CURRENT_LEVEL", level);
-        Host.Load(SceneIndex.Boot);
-        Assert.True(Host.StepUntil(() => SceneManager.ActiveSceneBuildIndex == SceneIndex.Game && GameManager.instance != null, 400));
-        Host.Step(2); // the first regular level's one-time reset of the saved farm reloads the scene once
-        Assert.True(Host.StepUntil(() => GameManager.instance != null, 10));
-        Host.Step(120);
-    }
+    private void BootToLevel(int level) => FarmLevelBoot.BootToLevel(Host, level, 120);
 
     [Fact]
     public void TheGameCamera_FramesTheTutorialsSpawnFieldAndSellPoint_InThePortraitWindow()
@@ -213,7 +206,8 @@ public class FarmLevelLayoutTests : EngineTest
         Transform root = GameManager.instance.LevelInstance.Transform;
         DrawItem[] scenery = list.Items.Where(i => i.Renderer.Transform.IsChildOf(root) && i.Renderer.GetComponentInParent<ShopNPC>() == null
             && i.Renderer.GetComponentInParent<CoinPickup>() == null && i.Renderer.GetComponentInParent<KeyCollectable>() == null
-            && i.Renderer.GetComponentInParent<PaidGate>() == null
+            && i.Renderer.GetComponentInParent<PaidGate>() == null && i.Renderer.GetComponentInParent<Item>() == null
+            && i.Renderer.GetComponentInParent<Selectable>() == null
             && i.Renderer.GetComponentInParent<TutorialStateMachine>() == null && i.Renderer.GetComponentInParent<ArrowPointer>() == null).ToArray(); // gameplay objects move
         Assert.All(scenery, i => Assert.NotNull(i.Renderer.GetComponentInParent<SceneryBatch>()));
         Assert.InRange(scenery.Length, 1, 24);

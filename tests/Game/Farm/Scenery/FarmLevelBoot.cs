@@ -1,0 +1,20 @@
+using Engine;
+using Game.Frame.Boot;
+using Game.Frame.Flow;
+using Tests.Engine.Core;
+
+namespace Tests.Game.Farm.Scenery;
+
+/// <summary>Starts the game from its boot scene at a level of the level list and runs until that level is played.</summary>
+internal static class FarmLevelBoot
+{
+    public static void BootToLevel(HeadlessHost host, int level, int settle_frames)
+    {
+        Preferences.SetInt("GlobalPlayerPrefsInt_CURRENT_LEVEL", level);
+        host.Load(SceneIndex.Boot);
+        Assert.True(host.StepUntil(() => SceneManager.ActiveSceneBuildIndex == SceneIndex.Game && GameManager.instance != null, 400));
+        host.Step(2); // the first regular level's one-time reset of the saved farm reloads the scene once
+        Assert.True(host.StepUntil(() => GameManager.instance != null, 10));
+        host.Step(settle_frames);
+    }
+}
