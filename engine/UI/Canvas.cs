@@ -17,7 +17,7 @@ public enum CanvasRenderMode
 /// of its own at its <see cref="SortingOrder"/>. Canvases draw in sorting order (camera and world canvases before the
 /// overlay ones), ties in the order they were first enabled; higher order draws on top and is hit first.
 /// </summary>
-public class Canvas : UIBehaviour
+public sealed class Canvas : UIBehaviour
 {
     private static int s_sequence;
 

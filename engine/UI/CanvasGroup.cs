@@ -5,7 +5,7 @@ namespace Engine.UI;
 /// selectables below, <see cref="BlocksRaycasts"/> false makes the graphics below transparent to pointer rays
 /// (while true they are hit even at alpha 0). <see cref="IgnoreParentGroups"/> starts a fresh group here.
 /// </summary>
-public class CanvasGroup : UIBehaviour, IHasAlpha
+public sealed class CanvasGroup : UIBehaviour, IHasAlpha
 {
     [Serialized] private float _alpha = 1f;
 

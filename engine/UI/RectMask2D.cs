@@ -1,6 +1,6 @@
 namespace Engine.UI;
 
 /// <summary>Clips what is drawn below it to its rectangle, and ignores pointer rays that fall outside it.</summary>
-public class RectMask2D : UIBehaviour
+public sealed class RectMask2D : UIBehaviour
 {
 }

@@ -296,14 +296,22 @@ public sealed class RectTransform : Component, ITransformParentListener
     }
 
     /// <summary>Catches up with the parent chain and with direct moves of the transform.</summary>
-    internal void Refresh()
+    internal void Refresh() => Refresh(true);
+
+    /// <summary>
+    /// <see cref="Refresh()"/> for a walk down the tree that has just refreshed this rectangle's parent: the same,
+    /// without refreshing the parent again (which would make a walk cost the square of the tree's depth).
+    /// </summary>
+    internal void RefreshBelowRefreshedParent() => Refresh(false);
+
+    private void Refresh(bool refreshParent)
     {
         if (IsDestroyed || !_attached) return;
         bool parentChanged = UpdateParent();
         int pv = 0;
         if (_parentRect is not null)
         {
-            _parentRect.Refresh();
+            if (refreshParent || parentChanged) _parentRect.Refresh();
             pv = _parentRect._version;
         }
         bool parentRectChanged = parentChanged || pv != _seenParentVersion;

@@ -277,13 +277,16 @@ internal sealed class UISystem : IEngineSystem
         if (!go.ActiveInHierarchy) return;
         var comps = go.ComponentList;
         RectTransform? rt = null;
-        bool maskHere = false, hideMaskGraphic = false;
+        bool maskHere = false, hideMaskGraphic = false, hasGraphic = false;
         for (int i = 0; i < comps.Count; i++)
         {
             switch (comps[i])
             {
                 case RectTransform r:
                     rt = r;
+                    break;
+                case Graphic:
+                    hasGraphic = true;
                     break;
                 case Canvas c when !batchRoot:
                     if (!c.Enabled) return;             // a disabled nested canvas hides its subtree
@@ -302,11 +305,14 @@ internal sealed class UISystem : IEngineSystem
                     break;
             }
         }
-        rt?.Refresh();
+        // the walk goes down the tree, so below the batch's root the parent's rectangle is already up to date
+        if (batchRoot) rt?.Refresh();
+        else rt?.RefreshBelowRefreshedParent();
 
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Graphic g && g.IsActiveAndEnabled)
-                Emit(g, st, proj, hideMaskGraphic);
+        if (hasGraphic)
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Graphic g && g.IsActiveAndEnabled)
+                    Emit(g, st, proj, hideMaskGraphic);
 
         var childState = st;
         if (maskHere && rt is not null)
