@@ -11,6 +11,12 @@ public abstract class Component : EngineObject
     internal bool Enabled_ = true;
     internal bool EnabledHookRan; // enabled hook ran and the matching disabled hook has not
 
+    // What the UI's layout pass asks of every component of every canvas in every frame, answered once here: a
+    // type test against an interface is a search of the type's interfaces each time.
+    internal readonly bool IsLayoutController;
+
+    protected Component() => IsLayoutController = this is UI.ILayoutController;
+
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException($"Component {GetType().Name} is not attached");
 
     public Transform Transform => GameObject.Transform;

@@ -149,7 +149,7 @@ internal sealed class UISystem : IEngineSystem
         if (!go.ActiveInHierarchy) return;
         var comps = go.ComponentList;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is ILayoutController && comps[i] is Behaviour { IsActiveAndEnabled: true })
+            if (comps[i].IsLayoutController && comps[i] is Behaviour { IsActiveAndEnabled: true })
             {
                 s_layoutObjects.Add(go);
                 break;
@@ -164,7 +164,7 @@ internal sealed class UISystem : IEngineSystem
         var comps = go.ComponentList;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not ILayoutElement e || comps[i] is not ILayoutController) continue;
+            if (!comps[i].IsLayoutController || comps[i] is not ILayoutElement e) continue;
             if (comps[i] is Behaviour b && !b.IsActiveAndEnabled) continue;
             try
             {
@@ -182,7 +182,8 @@ internal sealed class UISystem : IEngineSystem
         for (int pass = 0; pass < 2; pass++)
             for (int i = 0; i < comps.Count; i++)
             {
-                if (comps[i] is not ILayoutController c) continue;
+                if (!comps[i].IsLayoutController) continue;
+                var c = (ILayoutController)comps[i];
                 if ((comps[i] is ILayoutSelfController) != (pass == 0)) continue;
                 if (comps[i] is Behaviour b && !b.IsActiveAndEnabled) continue;
                 try
