@@ -10,7 +10,7 @@ internal sealed class UISystem : IEngineSystem
     internal static readonly UISystem Instance = new();
 
     private static readonly List<Canvas> s_canvases = new();
-    private static readonly List<Canvas> s_sortRoots = new();
+    private static readonly List<SortRoot> s_sortRoots = new();
     private static readonly List<UIBehaviour> s_watched = new();
     private static readonly List<Selectable> s_selectables = new();
     private static readonly List<GameObject> s_layoutObjects = new();
@@ -195,15 +195,22 @@ internal sealed class UISystem : IEngineSystem
             }
     }
 
-    // A cached delegate: sorting through an IComparer makes a new delegate of its Compare at every sort.
-    private static readonly Comparison<Canvas> s_sortOrder = CompareSortRoots;
-
-    private static int CompareSortRoots(Canvas a, Canvas b)
+    // A canvas drawn as a batch of its own, with what orders the batches, found once per pass (the render mode is
+    // the root canvas's, found by a walk up the hierarchy).
+    private struct SortRoot
     {
-        int ca = a.EffectiveRenderMode == CanvasRenderMode.ScreenSpaceOverlay ? 1 : 0;
-        int cb = b.EffectiveRenderMode == CanvasRenderMode.ScreenSpaceOverlay ? 1 : 0;
-        if (ca != cb) return ca.CompareTo(cb);
-        if (a.SortingOrder != b.SortingOrder) return a.SortingOrder.CompareTo(b.SortingOrder);
+        public Canvas Canvas;
+        public Canvas Root;
+        public int Overlay, Order, Sequence;
+    }
+
+    // A cached delegate: sorting through an IComparer makes a new delegate of its Compare at every sort.
+    private static readonly Comparison<SortRoot> s_sortOrder = CompareSortRoots;
+
+    private static int CompareSortRoots(SortRoot a, SortRoot b)
+    {
+        if (a.Overlay != b.Overlay) return a.Overlay.CompareTo(b.Overlay);
+        if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
         return a.Sequence.CompareTo(b.Sequence);
     }
 
@@ -215,13 +222,19 @@ internal sealed class UISystem : IEngineSystem
         for (int i = 0; i < s_canvases.Count; i++)
         {
             var c = s_canvases[i];
-            if (c.IsActiveAndEnabled && c.IsSortRoot && !HiddenByParentCanvas(c)) s_sortRoots.Add(c);
+            if (!c.IsActiveAndEnabled || !c.IsSortRoot || HiddenByParentCanvas(c)) continue;
+            var root = c.RootCanvas;
+            s_sortRoots.Add(new SortRoot
+            {
+                Canvas = c, Root = root, Overlay = root.RenderMode == CanvasRenderMode.ScreenSpaceOverlay ? 1 : 0,
+                Order = c.SortingOrder, Sequence = c.Sequence,
+            });
         }
         s_sortRoots.Sort(s_sortOrder);
         for (int i = 0; i < s_sortRoots.Count; i++)
         {
-            var canvas = s_sortRoots[i];
-            var root = canvas.RootCanvas;
+            var canvas = s_sortRoots[i].Canvas;
+            var root = s_sortRoots[i].Root;
             var proj = new Projection
             {
                 Canvas = canvas,
