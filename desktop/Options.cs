@@ -20,7 +20,9 @@ public sealed class Options
           --no-vsync          do not wait for the display's vertical sync
           --render-scale S    draw the 3D picture at S (0.1 to 1) of the window's resolution; the UI stays sharp
           --old-device        report the machine as an old device (the game's low-end settings)
-          --bench             measure frame cost against a raw drawing loop, print the ratio, quit
+          --tester-keys       the level's tester keys in any build: S succeeds, F fails, N skips the level
+          --bench             measure frame cost against a raw drawing loop, print the ratio, quit; with
+                              --input, play the script (headless or in the window) and print its frame figures
           --bench-objects N   lit objects drawn by the benchmark (default 400)
           --bench-quads M     UI quads drawn by the benchmark (default 300)
           --help              show this text
@@ -44,6 +46,7 @@ public sealed class Options
     public bool NoVsync { get; private set; }
     public float? RenderScale { get; private set; }
     public bool OldDevice { get; private set; }
+    public bool TesterKeys { get; private set; }
     public bool Bench { get; private set; }
     public int BenchObjects { get; private set; } = 400;
     public int BenchQuads { get; private set; } = 300;
@@ -81,6 +84,7 @@ public sealed class Options
                 case "--no-vsync": o.NoVsync = true; used = false; break;
                 case "--bench": o.Bench = true; used = false; break;
                 case "--old-device": o.OldDevice = true; used = false; break;
+                case "--tester-keys": o.TesterKeys = true; used = false; break;
                 case "--render-scale":
                     if (TryPositiveFloat(next, out float scale) && scale is >= Engine.RenderScale.Min and <= 1f) o.RenderScale = scale;
                     else o.Error = "--render-scale needs a number from 0.1 to 1";
@@ -133,7 +137,7 @@ public sealed class Options
         {
             if (o.Frames is not null && o.Seconds is not null) o.Error = "--frames and --seconds cannot be used together";
             else if (o.Headless && o.ScreenshotPath is not null) o.Error = "--screenshot needs a window; leave out --headless";
-            else if (o.Headless && o.Bench) o.Error = "--bench needs a window; leave out --headless";
+            else if (o.Headless && o.Bench && o.InputScriptPath is null) o.Error = "--bench needs a window, or a play script (--input); leave out --headless";
         }
         return o;
     }

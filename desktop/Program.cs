@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using Engine.UI;
 using Game.Frame.Boot;
 
 namespace Desktop;
@@ -35,7 +36,7 @@ public static class Program
             Console.Error.WriteLine($"The data directory {dataDirectory} cannot be used: {problem}");
             return ExitUsage;
         }
-        if (options.Bench) return Bench.Run(options);
+        if (options.Bench && options.InputScriptPath is null) return Bench.Run(options);
         int result = options.Headless ? HeadlessRun.Run(options) : WindowHost.Run(options);
         return AfterTheFinalSave(result);
     }
@@ -51,11 +52,15 @@ public static class Program
         return result == 0 ? ExitSaveFailed : result;
     }
 
-    /// <summary>Applies the options that describe the device: the starting render scale and the old-device mark.</summary>
+    /// <summary>
+    /// Applies the options that describe the device (the starting render scale and the old-device mark) and the
+    /// tester keys.
+    /// </summary>
     internal static void ApplyDeviceOptions(Options options)
     {
         if (options.RenderScale is float scale) RenderScale.Value = scale;
         if (options.OldDevice) Engine.Services.DisplayMetrics.IsOldDevice = true;
+        if (options.TesterKeys) Game.Frame.Flow.GameManagerDebugKeys.KeysActive = true;
     }
 
     /// <summary>Loads the scene the options name (or scene 0); false when it does not exist.</summary>
@@ -87,12 +92,16 @@ public static class HeadlessRun
         Log.OpenFile(Path.Combine(host.DataDirectory, "log.txt"));
         try
         {
+            // nothing is drawn: the render lists and the UI's meshes are not built (the UI still takes the pointer)
+            RenderPipeline.BuildEachFrame = false;
+            Canvas.BuildMeshes = false;
             Content.GameContent.RegisterAll();
             Log.Info($"{Application.GameName} {Application.Version} headless, data in {host.DataDirectory}");
             Program.ApplyDeviceOptions(options);
             if (!Program.LoadFirstScene(options)) return 1;
             int frames = options.FrameLimit(dt) ?? (int)Math.Ceiling(5f / dt);
             var script = options.InputScriptPath is null ? null : new InputScriptPlayer(InputScript.Load(options.InputScriptPath));
+            PlayBench? bench = options.Bench ? new PlayBench() : null;
             for (int f = 0; f < frames; f++)
             {
                 if (script is not null)
@@ -102,9 +111,12 @@ public static class HeadlessRun
                     host.PointerDown = script.Down;
                     if (script.QuitRequested) break;
                 }
+                bench?.BeginFrame();
                 host.Step();
+                bench?.EndFrame();
                 if (host.HasQuit) break;
             }
+            if (bench is not null) Console.WriteLine(bench.Report("headless", Time.UnscaledTimeSinceStart));
             host.Quit();
             Log.Info($"Ran {Time.FrameCount} frames");
             return 0;

@@ -128,6 +128,7 @@ public static class WindowHost
         var clock = Stopwatch.StartNew();
         double last = 0;
         int frames = 0;
+        PlayBench? bench = options.Bench ? new PlayBench() : null;
         while (!Raylib.WindowShouldClose())
         {
             if (Application.TargetFrameRate != targetFps)
@@ -143,6 +144,7 @@ public static class WindowHost
             float delta = fixedDelta ?? (float)Math.Min(real, Time.MaximumDeltaTime);
             double realDelta = fixedDelta ?? real;
 
+            bench?.BeginFrame();
             input.BeginFrame();
             Raylib.BeginDrawing();
             EngineCore.RunFrame(delta, realDelta);
@@ -157,8 +159,10 @@ public static class WindowHost
             }
             renderer.FinishFrame();
             Raylib.EndDrawing();
+            bench?.EndFrame();
             if (lastFrame) break;
         }
+        if (bench is not null) Console.WriteLine(bench.Report($"window {Screen.Width}x{Screen.Height}", Time.UnscaledTimeSinceStart));
         return 0;
     }
 

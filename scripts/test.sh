@@ -24,5 +24,25 @@ else
 fi
 rm -rf "$data"
 
+# scripted plays, headless, from a fresh data directory: the tutorial to its success, then the first open farm up to
+# its paid gate; a short third run loads the saved farm and must find the gate paid
+data=$(mktemp -d)
+play() { # NAME SECONDS [SCRIPT]: runs the game, fails on an error logged or a line it lacks
+  local name=$1 seconds=$2 script=${3:-}
+  local args=(--headless --seconds "$seconds" --data-dir "$data")
+  [ -n "$script" ] && args+=(--input "scripts/plays/$script")
+  dotnet desktop/bin/Release/net10.0/FarmGame.dll "${args[@]}" >"$data/$name.out" 2>&1 || { echo "play $name: the run failed"; return 1; }
+  if grep -q '^\[error\]' "$data/$name.out"; then echo "play $name logged errors:"; grep '^\[error\]' "$data/$name.out"; return 1; fi
+}
+expect() { # NAME LINE
+  grep -qF "$2" "$data/$1.out" && echo "play $1: $2" || { echo "play $1: the log lacks \"$2\""; tail -20 "$data/$1.out"; return 1; }
+}
+if ! { play tutorial 76 tutorial.txt && expect tutorial "TUTORIAL - the harvest is sold: level success" &&
+       play farm 90 farm.txt && expect farm "PaidGate gate_farm_north is paid: it opens" &&
+       play reload 4 && expect reload "PaidGate gate_farm_north was paid: it stays open"; }; then
+  status=1; failed=$((failed + 1))
+fi
+rm -rf "$data"
+
 echo "tests: $passed passed, $failed failed, $skipped skipped"
 if [ "$status" -ne 0 ] || [ "$failed" -ne 0 ]; then exit 1; fi

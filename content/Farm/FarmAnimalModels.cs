@@ -26,7 +26,7 @@ public static class FarmAnimalModels
     private const string Tail = "Body/Tail";
 
     /// <summary>The joints an animal's clips turn: its legs (front pair first for four-legged ones) and whether it has a tail.</summary>
-    private sealed record Rig(string Name, string[] Legs, float BodyHeight, float Step, bool HasTail);
+    internal sealed record Rig(string Name, string[] Legs, float BodyHeight, float Step, bool HasTail);
 
     private static readonly Color Black = new(0.08f, 0.07f, 0.07f);
 
@@ -153,7 +153,7 @@ public static class FarmAnimalModels
     // ---- shared ----
 
     // The root and its "Model" child with the body joint at the body's height.
-    private static GameObject Animal(string name, Rig rig, out Transform model, out Transform body)
+    internal static GameObject Animal(string name, Rig rig, out Transform model, out Transform body)
     {
         var root = new GameObject(name);
         model = Pivot(root.Transform, "Model", Vector3.zero).Transform;
@@ -162,7 +162,7 @@ public static class FarmAnimalModels
     }
 
     // Legs hang from hip joints at <paramref name="hip"/> height: x apart by spread.x, front and back by spread.y.
-    private static void Legs(Transform model, Rig rig, Vector2 spread, float hip, float thickness, Color color, Color foot)
+    internal static void Legs(Transform model, Rig rig, Vector2 spread, float hip, float thickness, Color color, Color foot)
     {
         for (int i = 0; i < rig.Legs.Length; i++)
         {
@@ -179,7 +179,7 @@ public static class FarmAnimalModels
     }
 
     // The body, the controller and the components every animal carries.
-    private static void Finish(GameObject root, Rig rig, string uid_prefix, float radius, float height)
+    internal static void Finish(GameObject root, Rig rig, string uid_prefix, float radius, float height)
     {
         root.Transform.Find("Model")!.GameObject.AddComponent<Animator>().Controller = Controller(rig);
         Rigidbody rigid = root.AddComponent<Rigidbody>();

@@ -1,6 +1,8 @@
 using Content.Farm.Scenery;
 using Engine;
 using Game.Farm.Core;
+using Game.Farm.Core.Actions;
+using Game.Farm.Farmer;
 using Game.Farm.Farmer.Game;
 using Game.Farm.World;
 using Game.Frame.Boot;
@@ -41,7 +43,15 @@ public static class FarmContent
         typeof(CharacterData), typeof(SpawnData), typeof(BonusEffectData), typeof(WeatherData), typeof(AttributeData),
         typeof(TemplateVariant),
         typeof(PlantSeedAction), typeof(WaterSeedAction), typeof(HarvestPlant), typeof(HoeOnReachTargetAction),
-        typeof(EquipAction), typeof(UnEquipAction),
+        typeof(EquipAction), typeof(UnEquipAction), typeof(ActionClimb),
+        typeof(ActionAddFuel), typeof(ActionAttack), typeof(ActionCollectProduct), typeof(ActionCollectProductFill),
+        typeof(ActionCook), typeof(ActionCut), typeof(ActionCutPlant), typeof(ActionDestroy), typeof(ActionDigAuto),
+        typeof(ActionDrinkPond), typeof(ActionDrop), typeof(ActionEat), typeof(ActionEquip), typeof(ActionFill),
+        typeof(ActionFillProvider), typeof(ActionFish), typeof(ActionFurnace), typeof(ActionGoldCoin), typeof(ActionHarvest),
+        typeof(ActionHoe), typeof(ActionItemStack), typeof(ActionLearn), typeof(ActionOpen), typeof(ActionPetFollow),
+        typeof(ActionPetStay), typeof(ActionPetTame), typeof(ActionPlant), typeof(ActionRead), typeof(ActionReadImage),
+        typeof(ActionRide), typeof(ActionScene), typeof(ActionSetTrap), typeof(ActionShop), typeof(ActionSleep),
+        typeof(ActionSleepDay), typeof(ActionSplit), typeof(ActionStorage), typeof(ActionTake),
         typeof(GlobalFloat), // the upgrades' shares the farmer and the sell point read
     ];
 
@@ -56,6 +66,8 @@ public static class FarmContent
         RegisterTemplates();
         FarmerContent.RegisterTemplates();
         FarmerGameContent.RegisterTemplates();
+        TutorialContent.RegisterTemplates();
+        CraftingContent.Register();
         FarmUIContent.RegisterTemplates();
         SceneryTemplates.Register();
         FarmIcons.Register();
@@ -211,6 +223,8 @@ public static class FarmContent
         FarmWorldModels.Register();
         FarmStationModels.Register();
         FarmAnimalModels.Register();
+        FarmWildModels.Register();
+        FarmSignModel.Register();
 
         Templates.Register(RainTemplate, () =>
         {

@@ -199,9 +199,9 @@ public static class FarmIcons
         c.Circle(32, 32, 22, color);
     });
 
-    internal static Sprite Make(string name, Action<Canvas> draw)
+    internal static Sprite Make(string name, Action<Canvas> draw, int size = Size)
     {
-        var texture = new Texture2D(Size, Size) { Name = name, FilterMode = FilterMode.Bilinear };
+        var texture = new Texture2D(size, size) { Name = name, FilterMode = FilterMode.Bilinear };
         texture.Fill(Color.clear);
         draw(new Canvas(texture));
         texture.Apply();

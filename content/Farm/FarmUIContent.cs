@@ -12,7 +12,8 @@ namespace Content.Farm;
 /// <summary>
 /// The farm's canvas and its companions, as templates: the farm UI root with the player's HUD along the bottom edge (a
 /// two-row inventory bar, the hand slot above its left end, the gold and one counter per produce above its right end,
-/// the item action menu and, at the right edge below the level frame's top buttons, the pause button), the gamepad navigation, the pause,
+/// the item action menu, the CRAFT button with the crafting panels and, at the right edge below the level frame's top
+/// buttons, the pause button), the gamepad navigation, the pause,
 /// game-over, shop, read, tooltip and black panels; the world action menu (a canvas of its own in the world); the
 /// two flying icons and the three item slot effects. The canvas is a camera canvas in front of the farm camera, so
 /// that its counters and slots have world positions the icons fly to. Laid out on the reference screen of
@@ -94,6 +95,7 @@ public static partial class FarmUIContent
         EquipPanel equip = BuildHandPanel(hud_rect.Transform, sprites);
         InventoryPanel inventory = BuildInventoryPanel(hud_rect.Transform, sprites);
         BuildItemMenu(hud_rect.Transform, sprites);
+        ui.craftInfoPanel = BuildCrafting(hud_rect.Transform, hud, sprites);
         BuildPauseButton(gameplay.Transform, ui, sprites);
 
         ui.gameplay_ui = gameplay_group;

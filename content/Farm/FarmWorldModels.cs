@@ -210,7 +210,8 @@ public static class FarmWorldModels
         return label;
     }
 
-    private static GameObject Part(GameObject parent, PrimitiveType type, string name, Vector3 position, Vector3 scale, Material material)
+    /// <summary>A primitive part of a model: a child of <paramref name="parent"/> placed, scaled and coloured.</summary>
+    internal static GameObject Part(GameObject parent, PrimitiveType type, string name, Vector3 position, Vector3 scale, Material material)
     {
         GameObject part = MeshFactory.CreatePrimitive(type, name);
         part.Transform.SetParent(parent.Transform, false);
@@ -220,5 +221,5 @@ public static class FarmWorldModels
         return part;
     }
 
-    private static Material Lit(string name, Color color) => new(ShaderKind.Lit, name) { Color = color };
+    internal static Material Lit(string name, Color color) => new(ShaderKind.Lit, name) { Color = color };
 }

@@ -2,7 +2,6 @@ using Engine;
 using Engine.UI;
 using Game.Farm.Core;
 using Game.Farm.Farmer;
-using Game.Farm.Placeholders;
 using Game.Frame.Values;
 
 namespace Content.Farm;
@@ -22,6 +21,14 @@ public static class FarmerContent
     public const string HoePath = "Farm/Items/hoe";
     public const string WaterTankPath = "Farm/Items/water_tank";
     public const string AttributeFolder = "Farm/Attributes";
+    public const string HoeGroupPath = "Farm/Groups/tool_hoe";
+    public const string SoilPlotPath = "Farm/Constructions/soil_plot";
+
+    /// <summary>The farmer's own craft categories, in the order the crafting menu shows them.</summary>
+    public static readonly string[] CraftGroups = ["Farm/Groups/craft_farm", "Farm/Groups/craft_storage"];
+
+    /// <summary>How far the model sinks while the farmer swims (head and shoulders stay above the water).</summary>
+    public const float SwimDepth = -0.9f;
 
     /// <summary>Names of the model's moving parts, which the clips animate by path below the model.</summary>
     public const string Torso = "Torso";
@@ -65,7 +72,12 @@ public static class FarmerContent
 
         root.AddComponent<PlayerCharacterAttribute>().attributes = Resources.LoadAll<AttributeData>(AttributeFolder);
         root.AddComponent<PlayerCharacterCombat>();
-        root.AddComponent<PlayerCharacterCraft>();
+        PlayerCharacterCraft craft = root.AddComponent<PlayerCharacterCraft>();
+        craft.craft_groups = LoadAll<GroupData>(CraftGroups);
+        AddMovementModes(root, model);
+        PlayerCharacterHoe hoe = root.AddComponent<PlayerCharacterHoe>();
+        hoe.hoe_item = Resources.Load<GroupData>(HoeGroupPath, logIfMissing: true);
+        hoe.hoe_soil = Resources.Load<ConstructionData>(SoilPlotPath, logIfMissing: true);
         PlayerCharacterInventory inventory = root.AddComponent<PlayerCharacterInventory>();
         inventory.hoeItem = Resources.Load<ItemData>(HoePath, logIfMissing: true);
         inventory.waterTankItem = Resources.Load<ItemData>(WaterTankPath, logIfMissing: true);
@@ -75,6 +87,34 @@ public static class FarmerContent
         body.move_speed_upgrade = Resources.Load<GlobalFloat>(FarmContent.WalkSpeedUpgradePath, logIfMissing: true);
         inventory.character = body;
         return root;
+    }
+
+    // Climbing, swimming (the model sinks, a ripple rings the farmer, a splash marks each entry; the pond's walls on
+    // the water-wall layer do not stop him), riding and jumping.
+    private static void AddMovementModes(GameObject root, GameObject model)
+    {
+        root.AddComponent<PlayerCharacterClimb>();
+        PlayerCharacterSwim swim = root.AddComponent<PlayerCharacterSwim>();
+        swim.water_layer = 1 << Layers.Water;
+        swim.water_obstacle_layer = 1 << Layers.WaterWall;
+        swim.swim_mesh_offset = model.Transform;
+        swim.swim_offset_y = SwimDepth;
+        swim.swim_start_fx = Templates.Get(CraftingContent.SwimSplash);
+        swim.swim_ongoing_fx = Templates.Get(CraftingContent.SwimRipple);
+        root.AddComponent<PlayerCharacterRide>();
+        root.AddComponent<PlayerCharacterJump>();
+    }
+
+    private static T[] LoadAll<T>(string[] paths) where T : DataAsset
+    {
+        var assets = new List<T>(paths.Length);
+        foreach (string path in paths)
+        {
+            T? asset = Resources.Load<T>(path, logIfMissing: true);
+            if (asset != null)
+                assets.Add(asset);
+        }
+        return [.. assets];
     }
 
     /// <summary>

@@ -52,6 +52,8 @@ internal static class LevelEndPanelsBuilder
         UICollectRewardContainer first = BuildRewardPopup(body.Transform, sprites, DefaultPopupName);
         UICollectRewardContainer second = BuildRewardPopup(body.Transform, sprites, SecondPopupName);
         panel.uiCollectRewardContainer = first;
+        SkinProgressionBar.Build(first.GameObject, sprites); // the panel finds it on the container it keeps and shows
+        SkinProgressionBar.Build(second.GameObject, sprites);
         var helper = root.AddComponent<UIPAnelSuccessABTestHelper>();
         helper.DefaultContainer = first;
         helper.ABTestContainer = second;

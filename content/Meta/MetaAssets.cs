@@ -5,8 +5,11 @@ using Engine.UI;
 using Game.Frame.Events;
 using Game.Frame.Values;
 using Game.Meta.Analytics;
+using Game.Meta.Features.DailyGift;
+using Game.Meta.Features.Quests;
 using Game.Meta.Items;
 using Game.Meta.Rewards;
+using Game.Meta.Rewards.Wheel;
 using Game.Meta.SkinShop;
 
 namespace Content.Meta;
@@ -15,14 +18,17 @@ namespace Content.Meta;
 /// The meta economy's designer assets: from the data files (<c>data/meta/</c>) the coin currency, the farmer's skins
 /// and their dressed models, the skin shop's settings, pages and payments, the packs, the level-coin settings, the coin
 /// manager's switch and the meta analytics switch; in code the events the coin manager and its counter hear, the
-/// templates of the flying coin and the key icon, the hats and skin icons (<see cref="FarmerSkins"/>) and the shop's
-/// templates (<see cref="ShopScreen"/>).
+/// templates of the flying coin and the key icon, the hats and skin icons (<see cref="FarmerSkins"/>), the shop's
+/// templates (<see cref="ShopScreen"/>), the reward modules' draws, prizes and templates (<see cref="RewardScreens"/>)
+/// and the key a level places (<see cref="KeyPickupModel"/>).
 /// </summary>
 public static class MetaAssets
 {
     public const string Folder = "Meta/";
     public const string CoinsPath = Folder + "Items/Coins";
     public const string CoinsRewardPath = Folder + "Packs/Reward_Coins";
+    /// <summary>The packs: the level reward's and the reward modules' prizes.</summary>
+    public const string PacksFolder = Folder + "Packs";
     /// <summary>The skins (with the coins) live in the items folder; the shop's assets in its own.</summary>
     public const string ItemsFolder = Folder + "Items";
     public const string ShopFolder = Folder + "Shop/";
@@ -49,6 +55,8 @@ public static class MetaAssets
         typeof(Currency), typeof(Skin), typeof(Reward), typeof(RewardManagerSettings), typeof(GlobalBool), typeof(ZelvarSettingsData),
         typeof(TemplateVariant), typeof(ShopData), typeof(CategoryData), typeof(CategoryColorsData),
         typeof(CurrencySubCat), typeof(RVSubCat), typeof(ChestRoomSubCat), typeof(PaymentCurrency), typeof(PaymentRV), typeof(PaymentChestRoom),
+        typeof(RewardPickerData), typeof(RewardPickerOverrides), typeof(WheelOfFortuneSequenceData), typeof(WheelOfFortuneVisualData),
+        typeof(DailyRewardDatas), typeof(QuestData), typeof(QuestsConfig),
     ];
 
     public const string CoinUITemplate = "CoinUI";
@@ -79,6 +87,8 @@ public static class MetaAssets
         Templates.Register(CoinUITemplate, CoinUIObject);
         Templates.Register(KeyIconTemplate, KeyIconObject);
         Templates.Register(CoinPickupTemplate, CoinPickupObject);
+        RewardScreens.RegisterTemplates();
+        Templates.Register(KeyPickupModel.Template, KeyPickupModel.Build);
     }
 
     private static void RegisterEvents()
@@ -87,6 +97,7 @@ public static class MetaAssets
         Resources.Register(OnClickedClaimCoinsButtonPath, () => new CvGameEventInt_OnClickedClaimCoinsButton());
         Resources.Register(OnTemporaryEventsRefreshedPath, () => new CvGameEventTemporaryEventTypeBool());
         Resources.Register(OnUpdateCoinTotalPath, () => new CvGameEvent());
+        MetaFeatures.RegisterEvents();
     }
 
     /// <summary>The flying UI coin: a spinning coin picture and an effect object, pooled one flight's worth.</summary>

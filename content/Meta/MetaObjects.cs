@@ -18,8 +18,9 @@ namespace Content.Meta;
 /// The meta economy's objects, built once in the boot scene under one root kept across scene loads, so that they share
 /// the run's lifetime (the time manager counts one start per run, and the wallet's first-session defaults are given once): the
 /// analytics bootstrapper, the time manager (advanced by the physics-step event), the item manager, the wallet with
-/// the coins first, the skin registry, the chest-room keys, the coin manager with its counter widget, the key popup
-/// and the skin shop.
+/// the coins first, the skin registry, the chest-room keys, the coin manager with its counter widget, the key popup,
+/// the skin shop, the reward modules' wrapper with the wheel, the chest room and the free chest, and the gift calendar,
+/// quests, temporary events and skin offer (<see cref="MetaFeatures"/>).
 /// </summary>
 public static class MetaObjects
 {
@@ -41,7 +42,7 @@ public static class MetaObjects
         var items = Child<ItemManager>(t, "ItemManager");
         items.items.Add(coins);
         items.items.AddRange(Resources.LoadAll<Skin>(MetaAssets.ItemsFolder));
-        items.packs.Add(Load<Reward>(MetaAssets.CoinsRewardPath));
+        items.packs.AddRange(Resources.LoadAll<Reward>(MetaAssets.PacksFolder));
         var wallet = Child<CurrencyManager>(t, "CurrencyManager");
         wallet.currencies.Add(coins);
         wallet.itemManager = items;
@@ -49,9 +50,11 @@ public static class MetaObjects
         skins.itemManager = items;
         skins.previewIdleAnimation = Load<AnimationClip>(FarmerSkins.PreviewIdlePath);
         Child<ChestRoomKeysManager>(t, "ChestRoomKeysManager").currentLevel = Load<CurrentLevel>(FrameAssets.CurrentLevelPath);
-        BuildRewardManager(t);
-        BuildKeyPopUp(t);
+        RewardManager coinManager = BuildRewardManager(t);
+        GameObject keyPopUp = BuildKeyPopUp(t);
         ShopScreen.Build(t, skins, wallet);
+        RewardScreens.Build(t, coinManager.coinDestination, keyPopUp);
+        MetaFeatures.Build(t, coinManager.coinDestination);
         return root;
     }
 
@@ -70,7 +73,7 @@ public static class MetaObjects
         step.Action.AddBinding(time, nameof(TimeManager.ONFixedUpdate));
     }
 
-    private static void BuildRewardManager(Transform parent)
+    private static RewardManager BuildRewardManager(Transform parent)
     {
         Load<RewardManagerSettings>(MetaAssets.RewardManagerSettingsPath); // loading registers the settings
         var manager = Child<RewardManager>(parent, "RewardManager");
@@ -89,6 +92,7 @@ public static class MetaObjects
 
         manager.coinUiParent = BuildCounter(manager.Transform, out Transform destination);
         manager.coinDestination = destination;
+        return manager;
     }
 
     /// <summary>The coin counter in the top-left corner: the coin icon (where flights land) and the short amount.</summary>
@@ -134,7 +138,7 @@ public static class MetaObjects
     }
 
     /// <summary>The key popup: three key icons in a row under the top of the screen, hidden until a key is picked up.</summary>
-    private static void BuildKeyPopUp(Transform parent)
+    private static GameObject BuildKeyPopUp(Transform parent)
     {
         var root = UIBuild.Canvas("KeyPopUp", KeyPopUpSortingOrder, out _);
         root.Transform.SetParent(parent, false);
@@ -145,5 +149,6 @@ public static class MetaObjects
         var popUp = root.AddComponent<KeyPopUp>();
         popUp.m_KeyTemplate = Templates.Get(MetaAssets.KeyIconTemplate)!.GetComponent<KeyIcon>();
         popUp.m_KeyContainer = container.Transform;
+        return root;
     }
 }

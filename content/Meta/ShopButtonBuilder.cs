@@ -62,6 +62,7 @@ public static class ShopButtonBuilder
         var visibility = new GameObject("MetaButtons").AddComponent<ButtonMetasVisibilityHandler>();
         visibility.Transform.SetParent(menu, false);
         visibility.shopButton = button;
+        RewardButtonsBuilder.Build(menu, visibility);
         return button;
     }
 }

@@ -62,7 +62,7 @@ public static class MenuScene
         HudWidgetsBuilder.BuildFeverGauge(t, sprites, root);
         UpgradesBuilder.Build(t, sprites, root);
 
-        Meta.ShopButtonBuilder.Build(t);
+        Meta.MetaMenuButtons.Build(t, Meta.ShopButtonBuilder.Build(t));
         TestToolsBuilder.BuildHiddenButtons(t);
         WireListeners(root, menu, inGame, success, gameOver);
         DeviceAdaptationObjects.BuildScaler(t);

@@ -117,6 +117,13 @@ public class Canvas : UIBehaviour
     /// <summary>Runs the UI's per-frame work now: scaling, layout, the draw list and the hit-test list.</summary>
     public static void ForceUpdateCanvases() => UISystem.RunCanvasPass();
 
+    /// <summary>
+    /// Whether the UI pass builds the graphics' meshes for a renderer (default on, and on again after an engine reset).
+    /// Off, it still lays out, projects and collects the raycast targets, so pointers hit the UI as before, but the
+    /// draw list stays empty: for a run without a renderer that only plays.
+    /// </summary>
+    public static bool BuildMeshes { get; set; } = true;
+
     internal override void UIEnabled()
     {
         base.UIEnabled();

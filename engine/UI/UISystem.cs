@@ -81,6 +81,7 @@ internal sealed class UISystem : IEngineSystem
         s_runs.Clear();
         s_effects.Clear();
         s_drawList.Clear();
+        Canvas.BuildMeshes = true;
         EventSystem.Reset();
         SpriteSet.Default.Clear();
         Font.ResetDefault();
@@ -362,7 +363,7 @@ internal sealed class UISystem : IEngineSystem
         if (g.RaycastTarget && st.Blocks && proj.Raycastable)
             s_raycast.Add(new RaycastEntry { Graphic = g, Canvas = proj.Canvas, C0 = c0, C1 = c1, C2 = c2, C3 = c3, Clipped = st.Clipped, Clip = st.Clip });
 
-        if (hideGraphic) return;
+        if (hideGraphic || !Canvas.BuildMeshes) return;
         s_screenRect = Rect.MinMaxRect(
             MathF.Min(MathF.Min(c0.x, c1.x), MathF.Min(c2.x, c3.x)), MathF.Min(MathF.Min(c0.y, c1.y), MathF.Min(c2.y, c3.y)),
             MathF.Max(MathF.Max(c0.x, c1.x), MathF.Max(c2.x, c3.x)), MathF.Max(MathF.Max(c0.y, c1.y), MathF.Max(c2.y, c3.y)));

@@ -116,6 +116,8 @@ public class InputScriptTests : EngineTest
     [Theory]
     [InlineData("content/Leftovers/runner-steer.txt")]
     [InlineData("content/LevelUI/speed-upgrade.txt")]
+    [InlineData("content/Farm/craft-fence.txt")]
+    [InlineData("content/Meta/chest-room-play.txt")]
     public void TheShippedScripts_ReadWithoutErrors(string path)
     {
         var errors = new List<string>();

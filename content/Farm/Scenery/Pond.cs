@@ -5,11 +5,14 @@ namespace Content.Farm.Scenery;
 /// <summary>
 /// A pond of about <see cref="size"/> metres centred on the object: a ragged oval of water (a child on the Water layer
 /// with the water material) over a dark bed, ringed by a sandy shore and stones, with reeds and lily pads. Three solid
-/// boxes cover the water, so the farmer walks around it and nothing is built in it.
+/// boxes on the water-wall layer cover the water, so that nothing is built in it and the animals walk around it; the
+/// farmer does not collide with that layer and walks in to swim. Under the water, just below the ground, a slab on the
+/// Water layer tells the farmer he stands in water.
 /// </summary>
 public class Pond : ProceduralScenery
 {
     public const string WaterObjectName = "Water";
+    public const string WallObjectName = "WaterWall";
     public const float WaterHeight = 0.05f;
 
     public Vector2 size = new(5f, 3.4f);
@@ -74,8 +77,21 @@ public class Pond : ProceduralScenery
         renderer.SharedMaterial = SceneryMaterials.Water;
         renderer.ShadowCastingMode = ShadowCastingMode.Off;
 
-        Solid(new Vector3(0f, 0.3f, 0f), new Vector3(size.x * 0.92f, 0.6f, size.y * 0.55f));
-        Solid(new Vector3(0f, 0.3f, 0f), new Vector3(size.x * 0.62f, 0.6f, size.y * 0.92f));
-        Solid(new Vector3(0f, 0.3f, 0f), new Vector3(size.x * 0.8f, 0.6f, size.y * 0.78f));
+        BoxCollider depth = water.AddComponent<BoxCollider>();
+        depth.Center = new Vector3(0f, -0.1f, 0f);
+        depth.Size = new Vector3(size.x * 0.8f, 0.1f, size.y * 0.78f);
+
+        var wall = new GameObject(WallObjectName) { Layer = Layers.WaterWall };
+        wall.Transform.SetParent(Transform, false);
+        Wall(wall, new Vector3(size.x * 0.92f, 0.6f, size.y * 0.55f));
+        Wall(wall, new Vector3(size.x * 0.62f, 0.6f, size.y * 0.92f));
+        Wall(wall, new Vector3(size.x * 0.8f, 0.6f, size.y * 0.78f));
+    }
+
+    private static void Wall(GameObject wall, Vector3 size)
+    {
+        BoxCollider box = wall.AddComponent<BoxCollider>();
+        box.Center = new Vector3(0f, 0.3f, 0f);
+        box.Size = size;
     }
 }

@@ -63,6 +63,9 @@ public static class PhysicsTool
     /// <summary>The normal, negated when it points down.</summary>
     public static Vector3 FlipNormalUp(Vector3 normal) => normal.y < 0f ? -normal : normal;
 
+    /// <summary>The most layers <see cref="DetectGroundLayers(Vector3, float, int[])"/> reports.</summary>
+    public const int GroundLayersMax = 32;
+
     /// <summary>The layers of everything a downward ray from <paramref name="center"/> passes through, in hit order.</summary>
     public static int[] DetectGroundLayers(Vector3 center, float hdist)
     {
@@ -74,6 +77,23 @@ public static class PhysicsTool
             layers[i] = hit != null ? hit.Layer : 0;
         }
         return layers;
+    }
+
+    /// <summary>
+    /// As <see cref="DetectGroundLayers(Vector3, float)"/>, into <paramref name="layers"/> (as many as it holds, at most
+    /// <see cref="GroundLayersMax"/>); returns how many were written. Allocates nothing.
+    /// </summary>
+    public static int DetectGroundLayers(Vector3 center, float hdist, int[] layers)
+    {
+        int count = Physics.RaycastNonAlloc(center, Vector3.down, layer_hits, hdist, Physics.AllLayers, QueryTriggerInteraction.Ignore);
+        count = Math.Min(count, layers.Length);
+        for (int i = 0; i < count; i++)
+        {
+            GameObject? hit = layer_hits[i].GameObject;
+            layers[i] = hit != null ? hit.Layer : 0;
+            layer_hits[i] = default;
+        }
+        return count;
     }
 
     /// <summary>The ground under a point, on any layer.</summary>

@@ -24,6 +24,9 @@ public class PlayerControlsMouse : Behaviour
     /// <summary>Raised with the floor point when the right button goes down outside the UI.</summary>
     public event Action<Vector3>? onRightClick;
 
+    /// <summary>Raised with the floor point when the left button (or a finger) goes down outside the UI.</summary>
+    public event Action<Vector3>? onClick;
+
     private float mouse_scroll;
     private Vector2 mouse_delta;
     private bool mouse_hold_left;
@@ -74,6 +77,13 @@ public class PlayerControlsMouse : Behaviour
             MobileCheckRaycast();
             onRightClick?.Invoke(floor_pos);
         }
+
+        // On a phone the floor point follows the finger while it is down, so that what is being placed follows it.
+        if (TheGame.IsMobile() && (Input.GetMouseButton(0) || Input.GetMouseButtonUp(0)))
+            RaycastFloorPos();
+
+        if (Input.GetMouseButtonDown(0) && !IsMouseOverUI())
+            onClick?.Invoke(floor_pos);
 
         mouse_scroll = Input.MouseScrollDelta.y;
         mouse_delta = new Vector2(Input.GetAxis("Mouse X"), Input.GetAxis("Mouse Y"));

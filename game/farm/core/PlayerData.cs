@@ -1,5 +1,4 @@
 using Game.Farm.Farmer.Game;
-using Game.Farm.Placeholders;
 using Game.Farm.World;
 
 namespace Game.Farm.Core;

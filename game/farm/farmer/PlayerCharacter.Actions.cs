@@ -1,6 +1,6 @@
 using System.Collections;
 using Game.Farm.Core;
-using Game.Farm.Placeholders;
+using Game.Farm.Core.Actions;
 using Game.Farm.UI;
 using Game.Farm.World;
 
@@ -40,12 +40,22 @@ public partial class PlayerCharacter
 
     // ---- clicks and presses ----
 
-    /// <summary>Walks to a floor point, dropping the HUD's selected item there on arrival; ignored while controls are off.</summary>
+    /// <summary>
+    /// Walks to a floor point, dropping the HUD's selected item there on arrival; ignored while controls are off. On a
+    /// ladder the tap also sets the height to climb to. In build mode on a touch device, before a spot is chosen, the
+    /// tap is where the finger left the screen: it chooses the ghost's spot (<see cref="OnMouseRelease"/>).
+    /// </summary>
     public void OnClickFloor(Vector3 pos)
     {
         if (!controls_enabled)
             return;
+        character_climb?.OnClickFloor(pos);
         CancelCancellableAction();
+        if (TheGame.IsMobile() && character_craft != null && character_craft.IsBuildMode() && !character_craft.clicked_build)
+        {
+            OnMouseRelease(pos);
+            return;
+        }
         if (character_craft != null && character_craft.clicked_build)
             character_craft.CancelCrafting();
         MoveTo(pos);

@@ -1,6 +1,5 @@
 using Game.Farm.Core;
 using Game.Farm.Farmer.Game;
-using Game.Farm.Placeholders;
 using Game.Farm.UI;
 using Game.Farm.World;
 using Game.Frame.Values;
@@ -332,7 +331,11 @@ public partial class PlayerCharacter : Behaviour
     // ---- queries ----
 
     /// <summary>The ridden animal's position while riding, else the character's own.</summary>
-    public Vector3 GetPosition() => IsRiding() ? character_ride!.GetAnimalPosition() : Transform.Position;
+    public Vector3 GetPosition()
+    {
+        AnimalRide? animal = IsRiding() ? character_ride!.GetAnimal() : null;
+        return animal != null ? animal.Transform.Position : Transform.Position;
+    }
 
     public Vector3 Position => GetPosition();
 
@@ -350,7 +353,10 @@ public partial class PlayerCharacter : Behaviour
     public bool IsMoving()
     {
         if (IsRiding())
-            return character_ride!.IsMoving();
+        {
+            AnimalRide? animal = character_ride!.GetAnimal();
+            return animal != null && animal.IsMoving();
+        }
         if (IsClimbing())
             return character_climb!.IsMoving();
         return new Vector3(move.x, 0f, move.z).magnitude > GetMoveSpeed() * moving_threshold;

@@ -1,5 +1,4 @@
 using Game.Farm.Core;
-using Game.Farm.Placeholders;
 using Game.Farm.World;
 
 namespace Game.Farm.Farmer;
@@ -7,7 +6,7 @@ namespace Game.Farm.Farmer;
 /// <summary>
 /// Drives the farmer's animation controller from the body's state every frame (moving, crafting, sleeping,
 /// fishing, riding, swimming, climbing and the direction of the movement relative to the facing) and fires one-shot
-/// triggers on the inventory's takes, the crafting's builds, the combat's attacks, hits and deaths and the body's
+/// triggers on the inventory's takes, the crafting's builds, the combat's attacks and hits taken and the body's
 /// animation requests. The parameter names are designer values; the controller must provide them. Without a
 /// controller the component switches itself off. The controller is frozen while the player has paused the farm.
 /// </summary>
@@ -65,7 +64,6 @@ public class PlayerCharacterAnim : Behaviour
             combat.onAttack += OnAttack;
             combat.onAttackHit += OnAttackHit;
             combat.onDamaged += OnDamaged;
-            combat.onDeath += OnDeath;
         }
         character.onTriggerAnim += OnTriggerAnim;
         if (character.Jumping != null)

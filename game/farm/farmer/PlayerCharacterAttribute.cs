@@ -1,5 +1,5 @@
 using Game.Farm.Core;
-using Game.Farm.Placeholders;
+using Game.Farm.Core.Actions;
 
 namespace Game.Farm.Farmer;
 

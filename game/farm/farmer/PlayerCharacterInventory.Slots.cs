@@ -1,5 +1,4 @@
 using Game.Farm.Core;
-using Game.Farm.Placeholders;
 using Game.Farm.UI;
 using Game.Farm.UI.Panels;
 using Game.Farm.World;

@@ -3,7 +3,6 @@ using System.Globalization;
 using Engine.UI;
 using Game.Farm.Core;
 using Game.Farm.Farmer;
-using Game.Farm.Placeholders;
 using Game.Farm.UI.Panels;
 using Game.Farm.UI.Slots;
 

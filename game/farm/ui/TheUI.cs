@@ -1,7 +1,6 @@
 using Engine.UI;
 using Game.Farm.Core;
 using Game.Farm.UI.FX;
-using Game.Farm.Placeholders;
 using Game.Farm.UI.Panels;
 
 namespace Game.Farm.UI;

@@ -1,6 +1,5 @@
 using Game.Farm.Core;
 using Game.Farm.Farmer;
-using Game.Farm.Placeholders;
 using Game.Farm.UI.Slots;
 
 namespace Game.Farm.World;

@@ -120,10 +120,7 @@ public class AnimalLivestock : Behaviour
         state_timer = 99f;
         update_timer = Rng.Range(-1f, 1f);
         if (wander != WanderBehavior.None)
-        {
-            Transform.Rotation = Quaternion.Euler(0f, Rng.Range(0f, 360f), 0f);
-            character?.FaceTorward(Transform.Position + Transform.Forward);
-        }
+            AnimalSense.FaceRandomly(Transform, character);
     }
 
     protected override void Start()
@@ -149,17 +146,8 @@ public class AnimalLivestock : Behaviour
     {
         if (FarmClock.IsPaused())
             return;
-        if (state == LivestockState.Wander || state == LivestockState.Dead)
-        {
-            TheCamera? camera = TheCamera.Get();
-            float d = camera != null ? (camera.GetTargetPos() - Transform.Position).magnitude : 0f;
-            float limit = Mathf.Max(2f * detect_range, 0.8f * (selectable != null ? selectable.active_range : 0f));
-            is_active = d < limit || (character != null && character.IsMoving());
-        }
-        else
-        {
-            is_active = true;
-        }
+        is_active = state is not (LivestockState.Wander or LivestockState.Dead)
+            || AnimalSense.IsWorthRunning(Transform, detect_range, selectable, character);
     }
 
     protected override void Update()

@@ -1,6 +1,6 @@
 using Game.Farm.Core;
 using Game.Farm.Farmer;
-using Game.Farm.Placeholders;
+using Game.Farm.UI.Panels;
 
 namespace Game.Farm.World;
 

@@ -3,7 +3,6 @@ using System.Globalization;
 using Label = Engine.UI.Label;
 using Game.Farm.Core;
 using Game.Farm.Farmer;
-using Game.Farm.Placeholders;
 using Game.Farm.UI.FX;
 using Game.Frame.Flow;
 using Game.Frame.Values;

@@ -1,7 +1,6 @@
 using Game.Farm.Farmer.Game;
 using System.Collections;
 using Game.Farm.Farmer;
-using Game.Farm.Placeholders;
 using Game.Frame.CameraRig;
 using Game.Frame.Menu;
 using Game.Frame.Sdk;

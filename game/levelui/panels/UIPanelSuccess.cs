@@ -1,5 +1,5 @@
 using Game.Frame.Values;
-using Game.Meta.Placeholders;
+using Game.Meta.Features.SkinProgression;
 using Game.Meta.Rewards;
 
 namespace Game.LevelUI.Panels;

@@ -1,7 +1,6 @@
 using Engine;
 using Game.Frame.Settings;
 using Game.Frame.Sdk;
-using Game.Meta.Placeholders;
 using Game.Meta.Store;
 
 namespace Game.Meta.Rewards;
@@ -90,6 +89,7 @@ public class ChestRoomKeysManager : SingletonMB<ChestRoomKeysManager>
     {
         lastCollectedKey = _currentLevel;
         keysCount++;
+        Log.Info("Chest-room key collected on level " + _currentLevel + " (" + keysCount + " held)", this);
         OnKeyCollected?.Invoke();
     }
 

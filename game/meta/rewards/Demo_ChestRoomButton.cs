@@ -1,5 +1,4 @@
 using Engine;
-using Game.Meta.Placeholders;
 
 namespace Game.Meta.Rewards;
 

@@ -4,12 +4,17 @@ using Game.Frame.Sound;
 
 namespace Game.Meta.Rewards;
 
-/// <summary>A chest-room key in a level: touched by an object on the default layer, it counts once for the level.</summary>
+/// <summary>
+/// A chest-room key in a level: touched by an object of <see cref="pickerLayers"/> (the default layer unless the key's
+/// template says otherwise), it counts once for the level.
+/// </summary>
 public class KeyCollectable : Behaviour, ITriggerHandler
 {
     public const string CollectTrigger = "Collect";
     public const string IdleState = "KeyIdle";
 
+    /// <summary>The layers whose objects pick the key up.</summary>
+    public LayerMask pickerLayers = LayerMask.GetMask("Default");
     public Collider? Collider;
     public ParticleSystem? Particle;
     public Animator? Anim;
@@ -37,7 +42,7 @@ public class KeyCollectable : Behaviour, ITriggerHandler
             return;
         Rigidbody? body = other.AttachedRigidbody;
         GameObject toucher = body != null ? body.GameObject : other.GameObject;
-        if (toucher.Layer != 0)
+        if (!pickerLayers.Contains(toucher.Layer))
             return;
         HapticHelper.Success();
         if (Particle != null)

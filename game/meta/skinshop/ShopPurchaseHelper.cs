@@ -162,7 +162,10 @@ public class ShopPurchaseHelper : AnalyticsSingletonMB<ShopPurchaseHelper>, IMet
         return false;
     }
 
-    private void TrackTransaction(string source)
+    private void TrackTransaction(string source) => TrackSkinTransaction(shop, source);
+
+    /// <summary>Reports a skin given to the player by <paramref name="source"/>, with the number of skins now owned ("Transaction").</summary>
+    public static void TrackSkinTransaction(Shop? shop, string source)
     {
         CvAnalytics.TrackCustomEvent("Transaction", new Dictionary<string, object>
         {

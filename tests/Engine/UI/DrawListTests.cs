@@ -22,6 +22,25 @@ public class DrawListTests : UITest
         throw new Xunit.Sdk.XunitException($"{g.Name} is not in the draw list");
     }
 
+    [Fact]
+    public void WithoutMeshes_TheDrawListStaysEmpty_ButTapsStillReachTheButtons_UntilTheEngineIsReset()
+    {
+        var canvas = MakeCanvas();
+        var button = Add<Button>(MakeRect("Button", canvas, 100f, 100f, 200f, 200f));
+        button.GameObject.AddComponent<Image>();
+        int clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        Canvas.BuildMeshes = false;
+        Host.Step();
+
+        Assert.Empty(UIDrawList.Current.Items);
+        Host.Tap(new Vector2(150f, 150f));
+        Assert.Equal(1, clicks);
+
+        EngineCore.Reset();
+        Assert.True(Canvas.BuildMeshes);
+    }
+
     [Theory]
     // origin, clockwise, the quadrant (centre of the 200x200 image at 100,100) a quarter fill covers
     [InlineData(FillOrigin.Radial360Bottom, true, -1, -1)]

@@ -6,7 +6,6 @@ using Game.Frame.Events;
 using Game.Frame.Values;
 using Game.LevelUI.Panels;
 using Game.Meta.Items;
-using Game.Meta.Placeholders;
 using Game.Meta.Rewards;
 
 namespace Tests.Game.LevelUI;
@@ -127,8 +126,6 @@ public class RewardPopupTests : LevelUIGameTest
     {
         BootToGame();
         CountNextLevelRequests();
-        var wrapper = new GameObject("RVWrapper").AddComponent<RVWrapper>();
-        wrapper.rvModules.Add(new GameObject(ChestRoomKeysManager.ChestRoomModuleName));
         ChestRoomKeysManager.Instance!.keysCount = 3;
 
         WinWithCoins(2);
@@ -136,6 +133,7 @@ public class RewardPopupTests : LevelUIGameTest
         Host.StepSeconds(3f);
 
         Assert.Equal(0, ChestRoomKeysManager.Instance.keysCount);
+        Assert.Equal(ChestRoomKeysManager.ChestRoomModuleName, RVWrapper.Instance!.rvModuleAuthorized!.GameObject.Name);
         Assert.Equal(0, _nextLevelAsked);
     }
 }

@@ -111,10 +111,17 @@ public class PaidGate : Behaviour
             Open();
     }
 
+    /// <summary>Logged with the gate's uid when it is fully paid and opens.</summary>
+    public const string OpenedMessage = "PaidGate {0} is paid: it opens";
+
+    /// <summary>Logged with the gate's uid when a saved farm that has paid it is loaded.</summary>
+    public const string StaysOpenMessage = "PaidGate {0} was paid: it stays open";
+
     // Paid: the farm is written, the effect plays where the gate stood and the gate goes.
     private void Open()
     {
         _paid = true;
+        Log.Info(string.Format(CultureInfo.InvariantCulture, OpenedMessage, UniqueId));
         Save.SaveFarm();
         if (onDestroyedParticleSystem != null)
         {
@@ -183,7 +190,10 @@ public class PaidGate : Behaviour
         if (gate == null)
             return;
         if (record.currentCost <= 0)
+        {
+            Log.Info(string.Format(CultureInfo.InvariantCulture, StaysOpenMessage, gate.UniqueId));
             gate.GameObject.SetActive(false);
+        }
         else
             gate.currentCost = record.currentCost;
     }

@@ -10,8 +10,9 @@ namespace Game.Farm.Farmer.Game;
 /// cast into the scene and becomes an object to use (the clickable object under the tap nearest to the tapped floor
 /// point) or a floor point to walk to, with the hoe on arrival when the point is hoeable ground of a field with room.
 /// It writes only into <see cref="player"/>; walking and acting are the player's state machine's. Taps and drags over
-/// any UI do nothing, and taps while the player does not accept them are dropped. Main thread only; a tap makes no
-/// garbage.
+/// any UI do nothing, and taps while the player does not accept them are dropped. While the farmer places something in
+/// build mode, the finger carries it instead of steering, and where it leaves the ground the build is put. Main thread
+/// only; a tap makes no garbage.
 /// </summary>
 public class PlayerController : TouchGameplay
 {
@@ -31,19 +32,31 @@ public class PlayerController : TouchGameplay
 
     private readonly RaycastHit[] _hits = new RaycastHit[64];
 
+    // The finger whose release put a build in place: its tap, which follows the release, is spent.
+    private Finger? _buildRelease;
+
     /// <summary>The layers on which a hoed plot may be built.</summary>
     public int HoeSoilLayerMask => player != null ? player.HoeSoilLayerMask : 0;
 
     /// <summary>Whether any UI element of any canvas is under the screen point.</summary>
     public static bool HasTouchedUI(Vector2 screenPos) => Engine.UI.EventSystem.IsPointerOverUI(screenPos);
 
-    public override void OnMoveStart(Finger finger) => HapticHelper.LightImpact();
+    public override void OnMoveStart(Finger finger)
+    {
+        _buildRelease = null;
+        HapticHelper.LightImpact();
+    }
 
     /// <summary>Steers with the joystick vector; a vector below the threshold (or a player that refuses input) releases it; over UI nothing changes.</summary>
     public override void OnMove(Finger finger, Vector2 delta)
     {
         if (HasTouchedUI(finger.ScreenPosition))
             return;
+        if (PlacingBuild() != null)
+        {
+            ResetJoystick(); // the finger carries what is being placed, not the farmer
+            return;
+        }
         if (player != null && delta.magnitude >= mobileJoystickThreshold && player.CanMove)
         {
             player.JoystickActive = true;
@@ -55,7 +68,30 @@ public class PlayerController : TouchGameplay
         }
     }
 
-    public override void OnMoveEnd(Finger finger) => ResetJoystick();
+    /// <summary>
+    /// The finger leaves the screen: the joystick lets go, and what is being placed in build mode is put where the
+    /// finger left the ground (a refused spot leaves it in placement); the tap this release may also end is then spent.
+    /// </summary>
+    public override void OnMoveEnd(Finger finger)
+    {
+        ResetJoystick();
+        PlayerCharacter? body = PlacingBuild();
+        if (body == null || HasTouchedUI(finger.ScreenPosition))
+            return;
+        if (Physics.Raycast(finger.GetRay(), out RaycastHit hit, FloorRange, PlayerControlsMouse.FloorLayer, QueryTriggerInteraction.Ignore))
+        {
+            body.OnMouseRelease(hit.Point);
+            _buildRelease = finger;
+        }
+    }
+
+    // The body when it places something in build mode and its spot is not chosen yet, else none.
+    private PlayerCharacter? PlacingBuild()
+    {
+        PlayerCharacter? body = player != null ? player.PlayerCharacterInstance : null;
+        PlayerCharacterCraft? craft = body != null ? body.Crafting : null;
+        return craft != null && craft.IsBuildMode() && !craft.ClickedBuild() ? body : null;
+    }
 
     public void ResetJoystick()
     {
@@ -72,6 +108,11 @@ public class PlayerController : TouchGameplay
     /// </summary>
     public override void OnShortTap(Finger finger)
     {
+        if (ReferenceEquals(finger, _buildRelease))
+        {
+            _buildRelease = null; // its release already placed the build
+            return;
+        }
         if (player == null || HasTouchedUI(finger.ScreenPosition) || !player.CanMove)
             return;
         Ray ray = finger.GetRay();

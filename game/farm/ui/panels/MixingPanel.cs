@@ -180,7 +180,7 @@ public class MixingPanel : ItemSlotPanel
             RemoveItemInGroup(pair.Key, pair.Value);
     }
 
-    /// <summary>Empties whole slots holding the item, in order, until the quantity is covered.</summary>
+    /// <summary>Takes the quantity from the slots holding the item, in order; what a slot holds beyond it stays.</summary>
     public void RemoveItem(ItemData item, int quantity)
     {
         foreach (UISlot slot in slots)
@@ -188,15 +188,11 @@ public class MixingPanel : ItemSlotPanel
             if (quantity <= 0)
                 return;
             if (slot is ItemSlot islot && islot.GetItem() == item)
-            {
-                int held = islot.GetQuantity();
-                UseItem(islot, held);
-                quantity -= held;
-            }
+                quantity -= TakeFrom(islot, quantity);
         }
     }
 
-    /// <summary>Empties whole slots whose item has the group, in order, until the quantity is covered.</summary>
+    /// <summary>Takes the quantity from the slots whose item has the group, in order; what a slot holds beyond it stays.</summary>
     public void RemoveItemInGroup(GroupData group, int quantity)
     {
         foreach (UISlot slot in slots)
@@ -204,12 +200,18 @@ public class MixingPanel : ItemSlotPanel
             if (quantity <= 0)
                 return;
             if (slot is ItemSlot islot && islot.GetItem() is ItemData item && item.HasGroup(group))
-            {
-                int held = islot.GetQuantity();
-                UseItem(islot, held);
-                quantity -= held;
-            }
+                quantity -= TakeFrom(islot, quantity);
         }
+    }
+
+    // Removes up to the quantity from the slot, as much as the pot's contents hold there now; the amount removed.
+    private int TakeFrom(ItemSlot slot, int quantity)
+    {
+        InventoryItemData? held = GetInventory()?.GetItem(slot.index);
+        int taken = Math.Min(held != null ? held.quantity : 0, quantity);
+        if (taken > 0)
+            UseItem(slot, taken);
+        return taken;
     }
 
     /// <summary>Empties every slot.</summary>

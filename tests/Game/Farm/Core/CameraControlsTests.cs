@@ -1,7 +1,6 @@
 using Engine;
 using Game.Farm.Core;
 using Game.Farm.Farmer;
-using Game.Farm.Placeholders;
 using Game.Farm.UI;
 using Game.Farm.UI.Panels;
 using Game.Farm.World;
@@ -335,7 +334,7 @@ public class CameraControlsTests : FarmSceneTest
         mouse.RaycastSelectables();
         Assert.False(mouse.IsInRaycast(crate));
 
-        craft.CancelBuild();
+        craft.CancelBuilding();
         mouse.RaycastSelectables();
         Assert.True(mouse.IsInRaycast(crate));
     }

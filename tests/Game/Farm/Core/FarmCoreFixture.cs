@@ -3,7 +3,6 @@ using System.Collections;
 using System.Reflection;
 using Engine;
 using Game.Farm.Core;
-using Game.Farm.Placeholders;
 using Game.Farm.World;
 using Tests.Engine.Core;
 

@@ -2,7 +2,6 @@ using Engine;
 using Game.Farm.Core;
 using Game.Farm.Farmer;
 using Game.Farm.Farmer.Game;
-using Game.Farm.Placeholders;
 using Game.Farm.UI;
 using Game.Farm.UI.Panels;
 using Game.Farm.World;

@@ -1,7 +1,7 @@
 using Engine;
 using Game.Farm.Core;
-using Game.Farm.Placeholders;
 using Game.Farm.UI;
+using Game.Farm.UI.Panels;
 
 namespace Tests.Game.Farm.Core;
 

@@ -2,7 +2,6 @@ using Game.Farm.Farmer.Game;
 using System.Collections;
 using Engine;
 using Game.Farm.Core;
-using Game.Farm.Placeholders;
 using Game.Farm.World;
 
 namespace Tests.Game.Farm.Core;

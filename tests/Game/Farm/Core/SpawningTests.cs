@@ -216,7 +216,7 @@ public class SpawningTests : ObjectModelTest
     public void Craftables_AreCreatedCountedAndListedByDefinition()
     {
         ItemData apple = AddItem("apple");
-        ConstructionData fence = AddConstruction("fence");
+        ConstructionData fence = AddConstruction("test_fence");
         GameObject item = Craftable.Create(apple, new Vector3(1f, 0f, 0f))!;
         GameObject built = Craftable.Create(fence, new Vector3(4f, 0f, 0f))!;
         Assert.Null(Craftable.Create(null, Vector3.zero));

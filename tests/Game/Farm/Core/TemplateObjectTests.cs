@@ -1,7 +1,6 @@
 using Engine;
 using Game.Farm.Core;
 using Game.Farm.Farmer;
-using Game.Farm.Placeholders;
 using Game.Farm.UI.FX;
 using Game.Farm.UI.Panels;
 using Game.Farm.World;
@@ -271,7 +270,8 @@ public class TemplateObjectTests : ObjectModelTest
 
         PlayerCharacter farmer = AddPlayer(Vector3.zero);
         farmer.character_climb = farmer.GameObject.AddComponent<PlayerCharacterClimb>();
+        Host.StepSeconds(PlayerCharacterClimb.ClimbDelay + 0.05f);
         select.Use(farmer, Vector3.zero);
-        Assert.Same(ladder, farmer.character_climb.climbing);
+        Assert.Same(ladder, farmer.character_climb.GetLadder());
     }
 }

@@ -1,7 +1,6 @@
 using Engine;
 using Game.Farm.Core;
 using Game.Farm.Farmer;
-using Game.Farm.Placeholders;
 using Game.Farm.UI.FX;
 using Game.Farm.World;
 using Tests.Game.Farm.UI;
@@ -219,16 +218,16 @@ public class CharacterInventoryTests : FarmerTest
         milk.type = ItemType.Consumable;
         milk.eat_hunger = 15;
         milk.container_data = bottle;
-        ItemData stone = AddItem("stone");
+        ItemData stone = AddItem("pebble");
         body.Attributes!.SetAttribute(AttributeType.Hunger, 50f);
         int slot = Main.AddItem("milk", 2, 0f, "m");
-        int stone_slot = Main.AddItem("stone", 1, 0f, "s");
+        int stone_slot = Main.AddItem("pebble", 1, 0f, "s");
 
         body.Inventory!.EatItem(slot);
         body.Inventory.EatItem(stone_slot);
         Assert.Equal(65f, body.Attributes.GetAttributeValue(AttributeType.Hunger));
         Assert.Equal(1, Main.CountItem("milk"));
         Assert.Equal(1, Main.CountItem("bottle"));
-        Assert.Equal(1, Main.CountItem("stone"));
+        Assert.Equal(1, Main.CountItem("pebble"));
     }
 }

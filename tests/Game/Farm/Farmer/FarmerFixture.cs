@@ -1,7 +1,6 @@
 using Engine;
 using Game.Farm.Core;
 using Game.Farm.Farmer;
-using Game.Farm.Placeholders;
 using Tests.Game.Farm.Core;
 using Tests.Game.Farm.UI;
 

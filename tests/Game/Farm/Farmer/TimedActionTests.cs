@@ -1,7 +1,6 @@
 using Engine;
 using Game.Farm.Core;
 using Game.Farm.Farmer;
-using Game.Farm.Placeholders;
 
 namespace Tests.Game.Farm.Farmer;
 

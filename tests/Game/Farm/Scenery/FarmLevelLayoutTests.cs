@@ -1,8 +1,11 @@
+using Content.Farm;
 using Content.Farm.Scenery;
 using Content.Frame;
 using Content.Scenes;
 using Engine;
 using Game.Farm.Farmer.Game;
+using Game.Farm.Core;
+using Game.Farm.Farmer.Tutorial;
 using Selectable = Game.Farm.Core.Selectable;
 using Game.Farm.World;
 using Game.Frame.Boot;
@@ -13,9 +16,9 @@ using Tests.Engine.Core;
 namespace Tests.Game.Farm.Scenery;
 
 /// <summary>
-/// The shipped farm levels as places to play: the spots kept for the gameplay objects are free flat floor, the fences
-/// close every area but at its gate opening, the camera frames the tutorial's start, and a level draws in a few
-/// merged meshes without garbage from frame to frame.
+/// The shipped farm levels as places to play: the fields lie on free flat floor with their soil places on the hoe's
+/// grid, the fences close every area but at its paid gate, the tutorial is wired to its field and sell point, the
+/// camera frames the tutorial's start, and a level draws in a few merged meshes without garbage from frame to frame.
 /// </summary>
 public class FarmLevelLayoutTests : EngineTest
 {
@@ -41,7 +44,11 @@ public class FarmLevelLayoutTests : EngineTest
 
     private static ReservedSpot[] Spots(GameObject root) => root.GetComponentsInChildren<ReservedSpot>();
 
-    private static Vector3 At(ReservedSpot spot) => spot.Transform.Position;
+    private static Vector3 At(Component place) => place.Transform.Position;
+
+    private static FieldLayout[] Fields(GameObject root) => root.GetComponentsInChildren<FieldLayout>();
+
+    private static IEnumerable<Vector3> Places(FieldLayout field) => field.points.Select(p => At(field) + p);
 
     /// <summary>Where the farmer stands to sell: in front of the stall's counter.</summary>
     private static Vector3 SellingPlace(GameObject root) => root.GetComponentInChildren<ShopNPC>()!.Transform.Position + new Vector3(0f, 0f, -1.1f);
@@ -50,42 +57,64 @@ public class FarmLevelLayoutTests : EngineTest
         Physics.CheckBox(center + new Vector3(0f, 0.7f, 0f), new Vector3(size.x / 2f - 0.05f, 0.6f, size.y / 2f - 0.05f), Quaternion.identity,
             1 << Layers.Default, QueryTriggerInteraction.Ignore);
 
+    private static void AssertFlatFloorUnder(Vector3 point, string what, float lift)
+    {
+        Assert.True(Physics.Raycast(point + Vector3.up * 5f, Vector3.down, out RaycastHit hit, 10f), $"{what}: no ground at {point}");
+        Assert.Equal(Layers.Floor, hit.GameObject!.Layer);
+        Assert.InRange(hit.Point.y, -0.001f, lift + 0.001f);
+    }
+
     [Theory]
     [MemberData(nameof(Levels))]
-    public void EveryReservedSpot_IsFreeFloor_WithItsSoilPlacesInsideIt(string level)
+    public void EveryField_IsFreeFloor_WithItsSoilPlacesInsideIt_OnWholeMetresWhereTheHoeSnapsItsPlots(string level)
     {
         GameObject root = Build(level);
-        ReservedSpot[] spots = Spots(root);
+        FieldLayout[] fields = Fields(root);
 
-        Assert.Contains(spots, s => s.kind == ReservedSpot.Field && s.area == "home");
-        foreach (ReservedSpot gate in spots.Where(s => s.kind == ReservedSpot.PaidGate))
-            Assert.Contains(spots, s => s.kind == ReservedSpot.Field && s.area == gate.area);
-        foreach (ReservedSpot spot in spots)
+        Assert.NotEmpty(fields);
+        foreach (FieldLayout field in fields)
+        {
+            string name = field.GameObject.Name;
+            Assert.False(Blocked(At(field), field.size), $"{name}: something solid stands on it");
+            Assert.InRange(field.points.Length, 4, 6);
+            Assert.Equal(field.points.Length, field.GetComponent<Field>()!.MaxSoils);
+            foreach (Vector3 place in Places(field))
+            {
+                AssertFlatFloorUnder(place, name, FieldLayout.FloorLift);
+                Vector3 local = place - At(field);
+                Assert.True(MathF.Abs(local.x) < field.size.x / 2f && MathF.Abs(local.z) < field.size.y / 2f, $"{name}: {place} lies outside it");
+                Assert.True(place.x == MathF.Round(place.x) && place.z == MathF.Round(place.z), $"{name}: {place} is off the hoe's grid");
+            }
+        }
+        Assert.Equal(fields.Length, fields.Select(f => f.GetComponent<UniqueID>()!.unique_id).Distinct().Count());
+        foreach (ReservedSpot spot in Spots(root))
         {
             Assert.False(Blocked(At(spot), spot.size), $"{spot.GameObject.Name}: something solid stands on it");
-            Assert.Equal(spot.kind == ReservedSpot.Field, spot.points.Length > 0);
-            foreach (Vector3 point in spot.points.Select(p => At(spot) + p).Append(At(spot)))
-            {
-                Assert.True(Physics.Raycast(point + Vector3.up * 5f, Vector3.down, out RaycastHit hit, 10f), $"{spot.GameObject.Name}: no ground at {point}");
-                Assert.Equal(Layers.Floor, hit.GameObject!.Layer);
-                Assert.Equal(0f, hit.Point.y, 3);
-                Vector3 local = point - At(spot);
-                Assert.True(MathF.Abs(local.x) < spot.size.x / 2f && MathF.Abs(local.z) < spot.size.y / 2f, $"{spot.GameObject.Name}: {point} lies outside it");
-            }
+            AssertFlatFloorUnder(At(spot), spot.GameObject.Name, 0f);
         }
     }
 
     [Fact]
-    public void TheTutorial_KeepsOneFieldOfFourToSixPlacesNearTheSpawn_WithTheSellPointAFewMetresAway()
+    public void TheTutorial_HasOneFieldNearTheSpawn_TheSellPointAFewMetresAway_AndAnArrowOverEachPlace()
     {
         GameObject root = Build(FrameAssets.TutorialLevelTemplate);
         Vector3 spawn = root.GetComponent<Level>()!.spawnPoint!.Position;
-        ReservedSpot field = Assert.Single(Spots(root), s => s.kind == ReservedSpot.Field);
+        FieldLayout field = Assert.Single(Fields(root));
+        ShopNPC shop = root.GetComponentInChildren<ShopNPC>()!;
 
-        Assert.InRange(field.points.Length, 4, 6);
-        Assert.InRange(field.points.Max(p => Vector3.Distance(spawn, At(field) + p)), 1f, 7f);
-        Assert.InRange(Vector3.Distance(spawn, root.GetComponentInChildren<ShopNPC>()!.Transform.Position), 2f, 6f);
-        Assert.DoesNotContain(Spots(root), s => s.kind == ReservedSpot.PaidGate);
+        Assert.InRange(Places(field).Max(p => Vector3.Distance(spawn, p)), 1f, 7f);
+        Assert.InRange(Vector3.Distance(spawn, shop.Transform.Position), 2f, 6f);
+        Assert.Empty(root.GetComponentsInChildren<PaidGate>());
+
+        TutorialStateMachine machine = root.GetComponentInChildren<TutorialStateMachine>()!;
+        Assert.Same(field.GetComponent<Field>(), machine.tutorialField);
+        Assert.Same(shop, machine.shopTutorial);
+        TutorialDisplay display = machine.tutorialDisplay!;
+        Assert.Equal(field.points.Length, display.Arrows.Count);
+        foreach ((Vector3 place, Transform arrow) in Places(field).Zip(display.Arrows))
+            Assert.Equal(new Vector2(place.x, place.z), new Vector2(arrow.Position.x, arrow.Position.z));
+        Assert.All(new[] { display.hoeSoilTuto, display.plantSeedsTuto, display.waterSeedsTuto, display.harvestSeedsTuto, display.sellResourcesTuto },
+            text => Assert.False(string.IsNullOrWhiteSpace(text)));
     }
 
     private NavMeshSurface Bake()
@@ -104,37 +133,42 @@ public class FarmLevelLayoutTests : EngineTest
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void TheFarmer_WalksFromTheSpawnToEverySpot_ButPastTheFencesOnlyThroughTheGateOpenings(string level)
+    public void TheFarmer_WalksFromTheSpawnToEveryField_ButPastTheFencesOnlyThroughThePaidGates(string level)
     {
         GameObject root = Build(level);
         Vector3 spawn = root.GetComponent<Level>()!.spawnPoint!.Position;
-        ReservedSpot[] spots = Spots(root);
-        ReservedSpot[] gates = spots.Where(s => s.kind == ReservedSpot.PaidGate).ToArray();
-        PaidGate[] placedGates = root.GetComponentsInChildren<PaidGate>();
-        foreach (PaidGate placed in placedGates)
-            placed.GameObject.SetActive(false); // paid: the opening is free
+        FieldLayout[] fields = Fields(root);
+        PaidGate[] gates = root.GetComponentsInChildren<PaidGate>();
+        foreach (PaidGate gate in gates)
+            gate.GameObject.SetActive(false); // paid: the opening is free
         NavMeshSurface surface = Bake();
 
-        foreach (ReservedSpot spot in spots)
-            Assert.True(Reaches(spawn, At(spot)), $"{level}: {spot.GameObject.Name} cannot be reached");
+        foreach (FieldLayout field in fields)
+            Assert.True(Reaches(spawn, At(field)), $"{level}: {field.GameObject.Name} cannot be reached");
         Assert.True(Reaches(spawn, SellingPlace(root)), $"{level}: the sell point cannot be reached");
         Assert.False(Reaches(spawn, spawn + new Vector3(0f, 0f, -30f)), $"{level}: the farmer walks out of the farm");
 
-        // a gate standing in every opening (the placed ones, and one in each opening kept for a gate) shuts every
-        // area behind it, and only those
-        foreach (ReservedSpot gate in gates)
-        {
-            var blocker = new GameObject("Gate " + gate.GameObject.Name);
-            blocker.Transform.Position = At(gate) + new Vector3(0f, 1f, 0f);
-            blocker.AddComponent<BoxCollider>().Size = new Vector3(gate.size.x + 0.4f, 2f, gate.size.y + 0.4f);
-        }
-        foreach (PaidGate placed in placedGates)
-            placed.GameObject.SetActive(true);
+        // with every gate shut, each gate keeps at least one field behind it out of reach, and one opened gate alone
+        // brings back exactly the fields behind it
+        foreach (PaidGate gate in gates)
+            gate.GameObject.SetActive(true);
         Host.Step();
         surface.Build();
-        foreach (ReservedSpot spot in spots.Where(s => s.kind != ReservedSpot.PaidGate))
-            Assert.Equal(spot.area == "home", Reaches(spawn, At(spot)));
+        FieldLayout[] home = fields.Where(f => Reaches(spawn, At(f))).ToArray();
+        Assert.NotEmpty(home);
         Assert.True(Reaches(spawn, SellingPlace(root)));
+        Assert.Equal(gates.Length == 0, home.Length == fields.Length);
+        var opened = new HashSet<FieldLayout>(home);
+        foreach (PaidGate gate in gates)
+        {
+            gate.GameObject.SetActive(false);
+            Host.Step();
+            surface.Build();
+            FieldLayout[] behind = fields.Where(f => !opened.Contains(f) && Reaches(spawn, At(f))).ToArray();
+            Assert.True(behind.Length > 0, $"{level}: {gate.GameObject.Name} opens no field");
+            opened.UnionWith(behind);
+        }
+        Assert.Equal(fields.Length, opened.Count);
     }
 
     private void BootToLevel(int level) => FarmLevelBoot.BootToLevel(Host, level, 120);
@@ -147,7 +181,7 @@ public class FarmLevelLayoutTests : EngineTest
         Camera camera = Camera.Main!;
         Assert.Equal(new Vector2(540f, 960f), new Vector2(Screen.Width, Screen.Height));
 
-        var seen = Spots(root).SelectMany(s => s.points.Select(p => At(s) + p).Append(At(s)))
+        var seen = Fields(root).SelectMany(f => Places(f).Append(At(f)))
             .Append(root.GetComponent<Level>()!.spawnPoint!.Position)
             .Append(root.GetComponentInChildren<ShopNPC>()!.Transform.Position + new Vector3(0f, 1.8f, 0f));
         foreach (Vector3 point in seen)
@@ -171,8 +205,10 @@ public class FarmLevelLayoutTests : EngineTest
         CameraRenderList list = RenderPipeline.Frame.For(Camera.Main!)!;
         Transform root = GameManager.instance.LevelInstance.Transform;
         DrawItem[] scenery = list.Items.Where(i => i.Renderer.Transform.IsChildOf(root) && i.Renderer.GetComponentInParent<ShopNPC>() == null
-            && i.Renderer.GetComponentInParent<CoinPickup>() == null && i.Renderer.GetComponentInParent<PaidGate>() == null
-            && i.Renderer.GetComponentInParent<Selectable>() == null).ToArray(); // gameplay objects move
+            && i.Renderer.GetComponentInParent<CoinPickup>() == null && i.Renderer.GetComponentInParent<KeyCollectable>() == null
+            && i.Renderer.GetComponentInParent<PaidGate>() == null && i.Renderer.GetComponentInParent<Item>() == null
+            && i.Renderer.GetComponentInParent<Selectable>() == null
+            && i.Renderer.GetComponentInParent<TutorialStateMachine>() == null && i.Renderer.GetComponentInParent<ArrowPointer>() == null).ToArray(); // gameplay objects move
         Assert.All(scenery, i => Assert.NotNull(i.Renderer.GetComponentInParent<SceneryBatch>()));
         Assert.InRange(scenery.Length, 1, 24);
 

@@ -149,7 +149,7 @@ public class SceneryTemplateTests : EngineTest
     }
 
     [Fact]
-    public void APond_HoldsWaterOnTheWaterLayer_AndKeepsTheFarmerOutOfIt()
+    public void APond_HoldsWaterOnTheWaterLayerUnderItsSurface_AndIsWalledOnTheWaterWallLayer()
     {
         GameObject pond = Place(SceneryTemplates.Pond, new Vector3(-5f, 0f, 0f), go => go.GetComponent<Pond>()!.size = new Vector2(5f, 3f));
         Host.Step();
@@ -157,8 +157,10 @@ public class SceneryTemplateTests : EngineTest
         Transform water = pond.Transform.Find(Pond.WaterObjectName)!;
         Assert.Equal(Layers.Water, water.GameObject.Layer);
         Assert.Same(SceneryMaterials.Water, water.GetComponent<MeshRenderer>()!.SharedMaterial);
-        Assert.True(SolidAt(new Vector3(-5f, 0.3f, 0f), new Vector3(1.8f, 0.2f, 0.6f)));
-        Assert.False(SolidAt(new Vector3(-5f, 0.3f, 2.6f), new Vector3(0.2f, 0.2f, 0.2f))); // the shore beyond is free
+        Assert.True(Physics.Raycast(new Vector3(-5f, 0.5f, 0f), Vector3.down, 0.7f, 1 << Layers.Water), "water just under the ground");
+        Assert.False(SolidAt(new Vector3(-5f, 0.3f, 0f), new Vector3(1.8f, 0.2f, 0.6f)), "nothing on the default layer");
+        Assert.True(Physics.CheckBox(new Vector3(-5f, 0.3f, 0f), new Vector3(1.8f, 0.2f, 0.6f), Quaternion.identity, 1 << Layers.WaterWall));
+        Assert.False(Physics.CheckBox(new Vector3(-5f, 0.3f, 2.6f), new Vector3(0.2f, 0.2f, 0.2f), Quaternion.identity, Physics.AllLayers)); // the shore beyond is free
     }
 
     [Fact]

@@ -175,7 +175,7 @@ public class HudTests : FarmUITest
         Scene(more: hud => flash = hud.damage_fx = FarmUIKit.Panel<UIPanel>(0, hud.Transform));
         Host.Step();
 
-        Body.Combat!.NotifyDamaged();
+        Body.Combat!.TakeDamage(5);
         Assert.True(flash.IsVisible());
         Host.StepSeconds(1.05f);
         Assert.False(flash.IsVisible());

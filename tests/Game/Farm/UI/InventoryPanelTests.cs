@@ -70,7 +70,7 @@ public class InventoryPanelTests : FarmUITest
     }
 
     [Fact]
-    public void Mixing_PaysTheFirstRecipeThatFits_WithWholeSlots_AndTheResultIsTakenWithAClick()
+    public void Mixing_PaysTheFirstRecipeThatFits_WithOnlyTheRecipesQuantity_AndTheResultIsTakenWithAClick()
     {
         Scene();
         ItemData carrot = AddItem("test_carrot");
@@ -97,7 +97,7 @@ public class InventoryPanelTests : FarmUITest
         Assert.True(mixing.mix_button!.Interactable);
         mixing.OnClickMix();
         Assert.Same(soup, mixing.crafed_item);
-        Assert.Equal((0, 1), (contents.CountItem("test_carrot"), contents.CountItem("pepper")));
+        Assert.Equal((2, 1), (contents.CountItem("test_carrot"), contents.CountItem("pepper"))); // one of the three carrots
         mixing.RefreshPanel();
         Assert.Same(soup, mixing.result_slot!.GetItem());
         Assert.False(mixing.mix_button.Interactable);
@@ -106,7 +106,7 @@ public class InventoryPanelTests : FarmUITest
         Assert.Equal(1, Main.CountItem("soup"));
         Assert.Null(mixing.crafed_item);
         mixing.RefreshPanel();
-        Assert.True(mixing.mix_button.Interactable); // the pepper is still in the pot
+        Assert.True(mixing.mix_button.Interactable); // two carrots and the pepper are still in the pot
 
         mixing.Hide(false);
         Assert.Equal("", mixing.GetStorageUID());

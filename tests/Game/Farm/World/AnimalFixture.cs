@@ -68,4 +68,17 @@ public abstract class AnimalTest : CharacterTest
         Host.Step();
         return character.GetComponent<T>()!;
     }
+
+    // Steps a tenth of a second at a time until the condition holds (failing after the limit); the seconds taken.
+    protected float StepUntil(Func<bool> condition, float limit)
+    {
+        float t = 0f;
+        while (!condition())
+        {
+            Assert.True(t < limit, "still waiting");
+            Host.StepSeconds(0.1f);
+            t += 0.1f;
+        }
+        return t;
+    }
 }

@@ -1,7 +1,6 @@
 using Engine;
 using Game.Farm.Core;
 using Game.Farm.Farmer;
-using Game.Farm.Placeholders;
 using Game.Farm.World;
 
 namespace Tests.Game.Farm.World;
@@ -71,13 +70,15 @@ public class CharacterAttackTests : CharacterTest
     {
         Floor();
         PlayerCharacter farmer = AddPlayer(new Vector3(0f, 0f, 0.8f));
+        PlayerCharacterAttribute attributes = farmer.character_attr = farmer.GameObject.AddComponent<PlayerCharacterAttribute>();
+        attributes.SetAttribute(AttributeType.Health, 50f);
         PlayerCharacterCombat combat = farmer.GameObject.AddComponent<PlayerCharacterCombat>();
         farmer.character_combat = combat;
         Character boar = Walker(Vector3.zero, c => c.attack_damage = 7);
 
         boar.Attack(farmer);
         Host.StepSeconds(boar.attack_cooldown + boar.attack_windup + 0.1f);
-        Assert.Equal(7, combat.damage_taken);
+        Assert.Equal(43f, attributes.GetAttributeValue(AttributeType.Health));
 
         combat.is_dead = true;
         Host.Step();

@@ -1,7 +1,6 @@
 using Engine;
 using Game.Farm.Core;
 using Game.Farm.Farmer;
-using Game.Farm.Placeholders;
 using Game.Farm.World;
 
 namespace Tests.Game.Farm.World;

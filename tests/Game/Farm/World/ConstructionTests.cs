@@ -2,7 +2,6 @@ using Content.Farm;
 using Engine;
 using Game.Farm.Core;
 using Game.Farm.Farmer;
-using Game.Farm.Placeholders;
 using Game.Farm.UI.Slots;
 using Game.Farm.World;
 using Tests.Game.Farm.UI;
@@ -14,7 +13,7 @@ public class ConstructionTests : WorldObjectTest
     [Fact]
     public void FinishingABuild_WritesOneRecord_AndAReloadRecreatesTheConstructionFromIt()
     {
-        ConstructionData fence = Constructed("fence");
+        ConstructionData fence = Constructed("test_fence");
         fence.durability = 30f;
         Construction placed = Construction.CreateBuildMode(fence, new Vector3(2f, 0f, 3f))!;
         placed.GetBuildable()!.StartBuild(AddPlayer(Vector3.zero));
@@ -25,7 +24,7 @@ public class ConstructionTests : WorldObjectTest
 
         Assert.Equal(2, Farm.built_constructions.Count);
         BuiltConstructionData record = placed.SaveData!;
-        Assert.Equal(("fence", "Untitled", new Vector3(2f, 0f, 3f), 30f), (record.construction_id, record.scene, (Vector3)record.pos, record.durability));
+        Assert.Equal(("test_fence", "Untitled", new Vector3(2f, 0f, 3f), 30f), (record.construction_id, record.scene, (Vector3)record.pos, record.durability));
         Assert.InRange(record.uid.Length, 11, 16);
         Assert.Equal(record.uid, placed.GetUID());
 
@@ -88,7 +87,7 @@ public class ConstructionTests : WorldObjectTest
     [Fact]
     public void DestroyingAConstructionWithoutADeath_KeepsItsRecord()
     {
-        ConstructionData fence = Constructed("fence");
+        ConstructionData fence = Constructed("test_fence");
         Construction built = Construction.Create(fence, Vector3.zero)!;
         string uid = built.GetUID();
         EngineObject.Destroy(built.GameObject);
@@ -116,11 +115,11 @@ public class ConstructionTests : WorldObjectTest
     }
 
     [Theory]
-    [InlineData("Barn", "fence")]
+    [InlineData("Barn", "test_fence")]
     [InlineData("Untitled", "gone")]
     public void ARecordOfAnotherSceneOrAMissingDefinition_IsNotRecreated_AndStays(string scene, string construction_id)
     {
-        Constructed("fence");
+        Constructed("test_fence");
         Farm.built_constructions["c1"] = new BuiltConstructionData { uid = "c1", construction_id = construction_id, scene = scene };
 
         Assert.Null(Construction.Spawn("c1", null));
@@ -133,7 +132,8 @@ public class ConstructionTests : WorldObjectTest
     [InlineData(DurabilityType.None, 100f)]
     public void BuildingFromAnItem_UsesOneUnitWhenDone_AndKeepsTheUnitsDurabilityWhenTheItemWears(DurabilityType wear, float saved)
     {
-        ConstructionData fence = Constructed("fence");
+        Floor();
+        ConstructionData fence = Constructed("test_fence");
         fence.durability_type = DurabilityType.UsageTime;
         fence.durability = 100f;
         var build = new ActionBuild();
@@ -147,11 +147,11 @@ public class ConstructionTests : WorldObjectTest
 
         build.DoAction(farmer, slot);
         Assert.True(farmer.character_craft.IsBuildMode());
-        farmer.character_craft.CancelBuild();
+        farmer.character_craft.CancelBuilding();
         Assert.Equal(3, MainInventory.CountItem("fence_kit"));
 
         build.DoAction(farmer, slot);
-        farmer.character_craft.CompleteBuild();
+        farmer.character_craft.StartCraftBuilding();
 
         Assert.Equal(2, MainInventory.CountItem("fence_kit"));
         BuiltConstructionData record = Assert.Single(Farm.built_constructions.Values);

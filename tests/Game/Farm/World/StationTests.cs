@@ -2,6 +2,8 @@ using Engine;
 using Game.Farm.Core;
 using Game.Farm.Farmer;
 using Game.Farm.Placeholders;
+using Game.Farm.UI;
+using Game.Farm.UI.Panels;
 using Game.Farm.World;
 
 namespace Tests.Game.Farm.World;
@@ -308,14 +310,24 @@ public class StationTests : AnimalTest
     public void UsingAStation_OpensTheUsersCraftPanel()
     {
         PlayerCharacter farmer = Worker(Vector3.zero, player_id: 1);
-        CraftPanel other = new GameObject("panel0").AddComponent<CraftPanel>();
-        CraftPanel own = new GameObject("panel1").AddComponent<CraftPanel>();
-        own.player_id = 1;
+        Worker(new Vector3(30f, 0f, 0f), player_id: 0);
+        CraftPanel other = PanelOf(0);
+        CraftPanel own = PanelOf(1);
         CraftStation bench = Bench(Vector3.forward, range: 3f);
 
         bench.select!.Use(farmer, bench.Transform.Position);
 
         Assert.True(own.visible);
         Assert.False(other.visible);
+    }
+
+    // A craft panel on the HUD of the player.
+    private static CraftPanel PanelOf(int player_id)
+    {
+        var ui = new GameObject("ui" + player_id);
+        ui.AddComponent<PlayerUI>().player_id = player_id;
+        var panel = new GameObject("panel" + player_id);
+        panel.Transform.SetParent(ui.Transform, false);
+        return panel.AddComponent<CraftPanel>();
     }
 }

@@ -27,7 +27,7 @@ public class WorldGarbageTests : CharacterTest
         var trough = new GameObject("Trough");
         trough.AddComponent<UniqueID>().unique_id = "trough_1";
         trough.AddComponent<ItemStack>().item_mesh = new GameObject("Hay");
-        ConstructionData fence = Constructed("fence", go => go.GetComponent<Buildable>()!.auto_destroy = true);
+        ConstructionData fence = Constructed("test_fence", go => go.GetComponent<Buildable>()!.auto_destroy = true);
         fence.construction_template!.AddComponent<Destructible>();
         for (int i = 0; i < 20; i++)
             Construction.Create(fence, new Vector3(i * 2f, 0f, -4f));

@@ -3,7 +3,6 @@ using Engine.UI;
 using Game.Farm.Core;
 using Game.Farm.Farmer;
 using Game.Farm.Farmer.Game;
-using Game.Farm.Placeholders;
 using Game.Farm.World;
 using Game.Frame.Flow;
 using Tests.Game.Farm.Core;

@@ -245,15 +245,15 @@ public class LevelFlowTests : EngineTest
         PlayerData.Unload(); // the saved farm lives for the whole process: another test's farm is not this run's
 
         BootToUncoveredGame();
-        Assert.Equal(0, Preferences.GetInt(GameManager.playerPrefKey, 0)); // the tutorial level never resets
-        Assert.Equal(0, Resets());
-        Assert.Equal(0, Hoes());
+        Assert.Equal(0, Preferences.GetInt(GameManager.playerPrefKey, 0)); // the tutorial wipes under its own key
+        Assert.Equal(1, Resets());
+        Assert.Equal(1, Hoes());
         StartLevel();
         Manager.OnSuccess();
 
         TapAndReload("ButtonNext");
         Assert.True(Host.StepUntil(() => Uncovered, 120)); // the reset reloads the scene once more
-        Assert.Equal(1, Resets());
+        Assert.Equal(2, Resets());
         Assert.Equal(1, Preferences.GetInt(GameManager.playerPrefKey, 0));
         Assert.Contains("HasResetSaveInGame", File.ReadAllText(Preferences.FilePath)); // kept even without a quit
         Assert.True(File.Exists(Path.Combine(Host.DataDirectory, "player.farming")));
@@ -264,7 +264,7 @@ public class LevelFlowTests : EngineTest
         Manager.OnSuccess();
         TapAndReload("ButtonNext");
         Host.StepUntil(() => Uncovered, 120);
-        Assert.Equal(1, Resets());
+        Assert.Equal(2, Resets());
         Assert.Equal(1, Hoes()); // a farm that has its tools gets none again
         Assert.Equal(3, CurrentLevel.Get());
     }

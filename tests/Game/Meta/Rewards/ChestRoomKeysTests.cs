@@ -2,7 +2,6 @@ using Engine;
 using Engine.UI;
 using Game.Frame.Settings;
 using Game.Frame.Sdk;
-using Game.Meta.Placeholders;
 using Game.Meta.Rewards;
 
 namespace Tests.Game.Meta.Rewards;
@@ -11,17 +10,12 @@ public class ChestRoomKeysTests : MetaSceneTest
 {
     private static ChestRoomKeysManager Keys => ChestRoomKeysManager.Instance!;
 
-    private static RVWrapper Wrapper(params string[] modules)
+    /// <summary>The game's module wrapper, without its chest room when asked.</summary>
+    private static RVWrapper Wrapper(bool withChestRoom)
     {
-        var wrapper = new GameObject("RVWrapper").AddComponent<RVWrapper>();
-        wrapper.canvas = new GameObject("canvas");
-        wrapper.canvas.SetActive(false);
-        foreach (string name in modules)
-        {
-            var module = new GameObject(name);
-            module.SetActive(false);
-            wrapper.rvModules.Add(module);
-        }
+        RVWrapper wrapper = RVWrapper.Instance!;
+        if (!withChestRoom)
+            wrapper.rvModules.RemoveAll(m => m.GameObject.Name == ChestRoomKeysManager.ChestRoomModuleName);
         return wrapper;
     }
 
@@ -33,7 +27,7 @@ public class ChestRoomKeysTests : MetaSceneTest
     public void TheLevelEndCheck_SpendsKeysOnlyWhenTheChestRoomIsShown(int held, bool chestRoomModule, bool opened, int left)
     {
         Load();
-        RVWrapper wrapper = chestRoomModule ? Wrapper("WheelOfFortune", "ChestRoom") : Wrapper("WheelOfFortune");
+        RVWrapper wrapper = Wrapper(chestRoomModule);
         Keys.keysCount = held;
 
         Assert.Equal(opened, Keys.TryOpenChestRoom());
@@ -48,6 +42,7 @@ public class ChestRoomKeysTests : MetaSceneTest
     public void WithoutAModuleWrapper_TheKeysAreKept()
     {
         Load();
+        EngineObject.DestroyImmediate(RVWrapper.Instance!.GameObject);
         Keys.keysCount = 3;
 
         Assert.False(Keys.TryOpenChestRoom());

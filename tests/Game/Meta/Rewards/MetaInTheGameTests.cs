@@ -26,6 +26,8 @@ public class MetaInTheGameTests : EngineTest
     {
         Host.Load(SceneIndex.Boot);
         Assert.True(Host.StepUntil(() => SceneManager.ActiveSceneBuildIndex == SceneIndex.Game && GameManager.instance != null, 400));
+        Host.StepSeconds(1f); // the first launch wipes the farm once and loads the game scene again
+        Assert.True(Host.StepUntil(() => GameManager.instance != null, 400));
     }
 
     private void NextLevel()

@@ -1,0 +1,40 @@
+using Engine;
+using Game.Farm.Core;
+using Game.Farm.Core.Actions;
+using static Content.Farm.ModelParts;
+using Selectable = Game.Farm.Core.Selectable;
+
+namespace Content.Farm;
+
+/// <summary>
+/// A wooden notice board on two posts, registered as the template "Farm/Models/Sign": an interactive object whose
+/// <see cref="ReadObject"/> the read action shows. Its title and text are the template variant's, in
+/// <c>farm/templates.json</c>.
+/// </summary>
+public static class FarmSignModel
+{
+    public const string Sign = FarmAnimalModels.Folder + "/Sign";
+
+    public static void Register() => Templates.Register(Sign, BuildSign);
+
+    private static GameObject BuildSign()
+    {
+        var wood = new Color(0.55f, 0.38f, 0.22f);
+        var board = new Color(0.78f, 0.62f, 0.4f);
+        var ink = new Color(0.25f, 0.17f, 0.1f);
+        var root = new GameObject("Sign");
+        Piece(root.Transform, "Board", Vector3.zero, 3341u, b =>
+        {
+            foreach (float x in new[] { -1f, 1f })
+                b.Box(new Vector3(0.4f * x, 0.55f, 0f), new Vector3(0.08f, 1.1f, 0.08f), wood);
+            b.Box(new Vector3(0f, 0.85f, 0.05f), new Vector3(1f, 0.5f, 0.05f), board);
+            for (int line = 0; line < 3; line++)
+                b.Box(new Vector3(-0.05f * line, 0.97f - 0.12f * line, 0.08f), new Vector3(0.7f - 0.15f * line, 0.03f, 0.01f), ink);
+        });
+        Box(root, new Vector3(0f, 0.7f, 0f), new Vector3(1f, 1.4f, 0.3f));
+        root.AddComponent<UniqueID>().uid_prefix = "sign_";
+        root.AddComponent<Selectable>().type = SelectableType.InteractBound;
+        root.AddComponent<ReadObject>();
+        return root;
+    }
+}

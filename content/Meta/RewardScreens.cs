@@ -1,0 +1,138 @@
+using Content.LevelUI;
+using Content.Scenes;
+using Engine;
+using Engine.UI;
+using Game.Meta.Buttons;
+using Game.Meta.Items;
+using Game.Meta.Rewards;
+
+namespace Content.Meta;
+
+/// <summary>
+/// The reward modules' screen: the module wrapper with its canvas over the menu and the shop (and under the coin
+/// counter, where their coins land), holding the wheel of fortune (first, the menu's wheel button shows it by
+/// index), the chest room and the free chest, and the claim popup of a won skin on top. While a module is shown the
+/// key popup is switched off. Also the shared pieces of the modules' screens: the video offer under each of them.
+/// </summary>
+public static class RewardScreens
+{
+    public const string CanvasName = "RVCanvas";
+    public const int SortingOrder = 18;
+    public const int WheelIndex = 0;
+    public const string RewardsFolder = "Meta/Rewards/";
+
+    public static readonly Color Green = new(0.22f, 0.66f, 0.3f);
+    public static readonly Color Orange = new(0.98f, 0.55f, 0.15f);
+    public static readonly Color Grey = new(0.45f, 0.45f, 0.5f);
+
+    /// <summary>Registers the pictures and the templates of the chest room and the wheel.</summary>
+    public static void RegisterTemplates()
+    {
+        RewardIcons.Register();
+        ChestRoomScreen.RegisterTemplates();
+        WheelScreen.RegisterTemplates();
+    }
+
+    /// <summary>Builds the wrapper and its modules under the meta root; the coins of the modules fly to <paramref name="coinTarget"/>.</summary>
+    public static RVWrapper Build(Transform parent, Transform? coinTarget, GameObject? keyPopUp)
+    {
+        var go = new GameObject("RVWrapper");
+        go.Transform.SetParent(parent, false);
+        var wrapper = go.AddComponent<RVWrapper>();
+
+        GameObject canvas = UIBuild.Canvas(CanvasName, SortingOrder, out _);
+        canvas.Transform.SetParent(go.Transform, false);
+        wrapper.canvas = canvas;
+        LevelUIBuild.Image(UIBuild.Stretch("Dim", canvas.Transform), null, new Color(0f, 0f, 0f, 0.6f), raycastTarget: true);
+
+        var sprites = new LevelUISprites();
+        RectTransform modules = UIBuild.Stretch("Modules", canvas.Transform);
+        ItemClaimer claimer = BuildClaimer(canvas.Transform, sprites);
+        wrapper.rvModules.Add(WheelScreen.Build(modules.Transform, sprites, claimer));
+        wrapper.rvModules.Add(ChestRoomScreen.Build(modules.Transform, sprites, claimer));
+        wrapper.rvModules.Add(FreeChestScreen.Build(modules.Transform, sprites, claimer));
+
+        wrapper.CoinParent = UIBuild.At("CoinStart", canvas.Transform, new Vector2(0.5f, 0.55f), new Vector2(10f, 10f));
+        wrapper.CoinDestination = coinTarget != null ? coinTarget.GameObject.GetComponent<RectTransform>() : null;
+        if (keyPopUp != null)
+            wrapper.objectToToggle.Add(keyPopUp);
+        canvas.SetActive(false);
+        return wrapper;
+    }
+
+    /// <summary>
+    /// The video offer of a module's screen (its button hub's "ButtonContinue"): a video button whose end goes to the
+    /// module, and a "No, thanks" that calls <paramref name="decline"/> on it (with false when it takes an argument).
+    /// </summary>
+    internal static ButtonHub VideoOffer(Transform screen, LevelUISprites sprites, RVModule module, string caption, string decline, bool declineTakesFalse)
+    {
+        var hub = screen.GameObject.AddComponent<ButtonHub>();
+        var state = new State { name = RVModule.ContinueState };
+        hub.states.Add(state);
+
+        ButtonParts video = LevelUIBuild.Button(sprites, "VideoButton", screen, new Vector2(0.5f, 0.13f), new Vector2(620f, 170f),
+            LevelUISprites.VideoTag + " " + caption, Orange, 64);
+        var rv = video.Button.GameObject.AddComponent<ButtonRV>();
+        rv.button = video.Button;
+        rv.RVType = Game.Meta.Analytics.RewardedVideoType.MultiplyReward;
+        rv.OnRVEnded.AddBinding(module, nameof(RVModule.RVCompleted));
+        var player = video.Button.GameObject.AddComponent<RewardedVideoPlayer>();
+        player.rvButton = rv;
+        player.placement = module.GameObject.Name;
+        video.Button.OnClick.AddBinding(player, nameof(RewardedVideoPlayer.ShowRewardedVideo));
+        state.buttonHandlers.Add(rv);
+
+        RectTransform noRect = UIBuild.At("NoThanks", screen, new Vector2(0.5f, 0.05f), new Vector2(420f, 90f));
+        LevelUIBuild.Image(noRect, null, new Color(0f, 0f, 0f, 0f), raycastTarget: true);
+        LevelUIBuild.Label(UIBuild.Stretch("Caption", noRect.Transform), "No, thanks", 48, new Color(1f, 1f, 1f, 0.85f));
+        var noButton = noRect.GameObject.AddComponent<Button>();
+        if (declineTakesFalse)
+            noButton.OnClick.AddFixedBinding(module, decline, false);
+        else
+            noButton.OnClick.AddBinding(module, decline);
+        var no = noRect.GameObject.AddComponent<ButtonStandard>();
+        no.button = noButton;
+        state.buttonHandlers.Add(no);
+
+        video.Button.GameObject.SetActive(false);
+        noRect.GameObject.SetActive(false);
+        return hub;
+    }
+
+    /// <summary>A full-screen module: its named rectangle, a coloured back and a title at the top.</summary>
+    public static RectTransform ModuleScreen(string name, Transform parent, Color back, string title)
+    {
+        RectTransform screen = UIBuild.Stretch(name, parent);
+        RectTransform panel = LevelUIBuild.Inset("Back", screen.Transform, 40f);
+        panel.OffsetMin = new Vector2(40f, 140f);
+        panel.OffsetMax = new Vector2(-40f, -140f);
+        LevelUIBuild.Image(panel, null, back, raycastTarget: true);
+        LevelUIBuild.Label(UIBuild.At("Title", screen.Transform, new Vector2(0.5f, 0.897f), new Vector2(1000f, 130f)), title, 92, Color.white);
+        return screen;
+    }
+
+    /// <summary>The claim popup of a won skin: the skin's picture on a card and a claim button, hidden until shown.</summary>
+    private static ItemClaimer BuildClaimer(Transform parent, LevelUISprites sprites)
+    {
+        RectTransform root = UIBuild.Stretch("ItemClaimer", parent);
+        var claimer = root.GameObject.AddComponent<ItemClaimer>();
+        RectTransform visuals = UIBuild.Stretch("Visuals", root.Transform);
+        LevelUIBuild.Image(visuals, null, new Color(0f, 0f, 0f, 0.55f), raycastTarget: true);
+        RectTransform card = UIBuild.At("Card", visuals.Transform, new Vector2(0.5f, 0.55f), new Vector2(700f, 820f));
+        LevelUIBuild.Image(card, sprites.Box, new Color(0.16f, 0.34f, 0.58f));
+        LevelUIBuild.Label(UIBuild.At("Caption", card.Transform, new Vector2(0.5f, 0.88f), new Vector2(660f, 110f)), "NEW LOOK!", 80, Color.white);
+        RectTransform glow = UIBuild.At("Glow", card.Transform, new Vector2(0.5f, 0.52f), new Vector2(560f, 560f));
+        LevelUIBuild.Image(glow, RewardIcons.Load(RewardIcons.GlowPath), new Color(1f, 0.9f, 0.4f, 0.8f));
+        RectTransform picture = UIBuild.At("Picture", card.Transform, new Vector2(0.5f, 0.52f), new Vector2(420f, 420f));
+        Image image = LevelUIBuild.Image(picture, null, Color.white);
+        image.PreserveAspect = true;
+        claimer.image = image;
+        ButtonParts claim = LevelUIBuild.Button(sprites, "Claim", card.Transform, new Vector2(0.5f, 0.12f), new Vector2(440f, 150f), "CLAIM", Green, 68);
+        var button = claim.Button.GameObject.AddComponent<ButtonStandard>();
+        button.button = claim.Button;
+        claimer.claimButton = button;
+        claimer.visuals = visuals.GameObject;
+        visuals.GameObject.SetActive(false);
+        return claimer;
+    }
+}

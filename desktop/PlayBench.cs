@@ -1,0 +1,65 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Desktop;
+
+/// <summary>
+/// The figures of a benchmarked play (<c>--bench --input SCRIPT</c>, headless or in the window): the wall time and
+/// the bytes allocated on the main thread by each frame, from the first frame to the last, printed when the run
+/// ends. The first <see cref="WarmupFrames"/> frames (start-up, first use of the code) are left out of the frame
+/// figures. The median frame's bytes stand for a steady frame: most frames of a play are those of a farm where
+/// nothing is being created or loaded, which should allocate nothing at all.
+/// </summary>
+public sealed class PlayBench
+{
+    /// <summary>Frames left out at the start.</summary>
+    public const int WarmupFrames = 120;
+
+    private readonly List<double> _seconds = new(8192);
+    private readonly List<long> _bytes = new(8192);
+    private readonly Stopwatch _clock = new();
+    private readonly Stopwatch _total = new();
+    private long _before;
+    private int _gen0 = -1, _gen2;
+
+    public void BeginFrame()
+    {
+        if (!_total.IsRunning) _total.Start();
+        if (_seconds.Count == WarmupFrames) (_gen0, _gen2) = (GC.CollectionCount(0), GC.CollectionCount(2));
+        _before = GC.GetAllocatedBytesForCurrentThread();
+        _clock.Restart();
+    }
+
+    public void EndFrame()
+    {
+        double seconds = _clock.Elapsed.TotalSeconds;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - _before;
+        _seconds.Add(seconds);
+        _bytes.Add(bytes);
+    }
+
+    /// <summary>The figures, a few lines; <paramref name="gameSeconds"/> is the game time the frames covered.</summary>
+    public string Report(string where, double gameSeconds)
+    {
+        double wall = _total.Elapsed.TotalSeconds;
+        int frames = _seconds.Count;
+        var sb = new System.Text.StringBuilder();
+        string F(double v, string format) => v.ToString(format, CultureInfo.InvariantCulture);
+        sb.AppendLine($"bench play ({where}): {frames} frames, {F(gameSeconds, "0.0")} s of game in {F(wall, "0.00")} s: {F(frames / Math.Max(wall, 1e-9), "0")} frames/s, {F(gameSeconds / Math.Max(wall, 1e-9), "0.0")}x real time");
+        if (frames <= WarmupFrames)
+            return sb.Append("bench play: too few frames for the frame figures").ToString();
+
+        var times = _seconds.Skip(WarmupFrames).Order().ToArray();
+        var bytes = _bytes.Skip(WarmupFrames).Order().ToArray();
+        double mean = times.Average() * 1000.0;
+        double p95 = times[(int)(times.Length * 0.95)] * 1000.0;
+        double max = times[^1] * 1000.0;
+        long median = bytes[bytes.Length / 2];
+        int zero = bytes.Count(b => b == 0);
+        double played = gameSeconds * times.Length / frames;
+        sb.AppendLine($"bench play: frame time mean {F(mean, "0.000")} ms, 95th percentile {F(p95, "0.000")} ms, worst {F(max, "0.0")} ms (after {WarmupFrames} warm-up frames: {F(played / times.Sum(), "0.0")}x real time)");
+        sb.AppendLine($"bench play: bytes per frame: median (steady) {median}, mean {F(bytes.Average(), "0")}, frames allocating nothing {F(100.0 * zero / bytes.Length, "0.0")}%");
+        sb.Append($"bench play: collections after the warm-up: {GC.CollectionCount(0) - _gen0} of generation 0, {GC.CollectionCount(2) - _gen2} of generation 2");
+        return sb.ToString();
+    }
+}

@@ -1,0 +1,18 @@
+using Game.Farm.Farmer;
+using Game.Farm.UI.Slots;
+using Game.Farm.World;
+
+namespace Game.Farm.Core.Actions;
+
+/// <summary>Opens a shop keeper's shop.</summary>
+public class ActionShop : AAction
+{
+    public override bool CanDoAction(PlayerCharacter character, Selectable select, bool moreActionsToCome) =>
+        select != null && select.GetComponent<ShopNPC>() != null;
+
+    public override void DoAction(PlayerCharacter character, Selectable select)
+    {
+        if (character != null && CanDoAction(character, select, false))
+            select.GetComponent<ShopNPC>()!.OpenShop(character);
+    }
+}

@@ -1,0 +1,66 @@
+using System.Diagnostics;
+
+namespace Tests.Desktop;
+
+/// <summary>The executable run headless from a fresh data directory through one of the shipped input scripts.</summary>
+public class ScriptedPlayTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "farm-days-play-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    /// <summary>Runs the game headless with the tester keys and the script; returns its output, checked clean.</summary>
+    private string Play(string script, float seconds)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (string a in new[] { WindowRun.GameDll, "--headless", "--tester-keys", "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                     "--input", RepositoryFiles.At(script), "--data-dir", _dir })
+            psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        Task<string> err = p.StandardError.ReadToEndAsync();
+        string output = p.StandardOutput.ReadToEnd();
+        bool exited = p.WaitForExit(120_000);
+        if (!exited)
+            p.Kill(entireProcessTree: true);
+        output += err.Result;
+        Assert.True(exited, "the scripted play did not finish:\n" + output);
+        Assert.True(p.ExitCode == 0, $"the scripted play exited with {p.ExitCode}:\n{output}");
+        var errors = output.Split('\n').Where(l => l.StartsWith("[error]", StringComparison.Ordinal)).ToList();
+        Assert.True(errors.Count == 0, "the scripted play logged errors:\n" + string.Join("\n", errors));
+        return output;
+    }
+
+    /// <summary>The lines of the output that contain any of the texts, in order.</summary>
+    private static List<string> Lines(string output, params string[] texts) =>
+        output.Split('\n').Select(l => l.TrimEnd('\r')).Where(l => texts.Any(t => l.Contains(t, StringComparison.Ordinal))).ToList();
+
+    [Fact]
+    public void ThreeKeysCollectedInLevels_OpenTheChestRoomAtALevelsEnd_AndClosingItLoadsTheNextLevel()
+    {
+        string output = Play(Content.Meta.ChestRoomScreen.PlayScript, 47f);
+
+        List<string> story = Lines(output, "Chest-room key collected", "Reward module", "Chest room: a chest gave", "Scene loaded: 3 Game");
+        string[] expected =
+        [
+            "Scene loaded: 3 Game",
+            "Chest-room key collected on level 1 (1 held)",
+            "Scene loaded: 3 Game",
+            "Chest-room key collected on level 2 (2 held)",
+            "Chest-room key collected on level 2 (3 held)",
+            "Reward module shown: ChestRoom (opened by ChestRoomKeysManager)",
+            "Chest room: a chest gave",
+            "Chest room: a chest gave",
+            "Chest room: a chest gave",
+            "Reward module hidden: ChestRoom",
+            "Scene loaded: 3 Game",
+        ];
+        // the first level's end may reload the game scene more than once (its saves are reset on the way)
+        List<string> told = story.Where((l, i) => i == 0 || l != story[i - 1]).ToList();
+        Assert.True(told.Count == expected.Length && told.Zip(expected).All(p => p.First.StartsWith(p.Second, StringComparison.Ordinal)),
+            "the play went:\n" + string.Join("\n", story));
+        Assert.Contains("Kalvo_Total_Collected_Key 0", File.ReadAllText(Path.Combine(_dir, "prefs.txt")));
+    }
+}
