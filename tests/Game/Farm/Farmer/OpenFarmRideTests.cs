@@ -63,4 +63,21 @@ public class OpenFarmRideTests : FarmGameTest
         Assert.True(farmer.y < 0.2f, $"the farmer stays up at {farmer}");
         Assert.True(apart.magnitude > 0.75f, $"the farmer stands inside the horse, {apart.magnitude} from it");
     }
+
+    [Theory]
+    [InlineData("a long press on the horse's hooves gets the farmer off", 0f, false)]
+    [InlineData("a long press three units off leaves him riding", 3f, true)]
+    public void ALongPressOnTheFloorNearTheRiddenHorse_GetsTheFarmerOff(string what, float off, bool still_riding)
+    {
+        AnimalRide horse = EngineObject.FindObjectsOfType<AnimalRide>().Single();
+        Vector3 at = horse.Transform.Position;
+        Play($"0 tap 50% 50%\n0.5 tap world {at.x} 0.8 {at.z}\n", 3f);
+        Play($"0 tap {RideButton()}\n", 1f);
+        Assert.True(Farmer.IsRiding());
+
+        at = horse.Transform.Position;
+        Play($"0 down world {at.x - off} 0 {at.z}\n0.8 up\n", 1f);
+
+        Assert.True(Farmer.IsRiding() == still_riding, what);
+    }
 }
