@@ -20,6 +20,7 @@ public class PlayerCharacterRide : Behaviour
     [NotSerialized] public PlayerCharacter? character;
 
     private bool is_riding;
+    private int got_off_frame = -1;
     private AnimalRide? riding_animal;
 
     protected override void Awake() => character = GetComponent<PlayerCharacter>();
@@ -79,6 +80,7 @@ public class PlayerCharacterRide : Behaviour
         AnimalRide? animal = riding_animal;
         riding_animal = null;
         is_riding = false;
+        got_off_frame = Time.FrameCount;
         if (animal != null)
         {
             animal.StopRide();
@@ -96,6 +98,9 @@ public class PlayerCharacterRide : Behaviour
     }
 
     public bool IsRiding() => is_riding;
+
+    /// <summary>The ride ended in this frame: the press that ended it is spent and must not also act or jump.</summary>
+    public bool GotOffThisFrame() => got_off_frame == Time.FrameCount;
 
     /// <summary>The animal ridden, or none.</summary>
     public AnimalRide? GetAnimal() => riding_animal != null ? riding_animal : null;

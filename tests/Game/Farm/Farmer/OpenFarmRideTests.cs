@@ -62,6 +62,7 @@ public class OpenFarmRideTests : FarmGameTest
         apart.y = 0f;
         Assert.True(farmer.y < 0.2f, $"the farmer stays up at {farmer}");
         Assert.True(apart.magnitude > 0.75f, $"the farmer stands inside the horse, {apart.magnitude} from it");
+        Assert.False(ActionSelector.Get(0)!.GameObject.ActiveInHierarchy, "the press that got him off also used the horse");
     }
 
     [Theory]
