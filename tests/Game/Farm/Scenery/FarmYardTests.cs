@@ -53,16 +53,27 @@ public class FarmYardTests : EngineTest
             Assert.NotNull(AnimalFood.GetNearest(animal.eat_food_group, animal.Transform.Position, animal.detect_range));
         }
 
-        Transform[] animals = livestock.Select(a => a.Transform).Append(dog.Transform).ToArray();
-        Vector3[] start = animals.Select(t => t.Position).ToArray();
+        // a hen or a cow wanders within its range of where it was placed (and may have left it on its first walk, while
+        // the level started); the dog within its range of where it stands, a walk every five seconds or so
+        (Character body, float reach)[] animals = livestock.Select(a => (a.GetComponent<Character>()!, 2f * a.wander_range + 0.3f))
+            .Append((dog.GetComponent<Character>()!, 5f * dog.wander_range + 0.3f)).ToArray();
+        Vector3[] start = animals.Select(a => a.body.Transform.Position).ToArray();
         float[] farthest = new float[animals.Length];
+        bool[] walked = new bool[animals.Length];
         for (int frame = 0; frame < 60 * 20; frame++)
         {
             Host.Step();
             for (int i = 0; i < animals.Length; i++)
-                farthest[i] = Math.Max(farthest[i], (animals[i].Position - start[i]).magnitude);
+            {
+                farthest[i] = Math.Max(farthest[i], (animals[i].body.Transform.Position - start[i]).magnitude);
+                walked[i] |= animals[i].body.IsTryMoving(); // sets off (a short hop may end before it gathers speed)
+            }
         }
-        Assert.All(farthest, d => Assert.InRange(d, 0.2f, 3f)); // each walks, and stays round its place
+        for (int i = 0; i < animals.Length; i++)
+        {
+            Assert.True(walked[i], animals[i].body.Name + " never set off");
+            Assert.True(farthest[i] <= animals[i].reach, animals[i].body.Name + " " + farthest[i]);
+        }
         Assert.Empty(Errors);
     }
 

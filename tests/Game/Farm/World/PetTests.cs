@@ -252,7 +252,8 @@ public class PetTests : AnimalTest
             farthest = Mathf.Max(farthest, Flat(dog.Transform.Position, Vector3.zero));
         }
         Assert.Equal(wanders, farthest > 0.05f);
-        Assert.True(farthest <= range + 0.3f);
+        // each walk goes at most its range from where the pet then stands, and 14 s hold two of them
+        Assert.True(farthest <= 2f * range + 0.3f, $"{farthest}");
     }
 
     [Fact]
