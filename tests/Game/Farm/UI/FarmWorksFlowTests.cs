@@ -107,9 +107,9 @@ public class FarmWorksFlowTests : FarmGameTest
     public void ATap_OnTheDigSpot_WithTheHoeInHand_DigsUpOre_ThatATapTakes()
     {
         PlayerCharacterInventory items = Farmer.Inventory!;
-        items.EquipItem(items.HoeInventorySlot());
-        ItemData ore = ItemData.Get("iron_ore")!;
         DigSpot spot = DigSpot.GetAll()[0];
+        items.EquipItem(items.HoeInventorySlot()); // the hoe goes into the hand
+        ItemData ore = ItemData.Get("iron_ore")!;
 
         TapObject(spot.GameObject, () => DigSpot.GetAll().Count == 0 || spot.GameObject == null || !spot.GameObject.ActiveInHierarchy,
             "the dig spot was not dug");
