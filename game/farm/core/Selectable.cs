@@ -317,9 +317,6 @@ public class Selectable : Behaviour
 
     public bool HasActions() => actions.Length > 0;
 
-    /// <summary>Using the object does something: it has actions, or a component (a well, an item) acts on its use.</summary>
-    public bool IsUsable() => onUse != null || actions.Length > 0;
-
     // ---- groups ----
 
     public void AddGroup(GroupData group)

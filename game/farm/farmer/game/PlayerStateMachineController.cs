@@ -58,7 +58,7 @@ public class PlayerStateMachineController : StateMachineController<PlayerStateMa
     public bool PlayerHasToDoAction() => player != null && player.DoAction && !player.FinishedAction;
 
     public bool PlayerHasToInteractWithSelectable() =>
-        player != null && player.HasSelectable && player.Selectable != null && player.Selectable.IsUsable();
+        player != null && player.HasSelectable && player.Selectable != null && player.Selectable.HasActions();
 
     private bool HasNothingToDo() => !PlayerHasToDoAction() && !PlayerHasToInteractWithSelectable();
 

@@ -13,30 +13,12 @@ namespace Tests.Game.Farm.UI;
 /// The open farm's works and sources used through taps as a person uses them: an inventory slot, then the firepit or
 /// the furnace; the cow, the well, a laid egg, the dig spot and the ore it drops.
 /// </summary>
-public class FarmWorksFlowTests : FarmGameTest
+public class FarmWorksFlowTests : FarmTapTest
 {
     public FarmWorksFlowTests()
     {
         Host.StepSeconds(1f);
         TapAndWait(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f)); // the level starts
-    }
-
-    private static PlayerCharacter Farmer => PlayerCharacter.GetFirst()!;
-
-    private static Vector2 OnScreen(Vector3 world) => (Vector2)TheCamera.GetCamera()!.WorldToScreenPoint(world);
-
-    private static Vector2 OnScreen(Component ui)
-    {
-        RectTransform rect = ui.GetComponent<RectTransform>()!;
-        rect.ForceUpdate();
-        Vector2 centre = rect.Rect.center;
-        return UIConversions.WorldToScreen(UIConversions.CanvasOf(rect)?.EventCamera, rect.Transform.TransformPoint(centre.x, centre.y, 0f));
-    }
-
-    private void TapAndWait(Vector2 at, float seconds = 0.5f)
-    {
-        Host.Tap(at);
-        Host.StepSeconds(seconds);
     }
 
     private static GameObject Named(string name) => GameObject.Find(name)!;
