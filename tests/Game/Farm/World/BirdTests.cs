@@ -78,6 +78,20 @@ public class BirdTests : AnimalTest
     }
 
     [Fact]
+    public void ABirdCreatedRightAboveItsLandingPoint_IsNotStoppedByItsOwnBody()
+    {
+        Floor();
+        Clock(hours_per_second: 0f);
+        Bird bird = Sparrow(new Vector3(0f, 6f, 0f), b => b.wander_radius = 0f);
+
+        Assert.Equal(BirdState.FlyDown, bird.state);
+        Assert.Equal(new Vector3(0f, 0f, 0f), bird.GetTargetPos());
+        Host.StepSeconds(3f);
+        Assert.Equal(BirdState.Sit, bird.state);
+        Assert.True(CollidersOn(bird));
+    }
+
+    [Fact]
     public void APlayerComingNear_AlertsAPerchedBird_WhichFliesOffAfterItsReactionTime_AndIsNeverAlertedInTheAir()
     {
         Floor();
