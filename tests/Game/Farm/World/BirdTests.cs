@@ -74,7 +74,9 @@ public class BirdTests : AnimalTest
         Assert.InRange(flown, 19.9f, 20.2f);
         Assert.Equal(BirdState.FlyDown, bird.state);
         StepUntil(() => bird.state == BirdState.Sit, 6f);
-        Assert.True(bird.Transform.Position.y < 0.2f);
+        Assert.Equal(0f, bird.GetTargetPos().y, 3);
+        float reach = 2f * bird.GetComponent<Character>()!.moving_threshold; // a move ends that near its point
+        Assert.True((bird.Transform.Position - bird.GetTargetPos()).magnitude < reach, $"perched at {bird.Transform.Position}");
     }
 
     [Fact]
