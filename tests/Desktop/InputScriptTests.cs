@@ -117,6 +117,7 @@ public class InputScriptTests : EngineTest
     [InlineData("content/Leftovers/runner-steer.txt")]
     [InlineData("content/LevelUI/speed-upgrade.txt")]
     [InlineData("content/Farm/craft-fence.txt")]
+    [InlineData("content/Farm/ride-horse.txt")]
     [InlineData("content/Meta/chest-room-play.txt")]
     public void TheShippedScripts_ReadWithoutErrors(string path)
     {

@@ -1,4 +1,5 @@
 using Game.Farm.UI;
+using Game.Frame.TouchControls;
 
 namespace Game.Farm.Core;
 
@@ -7,6 +8,12 @@ namespace Game.Farm.Core;
 /// phone only on demand), the right-click callback, scroll, movement and hold state, and the on-screen joystick
 /// state that whichever joystick drives the farmer sets. The game plays as on a phone, so the per-frame casts stay
 /// off and the farm is driven by taps through the player controller.
+/// A left press that starts outside the UI raises, in this order over its life: <see cref="onClick"/> when it goes
+/// down, <see cref="onHold"/> every frame it is held, <see cref="onLongClick"/> once when it has been held still (not
+/// farther than the touch layer's tap radius from where it went down) for more than <see cref="LongClickDelay"/>,
+/// <see cref="onRelease"/> when it comes up, and then, for a tap by the touch layer's rule (released within its tap
+/// time and never moved beyond its radius), <see cref="onClickObject"/> with the clickable object under the pointer
+/// nearest to the floor point, or <see cref="onClickFloor"/> without one. Each carries the floor point.
 /// </summary>
 public class PlayerControlsMouse : Behaviour
 {
@@ -15,6 +22,9 @@ public class PlayerControlsMouse : Behaviour
 
     /// <summary>Length of the ray that finds the floor under the pointer.</summary>
     public const float FloorRange = 100f;
+
+    /// <summary>Seconds a left press must be held still before it is a long click.</summary>
+    public const float LongClickDelay = 0.5f;
 
     private static PlayerControlsMouse? instance;
 
@@ -27,6 +37,28 @@ public class PlayerControlsMouse : Behaviour
     /// <summary>Raised with the floor point when the left button (or a finger) goes down outside the UI.</summary>
     public event Action<Vector3>? onClick;
 
+    /// <summary>Raised with the floor point when a tap outside the UI finds no clickable object under the pointer.</summary>
+    public event Action<Vector3>? onClickFloor;
+
+    /// <summary>Raised with the object and the floor point when a tap outside the UI finds a clickable object under the pointer.</summary>
+    public event Action<Selectable, Vector3>? onClickObject;
+
+    /// <summary>Raised with the floor point every frame a left press that started outside the UI is held.</summary>
+    public event Action<Vector3>? onHold;
+
+    /// <summary>Raised with the floor point when a left press that started outside the UI comes up.</summary>
+    public event Action<Vector3>? onRelease;
+
+    /// <summary>Raised once with the floor point when a left press outside the UI has been held still long enough.</summary>
+    public event Action<Vector3>? onLongClick;
+
+    /// <summary>Seconds (unscaled) the current left press has been held; 0 without one.</summary>
+    [NotSerialized] public float hold_total_timer;
+
+    private bool press_active;
+    private bool press_moved;
+    private bool long_clicked;
+    private Vector3 press_pos;
     private float mouse_scroll;
     private Vector2 mouse_delta;
     private bool mouse_hold_left;
@@ -82,8 +114,7 @@ public class PlayerControlsMouse : Behaviour
         if (TheGame.IsMobile() && (Input.GetMouseButton(0) || Input.GetMouseButtonUp(0)))
             RaycastFloorPos();
 
-        if (Input.GetMouseButtonDown(0) && !IsMouseOverUI())
-            onClick?.Invoke(floor_pos);
+        UpdatePress();
 
         mouse_scroll = Input.MouseScrollDelta.y;
         mouse_delta = new Vector2(Input.GetAxis("Mouse X"), Input.GetAxis("Mouse Y"));
@@ -104,6 +135,55 @@ public class PlayerControlsMouse : Behaviour
         using_timer += Time.DeltaTime;
         if (using_timer <= 1f)
             has_mouse = true;
+    }
+
+    // The left press's life: down, held, held still long enough, released, and a tap on release.
+    private void UpdatePress()
+    {
+        Vector3 pointer = Input.MousePosition;
+        if (Input.GetMouseButtonDown(0))
+        {
+            press_active = !IsMouseOverUI();
+            press_pos = pointer;
+            press_moved = false;
+            long_clicked = false;
+            hold_total_timer = 0f;
+            if (press_active)
+                onClick?.Invoke(floor_pos);
+        }
+        else if (press_active && Input.GetMouseButton(0))
+        {
+            hold_total_timer += Time.UnscaledDeltaTime;
+        }
+        if (!press_active)
+            return;
+
+        if ((pointer - press_pos).magnitude > TouchInput.ScaledSwipeThreshold)
+            press_moved = true;
+
+        if (Input.GetMouseButton(0))
+        {
+            onHold?.Invoke(floor_pos);
+            if (!long_clicked && !press_moved && hold_total_timer > LongClickDelay)
+            {
+                long_clicked = true;
+                onLongClick?.Invoke(floor_pos);
+            }
+            return;
+        }
+
+        press_active = false;
+        bool tap = !press_moved && !long_clicked && hold_total_timer <= TouchInput.TapThreshold;
+        hold_total_timer = 0f;
+        onRelease?.Invoke(floor_pos);
+        if (!tap)
+            return;
+        MobileCheckRaycast();
+        Selectable? clicked = GetNearestRaycastList(floor_pos);
+        if (clicked != null)
+            onClickObject?.Invoke(clicked, floor_pos);
+        else
+            onClickFloor?.Invoke(floor_pos);
     }
 
     /// <summary>

@@ -192,7 +192,7 @@ public partial class PlayerCharacter
             return;
 
         PlayerControls? controls = PlayerControls.Get(player_id);
-        if (controls == null || IsDoingAction)
+        if (controls == null || IsDoingAction || (character_ride != null && character_ride.GotOffThisFrame()))
             return;
         KeyControlsUI? keys_ui = controls.IsGamePad() ? KeyControlsUI.Get(player_id) : null;
         if (keys_ui == null || !keys_ui.IsPanelFocus())

@@ -47,6 +47,9 @@ public class AnimalRide : Behaviour
     private AnimalLivestock? livestock;
     private PlayerControlsMouse? mouse;
     private Action<Vector3>? click_handler;
+    private Action<Selectable, Vector3>? object_click_handler;
+    private Action<Vector3>? hold_handler;
+    private Action<Vector3>? long_click_handler;
     private Action<Vector3>? right_click_handler;
 
     protected override void Awake()
@@ -73,8 +76,14 @@ public class AnimalRide : Behaviour
         if (mouse != null)
         {
             click_handler = OnClickFloor;
+            object_click_handler = OnClickObject;
+            hold_handler = OnMouseHold;
+            long_click_handler = OnLongClick;
             right_click_handler = OnRightClick;
-            mouse.onClick += click_handler;
+            mouse.onClickFloor += click_handler;
+            mouse.onClickObject += object_click_handler;
+            mouse.onHold += hold_handler;
+            mouse.onLongClick += long_click_handler;
             mouse.onRightClick += right_click_handler;
         }
     }
@@ -86,7 +95,10 @@ public class AnimalRide : Behaviour
             character.onDeath -= OnDeath;
         if (mouse != null)
         {
-            mouse.onClick -= click_handler;
+            mouse.onClickFloor -= click_handler;
+            mouse.onClickObject -= object_click_handler;
+            mouse.onHold -= hold_handler;
+            mouse.onLongClick -= long_click_handler;
             mouse.onRightClick -= right_click_handler;
         }
     }
