@@ -245,10 +245,24 @@ public static class EngineCore
     internal static void RefreshActive(GameObject go)
     {
         if (go.IsDestroyed) return;
-        var order = new List<GameObject>();
-        CollectChanges(go, order);
-        foreach (var o in order)
+        // a hook may change another object's state meanwhile, so each call takes its own list from a pool
+        var order = s_orderPool.Count > 0 ? s_orderPool.Pop() : new List<GameObject>();
+        try { RefreshActive(go, order); }
+        finally
         {
+            order.Clear();
+            s_orderPool.Push(order);
+        }
+    }
+
+    private static readonly Stack<List<GameObject>> s_orderPool = new();
+
+    private static void RefreshActive(GameObject go, List<GameObject> order)
+    {
+        CollectChanges(go, order);
+        for (int n = 0; n < order.Count; n++)
+        {
+            var o = order[n];
             if (o.IsDestroyed) continue;
             if (o.ActiveInHierarchyFlag)
             {

@@ -2,7 +2,7 @@ namespace Engine;
 
 /// <summary>
 /// Runs the frame loop on a manual clock with no window: a fixed frame time, no renderer, scripted input.
-/// Creating a host resets the engine.
+/// Creating a host resets the engine, the shared random generator included.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -12,6 +12,8 @@ public sealed class HeadlessHost : IDisposable
     {
         EngineCore.Reset();
         Templates.ResetBuilt();
+        // every host starts the shared random at the same point, so a run never depends on what ran before it
+        Rng.InitState(RandomStream.DefaultSeed);
         FrameDelta = frameDelta;
         DataDirectory = dataDirectory ?? System.IO.Path.Combine(System.IO.Path.GetTempPath(), "farm-days-headless-" + Guid.NewGuid().ToString("N"));
         Application.PersistentDataPath = DataDirectory;

@@ -55,19 +55,27 @@ public sealed partial class PhysicsWorld : IDisposable
         WarmUpContacts();
     }
 
-    // The first contact a world ever makes sets up the simulation's contact storage (some 36 KB at once). A ball
-    // resting on a box for one step, both removed again, does it while the world is made, so the first bump of two
-    // objects in play allocates nothing.
+    // The first contact a world ever makes sets up the simulation's contact storage (some 36 KB at once), and each
+    // contact pair beyond the most the world has held at once takes a new pair record. A row of balls resting on a
+    // long box for one step, all removed again, does both while the world is made, so objects in play that bump
+    // into each other allocate nothing until more than that many pairs touch at once.
+    private const int WarmedContactPairs = 64;
+
     private void WarmUpContacts()
     {
         JRigidBody ground = J.CreateRigidBody();
-        ground.AddShape(new BoxShape(1f));
+        ground.AddShape(new BoxShape(WarmedContactPairs * 2f, 1f, 1f));
         ground.MotionType = MotionType.Static;
-        JRigidBody ball = J.CreateRigidBody();
-        ball.AddShape(new SphereShape(0.5f));
-        ball.Position = new JVector(0f, 0.95f, 0f);
+        var balls = new JRigidBody[WarmedContactPairs];
+        for (int i = 0; i < balls.Length; i++)
+        {
+            balls[i] = J.CreateRigidBody();
+            balls[i].AddShape(new SphereShape(0.5f));
+            balls[i].Position = new JVector(i * 2f - WarmedContactPairs + 1f, 0.95f, 0f);
+        }
         J.Step(1f / 60f, false);
-        J.Remove(ball);
+        foreach (JRigidBody ball in balls)
+            J.Remove(ball);
         J.Remove(ground);
     }
 

@@ -222,7 +222,14 @@ public class Bird : Behaviour
         float w = Rng.Range(-radius, radius);
         var point = new Vector3(pos.x + u, pos.y, pos.z + w);
         LayerMask ground = character != null ? character.ground_layer : new LayerMask(~0);
-        return PhysicsTool.FindGroundPosition(point, GroundSearchHeight, ground, out ground_pos);
+        // its own body, perched or just created, must not be taken for what lies under the point
+        bool on = CollidersEnabled();
+        if (on)
+            SetColliders(false);
+        bool found = PhysicsTool.FindGroundPosition(point, GroundSearchHeight, ground, out ground_pos);
+        if (on)
+            SetColliders(true);
+        return found;
     }
 
     // ---- queries ----
@@ -258,6 +265,16 @@ public class Bird : Behaviour
             sit_model.GameObject.SetActive(sit);
         if (fly_model != null)
             fly_model.GameObject.SetActive(!sit);
+    }
+
+    private bool CollidersEnabled()
+    {
+        foreach (Collider collider in colliders)
+        {
+            if (collider != null && collider.Enabled)
+                return true;
+        }
+        return false;
     }
 
     private void SetColliders(bool on)

@@ -206,4 +206,32 @@ public class LifecycleTests : EngineTest
     {
         protected override void Update() => throw new InvalidOperationException("boom");
     }
+
+    private sealed class Switched : Behaviour
+    {
+        public int enabled, disabled;
+        protected override void OnEnable() => enabled++;
+        protected override void OnDisable() => disabled++;
+    }
+
+    [Fact]
+    public void SwitchingAnObjectOffAndOn_RunsItsChildsHooks_AndOnceWarmMakesNoGarbage()
+    {
+        var parent = new GameObject("parent");
+        var child = new GameObject("child");
+        child.Transform.SetParent(parent.Transform, false);
+        Switched hooks = child.AddComponent<Switched>();
+        Host.Step();
+        parent.SetActive(false);
+        parent.SetActive(true);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++)
+        {
+            parent.SetActive(false);
+            parent.SetActive(true);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal((12, 11), (hooks.enabled, hooks.disabled));
+    }
 }

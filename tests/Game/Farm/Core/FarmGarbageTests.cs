@@ -1,38 +1,12 @@
 using Engine;
 using Game.Farm.Core;
+using Tests.Engine.Core;
 
 namespace Tests.Game.Farm.Core;
 
 /// <summary>Allocation checks of the farm's per-frame steady path (bytes, not time).</summary>
 public class FarmGarbageTests : FarmSceneTest
 {
-    /// <summary>
-    /// Runs the frames and returns the bytes they allocated on this thread; when any did, the message names the
-    /// frames that allocated and what was logged meanwhile, so a rare failure says where to look.
-    /// </summary>
-    private static (long bytes, string detail) FrameBytes(int frames)
-    {
-        var perFrame = new long[frames];
-        var logged = new List<string>();
-        void Keep(LogEntry entry) => logged.Add(entry.ToString() ?? "");
-        Log.Written += Keep;
-        long total = 0;
-        try
-        {
-            for (int i = 0; i < frames; i++)
-            {
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                EngineCore.RunFrame(1f / 60f, 1f / 60f);
-                perFrame[i] = GC.GetAllocatedBytesForCurrentThread() - before;
-                total += perFrame[i];
-            }
-        }
-        finally { Log.Written -= Keep; }
-        if (total == 0) return (0, "");
-        var frameList = string.Join(", ", perFrame.Select((b, i) => (b, i)).Where(p => p.b != 0).Select(p => $"frame {p.i}: {p.b} B"));
-        return (total, $"{frameList}; logged: {string.Join(" | ", logged)}");
-    }
-
     [Fact]
     public void ARunningFarm_MakesNoGarbageFromFrameToFrame()
     {
@@ -59,7 +33,7 @@ public class FarmGarbageTests : FarmSceneTest
         Farm.GetInventory(InventoryType.Inventory, "chest")!.AddItemAt("milk", 0, 1, 5f, "m1");
         Host.Step(120);
 
-        var (bytes, detail) = FrameBytes(300);
+        var (bytes, detail) = FrameGarbage.Measure(300);
         Assert.True(bytes == 0, $"{bytes} bytes allocated: {detail}");
     }
 }

@@ -212,10 +212,8 @@ public class FarmLevelLayoutTests : EngineTest
         Assert.All(scenery, i => Assert.NotNull(i.Renderer.GetComponentInParent<SceneryBatch>()));
         Assert.InRange(scenery.Length, 1, 24);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 300; i++)
-            EngineCore.RunFrame(1f / 60f, 1f / 60f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var (bytes, detail) = FrameGarbage.Measure(300);
+        Assert.True(bytes == 0, $"{bytes} bytes allocated: {detail}");
         Assert.Empty(Errors);
     }
 }

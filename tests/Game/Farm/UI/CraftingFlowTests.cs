@@ -15,7 +15,13 @@ namespace Tests.Game.Farm.UI;
 /// </summary>
 public class CraftingFlowTests : FarmGameTest
 {
-    public CraftingFlowTests() => Host.StepSeconds(1f);
+    public CraftingFlowTests()
+    {
+        // the farm's pets stay where they stand, so none wanders onto the spot the fence is built on
+        foreach (Pet pet in EngineObject.FindObjectsOfType<Pet>())
+            pet.wander_range = 0f;
+        Host.StepSeconds(1f);
+    }
 
     private static PlayerCharacter Farmer => PlayerCharacter.GetFirst()!;
 

@@ -74,7 +74,23 @@ public class BirdTests : AnimalTest
         Assert.InRange(flown, 19.9f, 20.2f);
         Assert.Equal(BirdState.FlyDown, bird.state);
         StepUntil(() => bird.state == BirdState.Sit, 6f);
-        Assert.True(bird.Transform.Position.y < 0.2f);
+        Assert.Equal(0f, bird.GetTargetPos().y, 3);
+        float reach = 2f * bird.GetComponent<Character>()!.moving_threshold; // a move ends that near its point
+        Assert.True((bird.Transform.Position - bird.GetTargetPos()).magnitude < reach, $"perched at {bird.Transform.Position}");
+    }
+
+    [Fact]
+    public void ABirdCreatedRightAboveItsLandingPoint_IsNotStoppedByItsOwnBody()
+    {
+        Floor();
+        Clock(hours_per_second: 0f);
+        Bird bird = Sparrow(new Vector3(0f, 6f, 0f), b => b.wander_radius = 0f);
+
+        Assert.Equal(BirdState.FlyDown, bird.state);
+        Assert.Equal(new Vector3(0f, 0f, 0f), bird.GetTargetPos());
+        Host.StepSeconds(3f);
+        Assert.Equal(BirdState.Sit, bird.state);
+        Assert.True(CollidersOn(bird));
     }
 
     [Fact]
