@@ -1,4 +1,3 @@
-using Desktop;
 using Engine;
 using Game.Farm.Core;
 using Engine.UI;
@@ -16,20 +15,6 @@ public class OpenFarmRideTests : FarmGameTest
     public OpenFarmRideTests() => Host.StepSeconds(1f);
 
     private static PlayerCharacter Farmer => PlayerCharacter.GetFirst()!;
-
-    // Plays the script's lines from now on, for the given seconds.
-    private void Play(string script, float seconds)
-    {
-        var player = new InputScriptPlayer(InputScript.Parse(script, new List<string>()));
-        float start = Time.UnscaledTimeSinceStart;
-        while (Time.UnscaledTimeSinceStart - start < seconds)
-        {
-            player.Update(Time.UnscaledTimeSinceStart - start, WindowInput.ProjectWorld, Host.Keys);
-            Host.Pointer = player.Position;
-            Host.PointerDown = player.Down;
-            Host.Step();
-        }
-    }
 
     // The horse's action menu, opened by a tap on the horse: the screen point of its first button (Ride).
     private static string RideButton()

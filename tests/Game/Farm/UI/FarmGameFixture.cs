@@ -1,4 +1,5 @@
 using Content.Scenes;
+using Desktop;
 using Engine;
 using Game.Farm.Core;
 using Game.Frame.Boot;
@@ -24,6 +25,20 @@ public abstract class FarmGameTest : EngineTest
         Host.Load(SceneIndex.Boot);
         Assert.True(Host.StepUntil(() => SceneManager.ActiveSceneBuildIndex == SceneIndex.Game && GameManager.instance != null, 400));
         Host.StepSeconds(0.5f);
+    }
+
+    /// <summary>Plays an input script's lines from now on, for the given seconds, as the window feeds them.</summary>
+    protected void Play(string script, float seconds)
+    {
+        var player = new InputScriptPlayer(InputScript.Parse(script, new List<string>()));
+        float start = Time.UnscaledTimeSinceStart;
+        while (Time.UnscaledTimeSinceStart - start < seconds)
+        {
+            player.Update(Time.UnscaledTimeSinceStart - start, WindowInput.ProjectWorld, Host.Keys);
+            Host.Pointer = player.Position;
+            Host.PointerDown = player.Down;
+            Host.Step();
+        }
     }
 
     public override void Dispose()

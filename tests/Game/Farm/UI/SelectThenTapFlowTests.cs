@@ -1,4 +1,3 @@
-using Desktop;
 using Engine;
 using Game.Farm.Core;
 using Game.Farm.UI;
@@ -17,20 +16,6 @@ public class SelectThenTapFlowTests : FarmTapTest
     {
         Host.StepSeconds(1f);
         TapAndWait(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.21f)); // the level starts
-    }
-
-    // Plays the script's lines from now on, for the given seconds.
-    private void Play(string script, float seconds)
-    {
-        var player = new InputScriptPlayer(InputScript.Parse(script, new List<string>()));
-        float start = Time.UnscaledTimeSinceStart;
-        while (Time.UnscaledTimeSinceStart - start < seconds)
-        {
-            player.Update(Time.UnscaledTimeSinceStart - start, WindowInput.ProjectWorld, Host.Keys);
-            Host.Pointer = player.Position;
-            Host.PointerDown = player.Down;
-            Host.Step();
-        }
     }
 
     // The farmer starts where the played level leaves him after taking the wood pile (or where the level starts),
