@@ -272,10 +272,8 @@ public class AnimalLivestock : Behaviour
 
     private void WanderMove()
     {
-        float r = Rng.Range(0f, wander_range);
-        float a = Rng.Range(0f, 360f) * Mathf.Deg2Rad;
         Vector3 center = wander == WanderBehavior.WanderFar ? Transform.Position : start_pos;
-        wander_target = center + new Vector3(r * Mathf.Cos(a), 0f, r * Mathf.Sin(a));
+        wander_target = AnimalSense.WanderPoint(center, wander_range, out _);
         character!.MoveTo(wander_target);
     }
 

@@ -4,8 +4,8 @@ namespace Game.Farm.World;
 
 /// <summary>
 /// What the farm's free animals share: the test of whether an idle animal is worth running, the random heading it
-/// starts with, and how it sees a threat (within a range, in its field of view or very near) or tells a creature
-/// that may hurt it (one that attacks and belongs to another team). Allocates nothing.
+/// starts with, the random point it wanders to, and how it sees a threat (within a range, in its field of view or
+/// very near) or tells a creature that may hurt it (one that attacks and belongs to another team). Allocates nothing.
 /// </summary>
 internal static class AnimalSense
 {
@@ -26,6 +26,17 @@ internal static class AnimalSense
     {
         transform.Rotation = Quaternion.Euler(0f, Rng.Range(0f, 360f), 0f);
         character?.FaceTorward(transform.Position + transform.Forward);
+    }
+
+    /// <summary>
+    /// A random point at most <paramref name="range"/> from <paramref name="center"/> on its level, drawn as a distance
+    /// then a heading (<paramref name="angle"/>, in radians).
+    /// </summary>
+    public static Vector3 WanderPoint(Vector3 center, float range, out float angle)
+    {
+        float r = Rng.Range(0f, range);
+        angle = Rng.Range(0f, 360f) * Mathf.Deg2Rad;
+        return center + new Vector3(r * Mathf.Cos(angle), 0f, r * Mathf.Sin(angle));
     }
 
     /// <summary>

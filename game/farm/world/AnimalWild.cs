@@ -234,10 +234,8 @@ public class AnimalWild : Behaviour
     // A point of the wander area, or, with a lure drawing the animal, of a circle that shrinks towards the lure.
     private void WanderMove()
     {
-        float r = Rng.Range(0f, wander_range);
-        float a = Rng.Range(0f, 360f) * Mathf.Deg2Rad;
         Vector3 center = wander == WanderBehavior.WanderFar ? Transform.Position : start_pos;
-        wander_target = center + new Vector3(r * Mathf.Cos(a), 0f, r * Mathf.Sin(a));
+        wander_target = AnimalSense.WanderPoint(center, wander_range, out float a);
 
         Lure? lure = Lure.GetNearestInRange(Transform.Position);
         if (lure != null)

@@ -156,9 +156,7 @@ public class Pet : Behaviour
         else if (state_timer > 5f && wander_range > 0.1f)
         {
             state_timer = Rng.Range(-1f, 1f);
-            float r = Rng.Range(0f, wander_range);
-            float a = Rng.Range(0f, 360f) * Mathf.Deg2Rad;
-            wander_target = Transform.Position + new Vector3(r * Mathf.Cos(a), 0f, r * Mathf.Sin(a));
+            wander_target = AnimalSense.WanderPoint(Transform.Position, wander_range, out _);
             character!.MoveTo(wander_target);
         }
         if (character!.IsStuck())
