@@ -52,13 +52,15 @@ public sealed class PlayBench
         var times = _seconds.Skip(WarmupFrames).Order().ToArray();
         var bytes = _bytes.Skip(WarmupFrames).Order().ToArray();
         double mean = times.Average() * 1000.0;
+        double median = times[times.Length / 2] * 1000.0;
         double p95 = times[(int)(times.Length * 0.95)] * 1000.0;
+        double p99 = times[(int)(times.Length * 0.99)] * 1000.0;
         double max = times[^1] * 1000.0;
-        long median = bytes[bytes.Length / 2];
+        long medianBytes = bytes[bytes.Length / 2];
         int zero = bytes.Count(b => b == 0);
         double played = gameSeconds * times.Length / frames;
-        sb.AppendLine($"bench play: frame time mean {F(mean, "0.000")} ms, 95th percentile {F(p95, "0.000")} ms, worst {F(max, "0.0")} ms (after {WarmupFrames} warm-up frames: {F(played / times.Sum(), "0.0")}x real time)");
-        sb.AppendLine($"bench play: bytes per frame: median (steady) {median}, mean {F(bytes.Average(), "0")}, frames allocating nothing {F(100.0 * zero / bytes.Length, "0.0")}%");
+        sb.AppendLine($"bench play: frame time mean {F(mean, "0.000")} ms, median {F(median, "0.000")} ms, 95th percentile {F(p95, "0.000")} ms, 99th {F(p99, "0.000")} ms, worst {F(max, "0.0")} ms (after {WarmupFrames} warm-up frames: {F(played / times.Sum(), "0.0")}x real time)");
+        sb.AppendLine($"bench play: bytes per frame: median (steady) {medianBytes}, mean {F(bytes.Average(), "0")}, frames allocating nothing {F(100.0 * zero / bytes.Length, "0.0")}%");
         sb.Append($"bench play: collections after the warm-up: {GC.CollectionCount(0) - _gen0} of generation 0, {GC.CollectionCount(2) - _gen2} of generation 2");
         return sb.ToString();
     }
