@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Content.Scenes;
 using Game.LevelUI.Panels;
 
 namespace Content.LevelUI;
@@ -23,7 +24,7 @@ public static class CanvasBackgroundBuilder
         canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
         canvas.WorldCamera = camera;
         canvas.SortingOrder = -100;
-        root.AddComponent<CanvasScaler>();
+        UIBuild.Scaler(root);
         var background = root.AddComponent<CanvasBackground>();
         background.canvas = canvas;
         background.SetCanvasPlaneDistance(camera.FarClipPlane * FarShare);
