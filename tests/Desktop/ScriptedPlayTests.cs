@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Tests.Desktop;
 
 /// <summary>The executable run headless from a fresh data directory through one of the shipped input scripts.</summary>
@@ -15,22 +13,13 @@ public class ScriptedPlayTests : IDisposable
     /// <summary>Runs the game headless with the tester keys and the script; returns its output, checked clean.</summary>
     private string Play(string script, float seconds)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (string a in new[] { WindowRun.GameDll, "--headless", "--tester-keys", "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                     "--input", RepositoryFiles.At(script), "--data-dir", _dir })
-            psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        Task<string> err = p.StandardError.ReadToEndAsync();
-        string output = p.StandardOutput.ReadToEnd();
-        bool exited = p.WaitForExit(120_000);
-        if (!exited)
-            p.Kill(entireProcessTree: true);
-        output += err.Result;
-        Assert.True(exited, "the scripted play did not finish:\n" + output);
-        Assert.True(p.ExitCode == 0, $"the scripted play exited with {p.ExitCode}:\n{output}");
-        var errors = output.Split('\n').Where(l => l.StartsWith("[error]", StringComparison.Ordinal)).ToList();
+        var r = WindowRun.RunHeadless(["--headless", "--tester-keys", "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--input", RepositoryFiles.At(script), "--data-dir", _dir]);
+        Assert.False(r.TimedOut, "the scripted play did not finish:\n" + r.Output);
+        Assert.True(r.ExitCode == 0, $"the scripted play exited with {r.ExitCode}:\n{r.Output}");
+        var errors = WindowRun.Errors(r.Output);
         Assert.True(errors.Count == 0, "the scripted play logged errors:\n" + string.Join("\n", errors));
-        return output;
+        return r.Output;
     }
 
     /// <summary>The lines of the output that contain any of the texts, in order.</summary>

@@ -3,15 +3,15 @@ using Content.Farm.Scenery;
 using Content.Frame;
 using Content.Scenes;
 using Engine;
-using Game.Farm.Farmer.Game;
 using Game.Farm.Core;
+using Game.Farm.Farmer.Game;
 using Game.Farm.Farmer.Tutorial;
-using Selectable = Game.Farm.Core.Selectable;
 using Game.Farm.World;
 using Game.Frame.Boot;
 using Game.Frame.Flow;
 using Game.Meta.Rewards;
 using Tests.Engine.Core;
+using Selectable = Game.Farm.Core.Selectable;
 
 namespace Tests.Game.Farm.Scenery;
 
