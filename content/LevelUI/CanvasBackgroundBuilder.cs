@@ -1,6 +1,6 @@
+using Content.Scenes;
 using Engine;
 using Engine.UI;
-using Content.Scenes;
 using Game.LevelUI.Panels;
 
 namespace Content.LevelUI;
