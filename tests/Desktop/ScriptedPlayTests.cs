@@ -10,7 +10,7 @@ public class ScriptedPlayTests : IDisposable
         try { Directory.Delete(_dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
-    /// <summary>Runs the game headless with the tester keys and the script; returns its output, checked clean.</summary>
+    /// <summary>Runs the game headless with the tester keys and the script; returns its log.txt, the output checked clean.</summary>
     private string Play(string script, float seconds)
     {
         var r = WindowRun.RunHeadless(["--headless", "--tester-keys", "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
@@ -19,7 +19,7 @@ public class ScriptedPlayTests : IDisposable
         Assert.True(r.ExitCode == 0, $"the scripted play exited with {r.ExitCode}:\n{r.Output}");
         var errors = WindowRun.Errors(r.Output);
         Assert.True(errors.Count == 0, "the scripted play logged errors:\n" + string.Join("\n", errors));
-        return r.Output;
+        return File.ReadAllText(Path.Combine(_dir, "log.txt"));
     }
 
     /// <summary>The lines of the output that contain any of the texts, in order.</summary>
