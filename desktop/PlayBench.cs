@@ -27,7 +27,7 @@ public sealed class PlayBench
     private int _gen0 = -1, _gen2;
     private string? _loadedThisFrame;
 
-    private readonly record struct SceneLoadFigures(int Frame, string Scene, double Seconds, int Gen2, long HeapBytes, long ResidentBytes);
+    private readonly record struct SceneLoadFigures(int Frame, string Scene, double Seconds, long Bytes, int Gen2, long HeapBytes, long ResidentBytes);
 
     public PlayBench()
     {
@@ -51,7 +51,7 @@ public sealed class PlayBench
         if (_loadedThisFrame is { } scene)
         {
             _loadedThisFrame = null;
-            _loads.Add(new SceneLoadFigures(_seconds.Count - 1, scene, seconds, GC.CollectionCount(2),
+            _loads.Add(new SceneLoadFigures(_seconds.Count - 1, scene, seconds, bytes, GC.CollectionCount(2),
                 GC.GetGCMemoryInfo().HeapSizeBytes, Environment.WorkingSet));
         }
     }
@@ -83,7 +83,7 @@ public sealed class PlayBench
         int gen2Before = 0;
         foreach (var load in _loads)
         {
-            sb.AppendLine().Append($"bench play: scene load at frame {load.Frame} ({load.Scene}): {F(load.Seconds * 1000.0, "0.0")} ms, {load.Gen2 - gen2Before} collections of generation 2 since the load before, heap {F(load.HeapBytes / 1048576.0, "0.0")} MB, resident {F(load.ResidentBytes / 1048576.0, "0.0")} MB");
+            sb.AppendLine().Append($"bench play: scene load at frame {load.Frame} ({load.Scene}): {F(load.Seconds * 1000.0, "0.0")} ms, {F(load.Bytes / 1048576.0, "0.0")} MB allocated, {load.Gen2 - gen2Before} collections of generation 2 since the load before, heap {F(load.HeapBytes / 1048576.0, "0.0")} MB, resident {F(load.ResidentBytes / 1048576.0, "0.0")} MB");
             gen2Before = load.Gen2;
         }
         sb.AppendLine().Append($"bench play: at the end: heap {F(GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0, "0.0")} MB, resident {F(Environment.WorkingSet / 1048576.0, "0.0")} MB, {GC.CollectionCount(2) - gen2Before} collections of generation 2 since the last load");

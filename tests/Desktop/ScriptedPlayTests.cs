@@ -10,16 +10,24 @@ public class ScriptedPlayTests : IDisposable
         try { Directory.Delete(_dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
-    /// <summary>Runs the game headless with the tester keys and the script; returns its log.txt, the output checked clean.</summary>
-    private string Play(string script, float seconds)
+    /// <summary>
+    /// Runs the game headless with the tester keys and the script (none: no input); returns what the run wrote to
+    /// log.txt, the output checked clean unless <paramref name="errorsExpected"/>.
+    /// </summary>
+    private string Play(string? script, float seconds, bool errorsExpected = false)
     {
+        string log = Path.Combine(_dir, "log.txt");
+        long before = File.Exists(log) ? new FileInfo(log).Length : 0;
+        string[] input = script is null ? [] : ["--input", RepositoryFiles.At(script)];
         var r = WindowRun.RunHeadless(["--headless", "--tester-keys", "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "--input", RepositoryFiles.At(script), "--data-dir", _dir]);
+            .. input, "--data-dir", _dir]);
         Assert.False(r.TimedOut, "the scripted play did not finish:\n" + r.Output);
         Assert.True(r.ExitCode == 0, $"the scripted play exited with {r.ExitCode}:\n{r.Output}");
         var errors = WindowRun.Errors(r.Output);
-        Assert.True(errors.Count == 0, "the scripted play logged errors:\n" + string.Join("\n", errors));
-        return File.ReadAllText(Path.Combine(_dir, "log.txt"));
+        Assert.True(errors.Count == 0 || errorsExpected, "the scripted play logged errors:\n" + string.Join("\n", errors));
+        byte[] written = File.ReadAllBytes(log);
+        // a log rotated on the way starts anew
+        return System.Text.Encoding.UTF8.GetString(written.Length >= before ? written.AsSpan((int)before) : written);
     }
 
     /// <summary>The lines of the output that contain any of the texts, in order.</summary>
@@ -51,5 +59,26 @@ public class ScriptedPlayTests : IDisposable
         Assert.True(told.Count == expected.Length && told.Zip(expected).All(p => p.First.StartsWith(p.Second, StringComparison.Ordinal)),
             "the play went:\n" + string.Join("\n", story));
         Assert.Contains("Kalvo_Total_Collected_Key 0", File.ReadAllText(Path.Combine(_dir, "prefs.txt")));
+    }
+
+    [Fact]
+    public void ADamagedPreferenceFile_AfterAPlayedFarm_CostsNothingElse_TheFarmTheLevelAndThePaidGateAreKept()
+    {
+        Play("scripts/plays/tutorial.txt", 90f);
+        Assert.Contains("PaidGate gate_farm_north is paid: it opens", Play("scripts/plays/farm.txt", 90f));
+        string farm = Path.Combine(_dir, "player.farming");
+        string prefs = Path.Combine(_dir, "prefs.txt");
+        long played = new FileInfo(farm).Length;
+        var garbage = new byte[4096];
+        new Random(56).NextBytes(garbage);
+        File.WriteAllBytes(prefs, garbage);
+
+        string output = Play(null, 3f, errorsExpected: true);
+
+        Assert.Contains("PaidGate gate_farm_north was paid: it stays open", output);
+        Assert.DoesNotContain("SAVE RESET ALL", output);
+        Assert.Contains("i GlobalPlayerPrefsInt_CURRENT_LEVEL 2\n", File.ReadAllText(prefs));
+        Assert.Equal(garbage, File.ReadAllBytes(prefs + ".bad"));
+        Assert.InRange(new FileInfo(farm).Length, played - 256, played + 256);
     }
 }
