@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine.UI;
 
 /// <summary>
@@ -294,28 +296,37 @@ internal sealed class UISystem : IEngineSystem
         bool maskHere = false, hideMaskGraphic = false, hasGraphic = false;
         for (int i = 0; i < comps.Count; i++)
         {
-            switch (comps[i])
+            // the role stands for the component's type, so the casts below cannot fail
+            var comp = comps[i];
+            switch (comp.UIRole)
             {
-                case RectTransform r:
-                    rt = r;
+                case UIRole.None:
                     break;
-                case Graphic:
+                case UIRole.RectTransform:
+                    rt = Unsafe.As<RectTransform>(comp);
+                    break;
+                case UIRole.Graphic:
                     hasGraphic = true;
                     break;
-                case Canvas c when !batchRoot:
+                case UIRole.Canvas when !batchRoot:
+                    var c = Unsafe.As<Canvas>(comp);
                     if (!c.Enabled) return;             // a disabled nested canvas hides its subtree
                     if (c.IsActiveAndEnabled && c.OverrideSorting) return; // drawn as its own batch
                     break;
-                case CanvasGroup g when g.IsActiveAndEnabled:
+                case UIRole.CanvasGroup:
+                    var g = Unsafe.As<CanvasGroup>(comp);
+                    if (!g.IsActiveAndEnabled) break;
                     if (g.IgnoreParentGroups) { st.Alpha = g.Alpha; st.Blocks = g.BlocksRaycasts; }
                     else { st.Alpha *= g.Alpha; st.Blocks &= g.BlocksRaycasts; }
                     break;
-                case Mask m when m.IsActiveAndEnabled:
+                case UIRole.Mask:
+                    var m = Unsafe.As<Mask>(comp);
+                    if (!m.IsActiveAndEnabled) break;
                     maskHere = true;
                     hideMaskGraphic = !m.ShowMaskGraphic;
                     break;
-                case RectMask2D m2 when m2.IsActiveAndEnabled:
-                    maskHere = true;
+                case UIRole.RectMask2D:
+                    if (Unsafe.As<RectMask2D>(comp).IsActiveAndEnabled) maskHere = true;
                     break;
             }
         }
@@ -325,8 +336,8 @@ internal sealed class UISystem : IEngineSystem
 
         if (hasGraphic)
             for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is Graphic g && g.IsActiveAndEnabled)
-                    Emit(g, st, proj, hideMaskGraphic);
+                if (comps[i].UIRole == UIRole.Graphic && Unsafe.As<Graphic>(comps[i]) is { IsActiveAndEnabled: true } graphic)
+                    Emit(graphic, st, proj, hideMaskGraphic);
 
         var childState = st;
         if (maskHere && rt is not null)
@@ -372,6 +383,8 @@ internal sealed class UISystem : IEngineSystem
 
     private static void Emit(Graphic g, in WalkState st, in Projection proj, bool hideGraphic)
     {
+        bool raycastTarget = g.RaycastTarget && st.Blocks && proj.Raycastable;
+        if (!raycastTarget && !Canvas.BuildMeshes) return; // a pass without meshes keeps only the hit-test list
         var rt = g.RectTransform;
         var rect = rt.Rect;
         var m = g.Transform.LocalToWorldMatrix;
@@ -382,7 +395,7 @@ internal sealed class UISystem : IEngineSystem
         var c3 = Project(proj, m.MultiplyPoint3x4(new Vector3(rect.xMax, rect.yMin, 0f)), out bool v3);
         if (!(v0 && v1 && v2 && v3)) return; // behind the camera
 
-        if (g.RaycastTarget && st.Blocks && proj.Raycastable)
+        if (raycastTarget)
             s_raycast.Add(new RaycastEntry { Graphic = g, Canvas = proj.Canvas, C0 = c0, C1 = c1, C2 = c2, C3 = c3, Clipped = st.Clipped, Clip = st.Clip });
 
         if (hideGraphic || !Canvas.BuildMeshes) return;
@@ -416,7 +429,7 @@ internal sealed class UISystem : IEngineSystem
         bool alone = false;
         var comps = g.GameObject.ComponentList;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is MeshEffect e && e.IsActiveAndEnabled)
+            if (comps[i].UIRole == UIRole.MeshEffect && Unsafe.As<MeshEffect>(comps[i]) is { IsActiveAndEnabled: true } e)
             {
                 s_effects.Add(e);
                 if (e is Shadow { UseGraphicAlpha: false }) alone = true;
