@@ -22,7 +22,7 @@ public static class ShopButtonBuilder
 
     public static ShopButton Build(Transform menu)
     {
-        var sprites = new LevelUISprites();
+        var sprites = LevelUISprites.Get();
         RectTransform rect = UIBuild.At(ButtonName, menu, new Vector2(0.9f, 0.86f), new Vector2(190f, 210f));
         var canvas = rect.GameObject.AddComponent<Canvas>();
         var raycaster = rect.GameObject.AddComponent<GraphicRaycaster>();
