@@ -72,6 +72,12 @@ public static class FarmContent
         SceneryTemplates.Register();
         FarmIcons.Register();
         ContentData.Load(DataArea);
+        RegisterScenes();
+    }
+
+    /// <summary>Registers the farm's tool scenes (the farm, farmer and yard previews) under their build indices.</summary>
+    public static void RegisterScenes()
+    {
         FarmerPreview.Register();
         FarmYardPreview.Register();
         SceneRegistry.Register(SceneIndex.FarmPreview, SceneIndex.FarmPreviewName, _ =>

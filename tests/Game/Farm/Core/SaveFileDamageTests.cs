@@ -36,6 +36,24 @@ public class SaveFileDamageTests : FarmCoreTest
     }
 
     [Fact]
+    public void AnUnreadableFile_IsSetAside_AndThePreviousGenerationIsReadAndPutInItsPlace()
+    {
+        PlayerData farm = FullFarm();
+        farm.day = 4;
+        Assert.True(PlayerData.Save("player", farm));
+        farm.day = 5;
+        Assert.True(PlayerData.Save("player", farm));
+        byte[] previous = File.ReadAllBytes(SavePath("player") + ".prev");
+        File.WriteAllText(SavePath("player"), "damaged");
+        PlayerData.Unload();
+
+        Assert.Equal(4, PlayerData.Get().day);
+        Assert.Equal("damaged", File.ReadAllText(Bad(0)));
+        Assert.Equal(previous, File.ReadAllBytes(SavePath("player")));
+        Assert.Contains(Errors, e => e.StartsWith("Error Loading Data "));
+    }
+
+    [Fact]
     public void EveryUnreadableFile_IsKept_TheNewestAside_TheOlderOnesNumbered()
     {
         foreach (string content in new[] { "first", "second", "third" })
@@ -53,8 +71,8 @@ public class SaveFileDamageTests : FarmCoreTest
     public void AnUnreadableFileThatCannotBeMovedAside_IsKept_AndNoSaveWritesOverIt()
     {
         File.WriteAllText(SavePath("player"), "damaged");
-        Action<string, string> move = SaveSystem.move_file;
-        SaveSystem.move_file = (_, _) => throw new IOException("Operation not permitted");
+        Action<string, string> move = StoreFile.MoveFile;
+        StoreFile.MoveFile = (_, _) => throw new IOException("Operation not permitted");
         try
         {
             PlayerData farm = PlayerData.Get();
@@ -64,11 +82,11 @@ public class SaveFileDamageTests : FarmCoreTest
         }
         finally
         {
-            SaveSystem.move_file = move;
+            StoreFile.MoveFile = move;
         }
 
         Assert.Equal("damaged", File.ReadAllText(SavePath("player")));
-        Assert.Contains(Errors, e => e.StartsWith("Could not move the unreadable save file"));
+        Assert.Contains(Errors, e => e.StartsWith("Could not move the damaged file"));
         Assert.Contains(SaveReport.Failures, f => f.Store == "the farm \"player\"");
         Assert.True(PlayerData.Save("other", PlayerData.Get())); // other names still save
     }
