@@ -31,6 +31,9 @@ public static class FarmHomeModels
     public const float DoorSwing = 100f;
     public const float DoorTime = 0.6f;
 
+    /// <summary>The ground before the farmhouse's door, from the middle of the house: the house template's origin.</summary>
+    public static readonly Vector3 HouseStep = new(0.9f, 0f, -3.6f);
+
     private const float BarnDepth = 5f;
     private const float LeafWidth = 1.22f;
     private const float HingeOffset = 1.27f;
@@ -51,14 +54,17 @@ public static class FarmHomeModels
         c.Rect(18, 18, 28, 28, SceneryMeshes.Glass);
     });
 
-    // The farmhouse of the scenery, solid, tapped anywhere: the farmer walks to its nearest side.
+    // The farmhouse of the scenery, solid, tapped anywhere; its origin is the ground before its door, where the farmer
+    // walks to use it and its action menu stands (so the house is found by its door, not by its nearest wall, and the
+    // menu stands clear of its walls and roof).
     private static GameObject BuildHouse()
     {
         var root = new GameObject("House");
-        Drawn(root, "Model", SceneryMeshes.House());
-        Box(root, new Vector3(0f, 1.4f, 0f), new Vector3(5.2f, 2.8f, 4.2f));
+        GameObject model = Drawn(root, "Model", SceneryMeshes.House());
+        model.Transform.LocalPosition = -HouseStep;
+        Box(root, new Vector3(0f, 1.4f, 0f) - HouseStep, new Vector3(5.2f, 2.8f, 4.2f));
         root.AddComponent<UniqueID>().uid_prefix = "house_";
-        root.AddComponent<Selectable>().type = SelectableType.InteractBound;
+        root.AddComponent<Selectable>();
         root.AddComponent<Construction>();
         root.AddComponent<TransparentBehindFX>();
         return root;
@@ -130,11 +136,12 @@ public static class FarmHomeModels
         return clip.Build();
     }
 
-    private static void Drawn(GameObject root, string name, Mesh mesh)
+    private static GameObject Drawn(GameObject root, string name, Mesh mesh)
     {
         var go = new GameObject(name);
         go.Transform.SetParent(root.Transform, false);
         go.AddComponent<MeshFilter>().SharedMesh = mesh;
         go.AddComponent<MeshRenderer>().SharedMaterial = SceneryMaterials.Lit;
+        return go;
     }
 }

@@ -49,8 +49,9 @@ public class FarmHomeFlowTests : FarmTapTest
         PlayerData farm = PlayerData.Get();
         int day = farm.day;
         GameObject house = GameObject.Find("House")!;
-        TapAndWait(OnScreen(house.Transform.Position + new Vector3(-1.5f, 0.5f, -2.1f)), 0f);
-        Assert.True(Host.StepUntil(() => ActionSelector.Get(0)!.GameObject.ActiveInHierarchy, 900), "the house offered nothing");
+        TapAndWait(OnScreen(new Vector3(6.4f, 0f, 6.4f)), 5f); // east of the hens' trough
+        TapAndWait(OnScreen(house.Transform.Position + new Vector3(0f, 1.2f, 1.7f)), 0f); // its door
+        Assert.True(Host.StepUntil(() => ActionSelector.Get(0)!.GameObject.ActiveInHierarchy, 900), $"the house offered nothing; the farmer stands at {Farmer.GetPosition()}");
         TapMenuEntry("Sleep");
         Assert.True(Host.StepUntil(() => PlayerData.Get().day == day + 1, 600), "the day did not change");
         Assert.Equal(GameData.Get().start_day_time, PlayerData.Get().day_time, 3);
