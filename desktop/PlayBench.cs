@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Engine;
 
 namespace Desktop;
 
@@ -8,7 +9,9 @@ namespace Desktop;
 /// the bytes allocated on the main thread by each frame, from the first frame to the last, printed when the run
 /// ends. The first <see cref="WarmupFrames"/> frames (start-up, first use of the code) are left out of the frame
 /// figures. The median frame's bytes stand for a steady frame: most frames of a play are those of a farm where
-/// nothing is being created or loaded, which should allocate nothing at all.
+/// nothing is being created or loaded, which should allocate nothing at all. Each frame that loaded a scene (a
+/// level, a day change) is listed with its time, the collections of generation 2 since the load before, the
+/// managed heap after the last collection and the process's resident memory.
 /// </summary>
 public sealed class PlayBench
 {
@@ -19,8 +22,17 @@ public sealed class PlayBench
     private readonly List<long> _bytes = new(8192);
     private readonly Stopwatch _clock = new();
     private readonly Stopwatch _total = new();
+    private readonly List<SceneLoadFigures> _loads = new();
     private long _before;
     private int _gen0 = -1, _gen2;
+    private string? _loadedThisFrame;
+
+    private readonly record struct SceneLoadFigures(int Frame, string Scene, double Seconds, long Bytes, int Gen2, long HeapBytes, long ResidentBytes);
+
+    public PlayBench()
+    {
+        SceneManager.SceneLoaded += (scene, _) => _loadedThisFrame ??= scene.Name;
+    }
 
     public void BeginFrame()
     {
@@ -36,6 +48,12 @@ public sealed class PlayBench
         long bytes = GC.GetAllocatedBytesForCurrentThread() - _before;
         _seconds.Add(seconds);
         _bytes.Add(bytes);
+        if (_loadedThisFrame is { } scene)
+        {
+            _loadedThisFrame = null;
+            _loads.Add(new SceneLoadFigures(_seconds.Count - 1, scene, seconds, bytes, GC.CollectionCount(2),
+                GC.GetGCMemoryInfo().HeapSizeBytes, Environment.WorkingSet));
+        }
     }
 
     /// <summary>The figures, a few lines; <paramref name="gameSeconds"/> is the game time the frames covered.</summary>
@@ -52,14 +70,23 @@ public sealed class PlayBench
         var times = _seconds.Skip(WarmupFrames).Order().ToArray();
         var bytes = _bytes.Skip(WarmupFrames).Order().ToArray();
         double mean = times.Average() * 1000.0;
+        double median = times[times.Length / 2] * 1000.0;
         double p95 = times[(int)(times.Length * 0.95)] * 1000.0;
+        double p99 = times[(int)(times.Length * 0.99)] * 1000.0;
         double max = times[^1] * 1000.0;
-        long median = bytes[bytes.Length / 2];
+        long medianBytes = bytes[bytes.Length / 2];
         int zero = bytes.Count(b => b == 0);
         double played = gameSeconds * times.Length / frames;
-        sb.AppendLine($"bench play: frame time mean {F(mean, "0.000")} ms, 95th percentile {F(p95, "0.000")} ms, worst {F(max, "0.0")} ms (after {WarmupFrames} warm-up frames: {F(played / times.Sum(), "0.0")}x real time)");
-        sb.AppendLine($"bench play: bytes per frame: median (steady) {median}, mean {F(bytes.Average(), "0")}, frames allocating nothing {F(100.0 * zero / bytes.Length, "0.0")}%");
+        sb.AppendLine($"bench play: frame time mean {F(mean, "0.000")} ms, median {F(median, "0.000")} ms, 95th percentile {F(p95, "0.000")} ms, 99th {F(p99, "0.000")} ms, worst {F(max, "0.0")} ms (after {WarmupFrames} warm-up frames: {F(played / times.Sum(), "0.0")}x real time)");
+        sb.AppendLine($"bench play: bytes per frame: median (steady) {medianBytes}, mean {F(bytes.Average(), "0")}, frames allocating nothing {F(100.0 * zero / bytes.Length, "0.0")}%");
         sb.Append($"bench play: collections after the warm-up: {GC.CollectionCount(0) - _gen0} of generation 0, {GC.CollectionCount(2) - _gen2} of generation 2");
+        int gen2Before = 0;
+        foreach (var load in _loads)
+        {
+            sb.AppendLine().Append($"bench play: scene load at frame {load.Frame} ({load.Scene}): {F(load.Seconds * 1000.0, "0.0")} ms, {F(load.Bytes / 1048576.0, "0.0")} MB allocated, {load.Gen2 - gen2Before} collections of generation 2 since the load before, heap {F(load.HeapBytes / 1048576.0, "0.0")} MB, resident {F(load.ResidentBytes / 1048576.0, "0.0")} MB");
+            gen2Before = load.Gen2;
+        }
+        sb.AppendLine().Append($"bench play: at the end: heap {F(GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0, "0.0")} MB, resident {F(Environment.WorkingSet / 1048576.0, "0.0")} MB, {GC.CollectionCount(2) - gen2Before} collections of generation 2 since the last load");
         return sb.ToString();
     }
 }

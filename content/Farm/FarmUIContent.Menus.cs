@@ -1,6 +1,6 @@
+using Content.Scenes;
 using Engine;
 using Engine.UI;
-using Content.Scenes;
 using Game.Farm.UI;
 using Game.Farm.UI.FX;
 using Game.Farm.UI.Panels;

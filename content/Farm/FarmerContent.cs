@@ -84,6 +84,7 @@ public static class FarmerContent
         root.AddComponent<PlayerCharacterAnim>();
         PlayerCharacter body = root.AddComponent<PlayerCharacter>();
         body.rigid = rigid;
+        body.use_navmesh = true; // a level's navigation surface leads him round what stands in his way
         body.move_speed_upgrade = Resources.Load<GlobalFloat>(FarmContent.WalkSpeedUpgradePath, logIfMissing: true);
         inventory.character = body;
         return root;

@@ -12,7 +12,7 @@ using Game.LevelUI.Widgets;
 namespace Content.LevelUI;
 
 /// <summary>
-/// The in-game panel: the "LEVEL n" label and the progression bar at the top (the bar grows in when the level starts,
+/// The in-game panel: the "LEVEL n" label and the progression bar at the top (the plain or the race bar; it grows in when the level starts,
 /// its caps showing n and n + 1; the icon bar and the grid bar wait beside it for the bar type that chooses them), the
 /// steps-to-bonus banner, the best-score label, the start button, the back button, the start hint near the bottom,
 /// the bonus-level banner, the menu manager's praise labels and the gear menu in the top-left corner. Only the
@@ -22,6 +22,7 @@ internal static class InGamePanelBuilder
 {
     public const string PanelName = "PanelInGame";
     public const string BarName = "Progression";
+    public const string RaceBarName = "ProgressionRace";
     public const string HintName = "Hint";
 
     private static readonly Color BarBack = new(0f, 0f, 0f, 0.4f);
@@ -43,14 +44,17 @@ internal static class InGamePanelBuilder
         panel.useButtonToStart = Load<GlobalBool>(LevelUIAssets.UseButtonToStartPath);
         panel.showTutoInEditor = Load<GlobalBool>(LevelUIAssets.ShowTutoInEditorPath);
         panel.textScorePosition = FlowAssets.Load<GlobalVector3>(FlowAssets.TextScorePositionPath);
-        panel.fillImage = BuildBar(content, sprites);
+        panel.fillImage = BuildBar<FillImage>(content, sprites, BarName);
+        panel.fillImageRace = BuildBar<FillImageRace>(content, sprites, RaceBarName);
         panel.FillImageIcon = ProgressionWidgetsBuilder.BuildIconBar(content, sprites);
         panel.uiGridManager = ProgressionWidgetsBuilder.BuildGridBar(content, sprites);
+        ProgressionWidgetsBuilder.Wire(panel.fillImageRace, menu.GameObject);
         ProgressionWidgetsBuilder.Wire(panel.FillImageIcon, menu.GameObject);
         ProgressionWidgetsBuilder.Wire(panel.uiGridManager, menu.GameObject);
         ProgressionWidgetsBuilder.WireStepsToBonus(ProgressionWidgetsBuilder.BuildStepsToBonus(content, sprites), menu.GameObject);
         HudButtonsBuilder.BuildBestScore(content, menu.GameObject);
         HudButtonsBuilder.BuildStartButton(content, sprites, menu.GameObject);
+        Meta.VideoBonusButtons.BuildStartBonus(content, sprites, menu.GameObject);
         HudButtonsBuilder.BuildBackButton(content, sprites, menu.GameObject);
 
         menu.textComboCount = UIBuild.Text(UIBuild.At("TextComboCount", content, new Vector2(0.5f, 0.7f), new Vector2(1000f, 140f)), "", 96, Color.white);
@@ -113,13 +117,13 @@ internal static class InGamePanelBuilder
     }
 
     /// <summary>
-    /// The plain fill bar: a dark pill with a white border, the fill, and a round cap at each end with the level
-    /// numbers; the "LEVEL n" label sits where the bar grows.
+    /// A fill bar, the plain one or the race one (the bar type keeps one of them): a dark pill with a white border, the
+    /// fill, and a round cap at each end with the level numbers; the "LEVEL n" label sits where the bar grows.
     /// </summary>
-    private static FillImage BuildBar(Transform parent, LevelUISprites sprites)
+    private static T BuildBar<T>(Transform parent, LevelUISprites sprites, string name) where T : FillBar, new()
     {
-        RectTransform rect = UIBuild.At(BarName, parent, new Vector2(0.5f, 0.895f), new Vector2(760f, 150f));
-        var bar = rect.GameObject.AddComponent<FillImage>();
+        RectTransform rect = UIBuild.At(name, parent, new Vector2(0.5f, 0.895f), new Vector2(760f, 150f));
+        var bar = rect.GameObject.AddComponent<T>();
         bar.forceFillImageProgressionToOneWhenSuccess = Load<GlobalBool>(LevelUIAssets.ForceFillOnSuccessPath);
         bar.displayTextScore = Load<GlobalBool>(LevelUIAssets.DisplayTextScorePath);
         bar.progressionCompletedEvent = Load<CvGameEvent>(LevelUIAssets.OnProgressionCompletedPath);

@@ -21,7 +21,7 @@ internal static class LevelEndPanelsBuilder
     public const string NextButtonName = "ButtonNext";
     public const string RetryButtonName = "ButtonRetry";
     public const string SkipButtonName = "ButtonSkip";
-    public const string SkipRvButtonName = "ButtonSkipRV";
+    public const string SkipRvButtonName = VideoBonusButtons.SkipName;
     public const string DefaultPopupName = "RewardPopup";
     public const string SecondPopupName = "RewardPopupSkinEnd";
     public const string ClaimButtonName = "ButtonClaim";
@@ -31,6 +31,9 @@ internal static class LevelEndPanelsBuilder
     public const string ReviveButtonName = "ButtonRevive";
     public const string ReviveSkipButtonName = "ButtonReviveSkip";
 
+    private const float GameOverBodyHeight = 1100f;
+    private const float SkipY = 0.22f;
+    private static readonly Vector2 SkipSize = new(480f, 130f);
     private static readonly Color Dim = new(0.02f, 0.05f, 0.1f, 0.55f);
     private static readonly Color DimFailed = new(0.12f, 0.02f, 0.02f, 0.6f);
     private static readonly Color Green = new(0.24f, 0.66f, 0.3f, 1f);
@@ -78,17 +81,17 @@ internal static class LevelEndPanelsBuilder
 
     public static UIPanelGameOver BuildGameOver(Transform parent, LevelUISprites sprites)
     {
-        UIPanelGameOver panel = Panel<UIPanelGameOver>(parent, sprites, GameOverName, DimFailed, 0.5f, 1100f, "LEVEL FAILED", out RectTransform body);
+        UIPanelGameOver panel = Panel<UIPanelGameOver>(parent, sprites, GameOverName, DimFailed, 0.5f, GameOverBodyHeight, "LEVEL FAILED", out RectTransform body);
         panel.tutoGameOver = InGamePanelBuilder.BuildHint(body.Transform, sprites, "Reason", new Vector2(0.5f, 0.68f), useButtonToStart: null, hints: false);
 
         ButtonParts retry = LevelUIBuild.Button(sprites, RetryButtonName, body.Transform, new Vector2(0.5f, 0.42f), new Vector2(600f, 170f), "RETRY", Green, 84);
         retry.Button.OnClick.AddBinding(FlowEvent(FlowAssets.OnClickedRetryButtonPath), nameof(CvGameEvent.Raise));
-        ButtonParts skip = LevelUIBuild.Button(sprites, SkipButtonName, body.Transform, new Vector2(0.5f, 0.22f), new Vector2(480f, 130f), "SKIP LEVEL", Blue, 60);
+        ButtonParts skip = LevelUIBuild.Button(sprites, SkipButtonName, body.Transform, new Vector2(0.5f, SkipY), SkipSize, "SKIP LEVEL", Blue, 60);
         skip.Button.OnClick.AddBinding(FlowEvent(FlowAssets.OnClickedSkipButtonPath), nameof(CvGameEvent.Raise));
         panel.buttonSkipLevelWithoutRV = skip.Button.GameObject;
-        ButtonParts skipRv = LevelUIBuild.Button(sprites, SkipRvButtonName, body.Transform, new Vector2(0.5f, 0.22f), new Vector2(480f, 130f), LevelUISprites.VideoTag + " SKIP LEVEL", Orange, 60);
-        skipRv.Button.OnClick.AddBinding(FlowEvent(FlowAssets.OnClickedSkipButtonPath), nameof(CvGameEvent.Raise));
-        panel.buttonSkipLevelWithRV = skipRv.Button.GameObject;
+        // the video skip takes the same slot (the body is centred on the panel)
+        Vector2 slot = new(0f, (SkipY - 0.5f) * GameOverBodyHeight);
+        panel.buttonSkipLevelWithRV = VideoBonusButtons.BuildSkip(panel.Transform, sprites, slot, SkipSize).GameObject;
 
         panel.continueScreen = BuildContinueScreen(panel.Transform, sprites);
         return panel;

@@ -44,6 +44,7 @@ public static class MetaFeatures
         Resources.Register(OnDailyRewardReadyPath, () => new CvGameEvent());
         Resources.Register(OnSkinProgressionReadyPath, () => new CvGameEventSkin());
         Resources.Register(OnTemporaryEventAnimationDonePath, () => new CvGameEventTemporaryEventTypeBool());
+        VideoBonusButtons.RegisterAssets();
     }
 
     public static void Build(Transform parent, Transform? coinTarget)

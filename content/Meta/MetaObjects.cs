@@ -83,6 +83,7 @@ public static class MetaObjects
         GameObject go = manager.GameObject;
         GameScene.Listen<CvGameEventListener>(go, MetaAssets.OnCollectCoinPath, manager, nameof(RewardManager.OnCollectCoin));
         GameScene.Listen<CvGameEventListener>(go, FlowAssets.OnMainSceneWillBeReloadPath, manager, nameof(RewardManager.OnMainSceneWillBeReloaded));
+        GameScene.Listen<CvGameEventListener>(go, VideoBonusButtons.OnStartRVTakenPath, manager, nameof(RewardManager.OnLevelBonusTaken));
         var temporary = go.AddComponent<CvGameEventListenerTemporaryEventTypeBool>();
         temporary.gameEvent = Load<CvGameEventTemporaryEventTypeBool>(MetaAssets.OnTemporaryEventsRefreshedPath);
         temporary.Action.AddBinding(manager, nameof(RewardManager.OnTemporaryEventsRefreshed));

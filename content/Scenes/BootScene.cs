@@ -132,6 +132,7 @@ public static class BootScene
         handler._GlobalVariables = Load<GlobalVariables>(FrameAssets.GlobalVariablesPath);
         handler.useGridStepToBonus = flags.USE_GRID_STEP_FOR_BONUS;
         handler.totalStepsToBonus = flags.totalStepsToBonus;
+        handler.RV_START = true; // the start screen offers its video bonus
     }
 
     private static void BuildSoundManager()

@@ -1,6 +1,6 @@
 using Engine;
-using RL = Raylib_cs;
 using EngineTexture2D = Engine.Texture2D;
+using RL = Raylib_cs;
 
 namespace Desktop.Rendering;
 

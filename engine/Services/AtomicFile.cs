@@ -24,7 +24,17 @@ public static class AtomicFile
     /// throws; the old file is then as it was and the temporary file is removed (when it can be).
     /// </summary>
     /// <param name="wrap">Wraps the stream the bytes are written through (tests simulate a failing disk with it).</param>
-    public static void Write(string path, ReadOnlySpan<byte> bytes, Func<Stream, Stream>? wrap = null)
+    public static void Write(string path, ReadOnlySpan<byte> bytes, Func<Stream, Stream>? wrap = null) =>
+        Write(path, bytes, default, null, wrap);
+
+    /// <summary>
+    /// Writes <paramref name="bytes"/> followed by <paramref name="trailer"/> as the new contents of
+    /// <paramref name="path"/>. With <paramref name="previous"/>, the old contents stay there (a hard link where the
+    /// file system has them, so nothing is copied) and <paramref name="path"/> is never missing: the new file is
+    /// renamed over it. Throws what the file system throws; the old file is then as it was (the previous one may be
+    /// gone) and the temporary file is removed (when it can be).
+    /// </summary>
+    public static void Write(string path, ReadOnlySpan<byte> bytes, ReadOnlySpan<byte> trailer, string? previous, Func<Stream, Stream>? wrap = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         string temp = TempPath(path);
@@ -34,10 +44,15 @@ public static class AtomicFile
             {
                 Stream stream = wrap?.Invoke(file) ?? file;
                 stream.Write(bytes);
+                if (!trailer.IsEmpty)
+                    stream.Write(trailer);
                 stream.Flush();
                 file.Flush(flushToDisk: true);
             }
-            File.Move(temp, path, overwrite: true);
+            if (previous is not null && File.Exists(path))
+                File.Replace(temp, path, previous, ignoreMetadataErrors: true);
+            else
+                File.Move(temp, path, overwrite: true);
         }
         catch
         {

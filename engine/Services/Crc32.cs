@@ -5,8 +5,8 @@ internal static class Crc32
 {
     private static readonly uint[] s_table = BuildTable();
 
-    /// <summary>The checksum of <paramref name="data"/>.</summary>
-    public static uint Of(ReadOnlySpan<byte> data) => Update(0xFFFFFFFFu, data) ^ 0xFFFFFFFFu;
+    /// <summary>The checksum of <paramref name="data"/> (with the processor's carry-less multiply where it has one).</summary>
+    public static uint Of(ReadOnlySpan<byte> data) => System.IO.Hashing.Crc32.HashToUInt32(data);
 
     /// <summary>Runs the register over more bytes (start with 0xFFFFFFFF, finish with a complement).</summary>
     public static uint Update(uint crc, ReadOnlySpan<byte> data)

@@ -7,9 +7,10 @@ namespace Engine;
 /// The key-value preference store: integers, floats and strings under string keys. Values live in memory;
 /// <see cref="Flush"/> writes them all to one file in <see cref="Application.PersistentDataPath"/> (a temporary file
 /// renamed over the old one, so a crash never leaves a half-written store). Pausing and quitting the application
-/// flush too. The file is read on the first access after the engine starts; a file that cannot be read (damaged:
-/// its checksum line does not match, or too large) is moved aside ("prefs.txt.corrupt-N") with a logged error and
-/// the store starts empty.
+/// flush too. Each write keeps the file it replaces as the previous generation ("prefs.txt.prev"). The file is read
+/// on the first access after the engine starts; a file that cannot be read (damaged: its checksum line does not match,
+/// or too large) is set aside with a logged error and the previous generation is read instead (see
+/// <see cref="StoreFile"/>); with no good generation the store starts empty.
 /// A key holds one value of one kind: setting it again with another kind replaces it, and reading it as another
 /// kind returns the default. Main thread only.
 /// </summary>
@@ -39,7 +40,6 @@ public static class Preferences
     private static readonly Dictionary<string, Entry> s_values = new(StringComparer.Ordinal);
     private static bool s_loaded;
     private static bool s_dirty;
-    private static bool s_blocked; // the unreadable file could not be moved aside: never write over it
     private static string? s_path;
 
     /// <summary>Test seam: wraps the stream the store file is written through (to simulate a failing disk).</summary>
@@ -121,15 +121,9 @@ public static class Preferences
     {
         if (!s_loaded || !s_dirty) return true;
         var path = FilePath;
-        if (s_blocked)
-        {
-            Log.Error($"Preferences: not writing {path}: the unreadable store file there could not be moved aside");
-            SaveReport.Failed(FileName, "the unreadable file there could not be moved aside");
-            return false;
-        }
         try
         {
-            AtomicFile.Write(path, Encode(), WriteStreamWrapper);
+            StoreFile.Write(path, Encode(), checksum: false, WriteStreamWrapper);
             s_dirty = false;
             SaveReport.Written(FileName);
             return true;
@@ -140,6 +134,19 @@ public static class Preferences
             SaveReport.Failed(FileName, e.Message);
             return false;
         }
+    }
+
+    /// <summary>
+    /// <see cref="Flush"/>, then the same values once more, so that the previous generation holds them as well: what
+    /// must outlive the loss of the current file (a mark that something ran once) is flushed this way. False when a
+    /// write failed.
+    /// </summary>
+    public static bool FlushBothGenerations()
+    {
+        if (!Flush()) return false;
+        EnsureLoaded();
+        s_dirty = true;
+        return Flush();
     }
 
     // ---------------- internals ----------------
@@ -188,7 +195,6 @@ public static class Preferences
         s_values.Clear();
         s_loaded = false;
         s_dirty = false;
-        s_blocked = false;
         s_path = null;
         WriteStreamWrapper = null;
         Subscribe(); // the application's reset dropped every subscription
@@ -199,43 +205,17 @@ public static class Preferences
         if (s_loaded) return;
         s_loaded = true;
         s_path = System.IO.Path.Combine(Application.PersistentDataPath, FileName);
-        if (!File.Exists(s_path)) return;
-        string? error;
-        try
-        {
-            long length = new FileInfo(s_path).Length;
-            error = length > MaxFileBytes
-                ? $"the file holds {length} bytes, more than the limit of {MaxFileBytes}"
-                : Decode(File.ReadAllBytes(s_path), s_values);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            error = e.Message;
-        }
-        if (error is null) return;
-        s_values.Clear();
-        MoveAside(s_path, error);
+        StoreFileRead read = StoreFile.Read(s_path, MaxFileBytes, checksum: false, DecodeInto, "Preferences: unreadable store file ");
+        if (read == StoreFileRead.Damaged)
+            Log.Warning("Preferences: no readable generation of the store is left; started with an empty store");
     }
 
-    private static void MoveAside(string path, string reason)
+    private static string? DecodeInto(ArraySegment<byte> data)
     {
-        string aside = "";
-        try
-        {
-            for (int n = 1; ; n++)
-            {
-                aside = $"{path}.corrupt-{n}";
-                if (!File.Exists(aside)) break;
-            }
-            File.Move(path, aside);
-            AtomicFile.FlushDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path)));
-            Log.Error($"Preferences: the store file {path} is unreadable ({reason}); moved it to {aside} and started with an empty store");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            s_blocked = true;
-            Log.Error($"Preferences: the store file {path} is unreadable ({reason}) and could not be moved aside ({e.Message}); started with an empty store that will not be written");
-        }
+        s_values.Clear();
+        string? error = Decode(data, s_values);
+        if (error is not null) s_values.Clear();
+        return error;
     }
 
     // File format (ASCII, one record per line, LF line ends; CRLF is read too):
@@ -295,9 +275,9 @@ public static class Preferences
     }
 
     // A file edited on another system may end its lines with CR LF: read it as LF only (a copy only then).
-    private static ReadOnlySpan<byte> WithoutCarriageReturns(byte[] bytes)
+    private static ReadOnlySpan<byte> WithoutCarriageReturns(ReadOnlySpan<byte> bytes)
     {
-        if (bytes.AsSpan().IndexOf("\r\n"u8) < 0) return bytes;
+        if (bytes.IndexOf("\r\n"u8) < 0) return bytes;
         var copy = new byte[bytes.Length];
         int n = 0;
         for (int i = 0; i < bytes.Length; i++)
@@ -340,7 +320,7 @@ public static class Preferences
     }
 
     /// <summary>Reads a store file into <paramref name="into"/>; returns the reason when the file is not a valid store.</summary>
-    private static string? Decode(byte[] bytes, Dictionary<string, Entry> into)
+    private static string? Decode(ReadOnlySpan<byte> bytes, Dictionary<string, Entry> into)
     {
         ReadOnlySpan<byte> data = WithoutCarriageReturns(bytes);
         foreach (byte b in data)

@@ -46,6 +46,7 @@ internal sealed class ServiceHost : IEngineSystem
         Run(Json.ResetState);
         Run(ScreenCapture.ResetState);
         Run(SaveReport.ResetState);
+        Run(StoreFile.ResetState);
         Run(WallClock.ResetState);
         Run(LocationService.ResetState);
     }

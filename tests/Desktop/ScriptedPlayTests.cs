@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Tests.Desktop;
 
 /// <summary>The executable run headless from a fresh data directory through one of the shipped input scripts.</summary>
@@ -12,25 +10,20 @@ public class ScriptedPlayTests : IDisposable
         try { Directory.Delete(_dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
-    /// <summary>Runs the game headless with the tester keys and the script; returns its output, checked clean.</summary>
-    private string Play(string script, float seconds)
+    /// <summary>
+    /// Runs the game headless with the tester keys and the script (none: no input); returns its output, checked clean
+    /// unless <paramref name="errorsExpected"/>.
+    /// </summary>
+    private string Play(string? script, float seconds, bool errorsExpected = false)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (string a in new[] { WindowRun.GameDll, "--headless", "--tester-keys", "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                     "--input", RepositoryFiles.At(script), "--data-dir", _dir })
-            psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        Task<string> err = p.StandardError.ReadToEndAsync();
-        string output = p.StandardOutput.ReadToEnd();
-        bool exited = p.WaitForExit(120_000);
-        if (!exited)
-            p.Kill(entireProcessTree: true);
-        output += err.Result;
-        Assert.True(exited, "the scripted play did not finish:\n" + output);
-        Assert.True(p.ExitCode == 0, $"the scripted play exited with {p.ExitCode}:\n{output}");
-        var errors = output.Split('\n').Where(l => l.StartsWith("[error]", StringComparison.Ordinal)).ToList();
-        Assert.True(errors.Count == 0, "the scripted play logged errors:\n" + string.Join("\n", errors));
-        return output;
+        string[] input = script is null ? [] : ["--input", RepositoryFiles.At(script)];
+        var r = WindowRun.RunHeadless(["--headless", "--tester-keys", "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            .. input, "--data-dir", _dir]);
+        Assert.False(r.TimedOut, "the scripted play did not finish:\n" + r.Output);
+        Assert.True(r.ExitCode == 0, $"the scripted play exited with {r.ExitCode}:\n{r.Output}");
+        var errors = WindowRun.Errors(r.Output);
+        Assert.True(errors.Count == 0 || errorsExpected, "the scripted play logged errors:\n" + string.Join("\n", errors));
+        return r.Output;
     }
 
     /// <summary>The lines of the output that contain any of the texts, in order.</summary>
@@ -62,5 +55,26 @@ public class ScriptedPlayTests : IDisposable
         Assert.True(told.Count == expected.Length && told.Zip(expected).All(p => p.First.StartsWith(p.Second, StringComparison.Ordinal)),
             "the play went:\n" + string.Join("\n", story));
         Assert.Contains("Kalvo_Total_Collected_Key 0", File.ReadAllText(Path.Combine(_dir, "prefs.txt")));
+    }
+
+    [Fact]
+    public void ADamagedPreferenceFile_AfterAPlayedFarm_CostsNothingElse_TheFarmTheLevelAndThePaidGateAreKept()
+    {
+        Play("scripts/plays/tutorial.txt", 90f);
+        Assert.Contains("PaidGate gate_farm_north is paid: it opens", Play("scripts/plays/farm.txt", 90f));
+        string farm = Path.Combine(_dir, "player.farming");
+        string prefs = Path.Combine(_dir, "prefs.txt");
+        long played = new FileInfo(farm).Length;
+        var garbage = new byte[4096];
+        new Random(56).NextBytes(garbage);
+        File.WriteAllBytes(prefs, garbage);
+
+        string output = Play(null, 3f, errorsExpected: true);
+
+        Assert.Contains("PaidGate gate_farm_north was paid: it stays open", output);
+        Assert.DoesNotContain("SAVE RESET ALL", output);
+        Assert.Contains("i GlobalPlayerPrefsInt_CURRENT_LEVEL 2\n", File.ReadAllText(prefs));
+        Assert.Equal(garbage, File.ReadAllBytes(prefs + ".bad"));
+        Assert.InRange(new FileInfo(farm).Length, played - 256, played + 256);
     }
 }

@@ -52,17 +52,32 @@ internal static class WindowRun
     private static Result RunOnce(string arguments, int timeoutSeconds)
     {
         Assert.True(XvfbRun is not null, "xvfb-run is missing: run scripts/setup.sh");
-        var psi = new ProcessStartInfo(XvfbRun!)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
+        var psi = new ProcessStartInfo(XvfbRun!);
         foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24 -nolisten tcp", "dotnet", GameDll })
             psi.ArgumentList.Add(a);
         foreach (var a in arguments.Split(' ', StringSplitOptions.RemoveEmptyEntries)) psi.ArgumentList.Add(a);
         // software GL under the virtual server
         psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        return Start(psi, timeoutSeconds);
+    }
+
+    /// <summary>Starts the real executable without a window (the arguments should hold --headless).</summary>
+    public static Result RunHeadless(IEnumerable<string> arguments, int timeoutSeconds = 120)
+    {
+        var psi = new ProcessStartInfo("dotnet");
+        psi.ArgumentList.Add(GameDll);
+        foreach (string a in arguments) psi.ArgumentList.Add(a);
+        return Start(psi, timeoutSeconds);
+    }
+
+    // Runs the process from the repository's root to its end (killed after the timeout), its standard output and
+    // error read as one text.
+    private static Result Start(ProcessStartInfo psi, int timeoutSeconds)
+    {
+        psi.WorkingDirectory = RepositoryFiles.Root;
+        psi.RedirectStandardOutput = true;
+        psi.RedirectStandardError = true;
+        psi.UseShellExecute = false;
         using var p = Process.Start(psi)!;
         var output = new System.Text.StringBuilder();
         p.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
@@ -78,6 +93,10 @@ internal static class WindowRun
         p.WaitForExit();
         lock (output) return new Result(exited ? p.ExitCode : -1, output.ToString(), !exited);
     }
+
+    /// <summary>The lines of an output that start with "[error]".</summary>
+    public static List<string> Errors(string output) =>
+        output.Split('\n').Select(l => l.TrimEnd('\r')).Where(l => l.StartsWith("[error]", StringComparison.Ordinal)).ToList();
 }
 
 public class WindowSmokeTests : IDisposable
@@ -96,7 +115,7 @@ public class WindowSmokeTests : IDisposable
         var r = WindowRun.Run($"{arguments} --screenshot {shot} --data-dir {_dir}");
         Assert.False(r.TimedOut, "the windowed run did not finish:\n" + r.Output);
         Assert.True(r.ExitCode == 0, $"the windowed run exited with {r.ExitCode}:\n{r.Output}");
-        var errors = r.Output.Split('\n').Where(l => l.StartsWith("[error]", StringComparison.Ordinal)).ToList();
+        var errors = WindowRun.Errors(r.Output);
         Assert.True(errors.Count == 0, "the windowed run logged errors:\n" + string.Join("\n", errors));
         Assert.True(File.Exists(shot), "no screenshot was written:\n" + r.Output);
         return (PngPixels.Read(shot), r.Output);

@@ -47,7 +47,7 @@ public class PlacedComponentTests : EngineTest
         "Trap", "Zone",
         "CraftStation",
         "FieldGridViewer",
-        "BagPanel", "MixingPanel", "StoragePanel", "MenuButton", "TooltipTarget",
+        "BagPanel", "MixingPanel", "MenuButton", "TooltipTarget",
     ];
 
     public static TheoryData<string> AreaNames => new(Areas.Select(a => a.Name));

@@ -21,6 +21,12 @@ public sealed class LowPolyBuilder
 
     public int VertexCount => _mesh.VertexCount;
 
+    /// <summary>
+    /// When set, the shapes draw their faces' tints from the noise as usual but add no faces: a build whose mesh is
+    /// already made runs again only for what it does besides the mesh (its colliders, its child objects).
+    /// </summary>
+    public bool SkipFaces { get; set; }
+
     /// <summary>The random source of this builder (jitter of shapes, scatter).</summary>
     public ref SceneryNoise Noise => ref _noise;
 
@@ -246,6 +252,8 @@ public sealed class LowPolyBuilder
 
     private void Face(Vector3 a, Vector3 b, Vector3 c, Vector3 normal, Color tone)
     {
+        if (SkipFaces)
+            return;
         int i0 = _mesh.AddVertex(a, normal, Vector2.zero, tone, default);
         int i1 = _mesh.AddVertex(b, normal, Vector2.zero, tone, default);
         int i2 = _mesh.AddVertex(c, normal, Vector2.zero, tone, default);

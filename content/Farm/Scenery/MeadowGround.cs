@@ -27,7 +27,8 @@ public class MeadowGround : ProceduralScenery
         float w = size.x / cols, d = size.y / rows;
         Vector3 origin = Transform.Position;
         void Facet(Vector3 a, Vector3 b, Vector3 c) => builder.TriangleFacing(a, b, c, Shade(origin, (a + b + c) / 3f), Vector3.up);
-        for (int r = 0; r < rows; r++)
+        // a mesh already made: only the collider below (nothing after the facets draws on the builder's noise)
+        for (int r = 0; r < rows && !builder.SkipFaces; r++)
         {
             for (int c = 0; c < cols; c++)
             {

@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Reflection;
+using System.Text;
 using Engine;
 
 namespace Content.Farm.Scenery;
@@ -6,7 +9,9 @@ namespace Content.Farm.Scenery;
 /// A scenery object whose mesh and colliders are made from its settings when it is created in a live scene (a
 /// layout places the template and sets its sizes), so that one template serves every size. The mesh goes into the
 /// object's mesh filter; solid parts become box colliders on the object. Its seed comes from its position, so two
-/// copies placed apart look different and one layout always looks the same.
+/// copies placed apart look different and one layout always looks the same. A mesh made once is kept for the run
+/// and shared by every later object of the same kind, settings, name and placement (each day change reloads the
+/// level): such an object runs its build again only for its colliders and child objects, without making faces.
 /// </summary>
 public abstract class ProceduralScenery : Behaviour
 {
@@ -14,6 +19,9 @@ public abstract class ProceduralScenery : Behaviour
     public int seed;
 
     private bool _built;
+
+    private static readonly Dictionary<string, Mesh> s_meshes = new();
+    private static readonly Dictionary<Type, FieldInfo[]> s_settings = new();
 
     protected override void Awake() => Build();
 
@@ -23,10 +31,18 @@ public abstract class ProceduralScenery : Behaviour
         if (_built)
             return;
         _built = true;
-        var builder = new LowPolyBuilder(SceneryNoise.SeedOf(Transform.Position, (uint)seed));
+        string? key = MeshKey();
+        Mesh? made = key != null && s_meshes.TryGetValue(key, out Mesh? kept) && kept != null && !kept.IsDestroyed ? kept : null;
+        var builder = new LowPolyBuilder(SceneryNoise.SeedOf(Transform.Position, (uint)seed)) { SkipFaces = made != null };
         Build(builder);
+        if (made == null)
+        {
+            made = builder.ToMesh(GameObject.Name);
+            if (key != null)
+                s_meshes[key] = made;
+        }
         MeshFilter filter = GameObject.GetComponent<MeshFilter>() ?? GameObject.AddComponent<MeshFilter>();
-        filter.SharedMesh = builder.ToMesh(GameObject.Name);
+        filter.SharedMesh = made;
         MeshRenderer? renderer = GameObject.GetComponent<MeshRenderer>();
         if (renderer != null && !CastsShadows)
             renderer.ShadowCastingMode = ShadowCastingMode.Off;
@@ -37,6 +53,44 @@ public abstract class ProceduralScenery : Behaviour
 
     /// <summary>Adds the shapes (in the object's local space) and the colliders.</summary>
     protected abstract void Build(LowPolyBuilder builder);
+
+    // What the mesh is made from: the kind, the object's name and placement, and every setting of the kind (its
+    // public fields); null (no sharing) when a setting is of a type this key cannot spell exactly.
+    private string? MeshKey()
+    {
+        var key = new StringBuilder(GetType().FullName).Append('|').Append(GameObject.Name);
+        Vector3 p = Transform.Position, s = Transform.LossyScale;
+        Quaternion r = Transform.Rotation;
+        foreach (float f in new[] { p.x, p.y, p.z, r.x, r.y, r.z, r.w, s.x, s.y, s.z })
+            Bits(key, f);
+        foreach (FieldInfo field in SettingsOf(GetType()))
+        {
+            key.Append('|').Append(field.Name).Append('=');
+            switch (field.GetValue(this))
+            {
+                case float f: Bits(key, f); break;
+                case int i: key.Append(i.ToString(CultureInfo.InvariantCulture)); break;
+                case bool b: key.Append(b ? '1' : '0'); break;
+                case Vector2 v: Bits(key, v.x); Bits(key, v.y); break;
+                case Vector3 v: Bits(key, v.x); Bits(key, v.y); Bits(key, v.z); break;
+                case Color c: Bits(key, c.r); Bits(key, c.g); Bits(key, c.b); Bits(key, c.a); break;
+                case Enum e: key.Append(e.ToString()); break;
+                default: return null;
+            }
+        }
+        return key.ToString();
+    }
+
+    private static void Bits(StringBuilder key, float f) =>
+        key.Append(',').Append(BitConverter.SingleToInt32Bits(f).ToString("x", CultureInfo.InvariantCulture));
+
+    private static FieldInfo[] SettingsOf(Type type)
+    {
+        if (!s_settings.TryGetValue(type, out FieldInfo[]? fields))
+            s_settings[type] = fields = type.GetFields(BindingFlags.Public | BindingFlags.Instance)
+                .Where(f => typeof(ProceduralScenery).IsAssignableFrom(f.DeclaringType)).ToArray();
+        return fields;
+    }
 
     /// <summary>A solid box collider on the object, in its local space.</summary>
     protected BoxCollider Solid(Vector3 center, Vector3 size)

@@ -7,7 +7,8 @@ namespace Content.Farm.Scenery;
 /// renderer below a <see cref="StaticScenery"/> object under this object's parent joins one merged mesh per material,
 /// shadow setting, layer and square cell of <see cref="cell_size"/> metres (so that the camera still skips cells it
 /// does not see), and its own renderer is switched off. Colliders and everything else stay. The merge runs once,
-/// at the level's start, and allocates only then.
+/// at the level's start, and allocates only then. A merged mesh is kept for the run: a later merge of the same
+/// meshes at the same places (the level reloaded at a day change) takes it again instead of merging anew.
 /// </summary>
 public class SceneryBatch : Behaviour
 {
@@ -16,6 +17,11 @@ public class SceneryBatch : Behaviour
 
     private readonly List<GameObject> _merged = new();
     private bool _done;
+
+    private static readonly Dictionary<BatchKey, MergedMesh> s_kept = new();
+
+    // A merged mesh with the parts it was made from, in order.
+    private sealed record MergedMesh(List<(Mesh Mesh, Matrix4x4 Matrix, int Version)> Parts, Mesh Mesh);
 
     /// <summary>The merged objects made by <see cref="Merge"/>, children of this object.</summary>
     public IReadOnlyList<GameObject> Merged => _merged;
@@ -30,7 +36,7 @@ public class SceneryBatch : Behaviour
         _done = true;
         Transform root = Transform.Parent ?? Transform;
         Matrix4x4 toLocal = Transform.WorldToLocalMatrix;
-        var groups = new Dictionary<BatchKey, MeshBuilder>();
+        var groups = new Dictionary<BatchKey, List<(Mesh Mesh, Matrix4x4 Matrix, int Version)>>();
         var renderers = new List<MeshRenderer>();
         int merged = 0;
         foreach (StaticScenery marker in root.GameObject.GetComponentsInChildren<StaticScenery>())
@@ -46,18 +52,18 @@ public class SceneryBatch : Behaviour
                 Vector3 center = renderer.Bounds.center;
                 var key = new BatchKey(material, renderer.ShadowCastingMode, renderer.ReceiveShadows, renderer.GameObject.Layer,
                     (int)MathF.Floor(center.x / Math.Max(1f, cell_size)), (int)MathF.Floor(center.z / Math.Max(1f, cell_size)));
-                if (!groups.TryGetValue(key, out MeshBuilder? builder))
-                    groups[key] = builder = new MeshBuilder();
-                builder.AddMesh(mesh, toLocal * renderer.Transform.LocalToWorldMatrix, Color.white);
+                if (!groups.TryGetValue(key, out var parts))
+                    groups[key] = parts = new List<(Mesh Mesh, Matrix4x4 Matrix, int Version)>();
+                parts.Add((mesh, toLocal * renderer.Transform.LocalToWorldMatrix, mesh.Version));
                 renderer.Enabled = false;
                 merged++;
             }
         }
-        foreach ((BatchKey key, MeshBuilder builder) in groups)
+        foreach ((BatchKey key, var parts) in groups)
         {
             var go = new GameObject($"Merged {key.Material.Name} {key.CellX},{key.CellZ}") { Layer = key.Layer };
             go.Transform.SetParent(Transform, false);
-            go.AddComponent<MeshFilter>().SharedMesh = builder.ToMesh(go.Name);
+            go.AddComponent<MeshFilter>().SharedMesh = MergedOf(key, parts, go.Name);
             MeshRenderer renderer = go.AddComponent<MeshRenderer>();
             renderer.SharedMaterial = key.Material;
             renderer.ShadowCastingMode = key.Shadows;
@@ -65,6 +71,30 @@ public class SceneryBatch : Behaviour
             _merged.Add(go);
         }
         return merged;
+    }
+
+    private static Mesh MergedOf(BatchKey key, List<(Mesh Mesh, Matrix4x4 Matrix, int Version)> parts, string name)
+    {
+        if (s_kept.TryGetValue(key, out MergedMesh? kept) && kept.Mesh != null && !kept.Mesh.IsDestroyed && SameParts(kept.Parts, parts))
+            return kept.Mesh;
+        var builder = new MeshBuilder();
+        foreach ((Mesh mesh, Matrix4x4 matrix, _) in parts)
+            builder.AddMesh(mesh, matrix, Color.white);
+        Mesh merged = builder.ToMesh(name);
+        s_kept[key] = new MergedMesh(parts, merged);
+        return merged;
+    }
+
+    // The same mesh objects, unchanged since, at the very same places.
+    private static bool SameParts(List<(Mesh Mesh, Matrix4x4 Matrix, int Version)> a, List<(Mesh Mesh, Matrix4x4 Matrix, int Version)> b)
+    {
+        if (a.Count != b.Count)
+            return false;
+        for (int i = 0; i < a.Count; i++)
+            if (!ReferenceEquals(a[i].Mesh, b[i].Mesh) || a[i].Mesh.IsDestroyed || a[i].Version != a[i].Mesh.Version
+                || !a[i].Matrix.Equals(b[i].Matrix))
+                return false;
+        return true;
     }
 
     private readonly record struct BatchKey(Material Material, ShadowCastingMode Shadows, bool Receive, int Layer, int CellX, int CellZ);

@@ -5,10 +5,12 @@ namespace Game.Farm.Core;
 /// <summary>
 /// The save files of the farm: one file "&lt;name&gt;.farming" per save name in the persistent data directory, holding
 /// the farm's object graph, and the last save name in the preference store. A file is written whole to a temporary
-/// file beside it and renamed over the old one, so a failed save never damages the previous file. A file that
-/// cannot be read is moved aside to "&lt;name&gt;.farming.bad" (an older one there moves on to the first free
-/// "&lt;name&gt;.farming.bad.N") so that the next save cannot destroy it; when it cannot be moved, saves under that
-/// name are refused for the rest of the run. Main thread only; file operations block the calling frame.
+/// file beside it and renamed over the old one, which is kept as the previous generation ("&lt;name&gt;.farming.prev"),
+/// so a failed save never damages the previous file. A file that cannot be read is set aside to
+/// "&lt;name&gt;.farming.bad" (an older one there moves on to the first free "&lt;name&gt;.farming.bad.N") so that the
+/// next save cannot destroy it, and the previous generation is read in its place; when it cannot be moved, saves under
+/// that name are refused for the rest of the run (see <see cref="StoreFile"/>). Main thread only; file operations
+/// block the calling frame.
 /// </summary>
 public static class SaveSystem
 {
@@ -19,7 +21,10 @@ public static class SaveSystem
     public const string extension = ".farming";
 
     /// <summary>Appended to the path of an unreadable save file when it is moved aside.</summary>
-    public const string unreadable_extension = ".bad";
+    public const string unreadable_extension = StoreFile.DamagedSuffix;
+
+    /// <summary>Appended to the path of a save file for the copy a one-time reset keeps of the farm it replaces.</summary>
+    public const string before_reset_extension = ".before-reset";
 
     /// <summary>Largest save file read (far above a farm of 100,000 records); a larger one is unreadable.</summary>
     public const int max_file_bytes = 64 * 1024 * 1024;
@@ -30,12 +35,6 @@ public static class SaveSystem
     private static readonly char[] forbidden_chars = Path.GetInvalidFileNameChars().Concat(new[] { '/', '\\' }).Distinct().ToArray();
 
     private static readonly NrbfLimits limits = new(max_file_bytes, max_string_bytes);
-
-    // Unreadable files that could not be moved aside: never written over.
-    private static readonly HashSet<string> kept_unreadable = new(StringComparer.Ordinal);
-
-    /// <summary>Test seam: moves a file (an unreadable save to its place aside).</summary>
-    internal static Action<string, string> move_file = (from, to) => File.Move(from, to);
 
     /// <summary>Path of a save name's file.</summary>
     public static string GetFilePath(string name) => Application.PersistentDataPath + "/" + name + extension;
@@ -57,16 +56,10 @@ public static class SaveSystem
             return false;
         string path = GetFilePath(name);
         string store = $"the farm \"{name}\"";
-        if (kept_unreadable.Contains(path) && File.Exists(path))
-        {
-            Log.Error($"Error Saving Data the unreadable save file {path} could not be moved aside; it is kept and not written over");
-            SaveReport.Failed(store, "the unreadable file there could not be moved aside");
-            return false;
-        }
         string? error;
         try
         {
-            NrbfWriteResult written = SavedFarmFormat.Map.Write(data, bytes => AtomicFile.Write(path, bytes));
+            NrbfWriteResult written = SavedFarmFormat.Map.Write(data, bytes => StoreFile.Write(path, bytes, checksum: true));
             error = written.Error;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
@@ -79,7 +72,6 @@ public static class SaveSystem
             SaveReport.Failed(store, error);
             return false;
         }
-        kept_unreadable.Remove(path);
         SaveReport.Written(store);
         return true;
     }
@@ -88,38 +80,53 @@ public static class SaveSystem
     /// The root of a valid save name's file when it is a <typeparamref name="T"/>; none for an invalid name or a
     /// missing file. A file that cannot be read (truncated, foreign, of another root, holding records or members
     /// outside the farm's closed table, records nothing refers to, or above the size bounds) logs
-    /// "Error Loading Data ", is moved aside and yields none.
+    /// "Error Loading Data ", is moved aside, and the previous generation is read instead; none when it is unreadable
+    /// too (or missing). A file of this game ends with a checksum trailer, which must match; a file without one (the
+    /// old platform's) is read as it stands.
     /// </summary>
     public static T? LoadFile<T>(string name) where T : class
     {
         if (!IsValidFilename(name))
             return null;
-        string path = GetFilePath(name);
-        if (!File.Exists(path))
-            return null;
+        T? value = null;
+        StoreFileRead read = StoreFile.Read(GetFilePath(name), max_file_bytes, checksum: true, data => Decode(data, out value), "Error Loading Data ");
+        return read is StoreFileRead.Current or StoreFileRead.Previous ? value : null;
+    }
 
-        string? error;
+    /// <summary>The farm graph in a save file's bytes (its checksum trailer taken off); the reason when it is not one.</summary>
+    internal static string? Decode<T>(ArraySegment<byte> data, out T? value) where T : class
+    {
+        NrbfReadResult<T> result = SavedFarmFormat.Map.Read<T>(new MemoryStream(data.Array!, data.Offset, data.Count, false, true), limits);
+        value = result.Value;
+        return result.Success ? null : result.Error;
+    }
+
+    /// <summary>
+    /// Before a one-time reset writes a new farm under a save name: copies its file (when there is one) to
+    /// "&lt;name&gt;.farming.before-reset" (an older copy there moves on to the first free ".before-reset.N"), where
+    /// no save reaches it. False, logged, when the copy could not be made: the reset must not go on.
+    /// </summary>
+    public static bool KeepBeforeReset(string name)
+    {
+        string path = GetFilePath(name);
+        if (!IsValidFilename(name) || !File.Exists(path))
+            return true;
         try
         {
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            NrbfReadResult<T> read = SavedFarmFormat.Map.Read<T>(file, limits);
-            if (read.Success)
-                return read.Value;
-            error = read.Error;
+            Log.Info("The farm before the reset is kept in " + StoreFile.KeepCopy(path, before_reset_extension));
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            error = e.Message;
+            Log.Error($"Could not keep a copy of the save {path} before resetting it: {e.Message}");
+            return false;
         }
-        Log.Error("Error Loading Data " + error);
-        SetAside(path);
-        return null;
     }
 
     /// <summary>Whether the name is valid and its file exists.</summary>
     public static bool DoesFileExist(string? name) => IsValidFilename(name) && File.Exists(GetFilePath(name!));
 
-    /// <summary>Deletes a save's file when it exists; an invalid name is refused with a logged error.</summary>
+    /// <summary>Deletes a save's file and its previous generation when they exist; an invalid name is refused with a logged error.</summary>
     public static void DeleteFile(string name)
     {
         if (!IsValidFilename(name))
@@ -130,10 +137,9 @@ public static class SaveSystem
         string path = GetFilePath(name);
         try
         {
-            if (File.Exists(path))
-                File.Delete(path);
+            StoreFile.Delete(path);
         }
-        catch (Exception e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Could not delete the save {path}: {e.Message}");
         }
@@ -174,29 +180,5 @@ public static class SaveSystem
         // A save made from a pause or quit hook runs after the store's own flush: write a new name now
         // so the next run finds the farm it belongs to.
         Preferences.Flush();
-    }
-
-    // Moves the unreadable file to ".bad", after moving an older one there to the first free ".bad.N".
-    private static void SetAside(string path)
-    {
-        string aside = path + unreadable_extension;
-        try
-        {
-            if (Path.Exists(aside))
-            {
-                string older = aside;
-                for (int n = 1; Path.Exists(older); n++)
-                    older = aside + "." + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-                move_file(aside, older);
-            }
-            move_file(path, aside);
-            AtomicFile.FlushDirectory(Path.GetDirectoryName(Path.GetFullPath(path)));
-            Log.Warning($"The unreadable save file was moved to {aside}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            kept_unreadable.Add(path);
-            Log.Error($"Could not move the unreadable save file {path} aside: {e.Message}; it is kept, and this run will not save over it");
-        }
     }
 }

@@ -1,6 +1,6 @@
-using Game.Farm.Farmer.Game;
 using System.Collections;
 using Game.Farm.Farmer;
+using Game.Farm.Farmer.Game;
 using Game.Farm.UI;
 using Game.Farm.UI.Panels;
 using Game.Farm.World;

@@ -1,11 +1,11 @@
-using Game.Farm.Farmer.Game;
 using System.Globalization;
-using Label = Engine.UI.Label;
 using Game.Farm.Core;
 using Game.Farm.Farmer;
+using Game.Farm.Farmer.Game;
 using Game.Farm.UI.FX;
 using Game.Frame.Flow;
 using Game.Frame.Values;
+using Label = Engine.UI.Label;
 
 namespace Game.Farm.World;
 

@@ -1,6 +1,6 @@
-using Game.Farm.Farmer.Game;
 using System.Collections;
 using Game.Farm.Farmer;
+using Game.Farm.Farmer.Game;
 using Game.Frame.CameraRig;
 using Game.Frame.Menu;
 using Game.Frame.Sdk;

@@ -148,7 +148,8 @@ public class DrawingPref : Behaviour
     {
         if (!BinaryPrefs.HasKey(drawingName))
         {
-            // the store skips a file it cannot decode (and says why); name the drawing that is missing for it
+            // the store sets a file it cannot decode aside (and says why); one it could not move is still there:
+            // name the drawing that is missing for it
             if (BinaryPrefs.HasKey(drawingName, true))
                 Log.Warning($"DrawingPref: the stored drawing \"{drawingName}\" cannot be read; it is left out", this);
             return;

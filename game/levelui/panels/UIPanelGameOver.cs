@@ -1,5 +1,5 @@
-using Game.LevelUI.Tutorial;
 using Game.Frame.Sdk;
+using Game.LevelUI.Tutorial;
 
 namespace Game.LevelUI.Panels;
 

@@ -1,6 +1,6 @@
 using Engine.UI;
-using Game.Frame.Settings;
 using Game.Frame.Sdk;
+using Game.Frame.Settings;
 using Game.Frame.Util;
 using Game.Frame.Values;
 using Game.LevelUI.Panels;

@@ -1,6 +1,6 @@
 using Engine;
-using Game.Frame.Settings;
 using Game.Frame.Sdk;
+using Game.Frame.Settings;
 using Game.Meta.Store;
 
 namespace Game.Meta.Rewards;

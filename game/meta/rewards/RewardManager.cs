@@ -41,6 +41,8 @@ public class RewardManager : TemplateBehaviour
     [NotSerialized] public RectTransform? parent;
     /// <summary>Collected coins count double (the gold temporary event).</summary>
     [NotSerialized] public bool _doubleCoins;
+    /// <summary>The start screen's video bonus was won for this level: its coins count double.</summary>
+    [NotSerialized] public bool _levelBonus;
     /// <summary>Coins in the current flight.</summary>
     [NotSerialized] public float f;
     /// <summary>Coins credited by each landing of the current flight.</summary>
@@ -143,7 +145,7 @@ public class RewardManager : TemplateBehaviour
     {
         if (RewardManagerSettings.Current.giveCoinsWhenLevelCompleted)
         {
-            coinsEarned += _doubleCoins ? 2 : 1;
+            coinsEarned += (_doubleCoins ? 2 : 1) * (_levelBonus ? 2 : 1);
             return;
         }
         coinUiParent?.Add1coin();
@@ -158,12 +160,13 @@ public class RewardManager : TemplateBehaviour
     public void OnClickedClaimCoin(int mult) => coinsEarned *= mult;
 
     /// <summary>
-    /// The game scene is about to reload: the level's count restarts, every running flight is settled at once (its
-    /// callback is dropped: the screen that asked for it is going) and every coin goes back to its pool.
+    /// The game scene is about to reload: the level's count and its video bonus end, every running flight is settled
+    /// at once (its callback is dropped: the screen that asked for it is going) and every coin goes back to its pool.
     /// </summary>
     public void OnMainSceneWillBeReloaded()
     {
         coinsEarned = 0;
+        _levelBonus = false;
         cam = Camera.Main;
         foreach (CoinFlight flight in _flights.ToArray())
             flight.Abort();
@@ -173,6 +176,9 @@ public class RewardManager : TemplateBehaviour
         if (coin3DTemplate != null && coin3DTemplate.poolInstanceForTemplate != null)
             coin3DTemplate.DespawnAll();
     }
+
+    /// <summary>The start screen's video bonus was won: the coins of the coming level count double (the scene reload ends it).</summary>
+    public void OnLevelBonusTaken() => _levelBonus = true;
 
     public void OnTemporaryEventsRefreshed(TemporaryEventType type, bool firstShow) => _doubleCoins = type == TemporaryEventType.GOLD_BONUS;
 

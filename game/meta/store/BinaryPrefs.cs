@@ -76,22 +76,22 @@ public static class BinaryPrefs
         return _HardCheck ? File.Exists(BinaryUtility.GetFilePathFromKey(_Key)) : DataToSave.ContainsKey(_Key);
     }
 
-    /// <summary>Deletes the key's file if it exists, then removes the key from the cache.</summary>
+    /// <summary>Deletes the key's file (and its previous generation) if it exists, then removes the key from the cache.</summary>
     public static void DeleteKey(string _Key)
     {
         if (!BinaryUtility.IsValidKey(_Key))
             return;
-        string path = BinaryUtility.GetFilePathFromKey(_Key);
-        if (File.Exists(path))
-            BinaryUtility.TryDelete(path);
+        BinaryUtility.TryDelete(BinaryUtility.GetFilePathFromKey(_Key));
         DataToSave.Remove(_Key);
     }
 
-    /// <summary>Deletes every store file and empties the cache.</summary>
+    /// <summary>Deletes every store file (and every previous generation) and empties the cache.</summary>
     public static void DeleteAll()
     {
         foreach (string file in Directory.GetFiles(Application.PersistentDataPath, "*" + BinaryUtility.Extension))
             BinaryUtility.TryDelete(file);
+        foreach (string file in Directory.GetFiles(Application.PersistentDataPath, "*" + BinaryUtility.Extension + StoreFile.PreviousSuffix))
+            BinaryUtility.TryDelete(file[..^StoreFile.PreviousSuffix.Length]);
         s_dataToSave = new Dictionary<string, object?>();
         Log.Info("Binary Prefs deleted");
     }
@@ -119,7 +119,10 @@ public static class BinaryPrefs
         return true;
     }
 
-    /// <summary>Builds a new cache from every store file; unreadable files are skipped and stay on disk.</summary>
+    /// <summary>
+    /// Builds a new cache from every store file; an unreadable file is set aside and its previous
+    /// generation read instead, and the key is skipped (it takes its default) when there is none.
+    /// </summary>
     public static Dictionary<string, object?> GetAll()
     {
         var result = new Dictionary<string, object?>();

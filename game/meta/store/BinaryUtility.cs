@@ -5,7 +5,11 @@ namespace Game.Meta.Store;
 
 /// <summary>
 /// File side of the per-key store: one ".kalvosave" file per key in the persistent data
-/// directory, each holding one object graph of the key's value.
+/// directory, each holding one object graph of the key's value, then a checksum trailer (a file
+/// without one, the old platform's, still reads). Each write keeps the file it
+/// replaces as the previous generation (".kalvosave.prev"); a file that cannot be read is set
+/// aside (".kalvosave.bad", older ones numbered) and the previous generation is read in its place
+/// (see <see cref="StoreFile"/>).
 /// </summary>
 public static class BinaryUtility
 {
@@ -79,7 +83,7 @@ public static class BinaryUtility
         string path = GetFilePathFromKey(_Key);
         try
         {
-            NrbfWriteResult written = s_types.Write(_Value, bytes => AtomicFile.Write(path, bytes));
+            NrbfWriteResult written = s_types.Write(_Value, bytes => StoreFile.Write(path, bytes, checksum: true));
             if (!written.Success)
             {
                 Log.Error("Failed to serialize. Reason : " + written.Error);
@@ -94,7 +98,11 @@ public static class BinaryUtility
         }
     }
 
-    /// <summary>Reads one value from its key's file; null (logged) when the file is missing or unreadable.</summary>
+    /// <summary>
+    /// Reads one value from its key's file; null (logged) when the file is missing, or when it is
+    /// unreadable and so is its previous generation (each set aside, so the next start does not
+    /// meet it again: the key then reads as missing and takes its default).
+    /// </summary>
     public static object? BinaryProcessGet(string _Key)
     {
         if (!IsValidKey(_Key))
@@ -108,30 +116,28 @@ public static class BinaryUtility
             Log.Error("You're trying to load data from a not exiting file");
             return null;
         }
-        try
-        {
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            NrbfReadResult<object> read = s_types.Read(file, s_limits);
-            if (read.Success)
-                return read.Value;
-            Log.Error("Failed to deserialize. Reason : " + read.Error);
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("Failed to deserialize. Reason : " + e.Message);
-            return null;
-        }
+        object? value = null;
+        StoreFileRead read = StoreFile.Read(path, MaxFileBytes, checksum: true, data => Decode(data, out value), "Failed to deserialize. Reason : ");
+        return read is StoreFileRead.Current or StoreFileRead.Previous ? value : null;
+    }
+
+    /// <summary>The value in a store file's bytes (its checksum trailer taken off); the reason when there is none.</summary>
+    internal static string? Decode(ArraySegment<byte> data, out object? value)
+    {
+        NrbfReadResult<object> result = s_types.Read(new MemoryStream(data.Array!, data.Offset, data.Count, false, true), s_limits);
+        value = result.Value;
+        return result.Success ? null : result.Error;
     }
 
     internal static string InvalidKeyMessage(string? key) =>
         "Binary Prefs: the key \"" + key + "\" cannot name a file; nothing is stored under it";
 
+    /// <summary>Deletes a store file and its previous generation (logged when they cannot be deleted).</summary>
     internal static void TryDelete(string path)
     {
         try
         {
-            File.Delete(path);
+            StoreFile.Delete(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

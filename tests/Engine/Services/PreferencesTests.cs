@@ -118,16 +118,16 @@ public class PreferencesTests : EngineTest
     {
         Directory.CreateDirectory(Host.DataDirectory);
         File.WriteAllBytes(StoreFile, content);
-        File.WriteAllBytes(StoreFile + ".corrupt-1", [1]); // an earlier casualty is not overwritten
+        File.WriteAllBytes(StoreFile + ".bad", [1]); // an earlier casualty is not overwritten
 
         Assert.False(Preferences.HasKey("a"), what);
         Assert.Equal(0, Preferences.Count);
 
         Assert.False(File.Exists(StoreFile));
-        Assert.Equal([1], File.ReadAllBytes(StoreFile + ".corrupt-1"));
-        Assert.Equal(content, File.ReadAllBytes(StoreFile + ".corrupt-2"));
+        Assert.Equal([1], File.ReadAllBytes(StoreFile + ".bad.1"));
+        Assert.Equal(content, File.ReadAllBytes(StoreFile + ".bad"));
         var error = Assert.Single(Errors);
-        Assert.Contains("corrupt-2", error);
+        Assert.Contains(StoreFile, error);
 
         Preferences.SetInt("fresh", 1);
         Assert.True(Preferences.Flush());
@@ -184,7 +184,7 @@ public class PreferencesTests : EngineTest
         Restart();
 
         Assert.Equal(0, Preferences.Count);
-        Assert.True(File.Exists(StoreFile + ".corrupt-1"), damage);
+        Assert.True(File.Exists(StoreFile + ".bad"), damage);
     }
 
     [Fact]
@@ -216,7 +216,48 @@ public class PreferencesTests : EngineTest
         Assert.Equal(0, Preferences.Count);
 
         Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 1 << 20);
-        Assert.True(File.Exists(StoreFile + ".corrupt-1"));
+        Assert.True(File.Exists(StoreFile + ".bad"));
         Assert.Contains(Errors, e => e.Contains("more than the limit"));
+    }
+
+    [Fact]
+    public void EachFlushKeepsThePreviousGeneration_WhichIsReadAndPutBackWhenTheCurrentFileIsDamaged()
+    {
+        Preferences.SetInt("level", 3);
+        Assert.True(Preferences.Flush());
+        Preferences.SetInt("level", 4);
+        Assert.True(Preferences.Flush());
+        Assert.Contains("i level 3", File.ReadAllText(StoreFile + ".prev"));
+        byte[] damaged = Encoding.ASCII.GetBytes(File.ReadAllText(StoreFile).Replace("i level 4", "i level 9"));
+        File.WriteAllBytes(StoreFile, damaged);
+
+        Restart();
+
+        Assert.Equal(3, Preferences.GetInt("level"));
+        Assert.Equal(damaged, File.ReadAllBytes(StoreFile + ".bad"));
+        Assert.Equal(File.ReadAllBytes(StoreFile + ".prev"), File.ReadAllBytes(StoreFile));
+        Assert.Single(Errors);
+
+        // both generations damaged: each is set aside and the store starts empty
+        File.WriteAllText(StoreFile, "garbage");
+        File.WriteAllText(StoreFile + ".prev", "more garbage");
+        Restart();
+        Assert.Equal(0, Preferences.Count);
+        Assert.Equal("more garbage", File.ReadAllText(StoreFile + ".prev.bad"));
+        Assert.Equal("garbage", File.ReadAllText(StoreFile + ".bad"));
+    }
+
+    [Fact]
+    public void AValueFlushedIntoBothGenerations_OutlivesADamagedStoreFile()
+    {
+        Preferences.SetInt("level", 2);
+        Assert.True(Preferences.Flush());
+        Preferences.SetInt("ran once", 1);
+        Assert.True(Preferences.FlushBothGenerations());
+        File.WriteAllBytes(StoreFile, new byte[4096]);
+
+        Restart();
+
+        Assert.Equal((2, 1), (Preferences.GetInt("level"), Preferences.GetInt("ran once")));
     }
 }

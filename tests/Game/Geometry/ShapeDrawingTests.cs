@@ -245,7 +245,10 @@ public class ShapeDrawingTests : DrawingTest
 
         Assert.True(DefaultBody.GameObject.ActiveSelf);
         Assert.Null(Body);
-        Assert.Contains(Logged, e => e.Level == LogLevel.Warning && e.Message.Contains("\"drawing\"") && e.Message.Contains("left out"));
+        if (damage == "truncated") // the store sets the file aside, and says so
+            Assert.Contains(Errors, e => e.StartsWith("Failed to deserialize. Reason : " + file, StringComparison.Ordinal));
+        else
+            Assert.Contains(Logged, e => e.Level == LogLevel.Warning && e.Message.Contains("\"drawing\"") && e.Message.Contains("left out"));
         // leaving stores a readable (empty) drawing in its place
         Drawing.OnExit();
         Assert.NotNull(BinaryPrefs.GetClass<DrawingBinaryPref>(DrawingPref.DefaultName));

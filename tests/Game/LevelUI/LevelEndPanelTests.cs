@@ -89,8 +89,8 @@ public class LevelEndPanelTests : LevelUIGameTest
         Assert.False(Shown(Success.container));
         Assert.True(GameOver.tutoGameOver!.GameObject.ActiveInHierarchy);
         Assert.Equal("The crops dried up", GameOver.tutoGameOver.text!.Text);
-        Assert.True(GameOver.buttonSkipLevelWithoutRV!.ActiveInHierarchy);
-        Assert.False(GameOver.buttonSkipLevelWithRV!.ActiveInHierarchy);
+        Assert.False(GameOver.buttonSkipLevelWithoutRV!.ActiveInHierarchy); // the skip plays a video first
+        Assert.True(GameOver.buttonSkipLevelWithRV!.ActiveInHierarchy);
 
         GameOver.GameOverWhy("");
         Assert.False(GameOver.tutoGameOver.GameObject.ActiveSelf);

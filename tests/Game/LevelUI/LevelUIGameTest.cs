@@ -67,6 +67,13 @@ public abstract class LevelUIGameTest : EngineTest
         return Manager;
     }
 
+    /// <summary>A tap on the middle of a UI element, as a finger gives it, then one frame.</summary>
+    protected void TapOn(Component target)
+    {
+        Host.Tap(UIConversions.RectToScreen(target.GetComponent<RectTransform>()!));
+        Host.Step();
+    }
+
     protected static bool Shown(UIPanelContainer? container) => container != null && container.IsShown;
 
     protected static bool Usable(CanvasGroup group) => group.GameObject.ActiveInHierarchy && group.Interactable && group.BlocksRaycasts && group.Alpha > 0.99f;

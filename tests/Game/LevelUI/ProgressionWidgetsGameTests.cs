@@ -119,10 +119,41 @@ public class ProgressionWidgetsGameTests : LevelUIGameTest
     }
 
     [Fact]
+    public void WithTheRaceBar_TheLevelShowsIt_ItFollowsTheFarmsProgression_AndTurnsToTheSuccessColourWhenFull()
+    {
+        UseBar(PROGRESSION_BAR_TYPE.BAR_RACE);
+        BootToGame();
+        FillImageRace bar = InGame.fillImageRace!;
+        Assert.Same(bar, InGame.currentUiProgression);
+        Assert.False(InGame.fillImage!.GameObject.ActiveSelf); // the plain bar waits, switched off
+        Color race = Asset<ProgressBarRaceSettings>(LevelUIAssets.ProgressBarRaceSettingsPath).colorCircle;
+        StartLevel();
+        Host.StepSeconds(0.8f);
+        Assert.True(bar.GameObject.ActiveInHierarchy);
+        Assert.Equal("1", bar.textCurrentLevel!.Text);
+        Assert.Equal("2", bar.textNextLevel!.Text);
+
+        var progression = FlowAssets.Load<GlobalFloat>(FlowAssets.ProgressionPath); // the game manager pushes it each frame
+        progression.value = 0.5f;
+        Host.StepSeconds(0.6f);
+        Assert.Equal(0.5f, bar.fillImage!.FillAmount, 3);
+        Assert.False(bar.completed);
+
+        progression.value = 1f;
+        Host.StepSeconds(1.2f);
+        Assert.True(bar.completed);
+        Assert.False(Manager.gameHasStarted); // the full bar's level has succeeded
+        Assert.Equal(1f, bar.fillImage.FillAmount, 3);
+        Assert.Equal(race, bar.imageRoundRight!.Color);
+        Assert.Equal(race, bar.fillImage.Color);
+    }
+
+    [Fact]
     public void WithThePlainBar_TheOtherWidgetsAndTheBannerAreGone()
     {
         BootToGame();
 
+        Assert.False(InGame.fillImageRace!.GameObject.ActiveSelf);
         Assert.True(InGame.FillImageIcon == null);
         Assert.True(InGame.uiGridManager == null);
         Assert.Null(EngineObject.FindObjectOfType<UiGridStepToBonus>(true));

@@ -1,8 +1,8 @@
 using System.Globalization;
-using Label = Engine.UI.Label;
 using Game.Farm.Core;
 using Game.Farm.UI.FX;
 using Game.Frame.Flow;
+using Label = Engine.UI.Label;
 
 namespace Game.Farm.Farmer.Game;
 

@@ -71,12 +71,19 @@ public class Save : MonoSingleton<Save>
     /// <summary>
     /// Wipes the saved farm: a new farm under the last save name in the current scene (the scene is asked to
     /// reload), written to the file, then read back from it (the scene is asked to load again). The loads take effect
-    /// after the frame, so the caller's remaining statements still run in the old scene. True when the new farm
-    /// reached the file; when it did not, the old file is read back and the farm is unchanged.
+    /// after the frame, so the caller's remaining statements still run in the old scene. The file of the farm it
+    /// replaces is copied aside first (<see cref="SaveSystem.KeepBeforeReset"/>), and nothing is wiped when that copy
+    /// cannot be made. True when the new farm reached the file; when it did not, the old file is read back and the
+    /// farm is unchanged.
     /// </summary>
     public static bool ResetAll()
     {
         Log.Info("SAVE RESET ALL");
+        if (!SaveSystem.KeepBeforeReset(PlayerData.GetLastSave()))
+        {
+            Log.Error("Save: the saved farm was not reset: its file could not be kept aside first");
+            return false;
+        }
         if (!TheGame.NewGame())
         {
             Log.Error("Save: the saved farm could not be reset: the save name is not valid");
@@ -89,21 +96,22 @@ public class Save : MonoSingleton<Save>
 
     /// <summary>
     /// <see cref="ResetAll"/> once per installation, guarded by the preference int <paramref name="preferenceKey"/>:
-    /// nothing when it is set. It is set to 1 (and flushed) before the reset; a reset that did not reach the file puts
-    /// it back to 0, so the wipe is tried again at the next start of the game, but not again in this run. True only
-    /// when the farm was wiped now.
+    /// nothing when it is set. It is set to 1 (and flushed into both generations of the store, so that a damaged
+    /// store file read from its previous generation still holds it) before the reset; a reset that did not reach the
+    /// file puts it back to 0, so the wipe is tried again at the next start of the game, but not again in this run.
+    /// True only when the farm was wiped now.
     /// </summary>
     public static bool ResetAllOnce(string preferenceKey)
     {
         if (Preferences.GetInt(preferenceKey, 0) != 0 || s_failedResets.Contains(preferenceKey))
             return false;
         Preferences.SetInt(preferenceKey, 1);
-        Preferences.Flush();
+        Preferences.FlushBothGenerations();
         if (ResetAll())
             return true;
         s_failedResets.Add(preferenceKey);
         Preferences.SetInt(preferenceKey, 0);
-        Preferences.Flush();
+        Preferences.FlushBothGenerations();
         Log.Error("Save: the one-time reset \"" + preferenceKey + "\" failed; it is tried again at the next start");
         return false;
     }

@@ -2,10 +2,10 @@ using System.Globalization;
 using Engine;
 using Game.Frame.Events;
 using Game.Frame.Sdk;
+using Game.Meta.Features.SkinProgression;
 using Game.Meta.Items;
 using Game.Meta.Rewards;
 using Game.Meta.SkinShop;
-using Game.Meta.Features.SkinProgression;
 
 namespace Game.Meta.Features.DailyGift;
 

@@ -1,7 +1,7 @@
 using Engine;
 using Engine.UI;
-using Game.Meta.Items;
 using Game.Meta.Features.SkinProgression;
+using Game.Meta.Items;
 
 namespace Game.Meta.Features.DailyGift;
 

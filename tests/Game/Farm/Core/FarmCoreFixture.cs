@@ -1,8 +1,8 @@
-using Game.Farm.Farmer.Game;
 using System.Collections;
 using System.Reflection;
 using Engine;
 using Game.Farm.Core;
+using Game.Farm.Farmer.Game;
 using Game.Farm.World;
 using Tests.Engine.Core;
 

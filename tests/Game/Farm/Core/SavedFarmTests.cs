@@ -1,7 +1,7 @@
-using Game.Farm.Farmer.Game;
 using System.Collections;
 using Engine;
 using Game.Farm.Core;
+using Game.Farm.Farmer.Game;
 using Game.Farm.World;
 
 namespace Tests.Game.Farm.Core;

@@ -1,5 +1,4 @@
 using Engine;
-using Label = Engine.UI.Label;
 using Game.Farm.Core;
 using Game.Farm.Core.Actions;
 using Game.Farm.Farmer;
@@ -8,6 +7,7 @@ using Game.Farm.UI.Slots;
 using Game.Farm.World;
 using Tests.Game.Farm.UI;
 using Tests.Game.Farm.World;
+using Label = Engine.UI.Label;
 
 namespace Tests.Game.Farm.Core;
 

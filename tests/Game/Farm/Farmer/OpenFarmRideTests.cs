@@ -1,6 +1,6 @@
 using Engine;
-using Game.Farm.Core;
 using Engine.UI;
+using Game.Farm.Core;
 using Game.Farm.Farmer;
 using Game.Farm.UI.Panels;
 using Game.Farm.UI.Slots;

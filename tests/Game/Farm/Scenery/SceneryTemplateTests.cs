@@ -194,4 +194,42 @@ public class SceneryTemplateTests : EngineTest
         // colliders stay with the pieces
         Assert.True(SolidAt(new Vector3(0f, 0.5f, 3f), Vector3.one * 0.05f));
     }
+
+    [Fact]
+    public void ALevelBuiltAgain_TakesTheMeshesMadeTheFirstTime_AndStillGetsItsColliders()
+    {
+        // a level as a day change reloads it: the same pieces, the same settings, the same places
+        (GameObject fence, GameObject meadow, SceneryBatch batch) Build(float meadowWidth)
+        {
+            var level = new GameObject("Level");
+            level.SetActive(false);
+            GameObject f = Place(SceneryTemplates.FenceArea, new Vector3(0f, 0f, 4f), go => go.GetComponent<FenceArea>()!.size = new Vector2(6f, 4f), level);
+            GameObject m = Place(SceneryTemplates.Meadow, new Vector3(0f, 0f, 5f), go => go.GetComponent<MeadowGround>()!.size = new Vector2(meadowWidth, 30f), level);
+            Place(SceneryTemplates.TreeOak, new Vector3(5f, 0f, 9f), parent: level);
+            GameObject b = Place(SceneryTemplates.StaticBatch, Vector3.zero, parent: level);
+            level.SetActive(true);
+            Host.Step();
+            return (f, m, b.GetComponent<SceneryBatch>()!);
+        }
+        Mesh MeshOf(GameObject go) => go.GetComponent<MeshFilter>()!.SharedMesh!;
+
+        var first = Build(20f);
+        (Mesh fence, Mesh meadow, Mesh[] merged, int solids) made =
+            (MeshOf(first.fence), MeshOf(first.meadow), first.batch.Merged.Select(MeshOf).ToArray(), first.fence.GetComponents<BoxCollider>().Length);
+        EngineObject.Destroy(first.fence.Transform.Parent!.GameObject);
+        Host.Step();
+        var again = Build(20f);
+
+        Assert.Same(made.fence, MeshOf(again.fence));
+        Assert.Same(made.meadow, MeshOf(again.meadow));
+        Assert.Equal(made.merged, again.batch.Merged.Select(MeshOf));
+        Assert.Equal(made.solids, again.fence.GetComponents<BoxCollider>().Length);
+        Assert.True(SolidAt(new Vector3(-3f, 0.5f, 4f), Vector3.one * 0.05f), "the fence's west side is solid again");
+        Assert.True(Physics.Raycast(new Vector3(9.5f, 5f, 5f), Vector3.down, 10f, 1 << Layers.Floor), "the meadow is floor again");
+
+        // other settings make a mesh of their own
+        var wider = Build(24f);
+        Assert.NotSame(made.meadow, MeshOf(wider.meadow));
+        Assert.True(MeshOf(wider.meadow).Bounds.size.x > made.meadow.Bounds.size.x);
+    }
 }

@@ -5,8 +5,8 @@ using Game.Farm.UI;
 using Game.Farm.UI.FX;
 using Game.Farm.UI.Panels;
 using Game.Farm.UI.Slots;
-using Selectable = Game.Farm.Core.Selectable;
 using Game.Frame.Flow;
+using Selectable = Game.Farm.Core.Selectable;
 
 namespace Tests.Game.Farm.UI;
 

@@ -2,8 +2,8 @@ using Engine;
 using Engine.Services;
 using Game.Frame.Behaviours;
 using Game.Frame.Constants;
-using Game.Leftovers.Runner;
 using Game.Frame.Values;
+using Game.Leftovers.Runner;
 using Tests.Engine.PhysicsTests;
 
 namespace Tests.Game.Frame.Behaviours;

@@ -211,7 +211,7 @@ public class LevelFlowTests : EngineTest
         Manager.OnGameOver("");
         _completed.Clear();
 
-        TapAndReload("ButtonSkip");
+        TapAndReload("ButtonSkipRV"); // the skip the panel shows plays a rewarded video first
 
         Assert.Empty(_completed);
         Assert.Equal(5, CurrentLevel.Get());

@@ -1,12 +1,12 @@
 using Engine;
 using Engine.Services;
-using DiamondCollisionListener = Game.Leftovers.Games.DiamondCollisionListener;
-using DiamondContainer = Game.Leftovers.Games.DiamondContainer;
 using Game.Leftovers.Games.Marlow;
 using Game.Leftovers.Games.Teasel;
 using Game.Leftovers.Games.Yarrow;
 using Tests.Engine.Math;
 using Tests.Engine.PhysicsTests;
+using DiamondCollisionListener = Game.Leftovers.Games.DiamondCollisionListener;
+using DiamondContainer = Game.Leftovers.Games.DiamondContainer;
 
 namespace Tests.Game.Leftovers.Games;
 

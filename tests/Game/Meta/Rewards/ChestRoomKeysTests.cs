@@ -1,7 +1,7 @@
 using Engine;
 using Engine.UI;
-using Game.Frame.Settings;
 using Game.Frame.Sdk;
+using Game.Frame.Settings;
 using Game.Meta.Rewards;
 
 namespace Tests.Game.Meta.Rewards;

@@ -1,8 +1,8 @@
+using Content.Meta;
 using Engine;
 using Game.Frame.Events;
 using Game.Meta.Features;
 using Game.Meta.Rewards;
-using Content.Meta;
 
 namespace Tests.Game.Meta.Rewards;
 

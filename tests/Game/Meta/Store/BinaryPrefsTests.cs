@@ -164,20 +164,49 @@ public class BinaryPrefsTests : EngineTest
     }
 
     [Fact]
-    public void ADamagedFile_IsSkippedAndKept_UntilTheKeyIsWrittenAgain()
+    public void ADamagedFile_IsSetAsideInNumberedGenerations_AndTheKeyTakesItsDefault_UntilWrittenAgain()
     {
         BinaryPrefs.SetInt("good", 1);
         BinaryPrefs.ForceSave();
-        File.WriteAllBytes(FileOf("bad"), new byte[] { 0, 1, 0, 0, 0, 0xFF, 0xFF });
+        byte[] first = [0, 1, 0, 0, 0, 0xFF, 0xFF];
+        File.WriteAllBytes(FileOf("bad"), first);
 
         Assert.Equal(1, BinaryPrefs.GetInt("good", 0));
         Assert.False(BinaryPrefs.HasKey("bad"));
-        Assert.True(File.Exists(FileOf("bad")));
+        Assert.False(File.Exists(FileOf("bad")));
+        Assert.Equal(first, File.ReadAllBytes(FileOf("bad") + ".bad"));
         Assert.Contains(Errors, e => e.StartsWith("Failed to deserialize. Reason : ", StringComparison.Ordinal));
+
+        // the next start does not meet it again; a second damaged file pushes the first one on
+        BinaryPrefs.ForceSave();
+        Assert.Equal(1, BinaryPrefs.GetInt("good", 0));
+        File.WriteAllText(FileOf("bad"), "second");
+        BinaryPrefs.ForceSave();
+        Assert.False(BinaryPrefs.HasKey("bad"));
+        Assert.Equal("second", File.ReadAllText(FileOf("bad") + ".bad"));
+        Assert.Equal(first, File.ReadAllBytes(FileOf("bad") + ".bad.1"));
 
         BinaryPrefs.SetInt("bad", 2);
         BinaryPrefs.ForceSave();
         Assert.Equal(2, BinaryPrefs.GetInt("bad", 0));
+    }
+
+    [Fact]
+    public void ADamagedFile_IsReadFromItsPreviousGeneration()
+    {
+        BinaryPrefs.SetInt("coins", 250);
+        BinaryPrefs.ForceSave();
+        BinaryPrefs.SetInt("coins", 300);
+        BinaryPrefs.ForceSave();
+        Assert.Equal(250, ReadFile("coins", FileOf("coins") + ".prev"));
+        File.WriteAllBytes(FileOf("coins"), new byte[64]);
+
+        Assert.Equal(250, BinaryPrefs.GetInt("coins", 0));
+        Assert.Equal(250, ReadFile("coins"));
+        Assert.True(File.Exists(FileOf("coins") + ".bad"));
+
+        BinaryPrefs.DeleteKey("coins");
+        Assert.DoesNotContain(Directory.GetFiles(Host.DataDirectory, "coins.kalvosave*"), f => !f.EndsWith(".bad", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -202,9 +231,9 @@ public class BinaryPrefsTests : EngineTest
         Assert.Equal(2, ReadFile("k"));
     }
 
-    private int ReadFile(string key)
+    private int ReadFile(string key, string? path = null)
     {
-        using FileStream file = File.OpenRead(FileOf(key));
+        using FileStream file = File.OpenRead(path ?? FileOf(key));
         return ((PrimitiveTypeRecord<int>)NrbfDecoder.Decode(file)).Value;
     }
 
@@ -274,7 +303,7 @@ public class BinaryPrefsTests : EngineTest
     {
         BinaryPrefs.SetClass("coins", new SavedCurrency(250));
         BinaryPrefs.ForceSave();
-        byte[] file = File.ReadAllBytes(FileOf("coins"));
+        byte[] file = File.ReadAllBytes(FileOf("coins"))[..^StoreFile.TrailerSize]; // as the old platform wrote it
         int at = file.AsSpan().IndexOf("value"u8);
         file[at] ^= 0x01;
         File.WriteAllBytes(FileOf("coins"), file);
@@ -283,7 +312,31 @@ public class BinaryPrefsTests : EngineTest
         Assert.Contains(Errors, e => e.StartsWith("Failed to deserialize. Reason : ") && e.Contains("unknown member"));
     }
 
+    [Fact]
+    public void OurStoreFiles_EndWithAChecksumTrailer_ThatTheOldSerializerNeverReads()
+    {
+        BinaryPrefs.SetClass("coins", new SavedCurrency(250));
+        BinaryPrefs.ForceSave();
+        byte[] file = File.ReadAllBytes(FileOf("coins"));
+        Assert.True(file.AsSpan(file.Length - StoreFile.TrailerSize).StartsWith("CRC1"u8));
+
+        object old = new BinaryFormatter { Binder = new TestLibraryBinder() }.Deserialize(new MemoryStream(file));
+
+        Assert.Equal(250, Assert.IsType<KalvoPackages.Tech.Items.SavedCurrency>(old).value);
+        file[^1] ^= 0x10; // the checksum itself
+        File.WriteAllBytes(FileOf("coins"), file);
+        Assert.Null(BinaryPrefs.GetClass<SavedCurrency>("coins"));
+        Assert.Contains(Errors, e => e.Contains("the checksum does not match"));
+    }
+
     private sealed class NotARecord
     {
+    }
+
+    // Our files name the game's library; the old serializer finds the same classes in this one.
+    private sealed class TestLibraryBinder : System.Runtime.Serialization.SerializationBinder
+    {
+        public override Type? BindToType(string assemblyName, string typeName) =>
+            typeof(KalvoPackages.Tech.Items.SavedCurrency).Assembly.GetType(typeName, throwOnError: true);
     }
 }

@@ -51,6 +51,39 @@ public class SaveTriggerTests : FarmerGameTest
     }
 
     [Fact]
+    public void TheWipe_FirstKeepsACopyOfTheFarmItReplaces_WhereNoSaveReachesIt()
+    {
+        string file = SaveSystem.GetFilePath(PlayerData.GetLastSave());
+        Body.Data.gold = 50;
+        Assert.True(Save.SaveFarm());
+        byte[] played = File.ReadAllBytes(file);
+
+        Assert.True(Save.ResetAll());
+        Assert.True(Save.ResetAll());
+
+        Assert.Equal(played, File.ReadAllBytes(file + ".before-reset.1"));
+        Assert.NotEqual(played, File.ReadAllBytes(file + ".before-reset")); // the second wipe kept the first one's farm
+    }
+
+    [Fact]
+    public void AWipeWhoseCopyCannotBeMade_WipesNothing()
+    {
+        string file = SaveSystem.GetFilePath(PlayerData.GetLastSave());
+        Body.Data.gold = 50;
+        Assert.True(Save.SaveFarm());
+        byte[] played = File.ReadAllBytes(file);
+        File.WriteAllText(file + ".before-reset", "an older copy");
+        StoreFile.MoveFile = (_, _) => throw new IOException("Operation not permitted");
+
+        Assert.False(Save.ResetAllOnce(ResetKey));
+
+        Assert.Equal(played, File.ReadAllBytes(file));
+        Assert.Equal(50, Farm.GetPlayerCharacter(0).gold);
+        Assert.Equal(0, Preferences.GetInt(ResetKey, 0));
+        Assert.Contains(Errors, e => e.StartsWith("Could not keep a copy of the save", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void TheOneTimeWipe_RunsOncePerInstallation()
     {
         Assert.True(Save.ResetAllOnce(ResetKey));
