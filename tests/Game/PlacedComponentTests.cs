@@ -43,7 +43,7 @@ public class PlacedComponentTests : EngineTest
     private static readonly HashSet<string> NotPlacedYet =
     [
         "BonusAura", "ChestAnim", "ExitZone", "GoldCoin", "GrassCircle", "GrassMesh", "HideShowObject", "MixingPot",
-        "Projectile", "Regrowth", "SpawnFX", "Spawnable", "Spawner", "SpriteShadow",
+        "Projectile", "SpawnFX", "SpriteShadow",
         "Trap", "Zone",
         "CraftStation",
         "FieldGridViewer",
