@@ -179,7 +179,7 @@ public static class CraftingContent
     // hard-floor layer, so the deck is ground that taps walk on but nothing is built on).
     private static GameObject BuildLookout()
     {
-        var root = new GameObject("Lookout");
+        var root = new GameObject("Lookout") { IsStatic = true }; // scenery: the navigation surface walks round it
         root.AddComponent<StaticScenery>();
         Material wood = Lit("LookoutWood", Timber);
         Material dark = Lit("LookoutDark", DarkTimber);

@@ -96,6 +96,7 @@ public static partial class FarmUIContent
         InventoryPanel inventory = BuildInventoryPanel(hud_rect.Transform, sprites);
         BuildItemMenu(hud_rect.Transform, sprites);
         ui.craftInfoPanel = BuildCrafting(hud_rect.Transform, hud, sprites);
+        BuildStorage(hud_rect.Transform, sprites);
         BuildPauseButton(gameplay.Transform, ui, sprites);
 
         ui.gameplay_ui = gameplay_group;

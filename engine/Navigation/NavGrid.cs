@@ -101,7 +101,7 @@ internal sealed class NavGrid
                 {
                     var hit = hits[h];
                     var c = hit.Collider!;
-                    if (c.AttachedRigidbody is not null) continue; // moving things do not shape the walkable area
+                    if (c.AttachedRigidbody is not null || !Counts(c)) continue; // moving things do not shape the walkable area
                     if ((s.WalkableLayers & (1 << c.GameObject.Layer)) == 0 || hit.Normal.y < cosSlope) continue;
                     var center = new Vector3(cx, hit.Point.y + s.StepHeight + clearance * 0.5f, cz);
                     if (Blocked(center, half, c, found)) continue;
@@ -125,9 +125,18 @@ internal sealed class NavGrid
         for (int i = 0; i < n; i++)
         {
             var c = found[i];
-            if (ReferenceEquals(c, surface) || c.AttachedRigidbody is not null) continue;
+            if (ReferenceEquals(c, surface) || c.AttachedRigidbody is not null || !Counts(c)) continue;
             return true;
         }
+        return false;
+    }
+
+    // With StaticOnly, a collider counts only below a static object.
+    private bool Counts(Collider c)
+    {
+        if (!Settings.StaticOnly) return true;
+        for (var t = c.Transform; t is not null; t = t.Parent)
+            if (t.GameObject.IsStatic) return true;
         return false;
     }
 

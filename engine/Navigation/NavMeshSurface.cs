@@ -9,8 +9,6 @@ namespace Engine;
 /// </summary>
 public sealed class NavMeshSurface : Behaviour
 {
-    [Serialized] private Vector3 _center;
-    [Serialized] private Vector3 _size = new(100f, 20f, 100f);
     [Serialized] private NavMeshBuildSettings _settings = NavMeshBuildSettings.Default;
 
     /// <summary>Bake in the start hook (on by default).</summary>
@@ -18,10 +16,11 @@ public sealed class NavMeshSurface : Behaviour
 
     internal NavGrid? Grid;
 
-    public Vector3 Center { get => _center; set => _center = value; }
+    /// <summary>Centre of the baked box, in local space.</summary>
+    public Vector3 Center { get; set; }
 
     /// <summary>Size of the baked box in metres (not scaled or turned with the transform).</summary>
-    public Vector3 Size { get => _size; set => _size = value; }
+    public Vector3 Size { get; set; } = new(100f, 20f, 100f);
 
     public float CellSize { get => _settings.CellSize; set => _settings.CellSize = value; }
     public float AgentRadius { get => _settings.AgentRadius; set => _settings.AgentRadius = value; }
@@ -30,9 +29,10 @@ public sealed class NavMeshSurface : Behaviour
     public float StepHeight { get => _settings.StepHeight; set => _settings.StepHeight = value; }
     public int WalkableLayers { get => _settings.WalkableLayers; set => _settings.WalkableLayers = value; }
     public int ObstacleLayers { get => _settings.ObstacleLayers; set => _settings.ObstacleLayers = value; }
+    public bool StaticOnly { get => _settings.StaticOnly; set => _settings.StaticOnly = value; }
 
     /// <summary>The baked box in world space.</summary>
-    public Bounds Volume => new(Transform.TransformPoint(_center), Collider.Abs(_size));
+    public Bounds Volume => new(Transform.TransformPoint(Center), Collider.Abs(Size));
 
     public bool HasData => Grid is not null;
 
@@ -49,6 +49,7 @@ public sealed class NavMeshSurface : Behaviour
             s = NavMeshBuildSettings.Default;
             s.WalkableLayers = _settings.WalkableLayers;
             s.ObstacleLayers = _settings.ObstacleLayers;
+            s.StaticOnly = _settings.StaticOnly;
         }
         var volume = Volume;
         long cells = (long)MathF.Ceiling(volume.size.x / s.CellSize) * (long)MathF.Ceiling(volume.size.z / s.CellSize);

@@ -69,6 +69,12 @@ public struct NavMeshBuildSettings
     public int WalkableLayers;
     /// <summary>Layers whose colliders block the agent.</summary>
     public int ObstacleLayers;
+    /// <summary>
+    /// Only colliders of static objects (<see cref="GameObject.IsStatic"/> on the collider's object or one of its
+    /// parents) are walked on or block, as a bake made before play sees a scene: what is created or moved at run
+    /// time is left out.
+    /// </summary>
+    public bool StaticOnly;
 
     public static NavMeshBuildSettings Default => new()
     {

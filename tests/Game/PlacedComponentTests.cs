@@ -48,11 +48,11 @@ public class PlacedComponentTests : EngineTest
     private static readonly HashSet<string> NotPlacedYet =
     [
         "BonusAura", "ChestAnim", "Door", "ExitZone", "GoldCoin", "GrassCircle", "GrassMesh", "HideShowObject", "MixingPot",
-        "PlayAudioAnim", "Projectile", "Regrowth", "SpawnFX", "Spawnable", "Spawner", "SpriteShadow", "TransparentBehindFX",
+        "PlayAudioAnim", "Projectile", "SpawnFX", "SpriteShadow", "TransparentBehindFX",
         "Trap", "Zone",
         "CraftStation",
         "FieldGridViewer",
-        "BagPanel", "MixingPanel", "StoragePanel", "MenuButton", "TooltipTarget",
+        "BagPanel", "MixingPanel", "MenuButton", "TooltipTarget",
         // of the frame, the meta economy, the level UI and the leftovers, by full name: each still to be placed where it
         // is used or listed as dormant
         "Game.Frame.Behaviours.ConstantRotation", "Game.Frame.Behaviours.CubeRotateRandom",

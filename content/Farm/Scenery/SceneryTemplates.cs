@@ -7,8 +7,9 @@ namespace Content.Farm.Scenery;
 /// rocks, hay, fence pieces, a dirt tile), pieces sized by their settings in a layout (the meadow, fenced areas,
 /// fence lines, paths, dirt patches and field beds, wildflowers, a pond), the batch that merges them when the level
 /// starts, and the reserved spot that marks a place kept free for a gameplay object. Every piece that draws carries
-/// <see cref="StaticScenery"/> and the shared scenery material; solid pieces have box colliders on the Default layer
-/// (which blocks walking and build placement); the meadow's collider is on the Floor layer.
+/// <see cref="StaticScenery"/> and the shared scenery material and is a static object (the navigation surface bakes
+/// from static objects only); solid pieces have box colliders on the Default layer (which blocks walking and build
+/// placement); the meadow's collider is on the Floor layer.
 /// </summary>
 public static class SceneryTemplates
 {
@@ -37,6 +38,7 @@ public static class SceneryTemplates
     public const string Pond = Folder + "/Pond";
     public const string StaticBatch = Folder + "/StaticBatch";
     public const string ReservedSpot = Folder + "/ReservedSpot";
+    public const string NavigationSurface = Folder + "/NavigationSurface";
 
     /// <summary>Width of the opening inside a gate frame, where a paid gate stands.</summary>
     public const float GateOpening = 3f;
@@ -90,13 +92,33 @@ public static class SceneryTemplates
             go.AddComponent<ReservedSpot>();
             return go;
         });
+        Templates.Register(NavigationSurface, BuildNavigationSurface);
+    }
+
+    // The walkable ground of a level, baked when the level starts from the scenery alone (the pieces are static): the
+    // meadow and the lookout's deck are walked on, and solid pieces, the lookout and the ponds' water walls are walked
+    // round, at the farmer's size. The gameplay objects are left out, so that a path leads right up to the one the
+    // farmer walks to. A layout sets the baked box round its fences (NavMeshSurface: Size, Center).
+    private static GameObject BuildNavigationSurface()
+    {
+        var go = new GameObject("NavigationSurface");
+        NavMeshSurface surface = go.AddComponent<NavMeshSurface>();
+        surface.Size = new Vector3(40f, 8f, 40f);
+        surface.CellSize = 0.25f;
+        surface.AgentRadius = 0.4f;
+        surface.AgentHeight = 1.8f;
+        surface.StepHeight = 0.3f;
+        surface.WalkableLayers = (1 << Layers.Floor) | (1 << Layers.HardFloor);
+        surface.ObstacleLayers = (1 << Layers.Default) | (1 << Layers.HardFloor) | (1 << Layers.WaterWall);
+        surface.StaticOnly = true;
+        return go;
     }
 
     private static string NameOf(string path) => path[(path.LastIndexOf('/') + 1)..];
 
     private static GameObject Drawn(string path, Mesh? mesh)
     {
-        var go = new GameObject(NameOf(path));
+        var go = new GameObject(NameOf(path)) { IsStatic = true };
         go.AddComponent<MeshFilter>().SharedMesh = mesh;
         go.AddComponent<MeshRenderer>().SharedMaterial = SceneryMaterials.Lit;
         go.AddComponent<StaticScenery>();

@@ -61,6 +61,27 @@ public class NavMeshTests : EngineTest
         Assert.Equal(_path.CornerCount, _path.GetCornersNonAlloc(new Vector3[8]));
     }
 
+    [Theory]
+    [InlineData(false, false, true)]
+    [InlineData(true, true, true)]   // a static parent's child counts
+    [InlineData(true, false, false)] // placed at run time: left out
+    public void StaticOnly_BakesTheStaticObjectsAlone(bool static_only, bool wall_static, bool blocks)
+    {
+        var ground = new GameObject("Ground") { Layer = Layers.Floor, IsStatic = true };
+        ground.AddComponent<GroundCollider>().Size = new Vector2(20f, 20f);
+        var parent = new GameObject("Scenery") { IsStatic = wall_static };
+        Block("Wall", new Vector3(0f, 1f, 0f), new Vector3(8f, 2f, 1f)).Transform.SetParent(parent.Transform, true);
+        var surface = new GameObject("Navigation").AddComponent<NavMeshSurface>();
+        surface.Size = new Vector3(20f, 10f, 20f);
+        surface.WalkableLayers = 1 << Layers.Floor;
+        surface.StaticOnly = static_only;
+        Host.Step();
+
+        Assert.True(NavMesh.CalculatePath(new Vector3(0f, 0f, -5f), new Vector3(0f, 0f, 5f), 1, _path));
+        Assert.Equal(NavMeshPathStatus.PathComplete, _path.Status);
+        Assert.Equal(blocks, _path.CornerCount > 2);
+    }
+
     [Fact]
     public void StraightLineOnOpenGroundHasJustItsTwoEnds()
     {

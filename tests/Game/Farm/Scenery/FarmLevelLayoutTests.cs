@@ -139,14 +139,26 @@ public class FarmLevelLayoutTests : EngineTest
         Vector3 spawn = root.GetComponent<Level>()!.spawnPoint!.Position;
         FieldLayout[] fields = Fields(root);
         PaidGate[] gates = root.GetComponentsInChildren<PaidGate>();
+
+        // an open farm's own surface, baked from the scenery alone: the gates are not part of it, so a walk to a field
+        // behind a shut gate leads to the gate (the tutorial's yard has none: the farmer walks straight there)
+        NavMeshSurface[] shipped = root.GetComponentsInChildren<NavMeshSurface>();
+        Assert.Equal(gates.Length > 0, Assert.Single(shipped.Select(s => s.HasData).DefaultIfEmpty(false)));
+        if (shipped.Length > 0)
+        {
+            foreach (FieldLayout field in fields)
+                Assert.True(Reaches(spawn, At(field)), $"{level}: {field.GameObject.Name} cannot be reached");
+            Assert.True(Reaches(spawn, SellingPlace(root)), $"{level}: the sell point cannot be reached");
+            Assert.False(Reaches(spawn, spawn + new Vector3(0f, 0f, -30f)), $"{level}: the farmer walks out of the farm");
+            shipped[0].Enabled = false;
+        }
+
+        // the fences with the gates as obstacles
         foreach (PaidGate gate in gates)
             gate.GameObject.SetActive(false); // paid: the opening is free
         NavMeshSurface surface = Bake();
-
         foreach (FieldLayout field in fields)
             Assert.True(Reaches(spawn, At(field)), $"{level}: {field.GameObject.Name} cannot be reached");
-        Assert.True(Reaches(spawn, SellingPlace(root)), $"{level}: the sell point cannot be reached");
-        Assert.False(Reaches(spawn, spawn + new Vector3(0f, 0f, -30f)), $"{level}: the farmer walks out of the farm");
 
         // with every gate shut, each gate keeps at least one field behind it out of reach, and one opened gate alone
         // brings back exactly the fields behind it
