@@ -91,4 +91,37 @@ public class StartAndExitTests : IDisposable
 
         Assert.Equal("The final save failed: the farm \"player\": No space left on device", said.ToString().Split('\n')[0].TrimEnd());
     }
+
+    [Fact]
+    public void AFullDiskAtFirstLaunch_IsSaidInOneLine_LeavesNothingHalfWritten_AndEndsWithExitCodeThree()
+    {
+        var errors = new List<string>();
+        void OnLog(LogEntry e)
+        {
+            if (e.Level == LogLevel.Error) errors.Add(e.Message);
+        }
+        var said = new StringWriter();
+        TextWriter stderr = Console.Error;
+        Console.SetError(said);
+        StoreFile.WriteWrapper = s => new Tests.Engine.Services.FailingStream(s, 0, diskFull: true);
+        Log.Written += OnLog;
+        int code;
+        try
+        {
+            code = Program.Main(["--headless", "--seconds", "3", "--data-dir", _dir]);
+        }
+        finally
+        {
+            Log.Written -= OnLog;
+            StoreFile.WriteWrapper = null;
+            Console.SetError(stderr);
+        }
+
+        Assert.Equal(Program.ExitSaveFailed, code);
+        string error = Assert.Single(errors);
+        Assert.StartsWith($"The data directory {_dir} is full", error);
+        string summary = Assert.Single(said.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), l => !l.StartsWith("[error]", StringComparison.Ordinal));
+        Assert.StartsWith($"The final save failed: the data directory {_dir} is full: ", summary);
+        Assert.Equal(["log.txt"], Directory.GetFiles(_dir).Select(Path.GetFileName));
+    }
 }
