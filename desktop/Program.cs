@@ -36,6 +36,11 @@ public static class Program
             Console.Error.WriteLine($"The data directory {dataDirectory} cannot be used: {problem}");
             return ExitUsage;
         }
+        if (options.InputScriptPath is { } script && InputScript.Unreadable(script) is { } unreadable)
+        {
+            Console.Error.WriteLine($"The input script {script} cannot be read: {unreadable}");
+            return ExitUsage;
+        }
         if (options.Bench && options.InputScriptPath is null) return Bench.Run(options);
         int result = options.Headless ? HeadlessRun.Run(options) : WindowHost.Run(options);
         return AfterTheFinalSave(result);

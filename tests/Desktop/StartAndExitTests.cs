@@ -53,6 +53,34 @@ public class StartAndExitTests : IDisposable
         Assert.True(line.Contains(reason), $"{what}: {line}");
     }
 
+    [Theory]
+    [InlineData("missing")]
+    [InlineData("a directory")]
+    public void AnInputScriptThatCannotBeRead_IsOneClearLine_AndExitCodeTwo_BeforeAnythingRuns(string what)
+    {
+        string script = Path.Combine(_dir, "taps.txt");
+        if (what == "a directory")
+            Directory.CreateDirectory(script);
+
+        var said = new StringWriter();
+        TextWriter stderr = Console.Error;
+        Console.SetError(said);
+        int code;
+        try
+        {
+            code = Program.Main(["--headless", "--frames", "1", "--data-dir", _dir, "--input", script]);
+        }
+        finally
+        {
+            Console.SetError(stderr);
+        }
+
+        Assert.Equal(Program.ExitUsage, code);
+        string line = Assert.Single(said.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"The input script {script} cannot be read: ", line);
+        Assert.False(File.Exists(Path.Combine(_dir, "log.txt")), what); // nothing ran
+    }
+
     private static string AFile(string dir)
     {
         string path = Path.Combine(dir, "f");
