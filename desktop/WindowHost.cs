@@ -28,7 +28,7 @@ public static class WindowHost
             Content.GameContent.RegisterAll();
             if (!OpenWindow(options)) return 1;
             windowOpen = true;
-            Log.Info($"{Application.GameName} {Application.Version} in a window of {Screen.Width}x{Screen.Height}, data in {dataDir}");
+            Log.Headline($"{Application.GameName} {Application.Version} in a window of {Screen.Width}x{Screen.Height}, data in {dataDir}");
 
             audio = RaylibAudio.Open(enabled: !options.NoAudio);
             renderer = new RaylibRenderer();
@@ -155,7 +155,7 @@ public static class WindowHost
             {
                 // through the engine's own capture and PNG encoder, so the smoke run covers them too
                 if (!ScreenCapture.CaptureScreenshot(options.ScreenshotPath)) { Raylib.EndDrawing(); return 1; }
-                Log.Info($"Screenshot written to {options.ScreenshotPath}");
+                Log.Headline($"Screenshot written to {options.ScreenshotPath}");
             }
             renderer.FinishFrame();
             Raylib.EndDrawing();

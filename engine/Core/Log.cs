@@ -5,7 +5,8 @@ public enum LogLevel { Info, Warning, Error }
 public readonly record struct LogEntry(LogLevel Level, string Message, EngineObject? Context);
 
 /// <summary>
-/// The engine's log: standard output, a log file in the data directory, and listeners. The file is bounded: past
+/// The engine's log: a log file in the data directory and listeners take every entry from <see cref="MinimumLevel"/>
+/// up; standard output takes those from <see cref="ConsoleLevel"/> up, and the headlines. The file is bounded: past
 /// <see cref="MaxFileBytes"/> it is renamed to "&lt;path&gt;.1" (replacing the older copy there) and a new one begun.
 /// </summary>
 public static class Log
@@ -33,13 +34,21 @@ public static class Log
     /// <summary>Lowest level written to the console and the file.</summary>
     public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
 
+    /// <summary>Lowest level written to the console (everything by default; the game's executable shows warnings and errors).</summary>
+    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+
     public static void Info(object? message, EngineObject? context = null) => Write(LogLevel.Info, message, context);
     public static void Warning(object? message, EngineObject? context = null) => Write(LogLevel.Warning, message, context);
     public static void Error(object? message, EngineObject? context = null) => Write(LogLevel.Error, message, context);
 
     public static void Exception(Exception e, EngineObject? context = null) => Write(LogLevel.Error, e.ToString(), context);
 
-    public static void Write(LogLevel level, object? message, EngineObject? context)
+    /// <summary>An information that the console shows whatever its level (the start line of a run, a file it was asked to write).</summary>
+    public static void Headline(object? message) => Write(LogLevel.Info, message, null, headline: true);
+
+    public static void Write(LogLevel level, object? message, EngineObject? context) => Write(level, message, context, headline: false);
+
+    private static void Write(LogLevel level, object? message, EngineObject? context, bool headline)
     {
         string text = message?.ToString() ?? "Null";
         var entry = new LogEntry(level, text, context);
@@ -54,7 +63,7 @@ public static class Log
             if (context is not null && !ReferenceEquals(context, null)) line += $" (on {SafeName(context)})";
             lock (s_lock)
             {
-                if (ToConsole)
+                if (ToConsole && (headline || level >= ConsoleLevel))
                 {
                     if (level == LogLevel.Error) Console.Error.WriteLine(line);
                     else Console.WriteLine(line);

@@ -131,6 +131,8 @@ public class StartAndExitTests : IDisposable
         var said = new StringWriter();
         TextWriter stderr = Console.Error;
         Console.SetError(said);
+        Content.GameContent.RegisterAll();
+        Content.Scenes.SceneList.Register(); // the engine tests clear the scenes that a first registration made
         StoreFile.WriteWrapper = s => new Tests.Engine.Services.FailingStream(s, 0, diskFull: true);
         Log.Written += OnLog;
         int code;
@@ -146,6 +148,7 @@ public class StartAndExitTests : IDisposable
         }
 
         Assert.Equal(Program.ExitSaveFailed, code);
+        Assert.Contains("Scene loaded: 3 Game", File.ReadAllText(Path.Combine(_dir, "log.txt")));
         string error = Assert.Single(errors);
         Assert.StartsWith($"The data directory {_dir} is full", error);
         string summary = Assert.Single(said.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), l => !l.StartsWith("[error]", StringComparison.Ordinal));
