@@ -565,6 +565,20 @@ internal sealed class UISystem : IEngineSystem
         }
     }
 
+    internal static void GetRaycastTargets(List<UIRaycastTarget> results)
+    {
+        results.Clear();
+        for (int i = 0; i < s_raycast.Count; i++)
+        {
+            var e = s_raycast[i];
+            if (e.Graphic.IsDestroyed || !e.Graphic.IsActiveAndEnabled || !e.Graphic.RaycastTarget) continue;
+            var bounds = Rect.MinMaxRect(
+                MathF.Min(MathF.Min(e.C0.x, e.C1.x), MathF.Min(e.C2.x, e.C3.x)), MathF.Min(MathF.Min(e.C0.y, e.C1.y), MathF.Min(e.C2.y, e.C3.y)),
+                MathF.Max(MathF.Max(e.C0.x, e.C1.x), MathF.Max(e.C2.x, e.C3.x)), MathF.Max(MathF.Max(e.C0.y, e.C1.y), MathF.Max(e.C2.y, e.C3.y)));
+            results.Add(new UIRaycastTarget(e.Graphic, e.Canvas, bounds, e.Clipped, e.Clip));
+        }
+    }
+
     private static bool Hits(in RaycastEntry e, Vector2 p)
     {
         var g = e.Graphic;

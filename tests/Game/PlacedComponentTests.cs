@@ -43,7 +43,7 @@ public class PlacedComponentTests : EngineTest
     private static readonly HashSet<string> NotPlacedYet =
     [
         "BonusAura", "ChestAnim", "Door", "ExitZone", "GoldCoin", "GrassCircle", "GrassMesh", "HideShowObject", "MixingPot",
-        "PlayAudioAnim", "Projectile", "Regrowth", "SpawnFX", "Spawnable", "Spawner", "SpriteShadow", "TransparentBehindFX",
+        "PlayAudioAnim", "Projectile", "SpawnFX", "SpriteShadow", "TransparentBehindFX",
         "Trap", "Zone",
         "CraftStation",
         "FieldGridViewer",
