@@ -232,6 +232,7 @@ public static class FarmContent
         FarmWildModels.Register();
         FarmSignModel.Register();
         FarmResourceModels.Register();
+        FarmInteriorModels.Register();
 
         Templates.Register(RainTemplate, () =>
         {

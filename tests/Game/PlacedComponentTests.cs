@@ -42,9 +42,9 @@ public class PlacedComponentTests : EngineTest
     /// </summary>
     private static readonly HashSet<string> NotPlacedYet =
     [
-        "BonusAura", "ChestAnim", "Door", "ExitZone", "GoldCoin", "GrassCircle", "GrassMesh", "HideShowObject", "MixingPot",
+        "BonusAura", "ChestAnim", "Door", "GoldCoin", "GrassCircle", "GrassMesh", "HideShowObject", "MixingPot",
         "PlayAudioAnim", "Projectile", "SpawnFX", "SpriteShadow", "TransparentBehindFX",
-        "Trap", "Zone",
+        "Trap",
         "CraftStation",
         "FieldGridViewer",
         "BagPanel", "MixingPanel", "MenuButton", "TooltipTarget",
