@@ -86,13 +86,28 @@ internal sealed class UiRenderer : IDisposable
         return false;
     }
 
-    /// <summary>How far in front of <paramref name="camera"/> a batch's canvas lies.</summary>
+    /// <summary>
+    /// How far in front of <paramref name="camera"/> a batch's canvas lies: a camera canvas at its plane distance, a
+    /// world canvas at the nearest corner of its root's rectangle (its root's position without one), so that a panel
+    /// standing on the ground before a building, seen from above, is not hidden behind the building's wall.
+    /// </summary>
     private static float Distance(in UICanvasBatch batch, Camera camera)
     {
         var root = batch.Canvas.RootCanvas;
         if (batch.RenderMode == CanvasRenderMode.ScreenSpaceCamera) return root.PlaneDistance;
         var ct = camera.Transform;
-        return Vector3.Dot(root.Transform.Position - ct.Position, ct.Forward);
+        float nearest = Vector3.Dot(root.Transform.Position - ct.Position, ct.Forward);
+        if (root.GetComponent<RectTransform>() is { } rect)
+        {
+            Span<Vector3> corners = stackalloc Vector3[4];
+            rect.GetWorldCorners(corners);
+            foreach (Vector3 corner in corners)
+            {
+                float d = Vector3.Dot(corner - ct.Position, ct.Forward);
+                if (d > 0f && d < nearest) nearest = d;
+            }
+        }
+        return nearest;
     }
 
     /// <summary>The depth (normalised device z) of a point <paramref name="distance"/> in front of the camera.</summary>
