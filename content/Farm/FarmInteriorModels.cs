@@ -6,7 +6,7 @@ namespace Content.Farm;
 
 /// <summary>
 /// The places of the open farms beyond their yards: the farmhouse's inside (a room of the level, shown in place of the
-/// yard while the farmer is in it), the entrance that leads in and out of it (an exit, and a door to tap), and the
+/// yard while the farmer is in it), the doorways that lead in and out of it (an exit walked into, and one tapped), and the
 /// zone with a weather of its own over a field. Their designer values are the template variants of
 /// <c>data/farm/templates.json</c>; the layouts size them and say where each entrance leads.
 /// </summary>
@@ -14,7 +14,8 @@ public static class FarmInteriorModels
 {
     public const string Folder = FarmWorldModels.Folder;
     public const string House = Folder + "/Interiors/House";
-    public const string Entrance = Folder + "/Entrance";
+    public const string Exit = Folder + "/Exit";
+    public const string ExitDoor = Folder + "/ExitDoor";
     public const string WeatherZone = Folder + "/WeatherZone";
 
     /// <summary>The room's floor, x and z, centred on its origin.</summary>
@@ -39,7 +40,8 @@ public static class FarmInteriorModels
     public static void Register()
     {
         Templates.Register(House, BuildHouse);
-        Templates.Register(Entrance, BuildEntrance);
+        Templates.Register(Exit, () => BuildExit("Exit", tapped: false));
+        Templates.Register(ExitDoor, () => BuildExit("ExitDoor", tapped: true));
         Templates.Register(WeatherZone, BuildWeatherZone);
     }
 
@@ -105,13 +107,14 @@ public static class FarmInteriorModels
         return root;
     }
 
-    // A doorway: a trigger that the farmer walks into (an exit to another farm scene) and taps (its action leads
-    // there too). A layout sizes it and says where it leads.
-    private static GameObject BuildEntrance()
+    // A doorway to another farm scene: a trigger that the farmer walks into (an exit), and with a door, one that a
+    // tap uses too (its action leads there as well). A layout sizes it and says where it leads.
+    private static GameObject BuildExit(string name, bool tapped)
     {
-        var root = new GameObject("Entrance");
+        var root = new GameObject(name);
         root.AddComponent<AreaBox>().size = new Vector3(DoorWidth, 2f, 0.6f);
-        root.AddComponent<Selectable>();
+        if (tapped)
+            root.AddComponent<Selectable>();
         root.AddComponent<ExitZone>();
         return root;
     }

@@ -18,13 +18,13 @@ public class FarmHouseTests : RenewingFarmTest
     }
 
     [Fact]
-    public void TheHouseDoor_LeadsIntoItsRoom_WhichKeepsItsOwnObjects_AndBackOutBeforeTheDoor_ThroughAReload()
+    public void TheHouseDoorstep_LeadsIntoItsRoom_WhichKeepsItsOwnObjects_AndItsDoorBackOutBeforeTheHouse_ThroughAReload()
     {
         GameObject door = GameObject.Find("HouseEntrance")!;
         ExitZone outside = door.GetComponent<ExitZone>()!;
         Vector3 before_door = door.Transform.Position + outside.entry_offset;
         TapAndWait(new Vector3(6.6f, 0f, 6.4f), 3f); // round the grain trough
-        TapAndWait(door.Transform.Position + Vector3.up, 0f);
+        TapAndWait(door.Transform.Position, 0f);      // the doorstep: the farmer walks into the doorway
         Assert.True(Host.StepUntil(() => SceneNav.GetCurrentScene() == "Level_Farm_House", 60 * 6), "the door did not lead in");
         Host.StepSeconds(0.5f);
 
@@ -46,7 +46,7 @@ public class FarmHouseTests : RenewingFarmTest
         Assert.Equal("Level_Farm_House", SceneNav.GetCurrentScene());
         Assert.Single(Item.GetAll(), i => i.GetUID() == dropped.uid);
 
-        // out through the doorway: before the house's door, facing away from it; the log stays in the room
+        // a tap on the room's door leads out: before the house's door, facing away from it; the log stays in the room
         TapAndWait(GameObject.Find("Entrance")!.Transform.Position + Vector3.up * 0.5f, 0f);
         Assert.True(Host.StepUntil(() => SceneNav.GetCurrentScene() == "Level_Farm", 60 * 6), "the doorway did not lead out");
         Host.StepSeconds(0.5f);
