@@ -43,7 +43,7 @@ public static class FarmContent
         typeof(CharacterData), typeof(SpawnData), typeof(BonusEffectData), typeof(WeatherData), typeof(AttributeData),
         typeof(TemplateVariant),
         typeof(PlantSeedAction), typeof(WaterSeedAction), typeof(HarvestPlant), typeof(HoeOnReachTargetAction),
-        typeof(EquipAction), typeof(UnEquipAction), typeof(ActionClimb),
+        typeof(EquipAction), typeof(UnEquipAction), typeof(ActionClimb), typeof(ActionUse),
         typeof(ActionAddFuel), typeof(ActionAttack), typeof(ActionCollectProduct), typeof(ActionCollectProductFill),
         typeof(ActionCook), typeof(ActionCut), typeof(ActionCutPlant), typeof(ActionDestroy), typeof(ActionDigAuto),
         typeof(ActionDrinkPond), typeof(ActionDrop), typeof(ActionEat), typeof(ActionEquip), typeof(ActionFill),
@@ -231,6 +231,7 @@ public static class FarmContent
         FarmAnimalModels.Register();
         FarmWildModels.Register();
         FarmSignModel.Register();
+        YardWorksContent.Register();
 
         Templates.Register(RainTemplate, () =>
         {

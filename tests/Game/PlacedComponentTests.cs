@@ -42,12 +42,11 @@ public class PlacedComponentTests : EngineTest
     /// </summary>
     private static readonly HashSet<string> NotPlacedYet =
     [
-        "BonusAura", "ChestAnim", "Door", "ExitZone", "GoldCoin", "GrassCircle", "GrassMesh", "HideShowObject", "MixingPot",
+        "BonusAura", "ChestAnim", "Door", "ExitZone", "GoldCoin", "GrassCircle", "GrassMesh", "HideShowObject",
         "PlayAudioAnim", "Projectile", "Regrowth", "SpawnFX", "Spawnable", "Spawner", "SpriteShadow", "TransparentBehindFX",
         "Trap", "Zone",
-        "CraftStation",
         "FieldGridViewer",
-        "BagPanel", "MixingPanel", "MenuButton", "TooltipTarget",
+        "MenuButton",
     ];
 
     public static TheoryData<string> AreaNames => new(Areas.Select(a => a.Name));
