@@ -16,6 +16,7 @@ public sealed class Options
           --screenshot FILE   write a PNG of the last frame, then quit (default run: 120 frames)
           --input FILE        play a script of timed pointer events (taps, drags, presses)
           --scene NAME|INDEX  load this registered scene first instead of scene 0
+          --verbose           show every log message on the console (else warnings and errors; log.txt has all)
           --no-audio          do not open an audio device
           --no-vsync          do not wait for the display's vertical sync
           --render-scale S    draw the 3D picture at S (0.1 to 1) of the window's resolution; the UI stays sharp
@@ -47,6 +48,7 @@ public sealed class Options
     public float? RenderScale { get; private set; }
     public bool OldDevice { get; private set; }
     public bool TesterKeys { get; private set; }
+    public bool Verbose { get; private set; }
     public bool Bench { get; private set; }
     public int BenchObjects { get; private set; } = 400;
     public int BenchQuads { get; private set; } = 300;
@@ -85,6 +87,7 @@ public sealed class Options
                 case "--bench": o.Bench = true; used = false; break;
                 case "--old-device": o.OldDevice = true; used = false; break;
                 case "--tester-keys": o.TesterKeys = true; used = false; break;
+                case "--verbose": o.Verbose = true; used = false; break;
                 case "--render-scale":
                     if (TryPositiveFloat(next, out float scale) && scale is >= Engine.RenderScale.Min and <= 1f) o.RenderScale = scale;
                     else o.Error = "--render-scale needs a number from 0.1 to 1";

@@ -36,6 +36,13 @@ public static class Program
             Console.Error.WriteLine($"The data directory {dataDirectory} cannot be used: {problem}");
             return ExitUsage;
         }
+        if (options.InputScriptPath is { } script && InputScript.Unreadable(script) is { } unreadable)
+        {
+            Console.Error.WriteLine($"The input script {script} cannot be read: {unreadable}");
+            return ExitUsage;
+        }
+        // the console shows warnings and errors (and the headlines); log.txt takes every message
+        Log.ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning;
         if (options.Bench && options.InputScriptPath is null) return Bench.Run(options);
         int result = options.Headless ? HeadlessRun.Run(options) : WindowHost.Run(options);
         return AfterTheFinalSave(result);
@@ -96,7 +103,7 @@ public static class HeadlessRun
             RenderPipeline.BuildEachFrame = false;
             Canvas.BuildMeshes = false;
             Content.GameContent.RegisterAll();
-            Log.Info($"{Application.GameName} {Application.Version} headless, data in {host.DataDirectory}");
+            Log.Headline($"{Application.GameName} {Application.Version} headless, data in {host.DataDirectory}");
             Program.ApplyDeviceOptions(options);
             if (!Program.LoadFirstScene(options)) return 1;
             int frames = options.FrameLimit(dt) ?? (int)Math.Ceiling(5f / dt);

@@ -20,7 +20,7 @@ data=$(mktemp -d)
 if ! dotnet desktop/bin/Release/net10.0/FarmGame.dll --headless --seconds 3 --data-dir "$data" >"$data/run.out" 2>&1; then
   echo "headless run failed:"; cat "$data/run.out"; status=1; failed=$((failed + 1))
 else
-  grep -E '^Scene loaded' "$data/run.out" || true
+  grep -E '^Scene loaded' "$data/log.txt" || true
 fi
 rm -rf "$data"
 
@@ -29,7 +29,7 @@ rm -rf "$data"
 data=$(mktemp -d)
 play() { # NAME SECONDS [SCRIPT]: runs the game, fails on an error logged or a line it lacks
   local name=$1 seconds=$2 script=${3:-}
-  local args=(--headless --seconds "$seconds" --data-dir "$data")
+  local args=(--headless --verbose --seconds "$seconds" --data-dir "$data")
   [ -n "$script" ] && args+=(--input "scripts/plays/$script")
   dotnet desktop/bin/Release/net10.0/FarmGame.dll "${args[@]}" >"$data/$name.out" 2>&1 || { echo "play $name: the run failed"; return 1; }
   if grep -q '^\[error\]' "$data/$name.out"; then echo "play $name logged errors:"; grep '^\[error\]' "$data/$name.out"; return 1; fi

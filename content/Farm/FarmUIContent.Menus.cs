@@ -209,9 +209,9 @@ public static partial class FarmUIContent
 
     private static ShopPanel BuildShop(Transform root, Sprites sprites, Sounds sounds)
     {
-        // Clear of the level frame's banner above and of its hint box below.
-        ShopPanel shop = MenuPanel<ShopPanel>(root, "ShopPanel", Shade, sprites, new Vector2(1020f, 1200f), "", out RectTransform card);
-        card.AnchoredPosition = new Vector2(0f, 140f);
+        // Clear of the level frame's banner and gear above and of its hint box below.
+        ShopPanel shop = MenuPanel<ShopPanel>(root, "ShopPanel", Shade, sprites, new Vector2(1020f, 1160f), "", out RectTransform card);
+        card.AnchoredPosition = new Vector2(0f, 120f);
         shop.slots_per_row = ShopRowSlots;
         shop.buy_sell_audio = sounds.Coin;
 

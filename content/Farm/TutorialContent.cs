@@ -66,8 +66,9 @@ public static class TutorialContent
         canvas.PlaneDistance = PlaneDistance;
         root.GetComponent<GraphicRaycaster>()!.Enabled = false;
 
-        RectTransform rect = UIBuild.At("TutorialText", root.Transform, new Vector2(0.5f, 0.76f), new Vector2(1000f, 200f));
-        Label label = UIBuild.Text(rect, "", 64, Color.white);
+        // between the gear's column and the pause button, so neither covers a word
+        RectTransform rect = UIBuild.At("TutorialText", root.Transform, new Vector2(0.5f, 0.76f), new Vector2(ScreenLayout.MiddleRight - ScreenLayout.MiddleLeft, 240f));
+        Label label = UIBuild.Text(rect, "", 58, Color.white);
         label.FontStyle = FontStyle.Bold;
         var outline = rect.GameObject.AddComponent<Outline>();
         outline.EffectColor = new Color(0.1f, 0.07f, 0.02f, 0.85f);

@@ -1,3 +1,4 @@
+using Content.Scenes;
 using Engine;
 using Engine.UI;
 using Game.LevelUI.Panels;
@@ -23,7 +24,7 @@ public static class CanvasBackgroundBuilder
         canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
         canvas.WorldCamera = camera;
         canvas.SortingOrder = -100;
-        root.AddComponent<CanvasScaler>();
+        UIBuild.Scaler(root);
         var background = root.AddComponent<CanvasBackground>();
         background.canvas = canvas;
         background.SetCanvasPlaneDistance(camera.FarClipPlane * FarShare);

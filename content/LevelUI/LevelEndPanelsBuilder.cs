@@ -120,6 +120,9 @@ internal static class LevelEndPanelsBuilder
     /// A reward popup: rays turning behind a large coin, the amount under it, the five-times claim (or the plain claim
     /// when no video is available) and the late "No, thanks". Coins fly from the coin to the counter.
     /// </summary>
+    /// <summary>Where the skin bar goes on a reward popup (a share of its height): under the panel's banner.</summary>
+    public const float SkinBarY = 0.8f;
+
     private static UICollectRewardContainer BuildRewardPopup(Transform parent, LevelUISprites sprites, string name)
     {
         RectTransform rect = UIBuild.Stretch(name, parent);
@@ -133,19 +136,23 @@ internal static class LevelEndPanelsBuilder
         popup.noThanksFadeDelay = Load<GlobalFloat>(LevelUIAssets.NoThanksFadeDelayPath);
         popup.noThanksFadeDuration = Load<GlobalFloat>(LevelUIAssets.NoThanksFadeDurationPath);
 
-        popup.imageRadialRayon = LevelUIBuild.Image(UIBuild.At("Rays", rect.Transform, new Vector2(0.5f, 0.62f), new Vector2(880f, 880f)), sprites.Rays, Color.white);
-        popup.rewardIcon = LevelUIBuild.Image(UIBuild.At("Coin", rect.Transform, new Vector2(0.5f, 0.62f), new Vector2(300f, 300f)), sprites.Coin, Color.white);
-        popup.textCountCoins = LevelUIBuild.Label(UIBuild.At("Amount", rect.Transform, new Vector2(0.5f, 0.43f), new Vector2(700f, 150f)), "", 120, new Color(1f, 0.9f, 0.4f, 1f));
-        LevelUIBuild.Label(UIBuild.At("Earned", rect.Transform, new Vector2(0.5f, 0.8f), new Vector2(800f, 90f)), "COINS EARNED", 60, Color.white);
+        // From the top, under the panel's banner: the skin bar (built over the popup by the meta economy, at its
+        // SkinBarY), "COINS EARNED", the coin in its turning rays (kept inside the card), the amount, the claims.
+        RectTransform raysClip = UIBuild.Stretch("RaysClip", rect.Transform);
+        raysClip.GameObject.AddComponent<RectMask2D>();
+        popup.imageRadialRayon = LevelUIBuild.Image(UIBuild.At("Rays", raysClip.Transform, new Vector2(0.5f, 0.52f), new Vector2(880f, 880f)), sprites.Rays, Color.white);
+        popup.rewardIcon = LevelUIBuild.Image(UIBuild.At("Coin", rect.Transform, new Vector2(0.5f, 0.52f), new Vector2(300f, 300f)), sprites.Coin, Color.white);
+        popup.textCountCoins = LevelUIBuild.Label(UIBuild.At("Amount", rect.Transform, new Vector2(0.5f, 0.37f), new Vector2(700f, 150f)), "", 120, new Color(1f, 0.9f, 0.4f, 1f));
+        LevelUIBuild.Label(UIBuild.At("Earned", rect.Transform, new Vector2(0.5f, 0.68f), new Vector2(800f, 90f)), "COINS EARNED", 60, Color.white);
 
-        ButtonParts x5 = LevelUIBuild.Button(sprites, ClaimX5ButtonName, rect.Transform, new Vector2(0.5f, 0.25f), new Vector2(640f, 180f), LevelUISprites.VideoTag + " CLAIM x5", Orange, 80);
+        ButtonParts x5 = LevelUIBuild.Button(sprites, ClaimX5ButtonName, rect.Transform, new Vector2(0.5f, 0.23f), new Vector2(640f, 180f), LevelUISprites.VideoTag + " CLAIM x5", Orange, 80);
         popup.claimRvBtn = Claim(x5);
         x5.Button.OnClick.AddBinding(popup, nameof(UICollectRewardContainer.OnClickedClaimX5));
-        ButtonParts claim = LevelUIBuild.Button(sprites, ClaimButtonName, rect.Transform, new Vector2(0.5f, 0.25f), new Vector2(560f, 170f), "CLAIM", Green, 80);
+        ButtonParts claim = LevelUIBuild.Button(sprites, ClaimButtonName, rect.Transform, new Vector2(0.5f, 0.23f), new Vector2(560f, 170f), "CLAIM", Green, 80);
         popup.claimBtn = Claim(claim);
         claim.Button.OnClick.AddBinding(popup, nameof(UICollectRewardContainer.OnClickedClaim));
 
-        RectTransform noThanks = UIBuild.At(NoThanksButtonName, rect.Transform, new Vector2(0.5f, 0.11f), new Vector2(420f, 100f));
+        RectTransform noThanks = UIBuild.At(NoThanksButtonName, rect.Transform, new Vector2(0.5f, 0.1f), new Vector2(420f, 100f));
         popup.noThanksBtn = noThanks.GameObject.AddComponent<CanvasGroup>();
         LevelUIBuild.Image(noThanks, null, new Color(0f, 0f, 0f, 0f), raycastTarget: true);
         LevelUIBuild.Label(UIBuild.Stretch("Caption", noThanks.Transform), "No, thanks", 56, new Color(1f, 1f, 1f, 0.85f));

@@ -34,6 +34,8 @@ internal static class TestToolsBuilder
     private const float Width = 1080f;
     private const float RowHeight = 96f;
     private const int FontSize = 40;
+    /// <summary>The hidden corners: small enough to keep off the buttons and counters beside them.</summary>
+    private const float TriggerSize = 120f;
     private static readonly Color PanelBack = new(0.08f, 0.1f, 0.14f, 0.88f);
     private static readonly Color ButtonBack = new(0.25f, 0.45f, 0.8f, 1f);
     private static readonly Color FieldBack = new(1f, 1f, 1f, 0.92f);
@@ -58,7 +60,10 @@ internal static class TestToolsBuilder
     /// <summary>The hidden trigger and its open button, and the hidden A/B switcher with its picker.</summary>
     public static void BuildHiddenButtons(Transform parent)
     {
-        RectTransform open = UIBuild.At(OpenButtonName, parent, new Vector2(0.9f, 0.7f), new Vector2(170f, 84f));
+        // beside the hidden trigger's corner, above the level's bar and clear of the meta buttons' column
+        RectTransform open = UIBuild.At(OpenButtonName, parent, new Vector2(1f, 1f), new Vector2(170f, 84f));
+        open.Pivot = Vector2.one;
+        open.AnchoredPosition = new Vector2(-TriggerSize - 10f, -18f);
         var opener = open.GameObject.AddComponent<ButtonTestAppUAKalvo>();
         Panel(open, ButtonBack, raycast: true);
         UIBuild.Text(UIBuild.Stretch("Caption", open.Transform), "TEST", FontSize, Color.white);
@@ -67,7 +72,7 @@ internal static class TestToolsBuilder
         open.GameObject.SetActive(false);
 
         // built after the open button, so the trigger finds it ready when it wakes
-        RectTransform trigger = UIBuild.At(TriggerName, parent, new Vector2(1f, 1f), new Vector2(150f, 150f));
+        RectTransform trigger = UIBuild.At(TriggerName, parent, new Vector2(1f, 1f), new Vector2(TriggerSize, TriggerSize));
         trigger.Pivot = Vector2.one;
         LevelUIBuild.Image(trigger, null, Color.clear, raycastTarget: true);
         trigger.GameObject.AddComponent<Button>();
@@ -80,20 +85,21 @@ internal static class TestToolsBuilder
     {
         RectTransform pick = UIBuild.At(PickerName, parent, new Vector2(0f, 1f), new Vector2(420f, 90f));
         pick.Pivot = new Vector2(0f, 1f);
-        pick.AnchoredPosition = new Vector2(300f, 0f);
+        pick.AnchoredPosition = new Vector2(400f, 0f);
         var picker = pick.GameObject.AddComponent<ButtonValidateABTest>();
         picker.canvasGroup = pick.GameObject.AddComponent<CanvasGroup>();
         Panel(pick, new Color(0.9f, 0.55f, 0.15f, 1f), raycast: true);
         picker.text = UIBuild.Text(UIBuild.Stretch("Cohort", pick.Transform), "", 34, Color.white);
         pick.GameObject.AddComponent<Button>().OnClick.AddBinding(picker, nameof(ButtonValidateABTest.OnClicked));
 
-        RectTransform rect = UIBuild.At(SwitcherName, parent, new Vector2(0f, 1f), new Vector2(290f, 90f));
+        // the very corner, left of the coin counter
+        RectTransform rect = UIBuild.At(SwitcherName, parent, new Vector2(0f, 1f), new Vector2(TriggerSize, TriggerSize));
         rect.Pivot = new Vector2(0f, 1f);
         var switcher = rect.GameObject.AddComponent<ButtonABTest>();
         switcher.canvasGroup = rect.GameObject.AddComponent<CanvasGroup>();
         switcher.buttonValidateABTest = picker;
         Panel(rect, new Color(0.8f, 0.2f, 0.2f, 1f), raycast: true);
-        switcher.text = UIBuild.Text(UIBuild.Stretch("Caption", rect.Transform), "", FontSize, Color.white);
+        switcher.text = UIBuild.Text(UIBuild.Stretch("Caption", rect.Transform), "", 26, Color.white);
         rect.GameObject.AddComponent<Button>().OnClick.AddBinding(switcher, nameof(ButtonABTest.OnClicked));
         switcher.CANVAS_UI_LOADING_PAGE = Templates.Get(LoadingPageTemplate);
 
@@ -139,7 +145,7 @@ internal static class TestToolsBuilder
 
         float y = -20f;
         Caption(p, "TEST TOOLS", 40f, y, 600f, 52);
-        Button(p, "Close", "X", 990f, y, 110f, tool, nameof(CreativeTestCanvas.Exit));
+        Button(p, "Close", "X", Width - 130f, y, 110f, tool, nameof(CreativeTestCanvas.Exit));
 
         y -= RowHeight + 10f;
         Caption(p, "SKY TOP", 30f, y, 250f, 34);

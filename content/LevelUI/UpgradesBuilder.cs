@@ -26,7 +26,9 @@ internal static class UpgradesBuilder
     public const string OfflineClaimName = "ButtonClaimOffline";
     public const string OfflineClaimX5Name = "ButtonClaimOfflineX5";
 
-    private static readonly Vector2 CardSize = new(300f, 340f);
+    // Shown at the cards' normal scale, the row fits the screen's middle, between the meta buttons' side columns.
+    private static readonly Vector2 CardSize = new(277f, 314f);
+    private const float CardStep = (ScreenLayout.MiddleRight - ScreenLayout.MiddleLeft) / 3f;
     private static readonly Color Dim = new(0.02f, 0.05f, 0.1f, 0.6f);
     private static readonly Color BodyColor = new(0.12f, 0.2f, 0.3f, 0.96f);
     private static readonly Color Green = new(0.24f, 0.66f, 0.3f, 1f);
@@ -56,9 +58,9 @@ internal static class UpgradesBuilder
         RectTransform content = UIBuild.Stretch("Container", root.Transform);
         manager.canvasGroup = content.GameObject.AddComponent<CanvasGroup>();
 
-        manager.buttons.Add(Card<UpgradeButton>(content.Transform, sprites, LevelUIAssets.WalkSpeedUpgradePath, 0.2f, "SPEED", LevelUIIcons.Boot, listeners));
-        manager.buttons.Add(Card<UpgradeButton>(content.Transform, sprites, LevelUIAssets.SellPriceUpgradePath, 0.5f, "PRICES", LevelUIIcons.PriceTag, listeners));
-        manager.buttons.Add(Card<OfflineEarningsUpgradeButton>(content.Transform, sprites, LevelUIAssets.OfflineIncomeUpgradePath, 0.8f, "OFFLINE", LevelUIIcons.Moon, listeners));
+        manager.buttons.Add(Card<UpgradeButton>(content.Transform, sprites, LevelUIAssets.WalkSpeedUpgradePath, -1, "SPEED", LevelUIIcons.Boot, listeners));
+        manager.buttons.Add(Card<UpgradeButton>(content.Transform, sprites, LevelUIAssets.SellPriceUpgradePath, 0, "PRICES", LevelUIIcons.PriceTag, listeners));
+        manager.buttons.Add(Card<OfflineEarningsUpgradeButton>(content.Transform, sprites, LevelUIAssets.OfflineIncomeUpgradePath, 1, "OFFLINE", LevelUIIcons.Moon, listeners));
 
         LevelUIListeners.ManagerStarted(listeners, manager, nameof(UpgradeManager.OnGameManagerStarted));
         LevelUIListeners.GameStarted(listeners, manager, nameof(UpgradeManager.OnGameStarted));
@@ -69,11 +71,12 @@ internal static class UpgradesBuilder
         return manager;
     }
 
-    /// <summary>One upgrade's card at <paramref name="x"/> in the row above the farmer; its click buys.</summary>
-    private static T Card<T>(Transform parent, LevelUISprites sprites, string upgradePath, float x, string title, string icon, GameObject listeners)
+    /// <summary>One upgrade's card in the row above the farmer (<paramref name="place"/> -1, 0, 1 from the left); its click buys.</summary>
+    private static T Card<T>(Transform parent, LevelUISprites sprites, string upgradePath, int place, string title, string icon, GameObject listeners)
         where T : UpgradeButton, new()
     {
-        RectTransform rect = UIBuild.At(title, parent, new Vector2(x, 0.6f), CardSize);
+        RectTransform rect = UIBuild.At(title, parent, new Vector2(0.5f, 0.6f), CardSize);
+        rect.AnchoredPosition = new Vector2(place * CardStep, 0f);
         var upgrade = rect.GameObject.AddComponent<T>();
         upgrade._upgradeButtonSO = Load<UpgradeButtonSO>(upgradePath);
         upgrade._currentLevel = FlowAssets.Load<CurrentLevel>(FrameAssets.CurrentLevelPath);
@@ -85,20 +88,20 @@ internal static class UpgradesBuilder
 
         Image outline = LevelUIBuild.Image(LevelUIBuild.Inset("Outline", rect.Transform, -8f), sprites.Box, Color.white, raycastTarget: true);
         Image body = LevelUIBuild.Image(UIBuild.Stretch("Body", rect.Transform), sprites.Box, Color.blue);
-        LevelUIBuild.Label(UIBuild.At("Title", rect.Transform, new Vector2(0.5f, 0.88f), new Vector2(300f, 70f)), title, 52, Color.white);
-        LevelUIBuild.Image(UIBuild.At("Icon", rect.Transform, new Vector2(0.5f, 0.6f), new Vector2(130f, 130f)), LevelUIIcons.Load(icon), Color.white);
-        upgrade.textLevel = LevelUIBuild.Label(UIBuild.At("Level", rect.Transform, new Vector2(0.5f, 0.36f), new Vector2(300f, 60f)), "", 44, Color.white);
+        LevelUIBuild.Label(UIBuild.At("Title", rect.Transform, new Vector2(0.5f, 0.88f), new Vector2(CardSize.x, 64f)), title, 48, Color.white);
+        LevelUIBuild.Image(UIBuild.At("Icon", rect.Transform, new Vector2(0.5f, 0.6f), new Vector2(120f, 120f)), LevelUIIcons.Load(icon), Color.white);
+        upgrade.textLevel = LevelUIBuild.Label(UIBuild.At("Level", rect.Transform, new Vector2(0.5f, 0.36f), new Vector2(CardSize.x, 56f)), "", 40, Color.white);
 
-        RectTransform pill = UIBuild.At("Price", rect.Transform, new Vector2(0.5f, 0.13f), new Vector2(260f, 84f));
+        RectTransform pill = UIBuild.At("Price", rect.Transform, new Vector2(0.5f, 0.13f), new Vector2(240f, 80f));
         Image pillImage = LevelUIBuild.Image(pill, sprites.Pill, Green);
-        upgrade.textPrice = LevelUIBuild.Label(UIBuild.Stretch("Amount", pill.Transform), "", 50, Color.white);
+        upgrade.textPrice = LevelUIBuild.Label(UIBuild.Stretch("Amount", pill.Transform), "", 46, Color.white);
         RectTransform free = UIBuild.Stretch("Free", pill.Transform);
-        LevelUIBuild.Label(free, LevelUISprites.VideoTag + " FREE", 50, Color.white);
+        LevelUIBuild.Label(free, LevelUISprites.VideoTag + " FREE", 46, Color.white);
         upgrade.rvText = free.GameObject;
         upgrade.imagesToGreyScaleIfSoon.Add(body);
         upgrade.imagesToGreyScaleIfSoon.Add(pillImage);
 
-        RectTransform soon = UIBuild.At("Soon", rect.Transform, new Vector2(0.5f, 0.5f), new Vector2(280f, 90f));
+        RectTransform soon = UIBuild.At("Soon", rect.Transform, new Vector2(0.5f, 0.5f), new Vector2(260f, 84f));
         LevelUIBuild.Image(soon, sprites.Pill, new Color(0f, 0f, 0f, 0.7f));
         LevelUIBuild.Label(UIBuild.Stretch("Caption", soon.Transform), "SOON", 56, Color.white);
         soon.GameObject.SetActive(false);
@@ -135,11 +138,16 @@ internal static class UpgradesBuilder
 
     /// <summary>
     /// The offline-earnings popup over the whole screen: a dimmed backdrop that takes the taps, the card with its
-    /// title, the rays behind a large coin, the amount, the five-times claim and the plain claim.
+    /// title, the rays behind a large coin, the amount, the five-times claim and the plain claim. It draws as a canvas
+    /// of its own just above the menu's, so the menu's buttons (the meta buttons, built later) stay under it.
     /// </summary>
     public static UICollectOfflineEarningsContainer BuildOfflinePopup(Transform parent, LevelUISprites sprites, GameObject listeners)
     {
         RectTransform root = UIBuild.Stretch(OfflinePopupName, parent);
+        var canvas = root.GameObject.AddComponent<Canvas>();
+        canvas.OverrideSorting = true;
+        canvas.SortingOrder = MenuScene.SortingOrder + 1;
+        root.GameObject.AddComponent<GraphicRaycaster>();
         var popup = root.GameObject.AddComponent<UICollectOfflineEarningsContainer>();
         popup.totalCoinsEarned = Load<GlobalInt>(LevelUIAssets.OfflineTotalCoinsPath);
         popup.spendTimeInSeconds = Load<GlobalInt>(LevelUIAssets.OfflineSpentSecondsPath);

@@ -19,20 +19,26 @@ using Game.Meta.SkinShop;
 namespace Content.Meta;
 
 /// <summary>
-/// The menu's left column of meta buttons: the gift calendar, the quests (with a badge when one can be claimed) and
-/// the event badge (the running event's icon and time left). All show from level 2, outside a running level. The
-/// meta buttons' visibility component decides for the shop, wheel, free-chest and quests buttons.
+/// The menu's left column of meta buttons (<see cref="ScreenLayout.SideCell"/>): from the top, the gift calendar, the
+/// quests (with a badge when one can be claimed) and the event badge (the running event's icon and time left). All
+/// show from level 2, outside a running level. The meta buttons' visibility component decides for the shop, wheel,
+/// free-chest and quests buttons.
 /// </summary>
 public static class MetaMenuButtons
 {
     public const string CalendarButtonName = "CalendarButton";
     public const string QuestsButtonName = "QuestsButton";
     public const string EventButtonName = "EventButton";
-    public static readonly Vector2 Size = new(190f, 210f);
+    public static Vector2 Size => ScreenLayout.MetaButtonSize;
+
+    /// <summary>The icon of a meta button, above its caption.</summary>
+    public static readonly Vector2 IconAnchor = new(0.5f, 0.62f);
+
+    public const float IconSize = 100f;
 
     public static void Build(Transform menu, ShopButton shopButton)
     {
-        var sprites = new LevelUISprites();
+        var sprites = LevelUISprites.Get();
         var holder = new GameObject("ZelvarButtonsVisibility");
         holder.SetActive(false); // created once its buttons are known
         holder.Transform.SetParent(menu, false);
@@ -51,21 +57,34 @@ public static class MetaMenuButtons
         ListenToTheLevel(events.GameObject, events.ShowButton, events.OnGameStarted);
     }
 
-    private static (RectTransform Rect, Canvas Canvas, GraphicRaycaster Raycaster, ButtonParts Parts) Frame(Transform menu, string name, Vector2 anchor, LevelUISprites sprites, Color color, string caption)
+    private static (RectTransform Rect, Canvas Canvas, GraphicRaycaster Raycaster, ButtonParts Parts) Frame(Transform menu, string name, int cell, LevelUISprites sprites, Color color, string caption)
     {
-        RectTransform rect = UIBuild.At(name, menu, anchor, Size);
+        RectTransform rect = ScreenLayout.SideCell(name, menu, right: false, cell);
         var canvas = rect.GameObject.AddComponent<Canvas>();
         var raycaster = rect.GameObject.AddComponent<GraphicRaycaster>();
         ButtonParts parts = LevelUIBuild.Button(sprites, "Button", rect.Transform, new Vector2(0.5f, 0.5f), Size, "", color);
-        LevelUIBuild.Label(UIBuild.At("Caption", parts.Button.Transform, new Vector2(0.5f, 0.17f), new Vector2(190f, 60f)), caption, 40, Color.white);
+        Caption(parts.Button.Transform, caption);
         canvas.Enabled = false;
         raycaster.Enabled = false;
         return (rect, canvas, raycaster, parts);
     }
 
-    private static GameObject Badge(Transform parent, LevelUISprites sprites)
+    /// <summary>The caption along the bottom of a meta button.</summary>
+    public static Label Caption(Transform button, string caption) =>
+        LevelUIBuild.Label(UIBuild.At("Caption", button, new Vector2(0.5f, 0.16f), new Vector2(Size.x, 50f)), caption, 36, Color.white);
+
+    /// <summary>The icon of a meta button: an image of <paramref name="sprite"/>, or a rectangle to draw one in.</summary>
+    public static RectTransform Icon(Transform button, Sprite? sprite, float size = IconSize)
     {
-        RectTransform badge = UIBuild.At("Notification", parent, new Vector2(0.9f, 0.92f), new Vector2(64f, 64f));
+        RectTransform icon = UIBuild.At("Icon", button, IconAnchor, new Vector2(size, size));
+        if (sprite != null) LevelUIBuild.Image(icon, sprite, Color.white);
+        return icon;
+    }
+
+    /// <summary>The red "!" badge in a meta button's top-right corner, part of the button (a tap on it opens the button's screen); hidden.</summary>
+    internal static GameObject Badge(Transform button, LevelUISprites sprites)
+    {
+        RectTransform badge = UIBuild.At("Notification", button, new Vector2(0.86f, 0.88f), new Vector2(64f, 64f));
         LevelUIBuild.Image(badge, sprites.Disc, new Color(0.9f, 0.15f, 0.15f));
         LevelUIBuild.Label(UIBuild.Stretch("Mark", badge.Transform), "!", 46, Color.white);
         badge.GameObject.SetActive(false);
@@ -74,8 +93,8 @@ public static class MetaMenuButtons
 
     private static MetaMenuButton BuildCalendarButton(Transform menu, LevelUISprites sprites)
     {
-        var (rect, canvas, raycaster, parts) = Frame(menu, CalendarButtonName, new Vector2(0.1f, 0.86f), sprites, new Color(0.9f, 0.3f, 0.35f), "Gifts");
-        LevelUIBuild.Image(UIBuild.At("Icon", parts.Button.Transform, new Vector2(0.5f, 0.6f), new Vector2(120f, 120f)), RewardIcons.Load(RewardIcons.ChestClosedPath), Color.white);
+        var (rect, canvas, raycaster, parts) = Frame(menu, CalendarButtonName, 2, sprites, new Color(0.9f, 0.3f, 0.35f), "Gifts");
+        Icon(parts.Button.Transform, RewardIcons.Load(RewardIcons.ChestClosedPath));
         var button = rect.GameObject.AddComponent<MetaMenuButton>();
         Fill(button, canvas, raycaster);
         button.feature = ABTestHandlerInterfaceSO.instance?.USE_DAILY_GIFT ?? Resources.Load<GlobalBool>(ABTestHandlerInterfaceSO.RESOURCE_PATH + "USE_DAILY_GIFT");
@@ -85,9 +104,9 @@ public static class MetaMenuButtons
 
     private static QuestsButton BuildQuestsButton(Transform menu, LevelUISprites sprites)
     {
-        var (rect, canvas, raycaster, parts) = Frame(menu, QuestsButtonName, new Vector2(0.1f, 0.73f), sprites, new Color(0.25f, 0.5f, 0.9f), "Quests");
-        LevelUIBuild.Label(UIBuild.At("Icon", parts.Button.Transform, new Vector2(0.5f, 0.6f), new Vector2(150f, 150f)), "?", 84, new Color(1f, 0.85f, 0.3f));
-        GameObject badge = Badge(rect.Transform, sprites);
+        var (rect, canvas, raycaster, parts) = Frame(menu, QuestsButtonName, 1, sprites, new Color(0.25f, 0.5f, 0.9f), "Quests");
+        LevelUIBuild.Label(Icon(parts.Button.Transform, null), "?", 76, new Color(1f, 0.85f, 0.3f));
+        GameObject badge = Badge(parts.Button.Transform, sprites);
         rect.GameObject.SetActive(false);
         var button = rect.GameObject.AddComponent<QuestsButton>();
         button.gameHasStarted = FlowAssets.Load<GlobalBool>(FlowAssets.GameHasStartedPath);
@@ -101,11 +120,12 @@ public static class MetaMenuButtons
 
     private static MetaMenuButton BuildEventButton(Transform menu, LevelUISprites sprites)
     {
-        var (rect, canvas, raycaster, parts) = Frame(menu, EventButtonName, new Vector2(0.1f, 0.47f), sprites, new Color(0.95f, 0.6f, 0.1f), "Event");
-        TemporaryEventItemSelector icon = MetaFeatures.EventIcon(parts.Button.Transform, new Vector2(0.5f, 0.6f), sprites, 110f);
-        RectTransform timer = UIBuild.At("TimerDock", rect.Transform, new Vector2(0.5f, 0.98f), new Vector2(150f, 56f));
+        var (rect, canvas, raycaster, parts) = Frame(menu, EventButtonName, 0, sprites, new Color(0.95f, 0.6f, 0.1f), "Event");
+        TemporaryEventItemSelector icon = MetaFeatures.EventIcon(parts.Button.Transform, IconAnchor, sprites, IconSize);
+        // the time left along the top of the button, inside its cell
+        RectTransform timer = UIBuild.At("TimerDock", parts.Button.Transform, new Vector2(0.5f, 0.94f), new Vector2(140f, 44f));
         LevelUIBuild.Image(timer, sprites.Pill, new Color(0f, 0f, 0f, 0.7f));
-        Label time = LevelUIBuild.Label(UIBuild.Stretch("Timer", timer.Transform), "", 40, Color.white);
+        Label time = LevelUIBuild.Label(UIBuild.Stretch("Timer", timer.Transform), "", 32, Color.white);
 
         rect.GameObject.SetActive(false);
         var badge = rect.GameObject.AddComponent<TemporaryEventHandler>();

@@ -106,7 +106,10 @@ public static class MetaObjects
         widget.canvasGroup = root.AddComponent<CanvasGroup>();
         widget.onUpdateCoinTotal = Load<CvGameEvent>(MetaAssets.OnUpdateCoinTotalPath);
 
-        var counterRect = UIBuild.At("Counter", root.Transform, new Vector2(0.14f, 0.965f), new Vector2(260f, 90f));
+        // along the top edge, right of the testers' hidden corner and above the gear
+        var counterRect = UIBuild.At("Counter", root.Transform, new Vector2(0f, 1f), new Vector2(260f, 90f));
+        counterRect.Pivot = new Vector2(0f, 1f);
+        counterRect.AnchoredPosition = new Vector2(140f, -22f);
         var back = counterRect.GameObject.AddComponent<Image>();
         back.Color = new Color(0f, 0f, 0f, 0.35f);
         back.RaycastTarget = false;

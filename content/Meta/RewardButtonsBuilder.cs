@@ -25,21 +25,21 @@ public static class RewardButtonsBuilder
 
     public static void Build(Transform menu, ButtonMetasVisibilityHandler visibility)
     {
-        var sprites = new LevelUISprites();
+        var sprites = LevelUISprites.Get();
         visibility.buttonWOF = BuildWheelButton(menu, sprites).GameObject;
         visibility.freeChestButton = BuildFreeChestButton(menu, sprites).GameObject;
     }
 
     private static ButtonWOF BuildWheelButton(Transform menu, LevelUISprites sprites)
     {
-        RectTransform rect = UIBuild.At(WheelButtonName, menu, new Vector2(0.9f, 0.73f), new Vector2(190f, 210f));
+        RectTransform rect = ScreenLayout.SideCell(WheelButtonName, menu, right: true, 1);
         rect.GameObject.AddComponent<Canvas>();
         rect.GameObject.AddComponent<GraphicRaycaster>();
-        ButtonParts parts = LevelUIBuild.Button(sprites, "Button", rect.Transform, new Vector2(0.5f, 0.5f), new Vector2(190f, 210f), "", new Color(0.55f, 0.3f, 0.85f));
-        RectTransform icon = UIBuild.At("Icon", parts.Button.Transform, new Vector2(0.5f, 0.6f), new Vector2(110f, 110f));
+        ButtonParts parts = LevelUIBuild.Button(sprites, "Button", rect.Transform, new Vector2(0.5f, 0.5f), MetaMenuButtons.Size, "", new Color(0.55f, 0.3f, 0.85f));
+        RectTransform icon = MetaMenuButtons.Icon(parts.Button.Transform, null, 92f);
         LevelUIBuild.Image(icon, sprites.Disc, new Color(0.95f, 0.75f, 0.2f));
         LevelUIBuild.Image(LevelUIBuild.Inset("Needle", icon.Transform, 0f), RewardIcons.Load(RewardIcons.NeedlePath), Color.white);
-        LevelUIBuild.Label(UIBuild.At("Caption", parts.Button.Transform, new Vector2(0.5f, 0.17f), new Vector2(190f, 60f)), "Wheel", 44, Color.white);
+        MetaMenuButtons.Caption(parts.Button.Transform, "Wheel");
 
         var button = rect.GameObject.AddComponent<ButtonWOF>();
         button.gameHasStarted = FlowAssets.Load<GlobalBool>(FlowAssets.GameHasStartedPath);
@@ -52,13 +52,13 @@ public static class RewardButtonsBuilder
 
     private static FreeChestButton BuildFreeChestButton(Transform menu, LevelUISprites sprites)
     {
-        RectTransform rect = UIBuild.At(FreeChestButtonName, menu, new Vector2(0.9f, 0.6f), new Vector2(190f, 210f));
+        RectTransform rect = ScreenLayout.SideCell(FreeChestButtonName, menu, right: true, 0);
         rect.GameObject.AddComponent<Canvas>();
         rect.GameObject.AddComponent<GraphicRaycaster>();
         var group = rect.GameObject.AddComponent<CanvasGroup>();
-        ButtonParts parts = LevelUIBuild.Button(sprites, "Button", rect.Transform, new Vector2(0.5f, 0.5f), new Vector2(190f, 210f), "", new Color(0.15f, 0.6f, 0.45f));
-        LevelUIBuild.Image(UIBuild.At("Icon", parts.Button.Transform, new Vector2(0.5f, 0.6f), new Vector2(120f, 120f)), RewardIcons.Load(RewardIcons.ChestClosedPath), Color.white);
-        LevelUIBuild.Label(UIBuild.At("Caption", parts.Button.Transform, new Vector2(0.5f, 0.17f), new Vector2(190f, 60f)), "Free", 44, Color.white);
+        ButtonParts parts = LevelUIBuild.Button(sprites, "Button", rect.Transform, new Vector2(0.5f, 0.5f), MetaMenuButtons.Size, "", new Color(0.15f, 0.6f, 0.45f));
+        MetaMenuButtons.Icon(parts.Button.Transform, RewardIcons.Load(RewardIcons.ChestClosedPath));
+        MetaMenuButtons.Caption(parts.Button.Transform, "Free");
 
         var button = rect.GameObject.AddComponent<FreeChestButton>();
         button.gameHasStarted = MetaAssets.Load<GlobalBool>(FreeChestShownPath);

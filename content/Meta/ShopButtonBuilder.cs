@@ -22,24 +22,20 @@ public static class ShopButtonBuilder
 
     public static ShopButton Build(Transform menu)
     {
-        var sprites = new LevelUISprites();
-        RectTransform rect = UIBuild.At(ButtonName, menu, new Vector2(0.9f, 0.86f), new Vector2(190f, 210f));
+        var sprites = LevelUISprites.Get();
+        RectTransform rect = ScreenLayout.SideCell(ButtonName, menu, right: true, 2);
         var canvas = rect.GameObject.AddComponent<Canvas>();
         var raycaster = rect.GameObject.AddComponent<GraphicRaycaster>();
-        ButtonParts parts = LevelUIBuild.Button(sprites, "Button", rect.Transform, new Vector2(0.5f, 0.5f), new Vector2(190f, 210f), "", new Color(0.98f, 0.55f, 0.15f));
-        LevelUIBuild.Image(UIBuild.At("Icon", parts.Button.Transform, new Vector2(0.5f, 0.6f), new Vector2(120f, 120f)),
-            Resources.Load<Sprite>(IconPath, logIfMissing: true), Color.white);
-        Label caption = LevelUIBuild.Label(UIBuild.At("Caption", parts.Button.Transform, new Vector2(0.5f, 0.17f), new Vector2(190f, 60f)), "Shop", 44, Color.white);
-        RectTransform badge = UIBuild.At("Notification", rect.Transform, new Vector2(0.9f, 0.92f), new Vector2(64f, 64f));
-        LevelUIBuild.Image(badge, sprites.Disc, new Color(0.9f, 0.15f, 0.15f));
-        LevelUIBuild.Label(UIBuild.Stretch("Mark", badge.Transform), "!", 46, Color.white);
-        badge.GameObject.SetActive(false);
+        ButtonParts parts = LevelUIBuild.Button(sprites, "Button", rect.Transform, new Vector2(0.5f, 0.5f), MetaMenuButtons.Size, "", new Color(0.98f, 0.55f, 0.15f));
+        MetaMenuButtons.Icon(parts.Button.Transform, Resources.Load<Sprite>(IconPath, logIfMissing: true));
+        Label caption = MetaMenuButtons.Caption(parts.Button.Transform, "Shop");
+        GameObject badge = MetaMenuButtons.Badge(parts.Button.Transform, sprites);
 
         var button = rect.GameObject.AddComponent<ShopButton>();
         button.currentLevel = FlowAssets.Load<CurrentLevel>(FrameAssets.CurrentLevelPath);
         button.gameHasStarted = FlowAssets.Load<GlobalBool>(FlowAssets.GameHasStartedPath);
         button.text = caption;
-        button.Notification = badge.GameObject;
+        button.Notification = badge;
         button.canvas = canvas;
         button.graphicRaycaster = raycaster;
         parts.Button.OnClick.AddBinding(button, nameof(ShopButton.DisplayShop));

@@ -8,7 +8,7 @@ using Game.Meta.Features.SkinProgression;
 namespace Content.Meta;
 
 /// <summary>
-/// The bar towards the next skin at the top of the success panel's coin reward: the skin's picture at its right end,
+/// The bar towards the next skin at the top of the success panel's coin reward, under the panel's banner: the skin's picture at its right end,
 /// the percentage over it, and a glow when it fills. The reward popup's buttons are its buttons dock.
 /// </summary>
 internal static class SkinProgressionBar
@@ -18,7 +18,7 @@ internal static class SkinProgressionBar
     public static SkinProgressionView Build(GameObject rewardPopup, LevelUISprites sprites)
     {
         Transform popup = rewardPopup.Transform;
-        RectTransform root = UIBuild.At(Name, popup, new Vector2(0.5f, 0.93f), new Vector2(820f, 150f));
+        RectTransform root = UIBuild.At(Name, popup, new Vector2(0.5f, LevelEndPanelsBuilder.SkinBarY), new Vector2(820f, 150f));
         RectTransform bar = UIBuild.At("Bar", root.Transform, new Vector2(0.42f, 0.5f), new Vector2(620f, 70f));
         LevelUIBuild.Image(bar, sprites.Pill, new Color(0f, 0f, 0f, 0.45f));
         Image fill = LevelUIBuild.Fill(bar.Transform, 8f);

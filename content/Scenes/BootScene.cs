@@ -147,7 +147,7 @@ public static class BootScene
         var root = new GameObject(LogoObjectName);
         root.AddComponent<RectTransform>();
         root.AddComponent<Canvas>().SortingOrder = 100;
-        root.AddComponent<CanvasScaler>();
+        UIBuild.Scaler(root);
 
         var logo = new GameObject("Logo");
         var rect = logo.AddComponent<RectTransform>();

@@ -6,16 +6,30 @@ namespace Content.Scenes;
 /// <summary>Small helpers that build the scenes' UI objects.</summary>
 internal static class UIBuild
 {
-    /// <summary>A root screen canvas with its scaler and pointer raycaster.</summary>
+    /// <summary>A root screen canvas with its scaler (<see cref="Scaler"/>) and pointer raycaster.</summary>
     public static GameObject Canvas(string name, int sortingOrder, out Canvas canvas)
     {
         var go = new GameObject(name);
         go.AddComponent<RectTransform>();
         canvas = go.AddComponent<Canvas>();
         canvas.SortingOrder = sortingOrder;
-        go.AddComponent<CanvasScaler>();
+        Scaler(go);
         go.AddComponent<GraphicRaycaster>();
         return go;
+    }
+
+    /// <summary>
+    /// The scaler of the game's screen canvases: the reference screen of 1080 × 1920 units, scaled so that it fits
+    /// whole on the screen (the canvas grows past it along the longer side). A layout made for the portrait reference
+    /// then never reaches past the screen's edges: a landscape window shows it at the window's height, with room to
+    /// the sides.
+    /// </summary>
+    public static CanvasScaler Scaler(GameObject canvas)
+    {
+        var scaler = canvas.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = new Vector2(1080f, 1920f);
+        scaler.MatchMode = ScreenMatchMode.Expand;
+        return scaler;
     }
 
     /// <summary>A child rectangle filling its parent.</summary>

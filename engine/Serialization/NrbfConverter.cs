@@ -59,7 +59,8 @@ public static class NrbfConverters
 
     /// <summary>
     /// An enumeration with an Int32 underlying type, written as an inline record named
-    /// <paramref name="typeName"/> with the single member <c>value__</c>.
+    /// <paramref name="typeName"/> with the single member <c>value__</c>. Only the enumeration's
+    /// named values pass: another number fails the write, and the read of the file that holds it.
     /// </summary>
     public static NrbfConverter<TEnum> Enum<TEnum>(string typeName, string library = NrbfLibraries.Game)
         where TEnum : struct, System.Enum
@@ -226,6 +227,8 @@ public static class NrbfConverters
 
         internal override void Write(NrbfEncoder e, TEnum value)
         {
+            if (!System.Enum.IsDefined(value))
+                throw Undefined(Unsafe.As<TEnum, int>(ref value));
             int id = e.NextId();
             if (!e.LayoutReference(_layout, id))
             {
@@ -256,7 +259,10 @@ public static class NrbfConverters
             }
             r.Reach(entry);
             int number = r.File.Int32At(r.Entry(entry).Body);
-            return Unsafe.As<int, TEnum>(ref number);
+            TEnum value = Unsafe.As<int, TEnum>(ref number);
+            return System.Enum.IsDefined(value) ? value : throw Undefined(number);
         }
+
+        private NrbfException Undefined(int number) => new($"{number} is not a value of {Type.TypeName}");
     }
 }

@@ -34,6 +34,12 @@ public static class StoreFile
 
     static StoreFile() => ServiceHost.EnsureRegistered();
 
+    /// <summary>
+    /// Test seam: wraps the stream of every store write that names no wrapper of its own (to simulate a full disk).
+    /// Kept across engine resets: the test that sets it clears it.
+    /// </summary>
+    internal static Func<Stream, Stream>? WriteWrapper;
+
     /// <summary>Test seam: moves a file (a damaged generation, or an older file set aside, to its place).</summary>
     internal static Action<string, string> MoveFile = (from, to) => File.Move(from, to);
 
@@ -58,14 +64,15 @@ public static class StoreFile
             BinaryPrimitives.WriteInt32LittleEndian(trailer[4..], bytes.Length);
             BinaryPrimitives.WriteUInt32LittleEndian(trailer[8..], Crc32.Of(bytes));
         }
-        AtomicFile.Write(path, bytes, checksum ? trailer : default, PreviousPath(path), wrap);
+        AtomicFile.Write(path, bytes, checksum ? trailer : default, PreviousPath(path), wrap ?? WriteWrapper);
         s_kept.Remove(path);
     }
 
     /// <summary>
     /// Reads the store file at <paramref name="path"/> through <paramref name="decode"/>: the current generation, and
     /// when it is damaged (above <paramref name="maxBytes"/>, its checksum trailer does not match, it cannot be read or
-    /// the decoder refuses it) the previous one, which is then written back as the current file. Each damaged
+    /// the decoder refuses it) the previous one, which is then written back as the current file. The bound counts the
+    /// trailer too. Each damaged
     /// generation is logged as an error (<paramref name="errorPrefix"/>, the path and why) and set aside. On
     /// <see cref="StoreFileRead.Missing"/> and <see cref="StoreFileRead.Damaged"/> the caller starts from its default.
     /// </summary>
@@ -82,6 +89,14 @@ public static class StoreFile
         Log.Warning($"Read {previous}, the previous generation of {Path.GetFileName(path)}, in its place");
         return StoreFileRead.Previous;
     }
+
+    /// <summary>
+    /// Decodes a whole file's bytes as <see cref="Read"/> decodes one generation: the checksum trailer (when
+    /// <paramref name="checksum"/> is set and the bytes end with one) checked and taken off, then the decoder. Null
+    /// when they hold a valid store, else why not.
+    /// </summary>
+    public static string? Decode(ArraySegment<byte> file, bool checksum, Decoder decode) =>
+        (checksum ? Unwrap(ref file) : null) ?? decode(file);
 
     /// <summary>Deletes the current and the previous generation (the damaged ones set aside stay).</summary>
     public static void Delete(string path)
@@ -129,15 +144,14 @@ public static class StoreFile
         {
             using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
             long length = file.Length;
-            if (length > maxBytes + (checksum ? TrailerSize : 0))
+            if (length > maxBytes)
                 return $"the file holds {length} bytes, more than the limit of {maxBytes}";
             buffer = ArrayPool<byte>.Shared.Rent((int)length);
             int read = 0;
             for (int n; read < length && (n = file.Read(buffer, read, (int)length - read)) > 0;)
                 read += n;
             var whole = new ArraySegment<byte>(buffer, 0, read);
-            var data = whole;
-            string? error = (checksum ? Unwrap(ref data) : null) ?? decode(data);
+            string? error = Decode(whole, checksum, decode);
             if (error is null && restore is not null && !AtomicFile.TryWrite(restore, whole, out string? why))
                 Log.Warning($"Could not put {path} back as {restore}: {why}");
             return error;

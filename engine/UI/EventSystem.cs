@@ -83,6 +83,12 @@ public static class EventSystem
     /// <summary>Every UI raycast target at a screen point, topmost first.</summary>
     public static void RaycastAll(Vector2 screenPoint, List<RaycastResult> results) => UISystem.RaycastAll(screenPoint, results);
 
+    /// <summary>
+    /// Every graphic pointer rays can hit as the canvases were drawn last, bottom first (the last one is hit first
+    /// where several overlap), with the screen bounds of its rectangle and of its clip. For tools and checks.
+    /// </summary>
+    public static void GetRaycastTargets(List<UIRaycastTarget> results) => UISystem.GetRaycastTargets(results);
+
     /// <summary>The event data of a pointer: the mouse ids, a reported finger, or (finger 0 without touches) the mouse.</summary>
     public static PointerEventData? GetPointer(int pointerId)
     {

@@ -28,7 +28,7 @@ public class OptionsTests
     [Fact]
     public void OptionsAreRead()
     {
-        var o = Options.Parse(["--size", "720x1280", "--fixed-dt", "0.02", "--seconds", "1", "--screenshot", "s.png", "--input", "in.txt", "--no-audio", "--scene", "Game", "--render-scale", "0.5", "--old-device", "--tester-keys"]);
+        var o = Options.Parse(["--size", "720x1280", "--fixed-dt", "0.02", "--seconds", "1", "--screenshot", "s.png", "--input", "in.txt", "--no-audio", "--scene", "Game", "--render-scale", "0.5", "--old-device", "--tester-keys", "--verbose"]);
         Assert.Null(o.Error);
         Assert.Equal((720, 1280), (o.Width, o.Height));
         Assert.Equal(0.02f, o.ClockDelta);
@@ -40,6 +40,7 @@ public class OptionsTests
         Assert.Equal(0.5f, o.RenderScale);
         Assert.True(o.OldDevice);
         Assert.True(o.TesterKeys);
+        Assert.True(o.Verbose);
     }
 
     [Theory]

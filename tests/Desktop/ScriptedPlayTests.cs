@@ -11,11 +11,13 @@ public class ScriptedPlayTests : IDisposable
     }
 
     /// <summary>
-    /// Runs the game headless with the tester keys and the script (none: no input); returns its output, checked clean
-    /// unless <paramref name="errorsExpected"/>.
+    /// Runs the game headless with the tester keys and the script (none: no input); returns what the run wrote to
+    /// log.txt, the output checked clean unless <paramref name="errorsExpected"/>.
     /// </summary>
     private string Play(string? script, float seconds, bool errorsExpected = false)
     {
+        string log = Path.Combine(_dir, "log.txt");
+        long before = File.Exists(log) ? new FileInfo(log).Length : 0;
         string[] input = script is null ? [] : ["--input", RepositoryFiles.At(script)];
         var r = WindowRun.RunHeadless(["--headless", "--tester-keys", "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
             .. input, "--data-dir", _dir]);
@@ -23,7 +25,9 @@ public class ScriptedPlayTests : IDisposable
         Assert.True(r.ExitCode == 0, $"the scripted play exited with {r.ExitCode}:\n{r.Output}");
         var errors = WindowRun.Errors(r.Output);
         Assert.True(errors.Count == 0 || errorsExpected, "the scripted play logged errors:\n" + string.Join("\n", errors));
-        return r.Output;
+        byte[] written = File.ReadAllBytes(log);
+        // a log rotated on the way starts anew
+        return System.Text.Encoding.UTF8.GetString(written.Length >= before ? written.AsSpan((int)before) : written);
     }
 
     /// <summary>The lines of the output that contain any of the texts, in order.</summary>

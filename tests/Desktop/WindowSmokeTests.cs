@@ -108,8 +108,8 @@ public class WindowSmokeTests : IDisposable
         try { Directory.Delete(_dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
-    /// <summary>Runs the executable, checks it ended cleanly without errors, and reads its screenshot.</summary>
-    private (PngPixels Png, string Output) RunAndShoot(string arguments)
+    /// <summary>Runs the executable, checks it ended cleanly without errors, and reads its screenshot and its log.txt.</summary>
+    private (PngPixels Png, string Log) RunAndShoot(string arguments)
     {
         string shot = Path.Combine(_dir, "shot.png");
         var r = WindowRun.Run($"{arguments} --screenshot {shot} --data-dir {_dir}");
@@ -118,16 +118,32 @@ public class WindowSmokeTests : IDisposable
         var errors = WindowRun.Errors(r.Output);
         Assert.True(errors.Count == 0, "the windowed run logged errors:\n" + string.Join("\n", errors));
         Assert.True(File.Exists(shot), "no screenshot was written:\n" + r.Output);
-        return (PngPixels.Read(shot), r.Output);
+        return (PngPixels.Read(shot), File.ReadAllText(Path.Combine(_dir, "log.txt")));
+    }
+
+    [XvfbFact]
+    public void TheBenchOfAPlay_CountsTheDrawing_AndReplaysItsOwnDrawListRaw()
+    {
+        Directory.CreateDirectory(_dir);
+        string script = Path.Combine(_dir, "wait.txt");
+        File.WriteAllText(script, "# nothing to do: the bench times the frames\n");
+        var r = WindowRun.Run($"--bench --scene FarmPreview --frames 125 --fixed-dt 0.0166667 --no-vsync --input {script} --data-dir {_dir}");
+        Assert.True(r.ExitCode == 0 && !r.TimedOut, $"the bench run failed:\n{r.Output}");
+        var draw = System.Text.RegularExpressions.Regex.Match(r.Output, @"bench draw: per frame after the warm-up: ([0-9.]+) draw calls .* ([0-9]+) triangles, ([0-9.]+) state changes");
+        Assert.True(draw.Success, r.Output);
+        Assert.True(double.Parse(draw.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) > 0 && long.Parse(draw.Groups[2].Value) > 0, draw.Value);
+        var replay = System.Text.RegularExpressions.Regex.Match(r.Output, @"bench replay: .* ratio ([0-9.]+); the recorded frame: ([0-9]+) library operations");
+        Assert.True(replay.Success, r.Output);
+        Assert.True(double.Parse(replay.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) > 0 && int.Parse(replay.Groups[2].Value) > 0, replay.Value);
     }
 
     [XvfbFact]
     public void GameRunsInAWindowAndDrawsAPicture()
     {
-        var (png, output) = RunAndShoot("--seconds 3");
+        var (png, log) = RunAndShoot("--seconds 3");
         Assert.Equal((540, 960), (png.Width, png.Height));
-        Assert.True(png.DistinctColours(64) > 16, "the screenshot is (nearly) a single colour:\n" + output);
-        Assert.Contains("Scene loaded: 3 Game", output);
+        Assert.True(png.DistinctColours(64) > 16, "the screenshot is (nearly) a single colour:\n" + log);
+        Assert.Contains("Scene loaded: 3 Game", log);
     }
 
     [XvfbFact]
@@ -137,8 +153,8 @@ public class WindowSmokeTests : IDisposable
         Directory.CreateDirectory(_dir);
         // the showcase's button sits at the bottom centre (78 px up at 540x960)
         File.WriteAllText(script, "0.5 tap 50% 78\n");
-        var (png, output) = RunAndShoot($"--scene EngineShowcase --seconds 2 --input {script}");
-        Assert.Contains("Showcase button tapped (1)", output);
+        var (png, log) = RunAndShoot($"--scene EngineShowcase --seconds 2 --input {script}");
+        Assert.Contains("Showcase button tapped (1)", log);
 
         (int r, int g, int b) At(int x, int y)
         {
@@ -169,8 +185,8 @@ public class WindowSmokeTests : IDisposable
         }
         lines.Add("2.5 up");
         File.WriteAllLines(script, lines);
-        var (png, output) = RunAndShoot($"--scene ShapeDrawing --seconds 3.5 --input {script}");
-        Assert.Contains("Scene loaded: 97 ShapeDrawing", output);
+        var (png, log) = RunAndShoot($"--scene ShapeDrawing --seconds 3.5 --input {script}");
+        Assert.Contains("Scene loaded: 97 ShapeDrawing", log);
 
         (int r, int g, int b) At(int x, int y)
         {
@@ -187,13 +203,13 @@ public class WindowSmokeTests : IDisposable
     public void RenderScale_DrawsTheWorldCoarserWhileTheUiKeepsItsPixels()
     {
         var (full, _) = RunAndShoot("--scene EngineShowcase --seconds 1");
-        var (scaled, output) = RunAndShoot("--scene EngineShowcase --seconds 1 --render-scale 0.25");
+        var (scaled, log) = RunAndShoot("--scene EngineShowcase --seconds 1 --render-scale 0.25");
         Assert.Equal((540, 960), (scaled.Width, scaled.Height));
 
         int G(PngPixels png, int x, int y) => (int)(png.Pixel(x, y) >> 16 & 255);
         int B(PngPixels png, int x, int y) => (int)(png.Pixel(x, y) >> 8 & 255);
         // upright: the sky above, the ground below
-        Assert.True(B(scaled, 5, 5) > 180, "no sky at the top of the scaled picture:\n" + output);
+        Assert.True(B(scaled, 5, 5) > 180, "no sky at the top of the scaled picture:\n" + log);
         Assert.True(G(scaled, 270, 780) > B(scaled, 270, 780), "no ground at the bottom of the scaled picture");
 
         // The grass loses its pixel-sized detail: neighbouring pixels of the ground differ much less.
@@ -225,8 +241,8 @@ public class WindowSmokeTests : IDisposable
     {
         // a coarser fixed clock keeps the run short; the drags still saturate the steering as at 60 frames a second
         string script = RepositoryFiles.At(Content.Scenes.RunnerLevel.SteerScript);
-        var (png, output) = RunAndShoot($"--scene RunnerLevel --seconds 12.8 --fixed-dt 0.05 --input {script}");
-        Assert.Contains("Runner level: the player finished", output);
+        var (png, log) = RunAndShoot($"--scene RunnerLevel --seconds 12.8 --fixed-dt 0.05 --input {script}");
+        Assert.Contains("Runner level: the player finished", log);
 
         int white = 0;
         for (int y = 160; y < 230; y++)

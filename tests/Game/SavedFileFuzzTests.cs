@@ -9,12 +9,92 @@ using Tests.Game.Farm.Core;
 namespace Tests.Game;
 
 /// <summary>
-/// Every single-bit flip in the member names and pair arrays of the three kinds of saved file (the farm, a store
-/// file, the preference store): a flip either makes the file unreadable or leaves what is read exactly as it was.
-/// None may be read as other data.
+/// Damage to the three kinds of saved file (the farm, a store file, the preference store), as this game writes them
+/// and as the old platform wrote them (the farm and store files without their checksum trailer): every damage either
+/// makes the file unreadable or leaves what is read exactly as it was. None may be read as other data.
 /// </summary>
 public class SavedFileFuzzTests : FarmCoreTest
 {
+    // One drawn bit of every byte flipped, then random damage: bytes overwritten, the file cut short, a byte inserted.
+    private static IEnumerable<(string What, byte[] Damaged)> Damages(byte[] file, int seed, int random)
+    {
+        var draw = new Random(seed);
+        for (int at = 0; at < file.Length; at++)
+        {
+            byte[] flipped = (byte[])file.Clone();
+            int bit = draw.Next(8);
+            flipped[at] ^= (byte)(1 << bit);
+            yield return ($"byte {at} bit {bit}", flipped);
+        }
+        for (int n = 0; n < random; n++)
+        {
+            switch (n % 3)
+            {
+                case 0:
+                    byte[] overwritten = (byte[])file.Clone();
+                    int count = 1 + draw.Next(4);
+                    for (int i = 0; i < count; i++)
+                        overwritten[draw.Next(file.Length)] = (byte)draw.Next(256);
+                    yield return ($"{count} bytes overwritten ({n})", overwritten);
+                    break;
+                case 1:
+                    int cut = draw.Next(file.Length);
+                    yield return ($"cut to {cut} bytes", file[..cut]);
+                    break;
+                default:
+                    int at = draw.Next(file.Length + 1);
+                    yield return ($"a byte inserted at {at}", [.. file[..at], (byte)draw.Next(256), .. file[at..]]);
+                    break;
+            }
+        }
+    }
+
+    [Fact]
+    public void TheFarmThisGameWrites_NoDamageAnywhere_ReadsAsOtherData()
+    {
+        PlayerData farm = FullFarm();
+        Assert.True(SaveSystem.SaveFile("player", farm));
+        byte[] file = File.ReadAllBytes(SavePath("player"));
+        byte[] graph = Encode(farm);
+
+        var acceptedAsOther = new List<string>();
+        foreach (var (what, damaged) in Damages(file, 56, 3000))
+        {
+            PlayerData? read = null;
+            if (StoreFile.Decode(damaged, checksum: true, data => SaveSystem.Decode(data, out read)) is null && !Encode(read!).AsSpan().SequenceEqual(graph))
+                acceptedAsOther.Add(what);
+        }
+
+        Assert.Empty(acceptedAsOther);
+    }
+
+    [Fact]
+    public void AStoreFileThisGameWrites_NoDamageAnywhere_ReadsAsOtherData()
+    {
+        var values = new (string Key, object Value)[] { ("skin", new SavedSkin(true, false)), ("coins", new SavedCurrency(250)), ("count", 2) };
+        var acceptedAsOther = new List<string>();
+        foreach (var (key, value) in values)
+        {
+            Assert.True(BinaryUtility.BinaryProcessSet(key, value));
+            byte[] file = File.ReadAllBytes(BinaryUtility.GetFilePathFromKey(key));
+            foreach (var (what, damaged) in Damages(file, 56, 300))
+            {
+                object? read = null;
+                if (StoreFile.Decode(damaged, checksum: true, data => BinaryUtility.Decode(data, out read)) is null && !SameValue(value, read))
+                    acceptedAsOther.Add($"{key}: {what}");
+            }
+        }
+
+        Assert.Empty(acceptedAsOther);
+    }
+
+    private static bool SameValue(object written, object? read) => (written, read) switch
+    {
+        (SavedSkin a, SavedSkin b) => (a.isCollected, a.isUsed) == (b.isCollected, b.isUsed),
+        (SavedCurrency a, SavedCurrency b) => a.value.Equals(b.value),
+        _ => Equals(written, read),
+    };
+
     private static byte[] Encode(PlayerData farm)
     {
         using var stream = new MemoryStream();
@@ -24,7 +104,7 @@ public class SavedFileFuzzTests : FarmCoreTest
     }
 
     [Fact]
-    public void TheFarm_NoFlipInAMemberNameOrAPairArray_ReadsAsOtherData()
+    public void AnOldPlatformsFarm_NoFlipInAMemberNameOrAPairArray_ReadsAsOtherData()
     {
         byte[] file = Encode(FullFarm());
         List<int> names = MemberNameBytes(file);
@@ -49,11 +129,11 @@ public class SavedFileFuzzTests : FarmCoreTest
     }
 
     [Fact]
-    public void AStoreFile_NoFlipInAMemberName_ReadsAsOtherData()
+    public void AnOldPlatformsStoreFile_NoFlipInAMemberName_ReadsAsOtherData()
     {
         Assert.True(BinaryUtility.BinaryProcessSet("skin", new SavedSkin(true, false)));
         string path = BinaryUtility.GetFilePathFromKey("skin");
-        byte[] file = File.ReadAllBytes(path);
+        byte[] file = File.ReadAllBytes(path)[..^StoreFile.TrailerSize]; // as the old platform wrote it
         List<int> names = MemberNameBytes(file);
         Assert.True(names.Count >= "isCollected".Length + "isUsed".Length, $"{names.Count} name bytes");
 
@@ -93,7 +173,7 @@ public class SavedFileFuzzTests : FarmCoreTest
                 byte[] damaged = (byte[])file.Clone();
                 damaged[at] ^= (byte)(1 << bit);
                 File.WriteAllBytes(path, damaged);
-                foreach (string aside in Directory.GetFiles(Host.DataDirectory, Preferences.FileName + ".corrupt-*"))
+                foreach (string aside in Directory.GetFiles(Host.DataDirectory, Preferences.FileName + StoreFile.DamagedSuffix + "*"))
                     File.Delete(aside);
                 using var run = new HeadlessHost(Host.DataDirectory);
                 bool same = Preferences.Count == 3 && Preferences.GetInt("level") == 17 && Preferences.GetString("name") == "Ada"

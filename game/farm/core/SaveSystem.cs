@@ -59,8 +59,13 @@ public static class SaveSystem
         string? error;
         try
         {
-            NrbfWriteResult written = SavedFarmFormat.Map.Write(data, bytes => StoreFile.Write(path, bytes, checksum: false));
+            NrbfWriteResult written = SavedFarmFormat.Map.Write(data, bytes => StoreFile.Write(path, bytes, checksum: true));
             error = written.Error;
+        }
+        catch (Exception e) when (SaveReport.IsDiskFull(e))
+        {
+            SaveReport.DiskFull(store);
+            return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -81,20 +86,24 @@ public static class SaveSystem
     /// missing file. A file that cannot be read (truncated, foreign, of another root, holding records or members
     /// outside the farm's closed table, records nothing refers to, or above the size bounds) logs
     /// "Error Loading Data ", is moved aside, and the previous generation is read instead; none when it is unreadable
-    /// too (or missing).
+    /// too (or missing). A file of this game ends with a checksum trailer, which must match; a file without one (the
+    /// old platform's) is read as it stands.
     /// </summary>
     public static T? LoadFile<T>(string name) where T : class
     {
         if (!IsValidFilename(name))
             return null;
         T? value = null;
-        StoreFileRead read = StoreFile.Read(GetFilePath(name), max_file_bytes, checksum: false, data =>
-        {
-            NrbfReadResult<T> result = SavedFarmFormat.Map.Read<T>(new MemoryStream(data.Array!, data.Offset, data.Count, false, true), limits);
-            value = result.Value;
-            return result.Success ? null : result.Error;
-        }, "Error Loading Data ");
+        StoreFileRead read = StoreFile.Read(GetFilePath(name), max_file_bytes, checksum: true, data => Decode(data, out value), "Error Loading Data ");
         return read is StoreFileRead.Current or StoreFileRead.Previous ? value : null;
+    }
+
+    /// <summary>The farm graph in a save file's bytes (its checksum trailer taken off); the reason when it is not one.</summary>
+    internal static string? Decode<T>(ArraySegment<byte> data, out T? value) where T : class
+    {
+        NrbfReadResult<T> result = SavedFarmFormat.Map.Read<T>(new MemoryStream(data.Array!, data.Offset, data.Count, false, true), limits);
+        value = result.Value;
+        return result.Success ? null : result.Error;
     }
 
     /// <summary>

@@ -3,8 +3,8 @@ namespace Game.Farm.Core;
 /// <summary>
 /// Brings the values of a farm read from a file back into the ranges the game works in, when the farm is completed
 /// after loading: a stack of a negative quantity is dropped and one above <see cref="MaxQuantity"/> is capped to
-/// it, an inventory size outside 0 to <see cref="MaxInventorySize"/> goes back to the size of a new inventory, and an
-/// attribute or timed bonus keyed by a number outside its enumeration is dropped. One warning is logged per kind of
+/// it, and an inventory size outside 0 to <see cref="MaxInventorySize"/> goes back to the size of a new inventory
+/// (a number outside its enumeration never gets this far: it fails the file). One warning is logged per kind of
 /// repair, with how many values it touched.
 /// </summary>
 internal static class SavedFarmRepair
@@ -17,7 +17,7 @@ internal static class SavedFarmRepair
 
     public static void Repair(PlayerData farm)
     {
-        int negative = 0, capped = 0, sizes = 0, attributes = 0, bonuses = 0;
+        int negative = 0, capped = 0, sizes = 0;
         foreach (InventoryData? inventory in farm.inventories.Values)
         {
             if (inventory is null)
@@ -47,34 +47,10 @@ internal static class SavedFarmRepair
                 negative += dropped.Count;
             }
         }
-        foreach (PlayerCharacterData? player in farm.player_characters.Values)
-        {
-            if (player is null)
-                continue;
-            attributes += DropUndefined(player.attributes);
-            bonuses += DropUndefined(player.timed_bonus_effects);
-        }
 
         Report(negative, "inventory stacks of a negative quantity were dropped");
         Report(capped, $"inventory stacks above {MaxQuantity} items were capped to {MaxQuantity}");
         Report(sizes, $"inventory sizes outside 0 to {MaxInventorySize} were set back to {InventoryData.DefaultSize}");
-        Report(attributes, $"attribute values of a number outside {nameof(AttributeType)} were dropped");
-        Report(bonuses, $"timed bonuses of a number outside {nameof(BonusType)} were dropped");
-    }
-
-    private static int DropUndefined<TEnum, TValue>(Dictionary<TEnum, TValue> map) where TEnum : struct, Enum
-    {
-        List<TEnum>? dropped = null;
-        foreach (TEnum key in map.Keys)
-        {
-            if (!Enum.IsDefined(key))
-                (dropped ??= new()).Add(key);
-        }
-        if (dropped is null)
-            return 0;
-        foreach (TEnum key in dropped)
-            map.Remove(key);
-        return dropped.Count;
     }
 
     private static void Report(int count, string what)

@@ -4,8 +4,9 @@ namespace Game.LevelUI.Tutorial;
 
 /// <summary>
 /// The gear menu of the top-left corner: the gear unfolds a column of setting buttons (spreading them and fading
-/// them in) and folds it again (stacking them under the gear, transparent and not interactable). It finds its
-/// buttons among its children each time. Each click starts the new spacing from the current one.
+/// them in) and folds it again (stacking them under the gear, transparent and not interactable). Folded buttons also
+/// let pointer rays through, so a tap beside the gear never lands on a button nobody sees. It finds its buttons among
+/// its children each time. Each click starts the new spacing from the current one.
 /// </summary>
 public class GridTopLeftSetCanvasOrder : Behaviour
 {
@@ -35,6 +36,7 @@ public class GridTopLeftSetCanvasOrder : Behaviour
             if (button.canvasGroup == null) continue;
             button.canvasGroup.Alpha = 0f;
             button.canvasGroup.Interactable = false;
+            button.canvasGroup.BlocksRaycasts = false;
         }
         DOGridSpacing(closeValue);
         isOpen = false;
@@ -55,6 +57,7 @@ public class GridTopLeftSetCanvasOrder : Behaviour
             if (button.canvasGroup == null) continue;
             Tween.Fade(button.canvasGroup, open ? 1f : 0f, FoldDuration);
             button.canvasGroup.Interactable = open;
+            button.canvasGroup.BlocksRaycasts = open;
         }
         isOpen = open;
     }

@@ -5,7 +5,8 @@ namespace Game.Meta.Store;
 
 /// <summary>
 /// File side of the per-key store: one ".kalvosave" file per key in the persistent data
-/// directory, each holding one object graph of the key's value. Each write keeps the file it
+/// directory, each holding one object graph of the key's value, then a checksum trailer (a file
+/// without one, the old platform's, still reads). Each write keeps the file it
 /// replaces as the previous generation (".kalvosave.prev"); a file that cannot be read is set
 /// aside (".kalvosave.bad", older ones numbered) and the previous generation is read in its place
 /// (see <see cref="StoreFile"/>).
@@ -13,6 +14,9 @@ namespace Game.Meta.Store;
 public static class BinaryUtility
 {
     public const string Extension = ".kalvosave";
+
+    /// <summary>How the final-save report names this store.</summary>
+    public const string StoreName = "the binary store";
 
     /// <summary>Largest store file read (one value each: far above any); a larger one is unreadable.</summary>
     public const int MaxFileBytes = 16 * 1024 * 1024;
@@ -82,13 +86,18 @@ public static class BinaryUtility
         string path = GetFilePathFromKey(_Key);
         try
         {
-            NrbfWriteResult written = s_types.Write(_Value, bytes => StoreFile.Write(path, bytes, checksum: false));
+            NrbfWriteResult written = s_types.Write(_Value, bytes => StoreFile.Write(path, bytes, checksum: true));
             if (!written.Success)
             {
                 Log.Error("Failed to serialize. Reason : " + written.Error);
                 return false;
             }
             return true;
+        }
+        catch (Exception e) when (SaveReport.IsDiskFull(e))
+        {
+            SaveReport.DiskFull(StoreName);
+            return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -116,13 +125,16 @@ public static class BinaryUtility
             return null;
         }
         object? value = null;
-        StoreFileRead read = StoreFile.Read(path, MaxFileBytes, checksum: false, data =>
-        {
-            NrbfReadResult<object> result = s_types.Read(new MemoryStream(data.Array!, data.Offset, data.Count, false, true), s_limits);
-            value = result.Value;
-            return result.Success ? null : result.Error;
-        }, "Failed to deserialize. Reason : ");
+        StoreFileRead read = StoreFile.Read(path, MaxFileBytes, checksum: true, data => Decode(data, out value), "Failed to deserialize. Reason : ");
         return read is StoreFileRead.Current or StoreFileRead.Previous ? value : null;
+    }
+
+    /// <summary>The value in a store file's bytes (its checksum trailer taken off); the reason when there is none.</summary>
+    internal static string? Decode(ArraySegment<byte> data, out object? value)
+    {
+        NrbfReadResult<object> result = s_types.Read(new MemoryStream(data.Array!, data.Offset, data.Count, false, true), s_limits);
+        value = result.Value;
+        return result.Success ? null : result.Error;
     }
 
     internal static string InvalidKeyMessage(string? key) =>

@@ -67,14 +67,23 @@ public class NrbfOracleTests
     }
 
     [Fact]
-    public void EnumValues_ReachTheOldSerializerAsTheirNumbers()
+    public void EnumValues_ReachTheOldSerializerAsTheirNumbers_AndOnlyNamedOnesPass()
     {
         var types = new FarmTypes(FarmTypes.TestLibrary);
-        var inventory = new InventoryData { type = (InventoryType)77, uid = "x", size = 1 };
+        var inventory = new InventoryData { type = InventoryType.Bag, uid = "x", size = 1 };
 
         var read = Assert.IsType<InventoryData>(OldDeserialize(NrbfCodecTests.Write(inventory, types.Inventory)));
 
-        Assert.Equal(77, (int)read.type);
+        Assert.Equal(20, (int)read.type);
         Assert.Null(read.items);
+
+        // a number outside the enumeration: our write refuses it, and a file the old serializer wrote with it fails
+        inventory.type = (InventoryType)77;
+        NrbfWriteResult refused = NrbfCodec.Write(new MemoryStream(), inventory, types.Inventory);
+        Assert.False(refused.Success);
+        Assert.Contains("77 is not a value of Homestead.InventoryType", refused.Error);
+        NrbfReadResult<InventoryData> failed = NrbfCodec.Read(new MemoryStream(OldSerialize(inventory)), types.Inventory);
+        Assert.False(failed.Success);
+        Assert.Contains("77 is not a value of Homestead.InventoryType", failed.Error);
     }
 }

@@ -225,11 +225,43 @@ public class Player : Behaviour
     /// <summary>The body starts walking to the target.</summary>
     public void MoveToTarget() => playerCharacter?.OnClickFloor(TargetPosition);
 
-    /// <summary>The body walks to the targeted object if needed and uses it.</summary>
+    /// <summary>The body walks to the targeted object if needed and uses it, with the tool it needs in the hand.</summary>
     public void UseSelectable()
     {
-        if (playerCharacter != null && Selectable != null)
-            playerCharacter.OnClickObject(Selectable, TargetPosition);
+        if (playerCharacter == null || Selectable == null)
+            return;
+        EquipToolFor(Selectable);
+        playerCharacter.OnClickObject(Selectable, TargetPosition);
+    }
+
+    /// <summary>
+    /// When the object can only be hit with a tool (the axe for a tree, the pickaxe for a rock) that the hand does not
+    /// hold, the first such tool of the main inventory goes into the hand; nothing otherwise.
+    /// </summary>
+    public void EquipToolFor(Selectable target)
+    {
+        GroupData? tool = ToolFor(target);
+        if (tool == null || playerCharacter == null || playerCharacterInventory == null || playerCharacter.EquipData.HasItemInGroup(tool, 1))
+            return;
+        InventoryData main = playerCharacter.InventoryData;
+        int slot = main.GetFirstItemSlotInGroup(tool);
+        if (slot >= 0)
+            playerCharacterInventory.EquipItem(main, slot);
+    }
+
+    /// <summary>Whether the object can only be hit with a tool and the farmer holds one, in the hand or the main inventory.</summary>
+    public bool HasToolFor(Selectable target)
+    {
+        GroupData? tool = ToolFor(target);
+        return tool != null && playerCharacter != null
+            && (playerCharacter.EquipData.HasItemInGroup(tool, 1) || playerCharacter.InventoryData.HasItemInGroup(tool, 1));
+    }
+
+    // The tool group that a living destructible needs to be hit, or none.
+    private static GroupData? ToolFor(Selectable target)
+    {
+        Destructible? destruct = target != null ? target.GetDestructible() : null;
+        return destruct != null && !destruct.IsDead() ? destruct.required_item : null;
     }
 
     /// <summary>The body stops at once.</summary>
@@ -303,19 +335,18 @@ public class Player : Behaviour
 
     /// <summary>
     /// The inventory panel's slot at that place in its list when it is an item slot; none otherwise (and outside the
-    /// list). The panel is redrawn first, so the slot shows the inventory as it is now (the panel redraws itself only a
-    /// few times a second).
+    /// list). The slot shows what the panel last drew: the inventory changes that the farmer's own actions make (seeds
+    /// given, equipping, unequipping) redraw the panels at once, and the panel redraws itself a few times a second.
     /// </summary>
     public ItemSlot? GetInventoryItemAtSlot(int slotIndex) => SlotAt<ItemSlot>(InventoryPanelInstance, slotIndex);
 
-    /// <summary>The equipment panel's slot at that place in its list (0: the hand) when it is an equipment slot, redrawn first; none otherwise.</summary>
+    /// <summary>The equipment panel's slot at that place in its list (0: the hand) when it is an equipment slot; none otherwise.</summary>
     public EquipSlotUI? GetEquippedItemAtSlot(int slotIndex) => SlotAt<EquipSlotUI>(EquipPanelInstance, slotIndex);
 
     private static T? SlotAt<T>(UISlotPanel? panel, int index) where T : UISlot
     {
         if (panel == null || index < 0 || index >= panel.slots.Length)
             return null;
-        panel.RefreshPanel();
         return panel.slots[index] as T;
     }
 

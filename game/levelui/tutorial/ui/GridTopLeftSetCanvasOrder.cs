@@ -37,7 +37,7 @@ public class GridTopLeftSetCanvasOrder : Behaviour
         if (grid != null) grid.GameObject.SetActive(false);
     }
 
-    /// <summary>Closed at once: each button's canvas at the child count minus its index, the groups transparent and not interactable.</summary>
+    /// <summary>Closed at once: each button's canvas at the child count minus its index, the groups transparent, not interactable and letting rays through.</summary>
     public void ForceClose()
     {
         int n = Transform.ChildCount;
@@ -51,6 +51,7 @@ public class GridTopLeftSetCanvasOrder : Behaviour
             if (group == null) continue;
             group.Alpha = 0f;
             group.Interactable = false;
+            group.BlocksRaycasts = false; // a folded button takes no tap meant for what lies beside the gear
         }
         isOpen = false;
     }
@@ -71,6 +72,7 @@ public class GridTopLeftSetCanvasOrder : Behaviour
             Tween.Kill(group);
             Tween.Fade(group, open ? 1f : 0f, FadeDuration);
             group.Interactable = open;
+            group.BlocksRaycasts = open;
         }
         SetButtonCanvasSortingOrders(open ? OpenSortingOrder : 0);
         isOpen = open;

@@ -23,7 +23,7 @@ public class SaveFileDamageTests : FarmCoreTest
     [InlineData("value__")]
     public void AFlippedBitInAMemberName_MakesTheFileUnreadable_AndItIsMovedAside(string member)
     {
-        byte[] file = SavedFullFarm();
+        byte[] file = SavedFullFarm()[..^StoreFile.TrailerSize]; // as the old platform wrote it: no checksum to catch it
         int at = file.AsSpan().IndexOf(Encoding.ASCII.GetBytes(member));
         file[at + 1] ^= 0x04;
         File.WriteAllBytes(SavePath("player"), file);
@@ -127,9 +127,6 @@ public class SaveFileDamageTests : FarmCoreTest
         chest.items[4] = new InventoryItemData("apple", 0, 0f, "empty");
         chest.size = -1;
         farm.GetInventory(InventoryType.Bag, "bag_1")!.size = int.MaxValue;
-        PlayerCharacterData player = farm.GetPlayerCharacter(0);
-        player.attributes[(AttributeType)77] = 5f;
-        player.timed_bonus_effects[(BonusType)99] = new TimedBonusData { bonus = (BonusType)99, time = 1f, value = 1f };
         Assert.True(PlayerData.Save("player", farm));
         PlayerData.Unload();
 
@@ -139,16 +136,12 @@ public class SaveFileDamageTests : FarmCoreTest
         Assert.Equal([1, 3, 4], repaired.items.Keys.Order());
         Assert.Equal((SavedFarmRepair.MaxQuantity, 0), (repaired.items[3].quantity, repaired.items[4].quantity));
         Assert.Equal((InventoryData.DefaultSize, InventoryData.DefaultSize), (repaired.size, loaded.inventories["bag_1"].size));
-        Assert.Equal([AttributeType.Health, AttributeType.Hunger], loaded.GetPlayerCharacter(0).attributes.Keys);
-        Assert.Equal([BonusType.SpeedBoost, BonusType.Invulnerable], loaded.GetPlayerCharacter(0).timed_bonus_effects.Keys);
         string[] warnings = Logged.Where(e => e.Level == LogLevel.Warning && e.Message.StartsWith("Saved farm: ")).Select(e => e.Message).ToArray();
         Assert.Equal(
         [
             "Saved farm: 1 inventory stacks of a negative quantity were dropped",
             $"Saved farm: 1 inventory stacks above {SavedFarmRepair.MaxQuantity} items were capped to {SavedFarmRepair.MaxQuantity}",
             $"Saved farm: 2 inventory sizes outside 0 to {SavedFarmRepair.MaxInventorySize} were set back to {InventoryData.DefaultSize}",
-            "Saved farm: 1 attribute values of a number outside AttributeType were dropped",
-            "Saved farm: 1 timed bonuses of a number outside BonusType were dropped",
         ], warnings);
     }
 

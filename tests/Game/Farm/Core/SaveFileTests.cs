@@ -24,7 +24,7 @@ public class SaveFileTests : FarmCoreTest
         Assert.Null(loaded.sowed_plants.Values.Single(p => p.plant_id == "weed").soilId);
         Assert.Equal("héllo ✓", loaded.inventories["chest_1"].items[1].uid);
         GraphAssert.Same(original, loaded);
-        Assert.Equal(written, Write(loaded));
+        Assert.Equal(written[..^StoreFile.TrailerSize], Write(loaded));
     }
 
     [Fact]

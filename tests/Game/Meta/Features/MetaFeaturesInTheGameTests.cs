@@ -22,8 +22,6 @@ namespace Tests.Game.Meta.Features;
 /// <summary>The gift calendar, the quests and the temporary events as the game builds them, from the menu of a level.</summary>
 public class MetaFeaturesInTheGameTests : ShopGameTest
 {
-    private static readonly Vector2 CalendarPoint = new(54f, 826f);
-    private static readonly Vector2 QuestsPoint = new(54f, 701f);
     private readonly DateTime _now = new(2026, 6, 1, 10, 0, 0);
 
     public MetaFeaturesInTheGameTests() => WallClock.Source = () => _now;
@@ -64,7 +62,7 @@ public class MetaFeaturesInTheGameTests : ShopGameTest
         Assert.Equal(50d, Coins.currentAmount);
         Assert.False(view.ViewRoot.ActiveSelf);
 
-        Host.Tap(CalendarPoint);
+        Host.Tap(ButtonPoint(MetaMenuButtons.CalendarButtonName));
         Host.Step();
         Assert.True(view.ViewRoot.ActiveSelf);
         Assert.False(view.ClaimButton!.Interactable); // tomorrow
@@ -75,7 +73,7 @@ public class MetaFeaturesInTheGameTests : ShopGameTest
     public void TheQuestsButton_OpensTheQuests_InTheirOpeningOrder_WithTheGlobalQuest()
     {
         BootToLevel(2);
-        Host.Tap(QuestsPoint);
+        Host.Tap(ButtonPoint(MetaMenuButtons.QuestsButtonName));
         Host.StepSeconds(0.5f);
         QuestsView view = QuestsView.Instance!;
         Assert.True(view.IsVisible);

@@ -1,6 +1,7 @@
 using Content.Meta;
 using Content.Scenes;
 using Engine;
+using Engine.UI;
 using Game.Farm.Farmer;
 using Game.Frame.Boot;
 using Game.Frame.Fade;
@@ -15,7 +16,6 @@ namespace Tests.Game.Meta.SkinShop;
 public abstract class ShopGameTest : EngineTest
 {
     // where the content puts things on the 540 × 960 window
-    protected static readonly Vector2 ShopButtonPoint = new(486f, 826f);
     protected static readonly Vector2 PagerPoint = new(450f, 330f);
     protected static readonly Vector2 PaymentPoint = new(270f, 82f);
     protected static readonly Vector2 PricePoint = new(194f, 82f);
@@ -52,9 +52,16 @@ public abstract class ShopGameTest : EngineTest
         host.Step();
     }
 
+    /// <summary>The middle of a meta button of the menu, on the screen.</summary>
+    protected static Vector2 ButtonPoint(string name)
+    {
+        Canvas.ForceUpdateCanvases();
+        return UIConversions.RectToScreen(GameObject.Find(name)!.GetComponent<RectTransform>()!);
+    }
+
     protected void OpenShop()
     {
-        Host.Tap(ShopButtonPoint);
+        Host.Tap(ButtonPoint(ShopButtonBuilder.ButtonName));
         Host.StepSeconds(0.5f);
         Assert.True(Screen.IsVisible);
     }

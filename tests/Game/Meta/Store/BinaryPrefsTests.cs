@@ -303,7 +303,7 @@ public class BinaryPrefsTests : EngineTest
     {
         BinaryPrefs.SetClass("coins", new SavedCurrency(250));
         BinaryPrefs.ForceSave();
-        byte[] file = File.ReadAllBytes(FileOf("coins"));
+        byte[] file = File.ReadAllBytes(FileOf("coins"))[..^StoreFile.TrailerSize]; // as the old platform wrote it
         int at = file.AsSpan().IndexOf("value"u8);
         file[at] ^= 0x01;
         File.WriteAllBytes(FileOf("coins"), file);
@@ -312,7 +312,31 @@ public class BinaryPrefsTests : EngineTest
         Assert.Contains(Errors, e => e.StartsWith("Failed to deserialize. Reason : ") && e.Contains("unknown member"));
     }
 
+    [Fact]
+    public void OurStoreFiles_EndWithAChecksumTrailer_ThatTheOldSerializerNeverReads()
+    {
+        BinaryPrefs.SetClass("coins", new SavedCurrency(250));
+        BinaryPrefs.ForceSave();
+        byte[] file = File.ReadAllBytes(FileOf("coins"));
+        Assert.True(file.AsSpan(file.Length - StoreFile.TrailerSize).StartsWith("CRC1"u8));
+
+        object old = new BinaryFormatter { Binder = new TestLibraryBinder() }.Deserialize(new MemoryStream(file));
+
+        Assert.Equal(250, Assert.IsType<KalvoPackages.Tech.Items.SavedCurrency>(old).value);
+        file[^1] ^= 0x10; // the checksum itself
+        File.WriteAllBytes(FileOf("coins"), file);
+        Assert.Null(BinaryPrefs.GetClass<SavedCurrency>("coins"));
+        Assert.Contains(Errors, e => e.Contains("the checksum does not match"));
+    }
+
     private sealed class NotARecord
     {
+    }
+
+    // Our files name the game's library; the old serializer finds the same classes in this one.
+    private sealed class TestLibraryBinder : System.Runtime.Serialization.SerializationBinder
+    {
+        public override Type? BindToType(string assemblyName, string typeName) =>
+            typeof(KalvoPackages.Tech.Items.SavedCurrency).Assembly.GetType(typeName, throwOnError: true);
     }
 }
