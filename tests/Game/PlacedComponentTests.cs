@@ -47,9 +47,9 @@ public class PlacedComponentTests : EngineTest
     /// </summary>
     private static readonly HashSet<string> NotPlacedYet =
     [
-        "BonusAura", "ChestAnim", "ExitZone", "GoldCoin", "GrassCircle", "GrassMesh", "HideShowObject",
+        "BonusAura", "ChestAnim", "GoldCoin", "GrassCircle", "GrassMesh", "HideShowObject",
         "Projectile", "SpawnFX", "SpriteShadow",
-        "Trap", "Zone",
+        "Trap",
         "FieldGridViewer",
         "MenuButton",
         // of the frame, the meta economy, the level UI and the leftovers, by full name: each still to be placed where it
