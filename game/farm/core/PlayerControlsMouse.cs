@@ -142,14 +142,18 @@ public class PlayerControlsMouse : Behaviour
             has_mouse = true;
 
         if (TheGame.IsMobile())
-            UpdateRestingHover();
+            UpdateRestingHover(over_ui);
     }
 
-    // A resting pointer hovers what lies under it, cast anew each frame (animals walk in and out); a moving or pressed
-    // one keeps the last cast, which taps, drops and right clicks make for themselves.
-    private void UpdateRestingHover()
+    // A resting pointer hovers what lies under it, cast anew each frame (animals walk in and out), and nothing while it
+    // rests on the UI; a moving or pressed one keeps the last cast, which taps, drops and right clicks make for themselves.
+    private void UpdateRestingHover(bool over_ui)
     {
-        if (using_timer >= HoverRestDelay && !Input.GetMouseButton(0) && !Input.GetMouseButton(1))
+        if (using_timer < HoverRestDelay || Input.GetMouseButton(0) || Input.GetMouseButton(1))
+            return;
+        if (over_ui)
+            raycastList.Clear();
+        else
             RaycastSelectables();
     }
 

@@ -1,10 +1,12 @@
 using Engine;
+using Engine.UI;
 using Game.Farm.Core;
 using Game.Farm.Farmer;
 using Game.Farm.UI;
 using Game.Farm.UI.Panels;
 using Game.Farm.UI.Slots;
 using Game.Farm.World;
+using Selectable = Game.Farm.Core.Selectable;
 
 namespace Tests.Game.Farm.UI;
 
@@ -15,13 +17,7 @@ namespace Tests.Game.Farm.UI;
 /// </summary>
 public class YardWorksFlowTests : FarmTapTest
 {
-    public YardWorksFlowTests()
-    {
-        foreach (Pet pet in EngineObject.FindObjectsOfType<Pet>())
-            pet.wander_range = 0f;
-        Host.StepSeconds(1f);
-        TapAndWait(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.21f)); // the level starts
-    }
+    public YardWorksFlowTests() => StartTheLevelWithThePetsStill();
 
     private static ItemData Item(string id) => ItemData.Get(id)!;
 
@@ -118,14 +114,19 @@ public class YardWorksFlowTests : FarmTapTest
         Assert.True(craft.CanCraft(basket, false));
     }
 
-    [Fact]
-    public void APointerRestingOnAPlant_ShowsItsTooltip_WithThePlantsTitle()
+    // the plant stands where the camera sees a share of the screen's width: near the right edge the tooltip keeps inside it
+    [Theory]
+    [InlineData(0.35f)]
+    [InlineData(0.96f)]
+    public void APointerRestingOnAPlant_ShowsItsTooltip_WithThePlantsTitle_InsideTheScreen(float across)
     {
         PlantData carrot = PlantData.Get("carrot_plant")!;
-        Vector3 at = Farmer.Transform.Position + new Vector3(-1.5f, 0f, 1.5f);
-        Plant plant = Plant.Create(carrot, at, 2)!;
         TooltipUI tooltip = TooltipUI.Get()!;
         Host.StepSeconds(1.5f); // the camera comes to rest over the farmer
+        Ray ray = TheCamera.GetCamera()!.ScreenPointToRay(new Vector2(Screen.Width * across, Screen.Height * 0.55f));
+        Vector3 at = ray.GetPoint(-ray.origin.y / ray.direction.y);
+        Plant plant = Plant.Create(carrot, at, 2)!;
+        Host.Step();
         Host.Pointer = OnScreen(plant.Transform.Position + Vector3.up * 0.2f);
         Host.StepSeconds(0.2f);
         Assert.False(tooltip.IsVisible());
@@ -134,8 +135,12 @@ public class YardWorksFlowTests : FarmTapTest
         Assert.True(tooltip.IsVisible(), "no tooltip over the plant");
         Assert.Same(plant.GetComponent<Selectable>(), tooltip.GetTarget());
         Assert.Equal(carrot.title, tooltip.icon_group!.ActiveSelf ? tooltip.title!.Text : tooltip.title2!.Text);
+        RectTransform rect = tooltip.rect!;
+        Rect canvas = rect.ParentRect!.Rect;
+        float right = rect.AnchoredPosition.x + (1f - rect.Pivot.x) * rect.Rect.width;
+        Assert.InRange(right, canvas.xMin, canvas.xMax + 0.5f);
 
-        Host.Pointer += new Vector2(40f, 0f);
+        Host.Pointer += new Vector2(-40f, 0f);
         Host.Step();
         Assert.False(tooltip.IsVisible());
     }
