@@ -1,6 +1,7 @@
 using Content.Farm.Scenery;
 using Engine;
 using Game.Farm.Core;
+using Game.Farm.UI;
 using Game.Farm.World;
 using Selectable = Game.Farm.Core.Selectable;
 
@@ -128,10 +129,12 @@ public static class CraftingContent
     // placement (a solid object or a soil plot in the way refuses it) and the construction.
     private static GameObject Built(GameObject root, string uid_prefix, SelectableType type)
     {
+        root.IsStatic = true; // once built it stands still: a level's navigation surface walks round it when it bakes
         root.AddComponent<UniqueID>().uid_prefix = uid_prefix;
         root.AddComponent<Selectable>().type = type;
         root.AddComponent<Buildable>().obstacle_layer = LayerMask.GetMask("Default", "Soil");
         root.AddComponent<Construction>();
+        root.AddComponent<TooltipTarget>(); // the construction's definition
         return root;
     }
 

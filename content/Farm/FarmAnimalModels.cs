@@ -1,5 +1,6 @@
 using Engine;
 using Game.Farm.Core;
+using Game.Farm.UI;
 using Game.Farm.World;
 using static Content.Farm.ModelParts;
 using Selectable = Game.Farm.Core.Selectable;
@@ -193,6 +194,7 @@ public static class FarmAnimalModels
         root.AddComponent<Selectable>();
         root.AddComponent<Destructible>();
         root.AddComponent<Character>();
+        root.AddComponent<TooltipTarget>(); // the animal's definition
     }
 
     // ---- animation ----

@@ -234,6 +234,7 @@ public static class FarmContent
         FarmHomeModels.Register();
         FarmResourceModels.Register();
         FarmInteriorModels.Register();
+        YardWorksContent.Register();
 
         Templates.Register(RainTemplate, () =>
         {

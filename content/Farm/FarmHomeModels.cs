@@ -59,7 +59,7 @@ public static class FarmHomeModels
     // menu stands clear of its walls and roof).
     private static GameObject BuildHouse()
     {
-        var root = new GameObject("House");
+        var root = new GameObject("House") { IsStatic = true }; // a level's navigation surface walks round it
         GameObject model = Drawn(root, "Model", SceneryMeshes.House());
         model.Transform.LocalPosition = -HouseStep;
         Box(root, new Vector3(0f, 1.4f, 0f) - HouseStep, new Vector3(5.2f, 2.8f, 4.2f));
@@ -73,7 +73,7 @@ public static class FarmHomeModels
     // The barn of the scenery with an empty doorway, where its door hangs.
     private static GameObject BuildBarn()
     {
-        var root = new GameObject("Barn");
+        var root = new GameObject("Barn") { IsStatic = true }; // a level's navigation surface walks round it
         Drawn(root, "Model", SceneryMeshes.Barn(doors: false));
         Box(root, new Vector3(0f, 1.6f, 0f), new Vector3(6.2f, 3.2f, 5.2f));
         root.AddComponent<TransparentBehindFX>();

@@ -51,7 +51,7 @@ public static class FarmResourceModels
     // stops the farmer, and a trigger round the crown that takes the taps.
     private static GameObject BuildTree()
     {
-        var root = new GameObject("Tree");
+        var root = new GameObject("Tree") { IsStatic = true }; // a level's navigation surface walks round it
         var model = new GameObject("Model");
         model.Transform.SetParent(root.Transform, false);
         model.AddComponent<MeshFilter>().SharedMesh = SceneryMeshes.TreeOak();
@@ -64,7 +64,7 @@ public static class FarmResourceModels
     // A grey boulder of knee height: solid, with a slightly larger trigger for the taps.
     private static GameObject BuildRock()
     {
-        var root = new GameObject("Rock");
+        var root = new GameObject("Rock") { IsStatic = true }; // a level's navigation surface walks round it
         var model = new GameObject("Model");
         model.Transform.SetParent(root.Transform, false);
         model.AddComponent<MeshFilter>().SharedMesh = SceneryMeshes.RockSmall();

@@ -1,6 +1,7 @@
 using Engine;
 using Game.Farm.Core;
 using Game.Farm.Core.Actions;
+using Game.Farm.UI;
 using static Content.Farm.ModelParts;
 using Selectable = Game.Farm.Core.Selectable;
 
@@ -22,7 +23,7 @@ public static class FarmSignModel
         var wood = new Color(0.55f, 0.38f, 0.22f);
         var board = new Color(0.78f, 0.62f, 0.4f);
         var ink = new Color(0.25f, 0.17f, 0.1f);
-        var root = new GameObject("Sign");
+        var root = new GameObject("Sign") { IsStatic = true };
         Piece(root.Transform, "Board", Vector3.zero, 3341u, b =>
         {
             foreach (float x in new[] { -1f, 1f })
@@ -35,6 +36,7 @@ public static class FarmSignModel
         root.AddComponent<UniqueID>().uid_prefix = "sign_";
         root.AddComponent<Selectable>().type = SelectableType.InteractBound;
         root.AddComponent<ReadObject>();
+        root.AddComponent<TooltipTarget>().type = TooltipTargetType.Custom; // its texts are the template variant's
         return root;
     }
 }

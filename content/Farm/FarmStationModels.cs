@@ -1,6 +1,7 @@
 using Content.Farm.Scenery;
 using Engine;
 using Game.Farm.Core;
+using Game.Farm.UI;
 using Game.Farm.World;
 using static Content.Farm.ModelParts;
 using Selectable = Game.Farm.Core.Selectable;
@@ -13,8 +14,9 @@ namespace Content.Farm;
 /// (stacks of animal food), and the world items the farm makes (an egg, a bottle of milk, iron ore, an iron bar, a jug
 /// of water). Each carries its components and the references to its own parts (a fire, models shown by count, a
 /// spawn point); the designer values (loot, items, fuel, food groups, counts) are the template variants of
-/// <c>farm/templates.json</c>. Solid objects have box colliders on the Default layer; dig spots and world items have
-/// triggers, which taps find and the farmer walks over.
+/// <c>farm/templates.json</c>. Solid objects have box colliders on the Default layer and are static objects (a level's
+/// navigation surface walks round them); dig spots and world items have triggers, which taps find and the farmer
+/// walks over.
 /// </summary>
 public static class FarmStationModels
 {
@@ -94,7 +96,7 @@ public static class FarmStationModels
     // standing in front (one per unit the well holds).
     private static GameObject BuildWell()
     {
-        var root = new GameObject("Well");
+        var root = new GameObject("Well") { IsStatic = true };
         Piece(root.Transform, "Well", Vector3.zero, 3102u, b =>
         {
             b.Prism(Vector3.zero, 0.62f, 0.6f, 0.72f, 10, Stone, top: DarkStone);
@@ -115,6 +117,7 @@ public static class FarmStationModels
         Box(root, new Vector3(0f, 0.5f, 0f), new Vector3(1.3f, 1f, 1.3f));
         root.AddComponent<UniqueID>().uid_prefix = "well_";
         root.AddComponent<Selectable>();
+        root.AddComponent<TooltipTarget>();
         return root;
     }
 
@@ -122,7 +125,7 @@ public static class FarmStationModels
     // embers (shown while it burns).
     private static GameObject BuildFirepit()
     {
-        var root = new GameObject("Firepit");
+        var root = new GameObject("Firepit") { IsStatic = true };
         Piece(root.Transform, "Stones", Vector3.zero, 3103u, b =>
         {
             b.Prism(Vector3.zero, 0.36f, 0.36f, 0.02f, 10, new Color(0.25f, 0.23f, 0.22f));
@@ -156,6 +159,7 @@ public static class FarmStationModels
         Box(root, new Vector3(0f, 0.15f, 0f), new Vector3(1.1f, 0.3f, 1.1f));
         root.AddComponent<UniqueID>().uid_prefix = "firepit_";
         root.AddComponent<Selectable>();
+        root.AddComponent<TooltipTarget>();
         root.AddComponent<Buildable>();
         root.AddComponent<Construction>();
         return root;
@@ -171,7 +175,7 @@ public static class FarmStationModels
     // A brick kiln with a chimney and a dark mouth that glows, and smokes, while it works; its batches drop in front.
     private static GameObject BuildFurnace()
     {
-        var root = new GameObject("Furnace");
+        var root = new GameObject("Furnace") { IsStatic = true };
         Piece(root.Transform, "Kiln", Vector3.zero, 3105u, b =>
         {
             b.Box(new Vector3(0f, 0.5f, 0f), new Vector3(1.2f, 1f, 1f), Brick);
@@ -193,6 +197,7 @@ public static class FarmStationModels
         Box(root, new Vector3(0f, 0.6f, 0f), new Vector3(1.2f, 1.2f, 1f));
         root.AddComponent<UniqueID>().uid_prefix = "furnace_";
         root.AddComponent<Selectable>();
+        root.AddComponent<TooltipTarget>();
         root.AddComponent<Buildable>();
         root.AddComponent<Construction>();
         return root;
@@ -201,7 +206,7 @@ public static class FarmStationModels
     // A wooden trough of grain on short legs, or a tall hay rack; the food inside shows while some is left.
     private static GameObject BuildFeeder(string name, bool hay)
     {
-        var root = new GameObject(name);
+        var root = new GameObject(name) { IsStatic = true };
         Vector3 size = hay ? new Vector3(1.5f, 0.9f, 0.6f) : new Vector3(1f, 0.38f, 0.4f);
         Piece(root.Transform, "Frame", Vector3.zero, hay ? 3106u : 3107u, b =>
         {

@@ -12,7 +12,7 @@ namespace Content.Farm;
 public static partial class FarmUIContent
 {
     /// <summary>Slots of the category column, of the recipe row and cost slots of the recipe card.</summary>
-    public const int CategorySlots = 3;
+    public const int CategorySlots = 4;
     public const int RecipeSlots = 4;
     public const int CostSlots = 3;
 

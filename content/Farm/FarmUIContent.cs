@@ -97,6 +97,8 @@ public static partial class FarmUIContent
         BuildItemMenu(hud_rect.Transform, sprites);
         ui.craftInfoPanel = BuildCrafting(hud_rect.Transform, hud, sprites);
         BuildStorage(hud_rect.Transform, sprites);
+        BuildBag(hud_rect.Transform, sprites);
+        BuildMixing(hud_rect.Transform, sprites);
         BuildPauseButton(gameplay.Transform, ui, sprites);
 
         ui.gameplay_ui = gameplay_group;

@@ -186,7 +186,7 @@ public static class FarmWildModels
     // A carrot laid on a little heap of straw: wild rabbits come to it.
     private static GameObject BuildCarrotBait()
     {
-        var root = new GameObject("CarrotBait");
+        var root = new GameObject("CarrotBait") { IsStatic = true }; // a level's navigation surface walks round it
         Piece(root.Transform, "Bait", Vector3.zero, 3331u, b =>
         {
             b.Blob(new Vector3(0f, 0.04f, 0f), new Vector3(0.3f, 0.06f, 0.25f), new Color(0.86f, 0.74f, 0.38f), 0.15f);

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.UI;
 using Game.Farm.Core;
+using Game.Farm.UI;
 using Game.Farm.World;
 using Selectable = Game.Farm.Core.Selectable;
 
@@ -95,8 +96,17 @@ public static class FarmWorldModels
         leaves.Transform.LocalPosition = new Vector3(0f, height / 2f, 0f);
         leaves.GetComponent<MeshRenderer>()!.SharedMaterial = Lit("Leaves", new Color(0.25f, 0.65f, 0.2f));
 
+        // A plant is tapped through its soil plot: its own object is not clickable, and its shape (a trigger on a layer
+        // that building ignores) is there for the pointer resting on it, which shows the plant's tooltip.
+        var hover = new GameObject("Hover") { Layer = Layers.IgnoreRaycast };
+        hover.Transform.SetParent(root.Transform, false);
+        BoxCollider shape = hover.AddComponent<BoxCollider>();
+        shape.Center = new Vector3(0f, height / 2f, 0f);
+        shape.Size = new Vector3(width + 0.1f, height, width + 0.1f);
+        shape.IsTrigger = true;
         root.AddComponent<UniqueID>().uid_prefix = "plant_";
-        root.AddComponent<Selectable>();
+        root.AddComponent<Selectable>().type = SelectableType.CantSelect;
+        root.AddComponent<TooltipTarget>(); // the plant's definition: its title, description and icon
         root.AddComponent<Buildable>();
         root.AddComponent<Destructible>();
         Plant plant = root.AddComponent<Plant>();
@@ -119,7 +129,7 @@ public static class FarmWorldModels
     // the price. The counter is solid, so nothing is built into it.
     private static GameObject BuildSellPoint()
     {
-        var root = new GameObject("SellPoint");
+        var root = new GameObject("SellPoint") { IsStatic = true }; // the navigation surface walks round it
         Material wood = Lit("StallWood", new Color(0.55f, 0.36f, 0.2f));
         Material dark = Lit("StallWoodDark", new Color(0.4f, 0.25f, 0.13f));
         Part(root, PrimitiveType.Cube, "Counter", new Vector3(0f, 0.45f, 0f), new Vector3(1.8f, 0.9f, 0.7f), wood);

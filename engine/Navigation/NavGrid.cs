@@ -182,6 +182,9 @@ internal sealed class NavGrid
     /// <summary>How far from the walkable area a path end may be: about the agent's size.</summary>
     public float SnapHorizontal => MathF.Max(2f * Cell, Settings.AgentRadius + Cell);
 
+    /// <summary>How far from the walkable area a path's end may lie: the settings' end snap, at least <see cref="SnapHorizontal"/>.</summary>
+    public float EndSnapHorizontal => MathF.Max(SnapHorizontal, Settings.EndSnapDistance);
+
     public float SnapVertical => MathF.Max(Settings.AgentHeight, Settings.StepHeight * 2f);
 
     // ---------------- paths ----------------
@@ -191,7 +194,7 @@ internal sealed class NavGrid
         path.CornerList.Clear();
         path.Status = NavMeshPathStatus.PathInvalid;
         if (!Sample(from, SnapHorizontal, SnapVertical, float.PositiveInfinity, mask, out int start, out var startPoint)) return;
-        bool endOnMesh = Sample(to, SnapHorizontal, SnapVertical, float.PositiveInfinity, mask, out int goal, out var endPoint);
+        bool endOnMesh = Sample(to, EndSnapHorizontal, SnapVertical, float.PositiveInfinity, mask, out int goal, out var endPoint);
 
         float minCost = float.PositiveInfinity;
         for (int a = 0; a < 32; a++)

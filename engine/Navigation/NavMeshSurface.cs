@@ -30,6 +30,7 @@ public sealed class NavMeshSurface : Behaviour
     public int WalkableLayers { get => _settings.WalkableLayers; set => _settings.WalkableLayers = value; }
     public int ObstacleLayers { get => _settings.ObstacleLayers; set => _settings.ObstacleLayers = value; }
     public bool StaticOnly { get => _settings.StaticOnly; set => _settings.StaticOnly = value; }
+    public float EndSnapDistance { get => _settings.EndSnapDistance; set => _settings.EndSnapDistance = value; }
 
     /// <summary>The baked box in world space.</summary>
     public Bounds Volume => new(Transform.TransformPoint(Center), Collider.Abs(Size));
@@ -51,6 +52,7 @@ public sealed class NavMeshSurface : Behaviour
             s.WalkableLayers = _settings.WalkableLayers;
             s.ObstacleLayers = _settings.ObstacleLayers;
             s.StaticOnly = _settings.StaticOnly;
+            s.EndSnapDistance = _settings.EndSnapDistance;
         }
         var volume = Volume;
         long cells = (long)MathF.Ceiling(volume.size.x / s.CellSize) * (long)MathF.Ceiling(volume.size.z / s.CellSize);

@@ -75,6 +75,12 @@ public struct NavMeshBuildSettings
     /// time is left out.
     /// </summary>
     public bool StaticOnly;
+    /// <summary>
+    /// How far across from the walkable area a path's end may lie and still be reached: it moves to the nearest walkable
+    /// point within this distance (an object walked up to stands in the cells its own collider blocks). 0 or less: about
+    /// the agent's size, as for the start.
+    /// </summary>
+    public float EndSnapDistance;
 
     public static NavMeshBuildSettings Default => new()
     {

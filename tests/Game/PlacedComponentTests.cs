@@ -47,12 +47,11 @@ public class PlacedComponentTests : EngineTest
     /// </summary>
     private static readonly HashSet<string> NotPlacedYet =
     [
-        "BonusAura", "ChestAnim", "GoldCoin", "GrassCircle", "GrassMesh", "HideShowObject", "MixingPot",
+        "BonusAura", "ChestAnim", "GoldCoin", "GrassCircle", "GrassMesh", "HideShowObject",
         "Projectile", "SpawnFX", "SpriteShadow",
         "Trap",
-        "CraftStation",
         "FieldGridViewer",
-        "BagPanel", "MixingPanel", "MenuButton", "TooltipTarget",
+        "MenuButton",
         // of the frame, the meta economy, the level UI and the leftovers, by full name: each still to be placed where it
         // is used or listed as dormant
         "Game.Frame.Behaviours.ConstantRotation", "Game.Frame.Behaviours.CubeRotateRandom",

@@ -95,10 +95,11 @@ public static class SceneryTemplates
         Templates.Register(NavigationSurface, BuildNavigationSurface);
     }
 
-    // The walkable ground of a level, baked when the level starts from the scenery alone (the pieces are static): the
-    // meadow and the lookout's deck are walked on, and solid pieces, the lookout and the ponds' water walls are walked
-    // round, at the farmer's size. The gameplay objects are left out, so that a path leads right up to the one the
-    // farmer walks to. A layout sets the baked box round its fences (NavMeshSurface: Size, Center).
+    // The walkable ground of a level, baked when the level starts from what stands still in it (static objects: the
+    // scenery and the works, stalls and buildings placed or re-made there): the meadow and the lookout's deck are walked
+    // on, and solid pieces and the ponds' water are walked round, at the farmer's size. A path to one of those ends
+    // beside it, where the farmer stands to use it (or on the shore). Animals, gates and what is built later are left
+    // out. A layout sets the baked box round its fences (NavMeshSurface: Size, Center).
     private static GameObject BuildNavigationSurface()
     {
         var go = new GameObject("NavigationSurface");
@@ -111,6 +112,7 @@ public static class SceneryTemplates
         surface.WalkableLayers = (1 << Layers.Floor) | (1 << Layers.HardFloor);
         surface.ObstacleLayers = (1 << Layers.Default) | (1 << Layers.HardFloor) | (1 << Layers.WaterWall);
         surface.StaticOnly = true;
+        surface.EndSnapDistance = 1.5f;
         return go;
     }
 

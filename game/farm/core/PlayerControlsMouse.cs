@@ -7,7 +7,9 @@ namespace Game.Farm.Core;
 /// The scene's pointer: the interactive objects under it and the floor point (cast each frame on desktop only; on a
 /// phone only on demand), the right-click callback, scroll, movement and hold state, and the on-screen joystick
 /// state that whichever joystick drives the farmer sets. The game plays as on a phone, so the per-frame casts stay
-/// off and the farm is driven by taps through the player controller.
+/// off and the farm is driven by taps through the player controller; only a pointer resting with no button held
+/// (a mouse over the window, or where the last finger left the screen) has what lies under it cast every frame, so
+/// that the objects it hovers show their tooltips.
 /// A left press that starts outside the UI raises, in this order over its life: <see cref="onClick"/> when it goes
 /// down, <see cref="onHold"/> every frame it is held, <see cref="onLongClick"/> once when it has been held still (not
 /// farther than the touch layer's tap radius from where it went down) for more than <see cref="LongClickDelay"/>,
@@ -25,6 +27,9 @@ public class PlayerControlsMouse : Behaviour
 
     /// <summary>Seconds a left press must be held still before it is a long click.</summary>
     public const float LongClickDelay = 0.5f;
+
+    /// <summary>Seconds the pointer must rest, with no button held, before a phone casts what lies under it.</summary>
+    public const float HoverRestDelay = 0.1f;
 
     private static PlayerControlsMouse? instance;
 
@@ -135,6 +140,21 @@ public class PlayerControlsMouse : Behaviour
         using_timer += Time.DeltaTime;
         if (using_timer <= 1f)
             has_mouse = true;
+
+        if (TheGame.IsMobile())
+            UpdateRestingHover(over_ui);
+    }
+
+    // A resting pointer hovers what lies under it, cast anew each frame (animals walk in and out), and nothing while it
+    // rests on the UI; a moving or pressed one keeps the last cast, which taps, drops and right clicks make for themselves.
+    private void UpdateRestingHover(bool over_ui)
+    {
+        if (using_timer < HoverRestDelay || Input.GetMouseButton(0) || Input.GetMouseButton(1))
+            return;
+        if (over_ui)
+            raycastList.Clear();
+        else
+            RaycastSelectables();
     }
 
     // The left press's life: down, held, held still long enough, released, and a tap on release.

@@ -54,12 +54,13 @@ public class StoragePanel : ItemSlotPanel
 
     public string GetStorageUID() => inventory_uid;
 
-    /// <summary>Whether any storage panel is visible.</summary>
+    /// <summary>Whether any storage panel is visible. Allocates nothing (the pointer's hover asks every frame).</summary>
     public static bool IsAnyVisible()
     {
-        foreach (StoragePanel panel in PlayerPanels<StoragePanel>.All)
+        IReadOnlyList<StoragePanel> panels = PlayerPanels<StoragePanel>.All;
+        for (int i = 0; i < panels.Count; i++)
         {
-            if (panel.IsVisible())
+            if (panels[i].IsVisible())
                 return true;
         }
         return false;

@@ -91,11 +91,26 @@ public class TooltipUI : UIPanel
         if (rect != null && ui != null)
         {
             Vector3 pointer = Input.MousePosition;
-            rect.AnchoredPosition = ui.ScreenPointToCanvasPos(new Vector2(pointer.x, pointer.y));
+            rect.AnchoredPosition = KeptOnScreen(ui.ScreenPointToCanvasPos(new Vector2(pointer.x, pointer.y)));
         }
         PlayerControlsMouse? mouse = PlayerControlsMouse.Get();
         if (!target.IsHovered() || (mouse != null && mouse.IsMovingMouse(MoveHideDelay)))
             Hide(false);
+    }
+
+    // The anchored position moved just enough for the whole panel to stay inside its parent (near the screen's edges
+    // it sits beside the pointer on the inner side); unchanged without a parent rectangle or for stretched anchors.
+    private Vector2 KeptOnScreen(Vector2 pos)
+    {
+        if (rect == null || rect.ParentRect is not RectTransform parent || rect.AnchorMin != rect.AnchorMax)
+            return pos;
+        Rect area = parent.Rect;
+        Vector2 size = rect.Rect.size;
+        Vector2 pivot = rect.Pivot;
+        Vector2 anchor = area.min + Vector2.Scale(area.size, rect.AnchorMin);
+        float min_x = area.xMin - anchor.x + pivot.x * size.x, max_x = area.xMax - anchor.x - (1f - pivot.x) * size.x;
+        float min_y = area.yMin - anchor.y + pivot.y * size.y, max_y = area.yMax - anchor.y - (1f - pivot.y) * size.y;
+        return new Vector2(min_x <= max_x ? Mathf.Clamp(pos.x, min_x, max_x) : pos.x, min_y <= max_y ? Mathf.Clamp(pos.y, min_y, max_y) : pos.y);
     }
 
     /// <summary>The object described, or none while hidden.</summary>

@@ -257,12 +257,16 @@ public class CameraControlsTests : FarmSceneTest
     }
 
     [Fact]
-    public void OnAPhone_NothingIsHoveredUntilTheRightClickCastRuns()
+    public void OnAPhone_AMovingPointerHoversNothing_UntilTheRightClickCastRuns()
     {
         PlayerControlsMouse mouse = PointerScene(out Selectable crate);
         var clicks = new List<Vector3>();
         mouse.onRightClick += clicks.Add;
-        Host.Step(3);
+        for (int i = 0; i < 4; i++) // a finger trembling on the spot
+        {
+            Host.Pointer += new Vector2(i % 2 == 0 ? 1f : -1f, 0f);
+            Host.Step();
+        }
         Assert.False(mouse.IsInRaycast(crate));
 
         Host.RightDown = true;
@@ -274,6 +278,21 @@ public class CameraControlsTests : FarmSceneTest
         Assert.True(mouse.IsMouseHoldRight());
         Assert.True(mouse.IsUsingMouse());
         Assert.True(mouse.HasMouse());
+    }
+
+    [Fact]
+    public void OnAPhone_APointerRestingWithNoButtonHeld_HoversWhatLiesUnderIt_EveryFrame()
+    {
+        PlayerControlsMouse mouse = PointerScene(out Selectable crate);
+        Host.Pointer += new Vector2(1f, 0f);
+        Host.Step();
+        Assert.False(mouse.IsInRaycast(crate));
+        Host.StepSeconds(PlayerControlsMouse.HoverRestDelay + 0.05f);
+        Assert.True(mouse.IsInRaycast(crate));
+
+        crate.Transform.Position = new Vector3(5f, 0f, 0f); // it walks away from under the resting pointer
+        Host.Step(2);
+        Assert.False(mouse.IsInRaycast(crate));
     }
 
     [Fact]

@@ -82,13 +82,14 @@ public class RenewingFarmResourceTests : RenewingFarmTest
         Vector3 spot = target.Transform.Position;
         ItemData tool = ItemData.Get(tool_id)!, material = ItemData.Get(material_id)!;
         Farmer.Inventory!.GainItem(tool, 1);
-        int held = Farmer.Inventory.CountItem(material);
+        // the material held and lying anywhere: a pile the farmer picks up on his way moves from one to the other
+        int held = Farmer.Inventory.CountItem(material) + Item.GetAll().Where(i => i.data == material).Sum(i => i.quantity);
 
         // a tap on it: the farmer takes the tool into the hand, walks up and strikes until it falls
         TapAndWait(spot + Vector3.up * 0.6f, 0f);
         Assert.True(Host.StepUntil(() => target == null, 60 * 20), name + " did not fall");
         Assert.Same(tool, Farmer.EquipData.GetEquippedItemData(EquipSlot.Hand));
-        int lying = Item.GetAll().Where(i => i.data == material && (i.Transform.Position - spot).magnitude < 1.1f).Sum(i => i.quantity);
+        int lying = Item.GetAll().Where(i => i.data == material).Sum(i => i.quantity);
         Assert.Equal(3, lying + Farmer.Inventory.CountItem(material) - held);
         Assert.True(Farm.IsObjectRemoved(uid));
         RegrowthData record = Farm.GetWorldRegrowth(uid)!;

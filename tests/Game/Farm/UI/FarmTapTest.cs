@@ -3,6 +3,7 @@ using Engine.UI;
 using Game.Farm.Core;
 using Game.Farm.Farmer;
 using Game.Farm.UI;
+using Game.Farm.World;
 
 namespace Tests.Game.Farm.UI;
 
@@ -26,5 +27,17 @@ public abstract class FarmTapTest : FarmGameTest
     {
         Host.Tap(at);
         Host.StepSeconds(seconds);
+    }
+
+    /// <summary>
+    /// The farm's pets stay where they stand (so that none wanders into the farmer's way), then the first tap starts
+    /// the level.
+    /// </summary>
+    protected void StartTheLevelWithThePetsStill()
+    {
+        foreach (Pet pet in EngineObject.FindObjectsOfType<Pet>())
+            pet.wander_range = 0f;
+        Host.StepSeconds(1f);
+        TapAndWait(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.21f));
     }
 }

@@ -95,8 +95,10 @@ public class FarmWorksFlowTests : FarmTapTest
 
         TapObject(spot.GameObject, () => DigSpot.GetAll().Count == 0 || spot.GameObject == null || !spot.GameObject.ActiveInHierarchy,
             "the dig spot was not dug");
-        Item dug = Item.GetAllOf(ore).First();
-        TapObject(dug.GameObject, () => items.CountItem(ore) >= 1, "the ore was not taken");
+        // the ore drops within a metre of the spot: one that lands within the farmer's reach he picks up at once
+        Item? dug = Item.GetAllOf(ore).FirstOrDefault();
+        if (dug != null)
+            TapObject(dug.GameObject, () => items.CountItem(ore) >= 1, "the ore was not taken");
         Assert.Equal(1, items.CountItem(ore));
     }
 }

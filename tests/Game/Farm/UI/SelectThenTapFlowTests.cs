@@ -3,7 +3,6 @@ using Game.Farm.Core;
 using Game.Farm.UI;
 using Game.Farm.UI.Panels;
 using Game.Farm.UI.Slots;
-using Game.Farm.World;
 
 namespace Tests.Game.Farm.UI;
 
@@ -13,14 +12,7 @@ namespace Tests.Game.Farm.UI;
 /// </summary>
 public class SelectThenTapFlowTests : FarmTapTest
 {
-    public SelectThenTapFlowTests()
-    {
-        // the dog stays where it stands, so that it never steps into the farmer's way
-        foreach (Pet pet in EngineObject.FindObjectsOfType<Pet>())
-            pet.wander_range = 0f;
-        Host.StepSeconds(1f);
-        TapAndWait(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.21f)); // the level starts
-    }
+    public SelectThenTapFlowTests() => StartTheLevelWithThePetsStill();
 
     // The farmer starts where the played level leaves him after taking the wood pile (or where the level starts),
     // and the pointer moves from the slot across to the firepit between the two taps. The lookout stands between the

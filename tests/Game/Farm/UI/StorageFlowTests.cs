@@ -17,13 +17,7 @@ namespace Tests.Game.Farm.UI;
 /// </summary>
 public class StorageFlowTests : FarmTapTest
 {
-    public StorageFlowTests()
-    {
-        foreach (Pet pet in EngineObject.FindObjectsOfType<Pet>())
-            pet.wander_range = 0f;
-        Host.StepSeconds(1f);
-        TapAndWait(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.21f)); // the level starts
-    }
+    public StorageFlowTests() => StartTheLevelWithThePetsStill();
 
     private static ConstructionData ChestData => ConstructionData.Get("chest")!;
 
