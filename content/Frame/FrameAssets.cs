@@ -51,6 +51,8 @@ public static class FrameAssets
     public const string InitMenuManagerPath = Events + "InitMenuManager";
     public const string OnInternetStatusChangedPath = Events + "OnInternetStatusChanged";
     public const string OnAnimCamUpgradeUICompletedPath = Events + "OnAnimCamUpgradeUICompleted";
+    /// <summary>Raised by the SDK facade with the new availability whenever a rewarded video becomes available or not.</summary>
+    public const string OnRewardedVideoAvailablePath = Events + "OnRewardedVideoAvailable";
 
     /// <summary>The cohort values the analytics configuration allows.</summary>
     public static readonly string[] Cohorts = ["GROUP_A", "GROUP_B"];
@@ -111,6 +113,7 @@ public static class FrameAssets
         Resources.Register(InitMenuManagerPath, () => new CvGameEventIntInt());
         Resources.Register(OnInternetStatusChangedPath, () => new CvGameEventBool());
         Resources.Register(OnAnimCamUpgradeUICompletedPath, () => new CvGameEvent());
+        Resources.Register(OnRewardedVideoAvailablePath, () => new CvGameEventBool());
     }
 
     private static void RegisterSettings()

@@ -87,6 +87,7 @@ public static class BootScene
         facade.screenRatioWidthHeight = Load<GlobalFloat>(FrameAssets.Values + "screenRatioWidthHeight");
         facade.screenRatioHeightWidth = Load<GlobalFloat>(FrameAssets.Values + "screenRatioHeightWidth");
         facade.initMenuManager = Load<CvGameEventIntInt>(FrameAssets.InitMenuManagerPath);
+        facade.onRewardedVideoAvailable = Load<CvGameEventBool>(FrameAssets.OnRewardedVideoAvailablePath);
 
         // The facade hears the level flow through the flow's event assets.
         var completed = root.AddComponent<CvGameEventListener_OnLevelCompleted>();
