@@ -57,6 +57,7 @@ public static class MenuScene
 
         menu.uiConfettis = ConfettiBuilder.Build(t, sprites, out Camera uiCamera);
         menu.UI_CAM = uiCamera;
+        NewItemPopupBuilder.Build(sprites);
         menu.uiTutorial = TutorialHandBuilder.Build(t, sprites);
         menu.panelMunition = HudWidgetsBuilder.BuildMunitionPanel(t, root);
         HudWidgetsBuilder.BuildFeverGauge(t, sprites, root);
