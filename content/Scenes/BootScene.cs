@@ -41,6 +41,7 @@ public static class BootScene
         FadeManagerObject.Build(FadeManagerObjectName);
         BuildSoundManager();
         DeviceAdaptationObjects.BuildDetector();
+        PooledEffects.PoolManager(); // kept across loads, as the detector
         MetaObjects.Build(); // the meta economy, kept for the whole run
         LevelUI.LoadingPageBuilder.Build(); // covers the boot until the game scene is active
     }

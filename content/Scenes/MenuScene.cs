@@ -67,6 +67,7 @@ public static class MenuScene
         TestToolsBuilder.BuildHiddenButtons(t);
         WireListeners(root, menu, inGame, success, gameOver);
         DeviceAdaptationObjects.BuildScaler(t);
+        DeviceAdaptationObjects.BuildOldDeviceSwitch(t);
     }
 
     private static void WireListeners(GameObject root, MenuManager menu, UIPanelInGame inGame, UIPanelSuccess success, UIPanelGameOver gameOver)

@@ -57,7 +57,7 @@ public static class RunnerLevel
         // the boot initialises the shared settings; a scene opened on its own does it here
         if (GlobalVariables.instance == null) Resources.Load<GlobalVariables>(FrameAssets.GlobalVariablesPath, logIfMissing: true)?.INIT();
         Resources.Load<NicknameManager>(LeftoversContent.NicknameManagerPath, logIfMissing: true);
-        RunnerTrack.PoolManager();
+        PooledEffects.PoolManager();
 
         var started = Resources.Load<GlobalBool>(FlowAssets.GameHasStartedPath, logIfMissing: true)!;
         var onUpdate = Resources.Load<CvGameEventBool>(FlowAssets.OnUpdateBoolPath, logIfMissing: true)!;
