@@ -64,9 +64,9 @@ public static class DeviceAdaptationObjects
     }
 
     /// <summary>
-    /// The developer's restart: an invisible control over the level label and bar (<paramref name="anchor"/>, a
-    /// canvas rectangle of <paramref name="size"/>); held for five seconds of real time, it restarts the game at the
-    /// boot scene.
+    /// The developer's restart: an invisible control at the top middle of the screen, above the level label
+    /// (<paramref name="anchor"/>, a canvas rectangle of <paramref name="size"/>); held for five seconds of real time,
+    /// it restarts the game at the boot scene.
     /// </summary>
     public static AspectRatioUtilityTrigger BuildRestartHold(Transform parent, Vector2 anchor, Vector2 size)
     {

@@ -87,7 +87,7 @@ public class FrameInTheGameTests : LevelUIGameTest
     [Theory]
     [InlineData(4.8f, false)]
     [InlineData(5.2f, true)]
-    public void HoldingTheLevelLabelFiveSeconds_RestartsTheGameFromTheBoot_AndItPlaysOn(float seconds, bool restarts)
+    public void HoldingTheTopMiddleFiveSeconds_RestartsTheGameFromTheBoot_AndItPlaysOn(float seconds, bool restarts)
     {
         BootToGame();
         var hold = EngineObject.FindObjectOfType<AspectRatioUtilityTrigger>(true)!;
