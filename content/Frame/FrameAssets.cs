@@ -51,6 +51,10 @@ public static class FrameAssets
     public const string InitMenuManagerPath = Events + "InitMenuManager";
     public const string OnInternetStatusChangedPath = Events + "OnInternetStatusChanged";
     public const string OnAnimCamUpgradeUICompletedPath = Events + "OnAnimCamUpgradeUICompleted";
+    /// <summary>Levels won less levels lost, kept in the preference store.</summary>
+    public const string WinLoseRatioPath = Values + "winLoseRatio";
+    /// <summary>Raised by the SDK facade with the new availability whenever a rewarded video becomes available or not.</summary>
+    public const string OnRewardedVideoAvailablePath = Events + "OnRewardedVideoAvailable";
 
     /// <summary>The cohort values the analytics configuration allows.</summary>
     public static readonly string[] Cohorts = ["GROUP_A", "GROUP_B"];
@@ -73,6 +77,7 @@ public static class FrameAssets
         RegisterSettings();
         SoundAssets.Register();
         FlowAssets.Register();
+        PooledEffects.RegisterTemplates();
         DeviceAssets.Register();
         Meta.MetaAssets.Register();
         LevelUI.LevelUIAssets.Register();
@@ -86,6 +91,7 @@ public static class FrameAssets
     {
         Resources.Register(Values + "LEVEL_PLAYED_SINCE_WAKE_UP", () => new GlobalInt(0));
         Resources.Register(Values + "FS_INTERSTITIAL_COUNT", () => new GlobalInt(0));
+        Resources.Register(WinLoseRatioPath, () => new GlobalPlayerPrefsInt());
         Resources.Register(Values + "useLoadingPage", () => new GlobalBool(true));
         Resources.Register(Values + "screenWidth", () => new GlobalFloat(0f));
         Resources.Register(Values + "screenHeight", () => new GlobalFloat(0f));
@@ -111,6 +117,7 @@ public static class FrameAssets
         Resources.Register(InitMenuManagerPath, () => new CvGameEventIntInt());
         Resources.Register(OnInternetStatusChangedPath, () => new CvGameEventBool());
         Resources.Register(OnAnimCamUpgradeUICompletedPath, () => new CvGameEvent());
+        Resources.Register(OnRewardedVideoAvailablePath, () => new CvGameEventBool());
     }
 
     private static void RegisterSettings()

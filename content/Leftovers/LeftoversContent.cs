@@ -40,6 +40,7 @@ public static class LeftoversContent
         Templates.Register(NicknameLabelTemplate, BuildNicknameLabel);
         RunnerCharacters.Register();
         RunnerTrack.Register();
+        RunnerRace.Register();
     }
 
     private static T Load<T>(string path) where T : class => Resources.Load<T>(path, logIfMissing: true)!;

@@ -10,8 +10,8 @@ namespace Content.Leftovers;
 
 /// <summary>
 /// The runner track's pieces and their surroundings: straight track pieces with a road, obstacles and scene coins;
-/// the pooled reward coin, its sparkle and the pool manager that keeps them; the finish line and the buildings along
-/// the way.
+/// the pooled reward coin (the frame's pool manager keeps its sparkle); the finish line and the buildings along the
+/// way.
 /// </summary>
 /// <remarks>
 /// Layers: runners and obstacles are on the default layer (a contact between them kills the runner); the road is
@@ -21,8 +21,6 @@ namespace Content.Leftovers;
 public static class RunnerTrack
 {
     public const string Coin3DTemplate = "RunnerCoin3D";
-    public const string CoinSparkleTemplate = "RunnerCoinSparkle";
-    public const string BoostTemplate = "RunnerBoost";
 
     /// <summary>Raised by every coin of the runner level, scene coins and reward coins alike.</summary>
     public const string CoinCollectedPath = "Leftovers/Runner/CoinCollected";
@@ -57,8 +55,6 @@ public static class RunnerTrack
     {
         Resources.Register(CoinCollectedPath, () => new CvGameEvent());
         Templates.Register(Coin3DTemplate, BuildCoin3D);
-        Templates.Register(CoinSparkleTemplate, BuildSparkle);
-        Templates.Register(BoostTemplate, BuildBoost);
     }
 
     /// <summary>
@@ -153,41 +149,6 @@ public static class RunnerTrack
         disc.Transform.LocalRotation = Quaternion.Euler(90f, 0f, 0f);
         disc.Transform.LocalScale = new Vector3(diameter, diameter * 0.08f, diameter);
         disc.GetComponent<MeshRenderer>()!.SharedMaterial = material;
-    }
-
-    /// <summary>The coin-collected sparkle: a short golden burst that returns itself to its pool.</summary>
-    private static GameObject BuildSparkle()
-    {
-        var go = new GameObject(CoinSparkleTemplate);
-        var particles = go.AddComponent<ParticleSystem>();
-        particles.Main.Looping = false;
-        particles.Main.Duration = 0.4f;
-        particles.Main.StartLifetime = 0.4f;
-        particles.Main.StartSpeed = 2.5f;
-        particles.Main.StartSize = 0.12f;
-        particles.Main.StartColor = new Color(1f, 0.85f, 0.25f, 1f);
-        particles.Emission.RateOverTime = 0f;
-        particles.Emission.AddBurst(new ParticleBurst(0f, 12, 12, 1, 0.01f));
-        go.AddComponent<CvParticleSystem>().particleSystem = particles;
-        return go;
-    }
-
-    private static GameObject BuildBoost()
-    {
-        var go = new GameObject(BoostTemplate);
-        go.AddComponent<TimedFXPoolObject>();
-        return go;
-    }
-
-    /// <summary>The pool manager of the coin sparkle and the boost effect (kept across loads: one per run).</summary>
-    public static CvPoolManager PoolManager()
-    {
-        if (CvPoolManager.instance != null) return CvPoolManager.instance;
-        var go = new GameObject("Pool manager");
-        var manager = go.AddComponent<CvPoolManager>();
-        manager.particleCollectCoin = Templates.Get(CoinSparkleTemplate)!.GetComponent<CvParticleSystem>();
-        manager.boostFXTemplate = Templates.Get(BoostTemplate)!.GetComponent<TimedFXPoolObject>();
-        return manager;
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using Content.Frame;
 using Engine;
 using Game.LevelUI.Panels;
 
@@ -68,6 +69,7 @@ internal static class ConfettiBuilder
         go.Transform.LocalPosition = new Vector3(0f, 0f, Depth);
         go.Transform.LocalEulerAngles = new Vector3(-62f, yaw, 0f);
         ParticleSystem main = Burst(go, count, speed);
+        SpecialEffects.HideOnOldDevices(go); // an old device throws none
         for (int i = 0; i < 2; i++)
         {
             var part = new GameObject(name + "_" + i) { Layer = Layers.UI };

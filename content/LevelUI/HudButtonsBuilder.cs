@@ -44,6 +44,11 @@ internal static class HudButtonsBuilder
 
         LevelUIListeners.ManagerStarted(listeners, start, nameof(UIButtonStart.OnGameManagerStarted));
         LevelUIListeners.GameStarted(listeners, start, nameof(UIButtonStart.OnGameHasStarted));
+        // it steps aside while the upgrade hand points at a card, and while a bought upgrade is celebrated
+        LevelUIListeners.Event(listeners, LevelUIAssets.OnShowHandTutoUpgradePath, start, nameof(UIButtonStart.OnShowUiHandUpgradeTuto));
+        LevelUIListeners.Event(listeners, LevelUIAssets.OnHideHandTutoUpgradePath, start, nameof(UIButtonStart.OnHideUiHandUpgradeTuto));
+        LevelUIListeners.StringEvent(listeners, LevelUIAssets.OnUpgradeCompetencePath, start, nameof(UIButtonStart.OnUpgradeCompetenceLevel));
+        LevelUIListeners.Event(listeners, FrameAssets.OnAnimCamUpgradeUICompletedPath, start, nameof(UIButtonStart.OnAnimUpgradeCompleted));
         return start;
     }
 

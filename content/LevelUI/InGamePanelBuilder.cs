@@ -55,6 +55,7 @@ internal static class InGamePanelBuilder
         HudButtonsBuilder.BuildBestScore(content, menu.GameObject);
         HudButtonsBuilder.BuildStartButton(content, sprites, menu.GameObject);
         Meta.VideoBonusButtons.BuildStartBonus(content, sprites, menu.GameObject);
+        Scenes.DeviceAdaptationObjects.BuildRestartHold(content, new Vector2(0.5f, 0.975f), new Vector2(300f, 80f));
         HudButtonsBuilder.BuildBackButton(content, sprites, menu.GameObject);
 
         menu.textComboCount = UIBuild.Text(UIBuild.At("TextComboCount", content, new Vector2(0.5f, 0.7f), new Vector2(1000f, 140f)), "", 96, Color.white);

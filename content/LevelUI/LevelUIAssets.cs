@@ -146,6 +146,7 @@ public static class LevelUIAssets
         Resources.Register(OnShowHandTutoUpgradePath, () => new CvGameEvent());
         Resources.Register(OnHideHandTutoUpgradePath, () => new CvGameEvent());
         Resources.Register(OnFeverTriggeredPath, () => new CvGameEvent());
+        NewItemPopupBuilder.RegisterAssets();
     }
 
     /// <summary>One ammunition icon: a small golden disc.</summary>

@@ -31,6 +31,22 @@ internal static class LevelUIListeners
         listener.Action.AddBinding(target, method);
     }
 
+    /// <summary>A rewarded video became available (true) or unavailable (false).</summary>
+    public static void VideoAvailable(GameObject on, EngineObject target, string method)
+    {
+        var listener = on.AddComponent<CvGameEventListenerBool>();
+        listener.gameEvent = FlowAssets.Load<CvGameEventBool>(FrameAssets.OnRewardedVideoAvailablePath);
+        listener.Action.AddBinding(target, method);
+    }
+
+    /// <summary>A string event asset at <paramref name="eventPath"/>.</summary>
+    public static void StringEvent(GameObject on, string eventPath, EngineObject target, string method)
+    {
+        var listener = on.AddComponent<CvGameEventListenerString>();
+        listener.gameEvent = FlowAssets.Load<CvGameEventString>(eventPath);
+        listener.Action.AddBinding(target, method);
+    }
+
     /// <summary>A payload-less event asset at <paramref name="eventPath"/>.</summary>
     public static void Event(GameObject on, string eventPath, EngineObject target, string method)
     {

@@ -179,6 +179,7 @@ internal static class TestToolsBuilder
 
         y -= RowHeight;
         Button(p, "AllABTests", "ALL A/B ON", 30f, y, 490f, tool, nameof(CreativeTestCanvas.ActiavteAllABTests));
+        Toggle(p, "MetaTesting", "META TESTS", 550f, y, 500f, tool, nameof(CreativeTestCanvas.SwitchMetaTesting));
 
         y -= RowHeight + 10f;
         RectTransform cameraRect = UIBuild.At("Camera", p, new Vector2(0f, 1f), new Vector2(Width, 4f * RowHeight));

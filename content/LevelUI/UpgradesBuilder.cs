@@ -64,10 +64,9 @@ internal static class UpgradesBuilder
 
         LevelUIListeners.ManagerStarted(listeners, manager, nameof(UpgradeManager.OnGameManagerStarted));
         LevelUIListeners.GameStarted(listeners, manager, nameof(UpgradeManager.OnGameStarted));
-        var upgraded = listeners.AddComponent<CvGameEventListenerString>();
-        upgraded.gameEvent = Load<CvGameEventString>(LevelUIAssets.OnUpgradeCompetencePath);
-        upgraded.Action.AddBinding(manager, nameof(UpgradeManager.OnUpgrade));
+        LevelUIListeners.StringEvent(listeners, LevelUIAssets.OnUpgradeCompetencePath, manager, nameof(UpgradeManager.OnUpgrade));
         LevelUIListeners.Event(listeners, FrameAssets.OnAnimCamUpgradeUICompletedPath, manager, nameof(UpgradeManager.OnAnimCamUpgradeCompleted));
+        LevelUIListeners.VideoAvailable(listeners, manager, nameof(UpgradeManager.ONRvAvailable));
         return manager;
     }
 
@@ -113,6 +112,8 @@ internal static class UpgradesBuilder
         button.TargetGraphic = outline;
         button.OnClick.AddBinding(upgrade, nameof(UpgradeButton.OnClicked));
         LevelUIListeners.Event(listeners, MetaAssets.OnUpdateCoinTotalPath, upgrade, nameof(UpgradeButton.OnUpdateCoinsEvent));
+        LevelUIListeners.Event(listeners, FrameAssets.OnAnimCamUpgradeUICompletedPath, upgrade, nameof(UpgradeButton.OnAnimUpgradeCompleted));
+        LevelUIListeners.VideoAvailable(listeners, upgrade, nameof(UpgradeButton.ONRvAvailable));
         return upgrade;
     }
 

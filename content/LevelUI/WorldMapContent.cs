@@ -1,4 +1,5 @@
 using Content.Farm.Scenery;
+using Content.Frame;
 using Engine;
 using Engine.UI;
 using Game.Frame.Values;
@@ -239,6 +240,7 @@ public static class WorldMapContent
         sparkle.Shape.Radius = 0.4f;
         var glow = new Material(ShaderKind.Transparent, "WorldMap Sparkle") { MainTexture = ProceduralSprites.Circle(32, Color.white, "WorldMap_Sparkle").Texture };
         go.AddComponent<ParticleSystemRenderer>().SharedMaterial = glow;
+        SpecialEffects.HideOnOldDevices(go);
         go.SetActive(false);
         return sparkle;
     }

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Frame.Pool;
 using Game.Meta.Rewards;
 
 namespace Content.Meta;
@@ -52,6 +53,7 @@ public static class KeyPickupModel
         particles.Emission.AddBurst(new ParticleBurst(0f, 24, 24, 1, 0.01f));
         particles.Shape.ShapeType = ParticleSystemShapeType.Sphere;
         particles.Shape.Radius = 0.2f;
+        sparks.AddComponent<DestroyParticleWhenEnded>(); // shown at the pickup: gone once the burst has ended
         sparks.SetActive(false);
 
         var animator = root.AddComponent<Animator>();

@@ -244,6 +244,8 @@ public static class MetaFeatures
         loaded.soGameEvent = FlowAssets.Load<CvGameEvent>(FlowAssets.OnGameManagerStartedPath);
         loaded.response.AddBinding(manager, nameof(TemporaryEventsManager.DoRefreshEvents));
         GameScene.Listen<CvGameEventListener>(go, FlowAssets.OnMainSceneWillBeReloadPath, manager, nameof(TemporaryEventsManager.OnSceneReloaded));
+        // a refresh put off while the new-item popup showed is made when it closes
+        GameScene.Listen<CvGameEventListener>(go, NewItemPopupBuilder.OnCloseUnlockPopupPath, manager, nameof(TemporaryEventsManager.DoRefreshEvents));
         var shop = go.AddComponent<CvGameEventListenerTemporaryEventTypeBool>();
         shop.gameEvent = channel;
         shop.Action.AddBinding((type, first) => Shop.Instance?.OnTemporaryEventTriggered(type, first));

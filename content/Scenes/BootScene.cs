@@ -41,6 +41,7 @@ public static class BootScene
         FadeManagerObject.Build(FadeManagerObjectName);
         BuildSoundManager();
         DeviceAdaptationObjects.BuildDetector();
+        PooledEffects.PoolManager(); // kept across loads, as the detector
         MetaObjects.Build(); // the meta economy, kept for the whole run
         LevelUI.LoadingPageBuilder.Build(); // covers the boot until the game scene is active
     }
@@ -87,6 +88,7 @@ public static class BootScene
         facade.screenRatioWidthHeight = Load<GlobalFloat>(FrameAssets.Values + "screenRatioWidthHeight");
         facade.screenRatioHeightWidth = Load<GlobalFloat>(FrameAssets.Values + "screenRatioHeightWidth");
         facade.initMenuManager = Load<CvGameEventIntInt>(FrameAssets.InitMenuManagerPath);
+        facade.onRewardedVideoAvailable = Load<CvGameEventBool>(FrameAssets.OnRewardedVideoAvailablePath);
 
         // The facade hears the level flow through the flow's event assets.
         var completed = root.AddComponent<CvGameEventListener_OnLevelCompleted>();

@@ -49,6 +49,7 @@ public static class GameScene
         PlayerControlsMouse mouse = BuildFarmContent(scene);
 
         var handler = BuildEventHandler(gameHasStarted);
+        BuildWinLoseRatio();
         BuildDispatchers(gameHasStarted);
         var cameraParent = BuildCameraRig(out var light);
         var (player, controller) = BuildPlayer(mouse);
@@ -62,6 +63,17 @@ public static class GameScene
     /// here by the farm's scene content; the objects re-created from the saved farm follow when the scene starts.
     /// </summary>
     private static PlayerControlsMouse BuildFarmContent(Scene scene) => Farm.FarmContent.AddFarmManagers();
+
+    /// <summary>Levels won less levels lost: one more at each success, one less at each failure.</summary>
+    private static void BuildWinLoseRatio()
+    {
+        var go = new GameObject("WinLoseRatioManager");
+        var ratio = go.AddComponent<WinLoseRatioManager>();
+        ratio.winLoseRatioSO = Load<GlobalPlayerPrefsInt>(FrameAssets.WinLoseRatioPath);
+        var completed = go.AddComponent<CvGameEventListener_OnLevelCompleted>();
+        completed.gameEvent = Load<CvGameEventIntBoolInt>(FlowAssets.LevelCompletedPath);
+        completed.Action.AddBinding(ratio, nameof(WinLoseRatioManager.OnSuccess));
+    }
 
     private static GameManagerEventHandler BuildEventHandler(GlobalBool gameHasStarted)
     {

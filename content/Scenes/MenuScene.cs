@@ -57,6 +57,7 @@ public static class MenuScene
 
         menu.uiConfettis = ConfettiBuilder.Build(t, sprites, out Camera uiCamera);
         menu.UI_CAM = uiCamera;
+        NewItemPopupBuilder.Build(sprites);
         menu.uiTutorial = TutorialHandBuilder.Build(t, sprites);
         menu.panelMunition = HudWidgetsBuilder.BuildMunitionPanel(t, root);
         HudWidgetsBuilder.BuildFeverGauge(t, sprites, root);
@@ -66,6 +67,7 @@ public static class MenuScene
         TestToolsBuilder.BuildHiddenButtons(t);
         WireListeners(root, menu, inGame, success, gameOver);
         DeviceAdaptationObjects.BuildScaler(t);
+        DeviceAdaptationObjects.BuildOldDeviceSwitch(t);
     }
 
     private static void WireListeners(GameObject root, MenuManager menu, UIPanelInGame inGame, UIPanelSuccess success, UIPanelGameOver gameOver)

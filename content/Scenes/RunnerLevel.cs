@@ -57,7 +57,7 @@ public static class RunnerLevel
         // the boot initialises the shared settings; a scene opened on its own does it here
         if (GlobalVariables.instance == null) Resources.Load<GlobalVariables>(FrameAssets.GlobalVariablesPath, logIfMissing: true)?.INIT();
         Resources.Load<NicknameManager>(LeftoversContent.NicknameManagerPath, logIfMissing: true);
-        RunnerTrack.PoolManager();
+        PooledEffects.PoolManager();
 
         var started = Resources.Load<GlobalBool>(FlowAssets.GameHasStartedPath, logIfMissing: true)!;
         var onUpdate = Resources.Load<CvGameEventBool>(FlowAssets.OnUpdateBoolPath, logIfMissing: true)!;
@@ -79,6 +79,12 @@ public static class RunnerLevel
         driver.coinPatterns = RewardCoins(new Vector3(0f, RunnerTrack.CoinHeight, trackEnd - 16f));
 
         driver.player = RunnerCharacters.BuildRunner<Player>(PlayerName, new Vector3(0f, 0f, StartZ), RunnerCharacters.SprinterColor, started);
+        RunnerRace.Smileys(driver.player.Transform);
+        driver.onRaceStarted = Resources.Load<CvGameEvent>(RunnerRace.RaceStartedPath, logIfMissing: true);
+        driver.onRankChanged = Resources.Load<CvGameEventInt>(RunnerRace.RankChangedPath, logIfMissing: true);
+        driver.onRunnerFinished = Resources.Load<CvGameEventBool>(RunnerRace.FinishedPath, logIfMissing: true);
+        driver.playerProgress = Resources.Load<GlobalFloat>(RunnerRace.PlayerProgressPath, logIfMissing: true);
+        driver.opponentsProgress = Resources.Load<GlobalListFloat>(RunnerRace.OpponentsProgressPath, logIfMissing: true);
         Shadow(driver.player, onUpdate);
         foreach ((string name, Color body, float lane) in s_opponents)
         {
@@ -92,7 +98,7 @@ public static class RunnerLevel
         driver.labelTemplate = Templates.Get(LeftoversContent.NicknameLabelTemplate)?.GetComponent<PooledTemplateBehaviour>();
 
         CameraRig(driver.player);
-        Hud(driver);
+        Hud(driver, onUpdate);
         Scenery(trackEnd);
     }
 
@@ -178,9 +184,11 @@ public static class RunnerLevel
         parent.smoothTransformConstraint = follow;
     }
 
-    private static void Hud(RunnerLevelDriver driver)
+    private static void Hud(RunnerLevelDriver driver, CvGameEventBool onUpdate)
     {
         GameObject canvas = UIBuild.Canvas("Runner HUD", 10, out _);
+        Resources.Load<GlobalInt>(RunnerRace.OpponentCountPath, logIfMissing: true)!.value = s_opponents.Length;
+        RunnerRace.Track(canvas.Transform, RunnerCharacters.SprinterColor, s_opponents.Select(o => o.Body).ToArray(), onUpdate);
         driver.message = UIBuild.Text(UIBuild.At("Message", canvas.Transform, new Vector2(0.5f, 0.8f), new Vector2(1000f, 200f)), "", 110, Color.white);
         driver.message.FontStyle = FontStyle.Bold;
         driver.message.GameObject.AddComponent<Outline>().EffectColor = new Color(0f, 0f, 0f, 0.6f);

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Game.Frame.Events;
 using Game.Frame.Flow;
 using Game.Frame.Pool;
 using Game.Frame.Settings;
@@ -51,6 +52,12 @@ public sealed class RunnerLevelDriver : Behaviour
     public Coin3DSpawnablManager? coinPatterns;
     public Label? message;
     public Label? coinsLabel;
+    /// <summary>The race's moments and progress, for the smileys and the race track: the start, the player's rank when it changes (1 leading), each runner's finish (true for the player), and how far each has run (0 to 1).</summary>
+    public CvGameEvent? onRaceStarted;
+    public CvGameEventInt? onRankChanged;
+    public CvGameEventBool? onRunnerFinished;
+    public GlobalFloat? playerProgress;
+    public GlobalListFloat? opponentsProgress;
 
     /// <summary>Distance along the track at which a runner has finished.</summary>
     public float finishDistance;
@@ -59,6 +66,7 @@ public sealed class RunnerLevelDriver : Behaviour
     [NotSerialized] public bool ended;
     [NotSerialized] public bool playerFinished;
     [NotSerialized] public int coins;
+    [NotSerialized] public int rank;
 
     private readonly List<BezierPos> _track = new();
     private readonly List<Lane> _lanes = new();
@@ -130,6 +138,8 @@ public sealed class RunnerLevelDriver : Behaviour
             if (gameIsStarted != null) gameIsStarted.value = true;
             foreach (Lane lane in _lanes) lane.Runner.OnClickedButtonStart();
             Show(message, "");
+            rank = 1; // all level at the start: the player counts as leading until someone passes
+            if (onRaceStarted != null) onRaceStarted.Raise();
             return;
         }
         if (ended && Time.TimeSinceLevelLoad - _endedAt >= ReplayDelay)
@@ -148,6 +158,27 @@ public sealed class RunnerLevelDriver : Behaviour
     protected override void Update()
     {
         foreach (IAOpponentBase opponent in opponents) opponent.OnUpdate(started && !opponent.isDead);
+        if (started && !ended) Race();
+    }
+
+    /// <summary>Each runner's share of the way to the finish, and the player's rank when it changes.</summary>
+    private void Race()
+    {
+        if (player == null || finishDistance <= 0f) return;
+        float own = Along(player.Transform.Position);
+        if (playerProgress != null) playerProgress.value = Mathf.Clamp01(own / finishDistance);
+        List<float>? others = opponentsProgress?.value;
+        int ahead = 0;
+        for (int i = 0; i < opponents.Count; i++)
+        {
+            float along = Along(opponents[i].Transform.Position);
+            if (along > own) ahead++;
+            if (others != null && i < others.Count) others[i] = Mathf.Clamp01(along / finishDistance);
+        }
+        int now = 1 + ahead;
+        if (now == rank) return;
+        rank = now;
+        if (onRankChanged != null) onRankChanged.Raise(rank);
     }
 
     protected override void LateUpdate()
@@ -175,6 +206,7 @@ public sealed class RunnerLevelDriver : Behaviour
 
         if (lane.Finished || Along(position) < finishDistance) return;
         lane.Finished = true;
+        if (onRunnerFinished != null) onRunnerFinished.Raise(ReferenceEquals(lane.Runner, player));
         lane.Runner.OnSuccess();
         if (ReferenceEquals(lane.Runner, player)) playerFinished = true;
         else lane.Runner.OnLevelCompleted(1, true, 0);

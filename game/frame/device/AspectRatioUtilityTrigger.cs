@@ -6,7 +6,8 @@ namespace Game.Frame.Device;
 
 /// <summary>
 /// A developer gesture: holding a hidden control for <see cref="HoldSeconds"/> of real time sets the aspect-ratio
-/// utility flag and restarts the game at scene 0. Releasing earlier does nothing.
+/// utility flag, destroys every object (those kept across scene loads too) and restarts the game at scene 0.
+/// Releasing earlier does nothing.
 /// </summary>
 public class AspectRatioUtilityTrigger : Behaviour
 {
@@ -54,7 +55,9 @@ public class AspectRatioUtilityTrigger : Behaviour
         _hold = null;
         isSelected = false;
         SUtil.enableAspectRatioUtility = true;
-        foreach (Scene scene in SceneManager.LoadedScenes)
+        // every object goes, those kept across scene loads included (the menu manager among them), so that the boot
+        // builds the whole game again and the menu goes on to the game scene
+        foreach (Scene scene in SceneManager.LoadedScenes.Append(EngineCore.PersistentScene).ToArray())
         {
             foreach (GameObject root in scene.GetRootGameObjects())
                 Destroy(root);

@@ -24,6 +24,8 @@ public class CvBrine : Behaviour
     public GlobalFloat? screenRatioWidthHeight;
     public GlobalFloat? screenRatioHeightWidth;
     public CvGameEventIntInt? initMenuManager;
+    /// <summary>Raised with the new availability whenever a rewarded video becomes available or unavailable.</summary>
+    public CvGameEventBool? onRewardedVideoAvailable;
 
     [NotSerialized]
     public OnRemoteConfigUpdated? OnRemoteConfigUpdated;
@@ -348,7 +350,17 @@ public class CvBrine : Behaviour
         OnNetVerified.Invoke(true);
     }
 
-    protected override void Update() => lastTimeInterstitialShowed += Time.UnscaledDeltaTime;
+    protected override void Update()
+    {
+        lastTimeInterstitialShowed += Time.UnscaledDeltaTime;
+        bool available = IsRewardedVideoAvailable();
+        if (available == _rewardedVideoAvailable) return;
+        _rewardedVideoAvailable = available;
+        if (onRewardedVideoAvailable != null) onRewardedVideoAvailable.Raise(available);
+    }
+
+    // the availability last announced (a video is available when the game starts)
+    private bool _rewardedVideoAvailable = true;
 
     protected override void OnApplicationPause(bool paused)
     {

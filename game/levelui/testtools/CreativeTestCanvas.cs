@@ -6,7 +6,9 @@ using Game.Frame.Settings;
 using Game.Frame.Util;
 using Game.Frame.Values;
 using Game.LevelUI.Upgrades;
+using Game.Meta.Features.MetaButtons;
 using Game.Meta.Items;
+using Game.Meta.Rewards.FreeChests;
 using Game.Meta.SkinShop;
 
 namespace Game.LevelUI.TestTools;
@@ -405,6 +407,21 @@ public class CreativeTestCanvas : Behaviour
     }
 
     /// <summary>An hour more of offline time: the stored start of the away time moves an hour back.</summary>
+    /// <summary>
+    /// The A/B settings' meta-testing switch, off in a normal game: switched on, the menu offers the meta features
+    /// under test (the free chest) at once, and it stays on for the rest of the run.
+    /// </summary>
+    public void SwitchMetaTesting(bool on)
+    {
+        ABTestHandlerInterface.testingMeta = on;
+        FreeChestButton? freeChest = FindObjectOfType<FreeChestButton>(true);
+        if (on && freeChest != null)
+            freeChest.GameObject.SetActive(true);
+        ZelvarButtonsVisibility? buttons = FindObjectOfType<ZelvarButtonsVisibility>(true);
+        if (buttons != null)
+            buttons.OnGameManagerStarted();
+    }
+
     public void OnClickedAdd1Hour() => UICollectOfflineEarningsContainer.Add1Hour();
 
     /// <summary>Every running A/B flag on; the level ends as failed and the active scene loads again at once.</summary>

@@ -187,6 +187,30 @@ public class TestToolsGameTests : LevelUIGameTest
     }
 
     [Fact]
+    public void TheFreeChest_IsOutOfPlay_UntilTheMetaTestsSwitchPutsItsButtonInTheMenu_WhichOpensTheChest()
+    {
+        ReturningPlayerAt(2);
+        BootToGame();
+        var chest = EngineObject.FindObjectOfType<global::Game.Meta.Rewards.FreeChests.FreeChestButton>(true)!;
+        Assert.False(chest.GameObject.ActiveInHierarchy); // a normal game never offers it
+        OpenTool();
+
+        Toggle meta = Tool.GetComponentsInChildren<Toggle>(true).Single(t => t.Transform.Parent!.Name == "MetaTesting");
+        TapOn(meta);
+        Assert.True(ABTestHandlerInterface.testingMeta);
+        Tool.Exit();
+        Host.Step();
+        Assert.True(chest.GameObject.ActiveInHierarchy);
+        Assert.True(chest.canvasGroup!.Interactable);
+        Assert.True(chest.buttonDock!.ActiveSelf); // never opened: its time has come
+
+        chest.buttonDock.GetComponentInChildren<Button>()!.Press();
+        Host.Step();
+        Assert.True(global::Game.Meta.Rewards.RVWrapper.Instance!.VisibilityState);
+        Assert.False(chest.buttonDock.ActiveSelf); // the next one in four hours
+    }
+
+    [Fact]
     public void TheThumbMarker_ShowsUnderTheHeldFinger()
     {
         ReturningPlayerAt(1);

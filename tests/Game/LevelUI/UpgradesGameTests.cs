@@ -9,6 +9,7 @@ using Game.Farm.World;
 using Game.Frame.Boot;
 using Game.Frame.Events;
 using Game.Frame.Values;
+using Game.LevelUI.Panels;
 using Game.LevelUI.Upgrades;
 using Game.Meta.Items;
 
@@ -84,6 +85,43 @@ public class UpgradesGameTests : LevelUIGameTest
 
         Assert.Equal(1, Speed._level);
         Assert.Equal(49, Wallet.currentAmount);
+    }
+
+    [Fact]
+    public void WithTheStartButton_TheHandStepsItAsideForTenSeconds_AndABoughtUpgradeHidesItUntilItsCelebrationEnds()
+    {
+        Asset<GlobalBool>(LevelUIAssets.UseButtonToStartPath).value = true;
+        BootAt(3, 60);
+        GameObject start = EngineObject.FindObjectOfType<UIButtonStart>(true)!.container!;
+        Assert.True(Speed.buttonUpgradeTuto!.GameObject.ActiveInHierarchy);
+        Host.Step();
+        Assert.False(start.ActiveSelf); // the hand points at the card
+        Host.StepSeconds(10.2f);
+        Assert.True(start.ActiveSelf); // below level 10 it comes back after 10 s
+
+        Host.Tap(UIConversions.RectToScreen(Speed.GetComponent<RectTransform>()!));
+        Host.StepSeconds(0.5f);
+        Assert.False(start.ActiveSelf); // the bought upgrade is celebrated
+        Assert.True(Host.StepUntil(() => CardsShown, 300));
+        Host.Step();
+        Assert.True(start.ActiveSelf);
+    }
+
+    [Fact]
+    public void WhenNoVideoCanBeShown_ACardShortOfCoinsLosesItsVideoLook_AndTakesItBackWhenOneCan()
+    {
+        BootAt(2, 0);
+        Assert.True(Speed.isRewarded);
+
+        global::Engine.Services.PublisherSdk.RewardedVideoOutcome = global::Engine.Services.RewardedVideoOutcome.Unavailable;
+        Host.Step(2);
+        Assert.False(Speed.isRewarded);
+        Assert.False(Speed.rvText!.ActiveSelf);
+
+        global::Engine.Services.PublisherSdk.RewardedVideoOutcome = global::Engine.Services.RewardedVideoOutcome.Succeed;
+        Host.Step(2);
+        Assert.True(Speed.isRewarded);
+        Assert.True(Speed.rvText.ActiveSelf);
     }
 
     [Fact]

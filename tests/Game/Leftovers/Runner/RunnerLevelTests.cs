@@ -4,6 +4,8 @@ using Desktop;
 using Engine;
 using Game.Frame.Boot;
 using Game.Leftovers.Runner;
+using Game.LevelUI.Widgets;
+using Game.Meta.Features.Smileys;
 using Tests.Engine.Core;
 
 namespace Tests.Game.Leftovers.Runner;
@@ -12,7 +14,7 @@ namespace Tests.Game.Leftovers.Runner;
 public class RunnerLevelTests : EngineTest
 {
     /// <summary>Loads the scene and plays the script frame by frame until the level ends or the script quits.</summary>
-    private RunnerLevelDriver PlayScript(string script)
+    private RunnerLevelDriver PlayScript(string script, Action? eachFrame = null)
     {
         FrameAssets.Register();
         SceneList.Register();
@@ -25,6 +27,7 @@ public class RunnerLevelTests : EngineTest
             Host.Pointer = player.Position;
             Host.PointerDown = player.Down;
             Host.Step();
+            eachFrame?.Invoke();
         }
         return driver;
     }
@@ -55,5 +58,28 @@ public class RunnerLevelTests : EngineTest
         Assert.False(player.selfCollider!.Enabled);
         Assert.All(driver.opponents, o => Assert.False(o.isDead, o.Name + " hit an obstacle"));
         Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void TheRace_PopsASmileyAtTheStart_AndWhenTheLeadChanges_AndItsTrackFollowsTheRunnersToTheFinish()
+    {
+        var shown = new List<Sprite>();
+        SmileyManager? smileys = null;
+        RunnerLevelDriver driver = PlayScript(File.ReadAllText(RepositoryFiles.At(RunnerLevel.SteerScript)), () =>
+        {
+            smileys ??= EngineObject.FindObjectOfType<SmileyManager>();
+            Sprite? sprite = smileys?.SpriteRenderer?.Sprite;
+            if (sprite != null && (shown.Count == 0 || !ReferenceEquals(shown[^1], sprite))) shown.Add(sprite);
+        });
+
+        SmileyConfig config = smileys!.Config!;
+        Assert.Contains(shown[0], config.GameStartedSmileys);
+        Assert.True(shown.Skip(1).Any(s => config.PlayerGetFirstSmileys.Contains(s) || config.OpponentGetFirstSmileys.Contains(s)),
+            "no smiley when the lead changed");
+        Assert.True(smileys._playerReachedLine);
+        var track = EngineObject.FindObjectOfType<UIRaceProgressionManager>()!;
+        Assert.Equal(1f, track._progressionPourcentPlayer!.value, 2);
+        Assert.Equal(track.refPos1!.LocalPosition.x, track._progressionPlayer!.Transform.LocalPosition.x, 1);
+        Assert.All(track._progressionPourcentChallengers!.value, p => Assert.InRange(p, 0.5f, 1f));
     }
 }
