@@ -22,6 +22,7 @@ public sealed class Options
           --render-scale S    draw the 3D picture at S (0.1 to 1) of the window's resolution; the UI stays sharp
           --old-device        report the machine as an old device (the game's low-end settings)
           --tester-keys       the level's tester keys in any build: S succeeds, F fails, N skips the level
+          --seed N            make the run's random draws repeat from seed N (headless runs repeat by default)
           --bench             measure frame cost against a raw drawing loop, print the ratio, quit; with
                               --input, play the script (headless or in the window) and print its frame figures
           --bench-objects N   lit objects drawn by the benchmark (default 400)
@@ -48,6 +49,7 @@ public sealed class Options
     public float? RenderScale { get; private set; }
     public bool OldDevice { get; private set; }
     public bool TesterKeys { get; private set; }
+    public int? Seed { get; private set; }
     public bool Verbose { get; private set; }
     public bool Bench { get; private set; }
     public int BenchObjects { get; private set; } = 400;
@@ -91,6 +93,10 @@ public sealed class Options
                 case "--render-scale":
                     if (TryPositiveFloat(next, out float scale) && scale is >= Engine.RenderScale.Min and <= 1f) o.RenderScale = scale;
                     else o.Error = "--render-scale needs a number from 0.1 to 1";
+                    break;
+                case "--seed":
+                    if (int.TryParse(next, NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed)) o.Seed = seed;
+                    else o.Error = "--seed needs a whole number";
                     break;
                 case "--frames":
                     if (TryPositiveInt(next, out int f)) o.Frames = f;

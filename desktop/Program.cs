@@ -95,7 +95,7 @@ public static class HeadlessRun
     public static int Run(Options options)
     {
         float dt = options.ClockDelta ?? 1f / 60f;
-        using var host = new HeadlessHost(options.DataDirectory ?? Application.PersistentDataPath, dt);
+        using var host = new HeadlessHost(options.DataDirectory ?? Application.PersistentDataPath, dt, options.Seed ?? RandomStream.DefaultSeed);
         Log.OpenFile(Path.Combine(host.DataDirectory, "log.txt"));
         try
         {

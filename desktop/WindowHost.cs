@@ -19,6 +19,7 @@ public static class WindowHost
         Application.PersistentDataPath = dataDir;
         Application.Platform = AppPlatform.Desktop;
         MainThreadContext.Install();
+        if (options.Seed is int seed) Rng.SeedRun(seed);
         Log.OpenFile(Path.Combine(dataDir, "log.txt"));
         RaylibRenderer? renderer = null;
         RaylibAudio? audio = null;

@@ -2,18 +2,19 @@ namespace Engine;
 
 /// <summary>
 /// Runs the frame loop on a manual clock with no window: a fixed frame time, no renderer, scripted input.
-/// Creating a host resets the engine, the shared random generator included.
+/// Creating a host resets the engine and makes the run repeatable (<see cref="Rng.SeedRun"/>): the shared random
+/// generator and the seeds of generators of the game's own start at the same point in every run.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
     private readonly HashSet<KeyCode> _keys = new();
 
-    public HeadlessHost(string? dataDirectory = null, float frameDelta = 1f / 60f)
+    public HeadlessHost(string? dataDirectory = null, float frameDelta = 1f / 60f, int seed = RandomStream.DefaultSeed)
     {
         EngineCore.Reset();
         Templates.ResetBuilt();
-        // every host starts the shared random at the same point, so a run never depends on what ran before it
-        Rng.InitState(RandomStream.DefaultSeed);
+        // every host starts the random at the same point, so a run never depends on what ran before it or on the clock
+        Rng.SeedRun(seed);
         FrameDelta = frameDelta;
         DataDirectory = dataDirectory ?? System.IO.Path.Combine(System.IO.Path.GetTempPath(), "farm-days-headless-" + Guid.NewGuid().ToString("N"));
         Application.PersistentDataPath = DataDirectory;

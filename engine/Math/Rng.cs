@@ -2,8 +2,9 @@ namespace Engine;
 
 /// <summary>
 /// The engine's shared random generator. Starts from <see cref="RandomStream.DefaultSeed"/>;
-/// the host reseeds it with <see cref="InitState"/>. Code that needs its own reproducible
-/// sequence should create a <see cref="RandomStream"/> instead.
+/// the host reseeds it with <see cref="InitState"/>, or with <see cref="SeedRun"/> for a run that
+/// repeats. Code that needs its own reproducible sequence should create a <see cref="RandomStream"/>
+/// instead; code that would seed a generator of its own from the clock takes <see cref="NewSeed"/>.
 /// </summary>
 public static class Rng
 {
@@ -33,6 +34,25 @@ public static class Rng
     private static readonly RandomStream s_shared = new(RandomStream.DefaultSeed);
 
     public static void InitState(int seed) => s_shared.InitState(seed);
+
+    /// <summary>The seed of a repeatable run (<see cref="SeedRun"/>), or null while seeds come from the clock.</summary>
+    public static int? RunSeed { get; private set; }
+
+    /// <summary>
+    /// Makes the run repeatable: the shared generator starts at <paramref name="seed"/>, and <see cref="NewSeed"/>
+    /// derives its seeds from it instead of the clock.
+    /// </summary>
+    public static void SeedRun(int seed)
+    {
+        RunSeed = seed;
+        InitState(seed);
+    }
+
+    /// <summary>
+    /// A seed for a generator of its own, told apart from others by <paramref name="salt"/>: from the clock, or in a
+    /// repeatable run (<see cref="SeedRun"/>) from the run's seed, the same in every run.
+    /// </summary>
+    public static int NewSeed(int salt) => unchecked((RunSeed ?? (int)DateTime.Now.Ticks) * 31 + salt * 0x9E3779B);
 
     /// <summary>Get to save the sequence position, set to return to it.</summary>
     public static StateData State

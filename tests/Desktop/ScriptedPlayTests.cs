@@ -14,13 +14,14 @@ public class ScriptedPlayTests : IDisposable
     /// Runs the game headless with the tester keys and the script (none: no input); returns what the run wrote to
     /// log.txt, the output checked clean unless <paramref name="errorsExpected"/>.
     /// </summary>
-    private string Play(string? script, float seconds, bool errorsExpected = false)
+    private string Play(string? script, float seconds, bool errorsExpected = false, int? seed = null)
     {
         string log = Path.Combine(_dir, "log.txt");
         long before = File.Exists(log) ? new FileInfo(log).Length : 0;
         string[] input = script is null ? [] : ["--input", RepositoryFiles.At(script)];
+        string[] seeded = seed is int n ? ["--seed", n.ToString(System.Globalization.CultureInfo.InvariantCulture)] : [];
         var r = WindowRun.RunHeadless(["--headless", "--tester-keys", "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            .. input, "--data-dir", _dir]);
+            .. input, .. seeded, "--data-dir", _dir]);
         Assert.False(r.TimedOut, "the scripted play did not finish:\n" + r.Output);
         Assert.True(r.ExitCode == 0, $"the scripted play exited with {r.ExitCode}:\n{r.Output}");
         var errors = WindowRun.Errors(r.Output);
@@ -34,10 +35,17 @@ public class ScriptedPlayTests : IDisposable
     private static List<string> Lines(string output, params string[] texts) =>
         output.Split('\n').Select(l => l.TrimEnd('\r')).Where(l => texts.Any(t => l.Contains(t, StringComparison.Ordinal))).ToList();
 
-    [Fact]
-    public void ThreeKeysCollectedInLevels_OpenTheChestRoomAtALevelsEnd_AndClosingItLoadsTheNextLevel()
+    /// <summary>
+    /// The default run, and runs whose seeds (with the shipped content at the time of writing) draw a skin from the
+    /// first chest and from the last: the skin's claim popup covers the room until its CLAIM is tapped.
+    /// </summary>
+    [Theory]
+    [InlineData(null)]
+    [InlineData(75)]
+    [InlineData(16)]
+    public void ThreeKeysCollectedInLevels_OpenTheChestRoomAtALevelsEnd_AndClosingItLoadsTheNextLevel(int? seed)
     {
-        string output = Play(Content.Meta.ChestRoomScreen.PlayScript, 47f);
+        string output = Play(Content.Meta.ChestRoomScreen.PlayScript, 47f, seed: seed);
 
         List<string> story = Lines(output, "Chest-room key collected", "Reward module", "Chest room: a chest gave", "Scene loaded: 3 Game");
         string[] expected =

@@ -1,21 +1,33 @@
+using Game.Frame.Sdk;
+
 namespace Game.Frame.Util;
 
 /// <summary>
 /// The studio's random values: uniform values and ranges, random vectors and rotations, in-place shuffles and
-/// named bags of the integers 0..100 that repeat one shuffled order.
+/// named bags of the integers 0..100 that repeat one shuffled order. Its generators are seeded from the clock, or,
+/// in a repeatable run (a headless host), from the run's seed, so such a run draws the same values every time.
 /// </summary>
 public static class CvRandom
 {
+    private static System.Random? s_random;
+    private static System.Random? s_rng;
+
+    // An engine reset starts them anew: seeded from the clock, or from the run's seed in a repeatable run, when next used.
+    static CvRandom() => RunState.OnReset(() =>
+    {
+        s_random = null;
+        s_rng = null;
+        dicRandom100 = null;
+    });
+
     /// <summary>Serves <see cref="RandomValue"/> and both <c>RandomRange</c> forms.</summary>
-    public static System.Random Random = new(ClockSeed(0));
+    public static System.Random Random => s_random ??= new System.Random(Rng.NewSeed(0));
 
     /// <summary>Serves <see cref="Shuffle{T}"/>; <see cref="ChangeSeed"/> replaces it.</summary>
-    public static System.Random rng = new(ClockSeed(1));
+    public static System.Random rng => s_rng ??= new System.Random(Rng.NewSeed(1));
 
     /// <summary>Bags by name, created on the first bag request.</summary>
     public static Dictionary<string, Random100>? dicRandom100;
-
-    private static int ClockSeed(int salt) => unchecked((int)DateTime.Now.Ticks * 31 + salt * 0x9E3779B);
 
     /// <summary>Uniform in [0, 1).</summary>
     public static float RandomValue() => Random.NextSingle();
@@ -35,7 +47,7 @@ public static class CvRandom
     }
 
     /// <summary>Reseeds the shuffle generator, making later shuffles (and bags created afterwards) reproducible.</summary>
-    public static void ChangeSeed(int newSeed) => rng = new System.Random(newSeed);
+    public static void ChangeSeed(int newSeed) => s_rng = new System.Random(newSeed);
 
     /// <summary>Fisher–Yates from the end, in place.</summary>
     public static void Shuffle<T>(IList<T> list)

@@ -70,6 +70,27 @@ public class CvRandomTests
     }
 
     [Fact]
+    public void EveryHeadlessRun_DrawsTheSameValuesShufflesAndBags_AndAnotherSeedOthers()
+    {
+        static (float, float, int, List<int>) Run(int seed)
+        {
+            using var host = new HeadlessHost(seed: seed);
+            var list = Enumerable.Range(0, 20).ToList();
+            CvRandom.Shuffle(list);
+            return (CvRandom.RandomValue(), CvRandom.RandomRange(0f, 5f), CvRandom.GetRandom100("run-bag"), list);
+        }
+        var first = Run(RandomStream.DefaultSeed);
+        CvRandom.RandomValue(); // draws after a run do not carry over into the next one
+        CvRandom.GetRandom100("run-bag");
+        var second = Run(RandomStream.DefaultSeed);
+        Assert.Equal(first.Item1, second.Item1);
+        Assert.Equal(first.Item2, second.Item2);
+        Assert.Equal(first.Item3, second.Item3);
+        Assert.Equal(first.Item4, second.Item4);
+        Assert.NotEqual(first.Item4, Run(RandomStream.DefaultSeed + 1).Item4);
+    }
+
+    [Fact]
     public void ShortListsStayAsTheyAre()
     {
         var empty = new List<int>();
