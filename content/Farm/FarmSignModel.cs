@@ -8,7 +8,8 @@ namespace Content.Farm;
 
 /// <summary>
 /// A wooden notice board on two posts, registered as the template "Farm/Models/Sign": an interactive object whose
-/// <see cref="ReadObject"/> the read action shows. Its title and text are the template variant's, in
+/// <see cref="ReadObject"/> the read action shows, and which may show a hidden object of its level once read
+/// (<see cref="ShowOnUse"/>, set by a layout). Its title and text are the template variant's, in
 /// <c>farm/templates.json</c>.
 /// </summary>
 public static class FarmSignModel
@@ -35,6 +36,7 @@ public static class FarmSignModel
         root.AddComponent<UniqueID>().uid_prefix = "sign_";
         root.AddComponent<Selectable>().type = SelectableType.InteractBound;
         root.AddComponent<ReadObject>();
+        root.AddComponent<ShowOnUse>();
         return root;
     }
 }

@@ -3,6 +3,8 @@ using Engine.UI;
 using Game.Farm.Core;
 using Game.Farm.Farmer;
 using Game.Farm.UI;
+using Game.Farm.UI.Panels;
+using Game.Farm.UI.Slots;
 
 namespace Tests.Game.Farm.UI;
 
@@ -26,5 +28,25 @@ public abstract class FarmTapTest : FarmGameTest
     {
         Host.Tap(at);
         Host.StepSeconds(seconds);
+    }
+
+    /// <summary>A finger held still on the point (0.7 s, longer than a long click), then lifted.</summary>
+    protected void Hold(Vector2 at)
+    {
+        Host.Pointer = at;
+        Host.PointerDown = true;
+        Host.StepSeconds(0.7f);
+        Host.PointerDown = false;
+        Host.StepSeconds(0.3f);
+    }
+
+    /// <summary>Taps the entry of an open action menu (the world's or an item's) that has this title.</summary>
+    protected void TapMenuEntry(ActionMenu menu, string title)
+    {
+        Assert.True(menu.GameObject.ActiveInHierarchy, $"no menu is open to choose {title} from");
+        ActionSelectorButton? button = menu.GetComponentsInChildren<ActionSelectorButton>()
+            .FirstOrDefault(b => b.GameObject.ActiveInHierarchy && b.title!.Text == title);
+        Assert.True(button != null, $"the menu offers no {title}");
+        TapAndWait(UIConversions.RectToScreen(button!.GetComponent<RectTransform>()!));
     }
 }
