@@ -48,8 +48,7 @@ public class PlacedComponentTests : EngineTest
     /// </summary>
     private static readonly HashSet<string> NotPlacedYet =
     [
-        "BonusAura", "ChestAnim", "ExitZone", "GrassCircle", "GrassMesh", "MixingPot",
-        "SpriteShadow",
+        "BonusAura", "ExitZone", "MixingPot",
         "Zone",
         "CraftStation",
         "FieldGridViewer",

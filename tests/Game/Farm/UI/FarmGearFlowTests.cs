@@ -113,8 +113,6 @@ public class FarmGearFlowTests : FarmTapTest
         Destructible rabbit = wild.GetComponent<Destructible>()!;
         int hp = rabbit.hp;
         TapAndWait(OnScreen(wild.Transform.Position + Vector3.up * 0.2f), 0f);
-        Assert.True(Host.StepUntil(() => ActionSelector.Get(0)!.GameObject.ActiveInHierarchy, 900), "the rabbit offered nothing");
-        TapMenuEntry(ActionSelector.Get(0)!, "Attack");
         Assert.True(Host.StepUntil(() => Farmer.Inventory.CountItem(pebble) < 5, 900), $"no pebble was shot; the farmer stands at {Farmer.GetPosition()}, the rabbit at {wild.Transform.Position}, target {Farmer.GetAutoAttackTarget()?.Name}");
         Assert.True(Host.StepUntil(() => rabbit.hp < hp, 600), "every pebble missed the rabbit");
         Assert.True((Farmer.GetPosition() - wild.Transform.Position).magnitude > 2f, "the farmer walked up to the rabbit instead of shooting from afar");
