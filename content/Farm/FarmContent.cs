@@ -234,6 +234,7 @@ public static class FarmContent
         FarmHomeModels.Register();
         FarmGearModels.Register();
         FarmResourceModels.Register();
+        FarmInteriorModels.Register();
 
         Templates.Register(RainTemplate, () =>
         {

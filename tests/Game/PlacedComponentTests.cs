@@ -52,8 +52,7 @@ public class PlacedComponentTests : EngineTest
     /// </summary>
     private static readonly HashSet<string> NotPlacedYet =
     [
-        "BonusAura", "ExitZone", "MixingPot",
-        "Zone",
+        "BonusAura", "MixingPot",
         "CraftStation",
         "FieldGridViewer",
         "BagPanel", "MixingPanel", "MenuButton", "TooltipTarget",

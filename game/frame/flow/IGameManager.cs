@@ -144,16 +144,22 @@ public class IGameManager : CvBehaviour
             CvSceneManager.LoadScene(SceneIndex.Boot, LoadSceneMode.Single);
             return false;
         }
-        if (LEVEL_PLAYED_SINCE_WAKE_UP != null)
+        // a load that shows another room of the running level (or the level again after a night) goes on with it
+        bool goOn = LevelRooms.TakeGoOn();
+        if (!goOn)
         {
-            LEVEL_PLAYED_SINCE_WAKE_UP.value++;
-            if (LEVEL_PLAYED_SINCE_WAKE_UP.value <= CrossPromoLevels)
-                Tween.After(CrossPromoDelay, CvBrine.ShowCrossPromo).WithUnscaledTime();
+            if (LEVEL_PLAYED_SINCE_WAKE_UP != null)
+            {
+                LEVEL_PLAYED_SINCE_WAKE_UP.value++;
+                if (LEVEL_PLAYED_SINCE_WAKE_UP.value <= CrossPromoLevels)
+                    Tween.After(CrossPromoDelay, CvBrine.ShowCrossPromo).WithUnscaledTime();
+            }
+            CvBrine.OnGameStarted(Level);
         }
-        CvBrine.OnGameStarted(Level);
         if (FadeManager.instance != null) FadeManager.instance.DOFadeOut(null);
         SetColors();
         GameManagerStarted();
+        if (goOn) ONStart();
         return true;
     }
 
