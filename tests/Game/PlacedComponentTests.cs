@@ -54,9 +54,7 @@ public class PlacedComponentTests : EngineTest
     [
         "BonusAura", "MixingPot",
         "CraftStation",
-        "FieldGridViewer",
         "BagPanel", "MixingPanel", "MenuButton", "TooltipTarget",
-        "ActionScene",
         // of the frame, the meta economy, the level UI and the leftovers, by full name: each still to be placed where it
         // is used or listed as dormant
         "Game.Frame.Behaviours.ConstantRotation", "Game.Frame.Behaviours.CubeRotateRandom",
