@@ -22,20 +22,7 @@ public class FarmGearFlowTests : FarmTapTest
         TapAndWait(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f)); // the level starts
     }
 
-    private static GameObject Named(string name) => GameObject.Find(name)!;
-
     private static ItemData Item(string id) => ItemData.Get(id)!;
-
-    // Taps the object (a little above its foot) and lets the farmer walk up to it until it is done.
-    private void TapObject(GameObject target, Func<bool> done, string what)
-    {
-        TapAndWait(OnScreen(target.Transform.Position + Vector3.up * 0.3f), 0f);
-        Assert.True(Host.StepUntil(done, 900), $"{what}; the farmer stands at {Farmer.GetPosition()}");
-        Host.StepSeconds(0.5f);
-    }
-
-    private static ItemSlot InventorySlotOf(ItemData item) =>
-        InventoryPanel.Get(0)!.slots.Cast<ItemSlot>().First(s => s.GetItem() == item);
 
     // Puts a held item into the hand: its slot, then the hand slot.
     private void Equip(ItemData item)

@@ -30,6 +30,20 @@ public abstract class FarmTapTest : FarmGameTest
         Host.StepSeconds(seconds);
     }
 
+    protected static GameObject Named(string name) => GameObject.Find(name)!;
+
+    /// <summary>Taps the object (a little above its foot) and lets the farmer walk up to it until <paramref name="done"/> holds.</summary>
+    protected void TapObject(GameObject target, Func<bool> done, string what)
+    {
+        TapAndWait(OnScreen(target.Transform.Position + Vector3.up * 0.3f), 0f);
+        Assert.True(Host.StepUntil(done, 900), $"{what}; the farmer stands at {Farmer.GetPosition()}");
+        Host.StepSeconds(0.5f);
+    }
+
+    /// <summary>The HUD bar's slot that shows the item.</summary>
+    protected static ItemSlot InventorySlotOf(ItemData item) =>
+        InventoryPanel.Get(0)!.slots.Cast<ItemSlot>().First(s => s.GetItem() == item);
+
     /// <summary>A finger held still on the point (0.7 s, longer than a long click), then lifted.</summary>
     protected void Hold(Vector2 at)
     {
