@@ -110,18 +110,25 @@ public static class CraftingContent
         return Built(root, "sprinkler_", SelectableType.CantInteract);
     }
 
-    // A wooden chest with a darker lid and iron bands; its storage is kept under its id.
+    // A wooden chest with a darker lid and iron bands; its storage is kept under its id, and its lid opens while its
+    // storage panel is shown.
     private static GameObject BuildChest()
     {
         var root = new GameObject("Chest");
         Part(root, PrimitiveType.Cube, "Body", new Vector3(0f, 0.22f, 0f), new Vector3(0.8f, 0.44f, 0.5f), Lit("ChestBody", Timber));
-        Part(root, PrimitiveType.Cube, "Lid", new Vector3(0f, 0.51f, 0f), new Vector3(0.84f, 0.14f, 0.54f), Lit("ChestLid", DarkTimber));
+        // the lid on a hinge along the back edge, turned round so that opening it (-90 degrees about its x) lifts its front
+        var hinge = new GameObject("LidHinge");
+        hinge.Transform.SetParent(root.Transform, false);
+        hinge.Transform.LocalPosition = new Vector3(0f, 0.44f, 0.27f);
+        hinge.Transform.LocalRotation = Quaternion.Euler(0f, 180f, 0f);
+        Part(hinge, PrimitiveType.Cube, "Lid", new Vector3(0f, 0.07f, 0.27f), new Vector3(0.84f, 0.14f, 0.54f), Lit("ChestLid", DarkTimber));
         Material iron = Lit("ChestBand", Iron);
         for (int side = -1; side <= 1; side += 2)
             Part(root, PrimitiveType.Cube, "Band", new Vector3(0.28f * side, 0.3f, 0f), new Vector3(0.06f, 0.6f, 0.56f), iron);
         Part(root, PrimitiveType.Cube, "Lock", new Vector3(0f, 0.42f, -0.27f), new Vector3(0.1f, 0.12f, 0.03f), Lit("ChestLock", new Color(0.9f, 0.75f, 0.2f)));
         Solid(root, new Vector3(0f, 0.29f, 0f), new Vector3(0.84f, 0.58f, 0.54f));
         root.AddComponent<Storage>();
+        root.AddComponent<ChestAnim>().chest_lid = hinge.Transform;
         return Built(root, "chest_", SelectableType.InteractBound);
     }
 

@@ -232,6 +232,7 @@ public static class FarmContent
         FarmWildModels.Register();
         FarmSignModel.Register();
         FarmHomeModels.Register();
+        FarmGearModels.Register();
         FarmResourceModels.Register();
         FarmInteriorModels.Register();
         YardWorksContent.Register();

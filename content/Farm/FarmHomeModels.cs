@@ -12,7 +12,9 @@ namespace Content.Farm;
 /// farmer sleeps (an interactive object with a construction, whose sleep actions are its variant's), and the barn,
 /// whose double door opens and closes when tapped (its leaves swing out, with a creak and a thud from the clips'
 /// events). Both fade while the farmer stands behind them. They are drawn like the scenery but never merged with it,
-/// since the fade swaps their materials. The designer values are the variants "Farm/House" and "Farm/Barn" of
+/// since the fade swaps their materials. Beside them, the mown lawns of the yards: a rectangle and a disc of short
+/// grass built in code (<see cref="GrassMesh"/>, <see cref="GrassCircle"/>), sized by a layout and merged with the
+/// scenery. The designer values are the variants "Farm/House", "Farm/Barn", "Farm/BarnDoor", "Farm/Lawn" and "Farm/LawnRound" of
 /// <c>farm/templates.json</c>.
 /// </summary>
 public static class FarmHomeModels
@@ -21,6 +23,8 @@ public static class FarmHomeModels
     public const string Barn = FarmWorldModels.Folder + "/Barn";
     public const string BarnDoor = FarmWorldModels.Folder + "/BarnDoor";
     public const string BarnDoorTemplate = FarmContent.Folder + "/BarnDoor";
+    public const string Lawn = FarmWorldModels.Folder + "/Lawn";
+    public const string LawnRound = FarmWorldModels.Folder + "/LawnRound";
 
     /// <summary>The barn door's states: shut at rest, swinging open (with a creak), swinging shut (with a thud).</summary>
     public const string ShutState = "Shut";
@@ -43,6 +47,8 @@ public static class FarmHomeModels
         Templates.Register(House, BuildHouse);
         Templates.Register(Barn, BuildBarn);
         Templates.Register(BarnDoor, BuildBarnDoor);
+        Templates.Register(Lawn, () => BuildLawn<GrassMesh>("Lawn"));
+        Templates.Register(LawnRound, () => BuildLawn<GrassCircle>("LawnRound"));
         Resources.Register(FarmIcons.Folder + "/house", HouseIcon);
     }
 
@@ -134,6 +140,43 @@ public static class FarmHomeModels
         if (sound != null)
             clip.Event(new AnimationEvent { Time = sound_time, FunctionName = nameof(PlayAudioAnim.PlaySound), ObjectParameter = sound });
         return clip.Build();
+    }
+
+    // A patch of mown grass a hair above the meadow, its blades drawn in a texture stretched over it; the level's
+    // scenery merge takes it in once its mesh is built.
+    private static GameObject BuildLawn<T>(string name) where T : GrassShape, new()
+    {
+        var go = new GameObject(name);
+        go.AddComponent<MeshFilter>();
+        MeshRenderer render = go.AddComponent<MeshRenderer>();
+        render.SharedMaterial = LawnMaterial();
+        render.ShadowCastingMode = ShadowCastingMode.Off;
+        go.AddComponent<T>();
+        go.AddComponent<StaticScenery>();
+        return go;
+    }
+
+    private static Material? s_lawn;
+
+    // One material for every lawn: short blades in three greens on a lighter ground.
+    private static Material LawnMaterial()
+    {
+        if (s_lawn != null && !s_lawn.IsDestroyed)
+            return s_lawn;
+        var texture = new Texture2D(64, 64) { Name = "lawn", FilterMode = FilterMode.Bilinear };
+        texture.Fill(new Color(0.42f, 0.68f, 0.3f));
+        var noise = new SceneryNoise(3401u);
+        Color[] greens = [new(0.32f, 0.58f, 0.22f), new(0.5f, 0.76f, 0.34f), new(0.38f, 0.64f, 0.26f)];
+        for (int i = 0; i < 420; i++)
+        {
+            int x = (int)(noise.Value() * 64f), y = (int)(noise.Value() * 62f);
+            Color blade = greens[i % greens.Length];
+            texture.SetPixel(x, y, blade);
+            texture.SetPixel(x, y + 1, blade);
+        }
+        texture.Apply();
+        s_lawn = new Material(ShaderKind.Lit, "Lawn") { Color = Color.white, MainTexture = texture };
+        return s_lawn;
     }
 
     private static GameObject Drawn(GameObject root, string name, Mesh mesh)

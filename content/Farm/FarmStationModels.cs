@@ -70,7 +70,7 @@ public static class FarmStationModels
     }
 
     // A mound of fresh earth with a cross of sticks on it: something is buried here.
-    private static GameObject BuildDigSpot()
+    internal static GameObject BuildDigSpot()
     {
         var root = new GameObject("DigSpot");
         Piece(root.Transform, "Mound", Vector3.zero, 3101u, b =>
@@ -243,8 +243,8 @@ public static class FarmStationModels
         return root;
     }
 
-    // An item lying on the ground, found by taps and picked up on use.
-    private static GameObject BuildWorldItem(string name, float extent, Action<LowPolyBuilder> draw)
+    // An item lying on the ground, found by taps and picked up on use (its model drawn by draw, within extent).
+    internal static GameObject BuildWorldItem(string name, float extent, Action<LowPolyBuilder> draw)
     {
         var root = new GameObject(name);
         Piece(root.Transform, "Model", Vector3.zero, 3120u + (uint)name.Length, draw);
@@ -262,7 +262,7 @@ public static class FarmStationModels
         b.Prism(foot + new Vector3(0f, 0.22f, 0f), 0.05f, 0.06f, 0.04f, 8, color, top: new Color(0.3f, 0.55f, 0.85f));
     }
 
-    private static void Bottle(LowPolyBuilder b, Vector3 foot, Color glass, Color cap)
+    internal static void Bottle(LowPolyBuilder b, Vector3 foot, Color glass, Color cap)
     {
         b.Prism(foot, 0.075f, 0.075f, 0.2f, 8, glass);
         b.Prism(foot + new Vector3(0f, 0.2f, 0f), 0.075f, 0.035f, 0.05f, 8, glass);

@@ -391,7 +391,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             var s = _surfaces.For(item.Material, item.Renderer.PropertyBlock);
             s.Color *= item.Color;
             s.DoubleSided = true;
-            s.ReceiveShadows = false;
+            s.ReceiveShadows = item.Renderer.ReceiveShadows;
             if (s.Kind is SurfaceKind.Opaque or SurfaceKind.Cutout) s.Kind = SurfaceKind.Transparent;
             var sprite = item.Sprite;
             if (sprite is not null && !sprite.IsDestroyed && sprite.Texture is { } tex && !tex.IsDestroyed)

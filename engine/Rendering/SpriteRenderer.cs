@@ -1,6 +1,9 @@
 namespace Engine;
 
-/// <summary>A sprite drawn as a flat quad in the object's local xy plane (world space), facing −z.</summary>
+/// <summary>
+/// A sprite drawn as a flat quad in the object's local xy plane (world space), facing −z. It receives no shadows unless
+/// <see cref="Renderer.ReceiveShadows"/> is switched on.
+/// </summary>
 public sealed class SpriteRenderer : Renderer, IHasColor, IHasAlpha
 {
     public Sprite? Sprite { get; set; }
@@ -14,7 +17,11 @@ public sealed class SpriteRenderer : Renderer, IHasColor, IHasAlpha
         set { var c = Color; c.a = value; Color = c; }
     }
 
-    public SpriteRenderer() => SharedMaterial = Material.DefaultSprite;
+    public SpriteRenderer()
+    {
+        SharedMaterial = Material.DefaultSprite;
+        ReceiveShadows = false;
+    }
 
     /// <summary>World units of the sprite (pixels divided by pixels per unit).</summary>
     public Vector2 Size

@@ -13,32 +13,37 @@ namespace Tests.Game;
 /// Every component type of an area of the game is placed somewhere a player meets it: in a shipped scene (booted as
 /// the game boots, at each level of the level list, and every tool scene), in a registered template (the code's and
 /// the data files', level layouts included), or in what those create while they start (a component that removes
-/// itself at once counts, as it was placed). A type that the game
-/// keeps without placing it is listed under "Dormant components" in <c>docs/game.md</c>, with where it is described
-/// and why nothing places it.
+/// itself at once counts, as it was placed); every farm action type is an asset of the shipped data files (which the
+/// shipped-data test finds used). A type that the game keeps without placing it is listed under "Dormant components"
+/// in <c>docs/game.md</c>, with where it is described and why nothing places it.
 /// </summary>
 public class PlacedComponentTests : EngineTest
 {
-    /// <summary>An area of the game: its name in the docs' dormant table and the namespaces whose components it owns.</summary>
-    public sealed record Area(string Name, params string[] Namespaces)
+    /// <summary>
+    /// An area of the game: its name in the docs' dormant table, the kind of type it owns (components, or the data
+    /// assets of an action family) and the namespaces it owns them in.
+    /// </summary>
+    public sealed record Area(string Name, Type Kind, params string[] Namespaces)
     {
         public bool Owns(Type type) =>
-            Namespaces.Any(ns => type.Namespace == ns || (type.Namespace?.StartsWith(ns + ".", StringComparison.Ordinal) ?? false));
+            Kind.IsAssignableFrom(type)
+            && Namespaces.Any(ns => type.Namespace == ns || (type.Namespace?.StartsWith(ns + ".", StringComparison.Ordinal) ?? false));
 
         public override string ToString() => Name;
     }
 
-    /// <summary>The areas whose components must be placed. A new area is one more line.</summary>
+    /// <summary>The areas whose types must be placed. A new area is one more line.</summary>
     public static readonly Area[] Areas =
     [
-        new("farm core", "Game.Farm.Core"),
-        new("farm world", "Game.Farm.World"),
-        new("farmer", "Game.Farm.Farmer"),
-        new("farm UI", "Game.Farm.UI"),
-        new("frame", "Game.Frame"),
-        new("meta economy", "Game.Meta"),
-        new("level UI", "Game.LevelUI"),
-        new("leftovers", "Game.Leftovers"),
+        new("farm core", typeof(Component), "Game.Farm.Core"),
+        new("farm world", typeof(Component), "Game.Farm.World"),
+        new("farmer", typeof(Component), "Game.Farm.Farmer"),
+        new("farm UI", typeof(Component), "Game.Farm.UI"),
+        new("farm actions", typeof(SAction), "Game.Farm.Core.Actions"),
+        new("frame", typeof(Component), "Game.Frame"),
+        new("meta economy", typeof(Component), "Game.Meta"),
+        new("level UI", typeof(Component), "Game.LevelUI"),
+        new("leftovers", typeof(Component), "Game.Leftovers"),
     ];
 
     /// <summary>
@@ -47,11 +52,7 @@ public class PlacedComponentTests : EngineTest
     /// </summary>
     private static readonly HashSet<string> NotPlacedYet =
     [
-        "BonusAura", "ChestAnim", "GoldCoin", "GrassCircle", "GrassMesh", "HideShowObject",
-        "Projectile", "SpawnFX", "SpriteShadow",
-        "Trap",
-        "FieldGridViewer",
-        "MenuButton",
+        "BonusAura", "MenuButton",
         // of the frame, the meta economy, the level UI and the leftovers, by full name: each still to be placed where it
         // is used or listed as dormant
         "Game.Frame.Behaviours.ConstantRotation", "Game.Frame.Behaviours.CubeRotateRandom",
@@ -131,7 +132,7 @@ public class PlacedComponentTests : EngineTest
         Area area = Areas.Single(a => a.Name == name);
         HashSet<Type> placed = s_placed ??= Census();
         Dictionary<string, DormantEntry> dormant = DormantEntries().Where(e => e.Area == area.Name).ToDictionary(e => e.Type);
-        Type[] owned = ComponentTypes().Where(area.Owns).ToArray();
+        Type[] owned = GameTypes().Where(area.Owns).ToArray();
 
         bool IsPlaced(Type type) => placed.Any(type.IsAssignableFrom); // a base type runs in its placed subtypes
         // a line names a type by its name, or by its full name where two types of the game share the name
@@ -141,7 +142,7 @@ public class PlacedComponentTests : EngineTest
         string[] missing = owned.Where(t => !IsPlaced(t) && !IsDormant(t) && !IsNotPlacedYet(t))
             .Select(t => t.FullName!).Order().ToArray();
         Assert.True(missing.Length == 0,
-            $"{missing.Length} component types of the {area.Name} are placed in no shipped scene, template or data file " +
+            $"{missing.Length} types of the {area.Name} are placed in no shipped scene, template or data file " +
             "(place each where it is used, or list it under \"Dormant components\" in docs/game.md with the reason):\n  " +
             string.Join("\n  ", missing));
 
@@ -153,11 +154,14 @@ public class PlacedComponentTests : EngineTest
             $"these {area.Name} types are placed now: remove them from {nameof(NotPlacedYet)}: " + string.Join(", ", placedNow));
     }
 
-    /// <summary>The non-abstract component types of the game's assembly.</summary>
-    private static IEnumerable<Type> ComponentTypes() =>
-        typeof(TheGame).Assembly.GetTypes().Where(t => typeof(Component).IsAssignableFrom(t) && !t.IsAbstract && !t.ContainsGenericParameters);
+    /// <summary>The non-abstract types of the game's assembly.</summary>
+    private static IEnumerable<Type> GameTypes() =>
+        typeof(TheGame).Assembly.GetTypes().Where(t => !t.IsAbstract && !t.ContainsGenericParameters);
 
-    /// <summary>The component types found in every registered template and every shipped scene once started.</summary>
+    /// <summary>
+    /// The component types found in every registered template and every shipped scene once started, and the types of
+    /// the data files' assets.
+    /// </summary>
     private HashSet<Type> Census()
     {
         PlayerData.Unload();
@@ -165,6 +169,9 @@ public class PlacedComponentTests : EngineTest
         SceneList.Register();
         global::Content.Farm.FarmContent.RegisterScenes();
         var found = new HashSet<Type>();
+        foreach (DataFileAsset asset in DataFiles.Assets)
+            if (!asset.LeftOut)
+                found.Add(asset.Type);
         // every component added meanwhile counts, one that removes itself at once included
         void Added(Component c) => found.Add(c.GetType());
         GameObject.ComponentAdded += Added;

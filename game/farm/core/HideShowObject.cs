@@ -26,10 +26,18 @@ public class HideShowObject : Behaviour
 
     public bool HasUID() => unique_id != null && unique_id.HasUID();
 
+    /// <summary>
+    /// Shows the object for good: the saved farm records it shown, also when it was hidden only by
+    /// <see cref="visible_at_start"/> (which the farm records as a hide first, so that the show has a state to keep).
+    /// </summary>
     public void Show()
     {
-        if (unique_id != null)
-            unique_id.Show();
+        if (unique_id == null)
+            return;
+        PlayerData farm = PlayerData.Get();
+        if (unique_id.HasUID() && !farm.HasHiddenState(unique_id.unique_id))
+            farm.HideObject(unique_id.unique_id);
+        unique_id.Show();
     }
 
     public void Hide()

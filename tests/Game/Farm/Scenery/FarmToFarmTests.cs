@@ -64,12 +64,13 @@ public class FarmToFarmTests : RenewingFarmTest
         return new Vector2(centre.x, centre.y);
     }
 
-    // The uids of the farm's saved plots and plants of a scene, and of those re-created in the scene now.
+    // The uids of the farm's saved plots and plants of a scene, and of those re-created in the scene now (the plants a
+    // level places itself, its berry bushes, are not records of the farm).
     private static Uids Saved(string scene) => new(
         Farm.built_constructions.Values.Where(r => r.scene == scene).Select(r => r.uid),
         Farm.sowed_plants.Values.Where(r => r.scene == scene).Select(r => r.uid));
 
-    private static Uids Present() => new(Soil.GetAll().Select(s => s.UniqueId), Plant.GetAll().Select(p => p.GetUID()));
+    private static Uids Present() => new(Soil.GetAll().Select(s => s.UniqueId), Plant.GetAll().Where(p => p.was_spawned).Select(p => p.GetUID()));
 
     private sealed record Uids(string plots, string plants)
     {
@@ -104,7 +105,7 @@ public class FarmToFarmTests : RenewingFarmTest
         EndLevel();
         Assert.Equal(second, SceneNav.GetCurrentScene());
         Assert.Empty(Soil.GetAll());
-        Assert.Empty(Plant.GetAll());
+        Assert.DoesNotContain(Plant.GetAll(), p => p.was_spawned);
         Assert.Equal(5, Farmer.Inventory!.CountItem(berries));
         HoeAndSow(new Vector3(1f, 0f, 5f));
         var second_saved = Saved(second);

@@ -32,9 +32,9 @@ public class FarmYardTests : EngineTest
     {
         BootToLevel(level);
 
-        Assert.Single(DigSpot.GetAll());
+        Assert.NotNull(GameObject.Find("DigSpot_1")!.GetComponent<DigSpot>());
         Assert.Single(Furnace.GetAll());
-        ItemProvider well = Assert.Single(EngineObject.FindObjectsOfType<ItemProvider>());
+        ItemProvider well = GameObject.Find("Well")!.GetComponent<ItemProvider>()!;
         Assert.NotEmpty(well.items);
         Firepit fire = Assert.Single(Firepit.GetAll());
         Assert.True(fire.IsOn());
@@ -83,7 +83,7 @@ public class FarmYardTests : EngineTest
     public void NextToTheWell_TheActionKeysUse_GivesTheFarmerAJugOfWater(int level)
     {
         BootToLevel(level);
-        ItemProvider well = Assert.Single(EngineObject.FindObjectsOfType<ItemProvider>());
+        ItemProvider well = GameObject.Find("Well")!.GetComponent<ItemProvider>()!;
         PlayerCharacter farmer = PlayerCharacter.GetFirst()!;
         string water = well.items[0].id;
         int held = well.GetNbItem();

@@ -168,7 +168,7 @@ public class FarmDaysTests : RenewingFarmTest
         Vector3 spot = tree.Transform.Position;
         string kind = tree.GetComponent<Spawnable>()!.GetData()!.id;
         tree.Kill();
-        ItemProvider well = EngineObject.FindObjectsOfType<ItemProvider>().Single();
+        ItemProvider well = GameObject.Find("Well")!.GetComponent<ItemProvider>()!;
         while (well.HasItem())
             well.RemoveItem();
         int start = Farm.day;
@@ -199,7 +199,7 @@ public class FarmDaysTests : RenewingFarmTest
         Assert.Contains(Item.GetAll(), i => i.data == egg);
         AnimalLivestock cow = EngineObject.FindObjectsOfType<AnimalLivestock>().Single(a => a.item_collect_type == LivestockProduceType.CollectAction);
         Assert.True(cow.HasProduct());
-        Assert.True(EngineObject.FindObjectsOfType<ItemProvider>().Single().HasItem());
+        Assert.True(well.HasItem());
         Assert.Single(SpawnablesNear(kind, spot, 1.6f));
         Assert.Empty(Errors);
     }

@@ -1,9 +1,7 @@
 using Engine;
-using Engine.UI;
 using Game.Farm.Core;
 using Game.Farm.Farmer;
 using Game.Farm.UI.Panels;
-using Game.Farm.UI.Slots;
 
 namespace Tests.Game.Farm.UI;
 
@@ -33,16 +31,6 @@ public class FarmHomeFlowTests : FarmTapTest
         Assert.False(block.IsTrigger);
     }
 
-    // Taps the entry of the world action menu that has this title.
-    private void TapMenuEntry(string title)
-    {
-        ActionSelector menu = ActionSelector.Get(0)!;
-        Assert.True(menu.GameObject.ActiveInHierarchy, "the tap opened no action menu");
-        ActionSelectorButton button = menu.GetComponentsInChildren<ActionSelectorButton>()
-            .First(b => b.GameObject.ActiveInHierarchy && b.title!.Text == title);
-        TapAndWait(UIConversions.RectToScreen(button.GetComponent<RectTransform>()!));
-    }
-
     [Fact]
     public void SleepingInTheFarmhouse_EndsTheDay_AndTheFarmWakesUpTheNextMorning()
     {
@@ -52,7 +40,7 @@ public class FarmHomeFlowTests : FarmTapTest
         TapAndWait(OnScreen(new Vector3(6.4f, 0f, 6.4f)), 5f); // east of the hens' trough
         TapAndWait(OnScreen(house.Transform.Position + new Vector3(0f, 1.2f, 1.7f)), 0f); // its door
         Assert.True(Host.StepUntil(() => ActionSelector.Get(0)!.GameObject.ActiveInHierarchy, 900), $"the house offered nothing; the farmer stands at {Farmer.GetPosition()}");
-        TapMenuEntry("Sleep");
+        TapMenuEntry(ActionSelector.Get(0)!, "Sleep");
         Assert.True(Host.StepUntil(() => PlayerData.Get().day == day + 1, 600), "the day did not change");
         Assert.Equal(GameData.Get().start_day_time, PlayerData.Get().day_time, 3);
     }

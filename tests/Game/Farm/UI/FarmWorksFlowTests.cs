@@ -21,22 +21,10 @@ public class FarmWorksFlowTests : FarmTapTest
         TapAndWait(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f)); // the level starts
     }
 
-    private static GameObject Named(string name) => GameObject.Find(name)!;
-
-    // Taps the object (a little above its foot) and lets the farmer walk up and use it.
-    private void TapObject(GameObject target, Func<bool> done, string what)
-    {
-        TapAndWait(OnScreen(target.Transform.Position + Vector3.up * 0.3f), 0f);
-        Assert.True(Host.StepUntil(done, 900), what);
-        Host.StepSeconds(0.5f);
-    }
-
     // Selects the inventory slot of the item in the HUD's bar by a tap.
     private void SelectInInventory(ItemData item)
     {
-        InventoryPanel bar = InventoryPanel.Get(0)!;
-        ItemSlot slot = bar.slots.Cast<ItemSlot>().First(s => s.GetItem() == item);
-        TapAndWait(OnScreen(slot));
+        TapAndWait(OnScreen(InventorySlotOf(item)));
         Assert.Same(item, PlayerUI.Get(0)!.GetSelectedSlot()?.GetItem());
     }
 
