@@ -49,33 +49,25 @@ public static class FarmResourceModels
 
     // An oak like the scenery's, on its own (never merged with the scenery, so that it can fall): a solid trunk that
     // stops the farmer, and a trigger round the crown that takes the taps.
-    private static GameObject BuildTree()
-    {
-        var root = new GameObject("Tree") { IsStatic = true }; // a level's navigation surface walks round it
-        var model = new GameObject("Model");
-        model.Transform.SetParent(root.Transform, false);
-        model.AddComponent<MeshFilter>().SharedMesh = SceneryMeshes.TreeOak();
-        model.AddComponent<MeshRenderer>().SharedMaterial = SceneryMaterials.Lit;
-        Box(root, new Vector3(0f, 1f, 0f), new Vector3(0.5f, 2f, 0.5f));
-        Box(root, new Vector3(0f, 2.2f, 0f), new Vector3(2.2f, 2.8f, 2.2f), trigger: true);
-        return Resource(root, "tree_");
-    }
+    private static GameObject BuildTree() => Resource("Tree", SceneryMeshes.TreeOak(), "tree_",
+        (new Vector3(0f, 1f, 0f), new Vector3(0.5f, 2f, 0.5f)), (new Vector3(0f, 2.2f, 0f), new Vector3(2.2f, 2.8f, 2.2f)));
 
     // A grey boulder of knee height: solid, with a slightly larger trigger for the taps.
-    private static GameObject BuildRock()
+    private static GameObject BuildRock() => Resource("Rock", SceneryMeshes.RockSmall(), "rock_",
+        (new Vector3(0f, 0.25f, 0f), new Vector3(0.9f, 0.5f, 0.75f)), (new Vector3(0f, 0.4f, 0f), new Vector3(1.2f, 0.8f, 1.1f)));
+
+    // The model in the scenery's material, its solid box and its tap trigger, and the components of a resource that
+    // falls and grows back.
+    private static GameObject Resource(string name, Mesh mesh, string uid_prefix, (Vector3 center, Vector3 size) solid,
+        (Vector3 center, Vector3 size) tap)
     {
-        var root = new GameObject("Rock") { IsStatic = true }; // a level's navigation surface walks round it
+        var root = new GameObject(name) { IsStatic = true }; // a level's navigation surface walks round it
         var model = new GameObject("Model");
         model.Transform.SetParent(root.Transform, false);
-        model.AddComponent<MeshFilter>().SharedMesh = SceneryMeshes.RockSmall();
+        model.AddComponent<MeshFilter>().SharedMesh = mesh;
         model.AddComponent<MeshRenderer>().SharedMaterial = SceneryMaterials.Lit;
-        Box(root, new Vector3(0f, 0.25f, 0f), new Vector3(0.9f, 0.5f, 0.75f));
-        Box(root, new Vector3(0f, 0.4f, 0f), new Vector3(1.2f, 0.8f, 1.1f), trigger: true);
-        return Resource(root, "rock_");
-    }
-
-    private static GameObject Resource(GameObject root, string uid_prefix)
-    {
+        Box(root, solid.center, solid.size);
+        Box(root, tap.center, tap.size, trigger: true);
         root.AddComponent<UniqueID>().uid_prefix = uid_prefix;
         root.AddComponent<Selectable>();
         root.AddComponent<Destructible>();

@@ -1,3 +1,6 @@
+using Engine;
+using Game.Farm.Core;
+
 namespace Tests.Desktop;
 
 /// <summary>The executable run headless from a fresh data directory through one of the shipped input scripts.</summary>
@@ -67,6 +70,50 @@ public class ScriptedPlayTests : IDisposable
         Assert.True(told.Count == expected.Length && told.Zip(expected).All(p => p.First.StartsWith(p.Second, StringComparison.Ordinal)),
             "the play went:\n" + string.Join("\n", story));
         Assert.Contains("Kalvo_Total_Collected_Key 0", File.ReadAllText(Path.Combine(_dir, "prefs.txt")));
+    }
+
+    /// <summary>The farm the scripted play saved on quitting, read from its data directory.</summary>
+    private PlayerData SavedFarm()
+    {
+        using var host = new HeadlessHost(_dir);
+        PlayerData.Unload();
+        PlayerData farm = PlayerData.Load("player")!;
+        PlayerData.Unload();
+        return farm;
+    }
+
+    [Fact]
+    public void FromFarmToFarmAndBack_EachOpenFarmKeepsThePlotSownOnIt_UnderItsOwnName()
+    {
+        Play("content/Farm/farm-to-farm.txt", 48f);
+
+        PlayerData farm = SavedFarm();
+        Assert.Equal("Level_Farm", farm.current_scene); // the first farm again, at level 4
+        foreach ((string scene, string field) in new[] { ("Level_Farm", "field_farm_home_west"), ("Level_Farm2", "field_farm2_home") })
+        {
+            BuiltConstructionData plot = Assert.Single(farm.built_constructions.Values, r => r.scene == scene);
+            Assert.Equal(field, farm.fields[plot.uid].fieldID);
+            Assert.Equal(4, farm.sowed_plants.Values.Count(r => r.scene == scene && r.soilId == plot.uid));
+        }
+        Assert.Equal(2, farm.built_constructions.Count);
+    }
+
+    [Fact]
+    public void ChoppingBreakingAndSleeping_TheTreeAndTheRockWaitToGrowBack_TheNextMorning()
+    {
+        Play("content/Farm/chop-break-sleep.txt", 66f);
+
+        PlayerData farm = SavedFarm();
+        Assert.Equal(2, farm.day);
+        foreach (string uid in new[] { "tree_farm_1", "rock_farm_1" })
+        {
+            Assert.True(farm.IsObjectRemoved(uid), uid + " is still standing");
+            Assert.Equal("Level_Farm", farm.GetWorldRegrowth(uid)!.scene);
+        }
+        InventoryData held = farm.GetInventory(InventoryType.Inventory, 0);
+        Assert.Equal(12, held.CountItem("wood"));
+        Assert.Equal(4, held.CountItem("stone"));
+        Assert.Equal(1, held.CountItem("axe") + farm.GetEquipInventory(InventoryType.Equipment, 0).CountItem("axe"));
     }
 
     [Fact]

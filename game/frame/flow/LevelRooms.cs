@@ -14,6 +14,9 @@ public static class LevelRooms
     // The next load of the game scene goes on with the running level instead of waiting for its first touch.
     private static bool s_goOn;
 
+    // The pickups taken in the running level (by what showed them and their names), gone for the rest of it.
+    private static readonly HashSet<string> s_taken = new();
+
     // The level template of the level number, whose rooms the game scene may show, and what it shows of it.
     private static GameObject? s_level;
     private static GameObject? s_shown;
@@ -24,6 +27,8 @@ public static class LevelRooms
     /// </summary>
     public static GameObject Pick(GameObject level)
     {
+        if (!s_goOn)
+            s_taken.Clear();
         s_level = level;
         s_shown = level;
         Level? root = level.GetComponent<Level>();
@@ -57,6 +62,17 @@ public static class LevelRooms
         s_goOn = false;
         return go_on;
     }
+
+    /// <summary>
+    /// Marks a pickup of the level (a coin, a key) as taken: while the level runs on, the game scene showing it again
+    /// (after a room or a night) leaves it out. A level started anew has its pickups back.
+    /// </summary>
+    public static void Take(GameObject pickup) => s_taken.Add(TakenKey(pickup));
+
+    /// <summary>Whether the pickup was taken earlier in the running level.</summary>
+    public static bool IsTaken(GameObject pickup) => s_taken.Count > 0 && s_taken.Contains(TakenKey(pickup));
+
+    private static string TakenKey(GameObject pickup) => Shown + "/" + pickup.Name;
 
     /// <summary>Forgets the level when its game scene goes.</summary>
     public static void Clear()

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Frame.Flow;
 using Game.Frame.Pool;
 using Game.Frame.Sdk;
 using Game.Frame.Sound;
@@ -8,7 +9,8 @@ namespace Game.Meta.Rewards;
 /// <summary>
 /// A coin lying in a level, spinning: touched by an object of <see cref="pickerLayers"/> (the farmer), it counts one
 /// coin for the level (<see cref="RewardManager.OnCollectCoin"/>), sparkles, and pops away. A level placed again
-/// (each reload of the game scene) has its coins back.
+/// (each reload of the game scene) has its coins back, unless the load only goes on with the running level
+/// (<see cref="LevelRooms"/>), which leaves out those already taken.
 /// </summary>
 public class CoinPickup : Behaviour, ITriggerHandler
 {
@@ -41,6 +43,15 @@ public class CoinPickup : Behaviour, ITriggerHandler
         Tween.Kill(visual != null ? visual : Transform);
     }
 
+    // a coin taken earlier in the running level (before a room or a night of it) does not come back
+    protected override void Start()
+    {
+        if (!LevelRooms.IsTaken(GameObject))
+            return;
+        collected = true;
+        GameObject.SetActive(false);
+    }
+
     public void OnTriggerEnter(Collider other)
     {
         if (collected || other == null)
@@ -50,6 +61,7 @@ public class CoinPickup : Behaviour, ITriggerHandler
         if (!pickerLayers.Contains(picker.Layer))
             return;
         collected = true;
+        LevelRooms.Take(GameObject);
         if (RewardManager.instance != null)
             RewardManager.instance.OnCollectCoin();
         else

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Frame.Flow;
 using Game.Frame.Sdk;
 using Game.Frame.Sound;
 
@@ -36,6 +37,13 @@ public class KeyCollectable : Behaviour, ITriggerHandler
         return this;
     }
 
+    // a key taken earlier in the running level (before a room or a night of it) does not come back
+    protected override void Start()
+    {
+        if (LevelRooms.IsTaken(GameObject))
+            GameObject.SetActive(false);
+    }
+
     public void OnTriggerEnter(Collider other)
     {
         if (collected || other == null)
@@ -62,6 +70,7 @@ public class KeyCollectable : Behaviour, ITriggerHandler
             Anim.SetTrigger(CollectTrigger);
         SoundManager.PlayFX(SoundFX.SOUND_GET_KEY_IN_GAME);
         collected = true;
+        LevelRooms.Take(GameObject);
     }
 
     protected override void OnDisable()

@@ -11,55 +11,74 @@ namespace Tests.Game.Farm.Scenery;
 /// their own names, the door leads in and out with the players placed at the entry they came through, the level runs
 /// on across these scene loads, and a zone's own weather waters the plots under it.
 /// </summary>
-public class FarmHouseTests : RenewingFarmTest
+public class FarmHouseTests
 {
-    public FarmHouseTests() : base(2)
+    public static TheoryData<int, string, float[]> Farms => new()
     {
+        { 2, "Coin_2", [6.6f, 0f, 6.4f] },  // a coin on the way, then round the grain trough
+        { 3, "Coin_1", [-2f, 0f, 2.5f] },   // a coin on the way, then round the firepit
+    };
+
+    [Theory]
+    [MemberData(nameof(Farms))]
+    public void TheHouseDoorstep_LeadsIntoItsRoom_WhichKeepsItsOwnObjects_AndItsDoorBackOutBeforeTheHouse_ThroughAReload(int level, string coin, float[] way)
+    {
+        using var game = new HouseGame(level);
+        game.Check(coin, new Vector3(way[0], way[1], way[2]));
     }
 
-    [Fact]
-    public void TheHouseDoorstep_LeadsIntoItsRoom_WhichKeepsItsOwnObjects_AndItsDoorBackOutBeforeTheHouse_ThroughAReload()
+    private sealed class HouseGame(int level) : RenewingFarmTest(level)
     {
-        GameObject door = GameObject.Find("HouseEntrance")!;
-        ExitZone outside = door.GetComponent<ExitZone>()!;
-        Vector3 before_door = door.Transform.Position + outside.entry_offset;
-        TapAndWait(new Vector3(6.6f, 0f, 6.4f), 3f); // round the grain trough
-        TapAndWait(door.Transform.Position, 0f);      // the doorstep: the farmer walks into the doorway
-        Assert.True(Host.StepUntil(() => SceneNav.GetCurrentScene() == "Level_Farm_House", 60 * 6), "the door did not lead in");
-        Host.StepSeconds(0.5f);
+        public void Check(string coin_name, Vector3 way)
+        {
+            string farm_scene = SceneNav.GetCurrentScene(), room = farm_scene + "_House";
+            GameObject coin = GameObject.Find(coin_name)!;
+            TapAndWait(coin.Transform.Position, 2.5f);
+            Assert.False(coin.ActiveSelf, "the coin was not picked up");
+            GameObject door = GameObject.Find("HouseEntrance")!;
+            ExitZone outside = door.GetComponent<ExitZone>()!;
+            Assert.Equal(room, outside.scene);
+            Vector3 before_door = door.Transform.Position + outside.entry_offset;
+            TapAndWait(way, 3f);
+            TapAndWait(door.Transform.Position, 0f); // the doorstep: the farmer walks into the doorway
+            Assert.True(Host.StepUntil(() => SceneNav.GetCurrentScene() == room, 60 * 6), "the doorstep did not lead in");
+            Host.StepSeconds(0.5f);
 
-        // inside: at the room's entry, the level still running, dry under the roof
-        ExitZone inside = GameObject.Find("Entrance")!.GetComponent<ExitZone>()!;
-        AssertNear(inside.Transform.Position + inside.entry_offset, Farmer.Transform.Position);
-        Assert.True(GameManager.instance!.gameHasStarted);
-        Assert.False(TheGame.IsWeather(WeatherEffect.Rain, Farmer.Transform.Position));
-        Assert.Null(GameObject.Find("Tree_1"));
+            // inside: at the room's entry, the level still running, dry under the roof, none of the yard
+            ExitZone inside = GameObject.Find("Entrance")!.GetComponent<ExitZone>()!;
+            AssertNear(inside.Transform.Position + inside.entry_offset, Farmer.Transform.Position);
+            Assert.True(GameManager.instance!.gameHasStarted);
+            Assert.False(TheGame.IsWeather(WeatherEffect.Rain, Farmer.Transform.Position));
+            Assert.Null(GameObject.Find("Tree_1"));
 
-        // logs left by the hearth are the room's
-        Item.Create(ItemData.Get("wood"), new Vector3(2f, 0f, 1.3f), 2);
-        Host.StepSeconds(0.5f);
-        DroppedItemData dropped = Assert.Single(Farm.dropped_items.Values, r => r.item_id == "wood");
-        Assert.Equal("Level_Farm_House", dropped.scene);
+            // logs left by the hearth are the room's
+            Item.Create(ItemData.Get("wood"), new Vector3(2f, 0f, 1.3f), 2);
+            Host.StepSeconds(0.5f);
+            DroppedItemData dropped = Assert.Single(Farm.dropped_items.Values, r => r.item_id == "wood" && r.scene == room);
 
-        // a reload keeps the farmer in the room, and the log in it
-        SaveAndReload();
-        Assert.Equal("Level_Farm_House", SceneNav.GetCurrentScene());
-        Assert.Single(Item.GetAll(), i => i.GetUID() == dropped.uid);
+            // a reload keeps the farmer in the room, and the logs in it
+            SaveAndReload();
+            Assert.Equal(room, SceneNav.GetCurrentScene());
+            Assert.Single(Item.GetAll(), i => i.GetUID() == dropped.uid);
 
-        // a tap on the room's door leads out: before the house's door, facing away from it; the log stays in the room
-        TapAndWait(GameObject.Find("Entrance")!.Transform.Position + Vector3.up * 0.5f, 0f);
-        Assert.True(Host.StepUntil(() => SceneNav.GetCurrentScene() == "Level_Farm", 60 * 6), "the doorway did not lead out");
-        Host.StepSeconds(0.5f);
-        AssertNear(before_door, Farmer.Transform.Position);
-        Assert.True(Vector3.Dot(Farmer.Transform.Forward, outside.entry_offset.normalized) > 0.9f);
-        Assert.DoesNotContain(Item.GetAll(), i => i.GetUID() == dropped.uid);
-        Assert.NotNull(Farm.GetDroppedItem(dropped.uid));
-        Assert.True(GameManager.instance!.gameHasStarted);
-        Assert.Empty(Errors);
+            // a tap on the room's door leads out: before the house's door, facing away from it; the logs stay inside
+            TapAndWait(GameObject.Find("Entrance")!.Transform.Position + Vector3.up * 0.5f, 0f);
+            Assert.True(Host.StepUntil(() => SceneNav.GetCurrentScene() == farm_scene, 60 * 6), "the room's door did not lead out");
+            Host.StepSeconds(0.5f);
+            AssertNear(before_door, Farmer.Transform.Position);
+            Assert.True(Vector3.Dot(Farmer.Transform.Forward, outside.entry_offset.normalized) > 0.9f);
+            Assert.DoesNotContain(Item.GetAll(), i => i.GetUID() == dropped.uid);
+            Assert.NotNull(Farm.GetDroppedItem(dropped.uid));
+            Assert.True(GameManager.instance!.gameHasStarted);
+            // the level ran on: the coin taken before is not back, the others are
+            Assert.Null(GameObject.Find(coin_name));
+            Assert.NotNull(GameObject.Find("Coin_3")); // off the way
+            Assert.Empty(Errors);
+        }
+
+        private static void AssertNear(Vector3 expected, Vector3 actual) =>
+            Assert.True((expected - actual).magnitude < 0.3f, $"expected {expected}, got {actual}");
     }
-
-    private static void AssertNear(Vector3 expected, Vector3 actual) =>
-        Assert.True((expected - actual).magnitude < 0.3f, $"expected {expected}, got {actual}");
 }
 
 public class FarmWeatherZoneTests
