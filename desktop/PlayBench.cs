@@ -26,6 +26,8 @@ public sealed class PlayBench
     private long _before;
     private int _gen0 = -1, _gen2;
     private string? _loadedThisFrame;
+    private long _drawCalls, _shadowDraws, _uiBatches, _triangles, _stateChanges;
+    private int _drawnFrames;
 
     private readonly record struct SceneLoadFigures(int Frame, string Scene, double Seconds, long Bytes, int Gen2, long HeapBytes, long ResidentBytes);
 
@@ -56,6 +58,18 @@ public sealed class PlayBench
         }
     }
 
+    /// <summary>The drawing's counts of the frame just ended (window runs); summed after the warm-up.</summary>
+    public void AddDrawStats(Desktop.Rendering.DrawStats stats)
+    {
+        if (_seconds.Count <= WarmupFrames) return;
+        _drawnFrames++;
+        _drawCalls += stats.DrawCalls;
+        _shadowDraws += stats.ShadowDrawCalls;
+        _uiBatches += stats.UiBatches;
+        _triangles += stats.Triangles;
+        _stateChanges += stats.StateChanges;
+    }
+
     /// <summary>The figures, a few lines; <paramref name="gameSeconds"/> is the game time the frames covered.</summary>
     public string Report(string where, double gameSeconds)
     {
@@ -80,6 +94,11 @@ public sealed class PlayBench
         sb.AppendLine($"bench play: frame time mean {F(mean, "0.000")} ms, median {F(median, "0.000")} ms, 95th percentile {F(p95, "0.000")} ms, 99th {F(p99, "0.000")} ms, worst {F(max, "0.0")} ms (after {WarmupFrames} warm-up frames: {F(played / times.Sum(), "0.0")}x real time)");
         sb.AppendLine($"bench play: bytes per frame: median (steady) {medianBytes}, mean {F(bytes.Average(), "0")}, frames allocating nothing {F(100.0 * zero / bytes.Length, "0.0")}%");
         sb.Append($"bench play: collections after the warm-up: {GC.CollectionCount(0) - _gen0} of generation 0, {GC.CollectionCount(2) - _gen2} of generation 2");
+        if (_drawnFrames > 0)
+        {
+            double n = _drawnFrames;
+            sb.AppendLine().Append($"bench draw: per frame after the warm-up: {F(_drawCalls / n, "0.0")} draw calls ({F(_shadowDraws / n, "0.0")} in the shadow pass, {F(_uiBatches / n, "0.0")} UI batches), {F(_triangles / n, "0")} triangles, {F(_stateChanges / n, "0.0")} state changes");
+        }
         int gen2Before = 0;
         foreach (var load in _loads)
         {

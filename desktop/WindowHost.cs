@@ -160,10 +160,60 @@ public static class WindowHost
             renderer.FinishFrame();
             Raylib.EndDrawing();
             bench?.EndFrame();
+            bench?.AddDrawStats(renderer.LastStats);
             if (lastFrame) break;
         }
-        if (bench is not null) Console.WriteLine(bench.Report($"window {Screen.Width}x{Screen.Height}", Time.UnscaledTimeSinceStart));
+        if (bench is not null)
+        {
+            Console.WriteLine(bench.Report($"window {Screen.Width}x{Screen.Height}", Time.UnscaledTimeSinceStart));
+            Console.WriteLine(ReplayAgainstEngine(renderer, fixedDelta ?? 1f / 60f));
+        }
         return 0;
+    }
+
+    /// <summary>Frames of each kind timed by <see cref="ReplayAgainstEngine"/>.</summary>
+    private const int ReplayRounds = 40;
+
+    /// <summary>
+    /// The engine's frame against the raw replay of its own draw list, in the same process and window: one more
+    /// frame of the play is drawn with its library calls recorded, then engine frames (the whole frame: the game's
+    /// update and the drawing) and replays of that recording (its 3D calls raw, then the UI's finished draw list
+    /// painted) take turns, and the medians are compared.
+    /// </summary>
+    private static string ReplayAgainstEngine(RaylibRenderer renderer, float delta)
+    {
+        var recording = new DrawRecording();
+        renderer.Recording = recording;
+        EngineFrame(renderer, delta);
+        renderer.Recording = null;
+        var engine = new List<double>(ReplayRounds);
+        var raw = new List<double>(ReplayRounds);
+        var clock = new Stopwatch();
+        for (int i = 0; i < ReplayRounds; i++)
+        {
+            clock.Restart();
+            EngineFrame(renderer, delta);
+            engine.Add(clock.Elapsed.TotalMilliseconds);
+            clock.Restart();
+            Raylib.BeginDrawing();
+            renderer.Replay(recording);
+            Raylib.EndDrawing();
+            raw.Add(clock.Elapsed.TotalMilliseconds);
+        }
+        engine.Sort();
+        raw.Sort();
+        double e = engine[engine.Count / 2], r = raw[raw.Count / 2];
+        var stats = renderer.LastStats;
+        string F(double v) => v.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
+        return $"bench replay: the engine's frame {F(e)} ms against the raw replay of its draw list {F(r)} ms (medians of {ReplayRounds} each, taking turns): ratio {F(e / Math.Max(r, 1e-6))}; the recorded frame: {recording.Ops.Count} library operations, {stats.DrawCalls} draw calls";
+    }
+
+    private static void EngineFrame(RaylibRenderer renderer, float delta)
+    {
+        Raylib.BeginDrawing();
+        EngineCore.RunFrame(delta, delta);
+        renderer.FinishFrame();
+        Raylib.EndDrawing();
     }
 
     /// <summary>Turns the window's focus, minimised state and size into the engine's notifications.</summary>

@@ -41,9 +41,9 @@ public static class FarmContent
     [
         typeof(GameData), typeof(AssetData), typeof(GroupData), typeof(ItemData), typeof(PlantData), typeof(ConstructionData),
         typeof(CharacterData), typeof(SpawnData), typeof(BonusEffectData), typeof(WeatherData), typeof(AttributeData),
-        typeof(TemplateVariant),
+        typeof(TemplateVariant), typeof(LootData),
         typeof(PlantSeedAction), typeof(WaterSeedAction), typeof(HarvestPlant), typeof(HoeOnReachTargetAction),
-        typeof(EquipAction), typeof(UnEquipAction), typeof(ActionClimb),
+        typeof(EquipAction), typeof(UnEquipAction), typeof(ActionClimb), typeof(ActionUse),
         typeof(ActionAddFuel), typeof(ActionAttack), typeof(ActionCollectProduct), typeof(ActionCollectProductFill),
         typeof(ActionCook), typeof(ActionCut), typeof(ActionCutPlant), typeof(ActionDestroy), typeof(ActionDigAuto),
         typeof(ActionDrinkPond), typeof(ActionDrop), typeof(ActionEat), typeof(ActionEquip), typeof(ActionFill),
@@ -231,6 +231,8 @@ public static class FarmContent
         FarmAnimalModels.Register();
         FarmWildModels.Register();
         FarmSignModel.Register();
+        FarmHomeModels.Register();
+        FarmResourceModels.Register();
 
         Templates.Register(RainTemplate, () =>
         {

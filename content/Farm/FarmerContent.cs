@@ -25,7 +25,7 @@ public static class FarmerContent
     public const string SoilPlotPath = "Farm/Constructions/soil_plot";
 
     /// <summary>The farmer's own craft categories, in the order the crafting menu shows them.</summary>
-    public static readonly string[] CraftGroups = ["Farm/Groups/craft_farm", "Farm/Groups/craft_storage"];
+    public static readonly string[] CraftGroups = ["Farm/Groups/craft_farm", "Farm/Groups/craft_storage", "Farm/Groups/craft_tools"];
 
     /// <summary>How far the model sinks while the farmer swims (head and shoulders stay above the water).</summary>
     public const float SwimDepth = -0.9f;
@@ -204,9 +204,10 @@ public static class FarmerContent
             .State("Hoe", HoeClip())
             .State("Water", WaterClip())
             .State("Take", TakeClip())
+            .State("Attack", AttackClip())
             .Transition("Idle", "Walk").If("Move").Duration(0.1f)
             .Transition("Walk", "Idle").IfNot("Move").Duration(0.15f);
-        foreach (string oneShot in new[] { "Hoe", "Water", "Take" })
+        foreach (string oneShot in new[] { "Hoe", "Water", "Take", "Attack" })
         {
             builder.AnyState(oneShot).If(oneShot).Duration(0.05f)
                 .Transition(oneShot, "Idle").ExitTime(1f).Duration(0.15f);
@@ -242,6 +243,17 @@ public static class FarmerContent
                 (0.6f, new Vector3(0f, 0f, 20f)), (0.8f, rest))
             .RotationEuler(Torso, (0f, rest), (0.3f, new Vector3(-8f, 0f, 0f)), (0.45f, new Vector3(18f, 0f, 0f)),
                 (0.6f, new Vector3(18f, 0f, 0f)), (0.8f, rest))
+            .Build();
+    }
+
+    // A chop: the right arm swings the tool back over the shoulder and down across the front (the axe into a trunk,
+    // the pickaxe into a rock).
+    private static AnimationClip AttackClip()
+    {
+        Vector3 rest = Vector3.zero, back = new(-140f, 0f, -30f), strike = new(-20f, 0f, 10f);
+        return AnimationClip.Create("Attack", 0.7f)
+            .RotationEuler(ArmRight, (0f, rest), (0.35f, back), (0.5f, strike), (0.7f, rest))
+            .RotationEuler(Torso, (0f, rest), (0.35f, new Vector3(-6f, -15f, 0f)), (0.5f, new Vector3(12f, 10f, 0f)), (0.7f, rest))
             .Build();
     }
 

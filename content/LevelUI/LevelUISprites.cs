@@ -5,8 +5,9 @@ namespace Content.LevelUI;
 
 /// <summary>
 /// The level UI's pictures, drawn in code: rounded boxes for panels and buttons, discs and rings for the bar's caps,
-/// the rays behind the reward, a large coin, the tutorial hand's touch mark, and the confetti flakes. Made once per
-/// menu build (the menu canvas is built once per run).
+/// the rays behind the reward, a large coin, the tutorial hand's touch mark, and the confetti flakes. Drawn the first
+/// time a builder asks for them (<see cref="Get"/>) and shared by every later build of the run: nothing changes a
+/// picture once it is drawn, and drawing them took a tenth of the start-up when each builder drew its own.
 /// </summary>
 internal sealed class LevelUISprites
 {
@@ -25,10 +26,18 @@ internal sealed class LevelUISprites
     public readonly Sprite Flake = DrawFlake(16, 8);
     public readonly Sprite Video = DrawPlay(64);
 
-    public LevelUISprites()
+    private static LevelUISprites? s_shared;
+
+    private LevelUISprites() { }
+
+    /// <summary>The pictures; each call also names the coin and video signs in the default rich-text sprite set again
+    /// (a reset of the UI empties that set).</summary>
+    public static LevelUISprites Get()
     {
-        SpriteSet.Default.Add(CoinSpriteName, Coin);
-        SpriteSet.Default.Add(VideoSpriteName, Video);
+        var sprites = s_shared ??= new LevelUISprites();
+        SpriteSet.Default.Add(CoinSpriteName, sprites.Coin);
+        SpriteSet.Default.Add(VideoSpriteName, sprites.Video);
+        return sprites;
     }
 
     /// <summary>Rich text that shows the rewarded-video sign.</summary>

@@ -21,7 +21,7 @@ public static class LoadingPageBuilder
 
     public static UILoadingPage Build()
     {
-        var sprites = new LevelUISprites();
+        var sprites = LevelUISprites.Get();
         GameObject root = UIBuild.Canvas(RootName, SortingOrder, out _);
         RectTransform rect = UIBuild.Stretch("Page", root.Transform);
         var page = rect.GameObject.AddComponent<UILoadingPage>();

@@ -50,7 +50,7 @@ public static class MetaFeatures
     public static void Build(Transform parent, Transform? coinTarget)
     {
         RectTransform? destination = coinTarget != null ? coinTarget.GameObject.GetComponent<RectTransform>() : null;
-        var sprites = new LevelUISprites();
+        var sprites = LevelUISprites.Get();
         BuildCalendar(parent, sprites, destination);
         BuildQuests(parent, sprites, destination);
         BuildTemporaryEvents(parent, sprites);
@@ -68,7 +68,7 @@ public static class MetaFeatures
     {
         LevelUIBuild.Image(UIBuild.Stretch("Dim", canvas.Transform), null, new Color(0f, 0f, 0f, 0.6f), raycastTarget: true);
         RectTransform window = UIBuild.At("Window", canvas.Transform, new Vector2(0.5f, 0.5f), size);
-        LevelUIBuild.Image(window, new LevelUISprites().Box, Panel, raycastTarget: true);
+        LevelUIBuild.Image(window, LevelUISprites.Get().Box, Panel, raycastTarget: true);
         return window;
     }
 

@@ -38,7 +38,7 @@ public static class MetaMenuButtons
 
     public static void Build(Transform menu, ShopButton shopButton)
     {
-        var sprites = new LevelUISprites();
+        var sprites = LevelUISprites.Get();
         var holder = new GameObject("ZelvarButtonsVisibility");
         holder.SetActive(false); // created once its buttons are known
         holder.Transform.SetParent(menu, false);

@@ -25,7 +25,7 @@ public static class RewardButtonsBuilder
 
     public static void Build(Transform menu, ButtonMetasVisibilityHandler visibility)
     {
-        var sprites = new LevelUISprites();
+        var sprites = LevelUISprites.Get();
         visibility.buttonWOF = BuildWheelButton(menu, sprites).GameObject;
         visibility.freeChestButton = BuildFreeChestButton(menu, sprites).GameObject;
     }

@@ -45,7 +45,7 @@ public static class RewardScreens
         wrapper.canvas = canvas;
         LevelUIBuild.Image(UIBuild.Stretch("Dim", canvas.Transform), null, new Color(0f, 0f, 0f, 0.6f), raycastTarget: true);
 
-        var sprites = new LevelUISprites();
+        var sprites = LevelUISprites.Get();
         RectTransform modules = UIBuild.Stretch("Modules", canvas.Transform);
         ItemClaimer claimer = BuildClaimer(canvas.Transform, sprites);
         wrapper.rvModules.Add(WheelScreen.Build(modules.Transform, sprites, claimer));

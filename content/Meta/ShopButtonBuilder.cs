@@ -22,7 +22,7 @@ public static class ShopButtonBuilder
 
     public static ShopButton Build(Transform menu)
     {
-        var sprites = new LevelUISprites();
+        var sprites = LevelUISprites.Get();
         RectTransform rect = ScreenLayout.SideCell(ButtonName, menu, right: true, 2);
         var canvas = rect.GameObject.AddComponent<Canvas>();
         var raycaster = rect.GameObject.AddComponent<GraphicRaycaster>();

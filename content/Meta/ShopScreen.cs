@@ -63,7 +63,7 @@ public static class ShopScreen
         helper.Transform.SetParent(go.Transform, false);
         shop.shopPurchaseHelper = helper;
 
-        var sprites = new LevelUISprites();
+        var sprites = LevelUISprites.Get();
         ShopView view = BuildScreen(go.Transform, sprites, out RenderTexture picture);
         shop.shopView = view;
         BuildPreviewStage(go.Transform, view, picture);

@@ -40,7 +40,7 @@ public static class MenuScene
         menu.uiCam = Load<GlobalEntity>(FlowAssets.UiCamPath);
 
         Transform t = root.Transform;
-        var sprites = new LevelUISprites();
+        var sprites = LevelUISprites.Get();
         var inGame = InGamePanelBuilder.Build(t, menu, sprites);
         var success = LevelEndPanelsBuilder.BuildSuccess(t, sprites);
         var gameOver = LevelEndPanelsBuilder.BuildGameOver(t, sprites);

@@ -119,7 +119,7 @@ public static class ShapeDrawingScene
         scaler.ReferenceResolution = new Vector2(1080f, 1920f);
         scaler.MatchWidthOrHeight = 0.5f;
 
-        var sprites = new LevelUISprites();
+        var sprites = LevelUISprites.Get();
         UITutoContainer hint = InGamePanelBuilder.BuildHint(canvasObject.Transform, sprites, HintName, new Vector2(0.5f, 0.925f), null, hints: false);
         hint.text!.Text = HintText;
         UIBuild.Button(DoneName, canvasObject.Transform, new Vector2(0.5f, 0.055f), "DONE", stage, nameof(ShapeDrawingStage.SaveAndRestart));

@@ -44,7 +44,7 @@ public static class WorldMapScene
 
         var root = UIBuild.Canvas(CanvasName, 10, out _);
         root.AddComponent<CanvasLevelSelection>();
-        var sprites = new LevelUISprites();
+        var sprites = LevelUISprites.Get();
         RectTransform banner = UIBuild.At("Title", root.Transform, new Vector2(0.5f, 0.93f), new Vector2(820f, 150f));
         LevelUIBuild.Image(banner, sprites.Pill, new Color(0.12f, 0.2f, 0.3f, 0.85f));
         LevelUIBuild.Label(UIBuild.Stretch("Text", banner.Transform), "FARM ROAD", 96, Color.white);

@@ -60,6 +60,13 @@ internal sealed unsafe class MeshPass : IDisposable
         _locLightVP, _locUv, _locDepthColor, _locDepthCutoff;
     private Matrix4x4 _view, _projection;
     private bool _shadowsThisPass;
+    private uint _lastTexture;
+
+    /// <summary>This frame's counts so far (the renderer clears them at the start of a frame).</summary>
+    public DrawStats Stats;
+
+    /// <summary>When set, every library call of the 3D passes is also written here, so it can be replayed raw.</summary>
+    public DrawRecording? Recording;
 
     public MeshPass(int shadowMapSize = 2048)
     {
@@ -112,6 +119,8 @@ internal sealed unsafe class MeshPass : IDisposable
         RL.Rlgl.EnableDepthTest();
         RL.Rlgl.EnableDepthMask();
         _cullState = 0;
+        _lastTexture = uint.MaxValue;
+        Stats.StateChanges++;
 
         var dir = light.LightDirection.sqrMagnitude > 1e-8f ? light.LightDirection.normalized : Vector3.down;
         SetVec3(_locLightDir, dir);
@@ -127,10 +136,19 @@ internal sealed unsafe class MeshPass : IDisposable
         SetFloat(_locShadowTexel, 1f / _shadow.Size);
         RL.Raylib.SetShaderValueMatrix(_lit, _locLightVP, Gl.ToRl(_shadow.LightViewProjection));
         _litMaterial.Maps[(int)RL.MaterialMapIndex.Specular].Texture = _shadowsThisPass ? _shadow.DepthTexture : default;
+        Recording?.BeginPass(Gl.ToRl(projection), Gl.ToRl(view), _litMaterial.Maps[(int)RL.MaterialMapIndex.Specular].Texture);
     }
 
     /// <summary>Sets the blend and depth state of a group of surfaces of one kind.</summary>
-    public static void SetKindState(SurfaceKind kind)
+    public void SetKindState(SurfaceKind kind)
+    {
+        Stats.StateChanges++;
+        Recording?.Kind(kind);
+        ApplyKindState(kind);
+    }
+
+    /// <summary>The blend and depth-write state of a kind of surface, as the library's calls.</summary>
+    public static void ApplyKindState(SurfaceKind kind)
     {
         RL.Rlgl.DrawRenderBatchActive();
         switch (kind)
@@ -162,11 +180,21 @@ internal sealed unsafe class MeshPass : IDisposable
         SetVec3(_locEmission, new Vector3(s.Emission.r, s.Emission.g, s.Emission.b));
         SetVec4(_locUv, s.UvTransform);
         SetInt(_locShadowsOn, _shadowsThisPass && s.ReceiveShadows ? 1 : 0);
-        _litMaterial.Maps[(int)RL.MaterialMapIndex.Albedo].Texture = s.Texture.Id != 0 ? s.Texture : WhiteTexture;
+        var texture = s.Texture.Id != 0 ? s.Texture : WhiteTexture;
+        _litMaterial.Maps[(int)RL.MaterialMapIndex.Albedo].Texture = texture;
+        if (texture.Id != _lastTexture) { _lastTexture = texture.Id; Stats.StateChanges++; }
         ApplyCulling(s.DoubleSided, Gl.Mirrors(world));
         var m = Gl.ToRl(world);
         var list = mesh.SubMesh(subMesh);
-        for (int i = 0; i < list.Count; i++) RL.Raylib.DrawMesh(list[i], _litMaterial, m);
+        for (int i = 0; i < list.Count; i++)
+        {
+            RL.Raylib.DrawMesh(list[i], _litMaterial, m);
+            Stats.DrawCalls++;
+            Stats.Triangles += list[i].TriangleCount;
+            Recording?.Draw(list[i], m, new SN.Vector4(c.r, c.g, c.b, c.a), s.Unlit ? 1 : 0, s.Kind == SurfaceKind.Cutout ? s.Cutoff : -1f,
+                new SN.Vector3(s.Emission.r, s.Emission.g, s.Emission.b), new SN.Vector4(s.UvTransform.x, s.UvTransform.y, s.UvTransform.z, s.UvTransform.w),
+                _shadowsThisPass && s.ReceiveShadows ? 1 : 0, texture, _cullState);
+        }
     }
 
     // 0: unknown, 1: engine back faces culled, 2: the same under a mirroring matrix, 3: no culling
@@ -177,13 +205,21 @@ internal sealed unsafe class MeshPass : IDisposable
         int want = doubleSided ? 3 : mirrored ? 2 : 1;
         if (want == _cullState) return;
         _cullState = want;
-        if (want == 3) RL.Rlgl.DisableBackfaceCulling();
-        else Gl.CullEngineBackFaces(mirrored);
+        Stats.StateChanges++;
+        ApplyCullState(want);
+    }
+
+    /// <summary>A culling state (1: engine back faces, 2: the same mirrored, 3: none) as the library's calls.</summary>
+    public static void ApplyCullState(int state)
+    {
+        if (state == 3) RL.Rlgl.DisableBackfaceCulling();
+        else Gl.CullEngineBackFaces(state == 2);
     }
 
     /// <summary>Ends a colour pass and puts the library's state back for its own 2D drawing.</summary>
     public void End()
     {
+        Recording?.EndPass();
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.EnableDepthMask();
         RL.Rlgl.DisableDepthTest();
@@ -200,6 +236,8 @@ internal sealed unsafe class MeshPass : IDisposable
         RL.Rlgl.DrawRenderBatchActive();
         _shadow.Begin(lightView, lightProjection);
         _cullState = 0;
+        Stats.StateChanges++;
+        Recording?.BeginShadow(lightView, lightProjection);
     }
 
     public void DrawShadowCaster(GpuMesh mesh, int subMesh, in SurfaceParams s, in Matrix4x4 world)
@@ -210,17 +248,80 @@ internal sealed unsafe class MeshPass : IDisposable
         RL.Raylib.SetShaderValue(_depth, _locDepthCutoff, s.Kind == SurfaceKind.Cutout ? s.Cutoff : -1f, RL.ShaderUniformDataType.Float);
         _depthMaterial.Maps[(int)RL.MaterialMapIndex.Albedo].Texture = s.Texture.Id != 0 ? s.Texture : WhiteTexture;
         // Both faces cast, so thin and open meshes still shade.
-        if (_cullState != 3) { RL.Rlgl.DisableBackfaceCulling(); _cullState = 3; }
+        if (_cullState != 3) { RL.Rlgl.DisableBackfaceCulling(); _cullState = 3; Stats.StateChanges++; }
         var m = Gl.ToRl(world);
         var list = mesh.SubMesh(subMesh);
-        for (int i = 0; i < list.Count; i++) RL.Raylib.DrawMesh(list[i], _depthMaterial, m);
+        var texture = _depthMaterial.Maps[(int)RL.MaterialMapIndex.Albedo].Texture;
+        for (int i = 0; i < list.Count; i++)
+        {
+            RL.Raylib.DrawMesh(list[i], _depthMaterial, m);
+            Stats.ShadowDrawCalls++;
+            Stats.Triangles += list[i].TriangleCount;
+            Recording?.DrawShadow(list[i], m, new SN.Vector4(c.r, c.g, c.b, c.a), s.Kind == SurfaceKind.Cutout ? s.Cutoff : -1f, texture);
+        }
     }
 
     public void EndShadow()
     {
+        Recording?.EndShadow();
         _shadow.End();
         Gl.RestoreDefaultCulling();
         _cullState = 0;
+    }
+
+    /// <summary>
+    /// Replays one recorded operation of a frame's 3D passes with the library's own calls only: the same programs, meshes, matrices,
+    /// uniforms and states, with none of the engine's lists, lookups or checks between them.
+    /// </summary>
+    public void Replay(in DrawRecording.Op op)
+    {
+            switch (op.Kind)
+            {
+                case DrawRecording.OpKind.BeginShadow:
+                    RL.Rlgl.DrawRenderBatchActive();
+                    _shadow.Begin(op.LightView, op.LightProjection);
+                    RL.Rlgl.DisableBackfaceCulling();
+                    break;
+                case DrawRecording.OpKind.DrawShadow:
+                    RL.Raylib.SetShaderValue(_depth, _locDepthColor, op.Color, RL.ShaderUniformDataType.Vec4);
+                    RL.Raylib.SetShaderValue(_depth, _locDepthCutoff, op.Cutoff, RL.ShaderUniformDataType.Float);
+                    _depthMaterial.Maps[(int)RL.MaterialMapIndex.Albedo].Texture = op.Texture;
+                    RL.Raylib.DrawMesh(op.Mesh, _depthMaterial, op.Matrix);
+                    break;
+                case DrawRecording.OpKind.EndShadow:
+                    _shadow.End();
+                    Gl.RestoreDefaultCulling();
+                    break;
+                case DrawRecording.OpKind.BeginPass:
+                    RL.Rlgl.DrawRenderBatchActive();
+                    RL.Rlgl.SetMatrixProjection(op.Projection);
+                    RL.Rlgl.SetMatrixModelView(op.View);
+                    RL.Rlgl.EnableDepthTest();
+                    RL.Rlgl.EnableDepthMask();
+                    _litMaterial.Maps[(int)RL.MaterialMapIndex.Specular].Texture = op.Texture;
+                    break;
+                case DrawRecording.OpKind.SetKind:
+                    ApplyKindState(op.Surface);
+                    break;
+                case DrawRecording.OpKind.Draw:
+                    RL.Raylib.SetShaderValue(_lit, _locColor, op.Color, RL.ShaderUniformDataType.Vec4);
+                    RL.Raylib.SetShaderValue(_lit, _locUnlit, op.Unlit, RL.ShaderUniformDataType.Int);
+                    RL.Raylib.SetShaderValue(_lit, _locCutoff, op.Cutoff, RL.ShaderUniformDataType.Float);
+                    RL.Raylib.SetShaderValue(_lit, _locEmission, op.Emission, RL.ShaderUniformDataType.Vec3);
+                    RL.Raylib.SetShaderValue(_lit, _locUv, op.Uv, RL.ShaderUniformDataType.Vec4);
+                    RL.Raylib.SetShaderValue(_lit, _locShadowsOn, op.ShadowsOn, RL.ShaderUniformDataType.Int);
+                    _litMaterial.Maps[(int)RL.MaterialMapIndex.Albedo].Texture = op.Texture;
+                    if (op.Cull != 0) ApplyCullState(op.Cull);
+                    RL.Raylib.DrawMesh(op.Mesh, _litMaterial, op.Matrix);
+                    break;
+                case DrawRecording.OpKind.EndPass:
+                    RL.Rlgl.DrawRenderBatchActive();
+                    RL.Rlgl.EnableDepthMask();
+                    RL.Rlgl.DisableDepthTest();
+                    RL.Rlgl.SetBlendMode(RL.BlendMode.Alpha);
+                    Gl.RestoreDefaultCulling();
+                    break;
+            }
     }
 
     private static RL.Texture2D WhiteTexture => new()

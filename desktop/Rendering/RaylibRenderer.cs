@@ -35,6 +35,49 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>Mesh items drawn in the last frame (all cameras), for the benchmark and tests.</summary>
     public int LastMeshDraws { get; private set; }
 
+    /// <summary>The last finished frame's draw calls, triangles and state changes.</summary>
+    public DrawStats LastStats { get; private set; }
+
+    /// <summary>When set, the next frames' 3D passes are recorded into it (cleared at each frame's start).</summary>
+    public DrawRecording? Recording
+    {
+        get => _meshes.Recording;
+        set => _meshes.Recording = value;
+    }
+
+    /// <summary>
+    /// Replays the recorded frame: its clears and 3D passes with the library's calls alone, and the UI's finished draw
+    /// list painted where the frame painted it (the camera canvases in their camera's pass, then the overlay).
+    /// </summary>
+    internal void Replay(DrawRecording recording)
+    {
+        RL.Raylib.ClearBackground(RL.Color.Black);
+        var ops = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(recording.Ops);
+        for (int i = 0; i < ops.Length; i++)
+        {
+            ref readonly var op = ref ops[i];
+            switch (op.Kind)
+            {
+                case DrawRecording.OpKind.Clear:
+                    RL.Rlgl.Viewport(op.X, op.Y, op.Width, op.Height);
+                    Clear(op.Camera!, op.X, op.Y, op.Width, op.Height);
+                    break;
+                case DrawRecording.OpKind.CameraCanvases:
+                    _ui.DrawCameraCanvases(op.Camera!, op.Width, op.Height);
+                    RL.Rlgl.DrawRenderBatchActive();
+                    RL.Rlgl.Viewport(0, 0, RL.Raylib.GetRenderWidth(), RL.Raylib.GetRenderHeight());
+                    Gl.RestoreDefaultCulling();
+                    RL.Rlgl.DisableDepthTest();
+                    break;
+                default:
+                    _meshes.Replay(op);
+                    break;
+            }
+        }
+        _ui.Draw();
+        RL.Rlgl.DrawRenderBatchActive();
+    }
+
     /// <summary>True from the end of this frame's drawing until the host shows the frame.</summary>
     public bool FrameDrawn { get; private set; }
 
@@ -53,6 +96,9 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         var frame = RenderPipeline.Frame;
         if (!RenderPipeline.BuildEachFrame || frame.FrameCount != Time.FrameCount) frame = RenderPipeline.Build();
         LastMeshDraws = 0;
+        _meshes.Stats = default;
+        _ui.Batches = 0;
+        _meshes.Recording?.Clear();
         RL.Raylib.ClearBackground(RL.Color.Black);
         var cams = frame.Cameras;
         // Cameras that draw into a texture go first, so that later cameras and the UI show this frame's picture.
@@ -66,6 +112,10 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         if (scaled is { } picture) _scaledTarget.Present(picture);
         _ui.Draw();
         RL.Rlgl.DrawRenderBatchActive();
+        var stats = _meshes.Stats;
+        stats.UiBatches = _ui.Batches;
+        stats.DrawCalls += stats.ShadowDrawCalls + _ui.Batches;
+        LastStats = stats;
         FrameDrawn = true;
         _textures.EndFrame();
         _meshCache.EndFrame();
@@ -139,6 +189,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             int w = Math.Max(1, (int)MathF.Round(r.width)), h = Math.Max(1, (int)MathF.Round(r.height));
             RL.Rlgl.Viewport(x, y, w, h);
             Clear(cam, x, y, w, h);
+            if (!toTexture && scaled is null) _meshes.Recording?.Clear(cam, x, y, w, h);
 
             _meshes.Begin(view, projection, cam.Transform.Position, lighting);
             DrawItems(list, 0, list.FirstTransparent, opaquePass: true);
@@ -153,6 +204,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
                 int sw = scaled is { } s ? s.Texture.Width : RL.Raylib.GetRenderWidth();
                 int sh = scaled is { } t ? t.Texture.Height : RL.Raylib.GetRenderHeight();
                 _ui.DrawCameraCanvases(cam, sw, sh);
+                if (scaled is null) _meshes.Recording?.CameraCanvases(cam, sw, sh);
             }
         }
         finally
@@ -318,7 +370,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             s.ReceiveShadows = item.Renderer.ReceiveShadows;
             if (state != s.Kind)
             {
-                MeshPass.SetKindState(s.Kind);
+                _meshes.SetKindState(s.Kind);
                 state = s.Kind;
             }
             _meshes.Draw(gpu, item.SubMesh, s, item.Matrix);
@@ -332,7 +384,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         _quad ??= MeshFactory.Quad();
         var gpu = _meshCache.Get(_quad);
         if (gpu is null) return;
-        MeshPass.SetKindState(SurfaceKind.Transparent);
+        _meshes.SetKindState(SurfaceKind.Transparent);
         for (int i = 0; i < sprites.Count; i++)
         {
             var item = sprites[i];

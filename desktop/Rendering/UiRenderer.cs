@@ -21,6 +21,10 @@ internal sealed class UiRenderer : IDisposable
     /// <summary>Quads drawn in the last frame (text glyphs not counted).</summary>
     public int LastQuads { get; private set; }
 
+    /// <summary>Batches of quads sent since the renderer last cleared the count (a texture or clip change starts one).</summary>
+    public int Batches;
+    private uint _batchTexture = uint.MaxValue;
+
     /// <summary>Makes the default font measure text with the glyphs it is drawn with.</summary>
     public void InstallFontMetrics() => FontFor(Font.Default);
 
@@ -82,13 +86,28 @@ internal sealed class UiRenderer : IDisposable
         return false;
     }
 
-    /// <summary>How far in front of <paramref name="camera"/> a batch's canvas lies.</summary>
+    /// <summary>
+    /// How far in front of <paramref name="camera"/> a batch's canvas lies: a camera canvas at its plane distance, a
+    /// world canvas at the nearest corner of its root's rectangle (its root's position without one), so that a panel
+    /// standing on the ground before a building, seen from above, is not hidden behind the building's wall.
+    /// </summary>
     private static float Distance(in UICanvasBatch batch, Camera camera)
     {
         var root = batch.Canvas.RootCanvas;
         if (batch.RenderMode == CanvasRenderMode.ScreenSpaceCamera) return root.PlaneDistance;
         var ct = camera.Transform;
-        return Vector3.Dot(root.Transform.Position - ct.Position, ct.Forward);
+        float nearest = Vector3.Dot(root.Transform.Position - ct.Position, ct.Forward);
+        if (root.GetComponent<RectTransform>() is { } rect)
+        {
+            Span<Vector3> corners = stackalloc Vector3[4];
+            rect.GetWorldCorners(corners);
+            foreach (Vector3 corner in corners)
+            {
+                float d = Vector3.Dot(corner - ct.Position, ct.Forward);
+                if (d > 0f && d < nearest) nearest = d;
+            }
+        }
+        return nearest;
     }
 
     /// <summary>The depth (normalised device z) of a point <paramref name="distance"/> in front of the camera.</summary>
@@ -154,6 +173,7 @@ internal sealed class UiRenderer : IDisposable
             for (int i = 0; i < count; i++)
             {
                 RL.Rlgl.DrawRenderBatchActive();
+                NewBatch();
                 RL.Rlgl.SetMatrixProjection(Gl.ToRl(ScreenAtDepth(PlaneDepth(cameraPass, _passOrder[i].Distance))));
                 DrawBatch(list, batches[_passOrder[i].Batch], ref clip, w, h);
             }
@@ -188,6 +208,7 @@ internal sealed class UiRenderer : IDisposable
             if (item.Clipped != clip.Clipping || item.Clipped && clip.Rect != item.ClipRect)
             {
                 RL.Rlgl.DrawRenderBatchActive();
+                NewBatch();
                 if (item.Clipped) Scissor(item.ClipRect, w, h);
                 else RL.Rlgl.DisableScissorTest();
                 clip.Clipping = item.Clipped;
@@ -212,7 +233,9 @@ internal sealed class UiRenderer : IDisposable
     private void DrawQuads(ReadOnlySpan<UIVertex> vertices, Texture? texture)
     {
         var tex = _textures.Get(texture);
-        RL.Rlgl.SetTexture(tex.Id != 0 ? tex.Id : RL.Rlgl.GetTextureIdDefault());
+        uint id = tex.Id != 0 ? tex.Id : RL.Rlgl.GetTextureIdDefault();
+        if (id != _batchTexture) { _batchTexture = id; Batches++; }
+        RL.Rlgl.SetTexture(id);
         RL.Rlgl.Begin(RL.DrawMode.Quads);
         int n = vertices.Length & ~3;
         for (int i = 0; i < n; i++)
@@ -226,8 +249,15 @@ internal sealed class UiRenderer : IDisposable
         LastQuads += n / 4;
     }
 
+    private void NewBatch()
+    {
+        Batches++;
+        _batchTexture = uint.MaxValue;
+    }
+
     private void DrawRuns(ReadOnlySpan<UITextRun> runs)
     {
+        _batchTexture = uint.MaxValue; // the runs draw from their fonts' atlases
         for (int i = 0; i < runs.Length; i++)
         {
             ref readonly var run = ref runs[i];

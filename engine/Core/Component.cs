@@ -11,11 +11,16 @@ public abstract class Component : EngineObject
     internal bool Enabled_ = true;
     internal bool EnabledHookRan; // enabled hook ran and the matching disabled hook has not
 
-    // What the UI's layout pass asks of every component of every canvas in every frame, answered once here: a
-    // type test against an interface is a search of the type's interfaces each time.
+    // What the UI's passes ask of every component of every canvas in every frame, answered once here: a type test
+    // against an interface is a search of the type's interfaces each time, one against a class a walk up its bases.
     internal readonly bool IsLayoutController;
+    internal readonly UI.UIRole UIRole;
 
-    protected Component() => IsLayoutController = this is UI.ILayoutController;
+    protected Component()
+    {
+        IsLayoutController = this is UI.ILayoutController;
+        UIRole = UI.UIRoles.Of(this);
+    }
 
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException($"Component {GetType().Name} is not attached");
 

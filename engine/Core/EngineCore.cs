@@ -205,6 +205,7 @@ public static class EngineCore
     {
         if (c.Awoken || c.IsDestroyed) return;
         c.Awoken = true;
+        if (c.IsLayoutController && c is Behaviour layout) UI.UISystem.AddLayoutController(layout);
         try { c.InvokeAwake(); } catch (Exception e) { Log.Exception(e, c); }
         if (c is Behaviour b && b.Enabled_ && !b.IsDestroyed && b.GameObject.ActiveInHierarchy) Enable(b);
     }

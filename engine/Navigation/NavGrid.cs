@@ -132,7 +132,7 @@ internal sealed class NavGrid
     }
 
     // With StaticOnly, a collider counts only below a static object.
-    private bool Counts(Collider c)
+    internal bool Counts(Collider c)
     {
         if (!Settings.StaticOnly) return true;
         for (var t = c.Transform; t is not null; t = t.Parent)

@@ -82,6 +82,9 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Colliders taking part in this world.</summary>
     public int ColliderCount => _colliders.Count;
 
+    /// <summary>The colliders taking part in this world, in the order they joined (removals fill gaps from the end).</summary>
+    internal ActiveList<Collider> ColliderList => _colliders;
+
     /// <summary>Simulation bodies (one per rigid body, one per static collider).</summary>
     public int BodyCount => _bodies.Count;
 

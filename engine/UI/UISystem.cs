@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine.UI;
 
 /// <summary>
@@ -14,6 +16,9 @@ internal sealed class UISystem : IEngineSystem
     private static readonly List<UIBehaviour> s_watched = new();
     private static readonly List<Selectable> s_selectables = new();
     private static readonly List<GameObject> s_layoutObjects = new();
+    private static readonly List<Behaviour> s_layoutControllers = new();
+    private static readonly List<int> s_layoutRoots = new();
+    private static readonly List<Transform> s_pathA = new(), s_pathB = new();
     private static readonly List<RaycastEntry> s_raycast = new();
     private static readonly List<UITextRun> s_runs = new();
     private static readonly List<MeshEffect> s_effects = new();
@@ -78,6 +83,8 @@ internal sealed class UISystem : IEngineSystem
         s_watched.Clear();
         s_selectables.Clear();
         s_layoutObjects.Clear();
+        s_layoutControllers.Clear();
+        s_layoutRoots.Clear();
         s_raycast.Clear();
         s_runs.Clear();
         s_effects.Clear();
@@ -128,14 +135,12 @@ internal sealed class UISystem : IEngineSystem
         }
     }
 
+    /// <summary>A layout controller that was just created: the layout pass looks among these for the ones in play.</summary>
+    internal static void AddLayoutController(Behaviour b) => s_layoutControllers.Add(b);
+
     internal static void RunLayout()
     {
-        s_layoutObjects.Clear();
-        for (int i = 0; i < s_canvases.Count; i++)
-        {
-            var c = s_canvases[i];
-            if (c.IsActiveAndEnabled && c.IsRootCanvas) CollectLayout(c.Transform);
-        }
+        CollectLayout();
         var objs = s_layoutObjects;
         for (int i = objs.Count - 1; i >= 0; i--) CalculateInput(objs[i], 0);
         for (int i = 0; i < objs.Count; i++) SetLayout(objs[i], 0);
@@ -143,19 +148,60 @@ internal sealed class UISystem : IEngineSystem
         for (int i = 0; i < objs.Count; i++) SetLayout(objs[i], 1);
     }
 
-    private static void CollectLayout(Transform t)
+    // The objects of the active and enabled layout controllers under active root canvases, in the order of a walk of
+    // those canvases (root canvases in registration order, each tree depth-first, parents first). Found from the
+    // created controllers rather than by walking every canvas: a farm has a few hundred UI objects and a handful of
+    // layout groups.
+    private static void CollectLayout()
     {
-        var go = t.GameObject;
-        if (!go.ActiveInHierarchy) return;
-        var comps = go.ComponentList;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i].IsLayoutController && comps[i] is Behaviour { IsActiveAndEnabled: true })
-            {
-                s_layoutObjects.Add(go);
-                break;
-            }
-        var children = t.ChildList;
-        for (int i = 0; i < children.Count; i++) CollectLayout(children[i]);
+        s_layoutObjects.Clear();
+        s_layoutRoots.Clear();
+        var list = s_layoutControllers;
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            var b = list[i];
+            if (b.IsDestroyed) { list[i] = list[^1]; list.RemoveAt(list.Count - 1); continue; }
+            if (!b.IsActiveAndEnabled) continue;
+            var go = b.GameObject;
+            if (s_layoutObjects.Contains(go)) continue;
+            int root = RootCanvasIndex(go.Transform);
+            if (root < 0) continue;
+            // insertion in walk order (a handful of objects)
+            int at = s_layoutObjects.Count;
+            while (at > 0 && CompareWalkOrder(root, go.Transform, s_layoutRoots[at - 1], s_layoutObjects[at - 1].Transform) < 0) at--;
+            s_layoutObjects.Insert(at, go);
+            s_layoutRoots.Insert(at, root);
+        }
+    }
+
+    // The index among the canvases of the root canvas the object is laid out under: its topmost active and enabled
+    // canvas, itself included; -1 when none.
+    private static int RootCanvasIndex(Transform t)
+    {
+        Canvas? top = null;
+        for (var cur = t; cur is not null; cur = cur.Parent)
+        {
+            var c = cur.GameObject.GetComponent<Canvas>();
+            if (c is not null && c.IsActiveAndEnabled) top = c;
+        }
+        return top is null ? -1 : s_canvases.IndexOf(top);
+    }
+
+    private static int CompareWalkOrder(int rootA, Transform a, int rootB, Transform b)
+    {
+        if (rootA != rootB) return rootA.CompareTo(rootB);
+        s_pathA.Clear();
+        s_pathB.Clear();
+        for (var t = a; t is not null; t = t.Parent) s_pathA.Add(t);
+        for (var t = b; t is not null; t = t.Parent) s_pathB.Add(t);
+        int ia = s_pathA.Count - 1, ib = s_pathB.Count - 1;
+        while (ia >= 0 && ib >= 0 && ReferenceEquals(s_pathA[ia], s_pathB[ib])) { ia--; ib--; }
+        if (ia < 0) return ib < 0 ? 0 : -1; // a is b, or an ancestor of b: first
+        if (ib < 0) return 1;
+        var parent = s_pathA[ia].Parent;
+        if (parent is null) return 0; // separate roots cannot share a root canvas
+        var siblings = parent.ChildList;
+        return siblings.IndexOf(s_pathA[ia]).CompareTo(siblings.IndexOf(s_pathB[ib]));
     }
 
     private static void CalculateInput(GameObject go, int axis)
@@ -294,28 +340,37 @@ internal sealed class UISystem : IEngineSystem
         bool maskHere = false, hideMaskGraphic = false, hasGraphic = false;
         for (int i = 0; i < comps.Count; i++)
         {
-            switch (comps[i])
+            // the role stands for the component's type, so the casts below cannot fail
+            var comp = comps[i];
+            switch (comp.UIRole)
             {
-                case RectTransform r:
-                    rt = r;
+                case UIRole.None:
                     break;
-                case Graphic:
+                case UIRole.RectTransform:
+                    rt = Unsafe.As<RectTransform>(comp);
+                    break;
+                case UIRole.Graphic:
                     hasGraphic = true;
                     break;
-                case Canvas c when !batchRoot:
+                case UIRole.Canvas when !batchRoot:
+                    var c = Unsafe.As<Canvas>(comp);
                     if (!c.Enabled) return;             // a disabled nested canvas hides its subtree
                     if (c.IsActiveAndEnabled && c.OverrideSorting) return; // drawn as its own batch
                     break;
-                case CanvasGroup g when g.IsActiveAndEnabled:
+                case UIRole.CanvasGroup:
+                    var g = Unsafe.As<CanvasGroup>(comp);
+                    if (!g.IsActiveAndEnabled) break;
                     if (g.IgnoreParentGroups) { st.Alpha = g.Alpha; st.Blocks = g.BlocksRaycasts; }
                     else { st.Alpha *= g.Alpha; st.Blocks &= g.BlocksRaycasts; }
                     break;
-                case Mask m when m.IsActiveAndEnabled:
+                case UIRole.Mask:
+                    var m = Unsafe.As<Mask>(comp);
+                    if (!m.IsActiveAndEnabled) break;
                     maskHere = true;
                     hideMaskGraphic = !m.ShowMaskGraphic;
                     break;
-                case RectMask2D m2 when m2.IsActiveAndEnabled:
-                    maskHere = true;
+                case UIRole.RectMask2D:
+                    if (Unsafe.As<RectMask2D>(comp).IsActiveAndEnabled) maskHere = true;
                     break;
             }
         }
@@ -325,8 +380,8 @@ internal sealed class UISystem : IEngineSystem
 
         if (hasGraphic)
             for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is Graphic g && g.IsActiveAndEnabled)
-                    Emit(g, st, proj, hideMaskGraphic);
+                if (comps[i].UIRole == UIRole.Graphic && Unsafe.As<Graphic>(comps[i]) is { IsActiveAndEnabled: true } graphic)
+                    Emit(graphic, st, proj, hideMaskGraphic);
 
         var childState = st;
         if (maskHere && rt is not null)
@@ -372,6 +427,8 @@ internal sealed class UISystem : IEngineSystem
 
     private static void Emit(Graphic g, in WalkState st, in Projection proj, bool hideGraphic)
     {
+        bool raycastTarget = g.RaycastTarget && st.Blocks && proj.Raycastable;
+        if (!raycastTarget && !Canvas.BuildMeshes) return; // a pass without meshes keeps only the hit-test list
         var rt = g.RectTransform;
         var rect = rt.Rect;
         var m = g.Transform.LocalToWorldMatrix;
@@ -382,7 +439,7 @@ internal sealed class UISystem : IEngineSystem
         var c3 = Project(proj, m.MultiplyPoint3x4(new Vector3(rect.xMax, rect.yMin, 0f)), out bool v3);
         if (!(v0 && v1 && v2 && v3)) return; // behind the camera
 
-        if (g.RaycastTarget && st.Blocks && proj.Raycastable)
+        if (raycastTarget)
             s_raycast.Add(new RaycastEntry { Graphic = g, Canvas = proj.Canvas, C0 = c0, C1 = c1, C2 = c2, C3 = c3, Clipped = st.Clipped, Clip = st.Clip });
 
         if (hideGraphic || !Canvas.BuildMeshes) return;
@@ -416,7 +473,7 @@ internal sealed class UISystem : IEngineSystem
         bool alone = false;
         var comps = g.GameObject.ComponentList;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is MeshEffect e && e.IsActiveAndEnabled)
+            if (comps[i].UIRole == UIRole.MeshEffect && Unsafe.As<MeshEffect>(comps[i]) is { IsActiveAndEnabled: true } e)
             {
                 s_effects.Add(e);
                 if (e is Shadow { UseGraphicAlpha: false }) alone = true;

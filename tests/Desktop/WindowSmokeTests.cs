@@ -122,6 +122,22 @@ public class WindowSmokeTests : IDisposable
     }
 
     [XvfbFact]
+    public void TheBenchOfAPlay_CountsTheDrawing_AndReplaysItsOwnDrawListRaw()
+    {
+        Directory.CreateDirectory(_dir);
+        string script = Path.Combine(_dir, "wait.txt");
+        File.WriteAllText(script, "# nothing to do: the bench times the frames\n");
+        var r = WindowRun.Run($"--bench --scene FarmPreview --frames 125 --fixed-dt 0.0166667 --no-vsync --input {script} --data-dir {_dir}");
+        Assert.True(r.ExitCode == 0 && !r.TimedOut, $"the bench run failed:\n{r.Output}");
+        var draw = System.Text.RegularExpressions.Regex.Match(r.Output, @"bench draw: per frame after the warm-up: ([0-9.]+) draw calls .* ([0-9]+) triangles, ([0-9.]+) state changes");
+        Assert.True(draw.Success, r.Output);
+        Assert.True(double.Parse(draw.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) > 0 && long.Parse(draw.Groups[2].Value) > 0, draw.Value);
+        var replay = System.Text.RegularExpressions.Regex.Match(r.Output, @"bench replay: .* ratio ([0-9.]+); the recorded frame: ([0-9]+) library operations");
+        Assert.True(replay.Success, r.Output);
+        Assert.True(double.Parse(replay.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) > 0 && int.Parse(replay.Groups[2].Value) > 0, replay.Value);
+    }
+
+    [XvfbFact]
     public void GameRunsInAWindowAndDrawsAPicture()
     {
         var (png, log) = RunAndShoot("--seconds 3");

@@ -42,8 +42,8 @@ public class PlacedComponentTests : EngineTest
     /// </summary>
     private static readonly HashSet<string> NotPlacedYet =
     [
-        "BonusAura", "ChestAnim", "Door", "ExitZone", "GoldCoin", "GrassCircle", "GrassMesh", "HideShowObject", "MixingPot",
-        "PlayAudioAnim", "Projectile", "Regrowth", "SpawnFX", "Spawnable", "Spawner", "SpriteShadow", "TransparentBehindFX",
+        "BonusAura", "ChestAnim", "ExitZone", "GoldCoin", "GrassCircle", "GrassMesh", "HideShowObject", "MixingPot",
+        "Projectile", "SpawnFX", "SpriteShadow",
         "Trap", "Zone",
         "CraftStation",
         "FieldGridViewer",

@@ -28,11 +28,19 @@ public static class SceneryMeshes
     public static readonly Color Twine = new(0.6f, 0.45f, 0.25f);
     public static readonly Color Dirt = new(0.69f, 0.55f, 0.36f);
 
-    /// <summary>A red barn of 6 × 5 m, walls 2.7 m on a stone footing, its gable and big double door facing −z.</summary>
-    public static Mesh Barn()
+    /// <summary>Height of the barn's stone footing, where its doorway starts.</summary>
+    public const float BarnFoot = 0.3f;
+
+    /// <summary>
+    /// A red barn of 6 × 5 m, walls 2.7 m on a stone footing, its gable and big double door facing −z; without
+    /// <paramref name="doors"/> the doorway is drawn dark and empty, for door leaves that open.
+    /// </summary>
+    public static Mesh Barn() => Barn(doors: true);
+
+    public static Mesh Barn(bool doors)
     {
         var b = new LowPolyBuilder(101u);
-        const float w = 6f, d = 5f, foot = 0.3f, wall = 2.7f;
+        const float w = 6f, d = 5f, foot = BarnFoot, wall = 2.7f;
         float top = foot + wall;
         b.Box(new Vector3(0f, foot / 2f, 0f), new Vector3(w + 0.2f, foot, d + 0.2f), Stone);
         b.Box(new Vector3(0f, foot + wall / 2f, 0f), new Vector3(w, wall, d), BarnRed);
@@ -43,7 +51,9 @@ public static class SceneryMeshes
         // the double door with its white frame and cross braces
         float front = -d / 2f;
         b.Box(new Vector3(0f, foot + 1.15f, front - 0.03f), new Vector3(2.9f, 2.3f, 0.06f), Trim);
-        foreach (float side in new[] { -1f, 1f })
+        if (!doors)
+            b.Box(new Vector3(0f, foot + 1.08f, front - 0.05f), new Vector3(2.5f, 2.12f, 0.04f), new Color(0.16f, 0.11f, 0.08f));
+        foreach (float side in doors ? new[] { -1f, 1f } : [])
         {
             var panel = new Vector3(side * 0.66f, foot + 1.08f, front - 0.07f);
             b.Box(panel, new Vector3(1.22f, 2.05f, 0.06f), BarnRed * 0.85f);

@@ -122,6 +122,20 @@ public class InventoryData
         return null;
     }
 
+    /// <summary>The slot of the first stack (of a quantity above 0) whose item has the group; −1 when none.</summary>
+    public int GetFirstItemSlotInGroup(GroupData group)
+    {
+        foreach (KeyValuePair<int, InventoryItemData> pair in items)
+        {
+            if (pair.Value.quantity <= 0)
+                continue;
+            ItemData? item = pair.Value.GetItem();
+            if (item != null && item.HasGroup(group))
+                return pair.Key;
+        }
+        return -1;
+    }
+
     /// <summary>The lowest slot below <see cref="size"/> without a stack (a record of quantity 0 counts as free); −1 when none.</summary>
     public int GetFirstEmptySlot()
     {

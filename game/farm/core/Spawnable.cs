@@ -80,7 +80,7 @@ public class Spawnable : SObject
         SpawnedData record = PlayerData.Get().AddSpawnedObject(data.id, SceneNav.GetCurrentScene(), pos, rot, scale);
         GameObject obj = Instantiate(data.template, pos, rot);
         obj.Transform.LocalScale *= scale;
-        TakeRecordUID(obj, record.uid);
+        TakeRecord(obj, data, record.uid);
         return obj;
     }
 
@@ -108,16 +108,20 @@ public class Spawnable : SObject
             return null;
         GameObject obj = Instantiate(data.template, record.pos, record.rot, parent);
         obj.Transform.LocalScale *= record.scale;
-        TakeRecordUID(obj, record.uid);
+        TakeRecord(obj, data, record.uid);
         return obj;
     }
 
     // The copy takes the record's uid through the id component, so that it is found by that uid and its saved values
-    // are keyed by it (a sub-id cached under the template's id would otherwise outlive the change).
-    private static void TakeRecordUID(GameObject obj, string uid)
+    // are keyed by it (a sub-id cached under the template's id would otherwise outlive the change). A template cannot
+    // name the definition that names it, so the copy also takes its definition from the record.
+    private static void TakeRecord(GameObject obj, SpawnData data, string uid)
     {
         UniqueID? id = obj.GetComponent<UniqueID>();
         if (id != null)
             id.SetUID(uid);
+        Spawnable? spawnable = obj.GetComponent<Spawnable>();
+        if (spawnable != null && spawnable.data == null)
+            spawnable.data = data;
     }
 }

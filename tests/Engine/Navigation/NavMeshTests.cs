@@ -82,6 +82,57 @@ public class NavMeshTests : EngineTest
         Assert.Equal(blocks, _path.CornerCount > 2);
     }
 
+    public enum WorldChange { None, WallSize, WallPlace, WallLayer, WallTrigger, WallStatic, MeshTriangles, AreaVolume }
+
+    // A second bake of a world takes the cells of an earlier bake of the very same static world; after any change of
+    // what shapes the walkable area it must still give what a bake from nothing gives.
+    [Theory]
+    [InlineData(WorldChange.None)]
+    [InlineData(WorldChange.WallSize)]
+    [InlineData(WorldChange.WallPlace)]
+    [InlineData(WorldChange.WallLayer)]
+    [InlineData(WorldChange.WallTrigger)]
+    [InlineData(WorldChange.WallStatic)]
+    [InlineData(WorldChange.MeshTriangles)]
+    [InlineData(WorldChange.AreaVolume)]
+    public void ABakeAgain_AfterAChangeOrNone_GivesTheCellsOfABakeFromNothing(WorldChange change)
+    {
+        GameObject wall = null!, ramp = null!;
+        var surface = Farm(() =>
+        {
+            wall = Block("Wall", new Vector3(0f, 1f, 0f), new Vector3(8f, 2f, 1f));
+            ramp = new GameObject("Ramp") { Layer = Layers.Floor };
+            ramp.AddComponent<MeshCollider>().SetTriangles([new(3f, 0f, 3f), new(6f, 0.5f, 3f), new(6f, 0.5f, 6f)], [0, 1, 2]);
+        });
+        surface.StaticOnly = false;
+        surface.Build();
+        var before = ((float[])surface.Grid!.Height.Clone(), (byte[])surface.Grid.Area.Clone());
+
+        var box = wall.GetComponent<BoxCollider>()!;
+        switch (change)
+        {
+            case WorldChange.WallSize: box.Size = new Vector3(12f, 2f, 1f); break;
+            case WorldChange.WallPlace: wall.Transform.Position = new Vector3(2f, 1f, 3f); break;
+            case WorldChange.WallLayer: wall.Layer = Layers.Floor; break;
+            case WorldChange.WallTrigger: box.IsTrigger = true; break;
+            case WorldChange.WallStatic: wall.IsStatic = true; surface.StaticOnly = true; break;
+            case WorldChange.MeshTriangles: ramp.GetComponent<MeshCollider>()!.SetTriangles([new(3f, 0f, 3f), new(6f, 2f, 3f), new(6f, 2f, 6f)], [0, 1, 2]); break;
+            case WorldChange.AreaVolume:
+                var area = new GameObject("Closed").AddComponent<NavMeshArea>();
+                area.Size = new Vector3(4f, 4f, 4f);
+                break;
+        }
+        Host.Step();
+        surface.Build();
+        var again = (surface.Grid!.Height, surface.Grid.Area);
+        NavBakeCache.Clear();
+        surface.Build();
+
+        Assert.Equal(surface.Grid!.Height, again.Height);
+        Assert.Equal(surface.Grid.Area, again.Area);
+        Assert.Equal(change == WorldChange.None, before.Item1.AsSpan().SequenceEqual(again.Height) && before.Item2.AsSpan().SequenceEqual(again.Area));
+    }
+
     [Fact]
     public void StraightLineOnOpenGroundHasJustItsTwoEnds()
     {

@@ -116,4 +116,55 @@ public class LayoutTests : UITest
         Host.Step();
         Assert.Equal(2, watcher.children);
     }
+
+    // A row that sizes itself to its one child of a given preferred width and height.
+    private static RectTransform FittedRow(string name, Component parent, float width, float height)
+    {
+        var row = MakeRect(name, parent, 0f, 0f, 10f, 10f);
+        var group = row.GameObject.AddComponent<HorizontalLayoutGroup>();
+        group.ChildControlWidth = true;
+        group.ChildControlHeight = true;
+        var fitter = row.GameObject.AddComponent<ContentSizeFitter>();
+        fitter.HorizontalFit = FitMode.PreferredSize;
+        fitter.VerticalFit = FitMode.PreferredSize;
+        var cell = MakeRect(name + "Cell", row, 0f, 0f, 1f, 1f);
+        var le = cell.GameObject.AddComponent<LayoutElement>();
+        le.PreferredWidth = width;
+        le.PreferredHeight = height;
+        return row;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void NestedGroups_MadeInEitherOrderAndAcrossCanvases_AreLaidOutInOneFrame_AndOnlyWhileInPlay(bool innerFirst)
+    {
+        var first = MakeCanvas("First");
+        var second = MakeCanvas("Second");
+        var outer = MakeRect("Outer", second, 0f, 0f, 10f, 10f);
+        RectTransform[] rows = [];
+        if (innerFirst) rows = [FittedRow("A", outer, 40f, 20f), FittedRow("B", outer, 60f, 30f)];
+        var stack = outer.GameObject.AddComponent<VerticalLayoutGroup>();
+        stack.ChildControlHeight = true;
+        stack.ChildForceExpandHeight = false;
+        outer.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        if (!innerFirst) rows = [FittedRow("A", outer, 40f, 20f), FittedRow("B", outer, 60f, 30f)];
+        var lone = FittedRow("Lone", first, 25f, 15f);
+        Host.Step();
+
+        Assert.Equal(50f, outer.Rect.height, 3);
+        Near(new Vector2(60f, 30f), rows[1].Rect.size);
+        Near(new Vector2(25f, 15f), lone.Rect.size);
+
+        // a group under an inactive part, or under no canvas, is left alone until it is in play again
+        var loose = FittedRow("Loose", new GameObject("NoCanvas").AddComponent<RectTransform>(), 70f, 70f);
+        outer.GameObject.SetActive(false);
+        rows[0].Transform.GetChild(0).GameObject.GetComponent<LayoutElement>()!.PreferredHeight = 45f;
+        Host.Step();
+        Assert.Equal(20f, rows[0].Rect.height, 3);
+        Near(new Vector2(10f, 10f), loose.Rect.size);
+        outer.GameObject.SetActive(true);
+        Host.Step();
+        Assert.Equal(75f, outer.Rect.height, 3);
+    }
 }

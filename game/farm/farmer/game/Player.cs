@@ -225,11 +225,43 @@ public class Player : Behaviour
     /// <summary>The body starts walking to the target.</summary>
     public void MoveToTarget() => playerCharacter?.OnClickFloor(TargetPosition);
 
-    /// <summary>The body walks to the targeted object if needed and uses it.</summary>
+    /// <summary>The body walks to the targeted object if needed and uses it, with the tool it needs in the hand.</summary>
     public void UseSelectable()
     {
-        if (playerCharacter != null && Selectable != null)
-            playerCharacter.OnClickObject(Selectable, TargetPosition);
+        if (playerCharacter == null || Selectable == null)
+            return;
+        EquipToolFor(Selectable);
+        playerCharacter.OnClickObject(Selectable, TargetPosition);
+    }
+
+    /// <summary>
+    /// When the object can only be hit with a tool (the axe for a tree, the pickaxe for a rock) that the hand does not
+    /// hold, the first such tool of the main inventory goes into the hand; nothing otherwise.
+    /// </summary>
+    public void EquipToolFor(Selectable target)
+    {
+        GroupData? tool = ToolFor(target);
+        if (tool == null || playerCharacter == null || playerCharacterInventory == null || playerCharacter.EquipData.HasItemInGroup(tool, 1))
+            return;
+        InventoryData main = playerCharacter.InventoryData;
+        int slot = main.GetFirstItemSlotInGroup(tool);
+        if (slot >= 0)
+            playerCharacterInventory.EquipItem(main, slot);
+    }
+
+    /// <summary>Whether the object can only be hit with a tool and the farmer holds one, in the hand or the main inventory.</summary>
+    public bool HasToolFor(Selectable target)
+    {
+        GroupData? tool = ToolFor(target);
+        return tool != null && playerCharacter != null
+            && (playerCharacter.EquipData.HasItemInGroup(tool, 1) || playerCharacter.InventoryData.HasItemInGroup(tool, 1));
+    }
+
+    // The tool group that a living destructible needs to be hit, or none.
+    private static GroupData? ToolFor(Selectable target)
+    {
+        Destructible? destruct = target != null ? target.GetDestructible() : null;
+        return destruct != null && !destruct.IsDead() ? destruct.required_item : null;
     }
 
     /// <summary>The body stops at once.</summary>

@@ -1,3 +1,4 @@
+using Game.Farm.Core;
 using Game.Frame.Fsm;
 
 namespace Game.Farm.Farmer.Game;
@@ -57,20 +58,26 @@ public class PlayerStateMachineController : StateMachineController<PlayerStateMa
 
     public bool PlayerHasToDoAction() => player != null && player.DoAction && !player.FinishedAction;
 
+    /// <summary>An object is targeted that has actions, or that the farmer holds the tool to hit (a tree and an axe).</summary>
     public bool PlayerHasToInteractWithSelectable() =>
-        player != null && player.HasSelectable && player.Selectable != null && player.Selectable.HasActions();
+        player != null && player.HasSelectable && player.Selectable != null
+        && (player.Selectable.HasActions() || player.HasToolFor(player.Selectable));
 
     private bool HasNothingToDo() => !PlayerHasToDoAction() && !PlayerHasToInteractWithSelectable();
 
     private bool IsActionOver() => player == null || !player.DoAction || player.FinishedAction;
 
-    // The object was released, or the body is done with it: it neither walks to it nor runs a timed action.
+    // The object was released, or the body is done with it: it neither walks to it, nor runs a timed action, nor is
+    // it still hitting it (a tree between two strokes of the axe).
     private bool IsInteractionOver()
     {
         if (!PlayerHasToInteractWithSelectable())
             return true;
         PlayerCharacter? body = player!.PlayerCharacterInstance;
-        return body == null || (!body.IsAutoMove() && !body.IsDoingAction);
+        if (body == null)
+            return true;
+        Destructible? hit = body.GetAutoAttackTarget();
+        return !body.IsAutoMove() && !body.IsDoingAction && (hit == null || hit.GetSelectable() != player.Selectable);
     }
 
     /// <summary>The walk is over: no target and no range.</summary>

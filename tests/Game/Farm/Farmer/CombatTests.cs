@@ -198,7 +198,7 @@ public class CombatTests : FarmerTest
         Field();
         PlayerCharacter body = Fighter();
         var axes = new GroupData { group_id = "axe" };
-        ItemData axe = AddItem("axe", groups: [axes]);
+        ItemData axe = AddItem("hand_axe", groups: [axes]);
         axe.type = ItemType.Equipment;
         axe.equip_slot = EquipSlot.Hand;
         if (worn)

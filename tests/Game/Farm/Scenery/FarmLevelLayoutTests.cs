@@ -219,7 +219,7 @@ public class FarmLevelLayoutTests : EngineTest
         DrawItem[] scenery = list.Items.Where(i => i.Renderer.Transform.IsChildOf(root) && i.Renderer.GetComponentInParent<ShopNPC>() == null
             && i.Renderer.GetComponentInParent<CoinPickup>() == null && i.Renderer.GetComponentInParent<KeyCollectable>() == null
             && i.Renderer.GetComponentInParent<PaidGate>() == null && i.Renderer.GetComponentInParent<Item>() == null
-            && i.Renderer.GetComponentInParent<Selectable>() == null
+            && i.Renderer.GetComponentInParent<Selectable>() == null && i.Renderer.GetComponentInParent<TransparentBehindFX>() == null
             && i.Renderer.GetComponentInParent<TutorialStateMachine>() == null && i.Renderer.GetComponentInParent<ArrowPointer>() == null).ToArray(); // gameplay objects move
         Assert.All(scenery, i => Assert.NotNull(i.Renderer.GetComponentInParent<SceneryBatch>()));
         Assert.InRange(scenery.Length, 1, 24);

@@ -1,0 +1,149 @@
+using Engine;
+using Game.Farm.Core;
+using Game.Farm.Farmer;
+using Game.Farm.World;
+using Tests.Game.Farm.UI;
+
+namespace Tests.Game.Farm.Scenery;
+
+/// <summary>
+/// What renews on the shipped open farms as a person plays them: the yard's tree chopped with the axe and its rock
+/// broken with the pickaxe give wood and stone and grow back after their time, across the night and a reload of the
+/// saved farm; the spawners lay their objects again over the days, up to their counts and never beyond.
+/// </summary>
+public abstract class RenewingFarmTest : FarmGameTest
+{
+    protected RenewingFarmTest(int level) : base(level)
+    {
+        Host.StepSeconds(0.5f);
+        Host.Tap(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f)); // the level starts
+        Host.StepSeconds(0.5f);
+    }
+
+    protected static PlayerCharacter Farmer => PlayerCharacter.GetFirst()!;
+
+    protected static PlayerData Farm => PlayerData.Get();
+
+    protected void TapAndWait(Vector3 world, float seconds)
+    {
+        Host.Tap((Vector2)TheCamera.GetCamera()!.WorldToScreenPoint(world));
+        Host.StepSeconds(seconds);
+    }
+
+    /// <summary>
+    /// Plays on with the farm clock at <paramref name="hours_per_second"/> game hours a second until
+    /// <paramref name="hours"/> game hours have been played (the skipped night does not count), through the day
+    /// changes and their reloads of the scene; <paramref name="each_frame"/> looks at every frame.
+    /// </summary>
+    protected void PlayHours(float hours, float hours_per_second, Action? each_frame = null)
+    {
+        float played = 0f;
+        while (played < hours)
+        {
+            TheGame? game = TheGame.Get();
+            game?.SetGameSpeedMultiplier(hours_per_second * 3600f / GameData.Get().game_time_mult);
+            Host.Step();
+            if (game != null && game == TheGame.Get() && !game.IsPaused())
+                played += game.GetGameTimeSpeedPerSec() * Time.DeltaTime;
+            each_frame?.Invoke();
+        }
+    }
+
+    /// <summary>Saves the farm and loads it again from its file, as the pause menu's save and load do.</summary>
+    protected void SaveAndReload()
+    {
+        TheGame.Get()!.Save();
+        TheGame game = TheGame.Get()!;
+        Assert.True(TheGame.Load());
+        Assert.True(Host.StepUntil(() => TheGame.Get() != null && TheGame.Get() != game, 600));
+        Host.StepSeconds(0.5f);
+    }
+
+    protected static List<Spawnable> SpawnablesNear(string id, Vector3 at, float range) =>
+        Spawnable.GetAll().Where(s => s != null && s.GetData()?.id == id && (s.Transform.Position - at).magnitude < range).ToList();
+}
+
+public class RenewingFarmResourceTests : RenewingFarmTest
+{
+    public RenewingFarmResourceTests() : base(2)
+    {
+    }
+
+    [Theory]
+    [InlineData("Tree_1", "axe", "wood", 24f)]
+    [InlineData("Rock_1", "pickaxe", "stone", 48f)]
+    public void TheYardsTreeOrRock_WorkedWithItsTool_GivesItsMaterial_AndGrowsBackAfterItsTime_ThroughNightAndReload(
+        string name, string tool_id, string material_id, float hours)
+    {
+        GameObject target = GameObject.Find(name)!;
+        string uid = target.GetComponent<UniqueID>()!.unique_id;
+        string id = target.GetComponent<Spawnable>()!.GetData()!.id;
+        Vector3 spot = target.Transform.Position;
+        ItemData tool = ItemData.Get(tool_id)!, material = ItemData.Get(material_id)!;
+        Farmer.Inventory!.GainItem(tool, 1);
+        int held = Farmer.Inventory.CountItem(material);
+
+        // a tap on it: the farmer takes the tool into the hand, walks up and strikes until it falls
+        TapAndWait(spot + Vector3.up * 0.6f, 0f);
+        Assert.True(Host.StepUntil(() => target == null, 60 * 20), name + " did not fall");
+        Assert.Same(tool, Farmer.EquipData.GetEquippedItemData(EquipSlot.Hand));
+        int lying = Item.GetAll().Where(i => i.data == material && (i.Transform.Position - spot).magnitude < 1.1f).Sum(i => i.quantity);
+        Assert.Equal(3, lying + Farmer.Inventory.CountItem(material) - held);
+        Assert.True(Farm.IsObjectRemoved(uid));
+        RegrowthData record = Farm.GetWorldRegrowth(uid)!;
+        Assert.Equal(SceneNav.GetCurrentScene(), record.scene);
+        Assert.True((record.pos.ToVector3() - spot).magnitude <= 1.5f);
+
+        // nothing grows back before its time; the night and a reload of the farm keep the count
+        PlayHours(hours - 2f, 2f);
+        Assert.Empty(SpawnablesNear(id, spot, 1.6f));
+        SaveAndReload();
+        Assert.Null(GameObject.Find(name)); // the placed one stays gone
+        Assert.True(Farm.HasWorldRegrowth(uid));
+        PlayHours(3f, 2f);
+        Spawnable grown = Assert.Single(SpawnablesNear(id, spot, 1.6f));
+        Assert.False(Farm.HasWorldRegrowth(uid));
+        SpawnedData spawned = Farm.GetSpawnedObject(grown.GetUID())!;
+        Assert.Equal(SceneNav.GetCurrentScene(), spawned.scene);
+
+        // the one grown back is saved: it is there again after a reload, and it falls and grows back in its turn
+        SaveAndReload();
+        grown = Assert.Single(SpawnablesNear(id, spot, 1.6f));
+        Assert.NotNull(grown.GetComponent<Destructible>());
+        Assert.Empty(Errors);
+    }
+}
+
+public class RenewingFarmSpawnerTests : RenewingFarmTest
+{
+    public RenewingFarmSpawnerTests() : base(2)
+    {
+    }
+
+    [Theory]
+    [InlineData("Spawner_Materials")]
+    [InlineData("Spawner_Berries")]
+    public void ASpawner_LaysItsObjectsOverTheDays_UpToItsCount_AndNeverBeyond(string name)
+    {
+        Spawner spawner = GameObject.Find(name)!.GetComponent<Spawner>()!;
+        Vector3 at = spawner.Transform.Position;
+        int max = spawner.spawn_max;
+        float range = spawner.spawn_max_radius;
+        CraftData[] kinds = spawner.spawn_data;
+        Assert.True(spawner.spawn_radius <= range, "what the spawner lays must lie where it counts");
+        foreach (Item lying in Item.GetAll().Where(i => kinds.Contains(i.data) && (i.Transform.Position - at).magnitude < range).ToList())
+            lying.DestroyItem(); // the piles are taken
+        Host.Step();
+
+        int Count() => Item.GetAll().Count(i => i != null && kinds.Contains(i.data) && (i.Transform.Position - at).magnitude < range);
+        int most = 0;
+        PlayHours(3 * 24f, 3f, () => most = Math.Max(most, Count()));
+        Assert.Equal(max, most);
+        Assert.Equal(max, Count());
+        // what it laid is saved with the farm, and so is its timer
+        SaveAndReload();
+        Assert.Equal(max, Count());
+        Assert.True(Farm.HasCustomFloat(GameObject.Find(name)!.GetComponent<UniqueID>()!.GetSubUID(Spawner.TimerTag)));
+        Assert.Empty(Errors);
+    }
+}
