@@ -36,13 +36,23 @@ public sealed class InputScript
 {
     public IReadOnlyList<InputScriptEvent> Events { get; }
 
+    /// <summary>Most unreadable lines reported one by one; the ones after them are counted in one more line.</summary>
+    public const int ReportedBadLines = 5;
+
+    // Longest piece of a bad line quoted in its report.
+    private const int QuotedChars = 40;
+
     private InputScript(List<InputScriptEvent> events) => Events = events;
 
-    /// <summary>Reads a script; lines that cannot be read are reported in <paramref name="errors"/> and skipped.</summary>
+    /// <summary>
+    /// Reads a script; lines that cannot be read are skipped, the first <see cref="ReportedBadLines"/> of them reported
+    /// in <paramref name="errors"/> one by one and the others in one more line that counts them.
+    /// </summary>
     public static InputScript Parse(string text, List<string> errors)
     {
         var events = new List<InputScriptEvent>();
         var lines = text.Split('\n');
+        int bad = 0;
         for (int n = 0; n < lines.Length; n++)
         {
             string line = lines[n];
@@ -51,17 +61,23 @@ public sealed class InputScript
             var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             if (parts.Length == 0) continue;
             var ev = ParseLine(n + 1, parts, out string? error);
-            if (ev is null) errors.Add($"input script line {n + 1}: {Printable(error!)}");
-            else events.Add(ev);
+            if (ev is not null) events.Add(ev);
+            else if (++bad <= ReportedBadLines) errors.Add($"input script line {n + 1}: {Printable(error!)}");
         }
+        if (bad > ReportedBadLines)
+            errors.Add($"input script: {bad - ReportedBadLines} more lines cannot be read; they are skipped too");
         // Stable by time: events of the same time keep their file order.
         var ordered = events.Select((e, i) => (e, i)).OrderBy(p => p.e.Time).ThenBy(p => p.i).Select(p => p.e).ToList();
         return new InputScript(ordered);
     }
 
-    /// <summary>The text with every control character written as an escape (\x1B), so an error line cannot drive the terminal.</summary>
+    /// <summary>
+    /// The text with every control character written as an escape (\x1B), so an error line cannot drive the terminal,
+    /// and every quoted piece cut to a few dozen characters.
+    /// </summary>
     internal static string Printable(string text)
     {
+        text = CutQuotes(text);
         if (!text.Any(char.IsControl)) return text;
         var sb = new System.Text.StringBuilder(text.Length + 16);
         foreach (char c in text)
@@ -70,6 +86,30 @@ public sealed class InputScript
             else sb.Append(c);
         }
         return sb.ToString();
+    }
+
+    // A quoted piece ('...') longer than QuotedChars keeps its start and an ellipsis.
+    private static string CutQuotes(string text)
+    {
+        int open = text.IndexOf('\'');
+        int close = open < 0 ? -1 : text.IndexOf('\'', open + 1);
+        if (close - open - 1 <= QuotedChars) return text;
+        return string.Concat(text.AsSpan(0, open + 1 + QuotedChars), "...", text.AsSpan(close));
+    }
+
+    /// <summary>Why the script file cannot be read (missing, a directory, not readable); null when it can.</summary>
+    public static string? Unreadable(string path)
+    {
+        if (Directory.Exists(path)) return "it is a directory";
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
     }
 
     /// <summary>Reads a script file; an unreadable file logs an error and gives an empty script.</summary>

@@ -36,6 +36,11 @@ public static class Program
             Console.Error.WriteLine($"The data directory {dataDirectory} cannot be used: {problem}");
             return ExitUsage;
         }
+        if (options.InputScriptPath is { } script && InputScript.Unreadable(script) is { } unreadable)
+        {
+            Console.Error.WriteLine($"The input script {script} cannot be read: {unreadable}");
+            return ExitUsage;
+        }
         // the console shows warnings and errors (and the headlines); log.txt takes every message
         Log.ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning;
         if (options.Bench && options.InputScriptPath is null) return Bench.Run(options);

@@ -5,6 +5,7 @@ using Engine.UI;
 using Game.Meta.Buttons;
 using Game.Meta.Items;
 using Game.Meta.Rewards;
+using Game.Meta.UI;
 
 namespace Content.Meta;
 
@@ -20,6 +21,10 @@ public static class RewardScreens
     public const int SortingOrder = 18;
     public const int WheelIndex = 0;
     public const string RewardsFolder = "Meta/Rewards/";
+    public const string IconFlightCanvasName = "RewardIconFlights";
+    public const string RewardIconTemplate = "Meta/RewardIcon";
+    /// <summary>Over the coin counter and the key popup, where the icons land.</summary>
+    public const int IconFlightSortingOrder = 22;
 
     public static readonly Color Green = new(0.22f, 0.66f, 0.3f);
     public static readonly Color Orange = new(0.98f, 0.55f, 0.15f);
@@ -29,6 +34,7 @@ public static class RewardScreens
     public static void RegisterTemplates()
     {
         RewardIcons.Register();
+        Templates.Register(RewardIconTemplate, RewardIcon);
         ChestRoomScreen.RegisterTemplates();
         WheelScreen.RegisterTemplates();
     }
@@ -57,7 +63,58 @@ public static class RewardScreens
         if (keyPopUp != null)
             wrapper.objectToToggle.Add(keyPopUp);
         canvas.SetActive(false);
+        BuildIconFlights(parent, wrapper, coinTarget);
         return wrapper;
+    }
+
+    /// <summary>
+    /// The reward-icon flights: the animator on a canvas of its own over the counter, and each module's flight from
+    /// the middle of the screen to <paramref name="coinTarget"/>: the icons burst onto a disc, wait, then fly one
+    /// after another, shrinking as they land.
+    /// </summary>
+    private static void BuildIconFlights(Transform parent, RVWrapper wrapper, Transform? coinTarget)
+    {
+        GameObject canvas = UIBuild.Canvas(IconFlightCanvasName, IconFlightSortingOrder, out _);
+        canvas.Transform.SetParent(parent, false);
+        var animator = canvas.AddComponent<ItemParticlesAnimator>();
+        animator.parentEntities = canvas.Transform;
+        animator.itemToAnimateTemplate = Templates.Get(RewardIconTemplate)!.GetComponent<ItemParticlesAnimation>();
+        var flight = new ItemAnimationData
+        {
+            delayAppearing = 0.45f,
+            disc = new Disc { radiusMin = 1f, radiusMax = 1.6f, radiusFactor = 100f },
+            startScaleAppearing = Vector3.zero,
+            endScaleAppearing = Vector3.one,
+            scaleAppearing = new Curve { curveTypeIndex = 1 + (int)Ease.EaseOutBack },
+            speedAppearing = new Curve { curveTypeIndex = 1 + (int)Ease.EaseOutCubic },
+            delayAfterAppear = 0.1f,
+            delayGrouping = 0.55f,
+            delayBetweenRewards = 0.04f,
+            scaleGrouping = new Curve { curveTypeIndex = 1 + (int)Ease.EaseInQuad },
+            endScaleGrouping = new Vector3(0.6f, 0.6f, 0.6f),
+            speedGrouping = new Curve { curveTypeIndex = 1 + (int)Ease.EaseInCubic },
+        };
+        foreach (RVModule module in wrapper.rvModules)
+        {
+            module.itemAnimation = flight;
+            module.animationSource = wrapper.CoinParent != null ? wrapper.CoinParent.Transform : null;
+            module.animationDestination = coinTarget;
+        }
+    }
+
+    /// <summary>One pooled icon of a reward flight: the item's picture, 90 units wide.</summary>
+    private static GameObject RewardIcon()
+    {
+        var go = new GameObject("RewardIcon");
+        var rect = go.AddComponent<RectTransform>();
+        rect.SizeDelta = new Vector2(90f, 90f);
+        var image = go.AddComponent<Image>();
+        image.RaycastTarget = false;
+        var icon = go.AddComponent<ItemParticlesAnimation>();
+        icon.image = image;
+        icon.rectTransform = rect;
+        go.SetActive(false);
+        return go;
     }
 
     /// <summary>
@@ -70,16 +127,10 @@ public static class RewardScreens
         var state = new State { name = RVModule.ContinueState };
         hub.states.Add(state);
 
-        ButtonParts video = LevelUIBuild.Button(sprites, "VideoButton", screen, new Vector2(0.5f, 0.13f), new Vector2(620f, 170f),
-            LevelUISprites.VideoTag + " " + caption, Orange, 64);
-        var rv = video.Button.GameObject.AddComponent<ButtonRV>();
-        rv.button = video.Button;
-        rv.RVType = Game.Meta.Analytics.RewardedVideoType.MultiplyReward;
-        rv.OnRVEnded.AddBinding(module, nameof(RVModule.RVCompleted));
-        var player = video.Button.GameObject.AddComponent<RewardedVideoPlayer>();
-        player.rvButton = rv;
-        player.placement = module.GameObject.Name;
-        video.Button.OnClick.AddBinding(player, nameof(RewardedVideoPlayer.ShowRewardedVideo));
+        var size = new Vector2(620f, 170f);
+        ButtonParts video = LevelUIBuild.Button(sprites, "VideoButton", screen, new Vector2(0.5f, 0.13f), size, caption, Orange, 64);
+        ButtonRV rv = VideoButton.Wire(video, sprites, size, module.GameObject.Name, Game.Meta.Analytics.RewardedVideoType.MultiplyReward,
+            module, nameof(RVModule.RVCompleted));
         state.buttonHandlers.Add(rv);
 
         RectTransform noRect = UIBuild.At("NoThanks", screen, new Vector2(0.5f, 0.05f), new Vector2(420f, 90f));
@@ -127,6 +178,9 @@ public static class RewardScreens
         Image image = LevelUIBuild.Image(picture, null, Color.white);
         image.PreserveAspect = true;
         claimer.image = image;
+        // the popup starts them when it opens: the glow turns, the skin pops in
+        claimer.animations.Add(EasedAnimations.Spin(glow.GameObject, 40f));
+        claimer.animations.Add(EasedAnimations.PopIn(picture.GameObject, 0.45f));
         ButtonParts claim = LevelUIBuild.Button(sprites, "Claim", card.Transform, new Vector2(0.5f, 0.12f), new Vector2(440f, 150f), "CLAIM", Green, 68);
         var button = claim.Button.GameObject.AddComponent<ButtonStandard>();
         button.button = claim.Button;

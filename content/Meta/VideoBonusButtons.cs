@@ -7,9 +7,7 @@ using Game.Frame.Events;
 using Game.Frame.Settings;
 using Game.Frame.Values;
 using Game.Meta.Analytics;
-using Game.Meta.Buttons;
 using Game.Meta.Features.VideoButtons;
-using Game.Meta.Rewards;
 
 namespace Content.Meta;
 
@@ -52,9 +50,9 @@ internal static class VideoBonusButtons
         offer.CurrentLevel = FlowAssets.Load<CurrentLevel>(FrameAssets.CurrentLevelPath);
 
         ButtonParts button = LevelUIBuild.Button(sprites, "Button", rect.Transform, new Vector2(0.5f, 0.5f), StartBonusSize,
-            LevelUISprites.VideoTag + " 2X COINS", Orange, 56);
+            "2X COINS", Orange, 56);
         offer.Root = button.Button.GameObject;
-        Video(button, "StartBonus", RewardedVideoType.BoostAtStart, offer, nameof(StartRVButton.OnRvShown));
+        VideoButton.Wire(button, sprites, StartBonusSize, "StartBonus", RewardedVideoType.BoostAtStart, offer, nameof(StartRVButton.OnRvShown));
 
         var started = listeners.AddComponent<CvGameEventListener_OnGameManagerStarted>();
         started.soGameEvent = FlowAssets.Load<CvGameEvent>(FlowAssets.OnGameManagerStartedPath);
@@ -74,13 +72,12 @@ internal static class VideoBonusButtons
     /// </summary>
     public static SkipLevelRVButton BuildSkip(Transform panel, LevelUISprites sprites, Vector2 at, Vector2 size)
     {
-        ButtonParts button = LevelUIBuild.Button(sprites, SkipName, panel, new Vector2(0.5f, 0.5f), size,
-            LevelUISprites.VideoTag + " SKIP LEVEL", Orange, 60);
+        ButtonParts button = LevelUIBuild.Button(sprites, SkipName, panel, new Vector2(0.5f, 0.5f), size, "SKIP LEVEL", Orange, 60);
         RectTransform.Of(button.Button)!.AnchoredPosition = at;
         var skip = button.Button.GameObject.AddComponent<SkipLevelRVButton>();
         skip.canvasGroup = button.Group;
         skip.onClickedSkipLevelWithRVGameOverUI = FlowAssets.Load<CvGameEvent>(FlowAssets.OnClickedSkipButtonPath);
-        Video(button, "SkipLevel", RewardedVideoType.SkipLevel, skip, nameof(SkipLevelRVButton.OnRVDone));
+        VideoButton.Wire(button, sprites, size, "SkipLevel", RewardedVideoType.SkipLevel, skip, nameof(SkipLevelRVButton.OnRVDone));
 
         GameObject go = button.Button.GameObject;
         var failed = go.AddComponent<CvGameEventListener_OnGameOver>();
@@ -88,19 +85,5 @@ internal static class VideoBonusButtons
         failed.Action.AddFixedBinding(skip, nameof(SkipLevelRVButton.Show));
         LevelUIListeners.ManagerStarted(go, skip, nameof(SkipLevelRVButton.Hide));
         return skip;
-    }
-
-    /// <summary>A click plays a rewarded video; its outcome reaches <paramref name="method"/> of <paramref name="target"/>.</summary>
-    private static void Video(ButtonParts parts, string placement, RewardedVideoType type, EngineObject target, string method)
-    {
-        GameObject go = parts.Button.GameObject;
-        var rv = go.AddComponent<ButtonRV>();
-        rv.button = parts.Button;
-        rv.RVType = type;
-        rv.OnRVEnded.AddBinding(target, method);
-        var player = go.AddComponent<RewardedVideoPlayer>();
-        player.rvButton = rv;
-        player.placement = placement;
-        parts.Button.OnClick.AddBinding(player, nameof(RewardedVideoPlayer.ShowRewardedVideo));
     }
 }

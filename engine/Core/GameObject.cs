@@ -95,11 +95,15 @@ public sealed class GameObject : EngineObject
         return AddComponent((Component)Activator.CreateInstance(type)!);
     }
 
+    /// <summary>Every component added to an object, templates and clones included (for checks of what the content builds).</summary>
+    internal static event Action<Component>? ComponentAdded;
+
     internal Component AddComponent(Component c)
     {
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object {Name}");
         c.Attach(this);
         ComponentList.Add(c);
+        ComponentAdded?.Invoke(c);
         if (ActiveInHierarchy) EngineCore.CreateComponent(c);
         return c;
     }

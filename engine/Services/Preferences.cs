@@ -128,6 +128,11 @@ public static class Preferences
             SaveReport.Written(FileName);
             return true;
         }
+        catch (Exception e) when (SaveReport.IsDiskFull(e))
+        {
+            SaveReport.DiskFull(FileName);
+            return false;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             Log.Error($"Preferences: could not write {path}: {e.Message}");

@@ -34,6 +34,12 @@ public static class StoreFile
 
     static StoreFile() => ServiceHost.EnsureRegistered();
 
+    /// <summary>
+    /// Test seam: wraps the stream of every store write that names no wrapper of its own (to simulate a full disk).
+    /// Kept across engine resets: the test that sets it clears it.
+    /// </summary>
+    internal static Func<Stream, Stream>? WriteWrapper;
+
     /// <summary>Test seam: moves a file (a damaged generation, or an older file set aside, to its place).</summary>
     internal static Action<string, string> MoveFile = (from, to) => File.Move(from, to);
 
@@ -58,7 +64,7 @@ public static class StoreFile
             BinaryPrimitives.WriteInt32LittleEndian(trailer[4..], bytes.Length);
             BinaryPrimitives.WriteUInt32LittleEndian(trailer[8..], Crc32.Of(bytes));
         }
-        AtomicFile.Write(path, bytes, checksum ? trailer : default, PreviousPath(path), wrap);
+        AtomicFile.Write(path, bytes, checksum ? trailer : default, PreviousPath(path), wrap ?? WriteWrapper);
         s_kept.Remove(path);
     }
 

@@ -113,6 +113,24 @@ public class InputScriptTests : EngineTest
         Assert.Single(script.Events);
     }
 
+    [Fact]
+    public void AGarbageScript_ReportsItsFirstBadLines_ThenOneLineThatCountsTheRest()
+    {
+        var bytes = new byte[64 * 1024];
+        new Random(56).NextBytes(bytes);
+        string garbage = System.Text.Encoding.Latin1.GetString(bytes);
+        int lines = garbage.Split('\n').Count(l => l.Split('#')[0].Trim().Length > 0);
+
+        var errors = new List<string>();
+        var script = InputScript.Parse(garbage, errors);
+
+        Assert.Empty(script.Events);
+        Assert.Equal(InputScript.ReportedBadLines + 1, errors.Count);
+        Assert.All(errors.Take(InputScript.ReportedBadLines), e => Assert.StartsWith("input script line ", e));
+        Assert.All(errors, e => Assert.InRange(e.Length, 1, 160));
+        Assert.Equal($"input script: {lines - InputScript.ReportedBadLines} more lines cannot be read; they are skipped too", errors[^1]);
+    }
+
     [Theory]
     [InlineData("content/Leftovers/runner-steer.txt")]
     [InlineData("content/LevelUI/speed-upgrade.txt")]

@@ -53,6 +53,34 @@ public class StartAndExitTests : IDisposable
         Assert.True(line.Contains(reason), $"{what}: {line}");
     }
 
+    [Theory]
+    [InlineData("missing")]
+    [InlineData("a directory")]
+    public void AnInputScriptThatCannotBeRead_IsOneClearLine_AndExitCodeTwo_BeforeAnythingRuns(string what)
+    {
+        string script = Path.Combine(_dir, "taps.txt");
+        if (what == "a directory")
+            Directory.CreateDirectory(script);
+
+        var said = new StringWriter();
+        TextWriter stderr = Console.Error;
+        Console.SetError(said);
+        int code;
+        try
+        {
+            code = Program.Main(["--headless", "--frames", "1", "--data-dir", _dir, "--input", script]);
+        }
+        finally
+        {
+            Console.SetError(stderr);
+        }
+
+        Assert.Equal(Program.ExitUsage, code);
+        string line = Assert.Single(said.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"The input script {script} cannot be read: ", line);
+        Assert.False(File.Exists(Path.Combine(_dir, "log.txt")), what); // nothing ran
+    }
+
     private static string AFile(string dir)
     {
         string path = Path.Combine(dir, "f");
@@ -90,5 +118,41 @@ public class StartAndExitTests : IDisposable
         }
 
         Assert.Equal("The final save failed: the farm \"player\": No space left on device", said.ToString().Split('\n')[0].TrimEnd());
+    }
+
+    [Fact]
+    public void AFullDiskAtFirstLaunch_IsSaidInOneLine_LeavesNothingHalfWritten_AndEndsWithExitCodeThree()
+    {
+        var errors = new List<string>();
+        void OnLog(LogEntry e)
+        {
+            if (e.Level == LogLevel.Error) errors.Add(e.Message);
+        }
+        var said = new StringWriter();
+        TextWriter stderr = Console.Error;
+        Console.SetError(said);
+        Content.GameContent.RegisterAll();
+        Content.Scenes.SceneList.Register(); // the engine tests clear the scenes that a first registration made
+        StoreFile.WriteWrapper = s => new Tests.Engine.Services.FailingStream(s, 0, diskFull: true);
+        Log.Written += OnLog;
+        int code;
+        try
+        {
+            code = Program.Main(["--headless", "--seconds", "3", "--data-dir", _dir]);
+        }
+        finally
+        {
+            Log.Written -= OnLog;
+            StoreFile.WriteWrapper = null;
+            Console.SetError(stderr);
+        }
+
+        Assert.Equal(Program.ExitSaveFailed, code);
+        Assert.Contains("Scene loaded: 3 Game", File.ReadAllText(Path.Combine(_dir, "log.txt")));
+        string error = Assert.Single(errors);
+        Assert.StartsWith($"The data directory {_dir} is full", error);
+        string summary = Assert.Single(said.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), l => !l.StartsWith("[error]", StringComparison.Ordinal));
+        Assert.StartsWith($"The final save failed: the data directory {_dir} is full: ", summary);
+        Assert.Equal(["log.txt"], Directory.GetFiles(_dir).Select(Path.GetFileName));
     }
 }

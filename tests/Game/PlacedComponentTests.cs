@@ -12,7 +12,8 @@ namespace Tests.Game;
 /// <summary>
 /// Every component type of an area of the game is placed somewhere a player meets it: in a shipped scene (booted as
 /// the game boots, at each level of the level list, and every tool scene), in a registered template (the code's and
-/// the data files', level layouts included), or in what those create while they start. A type that the game
+/// the data files', level layouts included), or in what those create while they start (a component that removes
+/// itself at once counts, as it was placed). A type that the game
 /// keeps without placing it is listed under "Dormant components" in <c>docs/game.md</c>, with where it is described
 /// and why nothing places it.
 /// </summary>
@@ -34,6 +35,10 @@ public class PlacedComponentTests : EngineTest
         new("farm world", "Game.Farm.World"),
         new("farmer", "Game.Farm.Farmer"),
         new("farm UI", "Game.Farm.UI"),
+        new("frame", "Game.Frame"),
+        new("meta economy", "Game.Meta"),
+        new("level UI", "Game.LevelUI"),
+        new("leftovers", "Game.Leftovers"),
     ];
 
     /// <summary>
@@ -48,6 +53,79 @@ public class PlacedComponentTests : EngineTest
         "CraftStation",
         "FieldGridViewer",
         "BagPanel", "MixingPanel", "MenuButton", "TooltipTarget",
+        // of the frame, the meta economy, the level UI and the leftovers, by full name: each still to be placed where it
+        // is used or listed as dormant
+        "Game.Frame.Behaviours.ConstantRotation", "Game.Frame.Behaviours.CubeRotateRandom",
+        "Game.Frame.Behaviours.Destroyer", "Game.Frame.Behaviours.DestroyerBase", "Game.Frame.Behaviours.DisableIf",
+        "Game.Frame.Behaviours.DisableIfAndroid", "Game.Frame.Behaviours.DisableRendererAtStart",
+        "Game.Frame.Behaviours.EntitiesToActivateAtStart", "Game.Frame.Behaviours.EntitiesToDesactivateAtStart",
+        "Game.Frame.Behaviours.LightParent", "Game.Frame.Behaviours.NormalizeMass",
+        "Game.Frame.Behaviours.ScreenIconShooter", "Game.Frame.Behaviours.SimulateDeltaTime",
+        "Game.Frame.Boot.LoadNextScene", "Game.Frame.CameraRig.CameraFog", "Game.Frame.CameraRig.CameraMove",
+        "Game.Frame.CameraRig.LookAtCamera", "Game.Frame.CameraRig.StylizedWaterCameraFix",
+        "Game.Frame.Device.AspectRatioUtilityTrigger", "Game.Frame.Device.AspectUtility",
+        "Game.Frame.Device.AspectUtility45", "Game.Frame.Device.DisableScriptIfOldDevice",
+        "Game.Frame.Dispatch.LateUpdateBoolEventListener", "Game.Frame.Events.CvGameEventLIstenerListVector3",
+        "Game.Frame.Events.CvGameEventListenerEntity", "Game.Frame.Events.CvGameEventListenerEntityBool",
+        "Game.Frame.Events.CvGameEventListenerIntBool", "Game.Frame.Events.CvGameEventListenerVector3",
+        "Game.Frame.Events.CvGameEventListener_OnFixedUpdate",
+        "Game.Frame.Events.CvGameEventListener_OnGridProgressStepCompleted",
+        "Game.Frame.Events.CvGameEventListener_OnPanelMunitionEmpty",
+        "Game.Frame.Events.CvGameEventListener_OnStarsEmpty", "Game.Frame.Events.CvGameEventListener_OnStarsFull",
+        "Game.Frame.Events.CvGameEventListener_OnUpdate", "Game.Frame.Events.SOGameEventListener_CvPoolManager",
+        "Game.Frame.Fade.TransitionHelper", "Game.Frame.Flow.WinLoseRatioManager",
+        "Game.Frame.Menu.ResetMenuManagerElementSceneLoaded", "Game.Frame.Pickables.Diamond",
+        "Game.Frame.Pickables.Item", "Game.Frame.Pool.CoinCollectedPoolObject",
+        "Game.Frame.Pool.CvPoolManagerEventHandler", "Game.Frame.Pool.DestroyParticleWhenEnded",
+        "Game.Frame.Pool.ExplosionObject", "Game.Frame.Pool.ParticleBackgroundLogic", "Game.Frame.Pool.ParticleDespawn",
+        "Game.Frame.Pool.SpecialEffect", "Game.Frame.Sdk.CvLocalize", "Game.Frame.Sdk.PromoRestClient",
+        "Game.Frame.Sdk.UpgradeButtonABTestSelector", "Game.Frame.Sound.ButtonFX",
+        "Game.Frame.Sound.ButtonOnClickedSound", "Game.Frame.Sound.UIButtonSound",
+        "Game.Frame.TouchControls.CvJoystick", "Game.Frame.TouchControls.CvJoystickInterface",
+        "Game.Frame.TouchControls.SwipeControlSystem", "Game.Frame.Trajectory.Parabola",
+        "Game.Frame.Trajectory.ParabolaTest", "Game.Frame.Trajectory.ParabolaViewer", "Game.Frame.Util.CvIMages",
+        "Game.Frame.Util.CvText", "Game.Frame.Util.CvUIBehaviour", "Game.Frame.Util.MonoExecuteOnce",
+        "Game.Frame.Values.DORefEntityInGlobalEntity", "Game.Frame.Values.EditorGlobalboolToFalseOnMobile",
+        "Game.Meta.Buttons.ButtonAnimation", "Game.Meta.Buttons.ButtonDelayed", "Game.Meta.Buttons.ButtonPressed",
+        "Game.Meta.Buttons.ButtonRVDelayed", "Game.Meta.Buttons.ButtonStandardDemo", "Game.Meta.Buttons.Shine",
+        "Game.Meta.Features.Smileys.SmileyManager",
+        "Game.Meta.Features.TemporaryEvents.PlayButtonTemporaryEventsHandler",
+        "Game.Meta.Features.TemporaryEvents.ShopTemporaryEventsHandler",
+        "Game.Meta.Features.UnlockPopup.CoinButtonScript", "Game.Meta.Features.UnlockPopup.DailyChallengeBase",
+        "Game.Meta.Features.UnlockPopup.DailyChallengeManager", "Game.Meta.Features.UnlockPopup.PlayerPhysicSelector",
+        "Game.Meta.Features.UnlockPopup.SpriteUnlockPanel", "Game.Meta.Items.DemoButton",
+        "Game.Meta.Items.PaymentButton", "Game.Meta.Items.PaymentPurchaseDelegateManager", "Game.Meta.Items.Picker",
+        "Game.Meta.Rewards.ButtonNoThanksVisibility", "Game.Meta.Rewards.Chests.AnimationEventTrigger",
+        "Game.Meta.Rewards.DemoViewFailure", "Game.Meta.Rewards.Demo_ChestRoomButton", "Game.Meta.Rewards.FailureView",
+        "Game.Meta.Rewards.FreeChests.AnimationEventTrigger", "Game.Meta.Rewards.PopUpNoRvAvailable",
+        "Game.Meta.Rewards.RVLoadingIcon", "Game.Meta.Rewards.RVRoutineRefresher", "Game.Meta.Rewards.SuccessView",
+        "Game.Meta.Rewards.Wheel.WOFButton", "Game.Meta.SkinShop.CanvasFixBlueBackgroundShopAtRun",
+        "Game.Meta.SkinShop.DynamicGridLayoutGroup", "Game.Meta.SkinShop.GameplaySkinsBanner",
+        "Game.Meta.SkinShop.ShopDemoScript", "Game.Meta.Store.ActualTime", "Game.Meta.Store.Delay",
+        "Game.Meta.Store.DelayBar", "Game.Meta.Store.DelayEntityActivation", "Game.Meta.Store.DelayEvent",
+        "Game.Meta.Store.UICountdown", "Game.Meta.UI.ButtonAnimation", "Game.Meta.UI.TutoContainer",
+        "Game.LevelUI.Panels.AnimButton", "Game.LevelUI.Panels.CanvasPhotoPlayer",
+        "Game.LevelUI.Panels.CanvasTakePhoto", "Game.LevelUI.Panels.ConfettiGameOver", "Game.LevelUI.Panels.Confettis",
+        "Game.LevelUI.Panels.ImageBlink", "Game.LevelUI.Panels.PanelNewItemUnlocked",
+        "Game.LevelUI.Panels.PanelNewItemUnlockedControllerSO", "Game.LevelUI.Panels.SavePositionAwakeAndResetOnEnable",
+        "Game.LevelUI.Panels.UIButtonReset", "Game.LevelUI.Panels.UIFeatureElement",
+        "Game.LevelUI.Panels.UILevelFeaturePreviewPanel", "Game.LevelUI.Panels.UILogo",
+        "Game.LevelUI.TestTools.BoosterButton", "Game.LevelUI.Tutorial.ButtonGDPR",
+        "Game.LevelUI.Tutorial.ButtonInstagram", "Game.LevelUI.Tutorial.CanvasHandTuto",
+        "Game.LevelUI.Tutorial.GDPRHandler", "Game.LevelUI.Tutorial.UI.GridTopLeftSetCanvasOrder",
+        "Game.LevelUI.Upgrades.IncrementalPanelButton", "Game.LevelUI.Upgrades.IncrementalPanelView",
+        "Game.LevelUI.Upgrades.Unlockable", "Game.LevelUI.Upgrades.UnlockableManagerBase",
+        "Game.LevelUI.Upgrades.UpgradeButton1", "Game.LevelUI.Upgrades.UpgradeButton2",
+        "Game.LevelUI.Widgets.ButtonFever", "Game.LevelUI.Widgets.UIRaceProgression",
+        "Game.LevelUI.Widgets.UIRaceProgressionManager", "Game.Leftovers.Games.Birchwood.TweenCallBack",
+        "Game.Leftovers.Games.EndScript", "Game.Leftovers.Games.Tamarack.IKHands",
+        "Game.Leftovers.Games.Teasel.ChangeCenterOfMass", "Game.Leftovers.Games.Teasel.Obstacle",
+        "Game.Leftovers.Games.Wrenly.FaceExpression", "Game.Leftovers.Runner.Animations.AnimationPoseForIcon",
+        "Game.Leftovers.Runner.Character.SkinScale", "Game.Leftovers.Runner.Coins.Coin3DSelfSpawn",
+        "Game.Leftovers.Runner.Coins.Coin3DTemplateQUOR", "Game.Leftovers.Runner.Scenery.CanvasLevelSelectionImage",
+        "Game.Leftovers.Tools.CustomEngineEditorDuplicator", "Game.Leftovers.Tools.DatabaseHandler",
+        "Game.Leftovers.Tools.EmptySceneScript", "Game.Leftovers.Tools.FadeSample", "Game.Leftovers.Tools.FakeScene",
+        "Game.Leftovers.Tools.HandCursor", "Game.Leftovers.Tools.SkinCheatButton"
     ];
 
     public static TheoryData<string> AreaNames => new(Areas.Select(a => a.Name));
@@ -64,17 +142,21 @@ public class PlacedComponentTests : EngineTest
         Type[] owned = ComponentTypes().Where(area.Owns).ToArray();
 
         bool IsPlaced(Type type) => placed.Any(type.IsAssignableFrom); // a base type runs in its placed subtypes
-        string[] missing = owned.Where(t => !IsPlaced(t) && !dormant.ContainsKey(t.Name) && !NotPlacedYet.Contains(t.Name))
+        // a line names a type by its name, or by its full name where two types of the game share the name
+        static bool Names(string line, Type type) => line == type.Name || line == type.FullName;
+        bool IsDormant(Type type) => dormant.Keys.Any(n => Names(n, type));
+        bool IsNotPlacedYet(Type type) => NotPlacedYet.Any(n => Names(n, type));
+        string[] missing = owned.Where(t => !IsPlaced(t) && !IsDormant(t) && !IsNotPlacedYet(t))
             .Select(t => t.FullName!).Order().ToArray();
         Assert.True(missing.Length == 0,
             $"{missing.Length} component types of the {area.Name} are placed in no shipped scene, template or data file " +
             "(place each where it is used, or list it under \"Dormant components\" in docs/game.md with the reason):\n  " +
             string.Join("\n  ", missing));
 
-        string[] stale = dormant.Keys.Where(n => !owned.Any(t => t.Name == n) || owned.Any(t => t.Name == n && IsPlaced(t))).Order().ToArray();
+        string[] stale = dormant.Keys.Where(n => !owned.Any(t => Names(n, t)) || owned.Any(t => Names(n, t) && IsPlaced(t))).Order().ToArray();
         Assert.True(stale.Length == 0,
             $"docs/game.md lists as dormant {area.Name} types that are placed or do not exist (remove their lines): " + string.Join(", ", stale));
-        string[] placedNow = owned.Where(t => NotPlacedYet.Contains(t.Name) && IsPlaced(t)).Select(t => t.Name).Order().ToArray();
+        string[] placedNow = owned.Where(t => IsNotPlacedYet(t) && IsPlaced(t)).Select(t => t.Name).Order().ToArray();
         Assert.True(placedNow.Length == 0,
             $"these {area.Name} types are placed now: remove them from {nameof(NotPlacedYet)}: " + string.Join(", ", placedNow));
     }
@@ -91,6 +173,23 @@ public class PlacedComponentTests : EngineTest
         SceneList.Register();
         global::Content.Farm.FarmContent.RegisterScenes();
         var found = new HashSet<Type>();
+        // every component added meanwhile counts, one that removes itself at once included
+        void Added(Component c) => found.Add(c.GetType());
+        GameObject.ComponentAdded += Added;
+        try
+        {
+            CensusOfTheShippedGame(found);
+        }
+        finally
+        {
+            GameObject.ComponentAdded -= Added;
+        }
+        PlayerData.Unload();
+        return found;
+    }
+
+    private void CensusOfTheShippedGame(HashSet<Type> found)
+    {
 
         foreach (string template in Templates.Names.ToArray())
             if (Templates.Get(template) is { } root)
@@ -119,8 +218,6 @@ public class PlacedComponentTests : EngineTest
             run.Step(30);
             CollectLoaded(found);
         }
-        PlayerData.Unload();
-        return found;
     }
 
     private static void CollectLoaded(HashSet<Type> found)

@@ -62,6 +62,11 @@ public static class SaveSystem
             NrbfWriteResult written = SavedFarmFormat.Map.Write(data, bytes => StoreFile.Write(path, bytes, checksum: true));
             error = written.Error;
         }
+        catch (Exception e) when (SaveReport.IsDiskFull(e))
+        {
+            SaveReport.DiskFull(store);
+            return false;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             error = e.Message;

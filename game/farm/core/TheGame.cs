@@ -310,7 +310,7 @@ public class TheGame : Behaviour
 
     /// <summary>
     /// Drops the live farm, loads the named save (a new farm when it has no file) and loads the scene it was saved
-    /// in. False, with no effect, for an invalid name.
+    /// in (the current scene again for a new farm). False, with no effect, for an invalid name.
     /// </summary>
     public static bool Load(string name)
     {
@@ -319,7 +319,10 @@ public class TheGame : Behaviour
         PlayerData.Unload();
         PlayerData.AutoLoad(name);
         afterLoad?.Invoke();
-        SceneNav.GoTo(PlayerData.Get().current_scene);
+        // a new farm (no file, or none readable) names no scene: it starts in the current one
+        string scene = PlayerData.Get().current_scene;
+        if (string.IsNullOrEmpty(scene)) SceneNav.RestartLevel();
+        else SceneNav.GoTo(scene);
         return true;
     }
 

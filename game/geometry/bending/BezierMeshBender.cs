@@ -146,14 +146,21 @@ public class BezierMeshBender : Behaviour
     }
 
     /// <summary>
-    /// Builds or rebuilds every piece and returns the first; nothing without a source mesh or a curve. An unbuilt
-    /// curve (length 0) is built first. On an open curve each interval is clamped into the curve in place.
+    /// Builds or rebuilds every piece and returns the first; nothing without a source mesh or a curve (a curve of
+    /// fewer than two nodes counts as none, with one warning). An unbuilt curve (length 0) is built first. On an open
+    /// curve each interval is clamped into the curve in place.
     /// </summary>
     public GameObject? CreateMesh()
     {
         if (!mesh || !bezierCurve) return null;
         BezierCurve curve = bezierCurve!;
         if (curve.totalCurveLength == 0f) curve.Init(false);
+        if (curve.bezierList.Count == 0 || curve.bezierPosList.Count == 0)
+        {
+            // fewer than two nodes make no segment to bend along: as good as no curve
+            Log.Warning($"{Name}: the curve {curve.Name} has fewer than two nodes; no mesh is bent along it", this);
+            return null;
+        }
         if (intervals is null || intervals.Length == 0) intervals = [new LateralVector(0f, 0f)];
 
         if (newMeshGOList.Count > 0 &&

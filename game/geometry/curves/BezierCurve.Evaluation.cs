@@ -56,8 +56,20 @@ public partial class BezierCurve
         return 6f * a - 6f * t * b;
     }
 
-    /// <summary>The unit tangent at <paramref name="t"/> (zero where the derivative vanishes).</summary>
-    public Vector3 GetVelocity(Bezier segment, float t) => DeCasteljausAlgorithmDerivative(segment, t).normalized;
+    /// <summary>
+    /// The unit tangent at <paramref name="t"/>. Where the speed drops to zero inside a segment (the curve stops and
+    /// goes on, or turns back), the direction it moves on in: the second derivative's (its opposite at the segment's
+    /// end, where the curve arrives), or the third's where that vanishes too. Zero only on a segment that is a
+    /// single point.
+    /// </summary>
+    public Vector3 GetVelocity(Bezier segment, float t)
+    {
+        Vector3 v = DeCasteljausAlgorithmDerivative(segment, t).normalized;
+        if (v != Vector3.zero) return v;
+        v = GetSecondDerivativeVec(segment, t).normalized;
+        if (v != Vector3.zero) return t >= 1f ? -v : v;
+        return (segment.p3 - segment.p0 + 3f * (segment.p1 - segment.p2)).normalized; // the third derivative, over 6
+    }
 
     /// <summary>The unit tangent of the given control points; also kept in <see cref="tangent"/>.</summary>
     public Vector3 GetVelocity(float t, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3)
@@ -92,11 +104,13 @@ public partial class BezierCurve
 
     /// <summary>
     /// The parameter at arc length <paramref name="d"/> from the segment start, by Newton iteration on the Simpson
-    /// length, starting from d / length. A search that leaves [0, 1] (or fails) answers that start value.
-    /// Costs <see cref="SimpsonIntervals"/> + 1 speed evaluations per step, a few steps on smooth segments.
+    /// length, starting from d / length. A search that leaves [0, 1] (or fails) answers that start value; a segment
+    /// of no length answers 0. Costs <see cref="SimpsonIntervals"/> + 1 speed evaluations per step, a few steps on
+    /// smooth segments.
     /// </summary>
     public float FindTValue(float d, Bezier segment)
     {
+        if (!(segment.curveLength > 0f)) return 0f;
         float t0 = d / segment.curveLength;
         float t = t0;
         int count = 0;

@@ -262,16 +262,22 @@ public partial class BezierCurve
         {
             sample.UpdateRotation(Quaternion.LookRotation(facing, up) * roll);
         }
+        if (sample.forward == Vector3.zero) sample.forward = sample.rotation * Vector3.forward;
         sample.prevBezierPos = sample;
         sample.isControlPoint = true;
         return sample;
     }
 
     /// <summary>The frame of a new sample from the one it follows: around the forced normal, or with the least twist.</summary>
+    /// <summary>
+    /// The sample's frame carried from <paramref name="from"/>; a sample without a tangent (on a segment that is a
+    /// single point) keeps the carried frame and faces its forward axis.
+    /// </summary>
     private void ApplyFrame(BezierPos sample, BezierPos from)
     {
         if (forceNormals) ForcedNormalFrame(sample, from);
         else sample.UpdateRotation(GetOrientation_RotationFrame(sample, from));
+        if (sample.forward == Vector3.zero) sample.forward = sample.rotation * Vector3.forward;
     }
 
     /// <summary>

@@ -1,9 +1,11 @@
+using Game.Geometry.Meshing;
 using Poly2Tri;
 
 namespace Game.Geometry.Extrusion;
 
 // The flat cap: the outline with its holes turned onto the XY plane, triangulated by a constrained Delaunay sweep
-// and handed back as a mesh in the outline's own coordinates.
+// (or, where the sweep refuses the outline, by the Triangle library) and handed back as a mesh in the outline's own
+// coordinates.
 public partial class PolygonExtrusion
 {
     /// <summary>
@@ -13,8 +15,10 @@ public partial class PolygonExtrusion
     /// first is dropped before triangulating, and holes left with fewer than three points are skipped. Three outline
     /// points without holes give the single triangle of <see cref="CreateTriangle"/>. With
     /// <paramref name="doubleSided"/> every vertex is written twice and the second copy carries the reversed
-    /// triangles. Returns null, with a logged error, for an outline of fewer than three points, an outline on one
-    /// line (zero plane normal) or a triangulation failure.
+    /// triangles. The sweep refuses outlines that touch themselves and holes that touch the outline; such an outline
+    /// is capped through the Triangle library instead, with one warning. Returns null, with a logged error, for an
+    /// outline of fewer than three points, an outline on one line (zero plane normal) or an outline that neither
+    /// triangulates.
     /// </summary>
     public static Mesh? CreateMesh(PolygonExtrusion polygon, bool doubleSided)
     {
@@ -47,46 +51,28 @@ public partial class PolygonExtrusion
         foreach (List<Vector3> hole in holeOutlines)
             shape.AddHole(new Polygon(ConvertPoints(hole, rotation, codeToPosition)));
 
+        Quaternion back = Quaternion.Inverse(rotation);
+        var vertices = new List<Vector3>();
+        var indices = new List<int>();
         try
         {
             var context = new DTSweepContext();
             context.PrepareTriangulation(shape);
             DTSweep.Triangulate(context);
+            SweepCorners(shape, codeToPosition, back, z, vertices, indices);
         }
         catch (Exception e)
         {
-            Log.Error($"PolygonExtrusion {polygon.Name}: the outline could not be triangulated ({e.GetType().Name}: {e.Message}); no cap", polygon);
-            return null;
-        }
-
-        // one vertex per point code, in the order the triangles first meet it
-        Quaternion back = Quaternion.Inverse(rotation);
-        var vertices = new List<Vector3>();
-        var vertexOfCode = new Dictionary<int, int>();
-        var vertexOfInserted = new Dictionary<TriangulationPoint, int>(ReferenceEqualityComparer.Instance);
-        var indices = new List<int>(shape.Triangles.Count * 3);
-        foreach (DelaunayTriangle triangle in shape.Triangles)
-            for (int corner = 0; corner < 3; corner++)
+            string refusal = $"{e.GetType().Name}: {e.Message}";
+            vertices.Clear();
+            indices.Clear();
+            if (!TriangleCorners(outline, holeOutlines, rotation, back, z, vertices, indices))
             {
-                TriangulationPoint point = triangle.Points[corner];
-                int vertex;
-                if (codeToPosition.TryGetValue(point.Index, out Vector3 position))
-                {
-                    if (!vertexOfCode.TryGetValue(point.Index, out vertex))
-                    {
-                        vertex = vertices.Count;
-                        vertexOfCode.Add(point.Index, vertex);
-                        vertices.Add(position);
-                    }
-                }
-                else if (!vertexOfInserted.TryGetValue(point, out vertex))
-                {
-                    vertex = vertices.Count;
-                    vertexOfInserted.Add(point, vertex);
-                    vertices.Add(back * new Vector3((float)point.X, (float)point.Y, z));
-                }
-                indices.Add(vertex);
+                Log.Error($"PolygonExtrusion {polygon.Name}: the outline could not be triangulated ({refusal}; the Triangle library failed too); no cap", polygon);
+                return null;
             }
+            Log.Warning($"PolygonExtrusion {polygon.Name}: the sweep refused the outline ({refusal}); capped through the Triangle library", polygon);
+        }
 
         int n = vertices.Count;
         var uvs = new List<Vector2>(n);
@@ -115,6 +101,80 @@ public partial class PolygonExtrusion
         mesh.RecalculateNormals();
         mesh.RecalculateBounds();
         return mesh;
+    }
+
+    /// <summary>The sweep's triangles: one vertex per point code, in the order the triangles first meet it, then its inserted points.</summary>
+    private static void SweepCorners(Polygon shape, Dictionary<int, Vector3> codeToPosition, Quaternion back, float z,
+        List<Vector3> vertices, List<int> indices)
+    {
+        var vertexOfCode = new Dictionary<int, int>();
+        var vertexOfInserted = new Dictionary<TriangulationPoint, int>(ReferenceEqualityComparer.Instance);
+        foreach (DelaunayTriangle triangle in shape.Triangles)
+            for (int corner = 0; corner < 3; corner++)
+            {
+                TriangulationPoint point = triangle.Points[corner];
+                int vertex;
+                if (codeToPosition.TryGetValue(point.Index, out Vector3 position))
+                {
+                    if (!vertexOfCode.TryGetValue(point.Index, out vertex))
+                    {
+                        vertex = vertices.Count;
+                        vertexOfCode.Add(point.Index, vertex);
+                        vertices.Add(position);
+                    }
+                }
+                else if (!vertexOfInserted.TryGetValue(point, out vertex))
+                {
+                    vertex = vertices.Count;
+                    vertexOfInserted.Add(point, vertex);
+                    vertices.Add(back * new Vector3((float)point.X, (float)point.Y, z));
+                }
+                indices.Add(vertex);
+            }
+    }
+
+    /// <summary>
+    /// The same cap by the Triangle library (constrained Delaunay, no quality constraints): a corner at a point of
+    /// the outline or of a hole keeps that point's 3D position (a point given twice is one vertex), any other (where
+    /// segments cross) is put back from the plane. False when the library cannot triangulate it (logged).
+    /// </summary>
+    private static bool TriangleCorners(List<Vector3> outline, List<List<Vector3>> holes, Quaternion rotation, Quaternion back, float z,
+        List<Vector3> vertices, List<int> indices)
+    {
+        var positionOfFlat = new Dictionary<(float, float), Vector3>();
+        TriangleContour Ring(List<Vector3> points)
+        {
+            var ring = new List<TriangleVertex>(points.Count);
+            foreach (Vector3 p in points)
+            {
+                Vector3 flat = rotation * p;
+                positionOfFlat.TryAdd((flat.x + 0f, flat.y + 0f), p); // adding 0 makes -0 and 0 the same key
+                ring.Add(new TriangleVertex(flat.x, flat.y));
+            }
+            return new TriangleContour(ring);
+        }
+
+        var polygon = new TrianglePolygon();
+        polygon.Add(Ring(outline));
+        foreach (List<Vector3> hole in holes) polygon.Add(Ring(hole), hole: true);
+        TriangleMesh? mesh = TriangleMesh.Triangulate(polygon);
+        if (mesh is null) return false;
+
+        var vertexOfFlat = new Dictionary<(float, float), int>();
+        foreach (MeshTriangle triangle in mesh.Triangles)
+            for (int corner = 0; corner < 3; corner++)
+            {
+                TriangleVertex v = triangle.GetVertex(corner);
+                (float, float) key = ((float)v.X + 0f, (float)v.Y + 0f);
+                if (!vertexOfFlat.TryGetValue(key, out int vertex))
+                {
+                    vertex = vertices.Count;
+                    vertexOfFlat.Add(key, vertex);
+                    vertices.Add(positionOfFlat.TryGetValue(key, out Vector3 position) ? position : back * new Vector3(key.Item1, key.Item2, z));
+                }
+                indices.Add(vertex);
+            }
+        return indices.Count > 0;
     }
 
     /// <summary>

@@ -10,15 +10,13 @@ internal static class ButtonFades
     {
         Tween.Kill(group);
         Tween.Fade(group, 1f, duration).WithUnscaledTime();
-        group.Interactable = true;
-        group.BlocksRaycasts = true;
+        CanvasGroups.SetUsable(group, true);
     }
 
     /// <summary>Not interactable and letting input through at once; fades to alpha 0, then <paramref name="faded"/> runs.</summary>
     public static void FadeOut(CanvasGroup group, float duration, Action faded)
     {
-        group.Interactable = false;
-        group.BlocksRaycasts = false;
+        CanvasGroups.SetUsable(group, false);
         Tween.Fade(group, 0f, duration).WithUnscaledTime().WhenCompleted(faded);
     }
 }

@@ -18,7 +18,7 @@ public class UIButtonClaim : Behaviour
     protected override void Start()
     {
         Setup();
-        SetUsable(true);
+        CanvasGroups.SetUsable(canvasGroup, true);
     }
 
     public void Setup()
@@ -30,7 +30,7 @@ public class UIButtonClaim : Behaviour
             if (text != null) text.Color = s.buttonRvCLaimTextColor;
             if (imageMain != null) imageMain.Color = s.buttonRvCLaimMainColor;
         }
-        SetUsable(true);
+        CanvasGroups.SetUsable(canvasGroup, true);
     }
 
     /// <summary>Grows from 0 to twice its size while fading in; usable at once.</summary>
@@ -44,7 +44,7 @@ public class UIButtonClaim : Behaviour
         t.LocalScale = Vector3.zero;
         Tween.Scale(t, ShownScale, TweenDuration);
         Tween.Fade(canvasGroup, 1f, TweenDuration);
-        SetUsable(true);
+        CanvasGroups.SetUsable(canvasGroup, true);
     }
 
     /// <summary>Unusable at once; shrinks and fades out, then deactivated.</summary>
@@ -56,13 +56,6 @@ public class UIButtonClaim : Behaviour
         Tween.Kill(t);
         Tween.Scale(t, 0f, TweenDuration);
         Tween.Fade(canvasGroup, 0f, TweenDuration).WhenCompleted(_hidden ??= () => GameObject.SetActive(false));
-        SetUsable(false);
-    }
-
-    private void SetUsable(bool on)
-    {
-        if (canvasGroup == null) return;
-        canvasGroup.Interactable = on;
-        canvasGroup.BlocksRaycasts = on;
+        CanvasGroups.SetUsable(canvasGroup, false);
     }
 }

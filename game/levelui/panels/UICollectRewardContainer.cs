@@ -83,7 +83,7 @@ public class UICollectRewardContainer : UIPanelContainer
         if (claimBtn != null)
         {
             claimBtn.GameObject.SetActive(true);
-            SetGroup(claimBtn.canvasGroup, 1f, true);
+            CanvasGroups.Set(claimBtn.canvasGroup, 1f, true);
         }
         if (claimRvBtn != null) claimRvBtn.GameObject.SetActive(false);
         if (noThanksBtn != null) noThanksBtn.GameObject.SetActive(false);
@@ -98,10 +98,10 @@ public class UICollectRewardContainer : UIPanelContainer
     /// <summary>Every way out is switched off, the no-thanks button's late fade-in included, so the popup is claimed once.</summary>
     public void DisableAllButtons()
     {
-        if (claimBtn != null) SetGroup(claimBtn.canvasGroup, 0f, false);
-        if (claimRvBtn != null) SetGroup(claimRvBtn.canvasGroup, 0f, false);
+        if (claimBtn != null) CanvasGroups.Set(claimBtn.canvasGroup, 0f, false);
+        if (claimRvBtn != null) CanvasGroups.Set(claimRvBtn.canvasGroup, 0f, false);
         if (noThanksBtn != null) Tween.Kill(noThanksBtn);
-        SetGroup(noThanksBtn, 0f, false);
+        CanvasGroups.Set(noThanksBtn, 0f, false);
     }
 
     /// <summary>Claims the coins as they are and flies them to the counter.</summary>
@@ -211,7 +211,7 @@ public class UICollectRewardContainer : UIPanelContainer
         if (claimRvBtn != null)
         {
             claimRvBtn.GameObject.SetActive(true);
-            SetGroup(claimRvBtn.canvasGroup, 1f, true);
+            CanvasGroups.Set(claimRvBtn.canvasGroup, 1f, true);
         }
         if (noThanksBtn == null) return;
         float duration = noThanksFadeDuration != null ? noThanksFadeDuration.value : 0f;
@@ -220,19 +220,11 @@ public class UICollectRewardContainer : UIPanelContainer
         Tween.Kill(noThanksBtn);
         if (duration <= 0f && delay <= 0f)
         {
-            SetGroup(noThanksBtn, 1f, true);
+            CanvasGroups.Set(noThanksBtn, 1f, true);
             return;
         }
-        SetGroup(noThanksBtn, 0f, false);
+        CanvasGroups.Set(noThanksBtn, 0f, false);
         CanvasGroup group = noThanksBtn;
-        Tween.Fade(group, 1f, duration).WithDelay(delay).WithUnscaledTime().WhenCompleted(() => SetGroup(group, 1f, true));
-    }
-
-    private static void SetGroup(CanvasGroup? group, float alpha, bool usable)
-    {
-        if (group == null) return;
-        group.Alpha = alpha;
-        group.Interactable = usable;
-        group.BlocksRaycasts = usable;
+        Tween.Fade(group, 1f, duration).WithDelay(delay).WithUnscaledTime().WhenCompleted(() => CanvasGroups.Set(group, 1f, true));
     }
 }

@@ -323,12 +323,6 @@ public class UICollectOfflineEarningsContainer : UIPanelContainer
         }
     }
 
-    private static void SetClaimGroup(UIButtonClaim? claim, float alpha, bool usable)
-    {
-        CanvasGroup? group = claim != null ? claim.canvasGroup : null;
-        if (group == null) return;
-        group.Alpha = alpha;
-        group.Interactable = usable;
-        group.BlocksRaycasts = usable;
-    }
+    private static void SetClaimGroup(UIButtonClaim? claim, float alpha, bool usable) =>
+        CanvasGroups.Set(claim != null ? claim.canvasGroup : null, alpha, usable);
 }

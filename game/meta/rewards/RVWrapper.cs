@@ -154,13 +154,23 @@ public class RVWrapper : MetaScopeSingletonMB<RVWrapper>
         RewardManager.SpawnUICoins(CoinParent, CoinDestination, CoinDestination, null, true, false, quantity);
     }
 
-    /// <summary>A reward-icon flight of the currency with the first module's flight settings, from its source to its destination.</summary>
+    /// <summary>
+    /// A reward-icon flight of the currency with the first module's flight settings, from its source to its
+    /// destination; without an icon animator or those settings nothing flies, and one warning says why.
+    /// </summary>
     public void ExternalCurrencyAnimation(Currency currency, int quantity)
     {
         ItemParticlesAnimator? animator = ItemParticlesAnimator.Instance;
         RVModule? first = rvModules.Count > 0 ? rvModules[0] : null;
-        if (animator == null || first == null || first.itemAnimation == null || first.animationSource == null || first.animationDestination == null)
+        string? missing = animator == null ? "no reward-icon animator"
+            : first == null ? "no reward module"
+            : first.itemAnimation == null || first.animationSource == null || first.animationDestination == null ? $"the module {first.Name} has no flight settings"
+            : null;
+        if (missing != null)
+        {
+            Log.Warning($"RVWrapper: {missing}; the {quantity} {(currency != null ? currency.itemName : "items")} do not fly", this);
             return;
-        animator.NewGenericRewardAnimation(currency, first.itemAnimation, quantity, first.animationSource, first.animationDestination.Position);
+        }
+        animator!.NewGenericRewardAnimation(currency, first!.itemAnimation!, quantity, first.animationSource!, first.animationDestination!.Position);
     }
 }

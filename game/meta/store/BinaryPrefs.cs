@@ -10,9 +10,6 @@ public static class BinaryPrefs
 {
     private static Dictionary<string, object?>? s_dataToSave;
 
-    // How the final-save report names this store.
-    private const string StoreName = "the binary store";
-
     static BinaryPrefs() => Lifecycle.Install();
 
     /// <summary>The cache; built from every store file on first access after start or after a flush.</summary>
@@ -105,15 +102,16 @@ public static class BinaryPrefs
     {
         if (s_dataToSave is null)
             return true;
+        SaveReport.Written(BinaryUtility.StoreName);
         bool allWritten = true;
         foreach (KeyValuePair<string, object?> entry in s_dataToSave)
             allWritten &= BinaryUtility.BinaryProcessSet(entry.Key, entry.Value);
         if (!allWritten)
         {
-            SaveReport.Failed(StoreName, "some values could not be written (see the log)");
+            if (!SaveReport.Failures.Any(f => f.Store == BinaryUtility.StoreName)) // a full disk says so itself
+                SaveReport.Failed(BinaryUtility.StoreName, "some values could not be written (see the log)");
             return false;
         }
-        SaveReport.Written(StoreName);
         s_dataToSave.Clear();
         s_dataToSave = null;
         return true;

@@ -15,6 +15,9 @@ public static class BinaryUtility
 {
     public const string Extension = ".kalvosave";
 
+    /// <summary>How the final-save report names this store.</summary>
+    public const string StoreName = "the binary store";
+
     /// <summary>Largest store file read (one value each: far above any); a larger one is unreadable.</summary>
     public const int MaxFileBytes = 16 * 1024 * 1024;
 
@@ -90,6 +93,11 @@ public static class BinaryUtility
                 return false;
             }
             return true;
+        }
+        catch (Exception e) when (SaveReport.IsDiskFull(e))
+        {
+            SaveReport.DiskFull(StoreName);
+            return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,7 +1,7 @@
 namespace Tests.Engine.Services;
 
 /// <summary>A disk that fills up after a number of bytes.</summary>
-internal sealed class FailingStream(Stream inner, int failAfter) : Stream
+internal sealed class FailingStream(Stream inner, int failAfter, bool diskFull = false) : Stream
 {
     private int _written;
     public override bool CanRead => false;
@@ -19,6 +19,9 @@ internal sealed class FailingStream(Stream inner, int failAfter) : Stream
         int room = System.Math.Max(0, failAfter - _written);
         inner.Write(buffer, offset, System.Math.Min(room, count));
         _written += System.Math.Min(room, count);
-        if (count > room) throw new IOException("No space left on device");
+        if (count > room) throw diskFull ? DiskFull() : new IOException("No space left on device");
     }
+
+    /// <summary>What the file system throws when the disk is full (ENOSPC; ERROR_DISK_FULL on Windows).</summary>
+    public static IOException DiskFull() => new("No space left on device", OperatingSystem.IsWindows() ? unchecked((int)0x80070070) : 28);
 }

@@ -220,6 +220,25 @@ public class BezierMeshBenderTests : BendingTest
         Assert.Empty(bender.newMeshGOList);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void OnACurveOfFewerThanTwoNodes_TheBenderBuildsNothing_WithOneWarning_AtItsStartAndWhenAsked(int nodes)
+    {
+        BezierCurve curve = Curve(AlongX(0f, 4f).Take(nodes).ToList(), "0.5", c =>
+        {
+            var starting = c.GameObject.AddComponent<BezierMeshBender>(); // builds at its start
+            starting.mesh = Beam(SourceLength);
+        });
+        Host.Step();
+        var bender = curve.GameObject.GetComponent<BezierMeshBender>()!;
+
+        Assert.Null(bender.CreateMesh());
+        Assert.Empty(bender.newMeshGOList);
+        Assert.Equal(2, Logged.Count(e => e.Level == LogLevel.Warning && e.Message.Contains("fewer than two nodes")));
+        Assert.Empty(Errors);
+    }
+
     [Fact]
     public void AMergedPiecePast65535Vertices_KeepsEveryIndex()
     {

@@ -107,6 +107,87 @@ public class ClosestPointTests : CurveTest
         AssertNear(new Vector3(MathF.Sqrt(0.5f), 0f, MathF.Sqrt(0.5f)), closest.forward);
     }
 
+    /// <summary>Curves whose nearest points a stored-sample search gets wrong: stalls, doubling back, twists, a loop.</summary>
+    public static TheoryData<string> HardCurves => new() { "stall", "hairpin", "twisted S", "cusp", "loop", "coarse U" };
+
+    private static BezierCurve HardCurve(string name) => name switch
+    {
+        // straight along x, the speed dropping to zero half-way (t = 0.5) and picking up again
+        "stall" => Curve([Node(Vector3.zero, new Vector3(4f, 0f, 0f), Vector3.zero), Node(new Vector3(4f, 0f, 0f), Vector3.zero, Vector3.zero)], "0.1"),
+        "hairpin" => Hairpin(),
+        "twisted S" => Curve(
+        [
+            Node(Vector3.zero, new Vector3(2f, 2f, 0f), Vector3.zero),
+            Node(new Vector3(3f, 1f, 2f), new Vector3(4f, 0f, 3f), new Vector3(2f, 2f, 1f)),
+            Node(new Vector3(6f, -1f, 0f), Vector3.zero, new Vector3(6f, 1f, 2f)),
+        ], "0.25"),
+        // the handles cross: the curve turns back on itself in a sharp point
+        "cusp" => Curve([Node(Vector3.zero, new Vector3(3f, 3f, 0f), Vector3.zero), Node(new Vector3(3f, 0f, 0f), Vector3.zero, new Vector3(0f, 3f, 0f))], "0.2"),
+        "loop" => Curve(
+        [
+            Node(new Vector3(2f, 0f, 0f), new Vector3(2f, 1.1f, 0f), new Vector3(2f, -1.1f, 0f)),
+            Node(new Vector3(-2f, 0f, 0f), new Vector3(-2f, -1.1f, 0f), new Vector3(-2f, 1.1f, 0f)),
+        ], "0.3", c => c.loop = true),
+        // a U whose two arms lie closer than its samples
+        "coarse U" => Curve(Polyline(Vector3.zero, new Vector3(0f, 0f, 6f), new Vector3(0.6f, 0f, 6f), new Vector3(0.6f, 0f, 0f)), "5"),
+        _ => throw new ArgumentException(name),
+    };
+
+    [Theory]
+    [MemberData(nameof(HardCurves))]
+    public void ClosestPoint_IsTheCurvesNearestPoint_AsADenseSearchFindsIt(string name)
+    {
+        BezierCurve curve = HardCurve(name);
+        curve.Init(false);
+        float length = curve.totalCurveLength;
+        var random = new Random(7);
+        for (int i = 0; i < 40; i++)
+        {
+            var p = new Vector3(Next(random, -3f, 7f), Next(random, -4f, 3f), Next(random, -2f, 7f));
+            BezierPos closest = curve.GetClosestBezierPoint(p, true, 1f)!;
+
+            float dense = float.PositiveInfinity;
+            foreach (Bezier segment in curve.bezierList)
+                for (int k = 0; k <= 20000; k++)
+                    dense = MathF.Min(dense, Vector3.Distance(p, curve.DeCasteljausAlgorithm(segment, k / 20000f)));
+            float found = Vector3.Distance(p, closest.position);
+            Assert.True(found <= dense + 1e-4f * length, $"{name}, {p}: {found} from {closest.position}, a dense search finds {dense}");
+            AssertNear(closest.position, curve.GetBezierPointAt(closest.totalDistance)!.position, 2e-3f * length);
+            Assert.True(float.IsFinite(closest.forward.x + closest.forward.y + closest.forward.z + closest.totalDistance), $"{name}, {p}");
+        }
+    }
+
+    private static float Next(Random random, float from, float to) => from + (float)random.NextDouble() * (to - from);
+
+    [Fact]
+    public void DegenerateCurves_GiveFiniteDocumentedResults()
+    {
+        // a curve that is a single point: samples there, facing their frame's forward axis
+        BezierCurve point = Curve([Node(Vector3.one, Vector3.one, Vector3.one), Node(Vector3.one, Vector3.one, Vector3.one)], "0.1");
+        point.Init(false);
+        Assert.Equal(0f, point.totalCurveLength);
+        Assert.All(point.bezierPosList, s =>
+        {
+            AssertNear(Vector3.one, s.position);
+            AssertNear(s.rotation * Vector3.forward, s.forward);
+            Assert.Equal(1f, s.forward.magnitude, 1e-4f);
+        });
+        Assert.Equal(0f, point.FindTValue(0.5f, point.bezierList[0]));
+        AssertNear(Vector3.one, point.GetBezierPointAt(0.5f)!.position);
+        AssertNear(Vector3.one, point.GetBezierPointFastLerpAt(0.5f, true)!.globalPosition);
+        AssertNear(Vector3.one, point.GetClosestBezierPoint(new Vector3(3f, 2f, 1f), true, 1f)!.position);
+
+        // where the speed drops to zero, the sample faces the way the curve goes on
+        BezierCurve stall = HardCurve("stall");
+        stall.Init(false);
+        BezierPos middle = stall.bezierPosList.OrderBy(s => MathF.Abs(s.t - 0.5f)).First();
+        Assert.Equal(0.5f, middle.t, 1e-4f);
+        AssertNear(Vector3.right, middle.forward);
+        BezierPos near = stall.GetClosestBezierPoint(new Vector3(1.95f, 1f, 0f), false, 1f)!;
+        AssertNear(new Vector3(1.95f, 0f, 0f), near.position);
+        Assert.Equal(1.95f, near.totalDistance, 1e-3f);
+    }
+
     [Fact]
     public void LineAndPlaneHelpers()
     {

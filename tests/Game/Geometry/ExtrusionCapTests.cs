@@ -124,10 +124,49 @@ public class ExtrusionCapTests : ExtrusionTest
         Assert.Equal(outline.ToHashSet(), cap.Vertices.ToHashSet());
     }
 
+    public static TheoryData<string, List<Vector3>, List<Vector3>?, float> RefusedBySweep => new()
+    {
+        // a hole whose corner lies on the outline's left edge: 16 less the hole's 2
+        { "hole touching the outline", Points(0, 0, 4, 0, 4, 4, 0, 4), Points(0, 2, 2, 1, 2, 3), 14f },
+        // two squares meeting at a corner, walked as one outline through that corner twice: 4 + 4
+        { "outline touching itself", Points(0, 0, 2, 0, 2, 2, 4, 2, 4, 4, 2, 4, 2, 2, 0, 2), null, 8f },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedBySweep))]
+    public void AnOutlineTheSweepRefuses_IsCappedThroughTheTriangleLibrary_WithOneWarning(string name, List<Vector3> outline,
+        List<Vector3>? hole, float area)
+    {
+        PolygonExtrusion polygon = hole is null ? OutlineState(outline) : OutlineState(outline, hole);
+
+        Mesh cap = PolygonExtrusion.CreateMesh(polygon, false)!;
+
+        Assert.True(cap is not null, name);
+        Assert.Equal(area, Area(cap), 3);
+        Assert.Equal(outline.Concat(hole ?? []).ToHashSet(), cap.Vertices.ToHashSet()); // every point keeps its place
+        Assert.All(FaceNormals(cap), n => AssertNear(Vector3.forward, n));
+        Assert.Single(Logged, e => e.Level == LogLevel.Warning && e.Message.Contains("capped through the Triangle library"));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void WithoutTheTriangleLibrary_AnOutlineTheSweepRefuses_GivesNoCap_AndSaysWhy()
+    {
+        PolygonExtrusion polygon = OutlineState(Points(0, 0, 4, 0, 4, 4, 0, 4), Points(0, 2, 2, 1, 2, 3));
+        global::Game.Geometry.Meshing.TriangleLibrary.SimulateMissing = true;
+        try
+        {
+            Assert.Null(PolygonExtrusion.CreateMesh(polygon, false));
+        }
+        finally
+        {
+            global::Game.Geometry.Meshing.TriangleLibrary.SimulateMissing = false;
+        }
+        Assert.Contains(Errors, e => e.Contains("could not be triangulated") && e.Contains("the Triangle library failed too"));
+    }
+
     public static TheoryData<string, List<Vector3>, List<Vector3>?> NoCapCases => new()
     {
-        // the triangulator refuses a hole corner lying on the outline
-        { "could not be triangulated", Points(0, 0, 4, 0, 4, 4, 0, 4), Points(0, 1, 2, 1, 2, 3) },
         { "lies on one line", Points(0, 0, 1, 0, 2, 0, 3, 0), null },
         { "of 2 points", Points(0, 0, 1, 0), null },
     };

@@ -340,19 +340,18 @@ public class Player : Behaviour
 
     /// <summary>
     /// The inventory panel's slot at that place in its list when it is an item slot; none otherwise (and outside the
-    /// list). The panel is redrawn first, so the slot shows the inventory as it is now (the panel redraws itself only a
-    /// few times a second).
+    /// list). The slot shows what the panel last drew: the inventory changes that the farmer's own actions make (seeds
+    /// given, equipping, unequipping) redraw the panels at once, and the panel redraws itself a few times a second.
     /// </summary>
     public ItemSlot? GetInventoryItemAtSlot(int slotIndex) => SlotAt<ItemSlot>(InventoryPanelInstance, slotIndex);
 
-    /// <summary>The equipment panel's slot at that place in its list (0: the hand) when it is an equipment slot, redrawn first; none otherwise.</summary>
+    /// <summary>The equipment panel's slot at that place in its list (0: the hand) when it is an equipment slot; none otherwise.</summary>
     public EquipSlotUI? GetEquippedItemAtSlot(int slotIndex) => SlotAt<EquipSlotUI>(EquipPanelInstance, slotIndex);
 
     private static T? SlotAt<T>(UISlotPanel? panel, int index) where T : UISlot
     {
         if (panel == null || index < 0 || index >= panel.slots.Length)
             return null;
-        panel.RefreshPanel();
         return panel.slots[index] as T;
     }
 

@@ -38,7 +38,8 @@ public class Save : MonoSingleton<Save>
         }
         if (!game.Save())
         {
-            Log.Error("Save: the farm could not be written under \"" + PlayerData.Get().filename + "\"");
+            if (!SaveReport.DataDirectoryFull) // a full disk was said once already
+                Log.Error("Save: the farm could not be written under \"" + PlayerData.Get().filename + "\"");
             return false;
         }
         Log.Info(SavedMessage);
@@ -121,7 +122,9 @@ public class Save : MonoSingleton<Save>
         s_failedResets.Add(preferenceKey);
         Preferences.SetInt(preferenceKey, 0);
         Preferences.FlushBothGenerations();
-        Log.Error("Save: the one-time reset \"" + preferenceKey + "\" failed; it is tried again at the next start");
+        string failed = "Save: the one-time reset \"" + preferenceKey + "\" failed; it is tried again at the next start";
+        if (SaveReport.DataDirectoryFull) Log.Warning(failed);
+        else Log.Error(failed);
         return false;
     }
 }

@@ -77,4 +77,80 @@ public class MetaInTheGameTests : EngineTest
 
         Assert.Equal(0, RewardManager.instance!.coinsEarned);
     }
+
+    [Fact]
+    public void ARewardIconFlight_BurstsTheIconsOut_ThenFliesEachToTheCoinCounter()
+    {
+        BootToGame();
+        ItemParticlesAnimator animator = ItemParticlesAnimator.Instance!;
+        Currency coins = CurrencyManager.Instance!.MainCurrency!;
+        var grouped = new List<ItemParticlesAnimation>();
+        animator.ItemGrouped += grouped.Add;
+        Vector3 counter = RewardManager.instance!.coinDestination!.Position;
+
+        RVWrapper.Instance!.ExternalCurrencyAnimation(coins, 6);
+        Host.StepSeconds(0.3f);
+        Assert.Equal(6, animator.particles.Count(p => p.GameObject.ActiveSelf)); // out on the disc
+        Host.StepSeconds(2f);
+
+        Assert.Equal(6, grouped.Count);
+        Assert.All(grouped, icon => Assert.True((icon.toPosition - counter).magnitude < 1e-3f));
+        Assert.All(animator.particles, icon => Assert.False(icon.GameObject.ActiveSelf)); // back in the pool
+        Assert.Empty(Errors);
+
+        DestroyNow(animator.GameObject);
+        RVWrapper.Instance.ExternalCurrencyAnimation(coins, 6);
+        Assert.Contains(Logged, e => e.Level == LogLevel.Warning && e.Message.Contains("no reward-icon animator"));
+    }
+
+    private void DestroyNow(GameObject go)
+    {
+        EngineObject.Destroy(go);
+        Host.Step();
+    }
+
+    [Fact]
+    public void TheClaimPopup_TurnsItsGlow_AndPopsTheWonSkinIn()
+    {
+        BootToGame();
+        ItemClaimer claimer = EngineObject.FindObjectOfType<ItemClaimer>(true)!;
+        Transform picture = claimer.image!.Transform;
+        Transform glow = claimer.visuals!.Transform.Find("Card/Glow")!;
+        Skin skin = SkinManager.Instance!.GetSkins()[1];
+        RVWrapper.Instance!.Show(0, "test"); // a module won the skin
+
+        claimer.ShowItem(skin);
+        Host.StepSeconds(0.1f);
+        float early = picture.LocalScale.x;
+        Host.StepSeconds(1f);
+
+        Assert.InRange(early, 0.05f, 0.95f); // growing
+        Assert.Equal(1f, picture.LocalScale.x, 2);
+        Assert.NotEqual(0f, glow.LocalEulerAngles.z);
+    }
+
+    [Fact]
+    public void AVideoButton_ShowsATurningRing_AndTakesNoTap_WhileNoVideoCanBeShown()
+    {
+        BootToGame();
+        var icon = EngineObject.FindObjectsOfType<global::Game.Meta.Buttons.IconRV>(true).First(i => i.Transform.Parent!.Name == "VideoButton");
+        GameObject button = icon.Transform.Parent!.GameObject;
+        Sprite play = icon.rvSprite!;
+        global::Engine.Services.PublisherSdk.RewardedVideoOutcome = global::Engine.Services.RewardedVideoOutcome.Unavailable;
+        RVWrapper.Instance!.Show(0, "test");
+        button.SetActive(true);
+        Host.StepSeconds(0.3f);
+
+        Assert.Same(icon.loadingSprite, icon.image!.Sprite);
+        Assert.False(button.GetComponent<global::Engine.UI.Button>()!.Interactable);
+        Assert.NotEqual(0f, icon.Transform.LocalEulerAngles.z);
+
+        global::Engine.Services.PublisherSdk.RewardedVideoOutcome = global::Engine.Services.RewardedVideoOutcome.Succeed;
+        button.SetActive(false);
+        button.SetActive(true);
+        Host.Step();
+        Assert.Same(play, icon.image.Sprite);
+        Assert.True(button.GetComponent<global::Engine.UI.Button>()!.Interactable);
+        Assert.Equal(0f, icon.Transform.LocalEulerAngles.z, 3);
+    }
 }

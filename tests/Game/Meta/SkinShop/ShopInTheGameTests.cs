@@ -135,4 +135,29 @@ public class ShopInTheGameTests : ShopGameTest
         Screen.scrollRect.ChangePage(0, instant: true);
         Assert.True(Screen.rvButton.buttonPicker.Interactable);
     }
+
+    [Fact]
+    public void TheVideoBonus_RightAfterAPurchase_LooksOffWhileTheRouletteLocksTheScreen_AndPaysOnceItEnds()
+    {
+        BootToLevel(2);
+        Coins.SetValue(260);
+        OpenShop();
+        RVButton bonus = Screen.rvButton!;
+        Host.Tap(PricePoint);
+        Host.StepSeconds(4f); // the roulette still turns
+
+        Assert.Equal(160, Coins.currentAmount);
+        Assert.Equal(global::Engine.UI.SelectionState.Disabled, bonus.buttonPicker!.CurrentState);
+        Assert.Equal(global::Engine.UI.ColorBlock.Default.DisabledColor, bonus.buttonPicker.EffectiveTarget!.RendererTint); // it shows
+        Host.Tap(BonusPoint);
+        Host.Step();
+        Assert.Equal(160, Coins.currentAmount); // refused: the screen takes no input
+
+        UntilTheRouletteEnds();
+        Host.Step();
+        Assert.True(bonus.buttonPicker.IsInteractable()); // and still on offer
+        Host.Tap(BonusPoint);
+        Host.Step();
+        Assert.Equal(160 + 150, Coins.currentAmount);
+    }
 }

@@ -1,8 +1,9 @@
 using Content.Meta;
 using Engine;
 using Game.Meta.Rewards;
+using Tests.Game.LevelUI;
 
-namespace Tests.Game.LevelUI;
+namespace Tests.Game.Meta.Rewards;
 
 /// <summary>The coins a level layout places, picked up in the game scene for the level's coins.</summary>
 public class CoinPickupTests : LevelUIGameTest
