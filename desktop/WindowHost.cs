@@ -28,6 +28,7 @@ public static class WindowHost
             Content.GameContent.RegisterAll();
             if (!OpenWindow(options)) return 1;
             windowOpen = true;
+            s_windowOpen = true;
             Log.Headline($"{Application.GameName} {Application.Version} in a window of {Screen.Width}x{Screen.Height}, data in {dataDir}");
 
             audio = RaylibAudio.Open(enabled: !options.NoAudio);
@@ -56,18 +57,21 @@ public static class WindowHost
             renderer?.Dispose();
             audio?.Dispose();
             if (windowOpen) Raylib.CloseWindow();
+            s_windowOpen = false;
             Log.OpenFile(null);
         }
     }
 
     private static bool OpenWindow(Options options)
     {
-        // The window library crashes inside its set-up when it cannot reach a display, so ask the X server first.
+        // The window library crashes inside its set-up when it cannot reach a display or the display has no OpenGL,
+        // so ask the X server first; a display that goes away from then on ends the run in one line.
         if (!DisplayReachable(out string why))
         {
             Log.Error($"Could not open a window: {why} (run under a desktop session or xvfb-run, or use --headless)");
             return false;
         }
+        CatchDisplayLoss();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (!options.NoVsync) flags |= ConfigFlags.VSyncHint;
@@ -91,7 +95,57 @@ public static class WindowHost
     [System.Runtime.InteropServices.DllImport("libX11.so.6")]
     private static extern int XCloseDisplay(nint display);
 
-    /// <summary>On Linux, whether the X server of DISPLAY accepts a connection (elsewhere: assumed).</summary>
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern int XQueryExtension(nint display, [System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPStr)] string name,
+        out int majorOpcode, out int firstEvent, out int firstError);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern nint XSetIOErrorHandler(nint handler);
+
+    private delegate int DisplayErrorHandler(nint display);
+
+    // Kept for as long as the C library may call it.
+    private static readonly DisplayErrorHandler s_onDisplayLost = OnDisplayLost;
+    private static volatile bool s_windowOpen;
+    private static int s_displayLost;
+
+    // On Linux, the X library's answer to a connection that broke (it would print several lines and exit) becomes ours.
+    private static void CatchDisplayLoss()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            XSetIOErrorHandler(System.Runtime.InteropServices.Marshal.GetFunctionPointerForDelegate(s_onDisplayLost));
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // no X library: DisplayReachable has said so already
+        }
+    }
+
+    // The display went away: one line; once the game runs, it is saved as on a quit; the process ends with code 1
+    // (the X library must not get control back).
+    private static int OnDisplayLost(nint display)
+    {
+        if (Interlocked.Exchange(ref s_displayLost, 1) == 0)
+        {
+            if (!s_windowOpen)
+            {
+                Log.Error("Could not open a window: the display went away while it opened (run under a desktop session or xvfb-run, or use --headless)");
+            }
+            else
+            {
+                Log.Error("The display went away: the game saves and ends");
+                try { Application.RaiseQuit(); }
+                catch (Exception e) { Log.Exception(e); }
+            }
+        }
+        Log.OpenFile(null);
+        Environment.Exit(Program.ExitFailed);
+        return 0;
+    }
+
+    /// <summary>On Linux, whether the X server of DISPLAY accepts a connection and offers OpenGL (elsewhere: assumed).</summary>
     internal static bool DisplayReachable(out string why)
     {
         why = "";
@@ -110,8 +164,10 @@ public static class WindowHost
                 why = $"the display {display} cannot be reached";
                 return false;
             }
+            bool gl = XQueryExtension(d, "GLX", out _, out _, out _) != 0;
             XCloseDisplay(d);
-            return true;
+            if (!gl) why = $"the display {display} has no OpenGL (its X server lacks the GLX extension)";
+            return gl;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

@@ -70,11 +70,10 @@ public static class StoreFile
 
     /// <summary>
     /// Reads the store file at <paramref name="path"/> through <paramref name="decode"/>: the current generation, and
-    /// when it is damaged (above <paramref name="maxBytes"/>, its checksum trailer does not match, it cannot be read or
-    /// the decoder refuses it) the previous one, which is then written back as the current file. The bound counts the
-    /// trailer too. Each damaged
-    /// generation is logged as an error (<paramref name="errorPrefix"/>, the path and why) and set aside. On
-    /// <see cref="StoreFileRead.Missing"/> and <see cref="StoreFileRead.Damaged"/> the caller starts from its default.
+    /// when it is damaged (above <paramref name="maxBytes"/>, trailer included; its checksum trailer does not match; it
+    /// cannot be read or the decoder refuses it) the previous one, which is then written back as the current file.
+    /// Each damaged generation is logged as an error (<paramref name="errorPrefix"/>, the path and why) and set aside.
+    /// On <see cref="StoreFileRead.Missing"/> and <see cref="StoreFileRead.Damaged"/> the caller starts from its default.
     /// </summary>
     public static StoreFileRead Read(string path, int maxBytes, bool checksum, Decoder decode, string errorPrefix)
     {

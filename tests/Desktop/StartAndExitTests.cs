@@ -35,21 +35,10 @@ public class StartAndExitTests : IDisposable
         string dir = make(_dir);
         Assert.Contains(reason, DataDirectory.Problem(dir));
 
-        var said = new StringWriter();
-        TextWriter stderr = Console.Error;
-        Console.SetError(said);
-        int code;
-        try
-        {
-            code = Program.Main(["--headless", "--frames", "1", "--data-dir", dir]);
-        }
-        finally
-        {
-            Console.SetError(stderr);
-        }
+        var (code, said) = RunMain("--headless", "--frames", "1", "--data-dir", dir);
 
         Assert.Equal(Program.ExitUsage, code);
-        string line = Assert.Single(said.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        string line = Assert.Single(said);
         Assert.True(line.Contains(reason), $"{what}: {line}");
     }
 
@@ -62,23 +51,29 @@ public class StartAndExitTests : IDisposable
         if (what == "a directory")
             Directory.CreateDirectory(script);
 
+        var (code, said) = RunMain("--headless", "--frames", "1", "--data-dir", _dir, "--input", script);
+
+        Assert.Equal(Program.ExitUsage, code);
+        string line = Assert.Single(said);
+        Assert.StartsWith($"The input script {script} cannot be read: ", line);
+        Assert.False(File.Exists(Path.Combine(_dir, "log.txt")), what); // nothing ran
+    }
+
+    // Runs the executable's entry in this process; its exit code and the lines it wrote to standard error.
+    private static (int Code, string[] Said) RunMain(params string[] args)
+    {
         var said = new StringWriter();
         TextWriter stderr = Console.Error;
         Console.SetError(said);
-        int code;
         try
         {
-            code = Program.Main(["--headless", "--frames", "1", "--data-dir", _dir, "--input", script]);
+            int code = Program.Main(args);
+            return (code, said.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
         }
         finally
         {
             Console.SetError(stderr);
         }
-
-        Assert.Equal(Program.ExitUsage, code);
-        string line = Assert.Single(said.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.StartsWith($"The input script {script} cannot be read: ", line);
-        Assert.False(File.Exists(Path.Combine(_dir, "log.txt")), what); // nothing ran
     }
 
     private static string AFile(string dir)
@@ -128,30 +123,26 @@ public class StartAndExitTests : IDisposable
         {
             if (e.Level == LogLevel.Error) errors.Add(e.Message);
         }
-        var said = new StringWriter();
-        TextWriter stderr = Console.Error;
-        Console.SetError(said);
         Content.GameContent.RegisterAll();
         Content.Scenes.SceneList.Register(); // the engine tests clear the scenes that a first registration made
         StoreFile.WriteWrapper = s => new Tests.Engine.Services.FailingStream(s, 0, diskFull: true);
         Log.Written += OnLog;
-        int code;
+        (int code, string[] said) = (0, []);
         try
         {
-            code = Program.Main(["--headless", "--seconds", "3", "--data-dir", _dir]);
+            (code, said) = RunMain("--headless", "--seconds", "3", "--data-dir", _dir);
         }
         finally
         {
             Log.Written -= OnLog;
             StoreFile.WriteWrapper = null;
-            Console.SetError(stderr);
         }
 
         Assert.Equal(Program.ExitSaveFailed, code);
         Assert.Contains("Scene loaded: 3 Game", File.ReadAllText(Path.Combine(_dir, "log.txt")));
         string error = Assert.Single(errors);
         Assert.StartsWith($"The data directory {_dir} is full", error);
-        string summary = Assert.Single(said.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), l => !l.StartsWith("[error]", StringComparison.Ordinal));
+        string summary = Assert.Single(said, l => !l.StartsWith("[error]", StringComparison.Ordinal));
         Assert.StartsWith($"The final save failed: the data directory {_dir} is full: ", summary);
         Assert.Equal(["log.txt"], Directory.GetFiles(_dir).Select(Path.GetFileName));
     }

@@ -21,7 +21,7 @@ internal static class WindowRun
 
     public static readonly string? XvfbRun = FindOnPath("xvfb-run");
 
-    private static string? FindOnPath(string name)
+    internal static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
         {
@@ -41,19 +41,22 @@ internal static class WindowRun
     /// Starts the real executable in a window under a virtual X server. A server that another run on the machine took
     /// from under it (the window cannot open its display) is tried again, twice at most.
     /// </summary>
-    public static Result Run(string arguments, int timeoutSeconds = 180)
+    public static Result Run(string arguments, int timeoutSeconds = 180, string server = Server)
     {
-        Result result = RunOnce(arguments, timeoutSeconds);
+        Result result = RunOnce(arguments, timeoutSeconds, server);
         for (int attempt = 0; attempt < 2 && result.ExitCode != 0 && result.Output.Contains("Failed to open display", StringComparison.Ordinal); attempt++)
-            result = RunOnce(arguments, timeoutSeconds);
+            result = RunOnce(arguments, timeoutSeconds, server);
         return result;
     }
 
-    private static Result RunOnce(string arguments, int timeoutSeconds)
+    /// <summary>The virtual X server's options.</summary>
+    public const string Server = "-screen 0 1280x1024x24 -nolisten tcp";
+
+    private static Result RunOnce(string arguments, int timeoutSeconds, string server)
     {
         Assert.True(XvfbRun is not null, "xvfb-run is missing: run scripts/setup.sh");
         var psi = new ProcessStartInfo(XvfbRun!);
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24 -nolisten tcp", "dotnet", GameDll })
+        foreach (var a in new[] { "-a", "-s", server, "dotnet", GameDll })
             psi.ArgumentList.Add(a);
         foreach (var a in arguments.Split(' ', StringSplitOptions.RemoveEmptyEntries)) psi.ArgumentList.Add(a);
         // software GL under the virtual server

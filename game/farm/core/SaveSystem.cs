@@ -20,9 +20,6 @@ public static class SaveSystem
     /// <summary>Extension of every save file.</summary>
     public const string extension = ".farming";
 
-    /// <summary>Appended to the path of an unreadable save file when it is moved aside.</summary>
-    public const string unreadable_extension = StoreFile.DamagedSuffix;
-
     /// <summary>Appended to the path of a save file for the copy a one-time reset keeps of the farm it replaces.</summary>
     public const string before_reset_extension = ".before-reset";
 
