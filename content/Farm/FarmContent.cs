@@ -233,6 +233,7 @@ public static class FarmContent
         FarmSignModel.Register();
         FarmHomeModels.Register();
         FarmResourceModels.Register();
+        FarmInteriorModels.Register();
 
         Templates.Register(RainTemplate, () =>
         {

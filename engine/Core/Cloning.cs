@@ -167,14 +167,12 @@ internal static class Cloning
         if (type.IsValueType)
         {
             // our own [Serializable] structs may hold classes (a gradient in a colour setting): copy those too
-            if (!type.IsGenericType && type.IsDefined(typeof(SerializableAttribute), false) && !IsFrameworkType(type))
-                foreach (var f in PlainFields(type))
-                {
-                    if (f.FieldType.IsValueType && !f.FieldType.IsDefined(typeof(SerializableAttribute), false)) continue;
-                    var fv = f.GetValue(value);
-                    if (fv is null || fv is string) continue;
-                    f.SetValue(value, CloneValue(fv, map)); // value is a boxed copy of its own
-                }
+            foreach (var f in StructDeepFields(type))
+            {
+                var fv = f.GetValue(value);
+                if (fv is null || fv is string) continue;
+                f.SetValue(value, CloneValue(fv, map)); // value is a boxed copy of its own
+            }
             return value;
         }
         if (value is EngineObject eo) return map.TryGetValue(eo, out var mapped) ? mapped : eo;
@@ -218,7 +216,7 @@ internal static class Cloning
             }
         }
         // designer events are copied even when a game subclass does not repeat the attribute
-        if ((type.IsDefined(typeof(SerializableAttribute), false) && !IsFrameworkType(type)) || value is DesignerEventBase)
+        if (IsOwnSerializable(type) || value is DesignerEventBase)
         {
             var copy = s_memberwiseClone(value);
             map[value] = copy;
@@ -233,6 +231,35 @@ internal static class Cloning
             return copy;
         }
         return value; // services and other shared objects are kept
+    }
+
+    // Attribute look-ups are slow; a level's instantiation asks them of thousands of values, so each type's answer is kept.
+    private static readonly Dictionary<Type, bool> s_ownSerializable = new();
+    private static readonly Dictionary<Type, FieldInfo[]> s_structDeepFields = new();
+
+    /// <summary>One of our own (not the framework's) types marked serializable.</summary>
+    private static bool IsOwnSerializable(Type type)
+    {
+        if (!s_ownSerializable.TryGetValue(type, out bool own))
+            s_ownSerializable[type] = own = type.IsDefined(typeof(SerializableAttribute), false) && !IsFrameworkType(type);
+        return own;
+    }
+
+    /// <summary>
+    /// The fields of a struct that may hold something to copy: for one of our own serializable structs (not a
+    /// generic one), its fields of a class type and those of a struct type that has such fields itself. Empty for
+    /// any other struct, and for one of plain values, which a clone keeps as it is.
+    /// </summary>
+    private static FieldInfo[] StructDeepFields(Type type)
+    {
+        if (s_structDeepFields.TryGetValue(type, out var cached)) return cached;
+        var list = new List<FieldInfo>();
+        if (!type.IsGenericType && IsOwnSerializable(type))
+            foreach (var f in PlainFields(type))
+                if (!f.FieldType.IsValueType || StructDeepFields(f.FieldType).Length > 0) list.Add(f);
+        cached = list.ToArray();
+        s_structDeepFields[type] = cached;
+        return cached;
     }
 
     private static bool IsFrameworkType(Type t)

@@ -619,7 +619,9 @@ internal sealed class BehaviourList(HookMask hook)
         if (!_index.Remove(b, out int i)) return;
         _items[i] = null;
         _holes++;
-        if (_running == 0) Compact();
+        // closing up after every removal made unloading a scene cost the square of its behaviours; a pass closes
+        // the holes it met, and a list that is seldom run closes up once half of it is holes
+        if (_running == 0 && _holes * 2 > _items.Count) Compact();
     }
 
     public void Clear()

@@ -3,66 +3,152 @@ using System.Runtime.InteropServices;
 namespace Engine;
 
 /// <summary>
-/// The cells of the last few whole-volume bakes, each kept with a full description of what it was baked from: the
-/// settings and volume, every collider of the physics world that can shape the walkable area (solid, on no rigid
-/// body: its kind, layer, static mark, world placement and geometry, a mesh collider's triangles included) in the
-/// world's order, and the area volumes. A bake whose description is word for word one of those takes its cells
-/// instead of casting two rays per cell again; reloading a level (a day change) rebuilds the same static world.
-/// Anything the description cannot state exactly (a collider kind it does not know) makes the bake uncached.
+/// The cells of the last few whole-volume bakes, each kept with a full description of what it was baked from: a
+/// header (the settings, the volume and the area volumes) and one entry per collider of the physics world that can
+/// shape the walkable area (solid, on no rigid body: its kind, layer, static mark, world placement and geometry, a
+/// mesh collider's triangles included), with the collider's world bounds.
+/// A bake whose description is word for word one of those takes its cells instead of casting a ray and a box per cell
+/// again (reloading a level at a day change rebuilds the same static world). One whose header matches and whose
+/// colliders differ in a few (a plot hoed, a gate opened) takes the kept cells and bakes again only the cells near
+/// the colliders that came, went or changed: a cell's answer depends only on the colliders that cross its column
+/// or its agent box. Anything the description cannot state exactly (a collider kind it does not know) is baked in
+/// full and not kept.
 /// </summary>
 internal static class NavBakeCache
 {
     private const int Kept = 4;
 
-    private sealed record Entry(int[] Key, float[] Height, byte[] Area);
+    /// <summary>More changed colliders than this and the whole volume is baked again.</summary>
+    private const int MostChanged = 32;
+
+    private sealed record Entry(int[] Header, int[] Words, int[] Starts, long[] Hashes, float[] Boxes, float[] Height, byte[] Area);
 
     private static readonly List<Entry> s_entries = new();
-    private static readonly List<int> s_key = new(4096);
+    private static readonly List<int> s_header = new(64);
+    private static readonly List<int> s_words = new(4096);
+    private static readonly List<int> s_starts = new(256);
+    private static readonly List<long> s_hashes = new(256);
+    private static readonly List<float> s_boxes = new(1024);
+    private static readonly List<Bounds> s_regions = new();
 
-    /// <summary>Fills <paramref name="grid"/> from a kept bake of the same description; false when there is none.</summary>
-    public static bool TryFill(NavGrid grid, IReadOnlyList<NavMeshArea> areas, out bool describable)
+    /// <summary>How a bake went: taken whole from a kept one, baked again near changed colliders, or baked in full.</summary>
+    internal enum Outcome { Taken, Patched, Baked }
+
+    /// <summary>The outcome of the last <see cref="Bake"/> (tests).</summary>
+    internal static Outcome Last { get; private set; }
+
+    /// <summary>Fills every cell of <paramref name="grid"/>, from a kept bake where it can.</summary>
+    public static void Bake(NavGrid grid, IReadOnlyList<NavMeshArea> areas)
     {
-        describable = Describe(grid, areas);
-        if (!describable) return false;
-        var key = CollectionsMarshal.AsSpan(s_key);
-        for (int i = 0; i < s_entries.Count; i++)
+        Physics.SyncTransforms();
+        if (!Describe(grid, areas))
+        {
+            Last = Outcome.Baked;
+            grid.Bake(null, areas);
+            return;
+        }
+        var header = CollectionsMarshal.AsSpan(s_header);
+        var words = CollectionsMarshal.AsSpan(s_words);
+        Entry? near = null;
+        for (int i = s_entries.Count - 1; i >= 0; i--)
         {
             var e = s_entries[i];
-            if (e.Height.Length != grid.Height.Length || !key.SequenceEqual(e.Key)) continue;
-            e.Height.CopyTo(grid.Height, 0);
-            e.Area.CopyTo(grid.Area, 0);
-            // the most recent use goes last, so the oldest is dropped first
-            s_entries.RemoveAt(i);
-            s_entries.Add(e);
-            return true;
+            if (e.Height.Length != grid.Height.Length || !header.SequenceEqual(e.Header)) continue;
+            if (words.SequenceEqual(e.Words))
+            {
+                e.Height.CopyTo(grid.Height, 0);
+                e.Area.CopyTo(grid.Area, 0);
+                // the most recent use goes last, so the oldest is dropped first
+                s_entries.RemoveAt(i);
+                s_entries.Add(e);
+                Last = Outcome.Taken;
+                return;
+            }
+            near ??= e;
         }
-        return false;
-    }
-
-    /// <summary>Keeps a whole-volume bake under the description <see cref="TryFill"/> just made for it.</summary>
-    public static void Keep(NavGrid grid)
-    {
+        if (near is not null && ChangedRegions(near, grid))
+        {
+            near.Height.CopyTo(grid.Height, 0);
+            near.Area.CopyTo(grid.Area, 0);
+            foreach (var region in s_regions) grid.Bake(region, areas);
+            Last = Outcome.Patched;
+        }
+        else
+        {
+            grid.Bake(null, areas);
+            Last = Outcome.Baked;
+        }
         if (s_entries.Count >= Kept) s_entries.RemoveAt(0);
-        s_entries.Add(new Entry(s_key.ToArray(), (float[])grid.Height.Clone(), (byte[])grid.Area.Clone()));
+        s_entries.Add(new Entry(s_header.ToArray(), s_words.ToArray(), s_starts.ToArray(), s_hashes.ToArray(), s_boxes.ToArray(),
+            (float[])grid.Height.Clone(), (byte[])grid.Area.Clone()));
     }
 
-    /// <summary>Forgets every kept bake (tests that change the world behind the cache's back).</summary>
+    /// <summary>Forgets every kept bake.</summary>
     public static void Clear() => s_entries.Clear();
+
+    // The regions to bake again over a kept bake: around each collider of the description that the kept one lacks,
+    // and each of the kept one's that the description lacks; false when too many differ.
+    private static bool ChangedRegions(Entry kept, NavGrid grid)
+    {
+        s_regions.Clear();
+        int keptCount = kept.Hashes.Length;
+        Span<bool> matched = keptCount <= 1024 ? stackalloc bool[keptCount] : new bool[keptCount];
+        var words = CollectionsMarshal.AsSpan(s_words);
+        for (int j = 0; j < s_hashes.Count; j++)
+        {
+            var mine = words[s_starts[j]..(j + 1 < s_starts.Count ? s_starts[j + 1] : words.Length)];
+            bool found = false;
+            for (int i = 0; i < keptCount && !found; i++)
+            {
+                if (matched[i] || kept.Hashes[i] != s_hashes[j]) continue;
+                var theirs = kept.Words.AsSpan(kept.Starts[i], (i + 1 < keptCount ? kept.Starts[i + 1] : kept.Words.Length) - kept.Starts[i]);
+                if (mine.SequenceEqual(theirs)) matched[i] = found = true;
+            }
+            if (!found && !AddRegion(grid, CollectionsMarshal.AsSpan(s_boxes).Slice(j * 4, 4))) return false;
+        }
+        for (int i = 0; i < keptCount; i++)
+            if (!matched[i] && !AddRegion(grid, kept.Boxes.AsSpan(i * 4, 4))) return false;
+        return true;
+    }
+
+    private static bool AddRegion(NavGrid grid, ReadOnlySpan<float> box)
+    {
+        if (s_regions.Count >= MostChanged) return false;
+        // the agent's box reaches this far from a cell centre; a cell more for the rounding of cell edges
+        var s = grid.Settings;
+        float margin = MathF.Max(s.AgentRadius, grid.Cell * 0.5f) + grid.Cell;
+        var region = new Bounds();
+        region.SetMinMax(new Vector3(box[0] - margin, grid.MinY, box[1] - margin), new Vector3(box[2] + margin, grid.MaxY, box[3] + margin));
+        s_regions.Add(region);
+        return true;
+    }
 
     private static bool Describe(NavGrid grid, IReadOnlyList<NavMeshArea> areas)
     {
-        var k = s_key;
-        k.Clear();
+        var h = s_header;
+        h.Clear();
         var s = grid.Settings;
-        Add(k, s.CellSize); Add(k, s.AgentRadius); Add(k, s.AgentHeight); Add(k, s.MaxSlope); Add(k, s.StepHeight);
-        k.Add(s.WalkableLayers); k.Add(s.ObstacleLayers); k.Add(s.StaticOnly ? 1 : 0);
-        Add(k, grid.OriginX); Add(k, grid.OriginZ); Add(k, grid.MinY); Add(k, grid.MaxY); k.Add(grid.Width); k.Add(grid.Depth);
+        Add(h, s.CellSize); Add(h, s.AgentRadius); Add(h, s.AgentHeight); Add(h, s.MaxSlope); Add(h, s.StepHeight);
+        h.Add(s.WalkableLayers); h.Add(s.ObstacleLayers); h.Add(s.StaticOnly ? 1 : 0);
+        Add(h, grid.OriginX); Add(h, grid.OriginZ); Add(h, grid.MinY); Add(h, grid.MaxY); h.Add(grid.Width); h.Add(grid.Depth);
+        for (int i = 0; i < areas.Count; i++)
+        {
+            var a = areas[i];
+            Add(h, a.Transform.LocalToWorldMatrix); Add(h, a.Center); Add(h, a.Size); h.Add(a.Area);
+        }
 
+        var k = s_words;
+        k.Clear();
+        s_starts.Clear();
+        s_hashes.Clear();
+        s_boxes.Clear();
         var colliders = Physics.World.ColliderList;
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
             if (c.IsTrigger || c.AttachedRigidbody is not null) continue;
+            int start = k.Count;
+            s_starts.Add(start);
             k.Add(c.GameObject.Layer);
             k.Add(grid.Counts(c) ? 1 : 0);
             Add(k, c.Transform.LocalToWorldMatrix);
@@ -90,14 +176,18 @@ internal static class NavBakeCache
                 default:
                     return false;
             }
-        }
-        k.Add(-1);
-        for (int i = 0; i < areas.Count; i++)
-        {
-            var a = areas[i];
-            Add(k, a.Transform.LocalToWorldMatrix); Add(k, a.Center); Add(k, a.Size); k.Add(a.Area);
+            s_hashes.Add(Hash(CollectionsMarshal.AsSpan(k)[start..]));
+            var bounds = c.Bounds;
+            s_boxes.Add(bounds.min.x); s_boxes.Add(bounds.min.z); s_boxes.Add(bounds.max.x); s_boxes.Add(bounds.max.z);
         }
         return true;
+    }
+
+    private static long Hash(ReadOnlySpan<int> words)
+    {
+        ulong h = 14695981039346656037UL;
+        foreach (int w in words) h = (h ^ (uint)w) * 1099511628211UL;
+        return (long)h;
     }
 
     private static void Add(List<int> k, float f) => k.Add(BitConverter.SingleToInt32Bits(f));

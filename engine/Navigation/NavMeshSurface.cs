@@ -39,8 +39,8 @@ public sealed class NavMeshSurface : Behaviour
     /// <summary>Number of walkable cells of the areas in <paramref name="areaMask"/>.</summary>
     public int WalkableCellCount(int areaMask = NavMesh.AllAreas) => Grid?.UsableCount(areaMask) ?? 0;
 
-    /// <summary>Bakes the whole volume anew (or takes the cells of an earlier bake of the very same static world, see
-    /// <see cref="NavBakeCache"/>).</summary>
+    /// <summary>Bakes the whole volume anew (from an earlier bake of the same static world where there is one, baking
+    /// again only near what changed since: see <see cref="NavBakeCache"/>).</summary>
     public void Build()
     {
         var s = _settings;
@@ -60,12 +60,7 @@ public sealed class NavMeshSurface : Behaviour
             return;
         }
         var grid = new NavGrid(s, volume);
-        Physics.SyncTransforms();
-        if (!NavBakeCache.TryFill(grid, NavMesh.AreaVolumes, out bool describable))
-        {
-            grid.Bake(null, NavMesh.AreaVolumes);
-            if (describable) NavBakeCache.Keep(grid);
-        }
+        NavBakeCache.Bake(grid, NavMesh.AreaVolumes);
         Grid = grid;
         if (IsActiveAndEnabled) NavMesh.Add(this);
     }

@@ -47,9 +47,9 @@ public class PlacedComponentTests : EngineTest
     /// </summary>
     private static readonly HashSet<string> NotPlacedYet =
     [
-        "BonusAura", "ChestAnim", "ExitZone", "GoldCoin", "GrassCircle", "GrassMesh", "HideShowObject", "MixingPot",
+        "BonusAura", "ChestAnim", "GoldCoin", "GrassCircle", "GrassMesh", "HideShowObject", "MixingPot",
         "Projectile", "SpawnFX", "SpriteShadow",
-        "Trap", "Zone",
+        "Trap",
         "CraftStation",
         "FieldGridViewer",
         "BagPanel", "MixingPanel", "MenuButton", "TooltipTarget",

@@ -64,7 +64,9 @@ public class TheGame : Behaviour
     protected override void Awake()
     {
         _instance = this;
-        PlayerData.LoadLast();
+        PlayerData farm = PlayerData.LoadLast();
+        // the game scene shows the room the farm was left in, when the running level has it (else the level itself)
+        LevelRooms.Requested = farm.current_scene;
     }
 
     protected override void OnDestroy()
@@ -178,6 +180,13 @@ public class TheGame : Behaviour
     public static bool IsWeather(WeatherEffect effect)
     {
         WeatherSystem? weather = WeatherSystem.Get();
+        return weather != null && weather.HasWeatherEffect(effect);
+    }
+
+    /// <summary>The weather at the point (a zone's own where one holds it, else the scene's) reports that effect.</summary>
+    public static bool IsWeather(WeatherEffect effect, Vector3 pos)
+    {
+        WeatherSystem? weather = WeatherSystem.GetAt(pos);
         return weather != null && weather.HasWeatherEffect(effect);
     }
 
@@ -396,7 +405,10 @@ public class TheGame : Behaviour
         onNewDay?.Invoke();
     }
 
-    private static void PlacePlayers(PlayerData farm, string scene)
+    /// <summary>Whether the scene start put the players at the entry of an exit zone (they came in through a door).</summary>
+    public bool ArrivedThroughEntry { get; private set; }
+
+    private void PlacePlayers(PlayerData farm, string scene)
     {
         if (string.IsNullOrEmpty(farm.current_scene) || farm.current_scene != scene)
             return;
@@ -420,6 +432,7 @@ public class TheGame : Behaviour
                 {
                     Vector3 pos = zone.Transform.Position + zone.entry_offset;
                     player.Transform.Position = pos;
+                    ArrivedThroughEntry = true;
                     Vector3 dir = new(zone.entry_offset.x, 0f, zone.entry_offset.z);
                     if (dir.magnitude > 0.1f)
                     {

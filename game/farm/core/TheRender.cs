@@ -31,7 +31,9 @@ public class TheRender : Behaviour
     protected override void Update()
     {
         GameData data = GameData.Get();
-        WeatherSystem? weather = WeatherSystem.Get();
+        // the weather where the camera looks (a zone's own, or the scene's) dims the light
+        TheCamera? camera = TheCamera.Get();
+        WeatherSystem? weather = camera != null ? WeatherSystem.GetAt(camera.GetTargetPos()) : WeatherSystem.Get();
         float mult = weather != null ? weather.GetLightMult() : 1f;
         bool night = TheGame.IsNight();
         float step = BlendPerSecond * Time.DeltaTime;

@@ -3,7 +3,9 @@ namespace Game.Farm.Core;
 /// <summary>
 /// Picks one weather per game day from a weighted list (after the change hour, at most one check per real second),
 /// keeps it in the saved farm under its group so that it survives reloads, shows its effect around the camera and
-/// answers the farm's weather and light queries.
+/// answers the farm's weather and light queries. One beside a <see cref="Zone"/> is that zone's own weather: it
+/// holds inside the zone's box (on x and z) in place of the scene's, and its effect shows while the camera looks
+/// into the zone (the scene's shows while it looks at no zone of its own weather).
 /// </summary>
 public class WeatherSystem : Behaviour
 {
@@ -17,14 +19,22 @@ public class WeatherSystem : Behaviour
     public float weather_change_time = 6f;
 
     private static WeatherSystem? instance;
+    private static readonly List<WeatherSystem> zone_weathers = new();
+
+    static WeatherSystem() => FarmRuntime.OnReset(static () => zone_weathers.Clear());
 
     private WeatherData? current_weather;
     private GameObject? current_weather_fx;
     private float update_timer;
+    private Zone? zone;
 
     protected override void Awake()
     {
-        instance = this;
+        zone = GetComponent<Zone>();
+        if (zone != null)
+            zone_weathers.Add(this);
+        else
+            instance = this;
         current_weather = null;
         if (default_weather == null)
             Enabled = false;
@@ -32,6 +42,7 @@ public class WeatherSystem : Behaviour
 
     protected override void OnDestroy()
     {
+        zone_weathers.Remove(this);
         if (ReferenceEquals(instance, this))
             instance = null;
     }
@@ -46,6 +57,7 @@ public class WeatherSystem : Behaviour
 
     protected override void Update()
     {
+        ShowEffectWhereSeen();
         update_timer += Time.DeltaTime;
         if (update_timer > 1f)
         {
@@ -82,6 +94,7 @@ public class WeatherSystem : Behaviour
             TheCamera? camera = TheCamera.Get();
             Vector3 pos = camera != null ? camera.GetTargetPos() : Vector3.zero;
             current_weather_fx = Instantiate(weather.weather_fx, pos, Quaternion.identity);
+            ShowEffectWhereSeen();
         }
     }
 
@@ -122,8 +135,33 @@ public class WeatherSystem : Behaviour
 
     public WeatherData? GetCurrentWeather() => current_weather;
 
-    /// <summary>The last created weather system, or none.</summary>
+    /// <summary>The last created weather system that is no zone's, or none.</summary>
     public static WeatherSystem? Get() => instance != null ? instance : null;
+
+    /// <summary>The weather at the point: the first running zone weather whose zone holds it on x and z, else <see cref="Get"/>.</summary>
+    public static WeatherSystem? GetAt(Vector3 pos)
+    {
+        foreach (WeatherSystem weather in zone_weathers)
+        {
+            if (weather.Enabled && weather.zone != null && weather.zone.IsInsideXZ(pos))
+                return weather;
+        }
+        return Get();
+    }
+
+    /// <summary>The zone this weather belongs to, or none for the scene's.</summary>
+    public Zone? GetZone() => zone;
+
+    // The effect shows while this is the weather where the camera looks.
+    private void ShowEffectWhereSeen()
+    {
+        if (current_weather_fx == null)
+            return;
+        TheCamera? camera = TheCamera.Get();
+        bool seen = camera == null ? zone == null : ReferenceEquals(GetAt(camera.GetTargetPos()), this);
+        if (current_weather_fx.ActiveSelf != seen)
+            current_weather_fx.SetActive(seen);
+    }
 
     private WeatherData? Find(string id)
     {

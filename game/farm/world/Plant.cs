@@ -148,7 +148,7 @@ public class Plant : Craftable
             return;
         if (HasWater())
             return;
-        if (TheGame.IsWeather(WeatherEffect.Rain))
+        if (TheGame.IsWeather(WeatherEffect.Rain, Transform.Position))
             Water();
         if (Sprinkler.GetNearestInRange(Transform.Position) != null)
             Water();

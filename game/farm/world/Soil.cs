@@ -74,7 +74,7 @@ public class Soil : Behaviour
     {
         if (watered)
             return;
-        if (TheGame.IsWeather(WeatherEffect.Rain))
+        if (TheGame.IsWeather(WeatherEffect.Rain, Transform.Position))
             Water();
         if (Sprinkler.GetNearestInRange(Transform.Position) != null)
             Water();

@@ -67,7 +67,11 @@ public class GameManager : IGameManager
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        if (ReferenceEquals(instance, this))
+        {
+            instance = null;
+            LevelRooms.Clear();
+        }
         if (_skins != null) _skins.OnSkinSelected -= WearSkin;
     }
 
@@ -120,7 +124,7 @@ public class GameManager : IGameManager
 
     private void InstantiateLevel(LevelInterface template)
     {
-        GameObject levelObject = Instantiate(template.GameObject);
+        GameObject levelObject = Instantiate(LevelRooms.Pick(template.GameObject));
         _level = levelObject.GetComponent<Level>();
         LevelInterface? level = _level != null ? _level : levelObject.GetComponent<LevelInterface>();
         if (_level == null) Log.Error("GameManager: the level template has no Level component", this);

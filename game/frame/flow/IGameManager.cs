@@ -151,9 +151,11 @@ public class IGameManager : CvBehaviour
             CvSceneManager.LoadScene(SceneIndex.Boot, LoadSceneMode.Single);
             return false;
         }
-        // A load that replaces a game scene which never started its level (the one-time reset of the saved farm
-        // reloads the scene as soon as it has started) goes on with the same game: it is counted once.
-        if (s_startCountedUnplayed != Level)
+        // a load that shows another room of the running level (or the level again after a night) goes on with it;
+        // so does a load that replaces a game scene which never started its level (the one-time reset of the saved
+        // farm reloads the scene as soon as it has started): either is still the same game, counted once
+        bool goOn = LevelRooms.TakeGoOn();
+        if (!goOn && s_startCountedUnplayed != Level)
         {
             if (LEVEL_PLAYED_SINCE_WAKE_UP != null)
             {
@@ -167,6 +169,7 @@ public class IGameManager : CvBehaviour
         if (FadeManager.instance != null) FadeManager.instance.DOFadeOut(null);
         SetColors();
         GameManagerStarted();
+        if (goOn) ONStart();
         return true;
     }
 

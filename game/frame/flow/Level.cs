@@ -5,6 +5,9 @@ public class Level : LevelInterface
 {
     public Transform? spawnPoint;
 
+    /// <summary>Level templates that the game scene may show in place of this one while it runs (<see cref="LevelRooms"/>).</summary>
+    public GameObject?[] rooms = [];
+
     public Vector3 SpawnPoint
     {
         get

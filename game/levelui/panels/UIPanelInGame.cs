@@ -35,6 +35,7 @@ public class UIPanelInGame : UIPanelInterface
     public GlobalBool? displayTextLevel;
     public GlobalBool? displayTextScore;
     public UITutoContainer? tutoContainer;
+    private Routine? _waitForTouch;
     public UILogo? logo;
     public UIGridManager? uiGridManager;
     public FillImage? fillImage;
@@ -166,6 +167,13 @@ public class UIPanelInGame : UIPanelInterface
     public void OnGameHasStarted(bool isStarted)
     {
         if (!isStarted) return;
+        // a level that goes on without its first touch (the game showed another room of it) drops the hint at once
+        if (_waitForTouch != null && _waitForTouch.IsRunning)
+        {
+            StopRoutine(_waitForTouch);
+            _waitForTouch = null;
+            if (tutoContainer != null) tutoContainer.ForceHideTuto();
+        }
         if (logo != null) logo.Hide();
         if (currentUiProgression != null && currentUiProgression.textLevel != null)
             currentUiProgression.textLevel.GameObject.SetActive(false);
@@ -230,7 +238,7 @@ public class UIPanelInGame : UIPanelInterface
         {
             if (tutoContainer != null) tutoContainer.GameObject.SetActive(true);
             ShowTuto();
-            StartRoutine(WaitForTouch());
+            _waitForTouch = StartRoutine(WaitForTouch());
         }
         else if (tutoContainer != null)
         {
@@ -261,6 +269,7 @@ public class UIPanelInGame : UIPanelInterface
                 break;
             yield return null;
         }
+        _waitForTouch = null;
         if (onClickedStartButton != null) onClickedStartButton.Raise();
         if (tutoContainer != null) tutoContainer.Hide();
     }

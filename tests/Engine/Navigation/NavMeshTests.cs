@@ -84,18 +84,19 @@ public class NavMeshTests : EngineTest
 
     public enum WorldChange { None, WallSize, WallPlace, WallLayer, WallTrigger, WallStatic, MeshTriangles, AreaVolume }
 
-    // A second bake of a world takes the cells of an earlier bake of the very same static world; after any change of
-    // what shapes the walkable area it must still give what a bake from nothing gives.
+    // A second bake of a world takes the cells of an earlier bake of the very same static world, or bakes again only
+    // near the colliders that changed; after any change of what shapes the walkable area it must still give what a
+    // bake from nothing gives.
     [Theory]
-    [InlineData(WorldChange.None)]
-    [InlineData(WorldChange.WallSize)]
-    [InlineData(WorldChange.WallPlace)]
-    [InlineData(WorldChange.WallLayer)]
-    [InlineData(WorldChange.WallTrigger)]
-    [InlineData(WorldChange.WallStatic)]
-    [InlineData(WorldChange.MeshTriangles)]
-    [InlineData(WorldChange.AreaVolume)]
-    public void ABakeAgain_AfterAChangeOrNone_GivesTheCellsOfABakeFromNothing(WorldChange change)
+    [InlineData(WorldChange.None, NavBakeCache.Outcome.Taken)]
+    [InlineData(WorldChange.WallSize, NavBakeCache.Outcome.Patched)]
+    [InlineData(WorldChange.WallPlace, NavBakeCache.Outcome.Patched)]
+    [InlineData(WorldChange.WallLayer, NavBakeCache.Outcome.Patched)]
+    [InlineData(WorldChange.WallTrigger, NavBakeCache.Outcome.Patched)]
+    [InlineData(WorldChange.WallStatic, NavBakeCache.Outcome.Baked)]
+    [InlineData(WorldChange.MeshTriangles, NavBakeCache.Outcome.Patched)]
+    [InlineData(WorldChange.AreaVolume, NavBakeCache.Outcome.Baked)]
+    internal void ABakeAgain_AfterAChangeOrNone_GivesTheCellsOfABakeFromNothing(WorldChange change, NavBakeCache.Outcome outcome)
     {
         GameObject wall = null!, ramp = null!;
         var surface = Farm(() =>
@@ -124,6 +125,7 @@ public class NavMeshTests : EngineTest
         }
         Host.Step();
         surface.Build();
+        Assert.Equal(outcome, NavBakeCache.Last);
         var again = (surface.Grid!.Height, surface.Grid.Area);
         NavBakeCache.Clear();
         surface.Build();

@@ -165,12 +165,16 @@ public class Player : Behaviour
         }
     }
 
-    /// <summary>When the scene starts the player accepts taps and the body stands at the level's spawn point.</summary>
+    /// <summary>
+    /// When the scene starts the player accepts taps and the body stands at the level's spawn point, unless the farm
+    /// manager has put it at the entry it came in through (a door of the farm).
+    /// </summary>
     protected override void Start()
     {
         CanMove = true;
         Level? level = GameManager.instance != null ? GameManager.instance.LevelInstance : null;
-        if (level != null && playerCharacter != null)
+        TheGame? game = TheGame.Get();
+        if (level != null && playerCharacter != null && (game == null || !game.ArrivedThroughEntry))
             playerCharacter.Transform.Position = level.SpawnPoint;
     }
 

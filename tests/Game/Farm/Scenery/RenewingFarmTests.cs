@@ -2,6 +2,7 @@ using Engine;
 using Game.Farm.Core;
 using Game.Farm.Farmer;
 using Game.Farm.World;
+using Game.Frame.Flow;
 using Tests.Game.Farm.UI;
 
 namespace Tests.Game.Farm.Scenery;
@@ -144,6 +145,61 @@ public class RenewingFarmSpawnerTests : RenewingFarmTest
         SaveAndReload();
         Assert.Equal(max, Count());
         Assert.True(Farm.HasCustomFloat(GameObject.Find(name)!.GetComponent<UniqueID>()!.GetSubUID(Spawner.TimerTag)));
+        Assert.Empty(Errors);
+    }
+}
+
+public class FarmDaysTests : RenewingFarmTest
+{
+    public FarmDaysTests() : base(2)
+    {
+    }
+
+    [Fact]
+    public void AnHourOfPlay_PassesTwoDaysOnTheOpenFarm_WithTheirNights_AndTheDaysEventsHappen()
+    {
+        // the farm's clock: an hour of play holds two whole days (each from its opening to its closing hour)
+        GameData clock = GameData.Get();
+        float day = clock.end_day_time + 24f - clock.start_day_time;
+        Assert.True(clock.game_time_mult >= 2f * day, $"an hour of play is {clock.game_time_mult} game hours, a day {day}");
+
+        Destructible tree = GameObject.Find("Tree_1")!.GetComponent<Destructible>()!;
+        Vector3 spot = tree.Transform.Position;
+        string kind = tree.GetComponent<Spawnable>()!.GetData()!.id;
+        tree.Kill();
+        ItemProvider well = EngineObject.FindObjectsOfType<ItemProvider>().Single();
+        while (well.HasItem())
+            well.RemoveItem();
+        int start = Farm.day;
+        int nights = 0;
+        TheGame game = TheGame.Get()!;
+
+        // two days and a morning of play, as fast as one game hour a second
+        int since = -1;
+        PlayHours(2f * day + 4f, 1f, () =>
+        {
+            if (TheGame.Get() != null && TheGame.Get() != game)
+            {
+                game = TheGame.Get()!;
+                nights++;
+                since = 0;
+            }
+            else if (since >= 0 && ++since == 10)
+            {
+                Assert.True(GameManager.instance!.gameHasStarted, "the level did not run on after the night");
+            }
+        });
+
+        Assert.Equal(start + 2, Farm.day);
+        Assert.Equal(2, nights);
+        Assert.InRange(Farm.day_time, clock.start_day_time + 1f, clock.start_day_time + 4f); // the morning (each fade to the night took an hour)
+        // the day's events: the hen has laid, the cow has milk, the well has filled, the tree has grown back
+        ItemData egg = ItemData.Get("hen_egg")!;
+        Assert.Contains(Item.GetAll(), i => i.data == egg);
+        AnimalLivestock cow = EngineObject.FindObjectsOfType<AnimalLivestock>().Single(a => a.item_collect_type == LivestockProduceType.CollectAction);
+        Assert.True(cow.HasProduct());
+        Assert.True(EngineObject.FindObjectsOfType<ItemProvider>().Single().HasItem());
+        Assert.Single(SpawnablesNear(kind, spot, 1.6f));
         Assert.Empty(Errors);
     }
 }
