@@ -39,6 +39,7 @@ public static class FarmIcons
         Resources.Register(Folder + "/carrot", Carrot);
         Resources.Register(Folder + "/pumpkin", Pumpkin);
         Resources.Register(Folder + "/gold_coin", Coin);
+        Resources.Register(Folder + "/gold", GoldBars);
         Resources.Register(Folder + "/soil_plot", SoilPlot);
         Resources.Register(Folder + "/egg", Egg);
         Resources.Register(Folder + "/milk", Milk);
@@ -107,6 +108,29 @@ public static class FarmIcons
         c.Circle(32, 32, 26, new Color(0.8f, 0.6f, 0.1f));
         c.Circle(32, 32, 21, gold);
         c.Rect(29, 18, 35, 46, new Color(0.8f, 0.6f, 0.1f));
+    });
+
+    /// <summary>
+    /// The farm's gold: three stacked bars, drawn apart from the round coin of the meta economy's coins, so that the
+    /// two currencies never look alike on the screen.
+    /// </summary>
+    public static Sprite GoldBars() => Make("icon_gold", c =>
+    {
+        var dark = new Color(0.72f, 0.5f, 0.06f);
+        var gold = new Color(1f, 0.8f, 0.18f);
+        var shine = new Color(1f, 0.93f, 0.6f);
+        void Bar(int x, int y)
+        {
+            // a bar seen from the front: a trapezoid with a lit top face
+            c.Rect(x, y, x + 26, y + 12, dark);
+            c.Rect(x + 2, y + 2, x + 24, y + 11, gold);
+            c.Triangle(x, y + 12, x + 4, y + 18, x + 4, y + 12, dark);
+            c.Triangle(x + 26, y + 12, x + 22, y + 18, x + 22, y + 12, dark);
+            c.Rect(x + 4, y + 12, x + 22, y + 18, shine);
+        }
+        Bar(4, 10);
+        Bar(34, 10);
+        Bar(19, 30);
     });
 
     public static Sprite SoilPlot() => Make("icon_soil_plot", c =>

@@ -43,6 +43,9 @@ public static partial class FarmUIContent
     /// <summary>The coin item whose icon the gold counter shows.</summary>
     public const string CoinItem = "Farm/Items/gold_coin";
 
+    /// <summary>The gold counter's caption, which names the farm's currency.</summary>
+    public const string GoldCaption = "GOLD";
+
     /// <summary>Distance of the canvas in front of the farm camera, in world units.</summary>
     public const float PlaneDistance = 5f;
 
@@ -100,6 +103,7 @@ public static partial class FarmUIContent
         BuildBag(hud_rect.Transform, sprites);
         BuildMixing(hud_rect.Transform, sprites);
         BuildPauseButton(gameplay.Transform, ui, sprites);
+        BuildTapCue(root.Transform, sprites);
 
         ui.gameplay_ui = gameplay_group;
         ui.inventoryPanel = inventory;
@@ -129,6 +133,14 @@ public static partial class FarmUIContent
         gold.isGold = true;
         Label gold_text = gold.valueText!;
         gold.valueText = null;
+        // told apart from the meta economy's coins (a round coin, "COINS", in white): gold bars, "GOLD", in gold
+        gold_text.Color = Gold;
+        RectTransform value = gold_text.RectTransform;
+        value.OffsetMax = new Vector2(0f, -26f);
+        RectTransform caption = UIBuild.Stretch("Caption", gold.ui!.Transform);
+        caption.OffsetMin = new Vector2(value.OffsetMin.x, 104f - 46f);
+        caption.OffsetMax = new Vector2(0f, -4f);
+        Text(caption, GoldCaption, 26, Gold, TextAnchor.MiddleLeft);
 
         float y = 118f;
         foreach (string path in CountedProduce)
@@ -192,6 +204,31 @@ public static partial class FarmUIContent
         panel.slots_per_row = 1;
         panel.slots = [hand];
         return panel;
+    }
+
+    // The refused tap's cue, over the HUD and under the panels: a red disc with a white cross, its reason under it.
+    private static void BuildTapCue(Transform root, Sprites sprites)
+    {
+        RectTransform rect = UIBuild.At("TapCue", root, new Vector2(0.5f, 0.5f), new Vector2(120f, 120f));
+        TapCue cue = rect.GameObject.AddComponent<TapCue>();
+        RectTransform shown = UIBuild.Stretch("Cue", rect.Transform);
+        cue.group = shown.GameObject.AddComponent<CanvasGroup>();
+        cue.group.BlocksRaycasts = false;
+        Image disc = shown.GameObject.AddComponent<Image>();
+        disc.Sprite = sprites.Knob;
+        disc.Color = new Color(0.85f, 0.18f, 0.15f, 0.95f);
+        disc.RaycastTarget = false;
+        foreach (float angle in new[] { 45f, -45f })
+        {
+            RectTransform bar = UIBuild.At("Cross", shown.Transform, new Vector2(0.5f, 0.5f), new Vector2(16f, 74f));
+            bar.Transform.LocalEulerAngles = new Vector3(0f, 0f, angle);
+            Image image = bar.GameObject.AddComponent<Image>();
+            image.Color = Color.white;
+            image.RaycastTarget = false;
+        }
+        RectTransform reason = UIBuild.At("Reason", shown.Transform, new Vector2(0.5f, 0f), new Vector2(520f, 60f));
+        reason.AnchoredPosition = new Vector2(0f, -36f);
+        cue.reason = Text(reason, "", 40, Color.white, TextAnchor.MiddleCenter);
     }
 
     private static float BarHeight() => 2f * SlotSize + SlotSpacing + 2f * 22f;

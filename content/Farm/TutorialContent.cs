@@ -57,6 +57,9 @@ public static class TutorialContent
         return root;
     }
 
+    /// <summary>The instruction's middle, a share of the screen's height: right under the level's bar.</summary>
+    public const float TextY = 0.79f;
+
     // A camera canvas with the instruction near the top of the screen (below the level's bar), bold white on a dark outline; it catches no tap.
     private static (Canvas, Label) BuildInstruction(Transform parent)
     {
@@ -67,8 +70,8 @@ public static class TutorialContent
         root.GetComponent<GraphicRaycaster>()!.Enabled = false;
 
         // between the gear's column and the pause button, so neither covers a word
-        RectTransform rect = UIBuild.At("TutorialText", root.Transform, new Vector2(0.5f, 0.76f), new Vector2(ScreenLayout.MiddleRight - ScreenLayout.MiddleLeft, 240f));
-        Label label = UIBuild.Text(rect, "", 58, Color.white);
+        RectTransform rect = UIBuild.At("TutorialText", root.Transform, new Vector2(0.5f, TextY), new Vector2(ScreenLayout.MiddleRight - ScreenLayout.MiddleLeft, 240f));
+        Label label = UIBuild.Text(rect, "", 52, Color.white);
         label.FontStyle = FontStyle.Bold;
         var outline = rect.GameObject.AddComponent<Outline>();
         outline.EffectColor = new Color(0.1f, 0.07f, 0.02f, 0.85f);

@@ -140,8 +140,8 @@ internal static class LevelEndPanelsBuilder
         // SkinBarY), "COINS EARNED", the coin in its turning rays (kept inside the card), the amount, the claims.
         RectTransform raysClip = UIBuild.Stretch("RaysClip", rect.Transform);
         raysClip.GameObject.AddComponent<RectMask2D>();
-        popup.imageRadialRayon = LevelUIBuild.Image(UIBuild.At("Rays", raysClip.Transform, new Vector2(0.5f, 0.52f), new Vector2(880f, 880f)), sprites.Rays, Color.white);
-        popup.rewardIcon = LevelUIBuild.Image(UIBuild.At("Coin", rect.Transform, new Vector2(0.5f, 0.52f), new Vector2(300f, 300f)), sprites.Coin, Color.white);
+        popup.imageRadialRayon = LevelUIBuild.Image(UIBuild.At("Rays", raysClip.Transform, new Vector2(0.5f, 0.535f), new Vector2(880f, 880f)), sprites.Rays, Color.white);
+        popup.rewardIcon = LevelUIBuild.Image(UIBuild.At("Coin", rect.Transform, new Vector2(0.5f, 0.535f), new Vector2(270f, 270f)), sprites.Coin, Color.white);
         popup.textCountCoins = LevelUIBuild.Label(UIBuild.At("Amount", rect.Transform, new Vector2(0.5f, 0.37f), new Vector2(700f, 150f)), "", 120, new Color(1f, 0.9f, 0.4f, 1f));
         LevelUIBuild.Label(UIBuild.At("Earned", rect.Transform, new Vector2(0.5f, 0.68f), new Vector2(800f, 90f)), "COINS EARNED", 60, Color.white);
 

@@ -29,6 +29,9 @@ internal static class UpgradesBuilder
     // Shown at the cards' normal scale, the row fits the screen's middle, between the meta buttons' side columns.
     private static readonly Vector2 CardSize = new(277f, 314f);
     private const float CardStep = (ScreenLayout.MiddleRight - ScreenLayout.MiddleLeft) / 3f;
+
+    // The row's middle, a share of the screen's height: above the farmer.
+    private const float CardRowY = 0.6f;
     private static readonly Color Dim = new(0.02f, 0.05f, 0.1f, 0.6f);
     private static readonly Color BodyColor = new(0.12f, 0.2f, 0.3f, 0.96f);
     private static readonly Color Green = new(0.24f, 0.66f, 0.3f, 1f);
@@ -74,7 +77,7 @@ internal static class UpgradesBuilder
     private static T Card<T>(Transform parent, LevelUISprites sprites, string upgradePath, int place, string title, string icon, GameObject listeners)
         where T : UpgradeButton, new()
     {
-        RectTransform rect = UIBuild.At(title, parent, new Vector2(0.5f, 0.6f), CardSize);
+        RectTransform rect = UIBuild.At(title, parent, new Vector2(0.5f, CardRowY), CardSize);
         rect.AnchoredPosition = new Vector2(place * CardStep, 0f);
         var upgrade = rect.GameObject.AddComponent<T>();
         upgrade._upgradeButtonSO = Load<UpgradeButtonSO>(upgradePath);

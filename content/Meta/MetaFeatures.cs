@@ -104,6 +104,7 @@ public static class MetaFeatures
         ButtonParts claim = LevelUIBuild.Button(sprites, "Claim", window.Transform, new Vector2(0.3f, 0.06f), new Vector2(380f, 130f), "CLAIM", RewardScreens.Green, 64);
         claim.Button.OnClick.AddBinding(view, nameof(DailyRewardView.OnClaimClicked));
         view.ClaimButton = claim.Button;
+        view.ClaimCaption = claim.Text;
         ButtonParts close = LevelUIBuild.Button(sprites, "Close", window.Transform, new Vector2(0.72f, 0.06f), new Vector2(300f, 130f), "CLOSE", RewardScreens.Grey, 64);
         close.Button.OnClick.AddBinding(view, nameof(DailyRewardView.Hide));
         viewGo.SetActive(true); // hides the screen

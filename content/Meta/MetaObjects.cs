@@ -28,6 +28,9 @@ public static class MetaObjects
     public const int CounterSortingOrder = 20;
     public const int KeyPopUpSortingOrder = 21;
 
+    /// <summary>The coin counter's caption, which names the meta economy's currency.</summary>
+    public const string CoinsCaption = "COINS";
+
     private static T Load<T>(string path) where T : class => MetaAssets.Load<T>(path);
 
     public static GameObject Build()
@@ -110,14 +113,17 @@ public static class MetaObjects
         var counterRect = UIBuild.At("Counter", root.Transform, new Vector2(0f, 1f), new Vector2(260f, 90f));
         counterRect.Pivot = new Vector2(0f, 1f);
         counterRect.AnchoredPosition = new Vector2(140f, -22f);
+        // told apart from the farm's gold (gold bars, "GOLD", in gold on brown): a round coin, "COINS", in white on blue
         var back = counterRect.GameObject.AddComponent<Image>();
-        back.Color = new Color(0f, 0f, 0f, 0.35f);
+        back.Color = new Color(0.08f, 0.18f, 0.45f, 0.75f);
         back.RaycastTarget = false;
         var iconRect = UIBuild.At("CoinIcon", counterRect.Transform, new Vector2(0.17f, 0.5f), new Vector2(80f, 80f));
         var icon = iconRect.GameObject.AddComponent<Image>();
         icon.RaycastTarget = false;
-        var amountRect = UIBuild.At("Amount", counterRect.Transform, new Vector2(0.63f, 0.5f), new Vector2(170f, 80f));
-        var amount = UIBuild.Text(amountRect, "0", 56, Color.white);
+        var captionRect = UIBuild.At("Caption", counterRect.Transform, new Vector2(0.63f, 0.76f), new Vector2(170f, 40f));
+        UIBuild.Text(captionRect, CoinsCaption, 24, new Color(0.75f, 0.85f, 1f, 1f));
+        var amountRect = UIBuild.At("Amount", counterRect.Transform, new Vector2(0.63f, 0.36f), new Vector2(170f, 56f));
+        var amount = UIBuild.Text(amountRect, "0", 48, Color.white);
         widget.textCoin = amount;
 
         var counter = counterRect.GameObject.AddComponent<CurrencyCounter>();

@@ -13,14 +13,18 @@ namespace Game.Farm.World;
 /// The sell point: whenever the player may sell and stands strictly within its interactive object's use range, it
 /// buys, in one frame and in list order, every unit the player carries of the items it lists. The units leave the
 /// player's main inventory, the farm's gold (the player character's saved record) grows by count × the item's sell
-/// price (raised by the sell-price upgrade's share, rounded down), and up to <see cref="MaxFlights"/> crop icons fly to the sell point and coin icons to the gold counter (the
-/// flights are effects only). Its world label shows the price of the first listed item as "= {0}". No tap is needed.
+/// price (raised by the sell-price upgrade's share, rounded down), crop icons fly to the sell point and coin icons to
+/// the gold counter: one per unit and one per gold piece, at least <see cref="MinFlights"/> of each however small the
+/// sale, and at most <see cref="MaxFlights"/> however big (the flights are effects only). Its world label shows the price of the first listed item as "= {0}". No tap is needed.
 /// It saves nothing of its own. Main thread only; a frame without a sale makes no garbage.
 /// </summary>
 public class ShopNPC : Behaviour
 {
-    /// <summary>Most crop flights, and most coin flights, that one item's sale starts.</summary>
-    public const int MaxFlights = 10;
+    /// <summary>Fewest crop flights, and fewest coin flights, that one item's sale starts.</summary>
+    public const int MinFlights = 10;
+
+    /// <summary>Most crop flights, and most coin flights, that one item's sale starts: a big sale stays a few dozen.</summary>
+    public const int MaxFlights = 40;
 
     /// <summary>The sell point's interactive object; its use range is the selling distance (the sibling one when unset).</summary>
     public Selectable? selectable;
@@ -92,12 +96,12 @@ public class ShopNPC : Behaviour
             if (count <= 0)
                 continue;
 
-            int crops = Math.Min(count, MaxFlights);
+            int crops = Flights(count);
             for (int i = 0; i < crops; i++)
                 ItemGiveFX.DoGiveFX(FlightScatter.Around(position), item, InventoryType.Inventory, (int)item.equip_slot);
 
             int gold = count * UnitPrice(item);
-            int coins = Math.Min(gold, MaxFlights);
+            int coins = Flights(gold);
             for (int i = 0; i < coins; i++)
                 ItemTakeFX.DoCoinTakeFX(FlightScatter.Around(position), coinItem, character.player_id);
 
@@ -105,6 +109,9 @@ public class ShopNPC : Behaviour
             inventory.RemoveItem(item.id, count);
         }
     }
+
+    /// <summary>The flights of a sale of <paramref name="amount"/> units or gold pieces: one each, within the bounds.</summary>
+    public static int Flights(int amount) => Math.Clamp(amount, MinFlights, MaxFlights);
 
     /// <summary>What one unit of <paramref name="item"/> sells for: its price times 1 plus the upgrade's share of the bonus, rounded down.</summary>
     public int UnitPrice(ItemData item)

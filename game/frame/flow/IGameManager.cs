@@ -22,6 +22,11 @@ namespace Game.Frame.Flow;
 /// </summary>
 public class IGameManager : CvBehaviour
 {
+    // The level whose game start the last game scene counted while that scene has not started it; -1 for none.
+    private static int s_startCountedUnplayed = -1;
+
+    static IGameManager() => RunState.OnReset(static () => s_startCountedUnplayed = -1);
+
     public const float CrossPromoDelay = 0.1f;
     public const int CrossPromoLevels = 3;
     public const float ReloadDelay = 1f / 60f;
@@ -85,6 +90,7 @@ public class IGameManager : CvBehaviour
         set
         {
             if (value == gameHasStarted) return;
+            if (value) s_startCountedUnplayed = -1;
             if (gameHasStartedEvent != null) gameHasStartedEvent.Raise(value);
             if (gameHasStartedGB != null) gameHasStartedGB.value = value;
             else _gameHasStartedLocal = value;
@@ -132,7 +138,8 @@ public class IGameManager : CvBehaviour
 
     /// <summary>
     /// The base start hook: without the boot scene it loads scene 0 and answers false; otherwise it counts the level,
-    /// reports the game start, uncovers the screen, applies the colours and announces the start.
+    /// reports the game start (not again for a scene that replaces one which never started the same level), uncovers
+    /// the screen, applies the colours and announces the start.
     /// </summary>
     public virtual bool DOStart()
     {
@@ -144,9 +151,11 @@ public class IGameManager : CvBehaviour
             CvSceneManager.LoadScene(SceneIndex.Boot, LoadSceneMode.Single);
             return false;
         }
-        // a load that shows another room of the running level (or the level again after a night) goes on with it
+        // a load that shows another room of the running level (or the level again after a night) goes on with it;
+        // so does a load that replaces a game scene which never started its level (the one-time reset of the saved
+        // farm reloads the scene as soon as it has started): either is still the same game, counted once
         bool goOn = LevelRooms.TakeGoOn();
-        if (!goOn)
+        if (!goOn && s_startCountedUnplayed != Level)
         {
             if (LEVEL_PLAYED_SINCE_WAKE_UP != null)
             {
@@ -156,6 +165,7 @@ public class IGameManager : CvBehaviour
             }
             CvBrine.OnGameStarted(Level);
         }
+        s_startCountedUnplayed = Level;
         if (FadeManager.instance != null) FadeManager.instance.DOFadeOut(null);
         SetColors();
         GameManagerStarted();

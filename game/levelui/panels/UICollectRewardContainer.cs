@@ -21,9 +21,7 @@ public class UICollectRewardContainer : UIPanelContainer
     public const string CountFormat = "<sprite name=\"CoinUI\">{0}";
     public const string RewardedPlacement = "ClaimX5";
     public const int RewardMultiplier = 5;
-    public const float CountDelay = 0.3f;
     public const float RaysTurnSeconds = 5f;
-    public const float PopInDelay = 0.2f;
     public const float PopInDuration = 0.5f;
     public const float CountUpSeconds = 1.5f;
     public const int CountUpStartFrames = 5;
@@ -45,7 +43,6 @@ public class UICollectRewardContainer : UIPanelContainer
     /// <summary>Target and parent of the coin flight; the coin counter's icon when unset.</summary>
     public RectTransform? targetUICoin;
 
-    private Action? _showCount;
     private Action? _loadNextLevel;
     private Action? _raiseNextLevel;
     private Action<bool>? _onRvSuccess;
@@ -54,11 +51,14 @@ public class UICollectRewardContainer : UIPanelContainer
 
     protected override void OnDisable() => StopAllRoutines();
 
-    /// <summary>Shows the coins earned, spins the rays, sets the buttons and pops the popup in.</summary>
+    /// <summary>
+    /// Shows the coins earned, spins the rays, sets the buttons and pops the popup in, all from the first frame, so the
+    /// panel never shows empty: the popup grows with the panel's body as it pops in (the amount and the pop-in wait
+    /// for nothing).
+    /// </summary>
     public override void Show()
     {
-        if (textCountCoins != null) textCountCoins.Text = "";
-        Tween.After(CountDelay, _showCount ??= ShowCount).WithUnscaledTime().WithTarget(this);
+        ShowCount();
         if (imageRadialRayon != null) PanelAnimations.SpinForever(imageRadialRayon.Transform, RaysTurnSeconds, unscaled: true);
         DOButtonsVisibility();
         base.Show();
@@ -67,9 +67,9 @@ public class UICollectRewardContainer : UIPanelContainer
         if (canvasGroup != null)
         {
             canvasGroup.Alpha = 0f;
-            Tween.Fade(canvasGroup, 1f, PopInDuration).WithDelay(PopInDelay).WithUnscaledTime();
+            Tween.Fade(canvasGroup, 1f, PopInDuration).WithUnscaledTime();
         }
-        Tween.Scale(t, 1f, PopInDuration).WithDelay(PopInDelay).WithEase(Easing.OutBack).WithUnscaledTime();
+        Tween.Scale(t, 1f, PopInDuration).WithEase(Easing.OutBack).WithUnscaledTime();
     }
 
     /// <summary>With a rewarded video available: the five-times claim and the late no-thanks; without: the plain claim alone.</summary>

@@ -104,6 +104,36 @@ internal static class LayoutCheck
         return faults;
     }
 
+    /// <summary>
+    /// The screen-space UI drawn at a screen point (a picture drawn there at least half opaque, a text whose glyphs
+    /// reach it, a tappable element), or none: where the UI leaves the 3D scene in sight. A backdrop that covers the
+    /// whole screen does not count.
+    /// </summary>
+    public static string? UIAt(Vector2 p)
+    {
+        Canvas.ForceUpdateCanvases();
+        var screen = new Rect(0f, 0f, Screen.Width, Screen.Height);
+        DrawOrder(out HashSet<Canvas> screenCanvases);
+        var targets = new List<UIRaycastTarget>();
+        EventSystem.GetRaycastTargets(targets);
+        foreach (UIRaycastTarget t in targets)
+            if (screenCanvases.Contains(t.Canvas) && Contains(t.HitRect, p) && !Covers(t.HitRect, screen))
+                return "tappable " + Name(t.Graphic.GameObject);
+        foreach (UIDrawItem item in UIDrawList.Current.Items)
+        {
+            if (!screenCanvases.Contains(UIDrawList.Current.Batches[item.Batch].Canvas)) continue;
+            if (item.Kind == UIDrawKind.Text && item.Source is Label label)
+            {
+                if (Contains(GlyphBounds(label), p)) return $"text {Name(label.GameObject)} '{label.DisplayText}'";
+            }
+            else if (!Covers(VertexBounds(item), screen) && Opaque(item, p))
+            {
+                return Name(item.Source.GameObject);
+            }
+        }
+        return null;
+    }
+
     /// <summary>Fails with every fault of the screen as it is now, under the name of the state.</summary>
     public static void AssertReadsRight(string state)
     {

@@ -78,6 +78,21 @@ public class LevelEndPanelTests : LevelUIGameTest
     }
 
     [Fact]
+    public void TheRewardPopup_ShowsItsCoinsAndItsClaim_FromTheFrameThePanelOpens_NeverAnEmptyCard()
+    {
+        BootToGame();
+        WinWithCoins(7);
+        Assert.True(Host.StepUntil(() => Shown(Success.container), 200));
+
+        // the panel's first frame: its body is popping in, and the popup in it already holds its amount and its claim
+        Assert.True(Popup.GameObject.ActiveInHierarchy);
+        Assert.Equal(string.Format(UICollectRewardContainer.CountFormat, 7), Popup.textCountCoins!.Text);
+        Assert.True(Popup.claimBtn!.GameObject.ActiveInHierarchy || Popup.claimRvBtn!.GameObject.ActiveInHierarchy);
+        Host.Step();
+        Assert.True(Popup.canvasGroup!.Alpha > 0f && Popup.Transform.LocalScale.x > 0f, "the popup waits before it shows");
+    }
+
+    [Fact]
     public void ALostLevel_ShowsRetryAndSkip_WithTheReasonWhenThereIsOne()
     {
         BootToGame();

@@ -1,4 +1,5 @@
 using Game.Farm.Core;
+using Game.Farm.UI;
 using Game.Farm.World;
 using Game.Frame.Sdk;
 
@@ -9,9 +10,9 @@ namespace Game.Farm.Farmer.Game;
 /// farmer turns to the tapped point, stops, plays the hoe animation and stands still for a cancellable 0.8 s; at its
 /// end a plot of <see cref="hoeSoil"/> is placed <see cref="hoeRange"/> in front of the farmer, where the plot's
 /// placement snaps it, and, when the placement test passes, built (it saves itself) and added to the player's field
-/// (a heavy pulse); a refused spot builds nothing (a light pulse). The hoe then leaves the hand and the action is
-/// over. Without the hoe in hand or while hoeing is switched off it is over at once, refused with a light pulse. A
-/// cancelled hoe builds nothing.
+/// (a heavy pulse); a refused spot builds nothing (a light pulse, and the refusal cue on the screen). The hoe then
+/// leaves the hand and the action is over. Without the hoe in hand or while hoeing is switched off it is over at once,
+/// refused with a light pulse and the cue. A cancelled hoe builds nothing.
 /// </summary>
 public class HoeOnReachTargetAction : OnReachTargetAction
 {
@@ -54,6 +55,8 @@ public class HoeOnReachTargetAction : OnReachTargetAction
         {
             player.UnequipHoe();
             HapticHelper.LightImpact();
+            bool locked = player.PlayerDoableActions is { CanHoeSoil: false };
+            TapCue.Refuse(pos, locked ? TapCue.NotNow : TapCue.NoTool);
             player.FinishedAction = true;
             return;
         }
@@ -94,12 +97,14 @@ public class HoeOnReachTargetAction : OnReachTargetAction
             else
             {
                 HapticHelper.LightImpact();
+                TapCue.Refuse(pos, TapCue.NoRoom);
                 Destroy(construct.GameObject);
             }
         }
         else
         {
             HapticHelper.LightImpact();
+            TapCue.Refuse(pos, TapCue.NoRoom);
             if (construct != null)
                 Destroy(construct.GameObject);
         }

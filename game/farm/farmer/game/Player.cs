@@ -303,9 +303,14 @@ public class Player : Behaviour
 
     // ---- the farm actions' operations ----
 
-    /// <summary>Forgets the targeted object, with a heavy haptic pulse on success and a light (rate-limited) one otherwise.</summary>
+    /// <summary>
+    /// Forgets the targeted object, with a heavy haptic pulse on success, and on a refusal a light (rate-limited) one
+    /// with the refusal cue over the object.
+    /// </summary>
     public void ResetSelectable(bool success)
     {
+        if (!success && Selectable != null)
+            TapCue.Refuse(Selectable.Transform.Position, TapCue.NotNow);
         ClearSelectable();
         if (success)
             HapticHelper.HeavyImpact();

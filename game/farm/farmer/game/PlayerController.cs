@@ -1,4 +1,5 @@
 using Game.Farm.Core;
+using Game.Farm.UI;
 using Game.Frame.Sdk;
 using Game.Frame.TouchControls;
 using Game.Frame.Util;
@@ -11,8 +12,10 @@ namespace Game.Farm.Farmer.Game;
 /// point) or a floor point to walk to, with the hoe on arrival when the point is hoeable ground of a field with room.
 /// It writes only into <see cref="player"/>; walking and acting are the player's state machine's. Taps and drags over
 /// any UI do nothing, and taps while the player does not accept them are dropped. While the farmer places something in
-/// build mode, the finger carries it instead of steering, and where it leaves the ground the build is put. Main thread
-/// only; a tap makes no garbage.
+/// build mode, the finger carries it instead of steering, and where it leaves the ground the build is put. A tap that
+/// does nothing says so on the screen (<see cref="TapCue"/>): one the player refuses (busy with an action), and one on
+/// a field with no room left (the farmer still walks there). A tap on a <see cref="TapAim"/> (the tutorial's arrows)
+/// means the spot under it. Main thread only; a tap makes no garbage.
 /// </summary>
 public class PlayerController : TouchGameplay
 {
@@ -102,9 +105,10 @@ public class PlayerController : TouchGameplay
     }
 
     /// <summary>
-    /// A tap: ignored over UI or while the player refuses taps. The nearest clickable object under the tap becomes the
-    /// goal; otherwise a floor hit becomes the target, asking for the hoe when it is on hoeable floor of a field; a tap
-    /// that hits no floor only drops the walk asked for.
+    /// A tap: ignored over UI, and ignored with the refusal cue while the player refuses taps. A tap on an aim is taken
+    /// for the spot under it. The nearest clickable object under the tap becomes the goal; otherwise a floor hit becomes
+    /// the target, asking for the hoe when it is on hoeable floor of a field with room (a full field shows the cue); a
+    /// tap that hits no floor only drops the walk asked for.
     /// </summary>
     public override void OnShortTap(Finger finger)
     {
@@ -113,9 +117,16 @@ public class PlayerController : TouchGameplay
             _buildRelease = null; // its release already placed the build
             return;
         }
-        if (player == null || HasTouchedUI(finger.ScreenPosition) || !player.CanMove)
+        if (player == null || HasTouchedUI(finger.ScreenPosition))
             return;
+        if (!player.CanMove)
+        {
+            TapCue.RefuseAt(finger.ScreenPosition, TapCue.Busy);
+            return;
+        }
         Ray ray = finger.GetRay();
+        if (TapAim.Find(ray) is { } aim)
+            ray = aim.DownRay;
         RaycastSelectables(ray);
 
         bool floorHit = Physics.Raycast(ray, out RaycastHit hit, FloorRange, PlayerControlsMouse.FloorLayer, QueryTriggerInteraction.Ignore);
@@ -135,6 +146,8 @@ public class PlayerController : TouchGameplay
         GameObject? ground = hit.GameObject;
         bool hoeable = ground != null && ground.Layer.IsInLayerMask(HoeSoilLayerMask);
         Field? field = ground != null ? ground.GetComponentInParent<Field>() : null;
+        if (hoeable && field != null && field.ExceededSoilCount)
+            TapCue.Refuse(hit.Point, TapCue.FieldFull);
         player.TryHoeTargetPoint(hoeable, field);
     }
 

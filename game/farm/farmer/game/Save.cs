@@ -72,7 +72,8 @@ public class Save : MonoSingleton<Save>
     /// <summary>
     /// Wipes the saved farm: a new farm under the last save name in the current scene (the scene is asked to
     /// reload), written to the file, then read back from it (the scene is asked to load again). The loads take effect
-    /// after the frame, so the caller's remaining statements still run in the old scene. The file of the farm it
+    /// after the frame, so the caller's remaining statements still run in the old scene. With no saved file (a first
+    /// launch, whose farm in memory is already a new one) the farm is only written, and the scene stays. The file of the farm it
     /// replaces is copied aside first (<see cref="SaveSystem.KeepBeforeReset"/>), and nothing is wiped when that copy
     /// cannot be made. True when the new farm reached the file; when it did not, the old file is read back and the
     /// farm is unchanged.
@@ -80,7 +81,15 @@ public class Save : MonoSingleton<Save>
     public static bool ResetAll()
     {
         Log.Info("SAVE RESET ALL");
-        if (!SaveSystem.KeepBeforeReset(PlayerData.GetLastSave()))
+        string name = PlayerData.GetLastSave();
+        if (!SaveSystem.DoesFileExist(name) && PlayerData.Get().filename == name)
+        {
+            // a first launch: no farm was ever written, and the one in memory is the new farm the wipe would make,
+            // so it is written as it is and the scene is not reloaded (a reload would lose the player's first taps)
+            Log.Info("Save: no saved farm to reset; the new farm is written");
+            return SaveFarm();
+        }
+        if (!SaveSystem.KeepBeforeReset(name))
         {
             Log.Error("Save: the saved farm was not reset: its file could not be kept aside first");
             return false;

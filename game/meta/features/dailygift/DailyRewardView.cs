@@ -6,12 +6,17 @@ namespace Game.Meta.Features.DailyGift;
 /// <summary>
 /// The calendar screen: every day's gift (the last one in the best-gift slot), today's shaking. Claiming opens
 /// today's box, gives the gift half a second later and closes the screen at 2 s; one press per opening. After the
-/// last day of a calendar that does not loop there is no gift of today and the claim button is off.
+/// last day of a calendar that does not loop there is no gift of today and the claim button is off. The claim button
+/// says why it is off: the next gift comes tomorrow (a first day's gift too: the calendar starts counting at the
+/// first launch), or every gift is claimed.
 /// </summary>
 public class DailyRewardView : Behaviour
 {
     public const float ClaimAt = 0.5f;
     public const float CloseAt = 2f;
+    public const string ClaimText = "CLAIM";
+    public const string TomorrowText = "TOMORROW";
+    public const string AllClaimedText = "ALL DONE";
 
     public DailyRewardUIGift? GiftTemplate;
     public Transform? GridParent;
@@ -19,6 +24,8 @@ public class DailyRewardView : Behaviour
     public GameObject? ViewRoot;
     /// <summary>Takes clicks only while today's gift can be claimed.</summary>
     public Button? ClaimButton;
+    /// <summary>The claim button's caption.</summary>
+    public Label? ClaimCaption;
 
     [NotSerialized] public DailyRewardUIGift? _currentGift;
     [NotSerialized] public List<DailyRewardUIGift> _gifts = new();
@@ -81,5 +88,9 @@ public class DailyRewardView : Behaviour
     {
         if (ClaimButton != null)
             ClaimButton.Interactable = claimable;
+        if (ClaimCaption == null)
+            return;
+        DailyRewardManager? manager = DailyRewardManager.Instance;
+        ClaimCaption.Text = claimable || _claimed ? ClaimText : manager != null && !manager.HasCurrentGift ? AllClaimedText : TomorrowText;
     }
 }

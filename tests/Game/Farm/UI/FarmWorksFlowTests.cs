@@ -80,6 +80,7 @@ public class FarmWorksFlowTests : FarmTapTest
         DigSpot spot = DigSpot.GetAll()[0];
         items.EquipItem(items.HoeInventorySlot()); // the hoe goes into the hand
         ItemData ore = ItemData.Get("iron_ore")!;
+        Rng.InitState(RandomStream.DefaultSeed); // where the ore falls is drawn: the same spot whatever ran before
 
         TapObject(spot.GameObject, () => DigSpot.GetAll().Count == 0 || spot.GameObject == null || !spot.GameObject.ActiveInHierarchy,
             "the dig spot was not dug");

@@ -26,10 +26,11 @@ public class SellPointTests : WorldObjectTest
     private static ItemTakeFX[] CoinFlights => FarmUIKit.Flights<ItemTakeFX>();
 
     [Theory]
-    [InlineData(3, 5, 3, 10)]
-    [InlineData(20, 1, 10, 10)]
-    [InlineData(1, 2, 1, 2)]
-    public void StandingNearTheSellPoint_SellsTheListedProduceInOneFrame_ForCountTimesPrice_WithAtMostTenFlightsEach(
+    [InlineData(3, 5, 10, 15)]    // at least ten of each, one per gold piece beyond
+    [InlineData(20, 1, 20, 20)]   // one per unit and one per gold piece
+    [InlineData(1, 2, 10, 10)]
+    [InlineData(50, 5, 40, 40)]   // a big sale stays a few dozen
+    public void StandingNearTheSellPoint_SellsTheListedProduceInOneFrame_ForCountTimesPrice_WithOneFlightPerUnitAndPiece_FromTenToForty(
         int count, int price, int crop_flights, int coin_flights)
     {
         ItemData turnip = AddItem("turnip");
@@ -89,9 +90,9 @@ public class SellPointTests : WorldObjectTest
 
         Assert.Equal(24, farmer.Data.gold);
         Assert.Equal((0, 3), (MainInventory.CountItem("beet"), MainInventory.CountItem("pebble")));
-        Assert.Equal(2, CropFlights.Length);
+        Assert.Equal(ShopNPC.MinFlights, CropFlights.Length); // the beets' alone: the turnip held none starts none
         Assert.All(CropFlights, flight => Assert.Same(beet.icon, flight.icon!.Sprite));
-        Assert.Equal(10, CoinFlights.Length);
+        Assert.Equal(24, CoinFlights.Length);
         Assert.Equal("= 5", shop.buyPrice!.Text);
     }
 

@@ -70,6 +70,26 @@ public class MetaFeaturesInTheGameTests : ShopGameTest
     }
 
     [Fact]
+    public void TheFirstDaysGift_SaysItComesTomorrow_AndTomorrowItsClaimIsOnAndLooksIt()
+    {
+        BootToLevel(2); // a first launch: the calendar counts from today
+        DailyRewardView view = EngineObject.FindObjectOfType<DailyRewardView>(true)!;
+        Host.Tap(ButtonPoint(MetaMenuButtons.CalendarButtonName));
+        Host.Step();
+        Assert.True(view.ViewRoot!.ActiveSelf);
+        Assert.False(view.ClaimButton!.Interactable);
+        Assert.Equal(DailyRewardView.TomorrowText, view.ClaimCaption!.Text);
+        view.Hide();
+
+        WallClock.Source = () => _now.AddDays(1);
+        Host.Tap(ButtonPoint(MetaMenuButtons.CalendarButtonName));
+        Host.Step(2);
+        Assert.True(view.ClaimButton.Interactable);
+        Assert.Equal(DailyRewardView.ClaimText, view.ClaimCaption.Text);
+        Assert.Equal(Color.white, view.ClaimButton.TargetGraphic!.RendererTint); // not the disabled button's grey
+    }
+
+    [Fact]
     public void TheQuestsButton_OpensTheQuests_InTheirOpeningOrder_WithTheGlobalQuest()
     {
         BootToLevel(2);

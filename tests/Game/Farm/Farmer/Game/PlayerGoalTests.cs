@@ -1,6 +1,7 @@
 using Engine;
 using Game.Farm.Core;
 using Game.Farm.Farmer.Game;
+using Game.Farm.UI;
 using Game.Farm.World;
 using Selectable = Game.Farm.Core.Selectable;
 
@@ -54,6 +55,7 @@ public class PlayerGoalTests : FarmerGameTest
         Assert.False(Player.DoAction);
         Assert.Null(Player.CurrentOnReachTargetAction);
         Assert.Equal(0, Field.SoilsCount);
+        Assert.Contains(TapCue.LogPrefix + TapCue.OutOfReach, Logged.Select(l => l.Message)); // said on the screen
 
         Player.Selectable = crate; // an object goal left by an earlier tap
         Player.HasSelectable = true;

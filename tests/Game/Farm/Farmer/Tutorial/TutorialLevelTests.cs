@@ -12,8 +12,7 @@ using Tests.Game.Farm.UI;
 namespace Tests.Game.Farm.Farmer.Tutorial;
 
 /// <summary>
-/// The shipped tutorial level, booted from a fresh data directory on the manual clock (the one-time wipe reloads the
-/// game scene first): its steps, their locks, texts, praises and arrows, and the success the sale ends it with. The
+/// The shipped tutorial level, booted from a fresh data directory on the manual clock: its steps, their locks, texts, praises and arrows, and the success the sale ends it with. The
 /// field's work is done as the actions leave it (a plot, a sowing, a watering, a harvest), without the walks.
 /// </summary>
 public class TutorialLevelTests : FarmGameTest
