@@ -52,7 +52,6 @@ public class PlacedComponentTests : EngineTest
     /// </summary>
     private static readonly HashSet<string> NotPlacedYet =
     [
-        "BonusAura", "MenuButton",
         // of the frame, the meta economy, the level UI and the leftovers, by full name: each still to be placed where it
         // is used or listed as dormant
         "Game.Frame.Behaviours.ConstantRotation", "Game.Frame.Behaviours.CubeRotateRandom",
