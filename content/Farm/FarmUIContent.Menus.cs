@@ -387,7 +387,8 @@ public static partial class FarmUIContent
     // A small box at the pointer's upper right: an icon beside the texts, or the texts alone. Pointer rays pass it.
     private static TooltipUI BuildTooltip(Transform root, Sprites sprites)
     {
-        RectTransform rect = UIBuild.At("Tooltip", root, new Vector2(0.5f, 0.5f), new Vector2(560f, 210f));
+        // room for a title and five lines of text beside the icon
+        RectTransform rect = UIBuild.At("Tooltip", root, new Vector2(0.5f, 0.5f), new Vector2(640f, 300f));
         rect.Pivot = new Vector2(-0.06f, -0.15f);
         CanvasGroup group = rect.GameObject.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;

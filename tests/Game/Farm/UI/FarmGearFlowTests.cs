@@ -46,7 +46,7 @@ public class FarmGearFlowTests : FarmTapTest
         TapObject(Named("FishingRod"), () => Farmer.Inventory!.CountItem(rod) == 1, "the rod was not picked up");
         Equip(rod);
 
-        TapAndWait(OnScreen(new Vector3(-4.6f, 0f, 0.8f)), 3f); // on to the pond's bank
+        TapAndWait(OnScreen(new Vector3(-5.0f, 0f, 0.25f)), 3f); // on to the pond's bank, clear of the cooking pot
         ItemProvider spot = Named("FishingSpot").GetComponent<ItemProvider>()!;
         int fishes = spot.GetNbItem();
         TapObject(spot.GameObject, () => ActionSelector.Get(0)!.GameObject.ActiveInHierarchy, "the fishing spot offered nothing");
