@@ -416,8 +416,10 @@ public static partial class FarmUIContent
 
     private static (Label title, Label desc) TooltipTexts(RectTransform layout, float left)
     {
+        // the title along the top edge, the text filling the rest below it
         RectTransform title = UIBuild.Stretch("Title", layout.Transform);
-        title.OffsetMin = new Vector2(left, 110f);
+        title.AnchorMin = new Vector2(0f, 1f);
+        title.OffsetMin = new Vector2(left, -100f);
         title.OffsetMax = new Vector2(-24f, -16f);
         RectTransform desc = UIBuild.Stretch("Desc", layout.Transform);
         desc.OffsetMin = new Vector2(left, 16f);
