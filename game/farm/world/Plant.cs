@@ -9,10 +9,10 @@ namespace Game.Farm.World;
 /// plant's record (<see cref="SowedPlantData"/>) and its saved values (the "water" and "fruit" flags and the
 /// "grow_time" reference of its timers, under its sub-ids) carry over. Plants grow when their soil plot is watered
 /// (<see cref="GrowPlantToTheMax"/>: the last stage with fruit at once), and over the days by their own timers: a
-/// plant below its last stage grows one stage when its stage timer is up, one without fruit bears it again when its
-/// fruit timer is up (a bush regrows its berries, a bush cut back grows again), each with water or without it as
-/// its definition asks. Harvesting gives one fruit to the harvester; a plant may die of it and
-/// may grow back from stage 0 when it dies. Destroying the entity alone (stage change, scene unload) keeps the
+/// plant below its last stage grows one stage when its stage timer is up, one at its last stage without fruit bears
+/// it again when its fruit timer is up (a bush regrows its berries, a bush cut back grows again), each with water or
+/// without it as its definition asks. Harvesting gives one fruit to the harvester; a plant may die of it and may grow
+/// back from stage 0 when it dies. Destroying the entity alone (stage change, scene unload) keeps the
 /// record; only a death removes it. Main thread only.
 /// </summary>
 public class Plant : Craftable
@@ -139,8 +139,8 @@ public class Plant : Craftable
         }
     }
 
-    // A timer that is up grows the plant a stage or gives it its fruit; else a dry plant waters itself
-    // in the rain and within a sprinkler's range.
+    // A timer that is up grows the plant a stage, or gives it its fruit at its last stage; else a dry plant waters
+    // itself in the rain and within a sprinkler's range.
     private void SlowUpdate()
     {
         bool has_uid = HasUID();
@@ -151,7 +151,8 @@ public class Plant : Craftable
         }
         if (!has_fruit && fruit != null && has_uid && (!fruit_require_water || HasWater()) && FruitGrowTimeFinished())
         {
-            GrowFruit();
+            if (IsFullyGrown())
+                GrowFruit();
             return;
         }
         if (HasWater())
