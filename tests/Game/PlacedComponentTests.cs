@@ -84,17 +84,9 @@ public class PlacedComponentTests : EngineTest
         "Game.Frame.Values.DORefEntityInGlobalEntity", "Game.Frame.Values.EditorGlobalboolToFalseOnMobile",
         "Game.Meta.Buttons.ButtonAnimation", "Game.Meta.Buttons.ButtonPressed",
         "Game.Meta.Buttons.Shine",
-        "Game.Meta.Features.TemporaryEvents.PlayButtonTemporaryEventsHandler",
-        "Game.Meta.Features.TemporaryEvents.ShopTemporaryEventsHandler",
-        "Game.Meta.Rewards.RVLoadingIcon",
         "Game.Meta.SkinShop.CanvasFixBlueBackgroundShopAtRun",
-        "Game.Meta.UI.ButtonAnimation", "Game.Meta.UI.TutoContainer",
-        "Game.LevelUI.Panels.AnimButton",
-        "Game.LevelUI.Panels.ConfettiGameOver", "Game.LevelUI.Panels.Confettis",
-        "Game.LevelUI.Panels.UIButtonReset",
-        "Game.LevelUI.Panels.UILogo",
-        "Game.LevelUI.Upgrades.UpgradeButton1", "Game.LevelUI.Upgrades.UpgradeButton2",
-        "Game.LevelUI.Widgets.ButtonFever",
+        "Game.Meta.UI.TutoContainer",
+        "Game.LevelUI.Panels.ConfettiGameOver",
     ];
 
     public static TheoryData<string> AreaNames => new(Areas.Select(a => a.Name));
