@@ -131,7 +131,10 @@ public class PlacedComponentTests : EngineTest
     {
         Area area = Areas.Single(a => a.Name == name);
         HashSet<Type> placed = s_placed ??= Census();
-        Dictionary<string, DormantEntry> dormant = DormantEntries().Where(e => e.Area == area.Name).ToDictionary(e => e.Type);
+        DormantEntry[] rows = DormantEntries().Where(e => e.Area == area.Name).ToArray();
+        string[] twice = rows.GroupBy(e => e.Type).Where(g => g.Count() > 1).Select(g => g.Key).Order().ToArray();
+        Assert.True(twice.Length == 0, $"docs/game.md lists these {area.Name} types as dormant more than once: " + string.Join(", ", twice));
+        Dictionary<string, DormantEntry> dormant = rows.ToDictionary(e => e.Type);
         Type[] owned = GameTypes().Where(area.Owns).ToArray();
 
         bool IsPlaced(Type type) => placed.Any(type.IsAssignableFrom); // a base type runs in its placed subtypes
@@ -246,7 +249,12 @@ public class PlacedComponentTests : EngineTest
             string[] cells = lines[i].Trim('|', ' ').Split('|').Select(c => c.Trim().Trim('`')).ToArray();
             if (cells.Length < 4 || cells[0] == "area") continue;
             Assert.True(cells.All(c => c.Length > 0), $"docs/game.md, dormant components: every cell of \"{lines[i]}\" must be filled");
-            yield return new DormantEntry(cells[0], cells[1], cells[2], cells[3]);
+            // a row may name several types that share a Part and its reason: `A`, `B`, `C`
+            foreach (string type in cells[1].Split(',').Select(t => t.Trim().Trim('`').Trim()))
+            {
+                Assert.True(type.Length > 0, $"docs/game.md, dormant components: an empty type name in \"{lines[i]}\"");
+                yield return new DormantEntry(cells[0], type, cells[2], cells[3]);
+            }
         }
     }
 }
