@@ -76,7 +76,7 @@ public class PlacedComponentTests : EngineTest
         "Game.Frame.Pool.CoinCollectedPoolObject", "Game.Frame.Pool.ExplosionObject",
         "Game.Frame.Pool.ParticleBackgroundLogic", "Game.Frame.Sdk.CvLocalize", "Game.Frame.Sdk.PromoRestClient",
         "Game.Frame.Sdk.UpgradeButtonABTestSelector", "Game.Frame.Sound.ButtonFX",
-        "Game.Frame.Sound.ButtonOnClickedSound", "Game.Frame.Sound.UIButtonSound",
+        "Game.Frame.Sound.UIButtonSound",
         "Game.Frame.TouchControls.CvJoystick", "Game.Frame.TouchControls.CvJoystickInterface",
         "Game.Frame.TouchControls.SwipeControlSystem", "Game.Frame.Trajectory.Parabola",
         "Game.Frame.Trajectory.ParabolaTest", "Game.Frame.Trajectory.ParabolaViewer", "Game.Frame.Util.CvIMages",
