@@ -222,7 +222,7 @@ public class PlacedComponentTests : EngineTest
             string[] cells = lines[i].Trim('|', ' ').Split('|').Select(c => c.Trim().Trim('`')).ToArray();
             if (cells.Length < 4 || cells[0] == "area") continue;
             Assert.True(cells.All(c => c.Length > 0), $"docs/game.md, dormant components: every cell of \"{lines[i]}\" must be filled");
-            // a row may name several types that share a Part and its reason: `A`, `B`, `C`
+            // a row may name several types that share where they are described and why: `A`, `B`, `C`
             foreach (string type in cells[1].Split(',').Select(t => t.Trim().Trim('`').Trim()))
             {
                 Assert.True(type.Length > 0, $"docs/game.md, dormant components: an empty type name in \"{lines[i]}\"");
