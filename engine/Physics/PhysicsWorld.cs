@@ -1,3 +1,4 @@
+using System.Reflection;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -53,6 +54,27 @@ public sealed partial class PhysicsWorld : IDisposable
         J.BroadPhaseFilter = new ContactFilter(this);
         InitQueries();
         WarmUpContacts();
+        ShrinkPairTable(J.DynamicTree);
+    }
+
+    // The physics library keeps the broad phase's potential pairs in an open-addressing table that starts at, and
+    // never shrinks below, 16,384 slots, and every step walks all of its slots to hand the pairs to the narrow phase:
+    // 128 KB read per step for the few dozen pairs a farm holds. The table works at any power-of-two size and grows
+    // by itself (to that minimum at once) once it is half full, so a world starts it small. The table is not part of
+    // the library's public surface: where a later version changes it, this does nothing and the step stays correct.
+    internal const int PairTableSlots = 512;
+    private static readonly FieldInfo? s_pairTable =
+        typeof(DynamicTree).GetField("potentialPairs", BindingFlags.NonPublic | BindingFlags.Instance);
+    private static readonly FieldInfo? s_pairSlots = s_pairTable?.FieldType.GetField("Slots", BindingFlags.Public | BindingFlags.Instance);
+    private static readonly MethodInfo? s_pairClear = s_pairTable?.FieldType.GetMethod("Clear", BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
+
+    /// <summary>Starts the pair table small; only while the tree holds no proxies, when every pair left in it is stale.</summary>
+    private static void ShrinkPairTable(DynamicTree tree)
+    {
+        if (tree.Proxies.Count != 0 || s_pairSlots?.FieldType.GetElementType() is not { } pairType || s_pairClear is null) return;
+        if (s_pairTable!.GetValue(tree) is not { } table) return;
+        s_pairSlots.SetValue(table, Array.CreateInstance(pairType, PairTableSlots));
+        s_pairClear.Invoke(table, null);
     }
 
     // The first contact a world ever makes sets up the simulation's contact storage (some 36 KB at once), and each

@@ -54,6 +54,24 @@ public class ContactTests : PhysicsTest
     }
 
     [Fact]
+    public void BallsRestOnTheGroundBeforeAndAfterThePairTableOutgrowsItsFirstSize()
+    {
+        // the world starts the broad phase's pair table small; more resting pairs than it holds make it grow
+        var table = () => Physics.World.J.DynamicTree.HashSetInfo;
+        Assert.Equal(PhysicsWorld.PairTableSlots, table().TotalSize);
+        Ground();
+        var balls = new List<GameObject>();
+        for (int i = 0; i < 12; i++) balls.Add(Sphere("Ball", new Vector3(i * 2f, 1f, 0f), 0.5f));
+        Host.StepSeconds(1f);
+        Assert.Equal(PhysicsWorld.PairTableSlots, table().TotalSize);
+        for (int i = 0; i < 400; i++) balls.Add(Sphere("Ball", new Vector3((i % 20) * 2f, 1f, 4f + (i / 20) * 2f), 0.5f));
+        Host.StepSeconds(1f);
+
+        Assert.True(table().TotalSize > PhysicsWorld.PairTableSlots, $"pair table {table()}");
+        Assert.All(balls, b => Assert.Equal(0.5f, b.Transform.Position.y, 1));
+    }
+
+    [Fact]
     public void FallingBallReportsCollisionEnterWithContactsToBothSides()
     {
         var ground = Ground();
