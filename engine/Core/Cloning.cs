@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Reflection;
+using System.Reflection.Emit;
 
 namespace Engine;
 
@@ -125,8 +126,89 @@ internal static class Cloning
 
     private static void CopyFields(object src, object dst, Dictionary<object, object> map)
     {
-        foreach (var f in DesignerFields(src.GetType()))
+        var type = src.GetType();
+        if (s_copiers.TryGetValue(type, out var copier))
+        {
+            copier(src, dst, map);
+            return;
+        }
+        s_copies.TryGetValue(type, out int copies);
+        s_copies[type] = ++copies;
+        if (copies >= CopiesBeforeCompiling && MakeCopier(type) is { } made)
+        {
+            try
+            {
+                made(src, dst, map); // the generated code is checked when it first runs, before it writes anything
+                s_copiers[type] = made;
+                return;
+            }
+            catch (Exception e) when (e is InvalidProgramException or FieldAccessException or MethodAccessException or System.Security.VerificationException)
+            {
+                Log.Warning($"Instantiation copies {type.Name} through reflection: {e.Message}");
+                s_copies[type] = int.MinValue; // not made again
+            }
+        }
+        foreach (var f in DesignerFields(type))
             f.SetValue(dst, CloneValue(f.GetValue(src), map));
+    }
+
+    // A type copied again and again (a day change instantiates the whole level anew) gets a copier made in code: the
+    // reflection above reads and writes each field through a boxed value. Made on a type's second copy, so what is
+    // instantiated once (most of the start-up) does not wait for the code to be generated.
+    private delegate void FieldCopier(object src, object dst, Dictionary<object, object> map);
+    private const int CopiesBeforeCompiling = 2;
+    private static readonly Dictionary<Type, FieldCopier> s_copiers = new();
+    private static readonly Dictionary<Type, int> s_copies = new();
+    private static readonly MethodInfo s_cloneValue = typeof(Cloning).GetMethod(nameof(CloneValue), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    /// <summary>
+    /// The designer fields copied as <see cref="CopyFields"/> copies them: plain values (numbers, enums, strings,
+    /// structs holding only such) as they are, the rest through <see cref="CloneValue"/>. Null for a type whose fields
+    /// generated code cannot write (a read-only one), which keeps the reflection.
+    /// </summary>
+    private static FieldCopier? MakeCopier(Type type)
+    {
+        if (type.IsValueType) return null;
+        var fields = DesignerFields(type);
+        foreach (var f in fields)
+            if (f.IsInitOnly || f.IsLiteral) return null;
+        var method = new DynamicMethod("CopyFields_" + type.Name, typeof(void),
+            [typeof(object), typeof(object), typeof(Dictionary<object, object>)], typeof(Cloning).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        var s = il.DeclareLocal(type);
+        var d = il.DeclareLocal(type);
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, s);
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, d);
+        foreach (var f in fields)
+        {
+            var ft = f.FieldType;
+            il.Emit(OpCodes.Ldloc, d);
+            il.Emit(OpCodes.Ldloc, s);
+            il.Emit(OpCodes.Ldfld, f);
+            if (!IsPlainValue(ft))
+            {
+                if (ft.IsValueType) il.Emit(OpCodes.Box, ft);
+                il.Emit(OpCodes.Ldarg_2);
+                il.Emit(OpCodes.Call, s_cloneValue);
+                il.Emit(ft.IsValueType ? OpCodes.Unbox_Any : OpCodes.Castclass, ft);
+            }
+            il.Emit(OpCodes.Stfld, f);
+        }
+        il.Emit(OpCodes.Ret);
+        return (FieldCopier)method.CreateDelegate(typeof(FieldCopier));
+    }
+
+    /// <summary>A field type whose values <see cref="CloneValue"/> returns as they are.</summary>
+    private static bool IsPlainValue(Type t)
+    {
+        if (t.IsPrimitive || t.IsEnum || t == typeof(string) || t == typeof(decimal)) return true;
+        if (!t.IsValueType) return false;
+        if (Nullable.GetUnderlyingType(t) is { } inner) return IsPlainValue(inner);
+        return StructDeepFields(t).Length == 0;
     }
 
     /// <summary>Fields copied by instantiation, from the most derived type down to (not including) the engine bases.</summary>
