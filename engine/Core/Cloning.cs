@@ -32,11 +32,34 @@ internal static class Cloning
         };
         if (srcGo is null) return (T)CloneAsset(original);
 
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var scratch = s_scratch.Count > 0 ? s_scratch.Pop() : new Scratch();
+        try { return Instantiate(original, srcGo, position, rotation, parent, worldPositionStays, scratch); }
+        finally
+        {
+            scratch.Map.Clear();
+            scratch.Components.Clear();
+            s_scratch.Push(scratch);
+        }
+    }
+
+    // The original-to-clone map of a whole level held thousands of entries, a new large-object array at each
+    // instantiation of it; the maps are kept. Instantiation is entered again from the created hooks of the objects
+    // it makes, so each call takes a map of its own.
+    private sealed class Scratch
+    {
+        public readonly Dictionary<object, object> Map = new(ReferenceEqualityComparer.Instance);
+        public readonly List<(Component Original, Component Clone)> Components = new();
+    }
+
+    private static readonly Stack<Scratch> s_scratch = new();
+
+    private static T Instantiate<T>(T original, GameObject srcGo, Vector3? position, Quaternion? rotation, Transform? parent,
+        bool worldPositionStays, Scratch scratch) where T : EngineObject
+    {
+        var map = scratch.Map;
         s_limbo ??= new Scene("Limbo", -1, SceneKind.Templates);
-        var root = CreateTree(srcGo, null, map);
-        foreach (var pair in map.ToArray())
-            if (pair.Key is Component sc && sc is not Transform) CopyFields(sc, (Component)pair.Value, map);
+        var root = CreateTree(srcGo, null, map, scratch.Components);
+        foreach (var (sc, clone) in scratch.Components) CopyFields(sc, clone, map);
 
         var t = root.Transform;
         var src = srcGo.Transform;
@@ -83,7 +106,7 @@ internal static class Cloning
 
     private static void SetParentRaw(Transform child, Transform parent) => child.AttachRaw(parent);
 
-    private static GameObject CreateTree(GameObject src, Transform? parent, Dictionary<object, object> map)
+    private static GameObject CreateTree(GameObject src, Transform? parent, Dictionary<object, object> map, List<(Component, Component)> components)
     {
         var go = new GameObject(src.Name, s_limbo!);
         go.ActiveSelfFlag = src.ActiveSelfFlag;
@@ -108,9 +131,10 @@ internal static class Cloning
             if (c is Behaviour sb) ((Behaviour)clone).Enabled_ = sb.Enabled_;
             go.AddComponent(clone);
             map[c] = clone;
+            components.Add((c, clone));
         }
         foreach (var child in src.Transform.ChildList)
-            CreateTree(child.GameObject, go.Transform, map);
+            CreateTree(child.GameObject, go.Transform, map, components);
         return go;
     }
 
