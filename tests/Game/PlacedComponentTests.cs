@@ -82,11 +82,6 @@ public class PlacedComponentTests : EngineTest
         "Game.Frame.Trajectory.ParabolaTest", "Game.Frame.Trajectory.ParabolaViewer", "Game.Frame.Util.CvIMages",
         "Game.Frame.Util.CvText", "Game.Frame.Util.CvUIBehaviour", "Game.Frame.Util.MonoExecuteOnce",
         "Game.Frame.Values.DORefEntityInGlobalEntity", "Game.Frame.Values.EditorGlobalboolToFalseOnMobile",
-        "Game.Meta.Buttons.ButtonAnimation", "Game.Meta.Buttons.ButtonPressed",
-        "Game.Meta.Buttons.Shine",
-        "Game.Meta.SkinShop.CanvasFixBlueBackgroundShopAtRun",
-        "Game.Meta.UI.TutoContainer",
-        "Game.LevelUI.Panels.ConfettiGameOver",
     ];
 
     public static TheoryData<string> AreaNames => new(Areas.Select(a => a.Name));
