@@ -1,10 +1,10 @@
 using Content.Meta;
 using Content.Scenes;
 using Engine;
+using Engine.UI;
 using Game.Frame.Boot;
 using Game.Frame.Events;
 using Game.Frame.Flow;
-using Engine.UI;
 using Game.Meta.Buttons;
 using Game.Meta.Items;
 using Game.Meta.Rewards;
