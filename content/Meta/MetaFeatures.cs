@@ -105,6 +105,13 @@ public static class MetaFeatures
         claim.Button.OnClick.AddBinding(view, nameof(DailyRewardView.OnClaimClicked));
         view.ClaimButton = claim.Button;
         view.ClaimCaption = claim.Text;
+        // the caption's longer words (TOMORROW, ALL DONE) shrink to stay whole, on one line, on the button
+        claim.Text.Wrap = false;
+        claim.Text.RectTransform.OffsetMin = new Vector2(30f, 0f);
+        claim.Text.RectTransform.OffsetMax = new Vector2(-30f, 0f);
+        claim.Text.BestFit = true;
+        claim.Text.MinSize = 36;
+        claim.Text.MaxSize = 64;
         ButtonParts close = LevelUIBuild.Button(sprites, "Close", window.Transform, new Vector2(0.72f, 0.06f), new Vector2(300f, 130f), "CLOSE", RewardScreens.Grey, 64);
         close.Button.OnClick.AddBinding(view, nameof(DailyRewardView.Hide));
         viewGo.SetActive(true); // hides the screen
