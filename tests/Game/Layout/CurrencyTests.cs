@@ -13,8 +13,9 @@ using Tests.Game.LevelUI;
 namespace Tests.Game.Layout;
 
 /// <summary>
-/// The farm's gold and the meta economy's coins, on every screen of the first open farm that shows both (the running
-/// farm's HUD, the upgrade cards before the start, the level's end): two things, not one.
+/// The farm's gold and the meta economy's coins, on the screens of the first open farm that show them (the running
+/// farm's HUD, the upgrade cards before the start, the level's end): two things, not one. After a success the farm's
+/// HUD goes, and the level's end speaks of coins alone.
 /// </summary>
 public class CurrencyTests : LevelUIGameTest
 {
@@ -43,7 +44,9 @@ public class CurrencyTests : LevelUIGameTest
 
         UIResource gold = TheUI.Get()!.GetCoinUIResource()!;
         CoinUiParent coins = EngineObject.FindObjectOfType<CoinUiParent>()!;
-        Assert.True(gold.ui!.ActiveInHierarchy, "the farm's gold shows");
+        bool farmShows = state != "the success panel";
+        Assert.True(gold.ui!.ActiveInHierarchy, "the farm's gold counter is there");
+        Assert.Equal(farmShows, TheUI.Get()!.gameplay_ui!.Alpha > 0.99f && TheUI.Get()!.gameplay_ui!.BlocksRaycasts);
         if (state != "the running farm") // while a level runs the meta counter keeps out of the way
             Assert.True(coins.canvasGroup!.Alpha > 0.99f, "the meta coins show");
 
@@ -83,7 +86,10 @@ public class CurrencyTests : LevelUIGameTest
         // and a player sees the names: drawn, on the screen
         Canvas.ForceUpdateCanvases();
         string[] drawn = UIDrawList.Current.Items.Where(i => i.Kind == UIDrawKind.Text).Select(i => ((Label)i.Source).Text).ToArray();
-        Assert.Contains(FarmUIContent.GoldCaption, drawn);
+        if (farmShows)
+            Assert.Contains(FarmUIContent.GoldCaption, drawn);
+        else
+            Assert.DoesNotContain(FarmUIContent.GoldCaption, drawn);
         if (state != "the running farm")
             Assert.Contains(MetaObjects.CoinsCaption, drawn);
         Assert.Empty(LayoutCheck.Faults());
