@@ -142,6 +142,7 @@ public static class MetaMenuButtons
         });
         var button = rect.GameObject.AddComponent<MetaMenuButton>();
         Fill(button, canvas, raycaster);
+        button.shownWith = timer.GameObject; // there while an event runs, with its time left
         rect.GameObject.SetActive(true);
         return button;
     }
