@@ -14,8 +14,8 @@ namespace Game.Farm.Farmer.Game;
 /// any UI do nothing, and taps while the player does not accept them are dropped. While the farmer places something in
 /// build mode, the finger carries it instead of steering, and where it leaves the ground the build is put. A tap that
 /// does nothing says so on the screen (<see cref="TapCue"/>): one the player refuses (busy with an action), one on
-/// a field with no room left (the farmer still walks there), and one on no floor at all. A tap on a <see cref="TapAim"/> (the tutorial's arrows)
-/// means the spot under it. Main thread only; a tap makes no garbage.
+/// a field with no room left (the farmer still walks there), and one on no floor at all. A tap on a
+/// <see cref="TapAim"/> (the tutorial's arrows) means the spot under it. Main thread only; a tap makes no garbage.
 /// </summary>
 public class PlayerController : TouchGameplay
 {
