@@ -1,3 +1,4 @@
+using Content.Frame;
 using Content.Scenes;
 using Engine;
 using Engine.UI;
@@ -6,6 +7,7 @@ using Game.Farm.UI;
 using Game.Farm.UI.FX;
 using Game.Farm.UI.Panels;
 using Game.Farm.UI.Slots;
+using Game.Frame.Events;
 
 namespace Content.Farm;
 
@@ -106,6 +108,9 @@ public static partial class FarmUIContent
         BuildTapCue(root.Transform, sprites);
 
         ui.gameplay_ui = gameplay_group;
+        var completed = root.AddComponent<CvGameEventListener_OnLevelCompleted>();
+        completed.gameEvent = FlowAssets.Load<CvGameEventIntBoolInt>(FlowAssets.LevelCompletedPath);
+        completed.Action.AddBinding(ui, nameof(TheUI.OnLevelCompleted));
         ui.inventoryPanel = inventory;
         ui.equipPanel = equip;
         BuildNavigation(root, inventory, equip);
