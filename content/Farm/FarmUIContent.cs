@@ -30,6 +30,11 @@ public static partial class FarmUIContent
     public const string ItemDragTemplate = "Farm/UI/ItemDragFX";
     public const string ItemSelectTemplate = "Farm/UI/ItemSelectedFX";
     public const string ItemMergeTemplate = "Farm/UI/ItemMergeFX";
+    public const string MenuArrowTemplate = "Farm/UI/MenuArrow";
+
+    /// <summary>The menus whose entries a gamepad walks: the pause menu's and the game-over menu's.</summary>
+    public const string PauseMenu = "pause";
+    public const string GameOverMenu = "game_over";
 
     /// <summary>Slots of the inventory bar: two rows, one slot per main-inventory slot.</summary>
     public const int InventorySlots = 16;
@@ -72,6 +77,7 @@ public static partial class FarmUIContent
         Templates.Register(ItemDragTemplate, () => BuildSlotEffect<ItemDragFX>("ItemDragFX", 1.2f));
         Templates.Register(ItemSelectTemplate, () => BuildSlotEffect<ItemSelectedFX>("ItemSelectedFX", 0.9f));
         Templates.Register(ItemMergeTemplate, BuildMergeHint);
+        Templates.Register(MenuArrowTemplate, BuildMenuArrow);
     }
 
     // ---- the canvas ----
