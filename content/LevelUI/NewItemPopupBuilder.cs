@@ -85,7 +85,7 @@ internal static class NewItemPopupBuilder
         if (TemporaryEventsManager.Instance is { } events)
             events.NewItemUnlockedPopup = container.GameObject;
         else
-            Log.Error("NewItemPopupBuilder: no temporary events manager; its refresh does not wait for the new-item popup");
+            Log.Warning("NewItemPopupBuilder: no temporary events manager; its refresh does not wait for the new-item popup");
         return popup;
     }
 

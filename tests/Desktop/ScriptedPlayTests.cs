@@ -40,15 +40,15 @@ public class ScriptedPlayTests : IDisposable
 
     /// <summary>
     /// The default run, and runs whose seeds (with the shipped content at the time of writing) draw a skin from the
-    /// first chest and from the last: the skin's claim popup covers the room until its CLAIM is tapped.
+    /// first chest and from the last: the new item's popup and the skin's claim popup cover the room until NICE! and CLAIM are tapped.
     /// </summary>
     [Theory]
     [InlineData(null)]
-    [InlineData(75)]
-    [InlineData(16)]
+    [InlineData(5)]
+    [InlineData(10)]
     public void ThreeKeysCollectedInLevels_OpenTheChestRoomAtALevelsEnd_AndClosingItLoadsTheNextLevel(int? seed)
     {
-        string output = Play(Content.Meta.ChestRoomScreen.PlayScript, 47f, seed: seed);
+        string output = Play(Content.Meta.ChestRoomScreen.PlayScript, 52f, seed: seed);
 
         List<string> story = Lines(output, "Chest-room key collected", "Reward module", "Chest room: a chest gave", "Scene loaded: 3 Game");
         string[] expected =

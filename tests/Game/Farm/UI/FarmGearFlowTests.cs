@@ -18,8 +18,7 @@ public class FarmGearFlowTests : FarmTapTest
 {
     public FarmGearFlowTests()
     {
-        Host.StepSeconds(1f);
-        TapAndWait(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f)); // the level starts
+        StartTheLevelWithThePetsStill();
     }
 
     private static ItemData Item(string id) => ItemData.Get(id)!;
@@ -46,7 +45,7 @@ public class FarmGearFlowTests : FarmTapTest
         TapObject(Named("FishingRod"), () => Farmer.Inventory!.CountItem(rod) == 1, "the rod was not picked up");
         Equip(rod);
 
-        TapAndWait(OnScreen(new Vector3(-4.6f, 0f, 0.8f)), 3f); // on to the pond's bank
+        TapAndWait(OnScreen(new Vector3(-5.4f, 0f, 0.2f)), 3f); // on to the pond's bank, past the cooking pot
         ItemProvider spot = Named("FishingSpot").GetComponent<ItemProvider>()!;
         int fishes = spot.GetNbItem();
         TapObject(spot.GameObject, () => ActionSelector.Get(0)!.GameObject.ActiveInHierarchy, "the fishing spot offered nothing");

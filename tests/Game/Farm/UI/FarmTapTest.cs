@@ -3,9 +3,9 @@ using Engine.UI;
 using Game.Farm.Core;
 using Game.Farm.Farmer;
 using Game.Farm.UI;
-using Game.Farm.World;
 using Game.Farm.UI.Panels;
 using Game.Farm.UI.Slots;
+using Game.Farm.World;
 
 namespace Tests.Game.Farm.UI;
 
