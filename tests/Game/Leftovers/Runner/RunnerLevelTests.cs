@@ -1,9 +1,9 @@
 using Content.Frame;
+using Content.Leftovers;
 using Content.Scenes;
 using Desktop;
 using Engine;
 using Game.Frame.Boot;
-using Content.Leftovers;
 using Game.Frame.Values;
 using Game.Geometry.Curves;
 using Game.Geometry.Splines;
