@@ -44,6 +44,7 @@ internal static class ConfettiBuilder
 
         var root = new GameObject("Confettis") { Layer = Layers.UI };
         root.Transform.SetParent(rig.Transform, false);
+        root.AddComponent<Confettis>(); // marks the confetti object
         var confettis = root.AddComponent<UIConfettis>();
         confettis.uiCam = camera;
         confettis.spawnLeftRight = true;

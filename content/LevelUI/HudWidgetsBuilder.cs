@@ -37,6 +37,7 @@ internal static class HudWidgetsBuilder
         gauge.imageFill = LevelUIBuild.Fill(bar.Transform, 6f);
         gauge.text = LevelUIBuild.Label(UIBuild.Stretch("Caption", bar.Transform), "FEVER", 44, Color.white);
         LevelUIBuild.HideGroup(container.canvasGroup);
+        gauge.buttonFever = BuildFeverButton(root.Transform, sprites);
 
         LevelUIListeners.Event(listeners, FlowAssets.AddFeverAmountPath, gauge, nameof(UIPanelFever.Add1Fever));
         LevelUIListeners.Event(listeners, FlowAssets.OnFeverDonePath, gauge, nameof(UIPanelFever.OnFeverDone));
@@ -44,6 +45,29 @@ internal static class HudWidgetsBuilder
         LevelUIListeners.GameStarted(listeners, gauge, nameof(UIPanelFever.OnGameStarted));
         LevelUIListeners.LevelCompleted(listeners, gauge, nameof(UIPanelFever.OnLevelCompleted));
         return gauge;
+    }
+
+    /// <summary>
+    /// The fever button over the gauge, for the button mode: a round button on spinning rays with the fever icon; it
+    /// stays out of sight until a full gauge activates it (the gauge removes it in the other mode).
+    /// </summary>
+    private static ButtonFever BuildFeverButton(Transform gauge, LevelUISprites sprites)
+    {
+        RectTransform rect = UIBuild.At("ButtonFever", gauge, new Vector2(0.5f, 0.5f), new Vector2(220f, 220f));
+        var fever = rect.GameObject.AddComponent<ButtonFever>();
+        fever.feverButtonCanvasGroup = rect.GameObject.AddComponent<CanvasGroup>();
+        RectTransform picture = UIBuild.Stretch("Picture", rect.Transform);
+        fever.imageParent = picture.Transform;
+        RectTransform rays = LevelUIBuild.Inset("Rays", picture.Transform, -60f);
+        fever.rayonFadeBack = rays.Transform;
+        fever.imageRayon = LevelUIBuild.Image(rays, sprites.Rays, Color.white);
+        fever.imageBorder = LevelUIBuild.Image(UIBuild.Stretch("Border", picture.Transform), sprites.Disc, Color.white);
+        fever.imageBack = LevelUIBuild.Image(LevelUIBuild.Inset("Back", picture.Transform, 10f), sprites.Disc, Color.white, raycastTarget: true);
+        fever.iconFever = LevelUIBuild.Image(LevelUIBuild.Inset("Icon", picture.Transform, 50f), null, Color.white);
+        var button = picture.GameObject.AddComponent<Button>();
+        button.TargetGraphic = fever.imageBack;
+        fever.triggerButtons = [button];
+        return fever;
     }
 
     public static PanelMunition BuildMunitionPanel(Transform parent, GameObject listeners)

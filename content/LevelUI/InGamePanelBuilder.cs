@@ -44,6 +44,7 @@ internal static class InGamePanelBuilder
         panel.useButtonToStart = Load<GlobalBool>(LevelUIAssets.UseButtonToStartPath);
         panel.showTutoInEditor = Load<GlobalBool>(LevelUIAssets.ShowTutoInEditorPath);
         panel.textScorePosition = FlowAssets.Load<GlobalVector3>(FlowAssets.TextScorePositionPath);
+        panel.logo = BuildLogo(content);
         panel.fillImage = BuildBar<FillImage>(content, sprites, BarName);
         panel.fillImageRace = BuildBar<FillImageRace>(content, sprites, RaceBarName);
         panel.FillImageIcon = ProgressionWidgetsBuilder.BuildIconBar(content, sprites);
@@ -72,6 +73,20 @@ internal static class InGamePanelBuilder
         panel.uiBandeauStartBonusLevel.GameObject.AddComponent<CanvasGroup>();
         TopLeftMenuBuilder.Build(root.Transform, sprites);
         return panel;
+    }
+
+    /// <summary>
+    /// The game's name as the level screen's logo, shown at a level's set-up while the logo switch is on (it is off in
+    /// the data, so the panel removes the logo at its first set-up).
+    /// </summary>
+    private static UILogo BuildLogo(Transform parent)
+    {
+        RectTransform rect = UIBuild.At("Logo", parent, new Vector2(0.5f, 0.72f), new Vector2(1000f, 200f));
+        var logo = rect.GameObject.AddComponent<UILogo>();
+        logo.canvasGroup = rect.GameObject.AddComponent<CanvasGroup>();
+        logo.canvasGroup.BlocksRaycasts = false;
+        logo.text = LevelUIBuild.Label(rect, "FARM DAYS", 150, Color.white);
+        return logo;
     }
 
     /// <summary>

@@ -28,6 +28,7 @@ internal static class LevelEndPanelsBuilder
     public const string ClaimX5ButtonName = "ButtonClaimX5";
     public const string NoThanksButtonName = "ButtonNoThanks";
     public const string ContinueScreenName = "ContinueScreen";
+    public const string ResetButtonName = "ButtonReset";
     public const string ReviveButtonName = "ButtonRevive";
     public const string ReviveSkipButtonName = "ButtonReviveSkip";
 
@@ -75,8 +76,36 @@ internal static class LevelEndPanelsBuilder
         LevelUIBuild.Image(UIBuild.Stretch("Rays", cheer.Transform), sprites.Rays, new Color(1f, 0.93f, 0.55f, 0.5f));
         LevelUIBuild.Label(UIBuild.Stretch("Text", cheer.Transform), "WELL DONE!", 110, Color.white);
         LevelUIBuild.HideGroup(next.Group);
+        // it breathes while it waits for the tap
+        next.Button.GameObject.AddComponent<AnimButton>();
         panel.buttonNextLevel = nextLevel;
+        panel.uiButtonReset = BuildResetButton(holder.Transform, sprites, next, nextLevel);
         return panel;
+    }
+
+    /// <summary>
+    /// A round button under NEXT that replays the level just won; used only while the reset switch is on (off in the
+    /// data, so it removes itself when it wakes). NEXT fades it away.
+    /// </summary>
+    private static UIButtonReset BuildResetButton(Transform holder, LevelUISprites sprites, ButtonParts next, UIButtonNextLevel nextLevel)
+    {
+        RectTransform rect = UIBuild.At(ResetButtonName, holder, new Vector2(0.5f, 0.15f), new Vector2(130f, 130f));
+        var reset = rect.GameObject.AddComponent<UIButtonReset>();
+        reset.useResetButton = Load<GlobalBool>(LevelUIAssets.UseResetButtonPath);
+        reset.buttonNextLevel = nextLevel;
+        reset.canvasGroup = rect.GameObject.AddComponent<CanvasGroup>();
+        reset.imageOutline = LevelUIBuild.Image(LevelUIBuild.Inset("Outline", rect.Transform, -6f), sprites.Disc, Color.white);
+        reset.imageMain = LevelUIBuild.Image(UIBuild.Stretch("Main", rect.Transform), sprites.Disc, Green, raycastTarget: true);
+        reset.imageIcon = LevelUIBuild.Image(LevelUIBuild.Inset("Icon", rect.Transform, 28f), LevelUIIcons.Load(LevelUIIcons.BackArrow), Color.white);
+        var button = rect.GameObject.AddComponent<Button>();
+        button.TargetGraphic = reset.imageMain;
+        button.OnClick.AddBinding(reset, nameof(UIButtonReset.OnClicked));
+        next.Button.OnClick.AddBinding(reset, nameof(UIButtonReset.OnClickedButtonNextLevel));
+        // hidden until the panel shows it; left active, so that it removes itself when it wakes while the switch is off
+        reset.canvasGroup.Alpha = 0f;
+        reset.canvasGroup.Interactable = false;
+        reset.canvasGroup.BlocksRaycasts = false;
+        return reset;
     }
 
     public static UIPanelGameOver BuildGameOver(Transform parent, LevelUISprites sprites)

@@ -61,8 +61,8 @@ internal static class UpgradesBuilder
         RectTransform content = UIBuild.Stretch("Container", root.Transform);
         manager.canvasGroup = content.GameObject.AddComponent<CanvasGroup>();
 
-        manager.buttons.Add(Card<UpgradeButton>(content.Transform, sprites, LevelUIAssets.WalkSpeedUpgradePath, -1, "SPEED", LevelUIIcons.Boot, listeners));
-        manager.buttons.Add(Card<UpgradeButton>(content.Transform, sprites, LevelUIAssets.SellPriceUpgradePath, 0, "PRICES", LevelUIIcons.PriceTag, listeners));
+        manager.buttons.Add(Card<UpgradeButton1>(content.Transform, sprites, LevelUIAssets.WalkSpeedUpgradePath, -1, "SPEED", LevelUIIcons.Boot, listeners));
+        manager.buttons.Add(Card<UpgradeButton2>(content.Transform, sprites, LevelUIAssets.SellPriceUpgradePath, 0, "PRICES", LevelUIIcons.PriceTag, listeners));
         manager.buttons.Add(Card<OfflineEarningsUpgradeButton>(content.Transform, sprites, LevelUIAssets.OfflineIncomeUpgradePath, 1, "OFFLINE", LevelUIIcons.Moon, listeners));
 
         LevelUIListeners.ManagerStarted(listeners, manager, nameof(UpgradeManager.OnGameManagerStarted));

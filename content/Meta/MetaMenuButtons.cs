@@ -64,9 +64,17 @@ public static class MetaMenuButtons
         var raycaster = rect.GameObject.AddComponent<GraphicRaycaster>();
         ButtonParts parts = LevelUIBuild.Button(sprites, "Button", rect.Transform, new Vector2(0.5f, 0.5f), Size, "", color);
         Caption(parts.Button.Transform, caption);
+        PressFeedback(parts.Button);
         canvas.Enabled = false;
         raycaster.Enabled = false;
         return (rect, canvas, raycaster, parts);
+    }
+
+    /// <summary>A meta button's press: a light tap and a quick squeeze, during which the button takes no second click.</summary>
+    internal static void PressFeedback(Button button)
+    {
+        var press = button.GameObject.AddComponent<Game.Meta.UI.ButtonAnimation>();
+        button.OnClick.AddBinding(press, nameof(Game.Meta.UI.ButtonAnimation.OnClicked));
     }
 
     /// <summary>The caption along the bottom of a meta button.</summary>
@@ -122,19 +130,12 @@ public static class MetaMenuButtons
     {
         var (rect, canvas, raycaster, parts) = Frame(menu, EventButtonName, 0, sprites, new Color(0.95f, 0.6f, 0.1f), "Event");
         TemporaryEventItemSelector icon = MetaFeatures.EventIcon(parts.Button.Transform, IconAnchor, sprites, IconSize);
-        // the time left along the top of the button, inside its cell
-        RectTransform timer = UIBuild.At("TimerDock", parts.Button.Transform, new Vector2(0.5f, 0.94f), new Vector2(140f, 44f));
-        LevelUIBuild.Image(timer, sprites.Pill, new Color(0f, 0f, 0f, 0.7f));
-        Label time = LevelUIBuild.Label(UIBuild.Stretch("Timer", timer.Transform), "", 32, Color.white);
-
         rect.GameObject.SetActive(false);
-        var badge = rect.GameObject.AddComponent<TemporaryEventHandler>();
-        badge.TriggeredEvents.AddRange([TemporaryEventType.GOLD_BONUS, TemporaryEventType.SPEED_BONUS, TemporaryEventType.FREE_SKIN]);
-        badge.TimerDock = timer.GameObject;
-        badge.Timer = time;
-        var listener = rect.GameObject.AddComponent<CvGameEventListenerTemporaryEventTypeBool>();
-        listener.gameEvent = MetaAssets.Load<CvGameEventTemporaryEventTypeBool>(MetaAssets.OnTemporaryEventsRefreshedPath);
-        listener.Action.AddBinding(badge, nameof(TemporaryEventHandler.OnTemporaryEventRefreshed));
+        // the play button's badge of this game: the event's icon (gold, speed, or the free skin) and the time left
+        var (badge, listener) = EventBadge<PlayButtonTemporaryEventsHandler>(rect.GameObject, parts.Button.Transform, sprites,
+            new Vector2(0.5f, 0.94f), 140f, TemporaryEventType.GOLD_BONUS, TemporaryEventType.SPEED_BONUS, TemporaryEventType.FREE_SKIN);
+        badge.GoldIcon = icon.GoldDock;
+        badge.SpeedIcon = icon.SpeedDock;
         listener.Action.AddBinding((type, _) =>
         {
             if (type != TemporaryEventType.NONE)
@@ -144,6 +145,26 @@ public static class MetaMenuButtons
         Fill(button, canvas, raycaster);
         rect.GameObject.SetActive(true);
         return button;
+    }
+
+    /// <summary>
+    /// A running temporary event's badge on a menu button, told by the events' channel: a dark pill at
+    /// <paramref name="anchor"/> inside the button with the time left, shown while one of <paramref name="events"/> runs.
+    /// </summary>
+    internal static (T Badge, CvGameEventListenerTemporaryEventTypeBool Listener) EventBadge<T>(GameObject on, Transform button,
+        LevelUISprites sprites, Vector2 anchor, float width, params TemporaryEventType[] events) where T : TemporaryEventHandler, new()
+    {
+        RectTransform timer = UIBuild.At("TimerDock", button, anchor, new Vector2(width, 44f));
+        LevelUIBuild.Image(timer, sprites.Pill, new Color(0f, 0f, 0f, 0.7f));
+        Label time = LevelUIBuild.Label(UIBuild.Stretch("Timer", timer.Transform), "", 32, Color.white);
+        var badge = on.AddComponent<T>();
+        badge.TriggeredEvents.AddRange(events);
+        badge.TimerDock = timer.GameObject;
+        badge.Timer = time;
+        var listener = on.AddComponent<CvGameEventListenerTemporaryEventTypeBool>();
+        listener.gameEvent = MetaAssets.Load<CvGameEventTemporaryEventTypeBool>(MetaAssets.OnTemporaryEventsRefreshedPath);
+        listener.Action.AddBinding(badge, nameof(TemporaryEventHandler.OnTemporaryEventRefreshed));
+        return (badge, listener);
     }
 
     private static void Fill(MetaMenuButton button, Canvas canvas, GraphicRaycaster raycaster)

@@ -47,6 +47,7 @@ public static class RewardButtonsBuilder
         button.m_IGButtonIndex = RewardScreens.WheelIndex;
         button.m_HoursDelay = WheelHoursDelay;
         parts.Button.OnClick.AddBinding(button, nameof(ButtonWOF.OnClick));
+        MetaMenuButtons.PressFeedback(parts.Button);
         return button;
     }
 
@@ -65,6 +66,7 @@ public static class RewardButtonsBuilder
         button.canvasGroup = group;
         button.buttonDock = parts.Button.GameObject;
         parts.Button.OnClick.AddBinding(button, nameof(FreeChestButton.DisplayChest));
+        MetaMenuButtons.PressFeedback(parts.Button);
         return button;
     }
 }

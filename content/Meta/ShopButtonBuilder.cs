@@ -6,6 +6,8 @@ using Engine.UI;
 using Game.Frame.Events;
 using Game.Frame.Settings;
 using Game.Frame.Values;
+using Game.Meta.Features;
+using Game.Meta.Features.TemporaryEvents;
 using Game.Meta.SkinShop;
 
 namespace Content.Meta;
@@ -19,6 +21,7 @@ public static class ShopButtonBuilder
 {
     public const string ButtonName = "ShopButton";
     public const string IconPath = FarmerSkins.IconsFolder + "Cowboy";
+    public const float EventBadgeWidth = 116f;
 
     public static ShopButton Build(Transform menu)
     {
@@ -30,6 +33,7 @@ public static class ShopButtonBuilder
         MetaMenuButtons.Icon(parts.Button.Transform, Resources.Load<Sprite>(IconPath, logIfMissing: true));
         Label caption = MetaMenuButtons.Caption(parts.Button.Transform, "Shop");
         GameObject badge = MetaMenuButtons.Badge(parts.Button.Transform, sprites);
+        EventBadge(rect.GameObject, parts.Button.Transform, sprites);
 
         var button = rect.GameObject.AddComponent<ShopButton>();
         button.currentLevel = FlowAssets.Load<CurrentLevel>(FrameAssets.CurrentLevelPath);
@@ -39,6 +43,7 @@ public static class ShopButtonBuilder
         button.canvas = canvas;
         button.graphicRaycaster = raycaster;
         parts.Button.OnClick.AddBinding(button, nameof(ShopButton.DisplayShop));
+        MetaMenuButtons.PressFeedback(parts.Button);
         button.HideButton();
 
         GameObject go = rect.GameObject;
@@ -60,5 +65,24 @@ public static class ShopButtonBuilder
         visibility.shopButton = button;
         RewardButtonsBuilder.Build(menu, visibility);
         return button;
+    }
+
+    /// <summary>
+    /// A skin event's badge along the top left of the button, clear of the "!": the free skin to try and the time left.
+    /// </summary>
+    private static void EventBadge(GameObject on, Transform button, LevelUISprites sprites)
+    {
+        on.SetActive(false); // the badge hides its pill when it wakes, once it knows it
+        var (badge, _) = MetaMenuButtons.EventBadge<ShopTemporaryEventsHandler>(on, button, sprites, new Vector2(0.36f, 0.94f), EventBadgeWidth,
+            TemporaryEventType.FREE_SKIN);
+        RectTransform pill = RectTransform.Of(badge.TimerDock!.Transform)!;
+        RectTransform skin = UIBuild.At("SkinIcon", pill.Transform, new Vector2(0f, 0.5f), new Vector2(36f, 36f));
+        skin.AnchoredPosition = new Vector2(22f, 0f);
+        // the shop's hat until the event names its free skin
+        badge.SkinIcon = LevelUIBuild.Image(skin, Resources.Load<Sprite>(IconPath, logIfMissing: true), Color.white);
+        badge.SkinIcon.PreserveAspect = true;
+        RectTransform time = RectTransform.Of(badge.Timer!.Transform)!;
+        time.OffsetMin = new Vector2(36f, time.OffsetMin.y);
+        on.SetActive(true);
     }
 }

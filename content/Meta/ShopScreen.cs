@@ -5,6 +5,7 @@ using Engine;
 using Engine.UI;
 using Game.Frame.Events;
 using Game.Meta.Items;
+using Game.Meta.Rewards;
 using Game.Meta.SkinShop;
 using Game.Meta.UI;
 
@@ -170,7 +171,14 @@ public static class ShopScreen
         view.paymentPicker = picker;
 
         ButtonParts bonus = LevelUIBuild.Button(sprites, "VideoBonus", payment.Transform, new Vector2(0.8f, 0.5f), new Vector2(330f, 180f), "", Orange);
-        LevelUIBuild.Label(UIBuild.At("Video", bonus.Button.Transform, new Vector2(0.5f, 0.72f), new Vector2(300f, 70f)), LevelUISprites.VideoTag, 56, Color.white);
+        RectTransform videoSign = UIBuild.At("Video", bonus.Button.Transform, new Vector2(0.5f, 0.72f), new Vector2(300f, 70f));
+        LevelUIBuild.Label(videoSign, LevelUISprites.VideoTag, 56, Color.white);
+        // while no video is ready the video sign gives way to a turning ring
+        var loading = bonus.Button.GameObject.AddComponent<RVLoadingIcon>();
+        loading.iconToHideIfNoRv = videoSign.GameObject;
+        loading.loadingIcon = LevelUIBuild.Image(UIBuild.At("Loading", bonus.Button.Transform, new Vector2(0.5f, 0.72f), new Vector2(56f, 56f)), sprites.Ring, Color.white);
+        loading.loadingIcon.Enabled = false;
+        LevelUIListeners.VideoAvailable(bonus.Button.GameObject, loading, nameof(RVLoadingIcon.OnRewardedVideoLoadComplete));
         var rv = bonus.Button.GameObject.AddComponent<RVButton>();
         rv.buttonPicker = bonus.Button;
         rv.icon = LevelUIBuild.Image(UIBuild.At("Coin", bonus.Button.Transform, new Vector2(0.25f, 0.33f), new Vector2(60f, 60f)), null, Color.white);

@@ -82,43 +82,11 @@ public class PlacedComponentTests : EngineTest
         "Game.Frame.Trajectory.ParabolaTest", "Game.Frame.Trajectory.ParabolaViewer", "Game.Frame.Util.CvIMages",
         "Game.Frame.Util.CvText", "Game.Frame.Util.CvUIBehaviour", "Game.Frame.Util.MonoExecuteOnce",
         "Game.Frame.Values.DORefEntityInGlobalEntity", "Game.Frame.Values.EditorGlobalboolToFalseOnMobile",
-        "Game.Meta.Buttons.ButtonAnimation", "Game.Meta.Buttons.ButtonDelayed", "Game.Meta.Buttons.ButtonPressed",
-        "Game.Meta.Buttons.ButtonRVDelayed", "Game.Meta.Buttons.ButtonStandardDemo", "Game.Meta.Buttons.Shine",
-        "Game.Meta.Features.TemporaryEvents.PlayButtonTemporaryEventsHandler",
-        "Game.Meta.Features.TemporaryEvents.ShopTemporaryEventsHandler",
-        "Game.Meta.Features.UnlockPopup.CoinButtonScript", "Game.Meta.Features.UnlockPopup.DailyChallengeBase",
-        "Game.Meta.Features.UnlockPopup.DailyChallengeManager", "Game.Meta.Features.UnlockPopup.PlayerPhysicSelector",
-        "Game.Meta.Features.UnlockPopup.SpriteUnlockPanel", "Game.Meta.Items.DemoButton",
-        "Game.Meta.Items.PaymentButton", "Game.Meta.Items.PaymentPurchaseDelegateManager", "Game.Meta.Items.Picker",
-        "Game.Meta.Rewards.ButtonNoThanksVisibility", "Game.Meta.Rewards.Chests.AnimationEventTrigger",
-        "Game.Meta.Rewards.DemoViewFailure", "Game.Meta.Rewards.Demo_ChestRoomButton", "Game.Meta.Rewards.FailureView",
-        "Game.Meta.Rewards.FreeChests.AnimationEventTrigger", "Game.Meta.Rewards.PopUpNoRvAvailable",
-        "Game.Meta.Rewards.RVLoadingIcon", "Game.Meta.Rewards.RVRoutineRefresher", "Game.Meta.Rewards.SuccessView",
-        "Game.Meta.Rewards.Wheel.WOFButton", "Game.Meta.SkinShop.CanvasFixBlueBackgroundShopAtRun",
-        "Game.Meta.SkinShop.DynamicGridLayoutGroup", "Game.Meta.SkinShop.GameplaySkinsBanner",
-        "Game.Meta.SkinShop.ShopDemoScript", "Game.Meta.Store.ActualTime", "Game.Meta.Store.Delay",
-        "Game.Meta.Store.DelayBar", "Game.Meta.Store.DelayEntityActivation", "Game.Meta.Store.DelayEvent",
-        "Game.Meta.Store.UICountdown", "Game.Meta.UI.ButtonAnimation", "Game.Meta.UI.TutoContainer",
-        "Game.LevelUI.Panels.AnimButton", "Game.LevelUI.Panels.CanvasPhotoPlayer",
-        "Game.LevelUI.Panels.CanvasTakePhoto", "Game.LevelUI.Panels.ConfettiGameOver", "Game.LevelUI.Panels.Confettis",
-        "Game.LevelUI.Panels.ImageBlink", "Game.LevelUI.Panels.SavePositionAwakeAndResetOnEnable",
-        "Game.LevelUI.Panels.UIButtonReset", "Game.LevelUI.Panels.UIFeatureElement",
-        "Game.LevelUI.Panels.UILevelFeaturePreviewPanel", "Game.LevelUI.Panels.UILogo",
-        "Game.LevelUI.TestTools.BoosterButton", "Game.LevelUI.Tutorial.ButtonGDPR",
-        "Game.LevelUI.Tutorial.ButtonInstagram", "Game.LevelUI.Tutorial.CanvasHandTuto",
-        "Game.LevelUI.Tutorial.GDPRHandler", "Game.LevelUI.Tutorial.UI.GridTopLeftSetCanvasOrder",
-        "Game.LevelUI.Upgrades.IncrementalPanelButton", "Game.LevelUI.Upgrades.IncrementalPanelView",
-        "Game.LevelUI.Upgrades.Unlockable", "Game.LevelUI.Upgrades.UnlockableManagerBase",
-        "Game.LevelUI.Upgrades.UpgradeButton1", "Game.LevelUI.Upgrades.UpgradeButton2",
-        "Game.LevelUI.Widgets.ButtonFever", "Game.Leftovers.Games.Birchwood.TweenCallBack",
-        "Game.Leftovers.Games.EndScript", "Game.Leftovers.Games.Tamarack.IKHands",
-        "Game.Leftovers.Games.Teasel.ChangeCenterOfMass", "Game.Leftovers.Games.Teasel.Obstacle",
-        "Game.Leftovers.Games.Wrenly.FaceExpression", "Game.Leftovers.Runner.Animations.AnimationPoseForIcon",
-        "Game.Leftovers.Runner.Character.SkinScale", "Game.Leftovers.Runner.Coins.Coin3DSelfSpawn",
-        "Game.Leftovers.Runner.Coins.Coin3DTemplateQUOR", "Game.Leftovers.Runner.Scenery.CanvasLevelSelectionImage",
-        "Game.Leftovers.Tools.CustomEngineEditorDuplicator", "Game.Leftovers.Tools.DatabaseHandler",
-        "Game.Leftovers.Tools.EmptySceneScript", "Game.Leftovers.Tools.FadeSample", "Game.Leftovers.Tools.FakeScene",
-        "Game.Leftovers.Tools.HandCursor", "Game.Leftovers.Tools.SkinCheatButton"
+        "Game.Meta.Buttons.ButtonAnimation", "Game.Meta.Buttons.ButtonPressed",
+        "Game.Meta.Buttons.Shine",
+        "Game.Meta.SkinShop.CanvasFixBlueBackgroundShopAtRun",
+        "Game.Meta.UI.TutoContainer",
+        "Game.LevelUI.Panels.ConfettiGameOver",
     ];
 
     public static TheoryData<string> AreaNames => new(Areas.Select(a => a.Name));
@@ -131,7 +99,10 @@ public class PlacedComponentTests : EngineTest
     {
         Area area = Areas.Single(a => a.Name == name);
         HashSet<Type> placed = s_placed ??= Census();
-        Dictionary<string, DormantEntry> dormant = DormantEntries().Where(e => e.Area == area.Name).ToDictionary(e => e.Type);
+        DormantEntry[] rows = DormantEntries().Where(e => e.Area == area.Name).ToArray();
+        string[] twice = rows.GroupBy(e => e.Type).Where(g => g.Count() > 1).Select(g => g.Key).Order().ToArray();
+        Assert.True(twice.Length == 0, $"docs/game.md lists these {area.Name} types as dormant more than once: " + string.Join(", ", twice));
+        Dictionary<string, DormantEntry> dormant = rows.ToDictionary(e => e.Type);
         Type[] owned = GameTypes().Where(area.Owns).ToArray();
 
         bool IsPlaced(Type type) => placed.Any(type.IsAssignableFrom); // a base type runs in its placed subtypes
@@ -246,7 +217,12 @@ public class PlacedComponentTests : EngineTest
             string[] cells = lines[i].Trim('|', ' ').Split('|').Select(c => c.Trim().Trim('`')).ToArray();
             if (cells.Length < 4 || cells[0] == "area") continue;
             Assert.True(cells.All(c => c.Length > 0), $"docs/game.md, dormant components: every cell of \"{lines[i]}\" must be filled");
-            yield return new DormantEntry(cells[0], cells[1], cells[2], cells[3]);
+            // a row may name several types that share a Part and its reason: `A`, `B`, `C`
+            foreach (string type in cells[1].Split(',').Select(t => t.Trim().Trim('`').Trim()))
+            {
+                Assert.True(type.Length > 0, $"docs/game.md, dormant components: an empty type name in \"{lines[i]}\"");
+                yield return new DormantEntry(cells[0], type, cells[2], cells[3]);
+            }
         }
     }
 }

@@ -14,6 +14,7 @@ using Game.Meta.Features.TemporaryEvents;
 using Game.Meta.Items;
 using Game.Meta.Rewards;
 using Game.Meta.Rewards.Wheel;
+using Game.Meta.SkinShop;
 using Game.Meta.Store;
 using Tests.Game.Meta.SkinShop;
 
@@ -82,6 +83,7 @@ public class MetaFeaturesInTheGameTests : ShopGameTest
         view.Hide();
 
         WallClock.Source = () => _now.AddDays(1);
+        Host.StepSeconds(2f * global::Game.Meta.UI.ButtonAnimation.PressDuration); // the button takes taps again once its press squeeze ends
         Host.Tap(ButtonPoint(MetaMenuButtons.CalendarButtonName));
         Host.Step(2);
         Assert.True(view.ClaimButton.Interactable);
@@ -117,6 +119,31 @@ public class MetaFeaturesInTheGameTests : ShopGameTest
         RewardManager.instance!.coinsEarned = 0;
         MetaAssets.Load<CvGameEvent>(MetaAssets.OnCollectCoinPath).Raise();
         Assert.Equal(2, RewardManager.instance.coinsEarned);
+    }
+
+    [Theory]
+    [InlineData(TemporaryEventType.GOLD_BONUS)]
+    [InlineData(TemporaryEventType.SPEED_BONUS)]
+    [InlineData(TemporaryEventType.FREE_SKIN)]
+    public void ARunningEvent_ShowsItsIconAndTimeOnTheEventButton_AndASkinEventItsSkinAndTimeOnTheShopButton(TemporaryEventType type)
+    {
+        BinaryPrefs.SetString(TemporaryEventsManager.TemporaryEventsSave,
+            JsonUtility.ToJson(new TemporaryEventsState { EventType = type, Date = _now.AddSeconds(-90) }.ToSave()));
+        BootToLevel(3);
+        var play = GameObject.Find(MetaMenuButtons.EventButtonName)!.GetComponent<PlayButtonTemporaryEventsHandler>()!;
+        Assert.True(play.TimerDock!.ActiveSelf);
+        Assert.Equal("3:30", play.Timer!.Text);
+        Assert.Equal(type == TemporaryEventType.GOLD_BONUS, play.GoldIcon!.ActiveSelf);
+        Assert.Equal(type == TemporaryEventType.SPEED_BONUS, play.SpeedIcon!.ActiveSelf);
+
+        var shop = GameObject.Find(ShopButtonBuilder.ButtonName)!.GetComponent<ShopTemporaryEventsHandler>()!;
+        Assert.Equal(type == TemporaryEventType.FREE_SKIN, shop.TimerDock!.ActiveSelf);
+        if (type == TemporaryEventType.FREE_SKIN)
+        {
+            Assert.Equal("3:30", shop.Timer!.Text);
+            Assert.Same(Shop.Instance!.FreeSkin!.icon, shop.SkinIcon!.Sprite);
+        }
+        Assert.Empty(Errors);
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Engine.Services;
 using Game.Farm.Farmer;
 using Game.Frame.Flow;
 using Game.Meta.Items;
+using Game.Meta.Rewards;
 using Game.Meta.SkinShop;
 using Game.Meta.Store;
 
@@ -134,6 +135,25 @@ public class ShopInTheGameTests : ShopGameTest
         Screen.scrollRect!.ChangePage(1, instant: true);
         Screen.scrollRect.ChangePage(0, instant: true);
         Assert.True(Screen.rvButton.buttonPicker.Interactable);
+    }
+
+    [Fact]
+    public void WhileNoVideoIsReady_TheVideoBonusTurnsARingInPlaceOfItsSign_UntilOneIs()
+    {
+        BootToLevel(2);
+        PublisherSdk.RewardedVideoOutcome = RewardedVideoOutcome.Unavailable;
+        OpenShop();
+        RVLoadingIcon loading = Screen.rvButton!.GetComponent<RVLoadingIcon>()!;
+        Assert.False(loading.iconToHideIfNoRv!.ActiveSelf);
+        Assert.True(loading.loadingIcon!.Enabled);
+        Host.StepSeconds(RVLoadingIcon.QuarterTurnSeconds * 1.5f);
+        Assert.NotEqual(Quaternion.identity, loading.loadingIcon.Transform.LocalRotation); // it turns
+
+        PublisherSdk.RewardedVideoOutcome = RewardedVideoOutcome.Succeed;
+        Host.StepSeconds(RVLoadingIcon.QuarterTurnSeconds * 1.5f);
+        Assert.True(loading.iconToHideIfNoRv.ActiveSelf);
+        Assert.False(loading.loadingIcon.Enabled);
+        Assert.Equal(Quaternion.identity, loading.loadingIcon.Transform.LocalRotation);
     }
 
     [Fact]
