@@ -47,6 +47,14 @@ public class RunnerLevelTests : EngineTest
         Assert.True(driver.coins >= 10, $"{driver.coins} coins collected");
         Assert.All(driver.opponents, o => Assert.False(o.isDead, o.Name + " hit an obstacle"));
         Assert.True(driver.player.Transform.Position.z >= driver.finishDistance);
+        // the limbs kept up with the runners round the bends
+        static Transform Arm(GameObject skin) => skin.GetComponentsInChildren<Transform>(true).First(t => t.Name == RunnerCharacters.ArmL);
+        Vector3 shoulder = Arm(Templates.Get(RunnerCharacters.SprinterSkinTemplate)!).LocalPosition;
+        foreach (PlayerBase runner in driver.opponents.Append<PlayerBase>(driver.player))
+        {
+            Vector3 arm = Arm(runner.GameObject).LocalPosition;
+            Assert.True((arm - shoulder).magnitude < 0.1f, $"{runner.Name}'s arm at {arm}, its shoulder at {shoulder}");
+        }
         Assert.Empty(Errors);
     }
 
