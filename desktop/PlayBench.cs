@@ -18,8 +18,10 @@ public sealed class PlayBench
     /// <summary>Frames left out at the start.</summary>
     public const int WarmupFrames = 120;
 
-    private readonly List<double> _seconds = new(8192);
-    private readonly List<long> _bytes = new(8192);
+    // Sized for the run's frames when it has a limit: grown on the way, these lists made new arrays of the
+    // large-object heap, whose budget then brought the collections of generation 2 the figures count.
+    private readonly List<double> _seconds;
+    private readonly List<long> _bytes;
     private readonly Stopwatch _clock = new();
     private readonly Stopwatch _total = new();
     private readonly List<SceneLoadFigures> _loads = new();
@@ -31,8 +33,11 @@ public sealed class PlayBench
 
     private readonly record struct SceneLoadFigures(int Frame, string Scene, double Seconds, long Bytes, int Gen2, long HeapBytes, long ResidentBytes);
 
-    public PlayBench()
+    public PlayBench(int? frames)
     {
+        int capacity = Math.Clamp(frames ?? 0, 8192, 1 << 24);
+        _seconds = new List<double>(capacity);
+        _bytes = new List<long>(capacity);
         SceneManager.SceneLoaded += (scene, _) => _loadedThisFrame ??= scene.Name;
     }
 
@@ -75,6 +80,9 @@ public sealed class PlayBench
     {
         double wall = _total.Elapsed.TotalSeconds;
         int frames = _seconds.Count;
+        // taken before the report's own sorted copies of the frame figures
+        int gen0 = GC.CollectionCount(0), gen2 = GC.CollectionCount(2);
+        double heap = GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0, resident = Environment.WorkingSet / 1048576.0;
         var sb = new System.Text.StringBuilder();
         string F(double v, string format) => v.ToString(format, CultureInfo.InvariantCulture);
         sb.AppendLine($"bench play ({where}): {frames} frames, {F(gameSeconds, "0.0")} s of game in {F(wall, "0.00")} s: {F(frames / Math.Max(wall, 1e-9), "0")} frames/s, {F(gameSeconds / Math.Max(wall, 1e-9), "0.0")}x real time");
@@ -93,7 +101,7 @@ public sealed class PlayBench
         double played = gameSeconds * times.Length / frames;
         sb.AppendLine($"bench play: frame time mean {F(mean, "0.000")} ms, median {F(median, "0.000")} ms, 95th percentile {F(p95, "0.000")} ms, 99th {F(p99, "0.000")} ms, worst {F(max, "0.0")} ms (after {WarmupFrames} warm-up frames: {F(played / times.Sum(), "0.0")}x real time)");
         sb.AppendLine($"bench play: bytes per frame: median (steady) {medianBytes}, mean {F(bytes.Average(), "0")}, frames allocating nothing {F(100.0 * zero / bytes.Length, "0.0")}%");
-        sb.Append($"bench play: collections after the warm-up: {GC.CollectionCount(0) - _gen0} of generation 0, {GC.CollectionCount(2) - _gen2} of generation 2");
+        sb.Append($"bench play: collections after the warm-up: {gen0 - _gen0} of generation 0, {gen2 - _gen2} of generation 2");
         if (_drawnFrames > 0)
         {
             double n = _drawnFrames;
@@ -105,7 +113,7 @@ public sealed class PlayBench
             sb.AppendLine().Append($"bench play: scene load at frame {load.Frame} ({load.Scene}): {F(load.Seconds * 1000.0, "0.0")} ms, {F(load.Bytes / 1048576.0, "0.0")} MB allocated, {load.Gen2 - gen2Before} collections of generation 2 since the load before, heap {F(load.HeapBytes / 1048576.0, "0.0")} MB, resident {F(load.ResidentBytes / 1048576.0, "0.0")} MB");
             gen2Before = load.Gen2;
         }
-        sb.AppendLine().Append($"bench play: at the end: heap {F(GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0, "0.0")} MB, resident {F(Environment.WorkingSet / 1048576.0, "0.0")} MB, {GC.CollectionCount(2) - gen2Before} collections of generation 2 since the last load");
+        sb.AppendLine().Append($"bench play: at the end: heap {F(heap, "0.0")} MB, resident {F(resident, "0.0")} MB, {gen2 - gen2Before} collections of generation 2 since the last load");
         return sb.ToString();
     }
 }

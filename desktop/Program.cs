@@ -108,7 +108,7 @@ public static class HeadlessRun
             if (!Program.LoadFirstScene(options)) return 1;
             int frames = options.FrameLimit(dt) ?? (int)Math.Ceiling(5f / dt);
             var script = options.InputScriptPath is null ? null : new InputScriptPlayer(InputScript.Load(options.InputScriptPath));
-            PlayBench? bench = options.Bench ? new PlayBench() : null;
+            PlayBench? bench = options.Bench ? new PlayBench(frames) : null;
             for (int f = 0; f < frames; f++)
             {
                 if (script is not null)

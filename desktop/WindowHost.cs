@@ -185,7 +185,7 @@ public static class WindowHost
         var clock = Stopwatch.StartNew();
         double last = 0;
         int frames = 0;
-        PlayBench? bench = options.Bench ? new PlayBench() : null;
+        PlayBench? bench = options.Bench ? new PlayBench(frameLimit) : null;
         while (!Raylib.WindowShouldClose())
         {
             if (Application.TargetFrameRate != targetFps)

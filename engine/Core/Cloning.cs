@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Reflection;
+using System.Reflection.Emit;
 
 namespace Engine;
 
@@ -31,11 +32,34 @@ internal static class Cloning
         };
         if (srcGo is null) return (T)CloneAsset(original);
 
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var scratch = s_scratch.Count > 0 ? s_scratch.Pop() : new Scratch();
+        try { return Instantiate(original, srcGo, position, rotation, parent, worldPositionStays, scratch); }
+        finally
+        {
+            scratch.Map.Clear();
+            scratch.Components.Clear();
+            s_scratch.Push(scratch);
+        }
+    }
+
+    // The original-to-clone map of a whole level held thousands of entries, a new large-object array at each
+    // instantiation of it; the maps are kept. Instantiation is entered again from the created hooks of the objects
+    // it makes, so each call takes a map of its own.
+    private sealed class Scratch
+    {
+        public readonly Dictionary<object, object> Map = new(ReferenceEqualityComparer.Instance);
+        public readonly List<(Component Original, Component Clone)> Components = new();
+    }
+
+    private static readonly Stack<Scratch> s_scratch = new();
+
+    private static T Instantiate<T>(T original, GameObject srcGo, Vector3? position, Quaternion? rotation, Transform? parent,
+        bool worldPositionStays, Scratch scratch) where T : EngineObject
+    {
+        var map = scratch.Map;
         s_limbo ??= new Scene("Limbo", -1, SceneKind.Templates);
-        var root = CreateTree(srcGo, null, map);
-        foreach (var pair in map.ToArray())
-            if (pair.Key is Component sc && sc is not Transform) CopyFields(sc, (Component)pair.Value, map);
+        var root = CreateTree(srcGo, null, map, scratch.Components);
+        foreach (var (sc, clone) in scratch.Components) CopyFields(sc, clone, map);
 
         var t = root.Transform;
         var src = srcGo.Transform;
@@ -82,7 +106,7 @@ internal static class Cloning
 
     private static void SetParentRaw(Transform child, Transform parent) => child.AttachRaw(parent);
 
-    private static GameObject CreateTree(GameObject src, Transform? parent, Dictionary<object, object> map)
+    private static GameObject CreateTree(GameObject src, Transform? parent, Dictionary<object, object> map, List<(Component, Component)> components)
     {
         var go = new GameObject(src.Name, s_limbo!);
         go.ActiveSelfFlag = src.ActiveSelfFlag;
@@ -107,9 +131,10 @@ internal static class Cloning
             if (c is Behaviour sb) ((Behaviour)clone).Enabled_ = sb.Enabled_;
             go.AddComponent(clone);
             map[c] = clone;
+            components.Add((c, clone));
         }
         foreach (var child in src.Transform.ChildList)
-            CreateTree(child.GameObject, go.Transform, map);
+            CreateTree(child.GameObject, go.Transform, map, components);
         return go;
     }
 
@@ -125,8 +150,89 @@ internal static class Cloning
 
     private static void CopyFields(object src, object dst, Dictionary<object, object> map)
     {
-        foreach (var f in DesignerFields(src.GetType()))
+        var type = src.GetType();
+        if (s_copiers.TryGetValue(type, out var copier))
+        {
+            copier(src, dst, map);
+            return;
+        }
+        s_copies.TryGetValue(type, out int copies);
+        s_copies[type] = ++copies;
+        if (copies >= CopiesBeforeCompiling && MakeCopier(type) is { } made)
+        {
+            try
+            {
+                made(src, dst, map); // the generated code is checked when it first runs, before it writes anything
+                s_copiers[type] = made;
+                return;
+            }
+            catch (Exception e) when (e is InvalidProgramException or FieldAccessException or MethodAccessException or System.Security.VerificationException)
+            {
+                Log.Warning($"Instantiation copies {type.Name} through reflection: {e.Message}");
+                s_copies[type] = int.MinValue; // not made again
+            }
+        }
+        foreach (var f in DesignerFields(type))
             f.SetValue(dst, CloneValue(f.GetValue(src), map));
+    }
+
+    // A type copied again and again (a day change instantiates the whole level anew) gets a copier made in code: the
+    // reflection above reads and writes each field through a boxed value. Made on a type's second copy, so what is
+    // instantiated once (most of the start-up) does not wait for the code to be generated.
+    private delegate void FieldCopier(object src, object dst, Dictionary<object, object> map);
+    private const int CopiesBeforeCompiling = 2;
+    private static readonly Dictionary<Type, FieldCopier> s_copiers = new();
+    private static readonly Dictionary<Type, int> s_copies = new();
+    private static readonly MethodInfo s_cloneValue = typeof(Cloning).GetMethod(nameof(CloneValue), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    /// <summary>
+    /// The designer fields copied as <see cref="CopyFields"/> copies them: plain values (numbers, enums, strings,
+    /// structs holding only such) as they are, the rest through <see cref="CloneValue"/>. Null for a type whose fields
+    /// generated code cannot write (a read-only one), which keeps the reflection.
+    /// </summary>
+    private static FieldCopier? MakeCopier(Type type)
+    {
+        if (type.IsValueType) return null;
+        var fields = DesignerFields(type);
+        foreach (var f in fields)
+            if (f.IsInitOnly || f.IsLiteral) return null;
+        var method = new DynamicMethod("CopyFields_" + type.Name, typeof(void),
+            [typeof(object), typeof(object), typeof(Dictionary<object, object>)], typeof(Cloning).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        var s = il.DeclareLocal(type);
+        var d = il.DeclareLocal(type);
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, s);
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, d);
+        foreach (var f in fields)
+        {
+            var ft = f.FieldType;
+            il.Emit(OpCodes.Ldloc, d);
+            il.Emit(OpCodes.Ldloc, s);
+            il.Emit(OpCodes.Ldfld, f);
+            if (!IsPlainValue(ft))
+            {
+                if (ft.IsValueType) il.Emit(OpCodes.Box, ft);
+                il.Emit(OpCodes.Ldarg_2);
+                il.Emit(OpCodes.Call, s_cloneValue);
+                il.Emit(ft.IsValueType ? OpCodes.Unbox_Any : OpCodes.Castclass, ft);
+            }
+            il.Emit(OpCodes.Stfld, f);
+        }
+        il.Emit(OpCodes.Ret);
+        return (FieldCopier)method.CreateDelegate(typeof(FieldCopier));
+    }
+
+    /// <summary>A field type whose values <see cref="CloneValue"/> returns as they are.</summary>
+    private static bool IsPlainValue(Type t)
+    {
+        if (t.IsPrimitive || t.IsEnum || t == typeof(string) || t == typeof(decimal)) return true;
+        if (!t.IsValueType) return false;
+        if (Nullable.GetUnderlyingType(t) is { } inner) return IsPlainValue(inner);
+        return StructDeepFields(t).Length == 0;
     }
 
     /// <summary>Fields copied by instantiation, from the most derived type down to (not including) the engine bases.</summary>

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine;
 
 /// <summary>Something attached to a game object. Plain components have no lifecycle hooks; see <see cref="Behaviour"/>.</summary>
@@ -22,7 +24,11 @@ public abstract class Component : EngineObject
         UIRole = UI.UIRoles.Of(this);
     }
 
-    public GameObject GameObject => _gameObject ?? throw new InvalidOperationException($"Component {GetType().Name} is not attached");
+    // the throw sits in a helper of its own so that the getter, read many times in every frame, is inlined
+    public GameObject GameObject => _gameObject ?? NotAttached();
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private GameObject NotAttached() => throw new InvalidOperationException($"Component {GetType().Name} is not attached");
 
     public Transform Transform => GameObject.Transform;
 

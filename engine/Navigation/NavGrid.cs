@@ -17,16 +17,24 @@ internal sealed class NavGrid
     public readonly float[] Height;
     public readonly byte[] Area;
 
-    // A* buffers, reused by every search (stamped so they need no clearing)
-    private readonly float[] _g;
-    private readonly int[] _parent;
-    private readonly int[] _seen;
-    private readonly bool[] _closed;
-    private readonly int[] _heap;
-    private readonly int[] _heapPos;
-    private readonly float[] _f;
+    // A* buffers, reused by every search and stamped so they need no clearing. Searches run one at a time (on the
+    // main thread), so every grid shares one set, as large as the largest grid: a reload of a level makes its grid
+    // anew, and 25 bytes a cell of buffers made again at each reload went straight to the large-object heap.
+    private sealed class SearchBuffers(int cells)
+    {
+        public readonly float[] G = new float[cells];
+        public readonly int[] Parent = new int[cells];
+        public readonly int[] Seen = new int[cells];
+        public readonly bool[] Closed = new bool[cells];
+        public readonly int[] Heap = new int[cells];
+        public readonly int[] HeapPos = new int[cells];
+        public readonly float[] F = new float[cells];
+        public int Stamp;
+    }
+
+    private static SearchBuffers? s_buffers;
+    private SearchBuffers _b = null!;
     private int _heapCount;
-    private int _search;
     private readonly List<int> _cells = new();
 
     private static readonly int[] s_dx = [1, -1, 0, 0, 1, 1, -1, -1];
@@ -46,13 +54,6 @@ internal sealed class NavGrid
         Height = new float[n];
         Area = new byte[n];
         Array.Fill(Area, NoArea);
-        _g = new float[n];
-        _parent = new int[n];
-        _seen = new int[n];
-        _closed = new bool[n];
-        _heap = new int[n];
-        _heapPos = new int[n];
-        _f = new float[n];
     }
 
     public int CellCount => Width * Depth;
@@ -208,7 +209,7 @@ internal sealed class NavGrid
         bool complete = endOnMesh && reached == goal;
         // cells from start to the reached cell
         _cells.Clear();
-        for (int c = reached; c != -1; c = _parent[c]) _cells.Add(c);
+        for (int c = reached; c != -1; c = _b.Parent[c]) _cells.Add(c);
         _cells.Reverse();
 
         var end = complete ? endPoint : CellCenter(reached);
@@ -220,8 +221,9 @@ internal sealed class NavGrid
     /// <summary>A* from <paramref name="start"/>; returns the goal, or (unreachable) the cell nearest the goal's column and row.</summary>
     private int Search(int start, int goal, int gx, int gz, int mask, float[] areaCosts, float minCost)
     {
-        _search++;
-        if (_search == int.MaxValue) { Array.Clear(_seen); _search = 1; }
+        _b = s_buffers is { } shared && shared.G.Length >= CellCount ? shared : s_buffers = new SearchBuffers(CellCount);
+        _b.Stamp++;
+        if (_b.Stamp == int.MaxValue) { Array.Clear(_b.Seen); _b.Stamp = 1; }
         _heapCount = 0;
         Open(start, 0f, Heuristic(start, gx, gz) * minCost, -1);
         int best = start;
@@ -229,10 +231,10 @@ internal sealed class NavGrid
         while (_heapCount > 0)
         {
             int cur = PopMin();
-            _closed[cur] = true;
+            _b.Closed[cur] = true;
             if (cur == goal) return cur;
             float h = Heuristic(cur, gx, gz);
-            if (h < bestH - 1e-6f || (MathF.Abs(h - bestH) <= 1e-6f && _g[cur] < _g[best])) { best = cur; bestH = h; }
+            if (h < bestH - 1e-6f || (MathF.Abs(h - bestH) <= 1e-6f && _b.G[cur] < _b.G[best])) { best = cur; bestH = h; }
             int x = cur % Width, z = cur / Width;
             for (int k = 0; k < 8; k++)
             {
@@ -246,10 +248,10 @@ internal sealed class NavGrid
                     int side1 = z * Width + nx, side2 = nz * Width + x;
                     if (!Usable(side1, mask) || !Usable(side2, mask) || !CanStep(cur, side1) || !CanStep(cur, side2)) continue;
                 }
-                if (_seen[n] == _search && _closed[n]) continue;
+                if (_b.Seen[n] == _b.Stamp && _b.Closed[n]) continue;
                 float step = (k >= 4 ? 1.41421356f : 1f) * Cell * 0.5f * (areaCosts[Area[cur]] + areaCosts[Area[n]]);
-                float g = _g[cur] + step;
-                if (_seen[n] == _search && g >= _g[n]) continue;
+                float g = _b.G[cur] + step;
+                if (_b.Seen[n] == _b.Stamp && g >= _b.G[n]) continue;
                 Open(n, g, g + Heuristic(n, gx, gz) * minCost, cur);
             }
         }
@@ -266,32 +268,32 @@ internal sealed class NavGrid
 
     private void Open(int i, float g, float f, int parent)
     {
-        bool inHeap = _seen[i] == _search && !_closed[i];
-        if (_seen[i] != _search)
+        bool inHeap = _b.Seen[i] == _b.Stamp && !_b.Closed[i];
+        if (_b.Seen[i] != _b.Stamp)
         {
-            _seen[i] = _search;
-            _closed[i] = false;
+            _b.Seen[i] = _b.Stamp;
+            _b.Closed[i] = false;
         }
-        _g[i] = g;
-        _f[i] = f;
-        _parent[i] = parent;
+        _b.G[i] = g;
+        _b.F[i] = f;
+        _b.Parent[i] = parent;
         if (!inHeap)
         {
-            _heap[_heapCount] = i;
-            _heapPos[i] = _heapCount;
+            _b.Heap[_heapCount] = i;
+            _b.HeapPos[i] = _heapCount;
             _heapCount++;
         }
-        SiftUp(_heapPos[i]);
+        SiftUp(_b.HeapPos[i]);
     }
 
     private int PopMin()
     {
-        int top = _heap[0];
+        int top = _b.Heap[0];
         _heapCount--;
         if (_heapCount > 0)
         {
-            _heap[0] = _heap[_heapCount];
-            _heapPos[_heap[0]] = 0;
+            _b.Heap[0] = _b.Heap[_heapCount];
+            _b.HeapPos[_b.Heap[0]] = 0;
             SiftDown(0);
         }
         return top;
@@ -299,34 +301,34 @@ internal sealed class NavGrid
 
     private void SiftUp(int pos)
     {
-        int item = _heap[pos];
+        int item = _b.Heap[pos];
         while (pos > 0)
         {
             int parent = (pos - 1) >> 1;
-            if (_f[_heap[parent]] <= _f[item]) break;
-            _heap[pos] = _heap[parent];
-            _heapPos[_heap[pos]] = pos;
+            if (_b.F[_b.Heap[parent]] <= _b.F[item]) break;
+            _b.Heap[pos] = _b.Heap[parent];
+            _b.HeapPos[_b.Heap[pos]] = pos;
             pos = parent;
         }
-        _heap[pos] = item;
-        _heapPos[item] = pos;
+        _b.Heap[pos] = item;
+        _b.HeapPos[item] = pos;
     }
 
     private void SiftDown(int pos)
     {
-        int item = _heap[pos];
+        int item = _b.Heap[pos];
         while (true)
         {
             int child = 2 * pos + 1;
             if (child >= _heapCount) break;
-            if (child + 1 < _heapCount && _f[_heap[child + 1]] < _f[_heap[child]]) child++;
-            if (_f[_heap[child]] >= _f[item]) break;
-            _heap[pos] = _heap[child];
-            _heapPos[_heap[pos]] = pos;
+            if (child + 1 < _heapCount && _b.F[_b.Heap[child + 1]] < _b.F[_b.Heap[child]]) child++;
+            if (_b.F[_b.Heap[child]] >= _b.F[item]) break;
+            _b.Heap[pos] = _b.Heap[child];
+            _b.HeapPos[_b.Heap[pos]] = pos;
             pos = child;
         }
-        _heap[pos] = item;
-        _heapPos[item] = pos;
+        _b.Heap[pos] = item;
+        _b.HeapPos[item] = pos;
     }
 
     /// <summary>Corners of the cell path in <see cref="_cells"/>: each corner is the farthest point the previous one can see.</summary>

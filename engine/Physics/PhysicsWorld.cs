@@ -1,3 +1,4 @@
+using System.Reflection;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -53,6 +54,32 @@ public sealed partial class PhysicsWorld : IDisposable
         J.BroadPhaseFilter = new ContactFilter(this);
         InitQueries();
         WarmUpContacts();
+        KeepPairTableSmall();
+    }
+
+    // The physics library keeps the broad phase's potential pairs in an open-addressing table that starts at, and
+    // never shrinks below, 16,384 slots, and every step walks all of its slots to hand the pairs to the narrow phase:
+    // 128 KB read per step for the dozen pairs a farm holds. The table works at any power-of-two size and grows by
+    // itself (to that minimum at once) once it is half full, as when a scene loads next to the one it replaces; a
+    // world keeps it small again once few pairs are left. The table is not part of the library's public surface:
+    // where a later version changes it, this does nothing and the step stays correct, only slower.
+    internal const int PairTableSlots = 512;
+    private static readonly FieldInfo? s_pairTable =
+        typeof(DynamicTree).GetField("potentialPairs", BindingFlags.NonPublic | BindingFlags.Instance);
+    private static readonly MethodInfo? s_pairResize =
+        s_pairTable?.FieldType.GetMethod("Resize", BindingFlags.NonPublic | BindingFlags.Instance, [typeof(int)]);
+    private readonly object?[] _pairResizeArgs = [PairTableSlots];
+
+    /// <summary>Rehashes the pair table into <see cref="PairTableSlots"/> slots when it is larger and a quarter of that holds its pairs.</summary>
+    private void KeepPairTableSmall()
+    {
+        var (slots, pairs) = J.DynamicTree.HashSetInfo;
+        if (slots <= PairTableSlots || pairs * 4 > PairTableSlots || s_pairResize is null) return;
+        try
+        {
+            if (s_pairTable!.GetValue(J.DynamicTree) is { } table) s_pairResize.Invoke(table, _pairResizeArgs);
+        }
+        catch (Exception e) { Log.Exception(e); }
     }
 
     // The first contact a world ever makes sets up the simulation's contact storage (some 36 KB at once), and each
@@ -595,6 +622,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
         try { J.Step(dt, false); }
         catch (Exception e) { Log.Exception(e); }
+        KeepPairTableSmall();
 
         WriteBack();
         FindTriggerPairs();

@@ -67,7 +67,7 @@ public sealed class Canvas : UIBehaviour
         {
             for (var t = Transform.Parent; t is not null; t = t.Parent)
             {
-                var c = t.GameObject.GetComponent<Canvas>();
+                var c = UIRoles.CanvasOn(t.GameObject);
                 if (c is not null && c.IsActiveAndEnabled) return c;
             }
             return null;

@@ -53,7 +53,7 @@ public abstract class Graphic : UIBehaviour, IHasColor, IHasAlpha
         {
             for (var t = Transform; t is not null; t = t.Parent)
             {
-                var c = t.GameObject.GetComponent<Canvas>();
+                var c = UIRoles.CanvasOn(t.GameObject);
                 if (c is not null && c.IsActiveAndEnabled) return c;
             }
             return null;

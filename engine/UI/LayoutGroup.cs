@@ -22,7 +22,7 @@ public abstract class LayoutGroup : UIBehaviour, ILayoutElement, ILayoutControll
         {
             var go = list[i].GameObject;
             if (!go.ActiveInHierarchy) continue;
-            var rt = go.GetComponent<RectTransform>();
+            var rt = UIRoles.RectOn(go);
             if (rt is null || LayoutUtility.IgnoresLayout(go)) continue;
             _children.Add(rt);
         }

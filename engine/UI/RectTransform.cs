@@ -218,7 +218,7 @@ public sealed class RectTransform : Component, ITransformParentListener
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i];
-            var rt = child.GameObject.GetComponent<RectTransform>();
+            var rt = UIRoles.RectOn(child.GameObject);
             if (rt is not null) rt.Refresh();
             RefreshChildren(child);
         }
@@ -264,13 +264,13 @@ public sealed class RectTransform : Component, ITransformParentListener
             // A parent without a rectangle may gain one later.
             if (pt is not null && _parentRect is null)
             {
-                var found = pt.GameObject.GetComponent<RectTransform>();
+                var found = UIRoles.RectOn(pt.GameObject);
                 if (found is not null) { _parentRect = found; return true; }
             }
             return false;
         }
         _seenParentTransform = pt;
-        _parentRect = pt?.GameObject.GetComponent<RectTransform>();
+        _parentRect = pt is null ? null : UIRoles.RectOn(pt.GameObject);
         return true;
     }
 

@@ -84,7 +84,7 @@ public static class UIConversions
     {
         for (var t = rect.Transform; t is not null; t = t.Parent)
         {
-            var c = t.GameObject.GetComponent<Canvas>();
+            var c = UIRoles.CanvasOn(t.GameObject);
             if (c is not null && c.IsActiveAndEnabled) return c;
         }
         return null;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine.UI;
 
 /// <summary>
@@ -30,4 +32,21 @@ internal static class UIRoles
         MeshEffect => UIRole.MeshEffect,
         _ => UIRole.None,
     };
+
+    /// <summary>
+    /// The object's first component of the role's type that is not destroyed, as <c>GetComponent</c> finds it: a
+    /// byte compare per component where the generic look-up makes a type test through the runtime's cast helper.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static T? Find<T>(GameObject go, UIRole role) where T : Component
+    {
+        var list = go.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].UIRole == role && !list[i].IsDestroyed) return Unsafe.As<T>(list[i]);
+        return null;
+    }
+
+    internal static Canvas? CanvasOn(GameObject go) => Find<Canvas>(go, UIRole.Canvas);
+    internal static RectTransform? RectOn(GameObject go) => Find<RectTransform>(go, UIRole.RectTransform);
+    internal static CanvasGroup? GroupOn(GameObject go) => Find<CanvasGroup>(go, UIRole.CanvasGroup);
 }

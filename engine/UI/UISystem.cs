@@ -181,7 +181,7 @@ internal sealed class UISystem : IEngineSystem
         Canvas? top = null;
         for (var cur = t; cur is not null; cur = cur.Parent)
         {
-            var c = cur.GameObject.GetComponent<Canvas>();
+            var c = UIRoles.CanvasOn(cur.GameObject);
             if (c is not null && c.IsActiveAndEnabled) top = c;
         }
         return top is null ? -1 : s_canvases.IndexOf(top);
@@ -304,7 +304,7 @@ internal sealed class UISystem : IEngineSystem
     {
         for (var t = c.Transform.Parent; t is not null; t = t.Parent)
         {
-            var p = t.GameObject.GetComponent<Canvas>();
+            var p = UIRoles.CanvasOn(t.GameObject);
             if (p is not null && !p.Enabled) return true;
         }
         return false;
@@ -322,7 +322,7 @@ internal sealed class UISystem : IEngineSystem
         var s = new WalkState { Alpha = 1f, Blocks = true };
         for (var t = canvas.Transform.Parent; t is not null; t = t.Parent)
         {
-            var g = t.GameObject.GetComponent<CanvasGroup>();
+            var g = UIRoles.GroupOn(t.GameObject);
             if (g is null || !g.IsActiveAndEnabled) continue;
             s.Alpha *= g.Alpha;
             s.Blocks &= g.BlocksRaycasts;

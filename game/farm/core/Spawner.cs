@@ -51,13 +51,13 @@ public class Spawner : Behaviour
 
         float speed = game != null ? game.GetGameTimeSpeedPerSec() : 0f;
         spawn_timer += speed * Time.DeltaTime;
-        PlayerData.Get().SetCustomFloat(GetTimerUID(), spawn_timer);
-
-        if (spawn_timer > spawn_interval)
-        {
+        bool due = spawn_timer > spawn_interval;
+        if (due)
             spawn_timer = 0f;
+        // saved after the reset: a farm saved in the frame of an attempt does not attempt again when it is loaded
+        PlayerData.Get().SetCustomFloat(GetTimerUID(), spawn_timer);
+        if (due)
             SpawnIfNotMax();
-        }
     }
 
     /// <summary>Spawns one object unless the spawner is full.</summary>

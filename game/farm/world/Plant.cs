@@ -8,9 +8,11 @@ namespace Game.Farm.World;
 /// definition: changing stage destroys the entity and creates the next one in its place under the same uid, so the
 /// plant's record (<see cref="SowedPlantData"/>) and its saved values (the "water" and "fruit" flags and the
 /// "grow_time" reference of its timers, under its sub-ids) carry over. Plants grow when their soil plot is watered
-/// (<see cref="GrowPlantToTheMax"/>: the last stage with fruit at once); their own timers only hold back the
-/// automatic watering by rain and sprinklers. Harvesting gives one fruit to the harvester; a plant may die of it and
-/// may grow back from stage 0 when it dies. Destroying the entity alone (stage change, scene unload) keeps the
+/// (<see cref="GrowPlantToTheMax"/>: the last stage with fruit at once), and over the days by their own timers: a
+/// plant below its last stage grows one stage when its stage timer is up, one at its last stage without fruit bears
+/// it again when its fruit timer is up (a bush regrows its berries, a bush cut back grows again), each with water or
+/// without it as its definition asks. Harvesting gives one fruit to the harvester; a plant may die of it and may grow
+/// back from stage 0 when it dies. Destroying the entity alone (stage change, scene unload) keeps the
 /// record; only a death removes it. Main thread only.
 /// </summary>
 public class Plant : Craftable
@@ -137,15 +139,22 @@ public class Plant : Craftable
         }
     }
 
-    // The timers hold back the automatic watering while they run; a dry plant waters itself in the rain and within
-    // a sprinkler's range.
+    // A timer that is up grows the plant a stage, or gives it its fruit at its last stage; else a dry plant waters
+    // itself in the rain and within a sprinkler's range.
     private void SlowUpdate()
     {
         bool has_uid = HasUID();
         if (!IsFullyGrown() && has_uid && (!grow_require_water || HasWater()) && GrowTimeFinished())
+        {
+            GrowPlant();
             return;
+        }
         if (!has_fruit && fruit != null && has_uid && (!fruit_require_water || HasWater()) && FruitGrowTimeFinished())
+        {
+            if (IsFullyGrown())
+                GrowFruit();
             return;
+        }
         if (HasWater())
             return;
         if (TheGame.IsWeather(WeatherEffect.Rain, Transform.Position))

@@ -13,6 +13,10 @@ public class InstantiateTests : EngineTest
         public int[] numbers = Array.Empty<int>();
         public Payload payload = new();
         public int Count { get; set; }
+        public Vector3 offset;
+        public float? optional;
+        public Space space;
+        public Shades shades;
         private int _runtime;
         [Serialized] private int _designer;
         public bool awokeWithInside;
@@ -21,6 +25,12 @@ public class InstantiateTests : EngineTest
         public int Designer { get => _designer; set => _designer = value; }
 
         protected override void Awake() => awokeWithInside = inside is not null;
+    }
+
+    [Serializable]
+    public struct Shades
+    {
+        public List<int> values;
     }
 
     [Serializable]
@@ -49,27 +59,40 @@ public class InstantiateTests : EngineTest
         h.Count = 4;
         h.Runtime = 9;
         h.Designer = 5;
+        h.offset = new Vector3(1, 2, 3);
+        h.optional = 0.5f;
+        h.space = Space.Self;
+        h.shades.values = new List<int> { 3 };
 
-        var clone = GameObject.Instantiate(h, new Vector3(10, 0, 0), Quaternion.identity);
+        // a type copied again is copied by generated code: the later clones must come out as the first
+        for (int copy = 0; copy < 3; copy++)
+        {
+            var clone = GameObject.Instantiate(h, new Vector3(10, 0, 0), Quaternion.identity);
 
-        Assert.NotSame(h, clone);
-        Assert.True(clone.awokeWithInside); // created hook ran before Instantiate returned, with fields set
-        var cloneChild = clone.Transform.Find("child")!.GameObject;
-        Assert.Same(cloneChild, clone.inside);
-        Assert.Same(clone, clone.self);
-        Assert.Same(outside, clone.outside);
-        Assert.Same(cloneChild.Transform, Assert.Single(clone.list));
-        Assert.NotSame(h.list, clone.list);
-        Assert.NotSame(h.numbers, clone.numbers);
-        Assert.Equal(h.numbers, clone.numbers);
-        Assert.NotSame(h.payload, clone.payload);
-        Assert.NotSame(h.payload.values, clone.payload.values);
-        Assert.Equal("hi", clone.payload.text);
-        Assert.Equal(4, clone.Count);
-        Assert.Equal(5, clone.Designer);
-        Assert.Equal(0, clone.Runtime);
-        Assert.Equal(new Vector3(10, 0, 0), clone.Transform.Position);
-        Assert.Equal(new Vector3(11, 2, 3), cloneChild.Transform.Position);
+            Assert.NotSame(h, clone);
+            Assert.True(clone.awokeWithInside); // created hook ran before Instantiate returned, with fields set
+            var cloneChild = clone.Transform.Find("child")!.GameObject;
+            Assert.Same(cloneChild, clone.inside);
+            Assert.Same(clone, clone.self);
+            Assert.Same(outside, clone.outside);
+            Assert.Same(cloneChild.Transform, Assert.Single(clone.list));
+            Assert.NotSame(h.list, clone.list);
+            Assert.NotSame(h.numbers, clone.numbers);
+            Assert.Equal(h.numbers, clone.numbers);
+            Assert.NotSame(h.payload, clone.payload);
+            Assert.NotSame(h.payload.values, clone.payload.values);
+            Assert.Equal("hi", clone.payload.text);
+            Assert.Equal(4, clone.Count);
+            Assert.Equal(5, clone.Designer);
+            Assert.Equal(0, clone.Runtime);
+            Assert.Equal(new Vector3(10, 0, 0), clone.Transform.Position);
+            Assert.Equal(new Vector3(11, 2, 3), cloneChild.Transform.Position);
+            Assert.Equal(new Vector3(1, 2, 3), clone.offset);
+            Assert.Equal(0.5f, clone.optional);
+            Assert.Equal(Space.Self, clone.space);
+            Assert.NotSame(h.shades.values, clone.shades.values);
+            Assert.Equal(h.shades.values, clone.shades.values);
+        }
     }
 
     [Fact]

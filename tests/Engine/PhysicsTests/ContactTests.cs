@@ -54,6 +54,33 @@ public class ContactTests : PhysicsTest
     }
 
     [Fact]
+    public void BallsRestOnTheGround_WhileThePairTableGrowsPastItsFirstSize_AndShrinksBack()
+    {
+        // the world keeps the broad phase's pair table small; more resting pairs than it holds make it grow, and it
+        // shrinks again once they are gone
+        var table = () => Physics.World.J.DynamicTree.HashSetInfo;
+        Assert.Equal(PhysicsWorld.PairTableSlots, table().TotalSize);
+        Ground();
+        var balls = new List<GameObject>();
+        for (int i = 0; i < 12; i++) balls.Add(Sphere("Ball", new Vector3(i * 2f, 1f, 0f), 0.5f));
+        Host.StepSeconds(1f);
+        Assert.Equal(PhysicsWorld.PairTableSlots, table().TotalSize);
+
+        var crowd = new List<GameObject>();
+        for (int i = 0; i < 400; i++) crowd.Add(Sphere("Ball", new Vector3((i % 20) * 2f, 1f, 4f + (i / 20) * 2f), 0.5f));
+        Host.StepSeconds(1f);
+        Assert.True(table().TotalSize > PhysicsWorld.PairTableSlots, $"pair table {table()}");
+        Assert.All(balls.Concat(crowd), b => Assert.Equal(0.5f, b.Transform.Position.y, 1));
+
+        foreach (var b in crowd) EngineObject.Destroy(b);
+        Host.StepSeconds(4f);
+        Assert.Equal(PhysicsWorld.PairTableSlots, table().TotalSize);
+        var late = Sphere("Late", new Vector3(0f, 2f, -4f), 0.5f);
+        Host.StepSeconds(1.5f);
+        Assert.All(balls.Append(late), b => Assert.Equal(0.5f, b.Transform.Position.y, 1));
+    }
+
+    [Fact]
     public void FallingBallReportsCollisionEnterWithContactsToBothSides()
     {
         var ground = Ground();

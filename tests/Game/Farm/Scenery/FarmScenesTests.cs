@@ -123,7 +123,10 @@ public class FarmWeatherZoneTests
             Assert.Equal("rain", Farm.GetCustomString("weather_" + zone.group));
             Assert.Equal("sunny", Farm.GetCustomString("weather_" + farm.group));
 
+            string wet_uid = wet.UniqueId, dry_uid = dry.UniqueId;
             SaveAndReload();
+            Assert.True(Soil.GetSoilById(wet_uid)!.IsWatered());
+            Assert.False(Soil.GetSoilById(dry_uid)!.IsWatered());
             zone = GameObject.Find(zone_name)!.GetComponent<WeatherSystem>()!;
             Assert.Equal("rain", zone.GetCurrentWeather()?.id);
             Assert.Equal("sunny", WeatherSystem.Get()!.GetCurrentWeather()?.id);

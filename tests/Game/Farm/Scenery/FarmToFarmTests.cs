@@ -9,8 +9,8 @@ namespace Tests.Game.Farm.Scenery;
 /// <summary>
 /// The move from one open farm to the next, as the level frame plays it (level 2, the first farm; level 3, the
 /// second; level 4, the first again): what the farmer carries and owns goes along, while every plot and plant stays
-/// with the farm it was made on, is never re-created on the other, and is back in its place on the farm's return;
-/// a reload in the middle of each level keeps all of it.
+/// with the farm it was made on, is never re-created on the other, and is back in its place on the farm's return,
+/// and so does every animal but the pets, who follow the farmer; a reload in the middle of each level keeps all of it.
 /// </summary>
 public class FarmToFarmTests : RenewingFarmTest
 {
@@ -97,15 +97,26 @@ public class FarmToFarmTests : RenewingFarmTest
         var first_saved = Saved(first);
         Assert.Equal(1, first_saved.PlotCount);
         Assert.Equal(plot.NumberOfSeedsNeeded, first_saved.PlantCount);
+        // and its animals: a chick of the hen's yard, and the dog, tamed, who follows the farmer
+        string chick = Character.Create(CharacterData.Get("chicken"), new Vector3(3f, 0f, 6.5f))!.GetUID();
+        Pet dog = GameObject.Find("Dog")!.GetComponent<Pet>()!;
+        dog.TamePet(Farmer);
+        string dog_uid = dog.GetComponent<Character>()!.GetUID();
         SaveAndReload();
         Assert.Equal(first_saved, Present());
         Assert.Equal(first_saved, Saved(first));
+        Assert.NotNull(Character.GetByUID(chick));
 
-        // the second farm: none of the first's plots or plants, its own kept through a reload
+        // the second farm: none of the first's plots, plants or animals, its own kept through a reload; the tamed dog
+        // comes along (from the spawn point, as every animal re-created)
         EndLevel();
         Assert.Equal(second, SceneNav.GetCurrentScene());
         Assert.Empty(Soil.GetAll());
         Assert.DoesNotContain(Plant.GetAll(), p => p.was_spawned);
+        Assert.Null(Character.GetByUID(chick));
+        Assert.Equal(first, Farm.GetCharacter(chick)!.scene);
+        Assert.NotNull(Character.GetByUID(dog_uid));
+        Assert.Equal(second, Farm.GetCharacter(dog_uid)!.scene);
         Assert.Equal(5, Farmer.Inventory!.CountItem(berries));
         HoeAndSow(new Vector3(1f, 0f, 5f));
         var second_saved = Saved(second);
@@ -124,8 +135,11 @@ public class FarmToFarmTests : RenewingFarmTest
         Assert.Equal("field_farm_home_west", Farm.fields[back.UniqueId].fieldID);
         Assert.Equal(second_saved, Saved(second));
         Assert.Equal(5, Farmer.Inventory!.CountItem(berries));
+        Assert.NotNull(Character.GetByUID(chick));
+        Assert.Equal(first, Farm.GetCharacter(dog_uid)!.scene);
         SaveAndReload();
         Assert.Equal(first_saved, Present());
+        Assert.NotNull(Character.GetByUID(chick));
         Assert.Empty(Errors);
     }
 }

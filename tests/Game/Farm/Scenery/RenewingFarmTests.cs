@@ -34,12 +34,13 @@ public abstract class RenewingFarmTest : FarmGameTest
     /// <summary>
     /// Plays on with the farm clock at <paramref name="hours_per_second"/> game hours a second until
     /// <paramref name="hours"/> game hours have been played (the skipped night does not count), through the day
-    /// changes and their reloads of the scene; <paramref name="each_frame"/> looks at every frame.
+    /// changes and their reloads of the scene, or until <paramref name="until"/> holds; <paramref name="each_frame"/>
+    /// looks at every frame.
     /// </summary>
-    protected void PlayHours(float hours, float hours_per_second, Action? each_frame = null)
+    protected void PlayHours(float hours, float hours_per_second, Action? each_frame = null, Func<bool>? until = null)
     {
         float played = 0f;
-        while (played < hours)
+        while (played < hours && !(until?.Invoke() ?? false))
         {
             TheGame? game = TheGame.Get();
             game?.SetGameSpeedMultiplier(hours_per_second * 3600f / GameData.Get().game_time_mult);
@@ -139,13 +140,27 @@ public class RenewingFarmSpawnerTests : RenewingFarmTest
 
         int Count() => Item.GetAll().Count(i => i != null && kinds.Contains(i.data) && (i.Transform.Position - at).magnitude < range);
         int most = 0;
-        PlayHours(3 * 24f, 3f, () => most = Math.Max(most, Count()));
+        void Look() => most = Math.Max(most, Count());
+
+        // the first laid, and a reload in that frame and another two hours on: what it laid is saved with the farm,
+        // and so is its timer, which starts again from the attempt
+        string timer = spawner.GetTimerUID();
+        PlayHours(2 * 24f, 3f, Look, until: () => Count() > 0);
+        Assert.Equal(1, Count());
+        SaveAndReload();
+        Assert.Equal(1, Count());
+        PlayHours(2f, 3f, Look);
+        float waited = Farm.GetCustomFloat(timer);
+        Assert.InRange(waited, 2f, 2.2f);
+        SaveAndReload();
+        Assert.Equal(1, Count());
+        Assert.Equal(waited, GameObject.Find(name)!.GetComponent<Spawner>()!.spawn_timer, 0.01f);
+
+        PlayHours(3 * 24f, 3f, Look);
         Assert.Equal(max, most);
         Assert.Equal(max, Count());
-        // what it laid is saved with the farm, and so is its timer
         SaveAndReload();
         Assert.Equal(max, Count());
-        Assert.True(Farm.HasCustomFloat(GameObject.Find(name)!.GetComponent<UniqueID>()!.GetSubUID(Spawner.TimerTag)));
         Assert.Empty(Errors);
     }
 }
@@ -168,6 +183,12 @@ public class FarmDaysTests : RenewingFarmTest
         Vector3 spot = tree.Transform.Position;
         string kind = tree.GetComponent<Spawnable>()!.GetData()!.id;
         tree.Kill();
+        Plant bush = GameObject.Find("BerryBush_1")!.GetComponent<Plant>()!;
+        string bush_uid = bush.GetUID();
+        bush.Harvest(Farmer);
+        Assert.False(bush.HasFruit());
+        Plant cut = GameObject.Find("BerryBush_2")!.GetComponent<Plant>()!.GrowPlant(0); // cut back
+        Vector3 cut_at = cut.Transform.Position;
         ItemProvider well = GameObject.Find("Well")!.GetComponent<ItemProvider>()!;
         while (well.HasItem())
             well.RemoveItem();
@@ -194,12 +215,16 @@ public class FarmDaysTests : RenewingFarmTest
         Assert.Equal(start + 2, Farm.day);
         Assert.Equal(2, nights);
         Assert.InRange(Farm.day_time, clock.start_day_time + 1f, clock.start_day_time + 4f); // the morning (each fade to the night took an hour)
-        // the day's events: the hen has laid, the cow has milk, the well has filled, the tree has grown back
+        // the day's events: the hen has laid, the cow has milk, the well has filled, the picked bush bears berries
+        // again and the one cut back has grown and bears them too, the tree has grown back
         ItemData egg = ItemData.Get("hen_egg")!;
         Assert.Contains(Item.GetAll(), i => i.data == egg);
         AnimalLivestock cow = EngineObject.FindObjectsOfType<AnimalLivestock>().Single(a => a.item_collect_type == LivestockProduceType.CollectAction);
         Assert.True(cow.HasProduct());
         Assert.True(well.HasItem());
+        Assert.True(Plant.GetByUID(bush_uid)!.HasFruit());
+        Plant grown = Plant.GetAll().Single(p => (p.Transform.Position - cut_at).magnitude < 0.01f);
+        Assert.Equal((1, true), (grown.growth_stage, grown.HasFruit()));
         Assert.Single(SpawnablesNear(kind, spot, 1.6f));
         Assert.Empty(Errors);
     }

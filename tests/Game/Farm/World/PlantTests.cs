@@ -82,6 +82,27 @@ public class PlantTests : WorldObjectTest
         Assert.False(plant.GrowTimeFinished());
     }
 
+    [Fact]
+    public void ItsStageTimerUp_APlantGrowsAStage_AndOnlyAtItsLastStageDoesItsFruitTimerGiveItFruit()
+    {
+        Farm.day = 1;
+        Plant young = Plant.Create(Crop("turnip_plant", 2, Turnip, p =>
+        {
+            p.grow_require_water = false;
+            p.fruit_require_water = false; // and a fruit timer of no length: up at once
+        }), Vector3.zero, 0)!;
+        string uid = young.GetUID();
+        Host.StepSeconds(0.6f);
+        Assert.Equal((0, false), (young.growth_stage, young.HasFruit()));
+
+        Farm.day = 2;
+        Host.StepSeconds(0.6f);
+        Plant grown = Plant.GetByUID(uid)!;
+        Assert.Equal((1, false), (grown.growth_stage, grown.HasFruit()));
+        Host.StepSeconds(0.6f);
+        Assert.True(grown.HasFruit());
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
