@@ -62,7 +62,7 @@ internal static class HudButtonsBuilder
         back.container = container.GameObject;
         LevelUIBuild.Image(container, sprites.Disc, new Color(0f, 0f, 0f, 0.35f), raycastTarget: true);
         LevelUIBuild.Image(LevelUIBuild.Inset("Icon", container.Transform, 24f), LevelUIIcons.Load(LevelUIIcons.BackArrow), Color.white);
-        var button = container.GameObject.AddComponent<Button>();
+        Button button = UIBuild.ClickingButton(container.GameObject);
         button.OnClick.AddBinding(back, nameof(ButtonBackInGame.OnClickedButtonBackInGame));
         container.GameObject.AddComponent<ButtonAnimation>();
 

@@ -185,7 +185,7 @@ internal static class LevelEndPanelsBuilder
         popup.noThanksBtn = noThanks.GameObject.AddComponent<CanvasGroup>();
         LevelUIBuild.Image(noThanks, null, new Color(0f, 0f, 0f, 0f), raycastTarget: true);
         LevelUIBuild.Label(UIBuild.Stretch("Caption", noThanks.Transform), "No, thanks", 56, new Color(1f, 1f, 1f, 0.85f));
-        noThanks.GameObject.AddComponent<Button>().OnClick.AddBinding(popup, nameof(UICollectRewardContainer.OnClickedNoThanks));
+        UIBuild.ClickingButton(noThanks.GameObject).OnClick.AddBinding(popup, nameof(UICollectRewardContainer.OnClickedNoThanks));
         return popup;
     }
 
@@ -214,7 +214,7 @@ internal static class LevelEndPanelsBuilder
         RectTransform skip = UIBuild.At(ReviveSkipButtonName, card.Transform, new Vector2(0.5f, 0.16f), new Vector2(420f, 100f));
         LevelUIBuild.Image(skip, null, new Color(0f, 0f, 0f, 0f), raycastTarget: true);
         LevelUIBuild.Label(UIBuild.Stretch("Caption", skip.Transform), "No, thanks", 56, new Color(1f, 1f, 1f, 0.85f));
-        skip.GameObject.AddComponent<Button>().OnClick.AddBinding(screen, nameof(ContinueScreen.OnClickedSkip));
+        UIBuild.ClickingButton(skip.GameObject).OnClick.AddBinding(screen, nameof(ContinueScreen.OnClickedSkip));
         LevelUIBuild.HideGroup(screen.canvasGroup);
         return screen;
     }

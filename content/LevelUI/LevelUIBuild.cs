@@ -56,7 +56,7 @@ internal static class LevelUIBuild
         var shine = Image(UIBuild.At("Shine", main.Transform, new Vector2(0.5f, 0.78f), new Vector2(size.x - 70f, size.y * 0.22f)), sprites.Pill, new Color(1f, 1f, 1f, 0.18f));
         shine.Type = ImageType.Sliced;
         Label label = Label(UIBuild.Stretch("Caption", rect.Transform), caption, fontSize, Color.white);
-        var button = rect.GameObject.AddComponent<Button>();
+        Button button = UIBuild.ClickingButton(rect.GameObject);
         button.TargetGraphic = main;
         return new ButtonParts(button, group, outline, main, label);
     }

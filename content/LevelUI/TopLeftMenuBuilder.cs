@@ -60,7 +60,7 @@ internal static class TopLeftMenuBuilder
         RectTransform gear = UIBuild.Stretch(GearName, rect.Transform);
         LevelUIBuild.Image(gear, sprites.Disc, ButtonBack, raycastTarget: true);
         menu.imageEngrenage = LevelUIBuild.Image(LevelUIBuild.Inset("Icon", gear.Transform, 16f), LevelUIIcons.Load(LevelUIIcons.Gear), Color.white);
-        var gearButton = gear.GameObject.AddComponent<Button>();
+        Button gearButton = UIBuild.ClickingButton(gear.GameObject);
         gearButton.OnClick.AddBinding(menu, nameof(GridTopLeftSetCanvasOrder.OnClicked));
         return menu;
     }
@@ -73,7 +73,7 @@ internal static class TopLeftMenuBuilder
         element.canvas = rect.GameObject.AddComponent<Canvas>();
         element.canvasGroup = rect.GameObject.AddComponent<CanvasGroup>();
         Image back = LevelUIBuild.Image(rect, sprites.Box, ButtonBack, raycastTarget: true);
-        var button = rect.GameObject.AddComponent<Button>();
+        Button button = UIBuild.ClickingButton(rect.GameObject);
         button.TargetGraphic = back;
         return element;
     }

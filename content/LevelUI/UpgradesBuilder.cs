@@ -111,7 +111,7 @@ internal static class UpgradesBuilder
 
         upgrade.buttonUpgradeTuto = Hand(rect.Transform, upgrade);
 
-        var button = rect.GameObject.AddComponent<Button>();
+        Button button = UIBuild.ClickingButton(rect.GameObject);
         button.TargetGraphic = outline;
         button.OnClick.AddBinding(upgrade, nameof(UpgradeButton.OnClicked));
         LevelUIListeners.Event(listeners, MetaAssets.OnUpdateCoinTotalPath, upgrade, nameof(UpgradeButton.OnUpdateCoinsEvent));

@@ -91,7 +91,7 @@ public static class ChestRoomScreen
         root.AddComponent<RectTransform>().SizeDelta = new Vector2(250f, 220f);
         var target = root.AddComponent<Image>();
         target.Color = new Color(1f, 1f, 1f, 0f);
-        root.AddComponent<Button>();
+        UIBuild.ClickingButton(root);
         var chest = root.AddComponent<Chest>();
 
         RectTransform visual = UIBuild.Stretch("Visual", root.Transform);

@@ -30,7 +30,7 @@ public static class FreeChestScreen
 
         RectTransform body = UIBuild.At("Chest", t, new Vector2(0.5f, 0.5f), new Vector2(560f, 560f));
         LevelUIBuild.Image(body, null, new Color(1f, 1f, 1f, 0f), raycastTarget: true);
-        var button = body.GameObject.AddComponent<Button>();
+        Button button = UIBuild.ClickingButton(body.GameObject);
         button.OnClick.AddBinding(chest, nameof(FreeChest.Play));
         Image closed = LevelUIBuild.Image(UIBuild.Stretch("Closed", body.Transform), RewardIcons.Load(RewardIcons.ChestClosedPath), Color.white);
         Image open = LevelUIBuild.Image(UIBuild.Stretch("Open", body.Transform), RewardIcons.Load(RewardIcons.ChestOpenPath), Color.white);

@@ -323,7 +323,7 @@ public static class MetaFeatures
         RectTransform noThanks = UIBuild.At("NoThanks", root.Transform, new Vector2(0.5f, 0.14f), new Vector2(420f, 100f));
         LevelUIBuild.Image(noThanks, null, new Color(0f, 0f, 0f, 0f), raycastTarget: true);
         LevelUIBuild.Label(UIBuild.Stretch("Caption", noThanks.Transform), "No, thanks", 56, new Color(1f, 1f, 1f, 0.85f));
-        noThanks.GameObject.AddComponent<Button>().OnClick.AddBinding(popup, nameof(SkinRVUnlockPopup.OnNoThanksClicked));
+        UIBuild.ClickingButton(noThanks.GameObject).OnClick.AddBinding(popup, nameof(SkinRVUnlockPopup.OnNoThanksClicked));
         popup.NoThanksButton = noThanks.GameObject;
         popup.onClickedNextLevelButton = FlowAssets.Load<CvGameEvent>(FlowAssets.OnClickedNextButtonPath);
         var ready = canvas.AddComponent<CvGameEventListenerSkin>();

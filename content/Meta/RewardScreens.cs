@@ -136,7 +136,7 @@ public static class RewardScreens
         RectTransform noRect = UIBuild.At("NoThanks", screen, new Vector2(0.5f, 0.05f), new Vector2(420f, 90f));
         LevelUIBuild.Image(noRect, null, new Color(0f, 0f, 0f, 0f), raycastTarget: true);
         LevelUIBuild.Label(UIBuild.Stretch("Caption", noRect.Transform), "No, thanks", 48, new Color(1f, 1f, 1f, 0.85f));
-        var noButton = noRect.GameObject.AddComponent<Button>();
+        Button noButton = UIBuild.ClickingButton(noRect.GameObject);
         if (declineTakesFalse)
             noButton.OnClick.AddFixedBinding(module, decline, false);
         else

@@ -146,7 +146,7 @@ public static class ShopScreen
             float x = (i + 0.5f) / 3f;
             RectTransform tab = UIBuild.At("Tab" + i, tabs.Transform, new Vector2(x, 0.5f), new Vector2(320f, 104f));
             LevelUIBuild.Image(tab, null, Color.clear, raycastTarget: true);
-            var button = tab.GameObject.AddComponent<Button>();
+            Button button = UIBuild.ClickingButton(tab.GameObject);
             button.OnClick.AddFixedBinding(scrolling, nameof(ShopCategoryScrolling.OnCategoryClicked), i);
             Label label = LevelUIBuild.Label(UIBuild.Stretch("Label", tab.Transform), "", 50, Color.white);
             zone.textButtonCategories.Add(label);

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Game.Frame.Sound;
 
 namespace Content.Scenes;
 
@@ -68,13 +69,24 @@ internal static class UIBuild
         return label;
     }
 
+    /// <summary>
+    /// A button on <paramref name="go"/> that plays the click sound when pressed, as every button of the level UI and
+    /// the meta screens does (the hidden test tools' buttons stay silent).
+    /// </summary>
+    public static Button ClickingButton(GameObject go)
+    {
+        var button = go.AddComponent<Button>();
+        go.AddComponent<ButtonOnClickedSound>();
+        return button;
+    }
+
     /// <summary>A coloured button with a centred caption; its click raises <paramref name="raised"/>.</summary>
     public static Button Button(string name, Transform parent, Vector2 anchor, string caption, EngineObject raised, string method)
     {
         var rect = At(name, parent, anchor, new Vector2(520f, 160f));
         var image = rect.GameObject.AddComponent<Image>();
         image.Color = new Color(0.22f, 0.62f, 0.32f, 1f);
-        var button = rect.GameObject.AddComponent<Button>();
+        Button button = ClickingButton(rect.GameObject);
         button.OnClick.AddBinding(raised, method);
         Text(Stretch("Caption", rect.Transform), caption, 64, Color.white);
         return button;

@@ -40,7 +40,8 @@ public class ScriptedPlayTests : IDisposable
 
     /// <summary>
     /// The default run, and runs whose seeds (with the shipped content at the time of writing) draw a skin from the
-    /// first chest and from the last: the new item's popup and the skin's claim popup cover the room until NICE! and CLAIM are tapped.
+    /// first chest and from the last: the new item's popup and the skin's claim popup cover the room until NICE! and
+    /// CLAIM are tapped.
     /// </summary>
     [Theory]
     [InlineData(null)]

@@ -26,6 +26,24 @@ public class WindowFailureTests : IDisposable
     [XvfbFact]
     public void ADisplayThatGoesAway_EndsTheGameInOneLine_WithExitCodeOne_AndTheFarmSaved()
     {
+        // A loaded machine running several virtual servers at once may hand a new server a display number that
+        // another one takes from it: the window then cannot open at all, which is not what this test is about, so
+        // such a run is tried again on a fresh server.
+        (int exitCode, string said) = PlayUntilTheDisplayGoes();
+        if (said.Contains("Failed to open display", StringComparison.Ordinal) && !said.Contains("Scene loaded: 3 Game", StringComparison.Ordinal))
+            (exitCode, said) = PlayUntilTheDisplayGoes();
+
+        Assert.True(said.Contains("Scene loaded: 3 Game", StringComparison.Ordinal), "the game scene never loaded:\n" + said);
+        Assert.True(exitCode == 1, $"the game exited with {exitCode}:\n{said}");
+        string line = Assert.Single(WindowRun.Errors(said));
+        Assert.Contains("The display went away", line);
+        Assert.True(said[said.IndexOf(line, StringComparison.Ordinal)..].Contains("Game Saved"), "the farm was not saved on the way out:\n" + said);
+    }
+
+    // Starts a virtual server and the game on it, kills the server once the game scene has loaded, and returns the
+    // game's exit code and output.
+    private (int ExitCode, string Output) PlayUntilTheDisplayGoes()
+    {
         string? xvfb = WindowRun.FindOnPath("Xvfb");
         Assert.True(xvfb is not null, "Xvfb is missing: run scripts/setup.sh");
         var serverStart = new ProcessStartInfo(xvfb!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -56,9 +74,13 @@ public class WindowFailureTests : IDisposable
         game.BeginErrorReadLine();
         try
         {
-            Assert.True(playing.Wait(TimeSpan.FromSeconds(90)), "the game scene never loaded:\n" + output);
-            server.Kill();
-            Assert.True(game.WaitForExit(60_000), "the game did not end when its display went away:\n" + output);
+            var clock = Stopwatch.StartNew();
+            while (!playing.Wait(200) && !game.HasExited && clock.Elapsed < TimeSpan.FromSeconds(90)) { }
+            if (playing.IsSet)
+            {
+                server.Kill();
+                Assert.True(game.WaitForExit(60_000), "the game did not end when its display went away:\n" + output);
+            }
         }
         finally
         {
@@ -66,12 +88,6 @@ public class WindowFailureTests : IDisposable
             if (!server.HasExited) server.Kill();
         }
         game.WaitForExit();
-
-        string said;
-        lock (output) said = output.ToString();
-        Assert.True(game.ExitCode == 1, $"the game exited with {game.ExitCode}:\n{said}");
-        string line = Assert.Single(WindowRun.Errors(said));
-        Assert.Contains("The display went away", line);
-        Assert.True(said[said.IndexOf(line, StringComparison.Ordinal)..].Contains("Game Saved"), "the farm was not saved on the way out:\n" + said);
+        lock (output) return (game.ExitCode, output.ToString());
     }
 }

@@ -53,35 +53,8 @@ public class PlacedComponentTests : EngineTest
     private static readonly HashSet<string> NotPlacedYet =
     [
         "BonusAura", "MenuButton",
-        // of the frame, the meta economy, the level UI and the leftovers, by full name: each still to be placed where it
+        // of the meta economy and the level UI, by full name: each still to be placed where it
         // is used or listed as dormant
-        "Game.Frame.Behaviours.ConstantRotation", "Game.Frame.Behaviours.CubeRotateRandom",
-        "Game.Frame.Behaviours.Destroyer", "Game.Frame.Behaviours.DestroyerBase", "Game.Frame.Behaviours.DisableIf",
-        "Game.Frame.Behaviours.DisableIfAndroid", "Game.Frame.Behaviours.DisableRendererAtStart",
-        "Game.Frame.Behaviours.EntitiesToActivateAtStart", "Game.Frame.Behaviours.EntitiesToDesactivateAtStart",
-        "Game.Frame.Behaviours.LightParent", "Game.Frame.Behaviours.NormalizeMass",
-        "Game.Frame.Behaviours.ScreenIconShooter", "Game.Frame.Behaviours.SimulateDeltaTime",
-        "Game.Frame.Boot.LoadNextScene", "Game.Frame.CameraRig.CameraFog", "Game.Frame.CameraRig.CameraMove",
-        "Game.Frame.CameraRig.LookAtCamera", "Game.Frame.CameraRig.StylizedWaterCameraFix",
-        "Game.Frame.Device.AspectUtility", "Game.Frame.Device.AspectUtility45",
-        "Game.Frame.Dispatch.LateUpdateBoolEventListener", "Game.Frame.Events.CvGameEventLIstenerListVector3",
-        "Game.Frame.Events.CvGameEventListenerEntity", "Game.Frame.Events.CvGameEventListenerEntityBool",
-        "Game.Frame.Events.CvGameEventListenerIntBool", "Game.Frame.Events.CvGameEventListenerVector3",
-        "Game.Frame.Events.CvGameEventListener_OnFixedUpdate",
-        "Game.Frame.Events.CvGameEventListener_OnGridProgressStepCompleted",
-        "Game.Frame.Events.CvGameEventListener_OnPanelMunitionEmpty",
-        "Game.Frame.Events.CvGameEventListener_OnStarsEmpty", "Game.Frame.Events.CvGameEventListener_OnStarsFull",
-        "Game.Frame.Events.CvGameEventListener_OnUpdate", "Game.Frame.Fade.TransitionHelper",
-        "Game.Frame.Menu.ResetMenuManagerElementSceneLoaded", "Game.Frame.Pickables.Diamond",
-        "Game.Frame.Pool.CoinCollectedPoolObject", "Game.Frame.Pool.ExplosionObject",
-        "Game.Frame.Pool.ParticleBackgroundLogic", "Game.Frame.Sdk.CvLocalize", "Game.Frame.Sdk.PromoRestClient",
-        "Game.Frame.Sdk.UpgradeButtonABTestSelector", "Game.Frame.Sound.ButtonFX",
-        "Game.Frame.Sound.ButtonOnClickedSound", "Game.Frame.Sound.UIButtonSound",
-        "Game.Frame.TouchControls.CvJoystick", "Game.Frame.TouchControls.CvJoystickInterface",
-        "Game.Frame.TouchControls.SwipeControlSystem", "Game.Frame.Trajectory.Parabola",
-        "Game.Frame.Trajectory.ParabolaTest", "Game.Frame.Trajectory.ParabolaViewer", "Game.Frame.Util.CvIMages",
-        "Game.Frame.Util.CvText", "Game.Frame.Util.CvUIBehaviour", "Game.Frame.Util.MonoExecuteOnce",
-        "Game.Frame.Values.DORefEntityInGlobalEntity", "Game.Frame.Values.EditorGlobalboolToFalseOnMobile",
         "Game.Meta.Buttons.ButtonAnimation", "Game.Meta.Buttons.ButtonPressed",
         "Game.Meta.Buttons.Shine",
         "Game.Meta.SkinShop.CanvasFixBlueBackgroundShopAtRun",
@@ -217,7 +190,7 @@ public class PlacedComponentTests : EngineTest
             string[] cells = lines[i].Trim('|', ' ').Split('|').Select(c => c.Trim().Trim('`')).ToArray();
             if (cells.Length < 4 || cells[0] == "area") continue;
             Assert.True(cells.All(c => c.Length > 0), $"docs/game.md, dormant components: every cell of \"{lines[i]}\" must be filled");
-            // a row may name several types that share a Part and its reason: `A`, `B`, `C`
+            // a row may name several types that share where they are described and why: `A`, `B`, `C`
             foreach (string type in cells[1].Split(',').Select(t => t.Trim().Trim('`').Trim()))
             {
                 Assert.True(type.Length > 0, $"docs/game.md, dormant components: an empty type name in \"{lines[i]}\"");

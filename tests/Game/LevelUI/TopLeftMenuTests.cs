@@ -176,8 +176,11 @@ public class TopLeftMenuGameTests : LevelUIGameTest
         Host.StepSeconds(0.4f);
     }
 
+    private static bool ClickPlaying() =>
+        SoundManager.instance!.dicSound[SoundFX.SOUND_CLICK]!.GetAllObjects().Any(o => o.GameObject.ActiveSelf);
+
     [Fact]
-    public void TheGearMenusSoundButton_SwitchesTheGameSoundOnAndOff_AndOffTheGameIsSilent()
+    public void TheGearMenusSoundButton_SwitchesTheGameSoundOnAndOff_OnTheButtonsClick_AndOffTheGameIsSilent()
     {
         BootToGame();
         Assert.True(Host.StepUntil(() => SoundManager.instance != null && SoundManager.instance.isInit, 300));
@@ -190,7 +193,13 @@ public class TopLeftMenuGameTests : LevelUIGameTest
         Tap(TopLeftMenuBuilder.SoundButtonName);
         Assert.True(SoundManager.isActivate);
         Assert.True(sounds.buttonIsOn!.ActiveSelf);
-        Assert.NotNull(SoundManager.PlayFX(SoundFX.SOUND_CLICK));
+        // with the sound on, the game's buttons click: the gear here
+        Assert.False(ClickPlaying());
+        Host.Tap(ScreenOf(TopLeftMenuBuilder.GearName));
+        Host.Step();
+        Assert.True(ClickPlaying());
+        Host.StepSeconds(0.4f);
+        Tap(TopLeftMenuBuilder.GearName);
 
         Tap(TopLeftMenuBuilder.SoundButtonName);
 
