@@ -150,6 +150,54 @@ public static class RewardScreens
         return hub;
     }
 
+    /// <summary>
+    /// The button package's decorations on a meta button: a light streak slides across its body, clipped to it and
+    /// under its caption, and a press squeezes the button through its animator (the streak waits while it is held).
+    /// </summary>
+    private static void Decorate(ButtonHandler handler, ButtonParts parts, Vector2 size)
+    {
+        RectTransform body = RectTransform.Of(parts.Main)!;
+        RectTransform clip = LevelUIBuild.Inset("ShineClip", parts.Button.Transform, 0f);
+        (clip.OffsetMin, clip.OffsetMax) = (body.OffsetMin, body.OffsetMax);
+        clip.Transform.SetSiblingIndex(body.Transform.GetSiblingIndex() + 1);
+        clip.GameObject.AddComponent<RectMask2D>();
+        RectTransform track = UIBuild.Stretch("Track", clip.Transform);
+        RectTransform streak = UIBuild.At("Streak", clip.Transform, new Vector2(0.5f, 0.5f), new Vector2(ShineWidth, size.y));
+        LevelUIBuild.Image(streak, null, new Color(1f, 1f, 1f, 0.3f));
+        var shine = clip.GameObject.AddComponent<Shine>();
+        shine.mainRectTransform = track;
+        shine.rectTransform = streak;
+        shine.timeOfTravel = ShineSeconds;
+
+        var animator = parts.Button.GameObject.AddComponent<Animator>();
+        animator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
+        animator.Controller = PressController();
+        var press = parts.Button.GameObject.AddComponent<Game.Meta.Buttons.ButtonAnimation>();
+        press.buttonHandler = handler;
+        press.animator = animator;
+        press.shine = shine;
+    }
+
+    private static readonly Vector2 ClaimSize = new(440f, 150f);
+    private const float ShineWidth = 60f;
+    private const float ShineSeconds = 1.2f;
+
+    /// <summary>
+    /// "Pressed" squeezes the button, "Released" lets it spring back; it rests at its full size otherwise (so a popup
+    /// closed by the click shows the button whole the next time).
+    /// </summary>
+    private static AnimatorController PressController() => AnimatorController.Create("MetaButtonPress")
+        .Bool(Game.Meta.Buttons.ButtonAnimation.LoopParameter).Trigger(Game.Meta.Buttons.ButtonAnimation.PressedTrigger).Trigger(Game.Meta.Buttons.ButtonAnimation.ReleasedTrigger)
+        .Layer("Base")
+        .State("Idle", AnimationClip.Create("Idle", 0.1f).Scale("", (0f, Vector3.one), (0.1f, Vector3.one)).Build())
+        .State("Pressed", AnimationClip.Create("Pressed", 0.08f).Scale("", (0f, Vector3.one), (0.08f, Vector3.one * 0.9f)).Build())
+        .State("Released", AnimationClip.Create("Released", 0.2f).Interpolate(KeyInterpolation.Smooth)
+            .Scale("", (0f, Vector3.one * 0.9f), (0.12f, Vector3.one * 1.05f), (0.2f, Vector3.one)).Build())
+        .AnyState("Pressed").If(Game.Meta.Buttons.ButtonAnimation.PressedTrigger).Duration(0f)
+        .Transition("Pressed", "Released").If(Game.Meta.Buttons.ButtonAnimation.ReleasedTrigger).Duration(0f)
+        .Transition("Released", "Idle").ExitTime(1f).Duration(0f)
+        .Build();
+
     /// <summary>A full-screen module: its named rectangle, a coloured back and a title at the top.</summary>
     public static RectTransform ModuleScreen(string name, Transform parent, Color back, string title)
     {
@@ -181,9 +229,10 @@ public static class RewardScreens
         // the popup starts them when it opens: the glow turns, the skin pops in
         claimer.animations.Add(EasedAnimations.Spin(glow.GameObject, 40f));
         claimer.animations.Add(EasedAnimations.PopIn(picture.GameObject, 0.45f));
-        ButtonParts claim = LevelUIBuild.Button(sprites, "Claim", card.Transform, new Vector2(0.5f, 0.12f), new Vector2(440f, 150f), "CLAIM", Green, 68);
+        ButtonParts claim = LevelUIBuild.Button(sprites, "Claim", card.Transform, new Vector2(0.5f, 0.12f), ClaimSize, "CLAIM", Green, 68);
         var button = claim.Button.GameObject.AddComponent<ButtonStandard>();
         button.button = claim.Button;
+        Decorate(button, claim, ClaimSize);
         claimer.claimButton = button;
         claimer.visuals = visuals.GameObject;
         visuals.GameObject.SetActive(false);

@@ -53,13 +53,6 @@ public class PlacedComponentTests : EngineTest
     private static readonly HashSet<string> NotPlacedYet =
     [
         "BonusAura", "MenuButton",
-        // of the meta economy and the level UI, by full name: each still to be placed where it
-        // is used or listed as dormant
-        "Game.Meta.Buttons.ButtonAnimation", "Game.Meta.Buttons.ButtonPressed",
-        "Game.Meta.Buttons.Shine",
-        "Game.Meta.SkinShop.CanvasFixBlueBackgroundShopAtRun",
-        "Game.Meta.UI.TutoContainer",
-        "Game.LevelUI.Panels.ConfettiGameOver",
     ];
 
     public static TheoryData<string> AreaNames => new(Areas.Select(a => a.Name));

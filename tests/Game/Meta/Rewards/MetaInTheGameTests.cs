@@ -1,9 +1,11 @@
 using Content.Meta;
 using Content.Scenes;
 using Engine;
+using Engine.UI;
 using Game.Frame.Boot;
 using Game.Frame.Events;
 using Game.Frame.Flow;
+using Game.Meta.Buttons;
 using Game.Meta.Items;
 using Game.Meta.Rewards;
 using Game.Meta.Store;
@@ -127,6 +129,38 @@ public class MetaInTheGameTests : EngineTest
         Assert.InRange(early, 0.05f, 0.95f); // growing
         Assert.Equal(1f, picture.LocalScale.x, 2);
         Assert.NotEqual(0f, glow.LocalEulerAngles.z);
+    }
+
+    [Fact]
+    public void TheClaimButton_ShinesAcrossItsBody_AndSqueezesWhileHeld()
+    {
+        BootToGame();
+        ItemClaimer claimer = EngineObject.FindObjectOfType<ItemClaimer>(true)!;
+        RVWrapper.Instance!.Show(0, "test");
+        claimer.ShowItem(SkinManager.Instance!.GetSkins()[1]);
+        ButtonStandard claim = claimer.claimButton!;
+        var shine = claim.GameObject.GetComponentInChildren<global::Game.Meta.Buttons.Shine>()!;
+        Host.StepSeconds(0.3f);
+        float x = shine.rectTransform!.Transform.LocalPosition.x;
+        Host.StepSeconds(0.3f);
+        Assert.True(shine.rectTransform.Transform.LocalPosition.x > x); // sliding along the button
+
+        Canvas.ForceUpdateCanvases();
+        Host.Pointer = UIConversions.RectToScreen(claim.GameObject.GetComponent<RectTransform>()!);
+        Host.PointerDown = true;
+        Host.StepSeconds(0.15f);
+        Assert.InRange(claim.Transform.LocalScale.x, 0.85f, 0.95f); // squeezed while held
+        Assert.False(shine.animated);
+        int claims = 0;
+        claimer.OnClicked += () => claims++;
+        Host.PointerDown = false;
+        Host.StepSeconds(0.4f);
+        Assert.Equal(1, claims);
+        Assert.True(shine.animated);
+
+        claimer.ShowItem(SkinManager.Instance.GetSkins()[1]); // the click closed the popup: it shows again whole
+        Host.StepSeconds(0.5f);
+        Assert.Equal(1f, claim.Transform.LocalScale.x, 2);
     }
 
     [Fact]
