@@ -28,6 +28,9 @@ public static class FarmStationModels
     public const string GrainTrough = Folder + "/GrainTrough";
     public const string HayManger = Folder + "/HayManger";
 
+    /// <summary>The bonus a burning fire gives the farmer standing by it.</summary>
+    public const string FireWarmth = "Farm/Bonuses/fire_warmth";
+
     /// <summary>The world items drawn here, by model name ("Farm/Models/WorldItems/Egg").</summary>
     public static readonly string[] WorldItems = ["Egg", "Milk", "IronOre", "IronBar", "Water"];
 
@@ -152,6 +155,10 @@ public static class FarmStationModels
         Animator flicker = flames.AddComponent<Animator>();
         flicker.Controller = AnimatorController.Create("Flicker").Layer("Base").State("Burn", FlickerClip()).Build();
         Embers(flames.Transform, new Vector3(0f, 0.3f, 0f), FlameCore, 0.12f, 14f, 0.9f);
+        // the fire's warmth, shown and felt only while it burns: energy back to a farmer standing by it
+        BonusAura warmth = flames.AddComponent<BonusAura>();
+        warmth.effect = Resources.Load<BonusEffectData>(FireWarmth, logIfMissing: true);
+        warmth.range = 2.2f;
 
         Firepit fire = root.AddComponent<Firepit>();
         fire.fire_fx = flames;

@@ -78,10 +78,10 @@ public static partial class FarmUIContent
         Text(speaker_caption, "SOUND", 26, Color.white, TextAnchor.MiddleCenter);
 
         float y = -250f;
-        MenuButton(card.Transform, "Resume", "RESUME", y, ui, nameof(TheUI.OnClickPause), sprites);
-        MenuButton(card.Transform, "Save", "SAVE", y -= 150f, panel, nameof(PausePanel.OnClickSave), sprites);
-        MenuButton(card.Transform, "Load", "LOAD", y -= 150f, panel, nameof(PausePanel.OnClickLoad), sprites);
-        MenuButton(card.Transform, "New", "NEW FARM", y -= 150f, panel, nameof(PausePanel.AskNew), sprites);
+        MenuEntry(MenuButton(card.Transform, "Resume", "RESUME", y, ui, nameof(TheUI.OnClickPause), sprites), PauseMenu, true);
+        MenuEntry(MenuButton(card.Transform, "Save", "SAVE", y -= 150f, panel, nameof(PausePanel.OnClickSave), sprites), PauseMenu);
+        MenuEntry(MenuButton(card.Transform, "Load", "LOAD", y -= 150f, panel, nameof(PausePanel.OnClickLoad), sprites), PauseMenu);
+        MenuEntry(MenuButton(card.Transform, "New", "NEW FARM", y -= 150f, panel, nameof(PausePanel.AskNew), sprites), PauseMenu);
 
         panel.master_slider = VolumeSlider(card.Transform, "Master", "VOLUME", y -= 170f, panel, nameof(PausePanel.SetMasterVolume), sprites);
         panel.music_slider = VolumeSlider(card.Transform, "Music", "MUSIC", y -= 110f, panel, nameof(PausePanel.SetMusicVolume), sprites);
@@ -95,10 +95,30 @@ public static partial class FarmUIContent
     private static GameOverPanel BuildGameOverMenu(Transform root, Sprites sprites)
     {
         GameOverPanel panel = MenuPanel<GameOverPanel>(root, "GameOverPanel", new Color(0.25f, 0f, 0f, 0.7f), sprites, new Vector2(860f, 700f), "GAME OVER", out RectTransform card);
-        MenuButton(card.Transform, "Load", "LOAD", -300f, panel, nameof(GameOverPanel.OnClickLoad), sprites);
-        MenuButton(card.Transform, "New", "NEW FARM", -450f, panel, nameof(GameOverPanel.AskNew), sprites);
+        MenuEntry(MenuButton(card.Transform, "Load", "LOAD", -300f, panel, nameof(GameOverPanel.OnClickLoad), sprites), GameOverMenu, true);
+        MenuEntry(MenuButton(card.Transform, "New", "NEW FARM", -450f, panel, nameof(GameOverPanel.AskNew), sprites), GameOverMenu);
         panel.new_confirm = NewFarmConfirm(panel.Transform, panel, nameof(GameOverPanel.OnClickNew), nameof(GameOverPanel.CancelNew), sprites);
         return panel;
+    }
+
+    // Makes a button an entry of a vertical menu that a gamepad walks up and down, a gold dot left of the current one.
+    private static void MenuEntry(Button button, string menu, bool starting = false)
+    {
+        Game.Farm.UI.Slots.MenuButton entry = button.GameObject.AddComponent<Game.Farm.UI.Slots.MenuButton>();
+        entry.group = menu;
+        entry.starting = starting;
+        entry.menu_arrow = Templates.Get(MenuArrowTemplate);
+    }
+
+    private static GameObject BuildMenuArrow()
+    {
+        var root = new GameObject("MenuArrow");
+        RectTransform rect = root.AddComponent<RectTransform>();
+        rect.SizeDelta = new Vector2(56f, 56f);
+        Image image = root.AddComponent<Image>();
+        image.Sprite = ProceduralSprites.Circle(56, Gold, "FarmUI Menu Arrow");
+        image.RaycastTarget = false;
+        return root;
     }
 
     // A full-screen shade holding a centred card with a caption at its top.
@@ -367,7 +387,8 @@ public static partial class FarmUIContent
     // A small box at the pointer's upper right: an icon beside the texts, or the texts alone. Pointer rays pass it.
     private static TooltipUI BuildTooltip(Transform root, Sprites sprites)
     {
-        RectTransform rect = UIBuild.At("Tooltip", root, new Vector2(0.5f, 0.5f), new Vector2(560f, 210f));
+        // room for a title and five lines of text beside the icon
+        RectTransform rect = UIBuild.At("Tooltip", root, new Vector2(0.5f, 0.5f), new Vector2(640f, 300f));
         rect.Pivot = new Vector2(-0.06f, -0.15f);
         CanvasGroup group = rect.GameObject.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
@@ -395,8 +416,10 @@ public static partial class FarmUIContent
 
     private static (Label title, Label desc) TooltipTexts(RectTransform layout, float left)
     {
+        // the title along the top edge, the text filling the rest below it
         RectTransform title = UIBuild.Stretch("Title", layout.Transform);
-        title.OffsetMin = new Vector2(left, 110f);
+        title.AnchorMin = new Vector2(0f, 1f);
+        title.OffsetMin = new Vector2(left, -100f);
         title.OffsetMax = new Vector2(-24f, -16f);
         RectTransform desc = UIBuild.Stretch("Desc", layout.Transform);
         desc.OffsetMin = new Vector2(left, 16f);

@@ -1,3 +1,4 @@
+using Content.Frame;
 using Content.Scenes;
 using Engine;
 using Engine.UI;
@@ -6,6 +7,7 @@ using Game.Farm.UI;
 using Game.Farm.UI.FX;
 using Game.Farm.UI.Panels;
 using Game.Farm.UI.Slots;
+using Game.Frame.Events;
 
 namespace Content.Farm;
 
@@ -28,6 +30,11 @@ public static partial class FarmUIContent
     public const string ItemDragTemplate = "Farm/UI/ItemDragFX";
     public const string ItemSelectTemplate = "Farm/UI/ItemSelectedFX";
     public const string ItemMergeTemplate = "Farm/UI/ItemMergeFX";
+    public const string MenuArrowTemplate = "Farm/UI/MenuArrow";
+
+    /// <summary>The menus whose entries a gamepad walks: the pause menu's and the game-over menu's.</summary>
+    public const string PauseMenu = "pause";
+    public const string GameOverMenu = "game_over";
 
     /// <summary>Slots of the inventory bar: two rows, one slot per main-inventory slot.</summary>
     public const int InventorySlots = 16;
@@ -70,6 +77,7 @@ public static partial class FarmUIContent
         Templates.Register(ItemDragTemplate, () => BuildSlotEffect<ItemDragFX>("ItemDragFX", 1.2f));
         Templates.Register(ItemSelectTemplate, () => BuildSlotEffect<ItemSelectedFX>("ItemSelectedFX", 0.9f));
         Templates.Register(ItemMergeTemplate, BuildMergeHint);
+        Templates.Register(MenuArrowTemplate, BuildMenuArrow);
     }
 
     // ---- the canvas ----
@@ -106,6 +114,9 @@ public static partial class FarmUIContent
         BuildTapCue(root.Transform, sprites);
 
         ui.gameplay_ui = gameplay_group;
+        var completed = root.AddComponent<CvGameEventListener_OnLevelCompleted>();
+        completed.gameEvent = FlowAssets.Load<CvGameEventIntBoolInt>(FlowAssets.LevelCompletedPath);
+        completed.Action.AddBinding(ui, nameof(TheUI.OnLevelCompleted));
         ui.inventoryPanel = inventory;
         ui.equipPanel = equip;
         BuildNavigation(root, inventory, equip);

@@ -64,11 +64,18 @@ public static class MetaFeatures
         return go;
     }
 
+    // The windows' bottom edge, in canvas units from the screen's bottom: below the level's start hint (a box 200 high
+    // around a fifth of the screen's height), which would otherwise show, cut in two, under the window's edge.
+    private const float WindowBottom = 240f;
+
     private static RectTransform Window(GameObject canvas, Vector2 size)
     {
         LevelUIBuild.Image(UIBuild.Stretch("Dim", canvas.Transform), null, new Color(0f, 0f, 0f, 0.6f), raycastTarget: true);
-        RectTransform window = UIBuild.At("Window", canvas.Transform, new Vector2(0.5f, 0.5f), size);
-        LevelUIBuild.Image(window, LevelUISprites.Get().Box, Panel, raycastTarget: true);
+        RectTransform window = UIBuild.At("Window", canvas.Transform, new Vector2(0.5f, 0f), size);
+        window.Pivot = new Vector2(0.5f, 0f);
+        window.AnchoredPosition = new Vector2(0f, WindowBottom);
+        // opaque, so nothing of the screen behind shows through the window's contents
+        LevelUIBuild.Image(window, LevelUISprites.Get().Box, new Color(Panel.r, Panel.g, Panel.b, 1f), raycastTarget: true);
         return window;
     }
 
@@ -105,6 +112,13 @@ public static class MetaFeatures
         claim.Button.OnClick.AddBinding(view, nameof(DailyRewardView.OnClaimClicked));
         view.ClaimButton = claim.Button;
         view.ClaimCaption = claim.Text;
+        // the caption's longer words (TOMORROW, ALL DONE) shrink to stay whole, on one line, on the button
+        claim.Text.Wrap = false;
+        claim.Text.RectTransform.OffsetMin = new Vector2(30f, 0f);
+        claim.Text.RectTransform.OffsetMax = new Vector2(-30f, 0f);
+        claim.Text.BestFit = true;
+        claim.Text.MinSize = 36;
+        claim.Text.MaxSize = 64;
         ButtonParts close = LevelUIBuild.Button(sprites, "Close", window.Transform, new Vector2(0.72f, 0.06f), new Vector2(300f, 130f), "CLOSE", RewardScreens.Grey, 64);
         close.Button.OnClick.AddBinding(view, nameof(DailyRewardView.Hide));
         viewGo.SetActive(true); // hides the screen

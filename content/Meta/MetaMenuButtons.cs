@@ -143,6 +143,7 @@ public static class MetaMenuButtons
         });
         var button = rect.GameObject.AddComponent<MetaMenuButton>();
         Fill(button, canvas, raycaster);
+        button.shownWith = badge.TimerDock; // there while an event runs, with its time left
         rect.GameObject.SetActive(true);
         return button;
     }

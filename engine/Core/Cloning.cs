@@ -160,15 +160,16 @@ internal static class Cloning
         s_copies[type] = ++copies;
         if (copies >= CopiesBeforeCompiling && MakeCopier(type) is { } made)
         {
+            s_copiers[type] = made;
             try
             {
                 made(src, dst, map); // the generated code is checked when it first runs, before it writes anything
-                s_copiers[type] = made;
                 return;
             }
             catch (Exception e) when (e is InvalidProgramException or FieldAccessException or MethodAccessException or System.Security.VerificationException)
             {
                 Log.Warning($"Instantiation copies {type.Name} through reflection: {e.Message}");
+                s_copiers.Remove(type);
                 s_copies[type] = int.MinValue; // not made again
             }
         }

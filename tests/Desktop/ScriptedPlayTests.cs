@@ -118,6 +118,34 @@ public class ScriptedPlayTests : IDisposable
     }
 
     [Fact]
+    public void TheYardWorks_TheChestsBasketWornAsABag_ASoupMixed_AndABasketCraftedAtTheWorkbench()
+    {
+        Play("content/Farm/yard-works.txt", 50f);
+
+        PlayerData farm = SavedFarm();
+        InventoryData held = farm.GetInventory(InventoryType.Inventory, 0);
+        Assert.Equal(1, held.CountItem("carrot_soup"));
+        Assert.Equal(0, held.CountItem("carrot"));
+        Assert.Equal(1, held.CountItem("basket")); // the one crafted
+        Assert.Equal(1, farm.GetEquipInventory(InventoryType.Equipment, 0).CountItem("basket")); // the one worn
+        InventoryData chest = farm.GetInventory(InventoryType.Storage, "chest_farm")!;
+        Assert.Equal((0, 0), (chest.CountItem("basket"), chest.CountItem("carrot")));
+    }
+
+    [Fact]
+    public void TheTrapTakenUp_AFishCaughtWithTheRod_AndANightSleptInTheFarmhouse()
+    {
+        Play("content/Farm/fish-trap-sleep.txt", 46f);
+
+        PlayerData farm = SavedFarm();
+        Assert.Equal(2, farm.day);
+        InventoryData held = farm.GetInventory(InventoryType.Inventory, 0);
+        Assert.Equal(1, held.CountItem("trap_kit"));
+        Assert.Equal(1, held.CountItem("pond_fish"));
+        Assert.Equal(1, held.CountItem("fishing_rod") + farm.GetEquipInventory(InventoryType.Equipment, 0).CountItem("fishing_rod"));
+    }
+
+    [Fact]
     public void ADamagedPreferenceFile_AfterAPlayedFarm_CostsNothingElse_TheFarmTheLevelAndThePaidGateAreKept()
     {
         Play("scripts/plays/tutorial.txt", 90f);

@@ -52,7 +52,6 @@ public class PlacedComponentTests : EngineTest
     /// </summary>
     private static readonly HashSet<string> NotPlacedYet =
     [
-        "BonusAura", "MenuButton",
     ];
 
     public static TheoryData<string> AreaNames => new(Areas.Select(a => a.Name));

@@ -2,7 +2,8 @@ namespace Game.Farm.Core;
 
 /// <summary>
 /// A scene object that gives its bonus effect to every character strictly closer than <see cref="range"/> (a
-/// campfire's warmth, for example). Characters sum the auras' values with their other bonuses.
+/// campfire's warmth, for example). Characters sum the auras' values with their other bonuses. An aura counts while
+/// its object is active and it is enabled, so a fire's warmth held by its flames lasts as long as they show.
 /// </summary>
 public class BonusAura : Behaviour
 {
@@ -13,10 +14,10 @@ public class BonusAura : Behaviour
     public BonusEffectData? effect;
     public float range = 5f;
 
-    protected override void Awake() => aura_list.Add(this);
+    protected override void OnEnable() => aura_list.Add(this);
 
-    protected override void OnDestroy() => aura_list.Remove(this);
+    protected override void OnDisable() => aura_list.Remove(this);
 
-    /// <summary>Every live aura, in creation order.</summary>
+    /// <summary>Every live aura (active and enabled), in the order they came alive.</summary>
     public static IReadOnlyList<BonusAura> GetAll() => aura_list;
 }

@@ -146,8 +146,10 @@ public class PlayerCharacterAttribute : Behaviour
         }
 
         Vector3 pos = character.GetPosition();
-        foreach (BonusAura aura in BonusAura.GetAll())
+        IReadOnlyList<BonusAura> auras = BonusAura.GetAll();
+        for (int i = 0; i < auras.Count; i++) // by index: a foreach on the list's interface would allocate every frame
         {
+            BonusAura aura = auras[i];
             if (aura != null && aura.effect != null && aura.effect.type == bonus_type && (aura.Transform.Position - pos).magnitude < aura.range)
                 total += aura.effect.value;
         }

@@ -69,6 +69,20 @@ public class TheUI : Behaviour
         }
     }
 
+    /// <summary>
+    /// The game manager's end of a level: after a success the farm is over and the next level's scene comes, so the
+    /// gameplay tab (the HUD) goes at once, and nothing of it shows from under the level's end panels or takes a tap.
+    /// After a failure it stays, for the level may go on.
+    /// </summary>
+    public void OnLevelCompleted(int level, bool success, int score)
+    {
+        if (!success || gameplay_ui == null)
+            return;
+        gameplay_ui.Alpha = 0f;
+        gameplay_ui.Interactable = false;
+        gameplay_ui.BlocksRaycasts = false;
+    }
+
     protected override void OnDestroy()
     {
         if (ReferenceEquals(instance, this))

@@ -42,11 +42,20 @@ public static class TriangleLibrary
                 return null;
             }
 
+            // the library has no answer for a point that is not a number: it searches its mesh for it and reads
+            // past it, so such a point never reaches it, whichever step computed it
+            foreach (double v in input.Points)
+                if (!double.IsFinite(v))
+                {
+                    Log.Error($"Triangle: a point coordinate is {v}: no {what}");
+                    return null;
+                }
+
             var allocations = new List<IntPtr>();
             var output = new TriangulateIO();
             try
             {
-                TriangulateIO io = Input(input, allocations);
+                TriangulateIO io = Input(WithoutRepeatedPoints(input), allocations);
                 int status = TriangleNative.Triangulate(switches, ref io, ref output, IntPtr.Zero);
                 if (status != 0)
                 {
@@ -88,6 +97,62 @@ public static class TriangleLibrary
                         $"lib{TriangleNative.LibraryName}.so; run scripts/setup.sh)";
         }
         return s_missing;
+    }
+
+    /// <summary>
+    /// The input with each point given twice or more kept once (its first occurrence), the segments and triangles
+    /// naming the kept one, and segments that shrink to one point left out; the input itself when no point repeats.
+    /// The library drops a repeated point without giving it a place in its mesh, and a segment ending at the dropped
+    /// copy then makes it read memory it never set, so repeated points never reach it. The output leaves out unused
+    /// points anyway (switch j), so its numbering is the same either way.
+    /// </summary>
+    internal static TriangleData WithoutRepeatedPoints(TriangleData input)
+    {
+        int n = input.PointCount;
+        var first = new Dictionary<(double, double), int>(n);
+        int[] kept = new int[n];
+        var keptPoints = new List<int>(n);
+        for (int i = 0; i < n; i++)
+        {
+            (double, double) at = (input.Points[2 * i], input.Points[2 * i + 1]);
+            if (!first.TryGetValue(at, out int k))
+            {
+                k = keptPoints.Count;
+                first.Add(at, k);
+                keptPoints.Add(i);
+            }
+            kept[i] = k;
+        }
+        if (keptPoints.Count == n)
+            return input;
+
+        int Kept(int index) => (uint)index < (uint)n ? kept[index] : index; // a bad index stays for the library to refuse
+        var segments = new List<int>(input.Segments.Length);
+        var segmentMarkers = new List<int>(input.SegmentMarkers.Length);
+        for (int s = 0; s + 1 < input.Segments.Length; s += 2)
+        {
+            int a = Kept(input.Segments[s]), b = Kept(input.Segments[s + 1]);
+            if (a == b)
+                continue;
+            segments.Add(a);
+            segments.Add(b);
+            if (s / 2 < input.SegmentMarkers.Length)
+                segmentMarkers.Add(input.SegmentMarkers[s / 2]);
+        }
+        return new TriangleData
+        {
+            Points = keptPoints.SelectMany(i => new[] { input.Points[2 * i], input.Points[2 * i + 1] }).ToArray(),
+            PointMarkers = keptPoints.Select(i => i < input.PointMarkers.Length ? input.PointMarkers[i] : 0).ToArray(),
+            Triangles = input.Triangles.Select(Kept).ToArray(),
+            TriangleAttributeCount = input.TriangleAttributeCount,
+            TriangleAttributes = input.TriangleAttributes,
+            TriangleAreas = input.TriangleAreas,
+            Neighbors = input.Neighbors,
+            Segments = segments.ToArray(),
+            SegmentMarkers = segmentMarkers.ToArray(),
+            Holes = input.Holes,
+            Regions = input.Regions,
+        };
     }
 
     private static TriangulateIO Input(TriangleData input, List<IntPtr> allocations) => new()

@@ -47,6 +47,37 @@ public class TriangleBindingTests : TriangleTest
     }
 
     [Fact]
+    public void APointThatIsNotANumber_NeverReachesTheLibrary_WhicheverStepComputedIt()
+    {
+        var input = new TriangleData { Points = [0, 0, 1, 0, double.NaN, 1], PointMarkers = new int[3] };
+
+        Assert.Null(TriangleLibrary.Run("zQ", input, "test"));
+        Assert.Contains("NaN: no test", Assert.Single(Errors));
+    }
+
+    [Fact]
+    public void Outlines_WithARepeatedCorner_OrTwoRingsSharingOne_TriangulateAsIfEachPointWereGivenOnce()
+    {
+        // the library drops a repeated point and leaves a segment ending at the dropped copy to read memory it
+        // never set: a crash now and then, so the binding gives every point once
+        TrianglePolygon repeated = Polygon(Ring(0, 0, 1, 0, 1, 0, 1, 1, 0, 1));
+        TrianglePolygon sharing = Polygon(Square(0, 1));
+        sharing.Add(Ring(1, 1, 2, 1, 2, 2, 1, 2));
+
+        for (int round = 0; round < 50; round++)
+        {
+            TriangleMesh square = TriangleMesh.Triangulate(repeated)!;
+            Assert.Equal(2, square.Triangles.Count);
+            Assert.Equal(4, square.Vertices.Count);
+            Assert.Equal(1.0, TotalArea(square), 9);
+            TriangleMesh two = TriangleMesh.Triangulate(sharing)!;
+            Assert.Equal(7, two.Vertices.Count);
+            Assert.Equal(1, two.Vertices.Count(v => v.X == 1 && v.Y == 1));
+        }
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
     public void Triangulate_SquareWithAHole_MarksTheBoundaryAndLeavesTheHoleEmpty()
     {
         TriangleMesh mesh = TriangleMesh.Triangulate(Polygon(Square(0, 10), Square(4, 6)),

@@ -5,8 +5,8 @@ namespace Tests.Game.Layout;
 
 /// <summary>
 /// Reads the screen as the UI drew it last and lists what a player would find wrong with it: two tappable elements
-/// where one takes the other's taps, a text under or over a tappable element it is not part of, and anything drawn
-/// or tappable outside the screen. It walks every screen-space canvas that is live (world labels above objects are
+/// where one takes the other's taps, a text under or over a tappable element it is not part of, a text cut short by
+/// its rectangle, and anything drawn or tappable outside the screen. It walks every screen-space canvas that is live (world labels above objects are
 /// part of the 3D scene, not of the screen's layout), so whatever panel a build adds is checked with the rest.
 /// </summary>
 /// <remarks>
@@ -90,6 +90,8 @@ internal static class LayoutCheck
                 continue;
             }
             string text = $"text {Name(label.GameObject)} '{label.DisplayText}' {Show(bounds)}";
+            if (label.GetLayout().TruncatedLines > 0)
+                faults.Add($"{text} is cut short: {label.GetLayout().TruncatedLines} of its lines do not fit its rectangle");
             if (!Inside(bounds, screen))
                 faults.Add($"{text} runs outside the screen {Show(screen)}");
             foreach (Element e in live)

@@ -9,11 +9,14 @@ using Game.Frame.Events;
 using Game.Frame.Prefs;
 using Game.LevelUI.TestTools;
 using Game.LevelUI.Upgrades;
+using Game.Meta.Features;
 using Game.Meta.Features.DailyGift;
 using Game.Meta.Features.SkinProgression;
+using Game.Meta.Features.TemporaryEvents;
 using Game.Meta.Items;
 using Game.Meta.Rewards;
 using Game.Meta.SkinShop;
+using Game.Meta.Store;
 using Tests.Game.LevelUI;
 
 namespace Tests.Game.Layout;
@@ -124,9 +127,12 @@ public class LayoutTests : LevelUIGameTest
         LayoutCheck.AssertReadsRight(state);
     }
 
-    // A returning player on the first open farm, with meta coins to show.
+    // A returning player on the first open farm, with meta coins to show and a gold event running (its button and
+    // countdown in the menu).
     private void BootToLevel2()
     {
+        BinaryPrefs.SetString(TemporaryEventsManager.TemporaryEventsSave,
+            JsonUtility.ToJson(new TemporaryEventsState { EventType = TemporaryEventType.GOLD_BONUS, Date = Now.AddSeconds(-60) }.ToSave()));
         ReturningPlayerAt(2);
         BootToGame();
         CurrencyManager.Instance!.MainCurrency!.SetValue(120);

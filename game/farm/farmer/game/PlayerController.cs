@@ -13,9 +13,9 @@ namespace Game.Farm.Farmer.Game;
 /// It writes only into <see cref="player"/>; walking and acting are the player's state machine's. Taps and drags over
 /// any UI do nothing, and taps while the player does not accept them are dropped. While the farmer places something in
 /// build mode, the finger carries it instead of steering, and where it leaves the ground the build is put. A tap that
-/// does nothing says so on the screen (<see cref="TapCue"/>): one the player refuses (busy with an action), and one on
-/// a field with no room left (the farmer still walks there). A tap on a <see cref="TapAim"/> (the tutorial's arrows)
-/// means the spot under it. Main thread only; a tap makes no garbage.
+/// does nothing says so on the screen (<see cref="TapCue"/>): one the player refuses (busy with an action), one on
+/// a field with no room left (the farmer still walks there), and one on no floor at all. A tap on a
+/// <see cref="TapAim"/> (the tutorial's arrows) means the spot under it. Main thread only; a tap makes no garbage.
 /// </summary>
 public class PlayerController : TouchGameplay
 {
@@ -108,7 +108,7 @@ public class PlayerController : TouchGameplay
     /// A tap: ignored over UI, and ignored with the refusal cue while the player refuses taps. A tap on an aim is taken
     /// for the spot under it. The nearest clickable object under the tap becomes the goal; otherwise a floor hit becomes
     /// the target, asking for the hoe when it is on hoeable floor of a field with room (a full field shows the cue); a
-    /// tap that hits no floor only drops the walk asked for.
+    /// tap that hits no floor only drops the walk asked for, with the cue where it landed.
     /// </summary>
     public override void OnShortTap(Finger finger)
     {
@@ -141,7 +141,10 @@ public class PlayerController : TouchGameplay
 
         player.HasTargetPosition = floorHit;
         if (!floorHit)
+        {
+            TapCue.RefuseAt(finger.ScreenPosition, TapCue.OutOfReach); // nowhere to walk to
             return;
+        }
         player.TargetPosition = hit.Point;
         GameObject? ground = hit.GameObject;
         bool hoeable = ground != null && ground.Layer.IsInLayerMask(HoeSoilLayerMask);

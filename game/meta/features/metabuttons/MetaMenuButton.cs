@@ -7,7 +7,8 @@ namespace Game.Meta.Features.MetaButtons;
 
 /// <summary>
 /// A menu button of a meta feature that has no button of its own (the gift calendar, the event badge): shown from
-/// <see cref="minLevel"/> on, outside a running level, while its feature flag (when it has one) is on.
+/// <see cref="minLevel"/> on, outside a running level, while its feature flag (when it has one) is on and, for a badge,
+/// while it has something to show (<see cref="shownWith"/>).
 /// </summary>
 public class MetaMenuButton : Behaviour
 {
@@ -18,10 +19,27 @@ public class MetaMenuButton : Behaviour
     public int minLevel = 2;
     public Canvas? canvas;
     public GraphicRaycaster? graphicRaycaster;
+    /// <summary>
+    /// When set, the button shows only while this object is active (the event badge's countdown: the button is there
+    /// while an event runs, and a tap on it never finds a button with nothing to tell), and follows it when it comes
+    /// or goes.
+    /// </summary>
+    public GameObject? shownWith;
+
+    [NotSerialized] public bool _shownWithWas;
 
     private int Level => currentLevel != null ? currentLevel.currentLevel : CurrentLevel.instance != null ? CurrentLevel.Get() : 1;
 
-    public bool ShouldShow => Level >= minLevel && !(gameHasStarted != null && gameHasStarted.value) && (feature == null || feature.value);
+    public bool ShouldShow => Level >= minLevel && !(gameHasStarted != null && gameHasStarted.value) && (feature == null || feature.value)
+        && (shownWith == null || shownWith.ActiveSelf);
+
+    protected override void Update()
+    {
+        if (shownWith == null || shownWith.ActiveSelf == _shownWithWas)
+            return;
+        _shownWithWas = shownWith.ActiveSelf;
+        ShowButton();
+    }
 
     public void ShowButton() => SetCanvas(ShouldShow);
 

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Farm.Core;
 using Game.Frame.Boot;
 using Game.Frame.Flow;
 using Tests.Engine.Core;
@@ -10,6 +11,7 @@ internal static class FarmLevelBoot
 {
     public static void BootToLevel(HeadlessHost host, int level, int settle_frames)
     {
+        PlayerData.Unload(); // the farm of the host's fresh data directory, never one an earlier test left loaded
         Preferences.SetInt("GlobalPlayerPrefsInt_CURRENT_LEVEL", level);
         host.Load(SceneIndex.Boot);
         Assert.True(host.StepUntil(() => SceneManager.ActiveSceneBuildIndex == SceneIndex.Game && GameManager.instance != null, 400));

@@ -19,12 +19,15 @@ public class FarmHomeFlowTests : FarmTapTest
     {
         Door door = GameObject.Find("Barn")!.GetComponentInChildren<Door>()!;
         Collider block = door.GetComponent<Collider>()!;
+        string channel = door.GetComponent<PlayAudioAnim>()!.channel; // the door's clips creak through it
         Assert.False(door.opened);
+        Assert.False(TheAudio.Get()!.DoesChannelExist(channel));
 
         TapAndWait(OnScreen(door.Transform.Position + Vector3.up), 0f);
         Assert.True(Host.StepUntil(() => door.opened, 900), "the door did not open");
         Assert.True(block.IsTrigger);
         Host.StepSeconds(1f);
+        Assert.True(TheAudio.Get()!.DoesChannelExist(channel), "the opening played no sound");
 
         TapAndWait(OnScreen(door.Transform.Position + Vector3.up), 0f);
         Assert.True(Host.StepUntil(() => !door.opened, 900), "the door did not shut");

@@ -4,6 +4,7 @@ using Game.Farm.Core;
 using Game.Farm.Farmer;
 using Game.Farm.UI;
 using Game.Farm.UI.Panels;
+using Game.Farm.UI.Slots;
 
 namespace Tests.Game.Farm.UI;
 
@@ -205,5 +206,40 @@ public class FarmMenuTests : FarmGameTest
         Click(over, "Load");
         AwaitReload(before);
         Assert.Equal(40, PlayerCharacter.GetFirst()!.Data.gold);
+    }
+
+    // With a pad in use the pause menu is walked from RESUME down, its dot beside the current entry, and the accept
+    // press presses that entry: down three times is NEW FARM, which asks first.
+    [Fact]
+    public void WithAPadInUse_ThePauseMenu_IsWalkedDownFromResume_TheDotFollows_AndAcceptPressesTheEntry()
+    {
+        PlayerControls.Get(0)!.GameObject.AddComponent<PlayerControlsGamepad>().use_when_connected = true;
+        Host.Gamepads[0] = new GamepadState { Connected = true };
+        Host.Step(2);
+        Paused();
+        MenuButton[] entries = Pause.GetComponentsInChildren<MenuButton>(true);
+        Assert.Equal(["Resume", "Save", "Load", "New"], entries.OrderBy(e => e.index).Select(e => e.GameObject.Name));
+
+        string Current()
+        {
+            Host.Step();
+            return string.Join(",", entries.Where(e => e.arrow != null && e.arrow.GameObject.ActiveSelf).Select(e => e.GameObject.Name));
+        }
+        void Press(GamepadButtons button)
+        {
+            Host.Gamepads[0] = new GamepadState { Connected = true, Buttons = button };
+            Host.Step();
+            Host.Gamepads[0] = new GamepadState { Connected = true };
+            Host.Step();
+        }
+
+        Assert.Equal("Resume", Current());
+        for (int i = 0; i < 4; i++) // the fourth press stays on the last entry
+            Press(GamepadButtons.DPadDown);
+        Assert.Equal("New", Current());
+        Assert.False(Pause.new_confirm!.IsVisible());
+        Press(GamepadButtons.South);
+        Host.StepSeconds(0.5f);
+        Assert.True(Pause.new_confirm.IsVisible());
     }
 }

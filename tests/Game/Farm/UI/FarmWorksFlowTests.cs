@@ -90,4 +90,30 @@ public class FarmWorksFlowTests : FarmTapTest
             TapObject(dug.GameObject, () => items.CountItem(ore) >= 1, "the ore was not taken");
         Assert.Equal(1, items.CountItem(ore));
     }
+
+    // The fire's warmth lives in its flames: energy comes back to the farmer standing by the burning fire, and none
+    // once it is out or once he steps away.
+    [Fact]
+    public void TheBurningFirepit_GivesEnergyBack_ToTheFarmerBesideIt_NotOnceItIsOut_NorFurtherOff()
+    {
+        Firepit fire = Named("Firepit").GetComponent<Firepit>()!;
+        PlayerCharacterAttribute attributes = Farmer.Attributes!;
+        Host.StepSeconds(1f); // the walk of the level's first tap ends
+
+        float Gained(Vector3 offset, float seconds)
+        {
+            Farmer.rigid!.Position = fire.Transform.Position + offset;
+            attributes.SetAttribute(AttributeType.Energy, 50f);
+            Host.StepSeconds(seconds);
+            return attributes.GetAttributeValue(AttributeType.Energy) - 50f;
+        }
+
+        Assert.True(fire.IsOn());
+        Assert.InRange(Gained(new Vector3(0f, 0f, 1.3f), 5f), 0.3f, 2f);
+        Assert.Equal(0f, Gained(new Vector3(0f, 0f, 4f), 5f), 1e-3f);
+        fire.fuel = 0f;
+        Host.Step();
+        Assert.False(fire.IsOn());
+        Assert.Equal(0f, Gained(new Vector3(0f, 0f, 1.3f), 5f), 1e-3f);
+    }
 }

@@ -39,6 +39,7 @@ public class MetaFeaturesInTheGameTests : ShopGameTest
     [InlineData(4, true)]
     public void TheCalendarQuestsEventAndWheelButtons_ShowFromLevelTwo_AndHideWhileALevelRuns(int level, bool shown)
     {
+        StartAGoldEvent(60); // the event button shows while one runs
         BootToLevel(level);
         string[] buttons = [MetaMenuButtons.CalendarButtonName, MetaMenuButtons.QuestsButtonName, MetaMenuButtons.EventButtonName, RewardButtonsBuilder.WheelButtonName];
         Assert.All(buttons, name => Assert.Equal(shown, Shown(name)));
@@ -105,11 +106,30 @@ public class MetaFeaturesInTheGameTests : ShopGameTest
         Assert.Equal(5, view._globalQuestElements.Count);
     }
 
+    // The last event: a gold bonus that started this many seconds ago.
+    private void StartAGoldEvent(int secondsAgo) => BinaryPrefs.SetString(TemporaryEventsManager.TemporaryEventsSave,
+        JsonUtility.ToJson(new TemporaryEventsState { EventType = TemporaryEventType.GOLD_BONUS, Date = _now.AddSeconds(-secondsAgo) }.ToSave()));
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheEventButton_ShowsOnlyWhileAnEventRuns_AndGoesWhenItEnds(bool running)
+    {
+        if (running)
+            StartAGoldEvent(300 - 2); // an event lasts 300 s: two seconds left
+        BootToLevel(3);
+        Assert.Equal(running, Shown(MetaMenuButtons.EventButtonName)); // without one, no button with nothing to tell
+
+        WallClock.Source = () => _now.AddSeconds(3);
+        Host.Step(2);
+        Assert.False(Shown(MetaMenuButtons.EventButtonName));
+        Assert.Empty(Errors);
+    }
+
     [Fact]
     public void ARunningGoldEvent_ShowsItsCountdownOnTheEventButton_AndDoublesTheLevelsCoins()
     {
-        BinaryPrefs.SetString(TemporaryEventsManager.TemporaryEventsSave,
-            JsonUtility.ToJson(new TemporaryEventsState { EventType = TemporaryEventType.GOLD_BONUS, Date = _now.AddSeconds(-60) }.ToSave()));
+        StartAGoldEvent(60);
         BootToLevel(3);
         var badge = GameObject.Find(MetaMenuButtons.EventButtonName)!.GetComponent<TemporaryEventHandler>()!;
         Assert.True(badge.TimerDock!.ActiveSelf);
