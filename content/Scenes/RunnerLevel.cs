@@ -42,6 +42,12 @@ public static class RunnerLevel
 
     private static readonly Color s_sky = new(0.66f, 0.83f, 0.98f, 1f);
 
+    /// <summary>The two colours of the ground's stripes.</summary>
+    private static readonly Color[] s_roads = [new(0.55f, 0.56f, 0.6f, 1f), new(0.5f, 0.51f, 0.56f, 1f)];
+
+    /// <summary>How far outside the race ground's edges the street lamps stand.</summary>
+    private const float LampsOutside = 1.2f;
+
     private static readonly (string Name, Color Body, float Lane)[] s_opponents =
     [
         ("Rival left", RunnerCharacters.RivalColor, -RunnerTrack.LaneSpacing),
@@ -56,6 +62,7 @@ public static class RunnerLevel
         Stage();
         // the boot initialises the shared settings; a scene opened on its own does it here
         if (GlobalVariables.instance == null) Resources.Load<GlobalVariables>(FrameAssets.GlobalVariablesPath, logIfMissing: true)?.INIT();
+        Ground(GlobalVariables.instance);
         Resources.Load<NicknameManager>(LeftoversContent.NicknameManagerPath, logIfMissing: true);
         PooledEffects.PoolManager();
 
@@ -65,7 +72,10 @@ public static class RunnerLevel
         update.OnUpdateBool = onUpdate;
         update.gameIsStarted = started;
 
-        var driver = new GameObject(DriverName).AddComponent<RunnerLevelDriver>();
+        // the driver wakes last, so that the track's own set-up (bent walls, placements) has run before it prepares the pieces
+        var driverObject = new GameObject(DriverName);
+        driverObject.SetActive(false);
+        var driver = driverObject.AddComponent<RunnerLevelDriver>();
         driver.gameIsStarted = started;
         driver.level = new GameObject("Level").AddComponent<Level>();
         var coinCollected = Resources.Load<CvGameEvent>(RunnerTrack.CoinCollectedPath, logIfMissing: true)!;
@@ -73,10 +83,10 @@ public static class RunnerLevel
         coinListener.soGameEvent = coinCollected;
         coinListener.response.AddBinding(driver, nameof(RunnerLevelDriver.OnCoinCollected));
 
-        float trackEnd = Track(driver, coinCollected);
-        driver.finishDistance = trackEnd - FinishBeforeEnd;
-        RunnerTrack.Finish(new Vector3(0f, 0f, driver.finishDistance), RunnerTrack.LaneSpacing * 3f);
-        driver.coinPatterns = RewardCoins(new Vector3(0f, RunnerTrack.CoinHeight, trackEnd - 16f));
+        Vector3 trackEnd = Track(driver, coinCollected);
+        driver.finishDistance = trackEnd.z - FinishBeforeEnd;
+        RunnerTrack.Finish(new Vector3(trackEnd.x, 0f, driver.finishDistance), RunnerTrack.LaneSpacing * 3f);
+        driver.coinPatterns = RewardCoins(new Vector3(trackEnd.x, RunnerTrack.CoinHeight, trackEnd.z - 16f));
 
         driver.player = RunnerCharacters.BuildRunner<Player>(PlayerName, new Vector3(0f, 0f, StartZ), RunnerCharacters.SprinterColor, started);
         RunnerRace.Smileys(driver.player.Transform);
@@ -99,7 +109,17 @@ public static class RunnerLevel
 
         CameraRig(driver.player);
         Hud(driver, onUpdate);
-        Scenery(trackEnd);
+        Scenery(trackEnd.z);
+        driverObject.SetActive(true);
+    }
+
+    /// <summary>The runner's ground choices in the shared variables, and the level's two ground stripe colours.</summary>
+    private static void Ground(GlobalVariables? variables)
+    {
+        if (variables == null) return;
+        RunnerTrack.FillGlobalVariables(variables);
+        if (variables.ground1Mat != null) variables.ground1Mat.Color = s_roads[0];
+        if (variables.ground2Mat != null) variables.ground2Mat.Color = s_roads[1];
     }
 
     private static void Stage()
@@ -113,26 +133,29 @@ public static class RunnerLevel
         ShowcaseStage.Sun(new Vector3(50f, -30f, 0f), 0.95f, 0.6f);
     }
 
-    /// <summary>Lays the pieces end to end: the player's in the middle, one copy per opponent; returns where the track ends.</summary>
-    private static float Track(RunnerLevelDriver driver, CvGameEvent coinCollected)
+    /// <summary>
+    /// Lays the pieces end to end, each starting where the previous one ends: the player's in the middle, one copy
+    /// per opponent; then the street lamps along both sides. Returns where the track ends.
+    /// </summary>
+    private static Vector3 Track(RunnerLevelDriver driver, CvGameEvent coinCollected)
     {
         var obstacle = new Material(ShaderKind.Lit, "Obstacle") { Color = new Color(0.95f, 0.55f, 0.15f, 1f) };
         var coin = new Material(ShaderKind.Lit, "Coin") { Color = new Color(1f, 0.82f, 0.2f, 1f) };
-        Color[] roads = [new(0.55f, 0.56f, 0.6f, 1f), new(0.5f, 0.51f, 0.56f, 1f)];
-        float z = 0f;
-        for (int i = 0; i < RunnerTrack.Level.Length; i++)
+        Vector3 at = Vector3.zero;
+        foreach (RunnerTrack.Design design in RunnerTrack.Level)
         {
-            RunnerTrack.Design design = RunnerTrack.Level[i];
-            var start = new Vector3(0f, 0f, z);
-            driver.playerTrack.Add(RunnerTrack.BuildPortion(design, start, roads[i % 2], obstacle, coin, coinCollected));
+            driver.playerTrack.Add(RunnerTrack.BuildPortion(design, at, obstacle, coin, coinCollected));
             foreach ((string _, Color _, float lane) in s_opponents)
             {
-                driver.opponentPortions.Add(RunnerTrack.BuildPortion(design, start, roads[i % 2], obstacle, coin, coinCollected));
+                driver.opponentPortions.Add(RunnerTrack.BuildPortion(design, at, obstacle, coin, coinCollected));
                 driver.opponentPortionLanes.Add(lane);
             }
-            z += design.Length;
+            at += new Vector3(design.Shift, 0f, design.Length);
         }
-        return z;
+        float side = RunnerTrack.RaceRoadWidth + LampsOutside;
+        RunnerTrack.StreetLamps("Street lamps left", RunnerTrack.Level, Vector3.zero, -side);
+        RunnerTrack.StreetLamps("Street lamps right", RunnerTrack.Level, Vector3.zero, side);
+        return at;
     }
 
     /// <summary>The reward-coin patterns: a line of coins for level 1, a zigzag and a pair of lines for the other levels.</summary>
@@ -197,14 +220,21 @@ public static class RunnerLevel
         driver.coinsLabel.GameObject.AddComponent<Outline>().EffectColor = new Color(0f, 0f, 0f, 0.6f);
     }
 
-    /// <summary>Grass under everything and jittered rows of buildings on both sides.</summary>
+    /// <summary>Grass under everything and jittered rows of buildings on both sides, clear of the winding track.</summary>
     private static void Scenery(float trackEnd)
     {
         GameObject grass = MeshFactory.CreatePrimitive(PrimitiveType.Plane, "Grass");
         grass.Transform.Position = new Vector3(0f, -0.35f, trackEnd * 0.5f);
         grass.Transform.LocalScale = new Vector3(8f, 1f, trackEnd / 10f + 8f);
         grass.GetComponent<MeshRenderer>()!.SharedMaterial = new Material(ShaderKind.Lit, "Grass") { Color = new Color(0.46f, 0.7f, 0.36f, 1f) };
-        float side = RunnerTrack.LaneSpacing * 1.5f + 5f;
+        // clear of the race ground wherever the track winds
+        float x = 0f, winding = 0f;
+        foreach (RunnerTrack.Design design in RunnerTrack.Level)
+        {
+            x += design.Shift;
+            winding = MathF.Max(winding, MathF.Abs(x));
+        }
+        float side = RunnerTrack.RaceRoadWidth + winding + 6f;
         RunnerTrack.Buildings("Buildings left", -side, -10f, trackEnd + 20f, 7);
         RunnerTrack.Buildings("Buildings right", side, -10f, trackEnd + 20f, 11);
     }

@@ -215,7 +215,7 @@ public sealed class RunnerLevelDriver : Behaviour
     private static bool Passed(Vector3 position, BezierPos sample, float offset) =>
         Vector3.Dot(position - (sample.globalPosition + sample.globalRight * offset), sample.globalForward) >= 0f;
 
-    /// <summary>Distance along the track of a position (the pieces run along +z from the first one's start).</summary>
+    /// <summary>How far along the track a position lies (the pieces wind sideways but always run on along +z, from the first one's start).</summary>
     private float Along(Vector3 position) => _track.Count == 0 ? 0f : position.z - _track[0].globalPosition.z;
 
     private void End(bool success)

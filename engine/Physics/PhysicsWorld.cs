@@ -640,6 +640,16 @@ public sealed partial class PhysicsWorld : IDisposable
             var j = body.J;
             if (rb.IsKinematic)
             {
+                if (!rb.HasMoveTarget && !rb.HasMoveRotation && !rb.ForceWriteBack)
+                {
+                    // nothing moved it but its transform: the step's rounding of a turned pose must not pull the
+                    // transform back to where the body stood before its parent moved on
+                    j.Position = body.WrittenPosition;
+                    j.Orientation = body.WrittenOrientation;
+                    j.Velocity = JVector.Zero;
+                    j.AngularVelocity = JVector.Zero;
+                    continue;
+                }
                 if (rb.HasMoveTarget) { j.Position = rb.MoveTargetPosition.ToJ(); rb.HasMoveTarget = false; }
                 if (rb.HasMoveRotation) { j.Orientation = rb.MoveTargetRotation.ToJ(); rb.HasMoveRotation = false; }
                 j.Velocity = JVector.Zero;

@@ -97,6 +97,32 @@ public class SimulationTests : PhysicsTest
     }
 
     [Fact]
+    public void AKinematicPartOfATurnedMovingBody_StaysWhereItsTransformPutsIt()
+    {
+        // a runner turned off the world's axes with a swinging limb: a kinematic body, its collider off, under it
+        var runner = Sphere("Runner", Vector3.zero, 0.3f);
+        runner.Transform.Rotation = Quaternion.Euler(0f, 8f, 0f);
+        var body = runner.GetComponent<Rigidbody>()!;
+        body.UseGravity = false;
+        body.Constraints = RigidbodyConstraints.FreezeRotation;
+        var limb = Box("Limb", Vector3.zero, new Vector3(0.2f, 0.6f, 0.2f));
+        limb.Transform.SetParent(runner.Transform, false);
+        limb.Transform.LocalPosition = new Vector3(-0.4f, 1.4f, 0f);
+        limb.AddComponent<Rigidbody>().IsKinematic = true;
+        limb.GetComponent<BoxCollider>()!.Enabled = false;
+
+        for (int i = 0; i < 300; i++)
+        {
+            body.Velocity = runner.Transform.Forward * 10f;
+            limb.Transform.LocalRotation = Quaternion.Euler(MathF.Sin(i * 0.2f) * 40f, 0f, 0f);
+            Host.Step();
+        }
+
+        Assert.True(runner.Transform.Position.magnitude > 40f);
+        MathAssert.Near(new Vector3(-0.4f, 1.4f, 0f), limb.Transform.LocalPosition, 1e-3f);
+    }
+
+    [Fact]
     public void FixedJointHoldsABodyToTheWorld()
     {
         var lamp = Sphere("Lamp", new Vector3(0f, 5f, 0f), 0.3f);

@@ -31,9 +31,18 @@ public abstract class RunnerTest : PhysicsTest
     }
 
     /// <summary>A straight road of <paramref name="length"/> from z = 0 with the given obstacles (lane coordinates).</summary>
-    protected static Portion Road(float length, params RunnerTrack.Obstacle[] obstacles) =>
-        RunnerTrack.BuildPortion(new RunnerTrack.Design("Road", length, obstacles, []), Vector3.zero, Color.grey,
+    protected Portion Road(float length, params RunnerTrack.Obstacle[] obstacles) => Road(Vector3.zero, Stepper.level, length, obstacles);
+
+    /// <summary>A straight road of the shipped pieces from <paramref name="start"/> along +z, laid as a level lays it for a lone runner.</summary>
+    public static Portion Road(Vector3 start, Level? level, float length, params RunnerTrack.Obstacle[] obstacles)
+    {
+        if (GlobalVariables.instance == null) Resources.Load<GlobalVariables>(FrameAssets.GlobalVariablesPath)!.INIT();
+        RunnerTrack.FillGlobalVariables(GlobalVariables.instance!);
+        Portion road = RunnerTrack.BuildPortion(new RunnerTrack.Design("Road", length, obstacles, []), start,
             new Material(ShaderKind.Lit, "Obstacle"), new Material(ShaderKind.Lit, "Coin"), new CvGameEvent());
+        road.Init(true, 0.2f, 1f, 0, 0f, null, level);
+        return road;
+    }
 
     /// <summary>A runner standing at (<paramref name="x"/>, 0, <paramref name="z"/>), stepped on the lane at x.</summary>
     protected T Runner<T>(float x = 0f, float z = 0f) where T : PlayerBase, new()

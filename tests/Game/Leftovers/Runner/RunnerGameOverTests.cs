@@ -43,8 +43,7 @@ public class RunnerGameOverTests : EngineTest
 
         // a runner's road far from the farm, sharing the game's level-started value
         var far = new Vector3(500f, 0f, 0f);
-        RunnerTrack.BuildPortion(new RunnerTrack.Design("Road", 30f, [new RunnerTrack.Obstacle(-1f, 1f, 8f)], []), far, Color.grey,
-            new Material(ShaderKind.Lit, "Obstacle"), new Material(ShaderKind.Lit, "Coin"), new CvGameEvent());
+        RunnerTest.Road(far, null, 30f, new RunnerTrack.Obstacle(-1f, 1f, 8f));
         var started = Resources.Load<GlobalBool>(FlowAssets.GameHasStartedPath)!;
         Player player = RunnerCharacters.BuildRunner<Player>("Runner", far, Color.red, started);
         var stepper = new GameObject("Stepper").AddComponent<RunnerStepper>();

@@ -1,9 +1,14 @@
 using Content.Frame;
+using Content.Leftovers;
 using Content.Scenes;
 using Desktop;
 using Engine;
 using Game.Frame.Boot;
+using Game.Frame.Values;
+using Game.Geometry.Curves;
+using Game.Geometry.Splines;
 using Game.Leftovers.Runner;
+using Game.Leftovers.Runner.Track;
 using Game.LevelUI.Widgets;
 using Game.Meta.Features.Smileys;
 using Tests.Engine.Core;
@@ -42,6 +47,51 @@ public class RunnerLevelTests : EngineTest
         Assert.True(driver.coins >= 10, $"{driver.coins} coins collected");
         Assert.All(driver.opponents, o => Assert.False(o.isDead, o.Name + " hit an obstacle"));
         Assert.True(driver.player.Transform.Position.z >= driver.finishDistance);
+        // the limbs kept up with the runners round the bends
+        static Transform Arm(GameObject skin) => skin.GetComponentsInChildren<Transform>(true).First(t => t.Name == RunnerCharacters.ArmL);
+        Vector3 shoulder = Arm(Templates.Get(RunnerCharacters.SprinterSkinTemplate)!).LocalPosition;
+        foreach (PlayerBase runner in driver.opponents.Append<PlayerBase>(driver.player))
+        {
+            Vector3 arm = Arm(runner.GameObject).LocalPosition;
+            Assert.True((arm - shoulder).magnitude < 0.1f, $"{runner.Name}'s arm at {arm}, its shoulder at {shoulder}");
+        }
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void TheTrackWinds_AndEveryLaneHasFloorAndGroundAllAlongIt_WithTheRaceGroundsStripesAndKerbsOnThePlayersPieces()
+    {
+        RunnerLevelDriver driver = PlayScript("1 quit\n");
+
+        List<BezierPos> path = driver.playerTrack.SelectMany(p => p._bezierPoints).ToList();
+        Assert.True(path.Max(s => s.globalPosition.x) > 2f, "the track does not wind");
+        var lanes = new List<float> { 0f };
+        lanes.AddRange(driver.opponentLanes);
+        foreach (BezierPos sample in path.Where((_, i) => i % 10 == 5))
+            foreach (float lane in lanes)
+            {
+                Vector3 above = sample.globalPosition + sample.globalRight * lane + Vector3.up * 3f;
+                foreach (float across in new[] { -1.5f, 1.5f })
+                {
+                    Vector3 from = above + sample.globalRight * across;
+                    Assert.True(Physics.Raycast(from, Vector3.down, out RaycastHit floor, 5f, 1 << Layers.Floor, QueryTriggerInteraction.Ignore),
+                        $"no floor under lane {lane} at {from}");
+                    Assert.Equal(RunnerTrack.FloorAboveGround, floor.Point.y, 2);
+                    // the ground is a trigger; obstacles and runners on the way down are solid
+                    Assert.True(Physics.RaycastAll(from, Vector3.down, 5f, 1 << Layers.Default, QueryTriggerInteraction.Collide)
+                        .Any(hit => hit.Collider!.IsTrigger), $"no ground under lane {lane} at {from}");
+                }
+            }
+
+        GlobalVariables variables = GlobalVariables.instance!;
+        foreach (Portion piece in driver.playerTrack)
+        {
+            MeshAlongSplineV2[] covers = piece.GetComponentsInChildren<MeshAlongSplineV2>();
+            MeshAlongSplineV2 ground = covers.Single(c => c.meshTemplate.SequenceEqual(variables.oneOpponentGroundTemplates));
+            Assert.Equal([variables.ground1Mat, variables.ground2Mat], ground.renderers.Take(2).Select(r => r.SharedMaterial));
+            Assert.Single(covers, c => c.meshTemplate.SequenceEqual(variables.groundRailsTemplates));
+        }
+        Assert.All(driver.opponentPortions, p => Assert.Single(p.GetComponentsInChildren<MeshAlongSplineV2>()));
         Assert.Empty(Errors);
     }
 

@@ -287,7 +287,7 @@ public class RunnerPlayerTests : RunnerTest
     }
 
     [Theory]
-    [InlineData(0f, true)]
+    [InlineData(Content.Leftovers.RunnerTrack.FloorAboveGround, true)] // standing on the lane floor
     [InlineData(0.5f, false)]
     public void TheGroundProbe_FindsTheRoadOnlyUnderTheFeet(float height, bool grounded)
     {
