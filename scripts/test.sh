@@ -9,7 +9,8 @@ dotnet build FarmGame.slnx -c Release --nologo -v q --no-restore
 
 log=$(mktemp)
 status=0
-dotnet test tests/Tests.csproj -c Release --no-build --nologo 2>&1 | tee "$log" || status=$?
+# a test that runs for 20 minutes is taken as hung: the host is stopped and the log names the test (--blame)
+dotnet test tests/Tests.csproj -c Release --no-build --nologo --blame-hang-timeout 20m --blame-hang-dump-type none 2>&1 | tee "$log" || status=$?
 passed=$(grep -oE 'Passed: +[0-9]+' "$log" | tail -1 | grep -oE '[0-9]+' || echo 0)
 failed=$(grep -oE 'Failed: +[0-9]+' "$log" | tail -1 | grep -oE '[0-9]+' || echo 0)
 skipped=$(grep -oE 'Skipped: +[0-9]+' "$log" | tail -1 | grep -oE '[0-9]+' || echo 0)
