@@ -235,14 +235,24 @@ public static class WindowHost
     /// The engine's frame against the raw replay of its own draw list, in the same process and window: one more
     /// frame of the play is drawn with its library calls recorded, then engine frames (the whole frame: the game's
     /// update and the drawing) and replays of that recording (its 3D calls raw, then the UI's finished draw list
-    /// painted) take turns, and the medians are compared.
+    /// painted) take turns, and the medians are compared. The recorded frame's picture and the first replay's are
+    /// read back and compared, which shows that the replay sends the same work.
     /// </summary>
     private static string ReplayAgainstEngine(RaylibRenderer renderer, float delta)
     {
         var recording = new DrawRecording();
         renderer.Recording = recording;
-        EngineFrame(renderer, delta);
+        Raylib.BeginDrawing();
+        EngineCore.RunFrame(delta, delta);
+        var framePicture = ScreenPixels();
+        renderer.FinishFrame();
+        Raylib.EndDrawing();
         renderer.Recording = null;
+        // before the game moves on: the replay paints the UI's draw list of the moment
+        Raylib.BeginDrawing();
+        renderer.Replay(recording);
+        var replayPicture = ScreenPixels();
+        Raylib.EndDrawing();
         var engine = new List<double>(ReplayRounds);
         var raw = new List<double>(ReplayRounds);
         var clock = new Stopwatch();
@@ -261,8 +271,33 @@ public static class WindowHost
         raw.Sort();
         double e = engine[engine.Count / 2], r = raw[raw.Count / 2];
         var stats = renderer.LastStats;
+        int differ = 0, largest = 0;
+        for (int i = 0; i < framePicture.Length; i++)
+        {
+            Color32 a = framePicture[i], b = replayPicture[i];
+            int d = Math.Max(Math.Max(Math.Abs(a.r - b.r), Math.Abs(a.g - b.g)), Math.Abs(a.b - b.b));
+            if (d == 0) continue;
+            differ++;
+            largest = Math.Max(largest, d);
+        }
         string F(double v) => v.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
-        return $"bench replay: the engine's frame {F(e)} ms against the raw replay of its draw list {F(r)} ms (medians of {ReplayRounds} each, taking turns): ratio {F(e / Math.Max(r, 1e-6))}; the recorded frame: {recording.Ops.Count} library operations, {stats.DrawCalls} draw calls";
+        return $"bench replay: the engine's frame {F(e)} ms against the raw replay of its draw list {F(r)} ms (medians of {ReplayRounds} each, taking turns): ratio {F(e / Math.Max(r, 1e-6))}; the recorded frame: {recording.Ops.Count} library operations, {stats.DrawCalls} draw calls; the replay's picture: {differ} of {framePicture.Length} pixels differ from the frame's (by up to {largest})";
+    }
+
+    /// <summary>The pixels of the picture drawn so far this frame.</summary>
+    private static unsafe Color32[] ScreenPixels()
+    {
+        Rlgl.DrawRenderBatchActive();
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        byte* data = Rlgl.ReadScreenPixels(w, h);
+        try
+        {
+            return new ReadOnlySpan<Color32>(data, w * h).ToArray();
+        }
+        finally
+        {
+            Raylib.MemFree(data);
+        }
     }
 
     private static void EngineFrame(RaylibRenderer renderer, float delta)

@@ -10,13 +10,21 @@ namespace Desktop.Rendering;
 /// </summary>
 public sealed class DrawRecording
 {
-    public enum OpKind { BeginShadow, DrawShadow, EndShadow, Clear, BeginPass, SetKind, Draw, EndPass, CameraCanvases }
+    public enum OpKind
+    {
+        BeginShadow, DrawShadow, EndShadow, Clear, BeginPass, SetKind, Draw, EndPass, CameraCanvases,
+        ImmediateBegin, ImmediateBlend, ImmediatePrimitive, ImmediateEnd, ExtrasEnd,
+    }
+
+    /// <summary>A vertex of the immediate mode's lines, ribbons and particles.</summary>
+    public readonly record struct ImmediateVertex(SN.Vector3 Position, SN.Vector2 Uv, Engine.Color32 Color);
 
     public struct Op
     {
         public OpKind Kind;
         public RL.Mesh Mesh;
-        public SN.Matrix4x4 Matrix, Projection, View;
+        public SN.Matrix4x4 Matrix;
+        public PassUniforms Pass;
         public Engine.Matrix4x4 LightView, LightProjection;
         public SN.Vector4 Color, Uv;
         public SN.Vector3 Emission;
@@ -26,11 +34,22 @@ public sealed class DrawRecording
         public SurfaceKind Surface;
         public Engine.Camera? Camera;
         public int X, Y, Width, Height;
+        public bool DepthTest, DepthWrite;
+        public RL.BlendMode Blend;
+        public RL.DrawMode Mode;
+        public int First, Count;   // a primitive's vertices in Vertices
     }
 
     public readonly List<Op> Ops = new(1024);
 
-    public void Clear() => Ops.Clear();
+    /// <summary>The vertices of the recorded immediate primitives, in order.</summary>
+    public readonly List<ImmediateVertex> Vertices = new(256);
+
+    public void Clear()
+    {
+        Ops.Clear();
+        Vertices.Clear();
+    }
 
     internal void BeginShadow(in Engine.Matrix4x4 view, in Engine.Matrix4x4 projection) =>
         Ops.Add(new Op { Kind = OpKind.BeginShadow, LightView = view, LightProjection = projection });
@@ -40,8 +59,7 @@ public sealed class DrawRecording
 
     internal void EndShadow() => Ops.Add(new Op { Kind = OpKind.EndShadow });
 
-    internal void BeginPass(SN.Matrix4x4 projection, SN.Matrix4x4 view, RL.Texture2D shadowMap) =>
-        Ops.Add(new Op { Kind = OpKind.BeginPass, Projection = projection, View = view, Texture = shadowMap });
+    internal void BeginPass(in PassUniforms pass) => Ops.Add(new Op { Kind = OpKind.BeginPass, Pass = pass });
 
     internal void Kind(SurfaceKind kind) => Ops.Add(new Op { Kind = OpKind.SetKind, Surface = kind });
 
@@ -57,6 +75,24 @@ public sealed class DrawRecording
 
     internal void Clear(Engine.Camera camera, int x, int y, int w, int h) =>
         Ops.Add(new Op { Kind = OpKind.Clear, Camera = camera, X = x, Y = y, Width = w, Height = h });
+
+    internal void ImmediateBegin(in SN.Matrix4x4 projection, in SN.Matrix4x4 view, bool depthTest, bool depthWrite) =>
+        Ops.Add(new Op { Kind = OpKind.ImmediateBegin, Pass = new PassUniforms { Projection = projection, View = view }, DepthTest = depthTest, DepthWrite = depthWrite });
+
+    internal void ImmediateBlend(RL.BlendMode mode) => Ops.Add(new Op { Kind = OpKind.ImmediateBlend, Blend = mode });
+
+    internal void ImmediatePrimitive(RL.DrawMode mode, uint texture) =>
+        Ops.Add(new Op { Kind = OpKind.ImmediatePrimitive, Mode = mode, Texture = new RL.Texture2D { Id = texture }, First = Vertices.Count });
+
+    internal void AddVertex(SN.Vector3 position, SN.Vector2 uv, Engine.Color32 color)
+    {
+        Vertices.Add(new ImmediateVertex(position, uv, color));
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Ops)[^1].Count++;
+    }
+
+    internal void ImmediateEnd() => Ops.Add(new Op { Kind = OpKind.ImmediateEnd });
+
+    internal void ExtrasEnd() => Ops.Add(new Op { Kind = OpKind.ExtrasEnd });
 
     internal void CameraCanvases(Engine.Camera camera, int w, int h) =>
         Ops.Add(new Op { Kind = OpKind.CameraCanvases, Camera = camera, Width = w, Height = h });

@@ -45,6 +45,19 @@ internal struct LightingParams
 }
 
 /// <summary>
+/// What a colour pass sets once for all its draws, as the library takes it: the camera's matrices, the light, the
+/// fog, the eye's position and the shadow map. Kept whole in a recording so that a replay lights its draws the same.
+/// </summary>
+public struct PassUniforms
+{
+    public SN.Matrix4x4 Projection, View, LightViewProjection;
+    public SN.Vector3 LightDirection, LightColor, Ambient, FogColor, FogParams, ViewPosition;
+    public int FogMode, ShadowsOn;
+    public float ShadowStrength, ShadowTexel;
+    public RL.Texture2D ShadowMap;
+}
+
+/// <summary>
 /// Draws uploaded meshes with the lit program: one directional light, ambient, vertex colours, fog, cut-out,
 /// transparent and unlit surfaces, and a shadow map from the light. Per draw only uniforms change.
 /// </summary>
@@ -58,7 +71,6 @@ internal sealed unsafe class MeshPass : IDisposable
     private readonly int _locColor, _locUnlit, _locCutoff, _locLightDir, _locLightColor, _locAmbient, _locEmission,
         _locFogMode, _locFogColor, _locFogParams, _locViewPos, _locShadowsOn, _locShadowStrength, _locShadowTexel,
         _locLightVP, _locUv, _locDepthColor, _locDepthCutoff;
-    private Matrix4x4 _view, _projection;
     private bool _shadowsThisPass;
     private uint _lastTexture;
 
@@ -111,32 +123,52 @@ internal sealed unsafe class MeshPass : IDisposable
     /// <summary>Starts a camera's colour pass: matrices, light, fog.</summary>
     public void Begin(in Matrix4x4 view, in Matrix4x4 projection, Vector3 viewPosition, in LightingParams light)
     {
-        RL.Rlgl.DrawRenderBatchActive();
-        _view = view;
-        _projection = projection;
-        RL.Rlgl.SetMatrixProjection(Gl.ToRl(projection));
-        RL.Rlgl.SetMatrixModelView(Gl.ToRl(view));
-        RL.Rlgl.EnableDepthTest();
-        RL.Rlgl.EnableDepthMask();
         _cullState = 0;
         _lastTexture = uint.MaxValue;
         Stats.StateChanges++;
-
-        var dir = light.LightDirection.sqrMagnitude > 1e-8f ? light.LightDirection.normalized : Vector3.down;
-        SetVec3(_locLightDir, dir);
-        SetVec3(_locLightColor, new Vector3(light.LightColor.r, light.LightColor.g, light.LightColor.b));
-        SetVec3(_locAmbient, new Vector3(light.Ambient.r, light.Ambient.g, light.Ambient.b));
-        SetInt(_locFogMode, light.FogMode);
-        SetVec3(_locFogColor, new Vector3(light.FogColor.r, light.FogColor.g, light.FogColor.b));
-        SetVec3(_locFogParams, new Vector3(light.FogStart, light.FogEnd, light.FogDensity));
-        SetVec3(_locViewPos, viewPosition);
         _shadowsThisPass = light.Shadows && _shadow.Valid && light.ShadowStrength > 0f;
-        SetInt(_locShadowsOn, _shadowsThisPass ? 1 : 0);
-        SetFloat(_locShadowStrength, Math.Clamp(light.ShadowStrength, 0f, 1f));
-        SetFloat(_locShadowTexel, 1f / _shadow.Size);
-        RL.Raylib.SetShaderValueMatrix(_lit, _locLightVP, Gl.ToRl(_shadow.LightViewProjection));
-        _litMaterial.Maps[(int)RL.MaterialMapIndex.Specular].Texture = _shadowsThisPass ? _shadow.DepthTexture : default;
-        Recording?.BeginPass(Gl.ToRl(projection), Gl.ToRl(view), _litMaterial.Maps[(int)RL.MaterialMapIndex.Specular].Texture);
+        var dir = light.LightDirection.sqrMagnitude > 1e-8f ? light.LightDirection.normalized : Vector3.down;
+        var pass = new PassUniforms
+        {
+            Projection = Gl.ToRl(projection),
+            View = Gl.ToRl(view),
+            LightDirection = Gl.ToRl(dir),
+            LightColor = new SN.Vector3(light.LightColor.r, light.LightColor.g, light.LightColor.b),
+            Ambient = new SN.Vector3(light.Ambient.r, light.Ambient.g, light.Ambient.b),
+            FogMode = light.FogMode,
+            FogColor = new SN.Vector3(light.FogColor.r, light.FogColor.g, light.FogColor.b),
+            FogParams = new SN.Vector3(light.FogStart, light.FogEnd, light.FogDensity),
+            ViewPosition = Gl.ToRl(viewPosition),
+            ShadowsOn = _shadowsThisPass ? 1 : 0,
+            ShadowStrength = Math.Clamp(light.ShadowStrength, 0f, 1f),
+            ShadowTexel = 1f / _shadow.Size,
+            LightViewProjection = Gl.ToRl(_shadow.LightViewProjection),
+            ShadowMap = _shadowsThisPass ? _shadow.DepthTexture : default,
+        };
+        BeginPass(pass);
+        Recording?.BeginPass(pass);
+    }
+
+    /// <summary>The library's calls that start a colour pass: its matrices, depth state and the pass's uniforms.</summary>
+    private void BeginPass(in PassUniforms pass)
+    {
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.SetMatrixProjection(pass.Projection);
+        RL.Rlgl.SetMatrixModelView(pass.View);
+        RL.Rlgl.EnableDepthTest();
+        RL.Rlgl.EnableDepthMask();
+        RL.Raylib.SetShaderValue(_lit, _locLightDir, pass.LightDirection, RL.ShaderUniformDataType.Vec3);
+        RL.Raylib.SetShaderValue(_lit, _locLightColor, pass.LightColor, RL.ShaderUniformDataType.Vec3);
+        RL.Raylib.SetShaderValue(_lit, _locAmbient, pass.Ambient, RL.ShaderUniformDataType.Vec3);
+        SetInt(_locFogMode, pass.FogMode);
+        RL.Raylib.SetShaderValue(_lit, _locFogColor, pass.FogColor, RL.ShaderUniformDataType.Vec3);
+        RL.Raylib.SetShaderValue(_lit, _locFogParams, pass.FogParams, RL.ShaderUniformDataType.Vec3);
+        RL.Raylib.SetShaderValue(_lit, _locViewPos, pass.ViewPosition, RL.ShaderUniformDataType.Vec3);
+        SetInt(_locShadowsOn, pass.ShadowsOn);
+        SetFloat(_locShadowStrength, pass.ShadowStrength);
+        SetFloat(_locShadowTexel, pass.ShadowTexel);
+        RL.Raylib.SetShaderValueMatrix(_lit, _locLightVP, pass.LightViewProjection);
+        _litMaterial.Maps[(int)RL.MaterialMapIndex.Specular].Texture = pass.ShadowMap;
     }
 
     /// <summary>Sets the blend and depth state of a group of surfaces of one kind.</summary>
@@ -293,12 +325,7 @@ internal sealed unsafe class MeshPass : IDisposable
                     Gl.RestoreDefaultCulling();
                     break;
                 case DrawRecording.OpKind.BeginPass:
-                    RL.Rlgl.DrawRenderBatchActive();
-                    RL.Rlgl.SetMatrixProjection(op.Projection);
-                    RL.Rlgl.SetMatrixModelView(op.View);
-                    RL.Rlgl.EnableDepthTest();
-                    RL.Rlgl.EnableDepthMask();
-                    _litMaterial.Maps[(int)RL.MaterialMapIndex.Specular].Texture = op.Texture;
+                    BeginPass(op.Pass);
                     break;
                 case DrawRecording.OpKind.SetKind:
                     ApplyKindState(op.Surface);

@@ -42,7 +42,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     public DrawRecording? Recording
     {
         get => _meshes.Recording;
-        set => _meshes.Recording = value;
+        set => _meshes.Recording = WorldImmediate.Recording = value;
     }
 
     /// <summary>
@@ -67,6 +67,31 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
                     RL.Rlgl.DrawRenderBatchActive();
                     RL.Rlgl.Viewport(0, 0, RL.Raylib.GetRenderWidth(), RL.Raylib.GetRenderHeight());
                     Gl.RestoreDefaultCulling();
+                    RL.Rlgl.DisableDepthTest();
+                    break;
+                case DrawRecording.OpKind.ImmediateBegin:
+                    WorldImmediate.Begin(op.Pass.Projection, op.Pass.View, op.DepthTest, op.DepthWrite);
+                    break;
+                case DrawRecording.OpKind.ImmediateBlend:
+                    RL.Rlgl.DrawRenderBatchActive();
+                    RL.Rlgl.SetBlendMode(op.Blend);
+                    break;
+                case DrawRecording.OpKind.ImmediatePrimitive:
+                    RL.Rlgl.SetTexture(op.Texture.Id);
+                    RL.Rlgl.Begin(op.Mode);
+                    for (int v = op.First, end = op.First + op.Count; v < end; v++)
+                    {
+                        var iv = recording.Vertices[v];
+                        RL.Rlgl.Color4ub(iv.Color.r, iv.Color.g, iv.Color.b, iv.Color.a);
+                        RL.Rlgl.TexCoord2f(iv.Uv.X, iv.Uv.Y);
+                        RL.Rlgl.Vertex3f(iv.Position.X, iv.Position.Y, iv.Position.Z);
+                    }
+                    RL.Rlgl.End();
+                    break;
+                case DrawRecording.OpKind.ImmediateEnd:
+                    WorldImmediate.EndCalls();
+                    break;
+                case DrawRecording.OpKind.ExtrasEnd:
                     RL.Rlgl.DisableDepthTest();
                     break;
                 default:
@@ -167,7 +192,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             var view = cam.WorldToCameraMatrix;
             var projection = cam.ProjectionMatrix;
             var lighting = Lighting(frame, cam, out bool shadows);
-            if (shadows) DrawShadows(list, cam, frame.Sun!);
+            // a camera whose list casts nothing (a camera for the UI alone) leaves the map alone: an empty map shades nothing
+            if (shadows && !DrawShadows(list, cam, frame.Sun!)) lighting.Shadows = false;
             Rect r;
             if (toTexture)
             {
@@ -253,16 +279,20 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         return p;
     }
 
-    private void DrawShadows(CameraRenderList list, Camera cam, Light sun)
+    /// <summary>Draws the list's opaque casters into the sun's depth map; false, and nothing drawn, when it has none.</summary>
+    private bool DrawShadows(CameraRenderList list, Camera cam, Light sun)
     {
+        var items = list.Items;
+        int first = 0;
+        while (first < list.FirstTransparent && items[first].Renderer.ShadowCastingMode == ShadowCastingMode.Off) first++;
+        if (first == list.FirstTransparent) return false;
         float distance = MathF.Min(RenderSettings.ShadowDistance, cam.FarClipPlane);
         var center = cam.Transform.Position + cam.Transform.Forward * (distance * 0.5f);
         ShadowMap.Fit(sun.Direction, center, distance * 0.6f, _meshes.Shadow.Size, out var lightView, out var lightProjection);
         _meshes.BeginShadow(lightView, lightProjection);
         try
         {
-            var items = list.Items;
-            for (int i = 0; i < list.FirstTransparent; i++)
+            for (int i = first; i < list.FirstTransparent; i++)
             {
                 var item = items[i];
                 if (item.Renderer.ShadowCastingMode == ShadowCastingMode.Off) continue;
@@ -276,6 +306,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         {
             _meshes.EndShadow();
         }
+        return true;
     }
 
     private void Clear(Camera cam, int x, int y, int w, int h)
@@ -431,9 +462,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
                 var pr = list.Particles[i];
                 var mat = pr.SharedMaterial;
                 if (mat is null || mat.IsDestroyed) continue;
-                var blend = mat.BlendState;
-                RL.Rlgl.DrawRenderBatchActive();
-                RL.Rlgl.SetBlendMode(Surfaces.KindOf(blend) == SurfaceKind.Additive ? RL.BlendMode.Additive : RL.BlendMode.Alpha);
+                WorldImmediate.Blend(Surfaces.KindOf(mat.BlendState) == SurfaceKind.Additive ? RL.BlendMode.Additive : RL.BlendMode.Alpha);
                 WorldImmediate.Particles(pr, _textures.Get(mat.MainTexture), mat.Color, right, up);
             }
             WorldImmediate.End();
@@ -447,6 +476,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             WorldImmediate.DebugLines(frame.DebugLines, depthTest: false);
             WorldImmediate.End();
         }
+        _meshes.Recording?.ExtrasEnd();
         RL.Rlgl.DisableDepthTest();
     }
 

@@ -135,9 +135,11 @@ public class WindowSmokeTests : IDisposable
         var draw = System.Text.RegularExpressions.Regex.Match(r.Output, @"bench draw: per frame after the warm-up: ([0-9.]+) draw calls .* ([0-9]+) triangles, ([0-9.]+) state changes");
         Assert.True(draw.Success, r.Output);
         Assert.True(double.Parse(draw.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) > 0 && long.Parse(draw.Groups[2].Value) > 0, draw.Value);
-        var replay = System.Text.RegularExpressions.Regex.Match(r.Output, @"bench replay: .* ratio ([0-9.]+); the recorded frame: ([0-9]+) library operations");
+        var replay = System.Text.RegularExpressions.Regex.Match(r.Output, @"bench replay: .* ratio ([0-9.]+); the recorded frame: ([0-9]+) library operations.*the replay's picture: ([0-9]+) of ([0-9]+) pixels differ");
         Assert.True(replay.Success, r.Output);
         Assert.True(double.Parse(replay.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) > 0 && int.Parse(replay.Groups[2].Value) > 0, replay.Value);
+        // the replay sends the frame's own work: the same picture, the lighting, shadows and particles included
+        Assert.True(replay.Groups[3].Value == "0" && int.Parse(replay.Groups[4].Value) > 0, replay.Value);
     }
 
     [XvfbFact]
