@@ -126,15 +126,6 @@ public sealed partial class PhysicsWorld
         next[key] = new Pair(trigger, other, null);
     }
 
-    private static bool ShapesOverlap(RigidBodyShape a, RigidBodyShape b)
-    {
-        var ba = a.RigidBody; var bb = b.RigidBody;
-        if (ba is null || bb is null) return false;
-        var oa = ba.Orientation; var ob = bb.Orientation;
-        var pa = ba.Position; var pb = bb.Position;
-        return NarrowPhase.Overlap(in a, in b, in oa, in ob, in pa, in pb);
-    }
-
     /// <summary>Solid contacts after the step: the colliders of every dynamic body's touching arbiters.</summary>
     private void FindContactPairs()
     {

@@ -17,11 +17,14 @@ public sealed partial class PhysicsWorld
     // shapes and the two poses, so the world runs the library's pair test itself and keeps each pair's last answer with
     // the poses it came from: a pair whose poses are the very same bits takes the kept answer and registers the same
     // contact the library would have. The test replaces the library's own through its private delegate field; where a
-    // later version changes that field, the library's test runs as before.
+    // later version changes that field, the library's test runs as before. The world steps on one thread, so the kept
+    // answers need no lock.
     private static readonly FieldInfo? s_detectField =
         typeof(Jitter2.World).GetField("detect", BindingFlags.NonPublic | BindingFlags.Instance);
 
     private readonly Dictionary<(ulong, ulong), NarrowAnswer> _narrowAnswers = new(NarrowAnswerCapacity);
+    // the same for the overlap test of trigger pairs (a pure function of the shapes and poses too)
+    private readonly Dictionary<(ulong, ulong), OverlapAnswer> _overlapAnswers = new(NarrowAnswerCapacity);
     private const int NarrowAnswerCapacity = 64;
     private Action<IDynamicTreeProxy, IDynamicTreeProxy>? _libraryDetect;
     private IBroadPhaseFilter? _contactFilter;
@@ -30,16 +33,42 @@ public sealed partial class PhysicsWorld
     /// <summary>Whether a pair whose poses did not change takes its last answer (tests turn it off to compare).</summary>
     internal bool ReuseNarrowPhase { get; set; } = true;
 
+    /// <summary>The poses of a pair's two bodies, kept as bit patterns.</summary>
+    private struct PairPoses
+    {
+        private JVector _positionA, _positionB;
+        private JQuaternion _orientationA, _orientationB;
+
+        /// <summary>Whether the bodies stand exactly as kept; keeps their poses when they do not.</summary>
+        public bool Repeat(ref RigidBodyData a, ref RigidBodyData b)
+        {
+            if (SameBits(in _positionA, in a.Position) && SameBits(in _positionB, in b.Position) &&
+                SameBits(in _orientationA, in a.Orientation) && SameBits(in _orientationB, in b.Orientation)) return true;
+            _positionA = a.Position;
+            _positionB = b.Position;
+            _orientationA = a.Orientation;
+            _orientationB = b.Orientation;
+            return false;
+        }
+    }
+
     /// <summary>One pair's last narrow-phase answer and the poses it was found for.</summary>
     private struct NarrowAnswer
     {
-        public JVector PositionA, PositionB;
-        public JQuaternion OrientationA, OrientationB;
+        public PairPoses Poses;
         public INarrowPhaseFilter? Filter;
         public bool Auxiliary;
         public bool Touching;
         public JVector PointA, PointB, Normal;
         public CollisionManifold Manifold;
+        public int Step;
+    }
+
+    /// <summary>One trigger pair's last overlap answer and the poses it was found for.</summary>
+    private struct OverlapAnswer
+    {
+        public PairPoses Poses;
+        public bool Overlap;
         public int Step;
     }
 
@@ -69,14 +98,9 @@ public sealed partial class PhysicsWorld
         ref NarrowAnswer answer = ref CollectionsMarshal.GetValueRefOrAddDefault(_narrowAnswers, (a.ShapeId, b.ShapeId), out bool known);
         var filter = J.NarrowPhaseFilter;
         bool auxiliary = J.EnableAuxiliaryContactPoints;
-        if (!known || !ReuseNarrowPhase || !ReferenceEquals(answer.Filter, filter) || answer.Auxiliary != auxiliary ||
-            !SameBits(in answer.PositionA, in da.Position) || !SameBits(in answer.PositionB, in db.Position) ||
-            !SameBits(in answer.OrientationA, in da.Orientation) || !SameBits(in answer.OrientationB, in db.Orientation))
+        bool repeat = answer.Poses.Repeat(ref da, ref db); // keeps the new poses when they differ
+        if (!known || !repeat || !ReuseNarrowPhase || !ReferenceEquals(answer.Filter, filter) || answer.Auxiliary != auxiliary)
         {
-            answer.PositionA = da.Position;
-            answer.PositionB = db.Position;
-            answer.OrientationA = da.Orientation;
-            answer.OrientationB = db.Orientation;
             answer.Filter = filter;
             answer.Auxiliary = auxiliary;
             answer.Touching = NarrowPhase.MprEpa(in a, in b, in da.Orientation, in db.Orientation, in da.Position, in db.Position,
@@ -94,12 +118,27 @@ public sealed partial class PhysicsWorld
         else J.RegisterContact(a.ShapeId, b.ShapeId, bodyA, bodyB, in answer.PointA, in answer.PointB, in answer.Normal);
     }
 
-    /// <summary>Ends a step's pair tests: every few steps the answers of pairs the broad phase no longer holds are dropped.</summary>
+    /// <summary>Whether a trigger's shape and another overlap, with the answer kept for poses that repeat.</summary>
+    private bool ShapesOverlap(RigidBodyShape a, RigidBodyShape b)
+    {
+        JRigidBody? bodyA = a.RigidBody, bodyB = b.RigidBody;
+        if (bodyA is null || bodyB is null) return false;
+        ref RigidBodyData da = ref bodyA.Data;
+        ref RigidBodyData db = ref bodyB.Data;
+        ref OverlapAnswer answer = ref CollectionsMarshal.GetValueRefOrAddDefault(_overlapAnswers, (a.ShapeId, b.ShapeId), out bool known);
+        answer.Step = _narrowStep;
+        if (answer.Poses.Repeat(ref da, ref db) && known && ReuseNarrowPhase) return answer.Overlap;
+        return answer.Overlap = NarrowPhase.Overlap(in a, in b, in da.Orientation, in db.Orientation, in da.Position, in db.Position);
+    }
+
+    /// <summary>Ends a step's pair tests: every few steps the answers of pairs no longer tested are dropped.</summary>
     private void ForgetOldAnswers()
     {
-        if ((++_narrowStep & 63) != 0 || _narrowAnswers.Count == 0) return;
+        if ((++_narrowStep & 63) != 0) return;
         foreach (var kv in _narrowAnswers)
             if (_narrowStep - kv.Value.Step > 2) _narrowAnswers.Remove(kv.Key);
+        foreach (var kv in _overlapAnswers)
+            if (_narrowStep - kv.Value.Step > 2) _overlapAnswers.Remove(kv.Key);
     }
 
     private static bool SameBits(in JVector a, in JVector b) =>
