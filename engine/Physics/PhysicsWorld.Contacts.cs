@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.DataStructures;
@@ -36,6 +37,36 @@ public sealed partial class PhysicsWorld
     private readonly List<Component> _handlers = new();
     private readonly Collision _sharedCollision = new();
     private JBoundingBox[] _rigidBoxes = new JBoundingBox[16];
+    private readonly List<TriggerShape> _triggerShapes = new();
+
+    /// <summary>A trigger's shape, in the order of the triggers and of their shapes; a static one keeps its box.</summary>
+    private readonly struct TriggerShape(Collider trigger, RigidBodyShape shape, bool isStatic)
+    {
+        public readonly Collider Trigger = trigger;
+        public readonly RigidBodyShape Shape = shape;
+        public readonly bool IsStatic = isStatic;
+        public readonly JBoundingBox Box = shape.WorldBoundingBox;
+    }
+
+    private List<TriggerShape> TriggerShapes
+    {
+        get
+        {
+            if (_shapeListsStale) RefreshShapeLists();
+            return _triggerShapes;
+        }
+    }
+
+    private void RefreshTriggerShapes()
+    {
+        _triggerShapes.Clear();
+        for (int t = 0; t < _triggers.Count; t++)
+        {
+            var trigger = _triggers[t];
+            if (trigger.Body is not { } body) continue;
+            foreach (var shape in trigger.Shapes) _triggerShapes.Add(new TriggerShape(trigger, shape, body.Component is null));
+        }
+    }
 
     /// <summary>
     /// Overlaps of trigger colliders after the step. A pair reports when at least one side belongs to a rigid body
@@ -54,29 +85,24 @@ public sealed partial class PhysicsWorld
             var boxes = _rigidBoxes;
             for (int p = 0; p < bodyShapes.Count; p++) boxes[p] = bodyShapes[p].WorldBoundingBox;
             var tree = J.DynamicTree;
-            for (int t = 0; t < _triggers.Count; t++)
+            var triggerShapes = TriggerShapes;
+            for (int t = 0; t < triggerShapes.Count; t++)
             {
-                var trigger = _triggers[t];
-                var tb = trigger.Body;
-                if (tb is null) continue;
-                var shapes = trigger.Shapes;
-                for (int s = 0; s < shapes.Count; s++)
+                ref readonly var entry = ref CollectionsMarshal.AsSpan(triggerShapes)[t];
+                if (entry.IsStatic)
                 {
-                    var shape = shapes[s];
-                    var box = shape.WorldBoundingBox;
-                    if (tb.Component is null)
-                    {
-                        for (int p = 0; p < bodyShapes.Count; p++)
-                            if (owners[p] is { } owner && !JBoundingBox.Disjoint(in box, in boxes[p])) TryTriggerPair(trigger, shape, bodyShapes[p], owner, next);
-                    }
-                    else
-                    {
-                        _proxies.Clear();
-                        tree.Query(ref _sink, in box);
-                        for (int p = 0; p < _proxies.Count; p++)
-                            if (_proxies[p] is RigidBodyShape candidate and IColliderShape cs) TryTriggerPair(trigger, shape, candidate, cs.Owner, next);
-                        _proxies.Clear();
-                    }
+                    for (int p = 0; p < bodyShapes.Count; p++)
+                        if (owners[p] is { } owner && !JBoundingBox.Disjoint(in entry.Box, in boxes[p]))
+                            TryTriggerPair(entry.Trigger, entry.Shape, bodyShapes[p], owner, next);
+                }
+                else
+                {
+                    var box = entry.Shape.WorldBoundingBox;
+                    _proxies.Clear();
+                    tree.Query(ref _sink, in box);
+                    for (int p = 0; p < _proxies.Count; p++)
+                        if (_proxies[p] is RigidBodyShape candidate and IColliderShape cs) TryTriggerPair(entry.Trigger, entry.Shape, candidate, cs.Owner, next);
+                    _proxies.Clear();
                 }
             }
         }
@@ -98,15 +124,6 @@ public sealed partial class PhysicsWorld
         long key = PairKey(trigger, other);
         if (next.ContainsKey(key) || !PairAllowed(trigger, other) || !ShapesOverlap(shape, candidate)) return;
         next[key] = new Pair(trigger, other, null);
-    }
-
-    private static bool ShapesOverlap(RigidBodyShape a, RigidBodyShape b)
-    {
-        var ba = a.RigidBody; var bb = b.RigidBody;
-        if (ba is null || bb is null) return false;
-        var oa = ba.Orientation; var ob = bb.Orientation;
-        var pa = ba.Position; var pb = bb.Position;
-        return NarrowPhase.Overlap(in a, in b, in oa, in ob, in pa, in pb);
     }
 
     /// <summary>Solid contacts after the step: the colliders of every dynamic body's touching arbiters.</summary>

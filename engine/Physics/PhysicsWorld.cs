@@ -39,12 +39,13 @@ public sealed partial class PhysicsWorld : IDisposable
 {
     internal readonly World J;
     private readonly ActiveList<BodyRecord> _bodies = new(static b => ref b.Slot);
-    // The rigid bodies among the bodies, in the bodies' order, and their shapes: made again after a body or a shape
-    // came or went, so that a step does not walk the static colliders' bodies to find them.
+    // The rigid bodies among the bodies, in the bodies' order, and their shapes (and the triggers' shapes): made again
+    // after a body, a shape or a trigger came or went or a static body moved, so that a step does not walk the static
+    // colliders' bodies to find them.
     private readonly List<BodyRecord> _rigidBodies = new();
     private readonly List<RigidBodyShape> _rigidShapes = new();
     private readonly List<Collider?> _rigidShapeOwners = new();
-    private bool _rigidListsStale = true;
+    private bool _shapeListsStale = true;
     private readonly ActiveList<Collider> _colliders = new(static c => ref c.WorldSlot);
     private readonly ActiveList<Collider> _triggers = new(static c => ref c.TriggerSlot);
     private readonly List<Joint> _joints = new();
@@ -60,6 +61,7 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         J = new World { AllowDeactivation = true };
         J.BroadPhaseFilter = new ContactFilter(this);
+        TakeOverPairTest(J.BroadPhaseFilter);
         InitQueries();
         WarmUpContacts();
         KeepPairTableSmall();
@@ -138,6 +140,7 @@ public sealed partial class PhysicsWorld : IDisposable
         c.Registered = true;
         _colliders.Add(c);
         if (c.IsTrigger) _triggers.Add(c);
+        _shapeListsStale = true;
         Attach(c, FindBodyFor(c));
     }
 
@@ -147,6 +150,7 @@ public sealed partial class PhysicsWorld : IDisposable
         Detach(c, destroyEmptyStatic: true);
         _colliders.Remove(c);
         _triggers.Remove(c);
+        _shapeListsStale = true;
         c.Registered = false;
     }
 
@@ -198,7 +202,7 @@ public sealed partial class PhysicsWorld : IDisposable
         };
         jb.Tag = record;
         _bodies.Add(record);
-        _rigidListsStale = true;
+        _shapeListsStale = true;
         if (component is null)
         {
             frame.StaticBodyWorld = this;
@@ -210,7 +214,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private void DestroyBody(BodyRecord body)
     {
         _bodies.Remove(body);
-        _rigidListsStale = true;
+        _shapeListsStale = true;
         if (body.Component is null && --body.Frame.StaticBodyCount == 0) body.Frame.StaticBodyWorld = null;
         if (body.J.IsValid) J.Remove(body.J);
     }
@@ -257,7 +261,7 @@ public sealed partial class PhysicsWorld : IDisposable
         c.BuiltVersion = t.WorldVersion;
         c.BuiltScale = frame.Scale;
         _shapeBuffer.Clear();
-        _rigidListsStale = true;
+        _shapeListsStale = true;
         try { c.BuildShapes(frame, body.IsDynamic, _shapeBuffer); }
         catch (Exception e) { Log.Exception(e, c); _shapeBuffer.Clear(); }
         for (int i = 0; i < _shapeBuffer.Count; i++)
@@ -274,7 +278,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private void RemoveShapes(Collider c, BodyRecord body)
     {
         var shapes = c.Shapes;
-        _rigidListsStale = true;
+        _shapeListsStale = true;
         for (int i = 0; i < shapes.Count; i++) _shapes.Remove(shapes[i].ShapeId);
         for (int i = 0; i < shapes.Count; i++)
             if (shapes[i].RigidBody is not null) body.J.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
@@ -293,7 +297,7 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         get
         {
-            if (_rigidListsStale) RefreshRigidLists();
+            if (_shapeListsStale) RefreshShapeLists();
             return _rigidBodies;
         }
     }
@@ -303,14 +307,14 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         get
         {
-            if (_rigidListsStale) RefreshRigidLists();
+            if (_shapeListsStale) RefreshShapeLists();
             return _rigidShapes;
         }
     }
 
-    private void RefreshRigidLists()
+    private void RefreshShapeLists()
     {
-        _rigidListsStale = false;
+        _shapeListsStale = false;
         _rigidBodies.Clear();
         _rigidShapes.Clear();
         _rigidShapeOwners.Clear();
@@ -325,6 +329,7 @@ public sealed partial class PhysicsWorld : IDisposable
                 _rigidShapeOwners.Add((shape as IColliderShape)?.Owner);
             }
         }
+        RefreshTriggerShapes();
     }
 
     private static ShapeFrame FrameOf(Transform colliderTransform, Transform bodyFrame)
@@ -638,7 +643,8 @@ public sealed partial class PhysicsWorld : IDisposable
                 j.Orientation = rot;
                 body.WrittenPosition = pos;
                 body.WrittenOrientation = rot;
-                if (body.Component is not null && !j.IsActive) j.SetActivationState(true);
+                if (body.Component is null) _shapeListsStale = true; // a static trigger's box moved
+                else if (!j.IsActive) j.SetActivationState(true);
             }
             // a new world scale reshapes the colliders on the body's own transform
             for (int k = 0; k < body.Colliders.Count; k++)
@@ -703,6 +709,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
         try { J.Step(dt, false); }
         catch (Exception e) { Log.Exception(e); }
+        ForgetOldAnswers();
         KeepPairTableSmall();
 
         WriteBack();

@@ -42,6 +42,27 @@ public class ContactTests : PhysicsTest
     }
 
     [Fact]
+    public void AStaticTriggerMovedByCode_MeetsTheBodiesAtItsNewPlace()
+    {
+        var zone = Box("Zone", Vector3.zero, Vector3.one * 2f, trigger: true);
+        var probe = zone.AddComponent<ContactProbe>();
+        var ball = Sphere("Ball", new Vector3(5f, 0f, 0f), 0.5f);
+        ball.GetComponent<Rigidbody>()!.UseGravity = false;
+        Host.Step(3);
+        Assert.Empty(probe.Calls);
+
+        zone.Transform.Position = new Vector3(5f, 0f, 0f);
+        Host.Step();
+        Assert.Equal(new[] { "trigger enter Ball" }, probe.Calls);
+        zone.Transform.Position = new Vector3(0f, 0f, 0f);
+        Host.Step();
+        Assert.Equal(new[] { "trigger enter Ball", "trigger exit Ball" }, probe.Calls);
+        zone.Transform.LocalScale = new Vector3(10f, 1f, 1f);
+        Host.Step();
+        Assert.Equal(new[] { "trigger enter Ball", "trigger exit Ball", "trigger enter Ball" }, probe.Calls);
+    }
+
+    [Fact]
     public void StaticCollidersNeverTriggerEachOther()
     {
         var zone = Box("Zone", Vector3.zero, Vector3.one * 2f, trigger: true);

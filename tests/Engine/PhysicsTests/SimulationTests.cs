@@ -121,6 +121,62 @@ public class SimulationTests : PhysicsTest
     }
 
     [Fact]
+    public void PairsWhosePosesRepeat_TakeTheirLastAnswer_AndTheSimulationStaysTheSameBitForBit()
+    {
+        // the narrow phase's kept answers must change nothing: the same scene run with them and without them
+        var kept = Simulate(reuse: true, out bool heldStill);
+        EngineCore.Reset();
+        var fresh = Simulate(reuse: false, out _);
+
+        Assert.True(heldStill, "the pressed capsule never came to a pose that repeats");
+        Assert.Equal(fresh.Count, kept.Count);
+        for (int i = 0; i < fresh.Count; i++) Assert.True(fresh[i] == kept[i], $"the poses part at entry {i}");
+    }
+
+    private List<string> Simulate(bool reuse, out bool heldStill)
+    {
+        Physics.World.ReuseNarrowPhase = reuse;
+        Ground();
+        var wall = Box("Wall", new Vector3(3f, 1f, 0f), new Vector3(1f, 2f, 4f));
+        var mesh = new GameObject("Ramp").AddComponent<MeshCollider>();
+        mesh.Transform.Position = new Vector3(-6f, 0.2f, 0f);
+        mesh.SetTriangles([new(-2f, 0f, -2f), new(-2f, 0f, 2f), new(2f, 0f, 2f), new(2f, 0f, -2f)], [0, 1, 2, 0, 2, 3]);
+        // a capsule pushed down into the ground every step, as a character that thinks it falls
+        var pressed = new GameObject("Pressed");
+        pressed.Transform.Position = new Vector3(0f, 0f, 5f);
+        var capsule = pressed.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.14f;
+        capsule.Height = 0.4f;
+        capsule.Center = new Vector3(0f, 0.2f, 0f);
+        var held = pressed.AddComponent<Rigidbody>();
+        held.Constraints = RigidbodyConstraints.FreezeRotation;
+        var ball = Sphere("Ball", new Vector3(0f, 0.5f, 0f), 0.5f);
+        ball.GetComponent<Rigidbody>()!.Velocity = new Vector3(4f, 0f, 0.3f);
+        var pebble = Sphere("Pebble", new Vector3(-6f, 1f, 0.5f), 0.2f);
+        var crate = Box("Crate", new Vector3(0f, 0.6f, -3f), Vector3.one);
+        crate.AddComponent<Rigidbody>();
+
+        var poses = new List<string>();
+        heldStill = false;
+        Vector3 last = default;
+        for (int i = 0; i < 240; i++)
+        {
+            held.Velocity = new Vector3(0f, -20f, 0f);
+            Host.Step();
+            foreach (var go in new[] { pressed, ball, pebble, crate })
+                poses.Add($"{i} {go.Name} {Bits(go.Transform.Position)} {Bits(go.Transform.Rotation.eulerAngles)}");
+            Vector3 p = pressed.Transform.Position;
+            if (i > 0 && Bits(p) == Bits(last)) heldStill = true;
+            last = p;
+        }
+        Assert.NotNull(wall);
+        return poses;
+    }
+
+    private static string Bits(Vector3 v) =>
+        $"{BitConverter.SingleToInt32Bits(v.x):x8}{BitConverter.SingleToInt32Bits(v.y):x8}{BitConverter.SingleToInt32Bits(v.z):x8}";
+
+    [Fact]
     public void KinematicMovePositionPushesDynamicBodies()
     {
         Ground();
