@@ -26,6 +26,16 @@ public sealed class Transform : Component
     /// <summary>The component told when the parent changes (at most one: the object's UI rectangle).</summary>
     internal ITransformParentListener? ParentListener;
 
+    /// <summary>
+    /// Counts the changes of the world pose (this transform's or a parent's) made after it was last read: a reader
+    /// that keeps the count it saw along with what it read knows nothing moved while the count stays the same.
+    /// </summary>
+    internal int WorldVersion;
+
+    /// <summary>The physics world with static bodies on this transform (how many), told when the transform moves.</summary>
+    internal PhysicsWorld? StaticBodyWorld;
+    internal int StaticBodyCount;
+
     /// <summary>Set whenever the transform or one of its parents changes; code may clear it.</summary>
     public bool HasChanged { get; set; } = true;
 
@@ -314,8 +324,12 @@ public sealed class Transform : Component
     private void MarkDirty()
     {
         HasChanged = true;
-        if (_dirty) return; // a dirty transform never has clean descendants
+        // A dirty transform never has clean descendants, and a read refreshes the parents first, so every change
+        // after a read reaches this point with the transform clean: one count per change since the last read.
+        if (_dirty) return;
         _dirty = true;
+        WorldVersion++;
+        if (StaticBodyWorld is { } world) world.StaticFrameMoved = true;
         MarkChildrenDirty();
     }
 
