@@ -276,15 +276,9 @@ internal sealed class DrawBatches : IDisposable
             int n = src.VertexCount, start = v;
             for (int i = 0; i < n; i++, v++)
             {
-                var p = positions[i];
-                pv[v * 3] = p.x; pv[v * 3 + 1] = p.y; pv[v * 3 + 2] = p.z;
-                var nn = i < normals.Length ? normals[i] : Vector3.up;
-                pn[v * 3] = nn.x; pn[v * 3 + 1] = nn.y; pn[v * 3 + 2] = nn.z;
-                var c2 = i < uv.Length ? uv[i] : Vector2.zero;
-                pt[v * 2] = c2.x; pt[v * 2 + 1] = c2.y;
-                ps[v * 2] = slot; ps[v * 2 + 1] = 0f;
-                Color32 c = i < colors.Length ? (Color32)colors[i] : new Color32(255, 255, 255, 255);
-                pc[v * 4] = c.r; pc[v * 4 + 1] = c.g; pc[v * 4 + 2] = c.b; pc[v * 4 + 3] = c.a;
+                GpuMesh.CopyVertex(pv, pn, pt, pc, v, positions, normals, uv, colors, i);
+                ps[v * 2] = slot;
+                ps[v * 2 + 1] = 0f;
             }
             var tris = src.GetTriangles(m.SubMesh);
             int whole = tris.Length / 3 * 3;
