@@ -268,6 +268,7 @@ public static class WindowHost
         {
             Console.WriteLine(bench.Report($"window {Screen.Width}x{Screen.Height}", Time.UnscaledTimeSinceStart));
             Console.WriteLine(ReplayAgainstEngine(renderer, fixedDelta ?? 1f / 60f));
+            Console.WriteLine(JoinedAgainstSeparate(renderer, fixedDelta ?? 1f / 60f));
         }
         return 0;
     }
@@ -314,18 +315,65 @@ public static class WindowHost
         engine.Sort();
         raw.Sort();
         double e = engine[engine.Count / 2], r = raw[raw.Count / 2];
+        recording.Dispose();
         var stats = renderer.LastStats;
-        int differ = 0, largest = 0;
-        for (int i = 0; i < framePicture.Length; i++)
+        var (differ, largest) = Compare(framePicture, replayPicture);
+        string F(double v) => v.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
+        return $"bench replay: the engine's frame {F(e)} ms against the raw replay of its draw list {F(r)} ms (medians of {ReplayRounds} each, taking turns): ratio {F(e / Math.Max(r, 1e-6))}; the recorded frame: {recording.Ops.Count} library operations, {stats.DrawCalls} draw calls; the replay's picture: {differ} of {framePicture.Length} pixels differ from the frame's (by up to {largest})";
+    }
+
+    /// <summary>
+    /// The joined draws against every mesh drawn on its own: the same frame drawn both ways and read back (the pixels
+    /// that differ), then engine frames of each kind taking turns (the medians and the draw calls).
+    /// </summary>
+    private static string JoinedAgainstSeparate(RaylibRenderer renderer, float delta)
+    {
+        Raylib.BeginDrawing();
+        renderer.JoinDraws = true;
+        renderer.Render();
+        var joinedPicture = ScreenPixels();
+        renderer.JoinDraws = false;
+        renderer.Render();
+        var separatePicture = ScreenPixels();
+        renderer.FinishFrame();
+        Raylib.EndDrawing();
+        var (differ, largest) = Compare(joinedPicture, separatePicture);
+        var joined = new List<double>(ReplayRounds);
+        var separate = new List<double>(ReplayRounds);
+        int joinedDraws = 0, separateDraws = 0;
+        var clock = new Stopwatch();
+        for (int i = 0; i < ReplayRounds; i++)
         {
-            Color32 a = framePicture[i], b = replayPicture[i];
-            int d = Math.Max(Math.Max(Math.Abs(a.r - b.r), Math.Abs(a.g - b.g)), Math.Abs(a.b - b.b));
+            renderer.JoinDraws = true;
+            clock.Restart();
+            EngineFrame(renderer, delta);
+            joined.Add(clock.Elapsed.TotalMilliseconds);
+            joinedDraws = renderer.LastStats.DrawCalls;
+            renderer.JoinDraws = false;
+            clock.Restart();
+            EngineFrame(renderer, delta);
+            separate.Add(clock.Elapsed.TotalMilliseconds);
+            separateDraws = renderer.LastStats.DrawCalls;
+        }
+        renderer.JoinDraws = true;
+        joined.Sort();
+        separate.Sort();
+        string F(double v) => v.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
+        return $"bench joined: the engine's frame {F(joined[joined.Count / 2])} ms with joined draws ({joinedDraws} draw calls) against {F(separate[separate.Count / 2])} ms with every mesh on its own ({separateDraws}) (medians of {ReplayRounds} each, taking turns); the same frame both ways: {differ} of {joinedPicture.Length} pixels differ (by up to {largest})";
+    }
+
+    /// <summary>The pixels of two pictures that differ in colour, and the largest difference of a channel.</summary>
+    private static (int Differ, int Largest) Compare(Color32[] a, Color32[] b)
+    {
+        int differ = 0, largest = 0;
+        for (int i = 0; i < a.Length; i++)
+        {
+            int d = Math.Max(Math.Max(Math.Abs(a[i].r - b[i].r), Math.Abs(a[i].g - b[i].g)), Math.Abs(a[i].b - b[i].b));
             if (d == 0) continue;
             differ++;
             largest = Math.Max(largest, d);
         }
-        string F(double v) => v.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
-        return $"bench replay: the engine's frame {F(e)} ms against the raw replay of its draw list {F(r)} ms (medians of {ReplayRounds} each, taking turns): ratio {F(e / Math.Max(r, 1e-6))}; the recorded frame: {recording.Ops.Count} library operations, {stats.DrawCalls} draw calls; the replay's picture: {differ} of {framePicture.Length} pixels differ from the frame's (by up to {largest})";
+        return (differ, largest);
     }
 
     /// <summary>The pixels of the picture drawn so far this frame.</summary>

@@ -8,7 +8,7 @@ namespace Desktop.Rendering;
 /// frame is drawn and replayed raw by <see cref="MeshPass.Replay"/>: the benchmark's measure of what the frame costs
 /// the library alone.
 /// </summary>
-public sealed class DrawRecording
+public sealed class DrawRecording : IDisposable
 {
     public enum OpKind
     {
@@ -37,7 +37,7 @@ public sealed class DrawRecording
         public bool DepthTest, DepthWrite;
         public RL.BlendMode Blend;
         public RL.DrawMode Mode;
-        public int First, Count;   // a primitive's vertices in Vertices
+        public int First, Count;   // a primitive's vertices in Vertices; a joined draw's matrices in Matrices and its members
     }
 
     public readonly List<Op> Ops = new(1024);
@@ -49,13 +49,14 @@ public sealed class DrawRecording
     {
         Ops.Clear();
         Vertices.Clear();
+        Matrices.Clear();
     }
 
     internal void BeginShadow(in Engine.Matrix4x4 view, in Engine.Matrix4x4 projection) =>
         Ops.Add(new Op { Kind = OpKind.BeginShadow, LightView = view, LightProjection = projection });
 
-    internal void DrawShadow(RL.Mesh mesh, SN.Matrix4x4 matrix, SN.Vector4 color, float cutoff, RL.Texture2D texture) =>
-        Ops.Add(new Op { Kind = OpKind.DrawShadow, Mesh = mesh, Matrix = matrix, Color = color, Cutoff = cutoff, Texture = texture });
+    internal void DrawShadow(RL.Mesh mesh, SN.Matrix4x4 matrix, SN.Vector4 color, float cutoff, RL.Texture2D texture, (int First, int Count) joined) =>
+        Ops.Add(new Op { Kind = OpKind.DrawShadow, Mesh = mesh, Matrix = matrix, Color = color, Cutoff = cutoff, Texture = texture, First = joined.First, Count = joined.Count });
 
     internal void EndShadow() => Ops.Add(new Op { Kind = OpKind.EndShadow });
 
@@ -63,13 +64,51 @@ public sealed class DrawRecording
 
     internal void Kind(SurfaceKind kind) => Ops.Add(new Op { Kind = OpKind.SetKind, Surface = kind });
 
-    internal void Draw(RL.Mesh mesh, SN.Matrix4x4 matrix, SN.Vector4 color, int unlit, float cutoff, SN.Vector3 emission, SN.Vector4 uv,
-        int shadowsOn, RL.Texture2D texture, int cull) =>
+    internal void Draw(RL.Mesh mesh, SN.Matrix4x4 matrix, in SurfaceParams s, int shadowsOn, RL.Texture2D texture, int cull, (int First, int Count) joined) =>
         Ops.Add(new Op
         {
-            Kind = OpKind.Draw, Mesh = mesh, Matrix = matrix, Color = color, Unlit = unlit, Cutoff = cutoff, Emission = emission, Uv = uv,
-            ShadowsOn = shadowsOn, Texture = texture, Cull = cull,
+            Kind = OpKind.Draw, Mesh = mesh, Matrix = matrix, Color = new SN.Vector4(s.Color.r, s.Color.g, s.Color.b, s.Color.a),
+            Unlit = s.Unlit ? 1 : 0, Cutoff = s.Kind == SurfaceKind.Cutout ? s.Cutoff : -1f,
+            Emission = new SN.Vector3(s.Emission.r, s.Emission.g, s.Emission.b),
+            Uv = new SN.Vector4(s.UvTransform.x, s.UvTransform.y, s.UvTransform.z, s.UvTransform.w),
+            ShadowsOn = shadowsOn, Texture = texture, Cull = cull, First = joined.First, Count = joined.Count,
         });
+
+    /// <summary>The matrices of the joined draws, three arrays of a draw's member count each (mvp, model, normal).</summary>
+    public readonly List<SN.Matrix4x4> Matrices = new(256);
+
+    /// <summary>Keeps a joined draw's matrices; returns where they start and the member count.</summary>
+    internal (int First, int Count) AddMatrices(ReadOnlySpan<SN.Matrix4x4> mvp, ReadOnlySpan<SN.Matrix4x4> model, ReadOnlySpan<SN.Matrix4x4> normal)
+    {
+        int first = Matrices.Count;
+        foreach (var m in mvp) Matrices.Add(m);
+        for (int i = 0; i < mvp.Length; i++) Matrices.Add(i < model.Length ? model[i] : default);
+        for (int i = 0; i < mvp.Length; i++) Matrices.Add(i < normal.Length ? normal[i] : default);
+        return (first, mvp.Length);
+    }
+
+    /// <summary>Array <paramref name="which"/> (0 mvp, 1 model, 2 normal) of a joined draw's matrices.</summary>
+    internal ReadOnlySpan<SN.Matrix4x4> MatricesOf(in Op op, int which) =>
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Matrices).Slice(op.First + which * op.Count, op.Count);
+
+    // joined meshes the renderer has let go of since this frame drew them: its replays still draw them
+    private readonly List<RL.Mesh> _kept = new();
+    private bool _disposed;
+
+    /// <summary>Takes a mesh the recorded frame drew that its owner no longer needs; freed with the recording.</summary>
+    internal void Keep(RL.Mesh mesh)
+    {
+        if (_disposed) RL.Raylib.UnloadMesh(mesh);
+        else _kept.Add(mesh);
+    }
+
+    /// <summary>Frees the meshes kept for the replays.</summary>
+    public void Dispose()
+    {
+        foreach (var m in _kept) RL.Raylib.UnloadMesh(m);
+        _kept.Clear();
+        _disposed = true;
+    }
 
     internal void EndPass() => Ops.Add(new Op { Kind = OpKind.EndPass });
 

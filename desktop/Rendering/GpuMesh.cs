@@ -63,20 +63,27 @@ internal sealed unsafe class GpuMesh : IDisposable
         var pt = mesh.TexCoordsAs<float>();
         var pc = mesh.ColorsAs<byte>();
         for (int i = 0; i < n; i++)
-        {
-            int src = chunk.SourceVertices[i];
-            var p = positions[src];
-            pv[i * 3] = p.x; pv[i * 3 + 1] = p.y; pv[i * 3 + 2] = p.z;
-            var nn = src < normals.Length ? normals[src] : Vector3.up;
-            pn[i * 3] = nn.x; pn[i * 3 + 1] = nn.y; pn[i * 3 + 2] = nn.z;
-            var t = src < uv.Length ? uv[src] : Vector2.zero;
-            pt[i * 2] = t.x; pt[i * 2 + 1] = t.y;
-            Color32 c = src < colors.Length ? (Color32)colors[src] : new Color32(255, 255, 255, 255);
-            pc[i * 4] = c.r; pc[i * 4 + 1] = c.g; pc[i * 4 + 2] = c.b; pc[i * 4 + 3] = c.a;
-        }
+            CopyVertex(pv, pn, pt, pc, i, positions, normals, uv, colors, chunk.SourceVertices[i]);
         chunk.Indices.AsSpan().CopyTo(mesh.IndicesAs<ushort>());
         RL.Raylib.UploadMesh(ref mesh, false);
         return mesh;
+    }
+
+    /// <summary>
+    /// Writes source vertex <paramref name="from"/> into vertex <paramref name="to"/> of a library mesh's arrays; a
+    /// missing normal is up, a missing uv zero, a missing colour white.
+    /// </summary>
+    internal static void CopyVertex(Span<float> pv, Span<float> pn, Span<float> pt, Span<byte> pc, int to, ReadOnlySpan<Vector3> positions,
+        ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uv, ReadOnlySpan<Color> colors, int from)
+    {
+        var p = positions[from];
+        pv[to * 3] = p.x; pv[to * 3 + 1] = p.y; pv[to * 3 + 2] = p.z;
+        var nn = from < normals.Length ? normals[from] : Vector3.up;
+        pn[to * 3] = nn.x; pn[to * 3 + 1] = nn.y; pn[to * 3 + 2] = nn.z;
+        var t = from < uv.Length ? uv[from] : Vector2.zero;
+        pt[to * 2] = t.x; pt[to * 2 + 1] = t.y;
+        Color32 c = from < colors.Length ? (Color32)colors[from] : new Color32(255, 255, 255, 255);
+        pc[to * 4] = c.r; pc[to * 4 + 1] = c.g; pc[to * 4 + 2] = c.b; pc[to * 4 + 3] = c.a;
     }
 
     public void Dispose()

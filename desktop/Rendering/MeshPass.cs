@@ -70,7 +70,13 @@ internal sealed unsafe class MeshPass : IDisposable
     private readonly ShadowMap _shadow;
     private readonly int _locColor, _locUnlit, _locCutoff, _locLightDir, _locLightColor, _locAmbient, _locEmission,
         _locFogMode, _locFogColor, _locFogParams, _locViewPos, _locShadowsOn, _locShadowStrength, _locShadowTexel,
-        _locLightVP, _locUv, _locDepthColor, _locDepthCutoff;
+        _locLightVP, _locUv, _locDepthColor, _locDepthCutoff, _locBatched, _locBatchMvp, _locBatchModel, _locBatchNormal,
+        _locDepthBatched, _locDepthBatchMvp;
+    // the matrices of the pass being drawn, as the library holds them (a joined draw works out its members' from them)
+    private SN.Matrix4x4 _passView, _passProjection;
+    private readonly SN.Matrix4x4[] _batchMvp = new SN.Matrix4x4[DrawBatches.MaxMembers];
+    private readonly SN.Matrix4x4[] _batchModel = new SN.Matrix4x4[DrawBatches.MaxMembers];
+    private readonly SN.Matrix4x4[] _batchNormal = new SN.Matrix4x4[DrawBatches.MaxMembers];
     private bool _shadowsThisPass;
     private uint _lastTexture;
 
@@ -102,6 +108,12 @@ internal sealed unsafe class MeshPass : IDisposable
         _locShadowTexel = Loc(_lit, "shadowTexel");
         _locLightVP = Loc(_lit, "lightVP");
         _locUv = Loc(_lit, "uvTransform");
+        _locBatched = Loc(_lit, "batched");
+        _locBatchMvp = Loc(_lit, "batchMvp");
+        _locBatchModel = Loc(_lit, "batchModel");
+        _locBatchNormal = Loc(_lit, "batchNormal");
+        _locDepthBatched = Loc(_depth, "batched");
+        _locDepthBatchMvp = Loc(_depth, "batchMvp");
         // Colours are set as floats by this pass; the library's byte colour upload is switched off.
         _lit.Locs[(int)RL.ShaderLocationIndex.ColorDiffuse] = -1;
         _lit.Locs[(int)RL.ShaderLocationIndex.MapSpecular] = Loc(_lit, "shadowMap");
@@ -155,6 +167,8 @@ internal sealed unsafe class MeshPass : IDisposable
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.SetMatrixProjection(pass.Projection);
         RL.Rlgl.SetMatrixModelView(pass.View);
+        _passView = pass.View;
+        _passProjection = pass.Projection;
         RL.Rlgl.EnableDepthTest();
         RL.Rlgl.EnableDepthMask();
         RL.Raylib.SetShaderValue(_lit, _locLightDir, pass.LightDirection, RL.ShaderUniformDataType.Vec3);
@@ -205,6 +219,58 @@ internal sealed unsafe class MeshPass : IDisposable
     public void Draw(GpuMesh mesh, int subMesh, in SurfaceParams s, in Matrix4x4 world)
     {
         if ((uint)subMesh >= (uint)mesh.SubMeshCount) return;
+        var texture = SetSurface(s, Gl.Mirrors(world));
+        SetInt(_locBatched, 0);
+        var m = Gl.ToRl(world);
+        var list = mesh.SubMesh(subMesh);
+        for (int i = 0; i < list.Count; i++)
+        {
+            RL.Raylib.DrawMesh(list[i], _litMaterial, m);
+            Stats.DrawCalls++;
+            Stats.Triangles += list[i].TriangleCount;
+            Recording?.Draw(list[i], m, s, _shadowsThisPass && s.ReceiveShadows ? 1 : 0, texture, _cullState, default);
+        }
+    }
+
+    /// <summary>
+    /// Draws a joined group in one call: each member with the matrices the library would have sent for it alone.
+    /// </summary>
+    public void DrawJoined(DrawBatches.Group group, in SurfaceParams s)
+    {
+        var joined = group.Mesh!;
+        int n = group.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var model = Gl.ToRl(group.Members[group.BySlot[i]].World);
+            // as the library works them out for a draw of its own (its own maths): the model matrix is the draw's
+            // transform times its (identity) transform stack
+            var accumulated = RL.Raymath.MatrixMultiply(model, SN.Matrix4x4.Identity);
+            _batchModel[i] = model;
+            _batchNormal[i] = RL.Raymath.MatrixTranspose(RL.Raymath.MatrixInvert(accumulated));
+            _batchMvp[i] = RL.Raymath.MatrixMultiply(RL.Raymath.MatrixMultiply(accumulated, _passView), _passProjection);
+        }
+        var texture = SetSurface(s, group.Key.Mirrored);
+        var matrices = Recording?.AddMatrices(_batchMvp.AsSpan(0, n), _batchModel.AsSpan(0, n), _batchNormal.AsSpan(0, n)) ?? default;
+        SendJoined(n, _batchMvp, _batchModel, _batchNormal);
+        RL.Raylib.DrawMesh(joined.Gpu, _litMaterial, SN.Matrix4x4.Identity);
+        Stats.DrawCalls++;
+        Stats.Triangles += joined.Triangles;
+        Recording?.Draw(joined.Gpu, SN.Matrix4x4.Identity, s, _shadowsThisPass && s.ReceiveShadows ? 1 : 0, texture, _cullState, matrices);
+    }
+
+    /// <summary>The lit program's matrices of a joined draw of <paramref name="n"/> members.</summary>
+    private void SendJoined(int n, ReadOnlySpan<SN.Matrix4x4> mvp, ReadOnlySpan<SN.Matrix4x4> model, ReadOnlySpan<SN.Matrix4x4> normal)
+    {
+        SetInt(_locBatched, 1);
+        RL.Rlgl.EnableShader(_lit.Id);
+        fixed (SN.Matrix4x4* p = mvp) RL.Rlgl.SetUniformMatrices(_locBatchMvp, p, n);
+        fixed (SN.Matrix4x4* p = model) RL.Rlgl.SetUniformMatrices(_locBatchModel, p, n);
+        fixed (SN.Matrix4x4* p = normal) RL.Rlgl.SetUniformMatrices(_locBatchNormal, p, n);
+    }
+
+    /// <summary>A draw's surface uniforms, texture and culling; returns the texture bound.</summary>
+    private RL.Texture2D SetSurface(in SurfaceParams s, bool mirrored)
+    {
         var c = s.Color;
         SetVec4(_locColor, new Vector4(c.r, c.g, c.b, c.a));
         SetInt(_locUnlit, s.Unlit ? 1 : 0);
@@ -215,18 +281,8 @@ internal sealed unsafe class MeshPass : IDisposable
         var texture = s.Texture.Id != 0 ? s.Texture : WhiteTexture;
         _litMaterial.Maps[(int)RL.MaterialMapIndex.Albedo].Texture = texture;
         if (texture.Id != _lastTexture) { _lastTexture = texture.Id; Stats.StateChanges++; }
-        ApplyCulling(s.DoubleSided, Gl.Mirrors(world));
-        var m = Gl.ToRl(world);
-        var list = mesh.SubMesh(subMesh);
-        for (int i = 0; i < list.Count; i++)
-        {
-            RL.Raylib.DrawMesh(list[i], _litMaterial, m);
-            Stats.DrawCalls++;
-            Stats.Triangles += list[i].TriangleCount;
-            Recording?.Draw(list[i], m, new SN.Vector4(c.r, c.g, c.b, c.a), s.Unlit ? 1 : 0, s.Kind == SurfaceKind.Cutout ? s.Cutoff : -1f,
-                new SN.Vector3(s.Emission.r, s.Emission.g, s.Emission.b), new SN.Vector4(s.UvTransform.x, s.UvTransform.y, s.UvTransform.z, s.UvTransform.w),
-                _shadowsThisPass && s.ReceiveShadows ? 1 : 0, texture, _cullState);
-        }
+        ApplyCulling(s.DoubleSided, mirrored);
+        return texture;
     }
 
     // 0: unknown, 1: engine back faces culled, 2: the same under a mirroring matrix, 3: no culling
@@ -267,6 +323,8 @@ internal sealed unsafe class MeshPass : IDisposable
     {
         RL.Rlgl.DrawRenderBatchActive();
         _shadow.Begin(lightView, lightProjection);
+        _passView = Gl.ToRl(lightView);
+        _passProjection = Gl.ToRl(lightProjection);
         _cullState = 0;
         Stats.StateChanges++;
         Recording?.BeginShadow(lightView, lightProjection);
@@ -278,6 +336,7 @@ internal sealed unsafe class MeshPass : IDisposable
         var c = s.Color;
         RL.Raylib.SetShaderValue(_depth, _locDepthColor, new SN.Vector4(c.r, c.g, c.b, c.a), RL.ShaderUniformDataType.Vec4);
         RL.Raylib.SetShaderValue(_depth, _locDepthCutoff, s.Kind == SurfaceKind.Cutout ? s.Cutoff : -1f, RL.ShaderUniformDataType.Float);
+        RL.Raylib.SetShaderValue(_depth, _locDepthBatched, 0, RL.ShaderUniformDataType.Int);
         _depthMaterial.Maps[(int)RL.MaterialMapIndex.Albedo].Texture = s.Texture.Id != 0 ? s.Texture : WhiteTexture;
         // Both faces cast, so thin and open meshes still shade.
         if (_cullState != 3) { RL.Rlgl.DisableBackfaceCulling(); _cullState = 3; Stats.StateChanges++; }
@@ -289,8 +348,39 @@ internal sealed unsafe class MeshPass : IDisposable
             RL.Raylib.DrawMesh(list[i], _depthMaterial, m);
             Stats.ShadowDrawCalls++;
             Stats.Triangles += list[i].TriangleCount;
-            Recording?.DrawShadow(list[i], m, new SN.Vector4(c.r, c.g, c.b, c.a), s.Kind == SurfaceKind.Cutout ? s.Cutoff : -1f, texture);
+            Recording?.DrawShadow(list[i], m, new SN.Vector4(c.r, c.g, c.b, c.a), s.Kind == SurfaceKind.Cutout ? s.Cutoff : -1f, texture, default);
         }
+    }
+
+    /// <summary>Draws a joined group of opaque casters in one call, each member at its own light-space matrix.</summary>
+    public void DrawShadowJoined(DrawBatches.Group group)
+    {
+        var joined = group.Mesh!;
+        int n = group.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var accumulated = RL.Raymath.MatrixMultiply(Gl.ToRl(group.Members[group.BySlot[i]].World), SN.Matrix4x4.Identity);
+            _batchMvp[i] = RL.Raymath.MatrixMultiply(RL.Raymath.MatrixMultiply(accumulated, _passView), _passProjection);
+        }
+        if (_cullState != 3) { RL.Rlgl.DisableBackfaceCulling(); _cullState = 3; Stats.StateChanges++; }
+        var color = new SN.Vector4(1f, 1f, 1f, 1f);
+        var matrices = Recording?.AddMatrices(_batchMvp.AsSpan(0, n), default, default) ?? default;
+        SendShadowJoined(color, n, _batchMvp);
+        RL.Raylib.DrawMesh(joined.Gpu, _depthMaterial, SN.Matrix4x4.Identity);
+        Stats.ShadowDrawCalls++;
+        Stats.Triangles += joined.Triangles;
+        Recording?.DrawShadow(joined.Gpu, SN.Matrix4x4.Identity, color, -1f, WhiteTexture, matrices);
+    }
+
+    /// <summary>The depth program's uniforms of a joined draw of opaque casters.</summary>
+    private void SendShadowJoined(SN.Vector4 color, int n, ReadOnlySpan<SN.Matrix4x4> mvp)
+    {
+        RL.Raylib.SetShaderValue(_depth, _locDepthColor, color, RL.ShaderUniformDataType.Vec4);
+        RL.Raylib.SetShaderValue(_depth, _locDepthCutoff, -1f, RL.ShaderUniformDataType.Float);
+        RL.Raylib.SetShaderValue(_depth, _locDepthBatched, 1, RL.ShaderUniformDataType.Int);
+        _depthMaterial.Maps[(int)RL.MaterialMapIndex.Albedo].Texture = WhiteTexture;
+        RL.Rlgl.EnableShader(_depth.Id);
+        fixed (SN.Matrix4x4* p = mvp) RL.Rlgl.SetUniformMatrices(_locDepthBatchMvp, p, n);
     }
 
     public void EndShadow()
@@ -305,7 +395,7 @@ internal sealed unsafe class MeshPass : IDisposable
     /// Replays one recorded operation of a frame's 3D passes with the library's own calls only: the same programs, meshes, matrices,
     /// uniforms and states, with none of the engine's lists, lookups or checks between them.
     /// </summary>
-    public void Replay(in DrawRecording.Op op)
+    public void Replay(in DrawRecording.Op op, DrawRecording recording)
     {
             switch (op.Kind)
             {
@@ -315,9 +405,14 @@ internal sealed unsafe class MeshPass : IDisposable
                     RL.Rlgl.DisableBackfaceCulling();
                     break;
                 case DrawRecording.OpKind.DrawShadow:
-                    RL.Raylib.SetShaderValue(_depth, _locDepthColor, op.Color, RL.ShaderUniformDataType.Vec4);
-                    RL.Raylib.SetShaderValue(_depth, _locDepthCutoff, op.Cutoff, RL.ShaderUniformDataType.Float);
-                    _depthMaterial.Maps[(int)RL.MaterialMapIndex.Albedo].Texture = op.Texture;
+                    if (op.Count > 0) SendShadowJoined(op.Color, op.Count, recording.MatricesOf(op, 0));
+                    else
+                    {
+                        RL.Raylib.SetShaderValue(_depth, _locDepthColor, op.Color, RL.ShaderUniformDataType.Vec4);
+                        RL.Raylib.SetShaderValue(_depth, _locDepthCutoff, op.Cutoff, RL.ShaderUniformDataType.Float);
+                        RL.Raylib.SetShaderValue(_depth, _locDepthBatched, 0, RL.ShaderUniformDataType.Int);
+                        _depthMaterial.Maps[(int)RL.MaterialMapIndex.Albedo].Texture = op.Texture;
+                    }
                     RL.Raylib.DrawMesh(op.Mesh, _depthMaterial, op.Matrix);
                     break;
                 case DrawRecording.OpKind.EndShadow:
@@ -339,6 +434,8 @@ internal sealed unsafe class MeshPass : IDisposable
                     RL.Raylib.SetShaderValue(_lit, _locShadowsOn, op.ShadowsOn, RL.ShaderUniformDataType.Int);
                     _litMaterial.Maps[(int)RL.MaterialMapIndex.Albedo].Texture = op.Texture;
                     if (op.Cull != 0) ApplyCullState(op.Cull);
+                    if (op.Count > 0) SendJoined(op.Count, recording.MatricesOf(op, 0), recording.MatricesOf(op, 1), recording.MatricesOf(op, 2));
+                    else SetInt(_locBatched, 0);
                     RL.Raylib.DrawMesh(op.Mesh, _litMaterial, op.Matrix);
                     break;
                 case DrawRecording.OpKind.EndPass:

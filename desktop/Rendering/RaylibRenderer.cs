@@ -18,6 +18,9 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly Surfaces _surfaces;
     private readonly UiRenderer _ui;
     private readonly ScaledTarget _scaledTarget = new();
+    // small opaque meshes that share a surface, joined into one draw (the colour pass's and the shadow pass's)
+    private readonly DrawBatches _joined = new();
+    private readonly DrawBatches _joinedCasters = new();
     private Mesh? _quad;
 
     public RaylibRenderer()
@@ -31,6 +34,12 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     internal TextureCache Textures => _textures;
     internal MeshCache MeshCache => _meshCache;
     internal UiRenderer Ui => _ui;
+
+    /// <summary>
+    /// Whether small opaque meshes that share a surface are joined into one draw (on by default; the benchmark turns
+    /// it off to compare the picture and the cost with every mesh drawn on its own).
+    /// </summary>
+    internal bool JoinDraws { get; set; } = true;
 
     /// <summary>Mesh items drawn in the last frame (all cameras), for the benchmark and tests.</summary>
     public int LastMeshDraws { get; private set; }
@@ -95,7 +104,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
                     RL.Rlgl.DisableDepthTest();
                     break;
                 default:
-                    _meshes.Replay(op);
+                    _meshes.Replay(op, recording);
                     break;
             }
         }
@@ -292,10 +301,25 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         _meshes.BeginShadow(lightView, lightProjection);
         try
         {
+            // the depth program ignores the surface of an opaque caster: all the small ones can share draws
+            _joinedCasters.Begin(cam, first, list.FirstTransparent);
+            for (int i = first; i < list.FirstTransparent && JoinDraws; i++)
+            {
+                var item = items[i];
+                if (item.Renderer.ShadowCastingMode == ShadowCastingMode.Off || !DrawBatches.CanJoin(item.Mesh, item.SubMesh)) continue;
+                if (_meshCache.Get(item.Mesh) is null || _surfaces.For(item.Material, item.PropertyBlock).Kind != SurfaceKind.Opaque) continue;
+                _joinedCasters.Add(i, default, item.Renderer, item.Mesh, item.SubMesh, item.Matrix);
+            }
+            _joinedCasters.Finish(_meshes.Recording);
             for (int i = first; i < list.FirstTransparent; i++)
             {
                 var item = items[i];
                 if (item.Renderer.ShadowCastingMode == ShadowCastingMode.Off) continue;
+                if (_joinedCasters.GroupOf(i) is { } group)
+                {
+                    if (group.FirstItem == i) _meshes.DrawShadowJoined(group);
+                    continue;
+                }
                 var gpu = _meshCache.Get(item.Mesh);
                 if (gpu is null) continue;
                 var s = _surfaces.For(item.Material, item.PropertyBlock);
@@ -389,11 +413,14 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private void DrawItems(CameraRenderList list, int from, int to, bool opaquePass)
     {
         var items = list.Items;
+        if (opaquePass) GatherJoined(list, from, to);
         SurfaceKind? state = null;
         for (int i = from; i < to; i++)
         {
             var item = items[i];
             if (item.Renderer.ShadowCastingMode == ShadowCastingMode.ShadowsOnly) continue;
+            var group = opaquePass ? _joined.GroupOf(i) : null;
+            if (group is not null && group.FirstItem != i) continue; // drawn with its group, at the place of its nearest member
             var gpu = _meshCache.Get(item.Mesh);
             if (gpu is null) continue;
             var s = _surfaces.For(item.Material, item.PropertyBlock);
@@ -404,9 +431,31 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
                 _meshes.SetKindState(s.Kind);
                 state = s.Kind;
             }
-            _meshes.Draw(gpu, item.SubMesh, s, item.Matrix);
+            if (group is not null) _meshes.DrawJoined(group, s);
+            else _meshes.Draw(gpu, item.SubMesh, s, item.Matrix);
             LastMeshDraws++;
         }
+    }
+
+    /// <summary>
+    /// Groups the opaque pass's small meshes by surface and face culling; a group draws at its first (nearest) member's
+    /// place. Depth-tested opaque surfaces come out the same in any order.
+    /// </summary>
+    private void GatherJoined(CameraRenderList list, int from, int to)
+    {
+        var items = list.Items;
+        _joined.Begin(list.Camera!, from, to);
+        for (int i = from; i < to && JoinDraws; i++)
+        {
+            var item = items[i];
+            if (item.Renderer.ShadowCastingMode == ShadowCastingMode.ShadowsOnly || !DrawBatches.CanJoin(item.Mesh, item.SubMesh)) continue;
+            if (_meshCache.Get(item.Mesh) is null) continue;
+            var s = _surfaces.For(item.Material, item.PropertyBlock);
+            if (s.Kind is not (SurfaceKind.Opaque or SurfaceKind.Cutout)) continue;
+            s.ReceiveShadows = item.Renderer.ReceiveShadows;
+            _joined.Add(i, BatchKey.Of(s, Gl.Mirrors(item.Matrix)), item.Renderer, item.Mesh, item.SubMesh, item.Matrix);
+        }
+        _joined.Finish(_meshes.Recording);
     }
 
     private void DrawSprites(List<SpriteItem> sprites)
@@ -484,6 +533,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     {
         _scaledTarget.Dispose();
         _ui.Dispose();
+        _joined.Dispose();
+        _joinedCasters.Dispose();
         _meshes.Dispose();
         _meshCache.Dispose();
         _textures.Dispose();

@@ -3,16 +3,21 @@ namespace Desktop.Rendering;
 /// <summary>The GLSL programs of the 3D pass. One lit program serves every material; materials are uniforms.</summary>
 internal static class Shaders
 {
-    public const string LitVertex = """
+    public static readonly string LitVertex = $$"""
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        in vec2 vertexTexCoord2;    // a joined draw: the member's slot in x
 
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform int batched;        // 1: a joined draw, whose members' matrices are the arrays' at their slot
+        uniform mat4 batchMvp[{{DrawBatches.MaxMembers}}];
+        uniform mat4 batchModel[{{DrawBatches.MaxMembers}}];
+        uniform mat4 batchNormal[{{DrawBatches.MaxMembers}}];
         uniform mat4 lightVP;
         uniform vec4 uvTransform;   // xy scale, zw offset
 
@@ -24,13 +29,21 @@ internal static class Shaders
 
         void main()
         {
-            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            mat4 model = matModel, normalMatrix = matNormal, toClip = mvp;
+            if (batched != 0)
+            {
+                int slot = int(vertexTexCoord2.x);
+                model = batchModel[slot];
+                normalMatrix = batchNormal[slot];
+                toClip = batchMvp[slot];
+            }
+            vec4 world = model * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragColor = vertexColor;
-            fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            fragNormal = normalize((normalMatrix * vec4(vertexNormal, 0.0)).xyz);
             fragShadowPos = lightVP * world;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = toClip * vec4(vertexPosition, 1.0);
         }
         """;
 
@@ -103,16 +116,20 @@ internal static class Shaders
         """;
 
     /// <summary>Depth only, for the shadow map (cut-out materials still cut holes).</summary>
-    public const string DepthVertex = """
+    public static readonly string DepthVertex = $$"""
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
+        in vec2 vertexTexCoord2;
         uniform mat4 mvp;
+        uniform int batched;
+        uniform mat4 batchMvp[{{DrawBatches.MaxMembers}}];
         out vec2 fragTexCoord;
         void main()
         {
             fragTexCoord = vertexTexCoord;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            mat4 toClip = batched != 0 ? batchMvp[int(vertexTexCoord2.x)] : mvp;
+            gl_Position = toClip * vec4(vertexPosition, 1.0);
         }
         """;
 

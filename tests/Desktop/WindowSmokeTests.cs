@@ -141,6 +141,12 @@ public class WindowSmokeTests : IDisposable
         Assert.True(double.Parse(replay.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) > 0 && int.Parse(replay.Groups[2].Value) > 0, replay.Value);
         // the replay sends the frame's own work: the same picture, the lighting, shadows and particles included
         Assert.True(replay.Groups[3].Value == "0" && int.Parse(replay.Groups[4].Value) > 0, replay.Value);
+        // the farm's small meshes that share a surface are drawn together, and the picture is the one they make one by
+        // one (a pixel where two surfaces meet at the same depth may go to either, as draws in another order would)
+        var joined = System.Text.RegularExpressions.Regex.Match(r.Output, @"bench joined: .* \(([0-9]+) draw calls\) against .* \(([0-9]+)\) .*: ([0-9]+) of ([0-9]+) pixels differ");
+        Assert.True(joined.Success, r.Output);
+        Assert.True(int.Parse(joined.Groups[1].Value) * 2 < int.Parse(joined.Groups[2].Value), joined.Value);
+        Assert.True(int.Parse(joined.Groups[3].Value) <= int.Parse(joined.Groups[4].Value) / 10000, joined.Value);
     }
 
     [XvfbFact]
