@@ -136,6 +136,11 @@ public class Camera : Behaviour
         private readonly float _orthographicSize = orthographicSize, _tan = tanHalfFov, _aspect = aspect;
         private readonly Rect _pixelRect = pixelRect;
 
+        /// <summary>Whether the other mapping projects every point as this one does (the same figures).</summary>
+        public bool SameAs(in ScreenMapping o) =>
+            _worldToCamera.Equals(o._worldToCamera) && _orthographic == o._orthographic && _orthographicSize.Equals(o._orthographicSize) &&
+            _tan.Equals(o._tan) && _aspect.Equals(o._aspect) && _pixelRect.Equals(o._pixelRect);
+
         public Vector3 WorldToScreenPoint(Vector3 world)
         {
             var v = _worldToCamera.MultiplyPoint3x4(world);

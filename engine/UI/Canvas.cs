@@ -35,6 +35,32 @@ public sealed class Canvas : UIBehaviour
     private CanvasScaler? _scaler;
     private int _scalerHierarchy = -1;
 
+    // What a root screen canvas was last placed from, and where that left its transform's turn and scale: the same
+    // figures, with no rectangle changed since (a move of its transform counts) and the turn and scale untouched,
+    // place it the same way, so the placing is skipped.
+    private struct Placing
+    {
+        public bool Valid;
+        public int Changes, Hierarchy;
+        public float Width, Height, Scale, PlaneDistance, FieldOfView, OrthographicSize, Aspect;
+        public bool Orthographic;
+        public Camera? Camera;
+        public Vector3 CameraPosition;
+        public Quaternion CameraRotation;
+        public Rect PixelRect;
+        public Vector3 LocalScale;
+        public Quaternion LocalRotation;
+
+        public readonly bool SameFigures(in Placing o) =>
+            Width == o.Width && Height == o.Height && Scale.Equals(o.Scale) && ReferenceEquals(Camera, o.Camera) &&
+            (Camera is null || (PlaneDistance.Equals(o.PlaneDistance) && FieldOfView.Equals(o.FieldOfView) &&
+                                OrthographicSize.Equals(o.OrthographicSize) && Aspect.Equals(o.Aspect) &&
+                                Orthographic == o.Orthographic && CameraPosition.Equals(o.CameraPosition) &&
+                                CameraRotation.Equals(o.CameraRotation) && PixelRect.Equals(o.PixelRect)));
+    }
+
+    private Placing _placed;
+
     /// <summary>The camera of a camera or world canvas (world canvases fall back to the main camera).</summary>
     public Camera? WorldCamera
     {
@@ -202,6 +228,22 @@ public sealed class Canvas : UIBehaviour
         float w = Screen.Width, h = Screen.Height;
         var t = Transform;
         var cam = _renderMode == CanvasRenderMode.ScreenSpaceCamera && WorldCamera != null ? WorldCamera : null;
+        var now = new Placing { Width = w, Height = h, Scale = scale, Camera = cam };
+        if (cam is not null)
+        {
+            now.PlaneDistance = PlaneDistance;
+            now.FieldOfView = cam.FieldOfView;
+            now.OrthographicSize = cam.OrthographicSize;
+            now.Aspect = cam.Aspect;
+            now.Orthographic = cam.Orthographic;
+            now.CameraPosition = cam.Transform.Position;
+            now.CameraRotation = cam.Transform.Rotation;
+            now.PixelRect = cam.PixelRect;
+        }
+        if (_placed.Valid && t.Parent is null && _placed.Changes == RectTransform.Changes &&
+            _placed.Hierarchy == HierarchyVersion.Current && now.SameFigures(_placed) &&
+            t.LocalRotation.Equals(_placed.LocalRotation) && t.LocalScale.Equals(_placed.LocalScale)) return;
+
         rt.Pivot = new Vector2(0.5f, 0.5f);
         rt.AnchorMin = Vector2.zero;
         rt.AnchorMax = Vector2.zero;
@@ -235,5 +277,12 @@ public sealed class Canvas : UIBehaviour
             worldScale / (parentScale.y == 0f ? 1f : parentScale.y),
             worldScale / (parentScale.z == 0f ? 1f : parentScale.z));
         rt.DriveTransform(t, position, rotation, local);
+
+        now.Valid = true;
+        now.Changes = RectTransform.Changes;
+        now.Hierarchy = HierarchyVersion.Current;
+        now.LocalRotation = t.LocalRotation;
+        now.LocalScale = t.LocalScale;
+        _placed = now;
     }
 }

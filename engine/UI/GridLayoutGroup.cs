@@ -16,9 +16,35 @@ public class GridLayoutGroup : LayoutGroup
     public GridConstraint Constraint { get; set; } = GridConstraint.Flexible;
     public int ConstraintCount { get; set; } = 2;
 
+    // The cells follow from the settings, the children (the hierarchy version), the rectangles (their change count)
+    // and nothing else: while none changed since the cells were placed, the steps of the layout pass skip the group.
+    private int _placedHierarchy = -1, _placedChanges = -1, _childrenHierarchy = -1;
+    private Placing _placedWith;
+
+    private readonly struct Placing(GridLayoutGroup g)
+    {
+        private readonly GridCorner _corner = g.StartCorner;
+        private readonly GridAxis _axis = g.StartAxis;
+        private readonly Vector2 _cell = g.CellSize, _spacing = g.Spacing;
+        private readonly GridConstraint _constraint = g.Constraint;
+        private readonly int _count = g.ConstraintCount;
+        private readonly TextAnchor _alignment = g.ChildAlignment;
+        private readonly int _left = g.Padding.Left, _right = g.Padding.Right, _top = g.Padding.Top, _bottom = g.Padding.Bottom;
+
+        public bool Same(in Placing o) =>
+            _corner == o._corner && _axis == o._axis && _cell.Equals(o._cell) && _spacing.Equals(o._spacing) &&
+            _constraint == o._constraint && _count == o._count && _alignment == o._alignment &&
+            _left == o._left && _right == o._right && _top == o._top && _bottom == o._bottom;
+    }
+
+    private bool Placed => _placedHierarchy == HierarchyVersion.Current && _placedChanges == RectTransform.Changes &&
+                           new Placing(this).Same(_placedWith);
+
     public override void CalculateLayoutInputHorizontal()
     {
+        if (Placed) return;
         base.CalculateLayoutInputHorizontal();
+        _childrenHierarchy = HierarchyVersion.Current;
         int count = RectChildren.Count;
         int minColumns, preferredColumns;
         int constraint = Math.Max(1, ConstraintCount);
@@ -38,6 +64,7 @@ public class GridLayoutGroup : LayoutGroup
 
     public override void CalculateLayoutInputVertical()
     {
+        if (Placed) return;
         int count = RectChildren.Count;
         int constraint = Math.Max(1, ConstraintCount);
         int minRows;
@@ -53,8 +80,19 @@ public class GridLayoutGroup : LayoutGroup
         SetLayoutInputForAxis(min, min, -1f, 1);
     }
 
-    public override void SetLayoutHorizontal() => SetCellsAlongAxis(0);
-    public override void SetLayoutVertical() => SetCellsAlongAxis(1);
+    public override void SetLayoutHorizontal()
+    {
+        if (!Placed) SetCellsAlongAxis(0);
+    }
+
+    public override void SetLayoutVertical()
+    {
+        if (Placed) return;
+        SetCellsAlongAxis(1);
+        _placedHierarchy = _childrenHierarchy == HierarchyVersion.Current ? _childrenHierarchy : -1; // children found at it
+        _placedChanges = RectTransform.Changes;
+        _placedWith = new Placing(this);
+    }
 
     private void SetCellsAlongAxis(int axis)
     {

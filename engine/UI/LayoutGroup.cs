@@ -2,7 +2,8 @@ namespace Engine.UI;
 
 /// <summary>
 /// Base of the groups that place their active children (those with a rectangle, not ignoring layout) inside their
-/// own rectangle minus <see cref="Padding"/>, aligned by <see cref="ChildAlignment"/>. Groups run every frame.
+/// own rectangle minus <see cref="Padding"/>, aligned by <see cref="ChildAlignment"/>. Groups run every frame (a grid
+/// skips the frames in which nothing it places its cells from changed).
 /// </summary>
 public abstract class LayoutGroup : UIBehaviour, ILayoutElement, ILayoutController
 {

@@ -30,11 +30,10 @@ public sealed class RectTransform : Component, ITransformParentListener
     private bool _posDirty = true;
     private bool _attached;
 
-    // A refresh finds nothing to do while no rectangle has changed its size or place in its parent, no rectangle
-    // with children was moved directly and the hierarchy is the same (with this rectangle's own transform where it
-    // left it): then the parents' chain is not walked again. Counted here: a computed rectangle that changed and a
-    // direct move of a rectangle with children.
-    private static int s_layoutEpoch;
+    // Counts every change of a rectangle: its anchors, pivot, size or anchored position set, its computed rectangle
+    // changed, its transform moved directly. While the count and the hierarchy version stand (and this rectangle's
+    // transform is where it put it), a refresh has nothing to do and does not walk up the parents again.
+    private static int s_changes;
     private int _freshEpoch = -1;
     private int _freshHierarchy = -1;
     private bool _drivingTransform; // the root canvas placing its own transform, which it refreshes at once
@@ -75,6 +74,7 @@ public sealed class RectTransform : Component, ITransformParentListener
             if (_anchoredPosition.Equals(value)) return;
             _anchoredPosition = value;
             _posDirty = true;
+            s_changes++;
             Refresh();
         }
     }
@@ -193,6 +193,7 @@ public sealed class RectTransform : Component, ITransformParentListener
         BeginRectChange();
         _anchorMin = amin; _anchorMax = amax; _sizeDelta = sd; _anchoredPosition = ap;
         _rectDirty = _posDirty = true;
+        s_changes++;
         EndRectChange();
     }
 
@@ -215,6 +216,7 @@ public sealed class RectTransform : Component, ITransformParentListener
         BeginRectChange();
         field = value;
         _rectDirty = _posDirty = true;
+        s_changes++;
         EndRectChange();
     }
 
@@ -242,6 +244,9 @@ public sealed class RectTransform : Component, ITransformParentListener
 
     internal int Version { get { Refresh(); return _version; } }
 
+    /// <summary>The count of changes of any rectangle (see above): what was laid out from rectangles stands while it does.</summary>
+    internal static int Changes => s_changes;
+
     internal override void Attach(GameObject go)
     {
         base.Attach(go);
@@ -262,12 +267,13 @@ public sealed class RectTransform : Component, ITransformParentListener
         _posDirty = false;
         ComputeRect();
         _anchoredPosition = new Vector2(_written.x, _written.y) - ReferencePoint();
+        s_changes++;
     }
 
     void ITransformParentListener.OnLocalPositionWritten()
     {
         if (IsDestroyed || !_attached || _drivingTransform || Transform.LocalPosition.Equals(_written)) return; // its own write
-        if (Transform.ChildList.Count > 0) s_layoutEpoch++;
+        s_changes++;
         if (MovedSinceWalk) return;
         MovedSinceWalk = true;
         UISystem.AddMovedRect(this);
@@ -330,7 +336,7 @@ public sealed class RectTransform : Component, ITransformParentListener
             parentSize.x * (_anchorMax.x - _anchorMin.x) + _sizeDelta.x,
             parentSize.y * (_anchorMax.y - _anchorMin.y) + _sizeDelta.y);
         var r = new Rect(-_pivot.x * size.x, -_pivot.y * size.y, size.x, size.y);
-        if (!r.Equals(_rect)) { _rect = r; _version++; s_layoutEpoch++; }
+        if (!r.Equals(_rect)) { _rect = r; _version++; s_changes++; }
         _rectDirty = false;
     }
 
@@ -347,10 +353,10 @@ public sealed class RectTransform : Component, ITransformParentListener
     {
         if (IsDestroyed || !_attached) return;
         var t = Transform;
-        if (_freshEpoch == s_layoutEpoch && _freshHierarchy == HierarchyVersion.Current && !_rectDirty && !_posDirty &&
+        if (_freshEpoch == s_changes && _freshHierarchy == HierarchyVersion.Current && !_rectDirty && !_posDirty &&
             t.LocalPosition.Equals(_written)) return;
         RefreshNow(refreshParent, t);
-        _freshEpoch = s_layoutEpoch;
+        _freshEpoch = s_changes;
         _freshHierarchy = HierarchyVersion.Current;
     }
 
@@ -372,6 +378,7 @@ public sealed class RectTransform : Component, ITransformParentListener
         {
             // Moved directly (tween, world position, re-parent keeping the world position): adopt it.
             _anchoredPosition = new Vector2(local.x, local.y) - ReferencePoint();
+            s_changes++;
             _written = local;
             _posDirty = false;
             return;

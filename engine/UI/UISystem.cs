@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Engine.UI;
 
@@ -63,12 +64,20 @@ internal sealed class UISystem : IEngineSystem
         public bool Overlay;
         public Camera? Camera;
         public int TargetsEnd, MasksEnd;
+        public bool Projected;              // Mapping holds the camera's mapping of the last projection
+        public Camera.ScreenMapping Mapping;
     }
 
+    // A target keeps its last projection with what it was made from: the same matrix, rectangle and mapping give
+    // the same corners.
     private struct WalkedTarget
     {
         public Graphic Graphic;
         public int Mask;
+        public bool Projected, Visible;
+        public Matrix4x4 Matrix;
+        public Rect Rect;
+        public Vector2 C0, C1, C2, C3;
     }
 
     private struct WalkedMask
@@ -405,15 +414,24 @@ internal sealed class UISystem : IEngineSystem
     private static void ProjectTargets()
     {
         s_raycast.Clear();
+        var batches = CollectionsMarshal.AsSpan(s_walkedBatches);
+        var targets = CollectionsMarshal.AsSpan(s_walkedTargets);
         int target = 0, mask = 0;
-        for (int i = 0; i < s_walkedBatches.Count; i++)
+        for (int i = 0; i < batches.Length; i++)
         {
-            var b = s_walkedBatches[i];
+            ref var b = ref batches[i];
             if (!b.Overlay && b.Camera is null) continue;
             var proj = new Projection { Canvas = b.Canvas, Overlay = b.Overlay, Camera = b.Camera };
             try
             {
-                if (!proj.Overlay) proj.Mapping = proj.Camera!.GetScreenMapping();
+                bool sameMapping = true;
+                if (!proj.Overlay)
+                {
+                    proj.Mapping = proj.Camera!.GetScreenMapping();
+                    sameMapping = b.Projected && proj.Mapping.SameAs(b.Mapping);
+                    b.Mapping = proj.Mapping;
+                    b.Projected = true;
+                }
                 for (; mask < b.MasksEnd; mask++)
                 {
                     var m = s_walkedMasks[mask];
@@ -422,7 +440,7 @@ internal sealed class UISystem : IEngineSystem
                     m.Clip = r;
                     s_walkedMasks[mask] = m;
                 }
-                for (; target < b.TargetsEnd; target++) ProjectTarget(s_walkedTargets[target], proj);
+                for (; target < b.TargetsEnd; target++) ProjectTarget(ref targets[target], proj, sameMapping);
             }
             catch (Exception e) { Log.Exception(e, b.Canvas); }
             mask = b.MasksEnd;
@@ -430,21 +448,28 @@ internal sealed class UISystem : IEngineSystem
         }
     }
 
-    private static void ProjectTarget(in WalkedTarget t, in Projection proj)
+    private static void ProjectTarget(ref WalkedTarget t, in Projection proj, bool sameMapping)
     {
         var g = t.Graphic;
         if (g.IsDestroyed) return;
         var rect = g.RectTransform.Rect;
         var m = g.Transform.LocalToWorldMatrix;
-        var c0 = Project(proj, m.MultiplyPoint3x4(new Vector3(rect.xMin, rect.yMin, 0f)), out bool v0);
-        var c1 = Project(proj, m.MultiplyPoint3x4(new Vector3(rect.xMin, rect.yMax, 0f)), out bool v1);
-        var c2 = Project(proj, m.MultiplyPoint3x4(new Vector3(rect.xMax, rect.yMax, 0f)), out bool v2);
-        var c3 = Project(proj, m.MultiplyPoint3x4(new Vector3(rect.xMax, rect.yMin, 0f)), out bool v3);
-        if (!(v0 && v1 && v2 && v3)) return; // behind the camera
+        if (!sameMapping || !t.Projected || !m.Equals(t.Matrix) || !rect.Equals(t.Rect))
+        {
+            t.C0 = Project(proj, m.MultiplyPoint3x4(new Vector3(rect.xMin, rect.yMin, 0f)), out bool v0);
+            t.C1 = Project(proj, m.MultiplyPoint3x4(new Vector3(rect.xMin, rect.yMax, 0f)), out bool v1);
+            t.C2 = Project(proj, m.MultiplyPoint3x4(new Vector3(rect.xMax, rect.yMax, 0f)), out bool v2);
+            t.C3 = Project(proj, m.MultiplyPoint3x4(new Vector3(rect.xMax, rect.yMin, 0f)), out bool v3);
+            t.Visible = v0 && v1 && v2 && v3; // not behind the camera
+            t.Matrix = m;
+            t.Rect = rect;
+            t.Projected = true;
+        }
+        if (!t.Visible) return;
         bool clipped = t.Mask >= 0;
         s_raycast.Add(new RaycastEntry
         {
-            Graphic = g, Canvas = proj.Canvas, C0 = c0, C1 = c1, C2 = c2, C3 = c3,
+            Graphic = g, Canvas = proj.Canvas, C0 = t.C0, C1 = t.C1, C2 = t.C2, C3 = t.C3,
             Clipped = clipped, Clip = clipped ? s_walkedMasks[t.Mask].Clip : default,
         });
     }

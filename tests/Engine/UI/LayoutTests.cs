@@ -93,6 +93,48 @@ public class LayoutTests : UITest
         Assert.Equal(180f, grid.PreferredHeight, 3);
     }
 
+    [Theory]
+    // the change, two frames after the grid of the test above placed its cells; where the second cell is then
+    [InlineData("move the cell", 115f, 420f)]
+    [InlineData("set the cell's anchored position", 115f, 420f)]
+    [InlineData("resize the cell", 115f, 420f)]
+    [InlineData("widen the cells", 120f, 420f)]      // 290 wide: 20 in from the left
+    [InlineData("pad the left", 135f, 420f)]         // 40 of padding, 30 too wide: centred from 25
+    [InlineData("take the first cell out", 5f, 420f)]
+    [InlineData("hide the first cell", 5f, 420f)]
+    [InlineData("narrow the page", 60f, 420f)]       // 220 wide: 100 too narrow, from -50
+    public void AGrid_PutsItsCellsBackAndFollowsItsSettings_AtTheNextFrame(string change, float x, float y)
+    {
+        var canvas = MakeCanvas();
+        var page = MakeRect("Page", canvas, 0f, 0f, 330f, 500f);
+        var grid = page.GameObject.AddComponent<GridLayoutGroup>();
+        grid.CellSize = new Vector2(100f, 80f);
+        grid.Spacing = new Vector2(10f, 20f);
+        grid.Constraint = GridConstraint.FixedColumnCount;
+        grid.ConstraintCount = 3;
+        grid.ChildAlignment = TextAnchor.UpperCenter;
+        var cells = new List<RectTransform>();
+        for (int i = 0; i < 5; i++) cells.Add(MakeRect("Tile" + i, page, 0f, 0f, 1f, 1f));
+        var element = Add<LayoutElement>(cells[0]);
+        Host.Step(2);
+        Near(new Vector2(115f, 420f), BottomLeft(cells[1]));
+
+        switch (change)
+        {
+            case "move the cell": cells[1].Transform.LocalPosition += new Vector3(7f, 7f, 0f); break;
+            case "set the cell's anchored position": cells[1].AnchoredPosition = Vector2.zero; break;
+            case "resize the cell": cells[1].SizeDelta = new Vector2(5f, 5f); break;
+            case "widen the cells": grid.CellSize = new Vector2(90f, 80f); break;
+            case "pad the left": grid.Padding.Left = 40; break;
+            case "take the first cell out": element.IgnoreLayout = true; break;
+            case "hide the first cell": cells[0].GameObject.SetActive(false); break;
+            case "narrow the page": page.SizeDelta = new Vector2(220f, 500f); break;
+        }
+        Host.Step();
+        Near(new Vector2(x, y), BottomLeft(cells[1]));
+        Near(new Vector2(change == "widen the cells" ? 90f : 100f, 80f), cells[1].Rect.size);
+    }
+
     private sealed class ChildWatcher : UIBehaviour
     {
         public int children, resized;

@@ -50,6 +50,48 @@ public class RectTransformTests : UITest
         MathAssert.Near(new Vector3(h - 20f * s2, w - 20f * s2, 0f), c[2], 1e-2f);
     }
 
+    [Theory]
+    [InlineData("move it")]
+    [InlineData("resize it")]
+    [InlineData("move its pivot")]
+    [InlineData("scale it")]
+    [InlineData("widen the camera's view")]
+    [InlineData("move it farther from the camera")]
+    [InlineData("turn the camera")]
+    public void ARootCanvas_IsPlacedAgainAtTheNextFrame_AfterItsCameraOrCodeMovedIt(string change)
+    {
+        var cam = new GameObject("UICamera").AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(5f, 2f, -3f);
+        var overlay = MakeCanvas("Overlay", scaler: true);
+        var canvas = MakeCanvas("CameraCanvas", scaler: true);
+        canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
+        canvas.WorldCamera = cam;
+        canvas.PlaneDistance = 10f;
+        Host.Step(2);
+
+        switch (change)
+        {
+            case "move it": overlay.Transform.Position += new Vector3(30f, 10f, 0f); break;
+            case "resize it": overlay.RectTransform.SizeDelta = new Vector2(10f, 10f); break;
+            case "move its pivot": overlay.RectTransform.Pivot = Vector2.zero; break;
+            case "scale it": overlay.Transform.LocalScale = Vector3.one; break;
+            case "widen the camera's view": cam.FieldOfView = 90f; break;
+            case "move it farther from the camera": canvas.PlaneDistance = 20f; break;
+            case "turn the camera": cam.Transform.Rotation = Quaternion.Euler(0f, 30f, 0f); break;
+        }
+        Host.Step();
+
+        // the overlay fills the screen at its scale; the camera canvas fills the camera's view at its distance
+        Assert.Equal(0.5f, overlay.ScaleFactor, 4);
+        Near(new Vector2(1080f, 1920f), overlay.RectTransform.Rect.size, 0.05f);
+        MathAssert.Near(new Vector3(270f, 480f, 0f), overlay.Transform.Position, 1e-3f);
+        MathAssert.Near(new Vector3(0.5f, 0.5f, 0.5f), overlay.Transform.LocalScale, 1e-5f);
+        float d = canvas.PlaneDistance, height = 2f * d * MathF.Tan(cam.FieldOfView * 0.5f * Mathf.Deg2Rad);
+        MathAssert.Near(new Vector3(0f, 0f, d), cam.Transform.InverseTransformPoint(canvas.Transform.Position), 1e-3f);
+        Assert.Equal(height, canvas.RectTransform.Rect.height * canvas.Transform.LocalScale.y, 3);
+        MathAssert.Near(cam.Transform.Forward, canvas.Transform.Forward, 1e-4f);
+    }
+
     [Fact]
     public void ReparentingKeepsAnchoringUnlessTheWorldPositionStays()
     {
