@@ -77,7 +77,7 @@ public static class WindowHost
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (!options.NoVsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, Application.GameName);
+        InitWindowOrEnd(options.Width, options.Height);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("Could not open a window (is a display available? try --headless)");
@@ -89,6 +89,50 @@ public static class WindowHost
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         return true;
     }
+
+    // The window library does not stop when its platform fails to start (a display gone in the instant after
+    // DisplayReachable, no GL context of the version it asks for): it goes on into its monitor and drawing set-up
+    // through a window and GL entry points it does not have, and crashes. What it reports while it opens is read
+    // here, and a report of such a failure ends the run in one line first: its own "Failed to initialize" lines, and
+    // the errors of its windowing layer that leave it without a display, a GL interface, a GL version or a pixel
+    // format (codes 65542, 65543, 65545 and 65550).
+    private static readonly string[] s_platformFailures =
+        ["GLFW: Failed to initialize GLFW", "GLFW: Failed to initialize Window", "PLATFORM: Failed to initialize graphic"];
+
+    private static readonly string[] s_fatalWindowingErrors =
+        ["GLFW: Error: 65542 ", "GLFW: Error: 65543 ", "GLFW: Error: 65545 ", "GLFW: Error: 65550 "];
+
+    private static unsafe void InitWindowOrEnd(int width, int height)
+    {
+        Raylib.SetTraceLogCallback(&OnLibraryLog);
+        try { Raylib.InitWindow(width, height, Application.GameName); }
+        finally { Raylib.SetTraceLogCallback(null); }
+    }
+
+    // Prints each message as the library itself would ("WARNING: ..."); ends the run on a failure to start.
+    [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static unsafe void OnLibraryLog(int level, sbyte* format, sbyte* args)
+    {
+        const int Size = 1024;
+        byte* text = stackalloc byte[Size];
+        string message = vsnprintf(text, Size, format, args) < 0 ? new string(format) : new string((sbyte*)text);
+        string prefix = (TraceLogLevel)level switch
+        {
+            TraceLogLevel.Trace => "TRACE: ", TraceLogLevel.Debug => "DEBUG: ", TraceLogLevel.Info => "INFO: ",
+            TraceLogLevel.Warning => "WARNING: ", TraceLogLevel.Error => "ERROR: ", _ => "FATAL: ",
+        };
+        Console.Out.WriteLine(prefix + message);
+        bool StartsWith(string start) => message.StartsWith(start, StringComparison.Ordinal);
+        if (Array.Exists(s_platformFailures, StartsWith) || Array.Exists(s_fatalWindowingErrors, StartsWith))
+        {
+            Log.Error($"Could not open a window: the window library could not start ({message}) (run under a desktop session or xvfb-run, or use --headless)");
+            Log.OpenFile(null);
+            Environment.Exit(Program.ExitFailed);
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc")]
+    private static extern unsafe int vsnprintf(byte* buffer, nuint size, sbyte* format, sbyte* args);
 
     [System.Runtime.InteropServices.DllImport("libX11.so.6")]
     private static extern nint XOpenDisplay(nint name);

@@ -69,6 +69,7 @@ public static class FarmContent
         TutorialContent.RegisterTemplates();
         CraftingContent.Register();
         FarmUIContent.RegisterTemplates();
+        Frame.FlowAssets.Register(); // the farm's HUD goes at the level's end, an event of the flow's
         SceneryTemplates.Register();
         FarmIcons.Register();
         ContentData.Load(DataArea);

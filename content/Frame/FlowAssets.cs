@@ -92,9 +92,14 @@ public static class FlowAssets
 
     public static T Load<T>(string path) where T : class => Resources.Load<T>(path, logIfMissing: true)!;
 
-    /// <summary>Registers the flow's assets; called once by the frame's registration.</summary>
+    private static bool s_registered;
+
+    /// <summary>Registers the flow's assets once per process (the frame's registration and the farm's, whose HUD listens to the level's end).</summary>
     public static void Register()
     {
+        if (s_registered)
+            return;
+        s_registered = true;
         RegisterValues();
         RegisterEvents();
         RegisterSettings();

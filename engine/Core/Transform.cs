@@ -2,10 +2,14 @@ namespace Engine;
 
 public enum Space { World, Self }
 
-/// <summary>Told when a transform's parent changes (the UI rectangle on the same object keeps its anchoring).</summary>
+/// <summary>
+/// Told when a transform's parent changes and when its local position is written (the UI rectangle on the same
+/// object keeps its anchoring, and takes a direct move as its new anchored position).
+/// </summary>
 internal interface ITransformParentListener
 {
     void OnParentChanged();
+    void OnLocalPositionWritten();
 }
 
 /// <summary>Position, rotation and scale of a game object, and its place in the hierarchy.</summary>
@@ -25,6 +29,16 @@ public sealed class Transform : Component
 
     /// <summary>The component told when the parent changes (at most one: the object's UI rectangle).</summary>
     internal ITransformParentListener? ParentListener;
+
+    /// <summary>
+    /// Counts the changes of the world pose (this transform's or a parent's) made after it was last read: a reader
+    /// that keeps the count it saw along with what it read knows nothing moved while the count stays the same.
+    /// </summary>
+    internal int WorldVersion;
+
+    /// <summary>The physics world with static bodies on this transform (how many), told when the transform moves.</summary>
+    internal PhysicsWorld? StaticBodyWorld;
+    internal int StaticBodyCount;
 
     /// <summary>Set whenever the transform or one of its parents changes; code may clear it.</summary>
     public bool HasChanged { get; set; } = true;
@@ -56,7 +70,7 @@ public sealed class Transform : Component
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set { _localPosition = value; MarkDirty(); ParentListener?.OnLocalPositionWritten(); }
     }
 
     public Quaternion LocalRotation
@@ -82,6 +96,7 @@ public sealed class Transform : Component
         _localPosition = position;
         _localRotation = rotation.normalized;
         MarkDirty();
+        ParentListener?.OnLocalPositionWritten();
     }
 
     // ---- world ----
@@ -93,6 +108,7 @@ public sealed class Transform : Component
         {
             _localPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
             MarkDirty();
+            ParentListener?.OnLocalPositionWritten();
         }
     }
 
@@ -223,6 +239,7 @@ public sealed class Transform : Component
         Vector3 pos = default; Quaternion rot = default; Vector3 scale = default;
         if (worldPositionStays) { pos = Position; rot = Rotation; scale = LossyScale; }
 
+        HierarchyVersion.Changed();
         var go = GameObject;
         var oldScene = go.Scene;
         if (_parent is not null) _parent.ChildList.Remove(this);
@@ -249,6 +266,7 @@ public sealed class Transform : Component
     /// <summary>Links under a parent without placement or activation work (used while building clones).</summary>
     internal void AttachRaw(Transform parent)
     {
+        HierarchyVersion.Changed();
         _parent = parent;
         parent.ChildList.Add(this);
         MarkDirty();
@@ -270,6 +288,7 @@ public sealed class Transform : Component
 
     public void SetSiblingIndex(int index)
     {
+        HierarchyVersion.Changed();
         if (_parent is not null)
         {
             var list = _parent.ChildList;
@@ -314,8 +333,12 @@ public sealed class Transform : Component
     private void MarkDirty()
     {
         HasChanged = true;
-        if (_dirty) return; // a dirty transform never has clean descendants
+        // A dirty transform never has clean descendants, and a read refreshes the parents first, so every change
+        // after a read reaches this point with the transform clean: one count per change since the last read.
+        if (_dirty) return;
         _dirty = true;
+        WorldVersion++;
+        if (StaticBodyWorld is { } world) world.StaticFrameMoved = true;
         MarkChildrenDirty();
     }
 

@@ -20,6 +20,7 @@ public abstract class Collider : Behaviour
     internal int TriggerSlot = -1;
     internal int QueryStamp;
     internal Matrix4x4 BuiltMatrix;
+    internal int BuiltVersion;
     internal Vector3 BuiltScale;
     internal ShapeFrame BuiltFrame;
 

@@ -35,7 +35,7 @@ public sealed partial class PhysicsWorld
     private const int PairCapacity = 64;
     private readonly List<Component> _handlers = new();
     private readonly Collision _sharedCollision = new();
-    private readonly List<RigidBodyShape> _bodyShapes = new();
+    private JBoundingBox[] _rigidBoxes = new JBoundingBox[16];
 
     /// <summary>
     /// Overlaps of trigger colliders after the step. A pair reports when at least one side belongs to a rigid body
@@ -47,14 +47,12 @@ public sealed partial class PhysicsWorld
         next.Clear();
         if (_triggers.Count > 0)
         {
-            // shapes of rigid bodies: the only partners a static trigger can have
-            _bodyShapes.Clear();
-            for (int i = 0; i < _bodies.Count; i++)
-            {
-                var body = _bodies[i];
-                if (body.Component is null) continue;
-                foreach (var shape in body.J.Shapes) _bodyShapes.Add(shape);
-            }
+            // shapes of rigid bodies: the only partners a static trigger can have; their boxes read once
+            var bodyShapes = RigidShapes;
+            var owners = _rigidShapeOwners;
+            if (_rigidBoxes.Length < bodyShapes.Count) _rigidBoxes = new JBoundingBox[bodyShapes.Count * 2];
+            var boxes = _rigidBoxes;
+            for (int p = 0; p < bodyShapes.Count; p++) boxes[p] = bodyShapes[p].WorldBoundingBox;
             var tree = J.DynamicTree;
             for (int t = 0; t < _triggers.Count; t++)
             {
@@ -68,25 +66,19 @@ public sealed partial class PhysicsWorld
                     var box = shape.WorldBoundingBox;
                     if (tb.Component is null)
                     {
-                        for (int p = 0; p < _bodyShapes.Count; p++)
-                        {
-                            var candidate = _bodyShapes[p];
-                            var cb = candidate.WorldBoundingBox;
-                            if (JBoundingBox.Disjoint(in box, in cb)) continue;
-                            TryTriggerPair(trigger, shape, candidate, next);
-                        }
+                        for (int p = 0; p < bodyShapes.Count; p++)
+                            if (owners[p] is { } owner && !JBoundingBox.Disjoint(in box, in boxes[p])) TryTriggerPair(trigger, shape, bodyShapes[p], owner, next);
                     }
                     else
                     {
                         _proxies.Clear();
                         tree.Query(ref _sink, in box);
                         for (int p = 0; p < _proxies.Count; p++)
-                            if (_proxies[p] is RigidBodyShape candidate) TryTriggerPair(trigger, shape, candidate, next);
+                            if (_proxies[p] is RigidBodyShape candidate and IColliderShape cs) TryTriggerPair(trigger, shape, candidate, cs.Owner, next);
                         _proxies.Clear();
                     }
                 }
             }
-            _bodyShapes.Clear();
         }
 
         foreach (var kv in next)
@@ -97,10 +89,8 @@ public sealed partial class PhysicsWorld
         _triggerPairs = next;
     }
 
-    private void TryTriggerPair(Collider trigger, RigidBodyShape shape, RigidBodyShape candidate, Dictionary<long, Pair> next)
+    private void TryTriggerPair(Collider trigger, RigidBodyShape shape, RigidBodyShape candidate, Collider other, Dictionary<long, Pair> next)
     {
-        if (candidate is not IColliderShape cs) return;
-        var other = cs.Owner;
         var tb = trigger.Body!;
         if (ReferenceEquals(other, trigger) || !other.Registered || other.Body is not { } ob) return;
         if (ReferenceEquals(ob, tb) && tb.Component is not null) return;
@@ -124,9 +114,10 @@ public sealed partial class PhysicsWorld
     {
         var next = _nextContactPairs;
         next.Clear();
-        for (int i = 0; i < _bodies.Count; i++)
+        var rigidBodies = RigidBodies;
+        for (int i = 0; i < rigidBodies.Count; i++)
         {
-            var body = _bodies[i];
+            var body = rigidBodies[i];
             if (!body.IsDynamic) continue;
             foreach (var arbiter in body.J.Contacts)
             {

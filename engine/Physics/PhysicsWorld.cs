@@ -17,7 +17,9 @@ internal sealed class BodyRecord
     /// <summary>The transform the body follows.</summary>
     public Transform Frame = null!;
     public readonly List<Collider> Colliders = new(2);
+    /// <summary>The frame's world matrix the body last took or gave, and the frame's change count at that time.</summary>
     public Matrix4x4 SyncedMatrix;
+    public int SyncedVersion;
     public JVector WrittenPosition;
     public JQuaternion WrittenOrientation;
     public Vector3 PreStepVelocity;
@@ -37,6 +39,12 @@ public sealed partial class PhysicsWorld : IDisposable
 {
     internal readonly World J;
     private readonly ActiveList<BodyRecord> _bodies = new(static b => ref b.Slot);
+    // The rigid bodies among the bodies, in the bodies' order, and their shapes: made again after a body or a shape
+    // came or went, so that a step does not walk the static colliders' bodies to find them.
+    private readonly List<BodyRecord> _rigidBodies = new();
+    private readonly List<RigidBodyShape> _rigidShapes = new();
+    private readonly List<Collider?> _rigidShapeOwners = new();
+    private bool _rigidListsStale = true;
     private readonly ActiveList<Collider> _colliders = new(static c => ref c.WorldSlot);
     private readonly ActiveList<Collider> _triggers = new(static c => ref c.TriggerSlot);
     private readonly List<Joint> _joints = new();
@@ -184,17 +192,26 @@ public sealed partial class PhysicsWorld : IDisposable
             Component = component,
             Frame = frame,
             SyncedMatrix = frame.LocalToWorldMatrix,
+            SyncedVersion = frame.WorldVersion,
             WrittenPosition = jb.Position,
             WrittenOrientation = jb.Orientation,
         };
         jb.Tag = record;
         _bodies.Add(record);
+        _rigidListsStale = true;
+        if (component is null)
+        {
+            frame.StaticBodyWorld = this;
+            frame.StaticBodyCount++;
+        }
         return record;
     }
 
     private void DestroyBody(BodyRecord body)
     {
         _bodies.Remove(body);
+        _rigidListsStale = true;
+        if (body.Component is null && --body.Frame.StaticBodyCount == 0) body.Frame.StaticBodyWorld = null;
         if (body.J.IsValid) J.Remove(body.J);
     }
 
@@ -237,8 +254,10 @@ public sealed partial class PhysicsWorld : IDisposable
         var frame = FrameOf(t, body.Frame);
         c.BuiltFrame = frame;
         c.BuiltMatrix = t.LocalToWorldMatrix;
+        c.BuiltVersion = t.WorldVersion;
         c.BuiltScale = frame.Scale;
         _shapeBuffer.Clear();
+        _rigidListsStale = true;
         try { c.BuildShapes(frame, body.IsDynamic, _shapeBuffer); }
         catch (Exception e) { Log.Exception(e, c); _shapeBuffer.Clear(); }
         for (int i = 0; i < _shapeBuffer.Count; i++)
@@ -255,6 +274,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private void RemoveShapes(Collider c, BodyRecord body)
     {
         var shapes = c.Shapes;
+        _rigidListsStale = true;
         for (int i = 0; i < shapes.Count; i++) _shapes.Remove(shapes[i].ShapeId);
         for (int i = 0; i < shapes.Count; i++)
             if (shapes[i].RigidBody is not null) body.J.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
@@ -265,6 +285,45 @@ public sealed partial class PhysicsWorld : IDisposable
             foreach (var s in body.J.Shapes)
                 if (s is TriangleShape) { any = true; break; }
             body.HasTriangles = any;
+        }
+    }
+
+    /// <summary>The rigid bodies' records, in the order of all bodies.</summary>
+    private List<BodyRecord> RigidBodies
+    {
+        get
+        {
+            if (_rigidListsStale) RefreshRigidLists();
+            return _rigidBodies;
+        }
+    }
+
+    /// <summary>The shapes of the rigid bodies, body by body in <see cref="RigidBodies"/> order (their colliders in <c>_rigidShapeOwners</c>).</summary>
+    private List<RigidBodyShape> RigidShapes
+    {
+        get
+        {
+            if (_rigidListsStale) RefreshRigidLists();
+            return _rigidShapes;
+        }
+    }
+
+    private void RefreshRigidLists()
+    {
+        _rigidListsStale = false;
+        _rigidBodies.Clear();
+        _rigidShapes.Clear();
+        _rigidShapeOwners.Clear();
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            if (body.Component is null) continue;
+            _rigidBodies.Add(body);
+            foreach (var shape in body.J.Shapes)
+            {
+                _rigidShapes.Add(shape);
+                _rigidShapeOwners.Add((shape as IColliderShape)?.Owner);
+            }
         }
     }
 
@@ -545,47 +604,68 @@ public sealed partial class PhysicsWorld : IDisposable
             J.SolverIterations = (Physics.DefaultSolverIterations, Physics.DefaultSolverVelocityIterations);
         }
         float dt = Time.FixedDeltaTime;
-        for (int i = 0; i < _bodies.Count; i++)
+        // The static colliders' bodies are visited only after one of their transforms moved (it tells the world);
+        // either way the bodies go in the same order.
+        if (StaticFrameMoved)
         {
-            var body = _bodies[i];
-            var frame = body.Frame;
-            if (frame.IsDestroyed) continue;
-            var m = frame.LocalToWorldMatrix;
-            if (!SameMatrix(in m, in body.SyncedMatrix))
+            StaticFrameMoved = false;
+            for (int i = 0; i < _bodies.Count; i++) SyncBody(_bodies[i], dt);
+        }
+        else
+        {
+            var rigidBodies = RigidBodies;
+            for (int i = 0; i < rigidBodies.Count; i++) SyncBody(rigidBodies[i], dt);
+        }
+        CreatePendingJoints();
+    }
+
+    /// <summary>Set by a static collider's transform when it (or a parent) moves.</summary>
+    internal bool StaticFrameMoved;
+
+    private void SyncBody(BodyRecord body, float dt)
+    {
+        var frame = body.Frame;
+        if (frame.IsDestroyed) return;
+        // a transform that has not changed since the body last saw it is not read at all
+        if (frame.WorldVersion != body.SyncedVersion && TakeMatrix(frame, ref body.SyncedMatrix, ref body.SyncedVersion))
+        {
+            var pos = frame.Position.ToJ();
+            var rot = frame.Rotation.ToJ();
+            var j = body.J;
+            if (!pos.Equals(body.WrittenPosition) || !rot.Equals(body.WrittenOrientation))
             {
-                body.SyncedMatrix = m;
-                var pos = frame.Position.ToJ();
-                var rot = frame.Rotation.ToJ();
-                var j = body.J;
-                if (!pos.Equals(body.WrittenPosition) || !rot.Equals(body.WrittenOrientation))
-                {
-                    j.Position = pos;
-                    j.Orientation = rot;
-                    body.WrittenPosition = pos;
-                    body.WrittenOrientation = rot;
-                    if (body.Component is not null && !j.IsActive) j.SetActivationState(true);
-                }
-                // a new world scale reshapes the colliders on the body's own transform
-                for (int k = 0; k < body.Colliders.Count; k++)
-                {
-                    var c = body.Colliders[k];
-                    if (ReferenceEquals(c.Transform, frame) && !c.BuiltScale.Equals(frame.LossyScale)) Rebuild(c);
-                }
+                j.Position = pos;
+                j.Orientation = rot;
+                body.WrittenPosition = pos;
+                body.WrittenOrientation = rot;
+                if (body.Component is not null && !j.IsActive) j.SetActivationState(true);
             }
-            // colliders on child transforms: moved relative to the body?
+            // a new world scale reshapes the colliders on the body's own transform
             for (int k = 0; k < body.Colliders.Count; k++)
             {
                 var c = body.Colliders[k];
-                var t = c.Transform;
-                if (ReferenceEquals(t, frame)) continue;
-                var cm = t.LocalToWorldMatrix;
-                if (SameMatrix(in cm, in c.BuiltMatrix)) continue;
-                c.BuiltMatrix = cm;
-                if (!SameFrame(FrameOf(t, frame), c.BuiltFrame)) Rebuild(c);
+                if (ReferenceEquals(c.Transform, frame) && !c.BuiltScale.Equals(frame.LossyScale)) Rebuild(c);
             }
-            if (body.Component is not null) ApplyParameters(body, dt);
         }
-        CreatePendingJoints();
+        // colliders on child transforms: moved relative to the body?
+        for (int k = 0; k < body.Colliders.Count; k++)
+        {
+            var c = body.Colliders[k];
+            var t = c.Transform;
+            if (ReferenceEquals(t, frame) || t.WorldVersion == c.BuiltVersion) continue;
+            if (TakeMatrix(t, ref c.BuiltMatrix, ref c.BuiltVersion) && !SameFrame(FrameOf(t, frame), c.BuiltFrame)) Rebuild(c);
+        }
+        if (body.Component is not null) ApplyParameters(body, dt);
+    }
+
+    /// <summary>Reads a transform's world matrix and change count into the saved ones; whether the matrix differs.</summary>
+    private static bool TakeMatrix(Transform t, ref Matrix4x4 saved, ref int savedVersion)
+    {
+        var m = t.LocalToWorldMatrix;
+        savedVersion = t.WorldVersion;
+        if (SameMatrix(in m, in saved)) return false;
+        saved = m;
+        return true;
     }
 
     /// <summary>Exact comparison of the affine part (the last row of a transform matrix is constant).</summary>
@@ -600,10 +680,11 @@ public sealed partial class PhysicsWorld : IDisposable
         if (!(dt > 0f) || J.IsDisposed) return;
         SyncTransforms();
 
-        for (int i = 0; i < _bodies.Count; i++)
+        var rigidBodies = RigidBodies;
+        for (int i = 0; i < rigidBodies.Count; i++)
         {
-            var body = _bodies[i];
-            if (body.Component is not { } rb) continue;
+            var body = rigidBodies[i];
+            var rb = body.Component!;
             var j = body.J;
             body.PreStepVelocity = j.Velocity.ToV();
             if (!rb.IsKinematic) continue;
@@ -633,10 +714,12 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Poses of moved bodies go to their transforms.</summary>
     private void WriteBack()
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        var rigidBodies = RigidBodies;
+        for (int i = 0; i < rigidBodies.Count; i++)
         {
-            var body = _bodies[i];
-            if (body.Component is not { } rb || body.Frame.IsDestroyed) continue;
+            var body = rigidBodies[i];
+            var rb = body.Component!;
+            if (body.Frame.IsDestroyed) continue;
             var j = body.J;
             if (rb.IsKinematic)
             {
@@ -669,6 +752,7 @@ public sealed partial class PhysicsWorld : IDisposable
             body.WrittenOrientation = rot;
             body.Frame.SetPositionAndRotation(pos.ToV(), rot.ToQ());
             body.SyncedMatrix = body.Frame.LocalToWorldMatrix;
+            body.SyncedVersion = body.Frame.WorldVersion;
         }
     }
 }

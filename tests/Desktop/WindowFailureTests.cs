@@ -24,6 +24,19 @@ public class WindowFailureTests : IDisposable
     }
 
     [XvfbFact]
+    public void AnOpenGLTooOldForTheWindow_IsOneLine_AndExitCodeOne()
+    {
+        // the software GL made to offer version 2.1 only: the window library cannot create its context, and would
+        // crash in its set-up after that
+        var r = WindowRun.Run($"--seconds 1 --no-audio --data-dir {_dir}", environment: new Dictionary<string, string> { ["MESA_GL_VERSION_OVERRIDE"] = "2.1" });
+
+        Assert.False(r.TimedOut, "the run did not end:\n" + r.Output);
+        Assert.True(r.ExitCode == 1, $"the run exited with {r.ExitCode}:\n{r.Output}");
+        string line = Assert.Single(WindowRun.Errors(r.Output));
+        Assert.Contains("the window library could not start", line);
+    }
+
+    [XvfbFact]
     public void ADisplayThatGoesAway_EndsTheGameInOneLine_WithExitCodeOne_AndTheFarmSaved()
     {
         // A loaded machine running several virtual servers at once may hand a new server a display number that

@@ -41,18 +41,18 @@ internal static class WindowRun
     /// Starts the real executable in a window under a virtual X server. A server that another run on the machine took
     /// from under it (the window cannot open its display) is tried again, twice at most.
     /// </summary>
-    public static Result Run(string arguments, int timeoutSeconds = 180, string server = Server)
+    public static Result Run(string arguments, int timeoutSeconds = 180, string server = Server, IReadOnlyDictionary<string, string>? environment = null)
     {
-        Result result = RunOnce(arguments, timeoutSeconds, server);
+        Result result = RunOnce(arguments, timeoutSeconds, server, environment);
         for (int attempt = 0; attempt < 2 && result.ExitCode != 0 && result.Output.Contains("Failed to open display", StringComparison.Ordinal); attempt++)
-            result = RunOnce(arguments, timeoutSeconds, server);
+            result = RunOnce(arguments, timeoutSeconds, server, environment);
         return result;
     }
 
     /// <summary>The virtual X server's options.</summary>
     public const string Server = "-screen 0 1280x1024x24 -nolisten tcp";
 
-    private static Result RunOnce(string arguments, int timeoutSeconds, string server)
+    private static Result RunOnce(string arguments, int timeoutSeconds, string server, IReadOnlyDictionary<string, string>? environment)
     {
         Assert.True(XvfbRun is not null, "xvfb-run is missing: run scripts/setup.sh");
         var psi = new ProcessStartInfo(XvfbRun!);
@@ -61,6 +61,7 @@ internal static class WindowRun
         foreach (var a in arguments.Split(' ', StringSplitOptions.RemoveEmptyEntries)) psi.ArgumentList.Add(a);
         // software GL under the virtual server
         psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) psi.Environment[name] = value;
         return Start(psi, timeoutSeconds);
     }
 

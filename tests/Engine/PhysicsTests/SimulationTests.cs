@@ -77,6 +77,50 @@ public class SimulationTests : PhysicsTest
     }
 
     [Fact]
+    public void StaticAndChildCollidersFollowTransformsMovedAfterTheWorldStoodStill()
+    {
+        // two colliders on one object, a box under a parent, a crate resting with a collider on a child
+        var post = Box("Post", new Vector3(0f, 0f, 5f), Vector3.one);
+        post.AddComponent<SphereCollider>().Radius = 0.5f;
+        var parent = new GameObject("Parent");
+        var sign = Box("Sign", Vector3.zero, Vector3.one);
+        sign.Transform.SetParent(parent.Transform, false);
+        sign.Transform.LocalPosition = new Vector3(0f, 0f, 8f);
+        Ground();
+        var crate = new GameObject("Crate");
+        crate.Transform.Position = new Vector3(20f, 0.5f, 0f);
+        crate.AddComponent<BoxCollider>();
+        var lid = Box("Lid", Vector3.zero, new Vector3(1f, 0.2f, 1f));
+        lid.Transform.SetParent(crate.Transform, false);
+        lid.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
+        crate.AddComponent<Rigidbody>();
+        Host.StepSeconds(1f);
+
+        float Hit(Vector3 from, Vector3 direction) =>
+            Physics.Raycast(from, direction, out var hit, 100f) ? hit.Distance : -1f;
+        Assert.Equal(4.5f, Hit(Vector3.zero, Vector3.forward), 3);
+        Assert.Equal(0.8f, Hit(new Vector3(20f, 2f, 0f), Vector3.down), 2);
+
+        post.Transform.Position = new Vector3(0f, 0f, 3f);
+        parent.Transform.Position = new Vector3(0f, 0f, -4f);
+        lid.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        Host.Step();
+        Assert.Equal(2.5f, Hit(Vector3.zero, Vector3.forward), 3);
+        Assert.Equal(5.5f, Hit(new Vector3(0f, 0f, 10f), Vector3.back), 3); // the sign moved with its parent, to z 4
+        Assert.Equal(0.4f, Hit(new Vector3(20f, 2f, 0f), Vector3.down), 2);
+
+        // the post's box gone, its sphere still follows the object; a new world scale reshapes it
+        EngineObject.DestroyImmediate(post.GetComponent<BoxCollider>());
+        Host.Step();
+        post.Transform.Position = new Vector3(0f, 0f, 2f);
+        Host.Step();
+        Assert.Equal(1.5f, Hit(Vector3.zero, Vector3.forward), 3);
+        post.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+        Host.Step();
+        Assert.Equal(1f, Hit(Vector3.zero, Vector3.forward), 3);
+    }
+
+    [Fact]
     public void KinematicMovePositionPushesDynamicBodies()
     {
         Ground();

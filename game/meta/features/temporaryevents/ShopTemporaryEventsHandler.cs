@@ -10,7 +10,12 @@ public class ShopTemporaryEventsHandler : TemporaryEventHandler
 
     public override void OnEventTriggered(TemporaryEventType type, bool firstShow)
     {
-        if (SkinIcon != null && Shop.Instance is { FreeSkin: { } free })
+        if (Shop.Instance is not { } shop)
+            return;
+        // the shop draws the event's free skin on this same event: the badge may hear it first, so it has the shop
+        // draw it now (a second call keeps the skin drawn)
+        shop.OnTemporaryEventTriggered(type, firstShow);
+        if (SkinIcon != null && shop.FreeSkin is { } free)
             SkinIcon.Sprite = free.icon;
     }
 }

@@ -162,6 +162,15 @@ public class MetaFeaturesInTheGameTests : ShopGameTest
         {
             Assert.Equal("3:30", shop.Timer!.Text);
             Assert.Same(Shop.Instance!.FreeSkin!.icon, shop.SkinIcon!.Sprite);
+            // the skin is drawn again at each new skin event: the badge shows the new one, whichever listener hears
+            // the event first (the drawn skin may be the badge's default icon, so several draws are made)
+            var refreshed = MetaAssets.Load<CvGameEventTemporaryEventTypeBool>(MetaAssets.OnTemporaryEventsRefreshedPath);
+            for (int draw = 0; draw < 6; draw++)
+            {
+                refreshed.Raise(TemporaryEventType.GOLD_BONUS, false);
+                refreshed.Raise(TemporaryEventType.FREE_SKIN, true);
+                Assert.Same(Shop.Instance.FreeSkin!.icon, shop.SkinIcon.Sprite);
+            }
         }
         Assert.Empty(Errors);
     }
