@@ -61,7 +61,7 @@ internal sealed class ColliderShape : TransformedShape, IColliderShape
 /// </summary>
 internal static class RayMemo
 {
-    private const int Size = 1024; // a power of two
+    private const int Size = 256; // a power of two
 
     internal struct Entry
     {
