@@ -1,4 +1,3 @@
-using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
@@ -107,22 +106,16 @@ public sealed partial class PhysicsWorld
     private static bool SameBits(in JQuaternion a, in JQuaternion b) =>
         Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z) && Bits(a.W) == Bits(b.W);
 
-    private static uint Bits(float f) => BitConverter.SingleToUInt32Bits(f);
+    private static uint Bits(float f) => BitHash.Bits(f);
 
     private static bool SameBits(Vector3 a, Vector3 b) =>
         Bits(a.x) == Bits(b.x) && Bits(a.y) == Bits(b.y) && Bits(a.z) == Bits(b.z);
 
     private static int CacheSlot(Vector3 o, Vector3 d, float max, int mask, bool triggers, bool all)
     {
-        ulong h = ((ulong)(uint)mask * 0x9E3779B97F4A7C15UL) ^ (all ? 1UL : 0UL) ^ (triggers ? 2UL : 0UL);
-        h = (h ^ Bits(o.x)) * 0x100000001B3UL;
-        h = (h ^ Bits(o.y)) * 0x100000001B3UL;
-        h = (h ^ Bits(o.z)) * 0x100000001B3UL;
-        h = (h ^ Bits(d.x)) * 0x100000001B3UL;
-        h = (h ^ Bits(d.y)) * 0x100000001B3UL;
-        h = (h ^ Bits(d.z)) * 0x100000001B3UL;
-        h = (h ^ Bits(max)) * 0x100000001B3UL;
-        return (int)(h >> 40) & (RayCacheSize - 1);
+        ulong h = BitHash.Seed((uint)mask) ^ (all ? 1UL : 0UL) ^ (triggers ? 2UL : 0UL);
+        h = BitHash.Add(BitHash.Add(BitHash.Add(h, o.x, o.y, o.z), d.x, d.y, d.z), max);
+        return BitHash.Slot(h, RayCacheSize);
     }
 
     /// <summary>
