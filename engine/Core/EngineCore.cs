@@ -135,7 +135,7 @@ public static class EngineCore
                 Time.InFixedStep = true;
                 try
                 {
-                    s_fixed.Run(static b => b.InvokeFixedUpdate());
+                    s_fixed.Run(new FixedUpdateCall());
                     for (int i = 0; i < s_systems.Count; i++) Guard(s_systems[i], static s => s.FixedStep());
                     Routines.RunFixed();
                 }
@@ -146,11 +146,11 @@ public static class EngineCore
         }
 
         for (int i = 0; i < s_systems.Count; i++) Guard(s_systems[i], static s => s.PreUpdate());
-        s_update.Run(static b => b.InvokeUpdate());
+        s_update.Run(new UpdateCall());
         for (int i = 0; i < s_systems.Count; i++) Guard(s_systems[i], static s => s.Update());
         Routines.RunFrame();
         MainThreadContext.Instance.Pump();
-        s_late.Run(static b => b.InvokeLateUpdate());
+        s_late.Run(new LateUpdateCall());
         for (int i = 0; i < s_systems.Count; i++) Guard(s_systems[i], static s => s.LateUpdate());
 
         if (Renderer is { } r)
@@ -599,8 +599,37 @@ public static class EngineCore
 
     internal static void BroadcastApplication(Action<Behaviour> call)
     {
-        s_app.Run(call);
+        s_app.Run(new DelegateCall(call));
     }
+}
+
+/// <summary>
+/// What a behaviour list calls on each behaviour: a struct, so that the pass calls the hook itself rather than through
+/// a delegate for every behaviour.
+/// </summary>
+internal interface IBehaviourCall
+{
+    void Call(Behaviour b);
+}
+
+internal readonly struct FixedUpdateCall : IBehaviourCall
+{
+    public void Call(Behaviour b) => b.InvokeFixedUpdate();
+}
+
+internal readonly struct UpdateCall : IBehaviourCall
+{
+    public void Call(Behaviour b) => b.InvokeUpdate();
+}
+
+internal readonly struct LateUpdateCall : IBehaviourCall
+{
+    public void Call(Behaviour b) => b.InvokeLateUpdate();
+}
+
+internal readonly struct DelegateCall(Action<Behaviour> call) : IBehaviourCall
+{
+    public void Call(Behaviour b) => call(b);
 }
 
 /// <summary>Behaviours that override one hook, iterated safely while the list changes.</summary>
@@ -638,7 +667,7 @@ internal sealed class BehaviourList(HookMask hook)
     }
 
     /// <summary>Calls each started, active and enabled behaviour present when the pass began.</summary>
-    public void Run(Action<Behaviour> call)
+    public void Run<TCall>(TCall call) where TCall : struct, IBehaviourCall
     {
         _running++;
         try
@@ -648,7 +677,7 @@ internal sealed class BehaviourList(HookMask hook)
             {
                 var b = _items[i];
                 if (b is null || !b.Started || !b.IsActiveAndEnabled) continue;
-                try { call(b); } catch (Exception e) { Log.Exception(e, b); }
+                try { call.Call(b); } catch (Exception e) { Log.Exception(e, b); }
             }
         }
         finally { _running--; }

@@ -51,7 +51,9 @@ public sealed class GameObject : EngineObject
         set
         {
             if (value < 0 || value > 31) { Log.Error($"Layer {value} is out of range 0..31 on {Name}", this); return; }
+            if (_layer == value) return;
             _layer = value;
+            PhysicsWorld.LayerChanged();
         }
     }
 

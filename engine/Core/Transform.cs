@@ -26,6 +26,9 @@ public sealed class Transform : Component
     private Vector3 _position;
     private Quaternion _rotation = Quaternion.identity;
     private Matrix4x4 _localToWorld = Matrix4x4.identity;
+    // the inverse of _localToWorld, made on the first use after each refresh
+    private Matrix4x4 _worldToLocal = Matrix4x4.identity;
+    private bool _worldToLocalMade = true;
 
     /// <summary>The component told when the parent changes (at most one: the object's UI rectangle).</summary>
     internal ITransformParentListener? ParentListener;
@@ -151,7 +154,19 @@ public sealed class Transform : Component
         get { Refresh(); return _localToWorld; }
     }
 
-    public Matrix4x4 WorldToLocalMatrix => LocalToWorldMatrix.inverse;
+    public Matrix4x4 WorldToLocalMatrix
+    {
+        get
+        {
+            Refresh();
+            if (!_worldToLocalMade)
+            {
+                _worldToLocal = _localToWorld.inverse;
+                _worldToLocalMade = true;
+            }
+            return _worldToLocal;
+        }
+    }
 
     public Vector3 Forward
     {
@@ -363,6 +378,7 @@ public sealed class Transform : Component
             _rotation = (_parent.Rotation * _localRotation).normalized;
             _localToWorld = pm * Matrix4x4.TRS(_localPosition, _localRotation, _localScale);
         }
+        _worldToLocalMade = false;
         _dirty = false;
     }
 }

@@ -61,7 +61,7 @@ internal sealed class ColliderShape : TransformedShape, IColliderShape
 /// </summary>
 internal static class RayMemo
 {
-    private const int Size = 1024; // a power of two
+    private const int Size = 256; // a power of two
 
     internal struct Entry
     {
@@ -88,21 +88,27 @@ internal static class RayMemo
 
     private static readonly Entry[] s_entries = new Entry[Size];
 
-    private static uint Bits(float f) => BitConverter.SingleToUInt32Bits(f);
+    private static uint Bits(float f) => BitHash.Bits(f);
 
     public static ref Entry Slot(ulong shape, in JVector o, in JVector d) => ref s_entries[SlotIndex(shape, o, d)];
 
-    internal static int SlotIndex(ulong shape, in JVector o, in JVector d)
-    {
-        ulong h = shape * 0x9E3779B97F4A7C15UL;
-        h = (h ^ Bits(o.X)) * 0x100000001B3UL;
-        h = (h ^ Bits(o.Y)) * 0x100000001B3UL;
-        h = (h ^ Bits(o.Z)) * 0x100000001B3UL;
-        h = (h ^ Bits(d.X)) * 0x100000001B3UL;
-        h = (h ^ Bits(d.Y)) * 0x100000001B3UL;
-        h = (h ^ Bits(d.Z)) * 0x100000001B3UL;
-        return (int)(h >> 40) & (Size - 1);
-    }
+    internal static int SlotIndex(ulong shape, in JVector o, in JVector d) =>
+        BitHash.Slot(BitHash.Add(BitHash.Add(BitHash.Seed(shape), o.X, o.Y, o.Z), d.X, d.Y, d.Z), Size);
+}
+
+/// <summary>A hash of exact values (the bits of floats), for the tables that keep answers by their exact inputs.</summary>
+internal static class BitHash
+{
+    public static uint Bits(float f) => BitConverter.SingleToUInt32Bits(f);
+
+    public static ulong Seed(ulong value) => value * 0x9E3779B97F4A7C15UL;
+
+    public static ulong Add(ulong h, float f) => (h ^ Bits(f)) * 0x100000001B3UL;
+
+    public static ulong Add(ulong h, float x, float y, float z) => Add(Add(Add(h, x), y), z);
+
+    /// <summary>A slot of a table of <paramref name="size"/> (a power of two).</summary>
+    public static int Slot(ulong h, int size) => (int)(h >> 40) & (size - 1);
 }
 
 /// <summary>One triangle of a mesh collider; the mesh's vertices are already in the body's frame.</summary>

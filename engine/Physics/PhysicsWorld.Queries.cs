@@ -87,13 +87,19 @@ public sealed partial class PhysicsWorld
         hitInfo = default;
         if (!ValidRay(origin, direction, maxDistance, out var d)) return false;
         BeginQuery(layerMask, queryTriggerInteraction);
+        if (TryCached(origin, direction, maxDistance, layerMask, _qTriggers, all: false, out int slot))
+        {
+            hitInfo = _rayCache[slot].Result;
+            return _rayCache[slot].Hit;
+        }
         var tree = J.DynamicTree;
         bool hit = float.IsPositiveInfinity(maxDistance)
             ? tree.RayCast(origin.ToJ(), d.ToJ(), _rayPre, _rayPost, out var proxy, out var normal, out float lambda)
             : tree.RayCast(origin.ToJ(), d.ToJ(), maxDistance, _rayPre, _rayPost, out proxy, out normal, out lambda);
-        if (!hit || proxy is not IColliderShape cs) return false;
-        hitInfo = new RaycastHit { Collider = cs.Owner, Distance = lambda, Point = origin + d * lambda, Normal = normal.ToV() };
-        return true;
+        hit = hit && proxy is IColliderShape;
+        if (hit) hitInfo = new RaycastHit { Collider = ((IColliderShape)proxy!).Owner, Distance = lambda, Point = origin + d * lambda, Normal = normal.ToV() };
+        if (slot >= 0) KeepNearest(slot, origin, direction, d, maxDistance, layerMask, _qTriggers, hit, hitInfo);
+        return hit;
     }
 
     public bool Raycast(Ray ray, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity, int layerMask = Physics.DefaultRaycastLayers,
@@ -123,12 +129,18 @@ public sealed partial class PhysicsWorld
     {
         if (!ValidRay(origin, direction, maxDistance, out var d)) { _hits.Clear(); return 0; }
         BeginQuery(layerMask, q);
+        if (TryCached(origin, direction, maxDistance, layerMask, _qTriggers, all: true, out int slot))
+        {
+            TakeKeptHits(slot);
+            return _hits.Count;
+        }
         _qOrigin = origin;
         _qDirection = d;
         var tree = J.DynamicTree;
         if (float.IsPositiveInfinity(maxDistance)) tree.RayCast(origin.ToJ(), d.ToJ(), _rayPre, _rayCollect, out _, out _, out _);
         else tree.RayCast(origin.ToJ(), d.ToJ(), maxDistance, _rayPre, _rayCollect, out _, out _, out _);
         SortHits();
+        if (slot >= 0) KeepHits(slot, origin, direction, d, maxDistance, layerMask, _qTriggers);
         return _hits.Count;
     }
 

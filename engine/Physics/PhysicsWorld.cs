@@ -27,6 +27,11 @@ internal sealed class BodyRecord
     public float AppliedDeltaTime;
     public float AppliedSleepThreshold = -1f;
     public bool HasTriangles;
+    // the pose and space the queries' record of moves last saw (PhysicsWorld.RayCache.cs)
+    public JVector QueryPosition;
+    public JQuaternion QueryOrientation;
+    public JBoundingBox QueryBox;
+    public bool QueryHasBox, QueryBoxStale;
 
     public bool IsDynamic => Component is { } c && !c.IsKinematic;
 }
@@ -203,6 +208,7 @@ public sealed partial class PhysicsWorld : IDisposable
         jb.Tag = record;
         _bodies.Add(record);
         _shapeListsStale = true;
+        ShapesChanged(record);
         if (component is null)
         {
             frame.StaticBodyWorld = this;
@@ -217,6 +223,7 @@ public sealed partial class PhysicsWorld : IDisposable
         _shapeListsStale = true;
         if (body.Component is null && --body.Frame.StaticBodyCount == 0) body.Frame.StaticBodyWorld = null;
         if (body.J.IsValid) J.Remove(body.J);
+        ShapesChanged(body);
     }
 
     private void Attach(Collider c, BodyRecord body)
@@ -273,6 +280,7 @@ public sealed partial class PhysicsWorld : IDisposable
             if (s is TriangleShape) body.HasTriangles = true;
         }
         _shapeBuffer.Clear();
+        ShapesChanged(body);
     }
 
     private void RemoveShapes(Collider c, BodyRecord body)
@@ -290,6 +298,7 @@ public sealed partial class PhysicsWorld : IDisposable
                 if (s is TriangleShape) { any = true; break; }
             body.HasTriangles = any;
         }
+        ShapesChanged(body);
     }
 
     /// <summary>The rigid bodies' records, in the order of all bodies.</summary>
@@ -645,6 +654,7 @@ public sealed partial class PhysicsWorld : IDisposable
                 body.WrittenOrientation = rot;
                 if (body.Component is null) _shapeListsStale = true; // a static trigger's box moved
                 else if (!j.IsActive) j.SetActivationState(true);
+                NoteMoved(body);
             }
             // a new world scale reshapes the colliders on the body's own transform
             for (int k = 0; k < body.Colliders.Count; k++)
@@ -713,6 +723,7 @@ public sealed partial class PhysicsWorld : IDisposable
         KeepPairTableSmall();
 
         WriteBack();
+        NoteMovedBodies();
         FindTriggerPairs();
         FindContactPairs();
         Dispatch();

@@ -166,7 +166,7 @@ public sealed class Rigidbody : Behaviour
         set
         {
             if (!IsFinite(value)) { Log.Error($"Rigid body position {value} on {Name} is invalid", this); return; }
-            if (J is { } j) { j.Position = value.ToJ(); ForceWriteBack = true; WakeUp(); }
+            if (J is { } j) { j.Position = value.ToJ(); ForceWriteBack = true; WakeUp(); Physics.World.NoteMoved(Body!); }
             else Transform.Position = value;
         }
     }
@@ -176,7 +176,7 @@ public sealed class Rigidbody : Behaviour
         get => J is { } j ? j.Orientation.ToQ() : Transform.Rotation;
         set
         {
-            if (J is { } j) { j.Orientation = value.normalized.ToJ(); ForceWriteBack = true; WakeUp(); }
+            if (J is { } j) { j.Orientation = value.normalized.ToJ(); ForceWriteBack = true; WakeUp(); Physics.World.NoteMoved(Body!); }
             else Transform.Rotation = value;
         }
     }
