@@ -56,8 +56,9 @@ internal sealed class ColliderShape : TransformedShape, IColliderShape
 
 /// <summary>
 /// The last answers of <see cref="ColliderShape.LocalRayCast"/>, one per slot chosen by the shape and the ray (a newer
-/// ray takes the slot over). Shapes are named by their unique number, so the table keeps no shape alive. Queries run
-/// on the main thread only.
+/// ray takes the slot over). Shapes are named by their unique number, so the table keeps no shape alive. Each thread
+/// keeps a table of its own: an entry is several words, and a world queried on another thread (tests run worlds side
+/// by side) must never read one half-written.
 /// </summary>
 internal static class RayMemo
 {
@@ -86,11 +87,11 @@ internal static class RayMemo
         }
     }
 
-    private static readonly Entry[] s_entries = new Entry[Size];
+    [ThreadStatic] private static Entry[]? s_entries;
 
     private static uint Bits(float f) => BitHash.Bits(f);
 
-    public static ref Entry Slot(ulong shape, in JVector o, in JVector d) => ref s_entries[SlotIndex(shape, o, d)];
+    public static ref Entry Slot(ulong shape, in JVector o, in JVector d) => ref (s_entries ??= new Entry[Size])[SlotIndex(shape, o, d)];
 
     internal static int SlotIndex(ulong shape, in JVector o, in JVector d) =>
         BitHash.Slot(BitHash.Add(BitHash.Add(BitHash.Seed(shape), o.X, o.Y, o.Z), d.X, d.Y, d.Z), Size);
