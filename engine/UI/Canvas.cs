@@ -32,8 +32,7 @@ public sealed class Canvas : UIBehaviour
     // The parent canvas and the scaler, found again only after the hierarchy changed.
     private Canvas? _parentCanvas;
     private int _parentCanvasHierarchy = -1;
-    private CanvasScaler? _scaler;
-    private int _scalerHierarchy = -1;
+    private KeptComponent<CanvasScaler> _scaler;
 
     // What a root screen canvas was last placed from, and where that left its transform's turn and scale: the same
     // figures, with no rectangle changed since (a move of its transform counts) and the turn and scale untouched,
@@ -141,16 +140,7 @@ public sealed class Canvas : UIBehaviour
     }
 
     /// <summary>The scaler on the canvas's object, or null.</summary>
-    internal CanvasScaler? Scaler
-    {
-        get
-        {
-            if (_scalerHierarchy == HierarchyVersion.Current) return _scaler;
-            _scaler = GameObject.GetComponent<CanvasScaler>();
-            _scalerHierarchy = HierarchyVersion.Current;
-            return _scaler;
-        }
-    }
+    internal CanvasScaler? Scaler => _scaler.On(GameObject);
 
     public bool IsRootCanvas => ParentCanvas is null;
 

@@ -23,8 +23,7 @@ public class Selectable : UIBehaviour, IPointerEnterHandler, IPointerExitHandler
     // (the state is looked at every frame).
     private bool _groupsAllow;
     private int _groupsHierarchy = -1;
-    private Graphic? _ownGraphic;
-    private int _ownGraphicHierarchy = -1;
+    private KeptComponent<Graphic> _ownGraphic;
 
     public SelectionTransition Transition { get; set; } = SelectionTransition.ColorTint;
     public ColorBlock Colors { get; set; } = ColorBlock.Default;
@@ -44,18 +43,7 @@ public class Selectable : UIBehaviour, IPointerEnterHandler, IPointerExitHandler
     }
 
     /// <summary>The graphic the looks go on: <see cref="TargetGraphic"/>, or the graphic on this object.</summary>
-    public Graphic? EffectiveTarget => TargetGraphic is not null && TargetGraphic ? TargetGraphic : OwnGraphic;
-
-    private Graphic? OwnGraphic
-    {
-        get
-        {
-            if (_ownGraphicHierarchy == HierarchyVersion.Current) return _ownGraphic;
-            _ownGraphic = GameObject.GetComponent<Graphic>();
-            _ownGraphicHierarchy = HierarchyVersion.Current;
-            return _ownGraphic;
-        }
-    }
+    public Graphic? EffectiveTarget => TargetGraphic is not null && TargetGraphic ? TargetGraphic : _ownGraphic.On(GameObject);
 
     public SelectionState CurrentState
     {

@@ -155,10 +155,10 @@ internal sealed class UISystem : IEngineSystem
     internal static void Watch(UIBehaviour b) { if (!s_watched.Contains(b)) s_watched.Add(b); }
     internal static void Unwatch(UIBehaviour b) => s_watched.Remove(b);
     internal static void Register(Selectable s) { if (!s_selectables.Contains(s)) s_selectables.Add(s); }
+    internal static void Unregister(Selectable s) => s_selectables.Remove(s);
 
     /// <summary>A rectangle whose transform was moved directly: the next pass takes the move up as its walk would.</summary>
     internal static void AddMovedRect(RectTransform rt) => s_movedRects.Add(rt);
-    internal static void Unregister(Selectable s) => s_selectables.Remove(s);
 
     // ---------------- the pass ----------------
 

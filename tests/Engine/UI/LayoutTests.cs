@@ -71,19 +71,26 @@ public class LayoutTests : UITest
         Assert.Equal(110f, BottomLeft(b).x, 3);
     }
 
-    [Fact]
-    public void AGridFillsRowsFromItsCorner()
+    // A 330x500 page of five tiles in three centred columns of 100x80 cells, 10 and 20 apart.
+    private static GridLayoutGroup MakeGrid(out RectTransform page, out List<RectTransform> cells)
     {
         var canvas = MakeCanvas();
-        var page = MakeRect("Page", canvas, 0f, 0f, 330f, 500f);
+        page = MakeRect("Page", canvas, 0f, 0f, 330f, 500f);
         var grid = page.GameObject.AddComponent<GridLayoutGroup>();
         grid.CellSize = new Vector2(100f, 80f);
         grid.Spacing = new Vector2(10f, 20f);
         grid.Constraint = GridConstraint.FixedColumnCount;
         grid.ConstraintCount = 3;
         grid.ChildAlignment = TextAnchor.UpperCenter;
-        var cells = new List<RectTransform>();
+        cells = new List<RectTransform>();
         for (int i = 0; i < 5; i++) cells.Add(MakeRect("Tile" + i, page, 0f, 0f, 1f, 1f));
+        return grid;
+    }
+
+    [Fact]
+    public void AGridFillsRowsFromItsCorner()
+    {
+        var grid = MakeGrid(out _, out var cells);
         Host.Step();
         // three columns take 320 of 330: centred, 5 in from the left
         Near(new Vector2(5f, 500f - 80f), BottomLeft(cells[0]));
@@ -94,7 +101,7 @@ public class LayoutTests : UITest
     }
 
     [Theory]
-    // the change, two frames after the grid of the test above placed its cells; where the second cell is then
+    // the change, two frames after the grid placed its cells; where the second cell is then
     [InlineData("move the cell", 115f, 420f)]
     [InlineData("set the cell's anchored position", 115f, 420f)]
     [InlineData("resize the cell", 115f, 420f)]
@@ -105,16 +112,7 @@ public class LayoutTests : UITest
     [InlineData("narrow the page", 60f, 420f)]       // 220 wide: 100 too narrow, from -50
     public void AGrid_PutsItsCellsBackAndFollowsItsSettings_AtTheNextFrame(string change, float x, float y)
     {
-        var canvas = MakeCanvas();
-        var page = MakeRect("Page", canvas, 0f, 0f, 330f, 500f);
-        var grid = page.GameObject.AddComponent<GridLayoutGroup>();
-        grid.CellSize = new Vector2(100f, 80f);
-        grid.Spacing = new Vector2(10f, 20f);
-        grid.Constraint = GridConstraint.FixedColumnCount;
-        grid.ConstraintCount = 3;
-        grid.ChildAlignment = TextAnchor.UpperCenter;
-        var cells = new List<RectTransform>();
-        for (int i = 0; i < 5; i++) cells.Add(MakeRect("Tile" + i, page, 0f, 0f, 1f, 1f));
+        var grid = MakeGrid(out var page, out var cells);
         var element = Add<LayoutElement>(cells[0]);
         Host.Step(2);
         Near(new Vector2(115f, 420f), BottomLeft(cells[1]));
