@@ -123,7 +123,8 @@ public static class WindowHost
         };
         Console.Out.WriteLine(prefix + message);
         bool StartsWith(string start) => message.StartsWith(start, StringComparison.Ordinal);
-        if (Array.Exists(s_platformFailures, StartsWith) || Array.Exists(s_fatalWindowingErrors, StartsWith))
+        // a fatal message ends the run as the library's own printing would
+        if ((TraceLogLevel)level == TraceLogLevel.Fatal || Array.Exists(s_platformFailures, StartsWith) || Array.Exists(s_fatalWindowingErrors, StartsWith))
         {
             Log.Error($"Could not open a window: the window library could not start ({message}) (run under a desktop session or xvfb-run, or use --headless)");
             Log.OpenFile(null);

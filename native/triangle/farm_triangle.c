@@ -11,11 +11,24 @@
  * list of it). Output arrays it had already handed out stay in the output structure, and the caller releases them
  * with farm_trifree() as on success.
  *
+ * The library also sets the x87 control word of the calling thread at each call (53-bit precision, the invalid,
+ * zero-divide and overflow exceptions unmasked, for its exact arithmetic) and never puts it back; the caller's
+ * thread is the game's, so each call puts back the control word it found.
+ *
  * Built by scripts/setup.sh: cc -O2 -fPIC -shared farm_triangle.c -ltriangle -o libfarmtriangle.so
  */
 #include <setjmp.h>
 #include <stdlib.h>
 #include <triangle.h>
+#if defined(__i386__) || defined(__x86_64__)
+#include <fpu_control.h>
+#define SAVE_FPU(cw) _FPU_GETCW(cw)
+#define RESTORE_FPU(cw) _FPU_SETCW(cw)
+#else
+typedef int fpu_control_t;
+#define SAVE_FPU(cw) ((void)(cw))
+#define RESTORE_FPU(cw) ((void)(cw))
+#endif
 
 /* Version of this wrapper's entry points; the binding checks it before its first call. */
 #define FARM_TRIANGLE_VERSION 1
@@ -40,12 +53,18 @@ int farm_triangulate(char *switches, struct triangulateio *in, struct triangulat
 {
     jmp_buf here;
     jmp_buf *volatile outer = active_call;
+    volatile fpu_control_t control = 0;
+    fpu_control_t found;
+    SAVE_FPU(found);
+    control = found;
     int status = setjmp(here);
     if (status == 0) {
         active_call = &here;
         triangulate(switches, in, out, vorout);
     }
     active_call = outer;
+    found = control;
+    RESTORE_FPU(found);
     return status;
 }
 

@@ -21,6 +21,16 @@ public static class LevelRooms
     private static GameObject? s_level;
     private static GameObject? s_shown;
 
+    // A new run starts with none of it: a run that ended on its way into a room must not start the next one's
+    // level at once, in that room, without its taken pickups.
+    static LevelRooms() => Game.Frame.Sdk.RunState.OnReset(static () =>
+    {
+        Requested = "";
+        s_goOn = false;
+        s_taken.Clear();
+        Clear();
+    });
+
     /// <summary>
     /// What the game scene shows for the level template <paramref name="level"/>: the room named
     /// <see cref="Requested"/> when the level lists one of that name, otherwise the level itself.

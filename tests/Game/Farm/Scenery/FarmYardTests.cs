@@ -6,6 +6,7 @@ using Game.Farm.Core;
 using Game.Farm.Farmer;
 using Game.Farm.World;
 using Game.Frame.Boot;
+using Game.Frame.Flow;
 using Tests.Engine.Core;
 using Selectable = Game.Farm.Core.Selectable;
 
@@ -75,6 +76,21 @@ public class FarmYardTests : EngineTest
             Assert.True(farthest[i] <= animals[i].reach, animals[i].body.Name + " " + farthest[i]);
         }
         Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void ARunEndedOnItsWayIntoTheHouse_LeavesTheNextRunInTheYard_WaitingForItsFirstTouch()
+    {
+        BootToLevel(2);
+        GameManager.instance!.gameHasStarted = true;
+        LevelRooms.Show("Level_Farm_House"); // the run ends before the game scene loads again
+
+        using var next = new HeadlessHost();
+        FarmLevelBoot.BootToLevel(next, 2, 30);
+
+        Assert.False(GameManager.instance!.gameHasStarted);
+        Assert.Equal("Level_Farm", LevelRooms.Shown);
+        Assert.NotNull(GameObject.Find("DigSpot_1"));
     }
 
     [Theory]
