@@ -90,6 +90,7 @@ public static class EngineCore
 
     private static void MarkDestroyedNoHooks(Scene s)
     {
+        HierarchyVersion.Changed();
         foreach (var root in s.RootList) MarkTreeDestroyed(root);
         s.RootList.Clear();
         s.IsLoaded = false;
@@ -205,6 +206,7 @@ public static class EngineCore
     {
         if (c.Awoken || c.IsDestroyed) return;
         c.Awoken = true;
+        HierarchyVersion.Changed();
         if (c.IsLayoutController && c is Behaviour layout) UI.UISystem.AddLayoutController(layout);
         try { c.InvokeAwake(); } catch (Exception e) { Log.Exception(e, c); }
         if (c is Behaviour b && b.Enabled_ && !b.IsDestroyed && b.GameObject.ActiveInHierarchy) Enable(b);
@@ -237,6 +239,7 @@ public static class EngineCore
 
     internal static void OnEnabledChanged(Behaviour b)
     {
+        HierarchyVersion.Changed();
         if (!b.Awoken || b.IsDestroyed) return;
         if (b.Enabled_ && b.GameObject.ActiveInHierarchy) Enable(b);
         else if (!b.Enabled_) Disable(b);
@@ -292,6 +295,7 @@ public static class EngineCore
         bool now = go.ActiveSelfFlag && parentActive && !go.IsDestroyed;
         if (now == go.ActiveInHierarchyFlag) return;
         go.ActiveInHierarchyFlag = now;
+        HierarchyVersion.Changed();
         order.Add(go);
         foreach (var child in go.Transform.ChildList)
             CollectChanges(child.GameObject, order);
@@ -332,6 +336,7 @@ public static class EngineCore
     private static void DestroyObject(GameObject go)
     {
         // disabled hooks first (parent before children), then destroyed hooks
+        HierarchyVersion.Changed();
         var all = new List<GameObject>();
         CollectTree(go, all);
         foreach (var o in all)
@@ -370,6 +375,7 @@ public static class EngineCore
 
     private static void DestroyComponent(Component c)
     {
+        HierarchyVersion.Changed();
         if (c is Behaviour b)
         {
             Routines.StopAll(b);

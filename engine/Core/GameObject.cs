@@ -103,6 +103,7 @@ public sealed class GameObject : EngineObject
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object {Name}");
         c.Attach(this);
         ComponentList.Add(c);
+        HierarchyVersion.Changed();
         ComponentAdded?.Invoke(c);
         if (ActiveInHierarchy) EngineCore.CreateComponent(c);
         return c;

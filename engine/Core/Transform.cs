@@ -2,10 +2,14 @@ namespace Engine;
 
 public enum Space { World, Self }
 
-/// <summary>Told when a transform's parent changes (the UI rectangle on the same object keeps its anchoring).</summary>
+/// <summary>
+/// Told when a transform's parent changes and when its local position is written (the UI rectangle on the same
+/// object keeps its anchoring, and takes a direct move as its new anchored position).
+/// </summary>
 internal interface ITransformParentListener
 {
     void OnParentChanged();
+    void OnLocalPositionWritten();
 }
 
 /// <summary>Position, rotation and scale of a game object, and its place in the hierarchy.</summary>
@@ -66,7 +70,7 @@ public sealed class Transform : Component
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set { _localPosition = value; MarkDirty(); ParentListener?.OnLocalPositionWritten(); }
     }
 
     public Quaternion LocalRotation
@@ -92,6 +96,7 @@ public sealed class Transform : Component
         _localPosition = position;
         _localRotation = rotation.normalized;
         MarkDirty();
+        ParentListener?.OnLocalPositionWritten();
     }
 
     // ---- world ----
@@ -103,6 +108,7 @@ public sealed class Transform : Component
         {
             _localPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
             MarkDirty();
+            ParentListener?.OnLocalPositionWritten();
         }
     }
 
@@ -233,6 +239,7 @@ public sealed class Transform : Component
         Vector3 pos = default; Quaternion rot = default; Vector3 scale = default;
         if (worldPositionStays) { pos = Position; rot = Rotation; scale = LossyScale; }
 
+        HierarchyVersion.Changed();
         var go = GameObject;
         var oldScene = go.Scene;
         if (_parent is not null) _parent.ChildList.Remove(this);
@@ -259,6 +266,7 @@ public sealed class Transform : Component
     /// <summary>Links under a parent without placement or activation work (used while building clones).</summary>
     internal void AttachRaw(Transform parent)
     {
+        HierarchyVersion.Changed();
         _parent = parent;
         parent.ChildList.Add(this);
         MarkDirty();
@@ -280,6 +288,7 @@ public sealed class Transform : Component
 
     public void SetSiblingIndex(int index)
     {
+        HierarchyVersion.Changed();
         if (_parent is not null)
         {
             var list = _parent.ChildList;

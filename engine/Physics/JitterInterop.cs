@@ -33,6 +33,76 @@ internal sealed class ColliderShape : TransformedShape, IColliderShape
     }
 
     public Collider Owner { get; }
+
+    /// <summary>
+    /// The support-mapped ray test, remembered: it is an iterative search (some 0.4 µs a ray), and bodies that stand
+    /// still cast the very same rays step after step. The answer depends only on the shape, which never changes once
+    /// made (new geometry makes new shapes), and on the ray in the body's frame, compared bit for bit.
+    /// </summary>
+    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        ref var entry = ref RayMemo.Slot(ShapeId, origin, direction);
+        if (entry.Matches(ShapeId, origin, direction))
+        {
+            normal = entry.Normal;
+            lambda = entry.Lambda;
+            return entry.Hit;
+        }
+        bool hit = base.LocalRayCast(origin, direction, out normal, out lambda);
+        entry.Store(ShapeId, origin, direction, hit, normal, lambda);
+        return hit;
+    }
+}
+
+/// <summary>
+/// The last answers of <see cref="ColliderShape.LocalRayCast"/>, one per slot chosen by the shape and the ray (a newer
+/// ray takes the slot over). Shapes are named by their unique number, so the table keeps no shape alive. Queries run
+/// on the main thread only.
+/// </summary>
+internal static class RayMemo
+{
+    private const int Size = 1024; // a power of two
+
+    internal struct Entry
+    {
+        private ulong _key; // shape number + 1; 0 while empty
+        private uint _ox, _oy, _oz, _dx, _dy, _dz;
+        public JVector Normal;
+        public float Lambda;
+        public bool Hit;
+
+        public readonly bool Matches(ulong shape, in JVector o, in JVector d) =>
+            _key == shape + 1 && _ox == Bits(o.X) && _oy == Bits(o.Y) && _oz == Bits(o.Z)
+            && _dx == Bits(d.X) && _dy == Bits(d.Y) && _dz == Bits(d.Z);
+
+        public void Store(ulong shape, in JVector o, in JVector d, bool hit, in JVector normal, float lambda)
+        {
+            _key = shape + 1;
+            _ox = Bits(o.X); _oy = Bits(o.Y); _oz = Bits(o.Z);
+            _dx = Bits(d.X); _dy = Bits(d.Y); _dz = Bits(d.Z);
+            Hit = hit;
+            Normal = normal;
+            Lambda = lambda;
+        }
+    }
+
+    private static readonly Entry[] s_entries = new Entry[Size];
+
+    private static uint Bits(float f) => BitConverter.SingleToUInt32Bits(f);
+
+    public static ref Entry Slot(ulong shape, in JVector o, in JVector d) => ref s_entries[SlotIndex(shape, o, d)];
+
+    internal static int SlotIndex(ulong shape, in JVector o, in JVector d)
+    {
+        ulong h = shape * 0x9E3779B97F4A7C15UL;
+        h = (h ^ Bits(o.X)) * 0x100000001B3UL;
+        h = (h ^ Bits(o.Y)) * 0x100000001B3UL;
+        h = (h ^ Bits(o.Z)) * 0x100000001B3UL;
+        h = (h ^ Bits(d.X)) * 0x100000001B3UL;
+        h = (h ^ Bits(d.Y)) * 0x100000001B3UL;
+        h = (h ^ Bits(d.Z)) * 0x100000001B3UL;
+        return (int)(h >> 40) & (Size - 1);
+    }
 }
 
 /// <summary>One triangle of a mesh collider; the mesh's vertices are already in the body's frame.</summary>

@@ -27,8 +27,25 @@ public sealed class Canvas : UIBehaviour
     [Serialized] private int _sortingOrder;
     [Serialized] private bool _overrideSorting;
 
+    [Serialized] private Camera? _worldCamera;
+
+    // The parent canvas and the scaler, found again only after the hierarchy changed.
+    private Canvas? _parentCanvas;
+    private int _parentCanvasHierarchy = -1;
+    private CanvasScaler? _scaler;
+    private int _scalerHierarchy = -1;
+
     /// <summary>The camera of a camera or world canvas (world canvases fall back to the main camera).</summary>
-    public Camera? WorldCamera { get; set; }
+    public Camera? WorldCamera
+    {
+        get => _worldCamera;
+        set
+        {
+            if (ReferenceEquals(_worldCamera, value)) return;
+            _worldCamera = value;
+            HierarchyVersion.Changed();
+        }
+    }
 
     /// <summary>Distance in front of the camera of a camera-space canvas.</summary>
     public float PlaneDistance { get; set; } = 100f;
@@ -42,20 +59,35 @@ public sealed class Canvas : UIBehaviour
     public CanvasRenderMode RenderMode
     {
         get => _renderMode;
-        set => _renderMode = value;
+        set
+        {
+            if (_renderMode == value) return;
+            _renderMode = value;
+            HierarchyVersion.Changed();
+        }
     }
 
     public int SortingOrder
     {
         get => _sortingOrder;
-        set => _sortingOrder = value;
+        set
+        {
+            if (_sortingOrder == value) return;
+            _sortingOrder = value;
+            HierarchyVersion.Changed();
+        }
     }
 
     /// <summary>A nested canvas that draws at its own sorting order instead of inside its parent.</summary>
     public bool OverrideSorting
     {
         get => _overrideSorting;
-        set => _overrideSorting = value;
+        set
+        {
+            if (_overrideSorting == value) return;
+            _overrideSorting = value;
+            HierarchyVersion.Changed();
+        }
     }
 
     internal int Sequence { get; private set; }
@@ -65,12 +97,32 @@ public sealed class Canvas : UIBehaviour
     {
         get
         {
-            for (var t = Transform.Parent; t is not null; t = t.Parent)
-            {
-                var c = UIRoles.CanvasOn(t.GameObject);
-                if (c is not null && c.IsActiveAndEnabled) return c;
-            }
-            return null;
+            if (_parentCanvasHierarchy == HierarchyVersion.Current) return _parentCanvas;
+            _parentCanvas = FindParentCanvas();
+            _parentCanvasHierarchy = HierarchyVersion.Current;
+            return _parentCanvas;
+        }
+    }
+
+    private Canvas? FindParentCanvas()
+    {
+        for (var t = Transform.Parent; t is not null; t = t.Parent)
+        {
+            var c = UIRoles.CanvasOn(t.GameObject);
+            if (c is not null && c.IsActiveAndEnabled) return c;
+        }
+        return null;
+    }
+
+    /// <summary>The scaler on the canvas's object, or null.</summary>
+    internal CanvasScaler? Scaler
+    {
+        get
+        {
+            if (_scalerHierarchy == HierarchyVersion.Current) return _scaler;
+            _scaler = GameObject.GetComponent<CanvasScaler>();
+            _scalerHierarchy = HierarchyVersion.Current;
+            return _scaler;
         }
     }
 
@@ -177,14 +229,11 @@ public sealed class Canvas : UIBehaviour
             position = cam.ViewportToWorldPoint(new Vector3(vp.x, vp.y, d));
             rt.SizeDelta = new Vector2(pr.width / scale, pr.height / scale);
         }
-        if (!t.Position.Equals(position)) t.Position = position;
-        if (!t.Rotation.Equals(rotation)) t.Rotation = rotation;
         var parentScale = t.Parent is null ? Vector3.one : t.Parent.LossyScale;
         var local = new Vector3(
             worldScale / (parentScale.x == 0f ? 1f : parentScale.x),
             worldScale / (parentScale.y == 0f ? 1f : parentScale.y),
             worldScale / (parentScale.z == 0f ? 1f : parentScale.z));
-        if (!t.LocalScale.Equals(local)) t.LocalScale = local;
-        rt.ForceUpdate();
+        rt.DriveTransform(t, position, rotation, local);
     }
 }

@@ -8,6 +8,9 @@ namespace Engine.UI;
 public sealed class CanvasGroup : UIBehaviour, IHasAlpha
 {
     [Serialized] private float _alpha = 1f;
+    [Serialized] private bool _interactable = true;
+    [Serialized] private bool _blocksRaycasts = true;
+    [Serialized] private bool _ignoreParentGroups;
 
     public float Alpha
     {
@@ -15,7 +18,15 @@ public sealed class CanvasGroup : UIBehaviour, IHasAlpha
         set => _alpha = float.IsNaN(value) ? 0f : Mathf.Clamp01(value);
     }
 
-    public bool Interactable { get; set; } = true;
-    public bool BlocksRaycasts { get; set; } = true;
-    public bool IgnoreParentGroups { get; set; }
+    // The UI's walk and the selectables keep what they found from these until the hierarchy version changes.
+    public bool Interactable { get => _interactable; set => Set(ref _interactable, value); }
+    public bool BlocksRaycasts { get => _blocksRaycasts; set => Set(ref _blocksRaycasts, value); }
+    public bool IgnoreParentGroups { get => _ignoreParentGroups; set => Set(ref _ignoreParentGroups, value); }
+
+    private static void Set(ref bool field, bool value)
+    {
+        if (field == value) return;
+        field = value;
+        HierarchyVersion.Changed();
+    }
 }

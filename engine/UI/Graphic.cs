@@ -7,6 +7,7 @@ namespace Engine.UI;
 public abstract class Graphic : UIBehaviour, IHasColor, IHasAlpha
 {
     [Serialized] private Color _color = Color.white;
+    [Serialized] private bool _raycastTarget = true;
 
     // Run-time visual state: a selectable's tint and a toggle's mark alpha (not designer data).
     private Color _rendererTint = Color.white;
@@ -29,7 +30,16 @@ public abstract class Graphic : UIBehaviour, IHasColor, IHasAlpha
     }
 
     /// <summary>Pointer rays stop at this graphic (also when it is transparent).</summary>
-    public bool RaycastTarget { get; set; } = true;
+    public bool RaycastTarget
+    {
+        get => _raycastTarget;
+        set
+        {
+            if (_raycastTarget == value) return;
+            _raycastTarget = value;
+            HierarchyVersion.Changed(); // the UI's walk collects the raycast targets
+        }
+    }
 
     /// <summary>The texture the quads sample; null draws plain colour.</summary>
     public virtual Texture? MainTexture => null;

@@ -30,6 +30,17 @@ public sealed class RectTransform : Component, ITransformParentListener
     private bool _posDirty = true;
     private bool _attached;
 
+    // A refresh finds nothing to do while no rectangle has changed its size or place in its parent, no rectangle
+    // with children was moved directly and the hierarchy is the same (with this rectangle's own transform where it
+    // left it): then the parents' chain is not walked again. Counted here: a computed rectangle that changed and a
+    // direct move of a rectangle with children.
+    private static int s_layoutEpoch;
+    private int _freshEpoch = -1;
+    private int _freshHierarchy = -1;
+    private bool _drivingTransform; // the root canvas placing its own transform, which it refreshes at once
+    internal bool MovedSinceWalk;   // moved directly since the UI's last walk; listed for the UI to take it up
+    internal int WalkStamp;         // the UI walk that last refreshed it
+
     public Vector2 AnchorMin
     {
         get { Refresh(); return _anchorMin; }
@@ -76,7 +87,12 @@ public sealed class RectTransform : Component, ITransformParentListener
         {
             AnchoredPosition = new Vector2(value.x, value.y);
             var lp = Transform.LocalPosition;
-            if (lp.z != value.z) Transform.LocalPosition = new Vector3(lp.x, lp.y, value.z);
+            if (lp.z != value.z)
+            {
+                var next = new Vector3(lp.x, lp.y, value.z);
+                _written = next;
+                Transform.LocalPosition = next;
+            }
             _written = Transform.LocalPosition;
         }
     }
@@ -248,6 +264,29 @@ public sealed class RectTransform : Component, ITransformParentListener
         _anchoredPosition = new Vector2(_written.x, _written.y) - ReferencePoint();
     }
 
+    void ITransformParentListener.OnLocalPositionWritten()
+    {
+        if (IsDestroyed || !_attached || _drivingTransform || Transform.LocalPosition.Equals(_written)) return; // its own write
+        if (Transform.ChildList.Count > 0) s_layoutEpoch++;
+        if (MovedSinceWalk) return;
+        MovedSinceWalk = true;
+        UISystem.AddMovedRect(this);
+    }
+
+    /// <summary>Places the transform of a root canvas, then takes the place up as a direct move would be.</summary>
+    internal void DriveTransform(Transform t, Vector3 position, Quaternion rotation, Vector3 localScale)
+    {
+        _drivingTransform = true;
+        try
+        {
+            if (!t.Position.Equals(position)) t.Position = position;
+            if (!t.Rotation.Equals(rotation)) t.Rotation = rotation;
+            if (!t.LocalScale.Equals(localScale)) t.LocalScale = localScale;
+        }
+        finally { _drivingTransform = false; }
+        Refresh();
+    }
+
     void ITransformParentListener.OnParentChanged()
     {
         if (IsDestroyed || !_attached) return;
@@ -291,7 +330,7 @@ public sealed class RectTransform : Component, ITransformParentListener
             parentSize.x * (_anchorMax.x - _anchorMin.x) + _sizeDelta.x,
             parentSize.y * (_anchorMax.y - _anchorMin.y) + _sizeDelta.y);
         var r = new Rect(-_pivot.x * size.x, -_pivot.y * size.y, size.x, size.y);
-        if (!r.Equals(_rect)) { _rect = r; _version++; }
+        if (!r.Equals(_rect)) { _rect = r; _version++; s_layoutEpoch++; }
         _rectDirty = false;
     }
 
@@ -307,6 +346,16 @@ public sealed class RectTransform : Component, ITransformParentListener
     private void Refresh(bool refreshParent)
     {
         if (IsDestroyed || !_attached) return;
+        var t = Transform;
+        if (_freshEpoch == s_layoutEpoch && _freshHierarchy == HierarchyVersion.Current && !_rectDirty && !_posDirty &&
+            t.LocalPosition.Equals(_written)) return;
+        RefreshNow(refreshParent, t);
+        _freshEpoch = s_layoutEpoch;
+        _freshHierarchy = HierarchyVersion.Current;
+    }
+
+    private void RefreshNow(bool refreshParent, Transform t)
+    {
         bool parentChanged = UpdateParent();
         int pv = 0;
         if (_parentRect is not null)
@@ -318,7 +367,6 @@ public sealed class RectTransform : Component, ITransformParentListener
         _seenParentVersion = pv;
         if (parentRectChanged || _rectDirty) ComputeRect();
 
-        var t = Transform;
         var local = t.LocalPosition;
         if (!local.Equals(_written))
         {
@@ -332,7 +380,11 @@ public sealed class RectTransform : Component, ITransformParentListener
         {
             var p = ReferencePoint() + _anchoredPosition;
             var next = new Vector3(p.x, p.y, local.z);
-            if (!next.Equals(local)) t.LocalPosition = next;
+            if (!next.Equals(local))
+            {
+                _written = next;
+                t.LocalPosition = next;
+            }
             _written = t.LocalPosition;
             _posDirty = false;
         }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine.UI;
 
 public enum SelectionTransition { None, ColorTint, SpriteSwap }
@@ -17,6 +19,13 @@ public class Selectable : UIBehaviour, IPointerEnterHandler, IPointerExitHandler
     private SelectionState _shown = (SelectionState)(-1);
     private Graphic? _shownOn;
 
+    // What the groups above allow and the graphic on this object, found again only after the hierarchy changed
+    // (the state is looked at every frame).
+    private bool _groupsAllow;
+    private int _groupsHierarchy = -1;
+    private Graphic? _ownGraphic;
+    private int _ownGraphicHierarchy = -1;
+
     public SelectionTransition Transition { get; set; } = SelectionTransition.ColorTint;
     public ColorBlock Colors { get; set; } = ColorBlock.Default;
     public SpriteState SpriteState { get; set; }
@@ -35,7 +44,18 @@ public class Selectable : UIBehaviour, IPointerEnterHandler, IPointerExitHandler
     }
 
     /// <summary>The graphic the looks go on: <see cref="TargetGraphic"/>, or the graphic on this object.</summary>
-    public Graphic? EffectiveTarget => TargetGraphic is not null && TargetGraphic ? TargetGraphic : GameObject.GetComponent<Graphic>();
+    public Graphic? EffectiveTarget => TargetGraphic is not null && TargetGraphic ? TargetGraphic : OwnGraphic;
+
+    private Graphic? OwnGraphic
+    {
+        get
+        {
+            if (_ownGraphicHierarchy == HierarchyVersion.Current) return _ownGraphic;
+            _ownGraphic = GameObject.GetComponent<Graphic>();
+            _ownGraphicHierarchy = HierarchyVersion.Current;
+            return _ownGraphic;
+        }
+    }
 
     public SelectionState CurrentState
     {
@@ -56,12 +76,24 @@ public class Selectable : UIBehaviour, IPointerEnterHandler, IPointerExitHandler
     public bool IsInteractable()
     {
         if (!_interactable) return false;
+        if (_groupsHierarchy != HierarchyVersion.Current)
+        {
+            _groupsAllow = GroupsAllow();
+            _groupsHierarchy = HierarchyVersion.Current;
+        }
+        return _groupsAllow;
+    }
+
+    private bool GroupsAllow()
+    {
         for (var t = Transform; t is not null; t = t.Parent)
         {
             var comps = t.GameObject.ComponentList;
             for (int i = 0; i < comps.Count; i++)
             {
-                if (comps[i] is not CanvasGroup g || !g.IsActiveAndEnabled) continue;
+                if (comps[i].UIRole != UIRole.CanvasGroup) continue;
+                var g = Unsafe.As<CanvasGroup>(comps[i]);
+                if (!g.IsActiveAndEnabled) continue;
                 if (!g.Interactable) return false;
                 if (g.IgnoreParentGroups) return true;
             }

@@ -5,7 +5,9 @@ namespace Engine.UI;
 /// <summary>
 /// The UI's part of the frame loop. Before the frame hooks: pointer events (<see cref="EventSystem"/>). After the
 /// late updates: canvas scaling, size-change hooks, layout, then the draw list and the hit-test list, walking each
-/// canvas tree in hierarchy order. Steady frames allocate nothing.
+/// canvas tree in hierarchy order. A pass that builds no meshes walks the trees only when the hierarchy changed
+/// (<see cref="HierarchyVersion"/>): otherwise it takes up the rectangles moved directly since and projects the
+/// raycast targets and masks the last walk found. Steady frames allocate nothing.
 /// </summary>
 internal sealed class UISystem : IEngineSystem
 {
@@ -20,6 +22,14 @@ internal sealed class UISystem : IEngineSystem
     private static readonly List<int> s_layoutRoots = new();
     private static readonly List<Transform> s_pathA = new(), s_pathB = new();
     private static readonly List<RaycastEntry> s_raycast = new();
+    private static readonly List<WalkedBatch> s_walkedBatches = new();
+    private static readonly List<WalkedTarget> s_walkedTargets = new();
+    private static readonly List<WalkedMask> s_walkedMasks = new();
+    private static readonly List<RectTransform> s_movedRects = new();
+    private static int s_walkHierarchy = -1;   // the hierarchy version the last walk saw
+    private static bool s_walkBuiltMeshes;     // the last walk built meshes
+    private static int s_walkStamp;            // counts the walks, stamped on the rectangles they refresh
+    private static int s_layoutHierarchy = -1; // the hierarchy version the layout objects were collected at
     private static readonly List<UITextRun> s_runs = new();
     private static readonly List<MeshEffect> s_effects = new();
     private static readonly UIMesh s_mesh = new();
@@ -42,6 +52,30 @@ internal sealed class UISystem : IEngineSystem
         public bool Blocks;
         public bool Clipped;
         public Rect Clip;
+        public int Mask; // index of the innermost mask among the walked masks, -1 when none
+    }
+
+    // What a walk of the canvases found for the hit-test list, in walk order: the batches (canvases drawn on their
+    // own) with the cameras they were seen through, the masks (each inside its parent mask) and the raycast targets.
+    private struct WalkedBatch
+    {
+        public Canvas Canvas;
+        public bool Overlay;
+        public Camera? Camera;
+        public int TargetsEnd, MasksEnd;
+    }
+
+    private struct WalkedTarget
+    {
+        public Graphic Graphic;
+        public int Mask;
+    }
+
+    private struct WalkedMask
+    {
+        public RectTransform Rect;
+        public int Parent;
+        public Rect Clip; // screen bounds inside its parent's, found at each projection
     }
 
     private struct Projection
@@ -86,6 +120,12 @@ internal sealed class UISystem : IEngineSystem
         s_layoutControllers.Clear();
         s_layoutRoots.Clear();
         s_raycast.Clear();
+        s_walkedBatches.Clear();
+        s_walkedTargets.Clear();
+        s_walkedMasks.Clear();
+        s_movedRects.Clear();
+        s_walkHierarchy = -1;
+        s_layoutHierarchy = -1;
         s_runs.Clear();
         s_effects.Clear();
         s_drawList.Clear();
@@ -106,6 +146,9 @@ internal sealed class UISystem : IEngineSystem
     internal static void Watch(UIBehaviour b) { if (!s_watched.Contains(b)) s_watched.Add(b); }
     internal static void Unwatch(UIBehaviour b) => s_watched.Remove(b);
     internal static void Register(Selectable s) { if (!s_selectables.Contains(s)) s_selectables.Add(s); }
+
+    /// <summary>A rectangle whose transform was moved directly: the next pass takes the move up as its walk would.</summary>
+    internal static void AddMovedRect(RectTransform rt) => s_movedRects.Add(rt);
     internal static void Unregister(Selectable s) => s_selectables.Remove(s);
 
     // ---------------- the pass ----------------
@@ -127,7 +170,7 @@ internal sealed class UISystem : IEngineSystem
             if (!c.IsActiveAndEnabled || !c.IsRootCanvas) continue;
             try
             {
-                var scaler = c.GameObject.GetComponent<CanvasScaler>();
+                var scaler = c.Scaler;
                 if (scaler is not null && scaler.IsActiveAndEnabled) scaler.Apply(c);
                 c.DriveRoot();
             }
@@ -154,6 +197,8 @@ internal sealed class UISystem : IEngineSystem
     // layout groups.
     private static void CollectLayout()
     {
+        if (s_layoutHierarchy == HierarchyVersion.Current) return; // the same objects in the same order
+        s_layoutHierarchy = HierarchyVersion.Current;
         s_layoutObjects.Clear();
         s_layoutRoots.Clear();
         var list = s_layoutControllers;
@@ -262,8 +307,26 @@ internal sealed class UISystem : IEngineSystem
 
     private static void BuildDrawList()
     {
+        if (!Canvas.BuildMeshes && !s_walkBuiltMeshes && s_walkHierarchy == HierarchyVersion.Current && SameCameras())
+            TakeUpMoves();
+        else
+            WalkCanvases();
+        ProjectTargets();
+    }
+
+    // Walks every canvas drawn, in batch order: refreshes the rectangles, builds the meshes (when asked) and lists the
+    // masks and raycast targets for the projection.
+    private static void WalkCanvases()
+    {
+        s_walkHierarchy = HierarchyVersion.Current;
+        s_walkBuiltMeshes = Canvas.BuildMeshes;
+        s_walkStamp++;
+        for (int i = 0; i < s_movedRects.Count; i++) s_movedRects[i].MovedSinceWalk = false; // the walk refreshes them
+        s_movedRects.Clear();
         s_drawList.Clear();
-        s_raycast.Clear();
+        s_walkedBatches.Clear();
+        s_walkedTargets.Clear();
+        s_walkedMasks.Clear();
         s_sortRoots.Clear();
         for (int i = 0; i < s_canvases.Count; i++)
         {
@@ -289,14 +352,101 @@ internal sealed class UISystem : IEngineSystem
                 Camera = canvas.EventCamera,
                 Raycastable = HasRaycaster(canvas) || HasRaycaster(root),
             };
-            if (!proj.Overlay && proj.Camera is null) continue; // a world canvas with no camera to see it through
-            if (!proj.Overlay) proj.Mapping = proj.Camera!.GetScreenMapping();
+            if (!proj.Overlay && proj.Camera is null)
+            {
+                // a world canvas with no camera to see it through (listed, so that a camera appearing is noticed)
+                s_walkedBatches.Add(new WalkedBatch
+                {
+                    Canvas = canvas, TargetsEnd = s_walkedTargets.Count, MasksEnd = s_walkedMasks.Count,
+                });
+                continue;
+            }
+            if (!proj.Overlay && Canvas.BuildMeshes) proj.Mapping = proj.Camera!.GetScreenMapping();
             proj.Batch = s_drawList.BeginBatch(canvas);
             var state = InheritedState(canvas);
             try { Walk(canvas.Transform, state, proj, true); }
             catch (Exception e) { Log.Exception(e, canvas); }
             s_drawList.EndBatch(proj.Batch);
+            s_walkedBatches.Add(new WalkedBatch
+            {
+                Canvas = canvas, Overlay = proj.Overlay, Camera = proj.Camera,
+                TargetsEnd = s_walkedTargets.Count, MasksEnd = s_walkedMasks.Count,
+            });
         }
+    }
+
+    // Whether every canvas walked last is still seen through the same camera, or still through none (a world canvas
+    // follows the main camera).
+    private static bool SameCameras()
+    {
+        for (int i = 0; i < s_walkedBatches.Count; i++)
+        {
+            var b = s_walkedBatches[i];
+            if (!b.Overlay && !ReferenceEquals(b.Canvas.EventCamera, b.Camera)) return false;
+        }
+        return true;
+    }
+
+    // Without a walk: the rectangles moved directly since the last walk that it refreshed take up their moves.
+    private static void TakeUpMoves()
+    {
+        for (int i = 0; i < s_movedRects.Count; i++)
+        {
+            var rt = s_movedRects[i];
+            rt.MovedSinceWalk = false;
+            if (rt.WalkStamp != s_walkStamp || rt.IsDestroyed) continue;
+            try { rt.Refresh(); }
+            catch (Exception e) { Log.Exception(e, rt); }
+        }
+        s_movedRects.Clear();
+    }
+
+    // The hit-test list: the walked masks' screen bounds and the raycast targets' corners, through each batch's camera.
+    private static void ProjectTargets()
+    {
+        s_raycast.Clear();
+        int target = 0, mask = 0;
+        for (int i = 0; i < s_walkedBatches.Count; i++)
+        {
+            var b = s_walkedBatches[i];
+            if (!b.Overlay && b.Camera is null) continue;
+            var proj = new Projection { Canvas = b.Canvas, Overlay = b.Overlay, Camera = b.Camera };
+            try
+            {
+                if (!proj.Overlay) proj.Mapping = proj.Camera!.GetScreenMapping();
+                for (; mask < b.MasksEnd; mask++)
+                {
+                    var m = s_walkedMasks[mask];
+                    var r = ScreenBounds(m.Rect, proj);
+                    if (m.Parent >= 0) r = Intersect(r, s_walkedMasks[m.Parent].Clip);
+                    m.Clip = r;
+                    s_walkedMasks[mask] = m;
+                }
+                for (; target < b.TargetsEnd; target++) ProjectTarget(s_walkedTargets[target], proj);
+            }
+            catch (Exception e) { Log.Exception(e, b.Canvas); }
+            mask = b.MasksEnd;
+            target = b.TargetsEnd;
+        }
+    }
+
+    private static void ProjectTarget(in WalkedTarget t, in Projection proj)
+    {
+        var g = t.Graphic;
+        if (g.IsDestroyed) return;
+        var rect = g.RectTransform.Rect;
+        var m = g.Transform.LocalToWorldMatrix;
+        var c0 = Project(proj, m.MultiplyPoint3x4(new Vector3(rect.xMin, rect.yMin, 0f)), out bool v0);
+        var c1 = Project(proj, m.MultiplyPoint3x4(new Vector3(rect.xMin, rect.yMax, 0f)), out bool v1);
+        var c2 = Project(proj, m.MultiplyPoint3x4(new Vector3(rect.xMax, rect.yMax, 0f)), out bool v2);
+        var c3 = Project(proj, m.MultiplyPoint3x4(new Vector3(rect.xMax, rect.yMin, 0f)), out bool v3);
+        if (!(v0 && v1 && v2 && v3)) return; // behind the camera
+        bool clipped = t.Mask >= 0;
+        s_raycast.Add(new RaycastEntry
+        {
+            Graphic = g, Canvas = proj.Canvas, C0 = c0, C1 = c1, C2 = c2, C3 = c3,
+            Clipped = clipped, Clip = clipped ? s_walkedMasks[t.Mask].Clip : default,
+        });
     }
 
     // A nested canvas under a disabled canvas, or under an inactive part, is not drawn.
@@ -319,7 +469,7 @@ internal sealed class UISystem : IEngineSystem
     // Groups above a canvas that draws on its own still fade and gate it.
     private static WalkState InheritedState(Canvas canvas)
     {
-        var s = new WalkState { Alpha = 1f, Blocks = true };
+        var s = new WalkState { Alpha = 1f, Blocks = true, Mask = -1 };
         for (var t = canvas.Transform.Parent; t is not null; t = t.Parent)
         {
             var g = UIRoles.GroupOn(t.GameObject);
@@ -375,21 +525,34 @@ internal sealed class UISystem : IEngineSystem
             }
         }
         // the walk goes down the tree, so below the batch's root the parent's rectangle is already up to date
-        if (batchRoot) rt?.Refresh();
-        else rt?.RefreshBelowRefreshedParent();
+        if (rt is not null)
+        {
+            if (batchRoot) rt.Refresh();
+            else rt.RefreshBelowRefreshedParent();
+            rt.WalkStamp = s_walkStamp;
+        }
 
         if (hasGraphic)
             for (int i = 0; i < comps.Count; i++)
                 if (comps[i].UIRole == UIRole.Graphic && Unsafe.As<Graphic>(comps[i]) is { IsActiveAndEnabled: true } graphic)
-                    Emit(graphic, st, proj, hideMaskGraphic);
+                {
+                    if (graphic.RaycastTarget && st.Blocks && proj.Raycastable)
+                        s_walkedTargets.Add(new WalkedTarget { Graphic = graphic, Mask = st.Mask });
+                    if (Canvas.BuildMeshes) Emit(graphic, st, proj, hideMaskGraphic);
+                }
 
         var childState = st;
         if (maskHere && rt is not null)
         {
-            var r = ScreenBounds(rt, proj);
-            if (childState.Clipped) r = Intersect(r, childState.Clip);
+            if (Canvas.BuildMeshes)
+            {
+                var r = ScreenBounds(rt, proj);
+                if (childState.Clipped) r = Intersect(r, childState.Clip);
+                childState.Clip = r;
+            }
             childState.Clipped = true;
-            childState.Clip = r;
+            childState.Mask = s_walkedMasks.Count;
+            s_walkedMasks.Add(new WalkedMask { Rect = rt, Parent = st.Mask });
         }
         var children = t.ChildList;
         for (int i = 0; i < children.Count; i++) Walk(children[i], childState, proj, false);
@@ -425,10 +588,9 @@ internal sealed class UISystem : IEngineSystem
         return Rect.MinMaxRect(x0, y0, x1, y1);
     }
 
+    // The graphic's items in the draw list (the walk lists its raycast target apart).
     private static void Emit(Graphic g, in WalkState st, in Projection proj, bool hideGraphic)
     {
-        bool raycastTarget = g.RaycastTarget && st.Blocks && proj.Raycastable;
-        if (!raycastTarget && !Canvas.BuildMeshes) return; // a pass without meshes keeps only the hit-test list
         var rt = g.RectTransform;
         var rect = rt.Rect;
         var m = g.Transform.LocalToWorldMatrix;
@@ -438,11 +600,7 @@ internal sealed class UISystem : IEngineSystem
         var c2 = Project(proj, m.MultiplyPoint3x4(new Vector3(rect.xMax, rect.yMax, 0f)), out bool v2);
         var c3 = Project(proj, m.MultiplyPoint3x4(new Vector3(rect.xMax, rect.yMin, 0f)), out bool v3);
         if (!(v0 && v1 && v2 && v3)) return; // behind the camera
-
-        if (raycastTarget)
-            s_raycast.Add(new RaycastEntry { Graphic = g, Canvas = proj.Canvas, C0 = c0, C1 = c1, C2 = c2, C3 = c3, Clipped = st.Clipped, Clip = st.Clip });
-
-        if (hideGraphic || !Canvas.BuildMeshes) return;
+        if (hideGraphic) return;
         s_screenRect = Rect.MinMaxRect(
             MathF.Min(MathF.Min(c0.x, c1.x), MathF.Min(c2.x, c3.x)), MathF.Min(MathF.Min(c0.y, c1.y), MathF.Min(c2.y, c3.y)),
             MathF.Max(MathF.Max(c0.x, c1.x), MathF.Max(c2.x, c3.x)), MathF.Max(MathF.Max(c0.y, c1.y), MathF.Max(c2.y, c3.y)));

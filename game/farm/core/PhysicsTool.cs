@@ -22,14 +22,19 @@ public static class PhysicsTool
         float height_sum = 0f;
         Vector3 normal_sum = Vector3.zero;
 
-        ProbeGround(root, center, hdist, ground_layer, ref five, ref height_sum, ref normal_sum);
+        // The centre's ray of the five and the longer sixth share their origin: one cast of the longer length answers
+        // both, as a ray reports only hits nearer than its length and the nearest of the longer cast, when nearer than
+        // the shorter length, is the shorter cast's nearest too.
+        bool centre = Physics.Raycast(center, Vector3.down, out RaycastHit centre_hit, hdist + 1f, ground_layer, QueryTriggerInteraction.Ignore);
+        if (centre && centre_hit.Distance < hdist)
+            CountGround(root, centre_hit, ref five, ref height_sum, ref normal_sum);
         ProbeGround(root, center + Vector3.left * radius, hdist, ground_layer, ref five, ref height_sum, ref normal_sum);
         ProbeGround(root, center + Vector3.right * radius, hdist, ground_layer, ref five, ref height_sum, ref normal_sum);
         ProbeGround(root, center + Vector3.forward * radius, hdist, ground_layer, ref five, ref height_sum, ref normal_sum);
         ProbeGround(root, center + Vector3.back * radius, hdist, ground_layer, ref five, ref height_sum, ref normal_sum);
         int counted = five;
 
-        if (Physics.Raycast(center, Vector3.down, out RaycastHit centre_hit, hdist + 1f, ground_layer, QueryTriggerInteraction.Ignore))
+        if (centre)
         {
             counted++;
             height_sum += centre_hit.Point.y;
@@ -50,8 +55,13 @@ public static class PhysicsTool
     private static void ProbeGround(Transform root, Vector3 origin, float hdist, LayerMask ground_layer, ref int counted,
         ref float height_sum, ref Vector3 normal_sum)
     {
-        if (!Physics.Raycast(origin, Vector3.down, out RaycastHit hit, hdist, ground_layer, QueryTriggerInteraction.Ignore))
-            return;
+        if (Physics.Raycast(origin, Vector3.down, out RaycastHit hit, hdist, ground_layer, QueryTriggerInteraction.Ignore))
+            CountGround(root, hit, ref counted, ref height_sum, ref normal_sum);
+    }
+
+    // A hit counts unless it is on the body itself.
+    private static void CountGround(Transform root, in RaycastHit hit, ref int counted, ref float height_sum, ref Vector3 normal_sum)
+    {
         Transform? hit_transform = hit.Transform;
         if (hit_transform == null || hit_transform.IsChildOf(root))
             return;

@@ -1,4 +1,6 @@
 using Engine;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 using Tests.Engine.Math;
 
 namespace Tests.Engine.PhysicsTests;
@@ -35,6 +37,12 @@ public class QueryTests : PhysicsTest
         Assert.False(Physics.Raycast(Vector3.zero, Vector3.forward, out _, 9f));
         Assert.True(Physics.Raycast(Vector3.zero, Vector3.forward, out var hit, 11f));
         Assert.Equal("Far", hit.Collider!.Name);
+
+        // a hit counts only nearer than the length: one exactly at the end is not reported
+        Ground(-3f);
+        Assert.False(Physics.Raycast(new Vector3(0f, -2f, 0f), Vector3.down, out _, 1f));
+        Assert.True(Physics.Raycast(new Vector3(0f, -2f, 0f), Vector3.down, out hit, MathF.BitIncrement(1f)));
+        Assert.Equal(1f, hit.Distance);
     }
 
     [Fact]
@@ -240,5 +248,69 @@ public class QueryTests : PhysicsTest
         long before = GC.GetAllocatedBytesForCurrentThread();
         Run();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void RememberedRayTestsAnswerBitForBitAsTheSearchItself()
+    {
+        // each remembered shape beside a twin that searches every time; more distinct rays than the table has slots,
+        // then the same rays again in another order, rays one bit apart, and a shape that shares a ray with another
+        var owner = new GameObject("Owner").AddComponent<BoxCollider>();
+        var turn = JMatrix.CreateFromQuaternion(Quaternion.Euler(10f, 35f, -20f).ToJ());
+        RigidBodyShape[] inners = [new BoxShape(2f, 1f, 1.5f), new SphereShape(0.8f), new CapsuleShape(0.4f, 1.2f)];
+        var shapes = inners.Select(s => (remembered: new ColliderShape(owner, s, new JVector(0.2f, -0.1f, 0.3f), turn),
+            searched: new TransformedShape(s, new JVector(0.2f, -0.1f, 0.3f), turn))).ToArray();
+        var rng = new System.Random(7);
+        float R() => (float)(rng.NextDouble() * 4.0 - 2.0);
+        var rays = new List<(JVector o, JVector d)>();
+        for (int i = 0; i < 1500; i++)
+        {
+            var o = new JVector(R(), R(), R());
+            var d = JVector.Normalize(-o + new JVector(R(), R(), R()) * 0.3f);
+            rays.Add((o, d));
+            rays.Add((o, new JVector(BitConverter.Int32BitsToSingle(BitConverter.SingleToInt32Bits(d.X) + 1), d.Y, d.Z)));
+        }
+        int hits = 0;
+        void Cast(JVector o, JVector d)
+        {
+            foreach (var (remembered, searched) in shapes)
+            {
+                bool a = remembered.LocalRayCast(in o, in d, out var na, out float la);
+                bool b = searched.LocalRayCast(in o, in d, out var nb, out float lb);
+                Assert.Equal(b, a);
+                Assert.Equal(BitConverter.SingleToInt32Bits(lb), BitConverter.SingleToInt32Bits(la));
+                Assert.True(na.Equals(nb));
+                if (a) hits++;
+            }
+        }
+        foreach (var (o, d) in rays) Cast(o, d);
+        for (int i = rays.Count - 1; i >= 0; i -= 3) Cast(rays[i].o, rays[i].d);
+        for (int k = 0; k < 3; k++)
+            for (int i = 0; i < 40; i++) Cast(rays[i].o, rays[i].d);
+        Assert.True(hits > 1000);
+
+        // two rays that share a slot and differ in one coordinate, one hitting and one missing, taking turns
+        var box = shapes[0].remembered;
+        var aim = new JVector(1.6f, 1.2f, 1.4f);
+        var at = JVector.Normalize(-aim);
+        for (int coordinate = 0; coordinate < 6; coordinate++)
+        {
+            int slot = RayMemo.SlotIndex(box.ShapeId, aim, at);
+            var (o, d) = (aim, at);
+            do
+            {
+                float shift = R() * 1.5f;
+                (o, d) = coordinate switch
+                {
+                    0 => (aim with { X = aim.X + shift }, at),
+                    1 => (aim with { Y = aim.Y + shift }, at),
+                    2 => (aim with { Z = aim.Z + shift }, at),
+                    3 => (aim, at with { X = at.X + shift }),
+                    4 => (aim, at with { Y = at.Y + shift }),
+                    _ => (aim, at with { Z = at.Z + shift }),
+                };
+            } while (RayMemo.SlotIndex(box.ShapeId, o, d) != slot || shapes[0].searched.LocalRayCast(in o, in d, out _, out _));
+            for (int k = 0; k < 2; k++) { Cast(aim, at); Cast(o, d); }
+        }
     }
 }
