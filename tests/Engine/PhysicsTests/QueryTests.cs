@@ -297,8 +297,16 @@ public class QueryTests : PhysicsTest
         {
             int slot = RayMemo.SlotIndex(box.ShapeId, aim, at);
             var (o, d) = (aim, at);
+            int tries = 0;
             do
             {
+                if (++tries % 100_000 == 0)
+                {
+                    // for some shape numbers every ray of the slot along this coordinate hits: aim a hair aside
+                    aim = aim with { X = aim.X + 1e-3f };
+                    at = JVector.Normalize(-aim);
+                    slot = RayMemo.SlotIndex(box.ShapeId, aim, at);
+                }
                 float shift = R() * 1.5f;
                 (o, d) = coordinate switch
                 {
