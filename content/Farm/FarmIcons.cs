@@ -225,10 +225,15 @@ public static class FarmIcons
 
     internal static Sprite Make(string name, Action<Canvas> draw, int size = Size)
     {
-        var texture = new Texture2D(size, size) { Name = name, FilterMode = FilterMode.Bilinear };
-        texture.Fill(Color.clear);
-        draw(new Canvas(texture));
-        texture.Apply();
+        // drawn when first shown (or read)
+        var texture = Texture2D.DrawnOnFirstUse(size, size, t =>
+        {
+            t.Fill(Color.clear);
+            draw(new Canvas(t));
+            t.Apply();
+        });
+        texture.Name = name;
+        texture.FilterMode = FilterMode.Bilinear;
         var sprite = Sprite.Create(texture);
         sprite.Name = name;
         return sprite;

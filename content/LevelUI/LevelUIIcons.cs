@@ -61,9 +61,16 @@ public static class LevelUIIcons
 
     public static Sprite Load(string path) => Resources.Load<Sprite>(path, logIfMissing: true)!;
 
+    // drawn when first shown: a run that shows few of them (or none, headless) does not sample them all at start
     private static Sprite Make(string name, Func<float, float, bool> inside)
     {
-        var tex = new Texture2D(Size, Size) { Name = "LevelUI_" + name };
+        var tex = Texture2D.DrawnOnFirstUse(Size, Size, t => Draw(t, inside));
+        tex.Name = "LevelUI_" + name;
+        return new Sprite(tex, new Rect(0, 0, Size, Size), new Vector2(0.5f, 0.5f)) { Name = tex.Name };
+    }
+
+    private static void Draw(Texture2D tex, Func<float, float, bool> inside)
+    {
         const int samples = 4;
         for (int py = 0; py < Size; py++)
             for (int px = 0; px < Size; px++)
@@ -79,7 +86,6 @@ public static class LevelUIIcons
                 tex.SetPixel(px, py, new Color(1f, 1f, 1f, hits / (float)(samples * samples)));
             }
         tex.Apply();
-        return new Sprite(tex, new Rect(0, 0, Size, Size), new Vector2(0.5f, 0.5f)) { Name = tex.Name };
     }
 
     /// <summary>A five-pointed star, point up, of outer radius <paramref name="r"/> (inner radius 0.45 r).</summary>

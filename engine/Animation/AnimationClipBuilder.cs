@@ -165,7 +165,19 @@ public sealed class AnimationClipBuilder
         foreach (var k in keys)
             if (!float.IsFinite(k.time) || k.time < 0f)
                 throw new ArgumentException($"Clip {_name}: track '{path}' has a key at {k.time}");
-        // stable: two keys at one time make a jump, in the order given
-        return keys.OrderBy(k => k.time).Select(k => new ClipKey<T>(k.time, k.value)).ToArray();
+        // a stable insertion by time (two keys at one time make a jump, in the order given); a sort through the
+        // query operators compiled a dozen methods for each key type at each start
+        var sorted = new ClipKey<T>[keys.Length];
+        for (int n = 0; n < keys.Length; n++)
+        {
+            int i = n;
+            while (i > 0 && sorted[i - 1].Time > keys[n].time)
+            {
+                sorted[i] = sorted[i - 1];
+                i--;
+            }
+            sorted[i] = new ClipKey<T>(keys[n].time, keys[n].value);
+        }
+        return sorted;
     }
 }

@@ -112,10 +112,12 @@ internal static class HookTable
     private static bool Overrides(Type t, string method)
     {
         const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+        // the methods of that name only: listing all of a type's methods made each of them and a new array, six
+        // times per class of each behaviour type the start-up meets (some 300 types)
         for (var cur = t; cur is not null && cur != typeof(Behaviour); cur = cur.BaseType)
         {
-            foreach (var mi in cur.GetMethods(flags | System.Reflection.BindingFlags.DeclaredOnly))
-                if (mi.Name == method && mi.GetBaseDefinition().DeclaringType == typeof(Behaviour)) return true;
+            foreach (var member in cur.GetMember(method, System.Reflection.MemberTypes.Method, flags | System.Reflection.BindingFlags.DeclaredOnly))
+                if (((System.Reflection.MethodInfo)member).GetBaseDefinition().DeclaringType == typeof(Behaviour)) return true;
         }
         return false;
     }

@@ -31,6 +31,7 @@ internal static class Cloning
             _ => null,
         };
         if (srcGo is null) return (T)CloneAsset(original);
+        Templates.Complete(srcGo); // a template that left part of itself for later is whole before it is copied
 
         var scratch = s_scratch.Count > 0 ? s_scratch.Pop() : new Scratch();
         try { return Instantiate(original, srcGo, position, rotation, parent, worldPositionStays, scratch); }

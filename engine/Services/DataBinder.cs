@@ -353,7 +353,8 @@ internal static class DataBinder
                 errors.Add(reference.Line, reference.Field, $"no template is named \"{reference.Path}\"");
                 return null;
             }
-            var template = Templates.Get(reference.Path);
+            // a template left partly built until it is instantiated (a level, when only its list names it)
+            var template = Templates.GetLazy(reference.Path);
             if (template is null || reference.Target == typeof(GameObject)) return template;
             var component = template.GetComponent(reference.Target);
             if (component is null) errors.Add(reference.Line, reference.Field, $"the template \"{reference.Path}\" has no {reference.Target.Name}");

@@ -211,9 +211,11 @@ public sealed class EventBinding
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
         {
-            foreach (var mi in t.GetMethods(flags))
+            // the methods of that name only (in the same order): listing every method made them all and a new array
+            foreach (var member in t.GetMember(name, MemberTypes.Method, flags))
             {
-                if (mi.Name != name || mi.ContainsGenericParameters) continue;
+                var mi = (MethodInfo)member;
+                if (mi.ContainsGenericParameters) continue;
                 var ps = mi.GetParameters();
                 if (ps.Length != parameterCount) continue;
                 bool byRef = false;

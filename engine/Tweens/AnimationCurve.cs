@@ -148,7 +148,8 @@ public sealed class AnimationCurve
     private static Keyframe[] Normalise(Keyframe[]? keys)
     {
         if (keys is null || keys.Length == 0) return [];
-        var list = new List<Keyframe>(keys.Length);
+        var sorted = new Keyframe[keys.Length];
+        int count = 0;
         foreach (var k in keys)
         {
             if (!float.IsFinite(k.Time))
@@ -156,13 +157,20 @@ public sealed class AnimationCurve
                 Log.Error($"Curve key time {k.Time} is not a finite number; key ignored");
                 continue;
             }
-            list.Add(k);
+            // a stable insertion by time: a curve has a few keys, and a sort through the query operators compiled a
+            // dozen methods for the key type at each start
+            int i = count++;
+            while (i > 0 && sorted[i - 1].Time > k.Time)
+            {
+                sorted[i] = sorted[i - 1];
+                i--;
+            }
+            sorted[i] = k;
         }
-        // stable sort by time, then drop later keys that repeat a time
-        var sorted = list.Select((k, i) => (k, i)).OrderBy(p => p.k.Time).ThenBy(p => p.i).Select(p => p.k).ToList();
-        var result = new List<Keyframe>(sorted.Count);
-        foreach (var k in sorted)
-            if (result.Count == 0 || result[^1].Time != k.Time) result.Add(k);
+        // drop later keys that repeat a time
+        var result = new List<Keyframe>(count);
+        for (int i = 0; i < count; i++)
+            if (result.Count == 0 || result[^1].Time != sorted[i].Time) result.Add(sorted[i]);
         return result.ToArray();
     }
 }

@@ -69,6 +69,10 @@ public class ShippedDataTests : EngineTest
         Assert.NotEmpty(icons);
         using var run = new HeadlessHost(Host.DataDirectory);
         BootToTheGameScene(run);
+        // the run plays one level; the placed objects of the others (and of their rooms) are built when they are
+        // played, so each level is built whole here, as the plays of every level of the list would
+        foreach (DataFileAsset layout in shipped.Where(a => a.Type == typeof(LevelLayout)))
+            Assert.NotNull(Templates.Get(layout.Path));
         var referenced = shipped.SelectMany(a => a.References).Where(r => !r.IsTemplate).Select(r => r.Path).ToHashSet();
         Assert.All(shipped.Select(a => a.Path).Concat(icons), path =>
             Assert.True(referenced.Contains(path) || Resources.IsLoaded(path), $"{path} is registered but nothing uses it"));

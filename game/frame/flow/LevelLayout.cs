@@ -5,7 +5,9 @@ namespace Game.Frame.Flow;
 /// <summary>
 /// A level template described as data: the level's root with its <see cref="Level"/> component and spawn point,
 /// and the templates placed on it with their settings. The data files register it as a template under its own
-/// path (the level list names it by that path); the root takes the asset's name.
+/// path (the level list names it by that path); the root takes the asset's name. The root, its components and its
+/// spawn point are built at once; the placed templates when the level is first instantiated (or its template is
+/// asked for whole).
 /// </summary>
 public class LevelLayout : DataAsset, IDataTemplate
 {
@@ -27,8 +29,13 @@ public class LevelLayout : DataAsset, IDataTemplate
         spawn.Transform.LocalPosition = spawn_point;
         level.spawnPoint = spawn.Transform;
         settings.ApplyTo(root);
-        foreach (PlacedTemplate placed in objects)
-            placed.Place(root.Transform);
+        // the placed objects are built when the level is first instantiated: the level list names every level, and
+        // a run builds only those it plays
+        Templates.BuildRestLater(root, () =>
+        {
+            foreach (PlacedTemplate placed in objects)
+                placed.Place(root.Transform);
+        });
         return root;
     }
 }

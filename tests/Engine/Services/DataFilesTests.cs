@@ -66,6 +66,22 @@ public class DataFilesTests : EngineTest
         }
     }
 
+    /// <summary>A layout whose placed templates are built when it is first needed whole, as a level's are.</summary>
+    public class LazyLayout : Layout, IDataTemplate
+    {
+        public new GameObject BuildTemplate()
+        {
+            var root = new GameObject(Name);
+            root.AddComponent<Marker>();
+            settings.ApplyTo(root);
+            Templates.BuildRestLater(root, () =>
+            {
+                foreach (var placed in objects) placed.Place(root.Transform);
+            });
+            return root;
+        }
+    }
+
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "data-files-" + Guid.NewGuid().ToString("N"));
     private readonly List<DataFileAsset> _loaded = new();
 
@@ -74,6 +90,7 @@ public class DataFilesTests : EngineTest
         DataFiles.RegisterType<Gadget>();
         DataFiles.RegisterType<Other>();
         DataFiles.RegisterType<Layout>();
+        DataFiles.RegisterType<LazyLayout>();
         DataFiles.RegisterType<TemplateVariant>();
         Directory.CreateDirectory(_dir);
         Templates.Register($"{Root}/Box", () =>
@@ -376,6 +393,53 @@ public class DataFilesTests : EngineTest
                 $"{file}:14: {Root}/Levels/First, field objects[2].settings.Light: the object \"Box\" has no Light",
             ],
             Errors);
+    }
+
+    [Fact]
+    public void ALayoutThatBuildsItsPlacedTemplatesLater_IsBuiltWholeWhenFirstInstantiatedOrAskedFor_AndThenReportsItsErrors()
+    {
+        string file = Write("lazy.json", $$"""
+            {
+              "folder": "{{Root}}/Lazy",
+              "type": "LazyLayout",
+              "assets": {
+                "Played": { "settings": { "Marker": { "label": "played" } },
+                            "objects": [{ "template": "{{Root}}/Box", "name": "Crate", "settings": { "Marker": { "colour": 1 } } }] },
+                "Listed": { "objects": [{ "template": "{{Root}}/Box", "settings": { "Light": { } } }] },
+              },
+            }
+            """);
+        Gadgets($$"""
+            "list": { "model": "{{Root}}/Lazy/Played", "parts": ["{{Root}}/list2"] },
+            "list2": { "model": "{{Root}}/Lazy/Listed" },
+            """);
+        Load();
+        Assert.Equal(0, Check());
+
+        // a reference takes the layout as far as it is built at once: its root and the root's settings
+        GameObject played = Get("list")!.model!;
+        GameObject listed = Get("list2")!.model!;
+        Assert.Equal("played", played.GetComponent<Marker>()!.label);
+        Assert.True(Templates.IsPartlyBuilt(played));
+        Assert.Equal(0, played.Transform.ChildCount);
+        Assert.True(Templates.IsPartlyBuilt(listed));
+        Assert.Empty(Errors);
+
+        // instantiating it builds the rest into the template once, and its designer errors show then
+        GameObject copy = GameObject.Instantiate(played);
+        Assert.NotNull(copy.Transform.Find("Crate"));
+        Assert.NotNull(played.Transform.Find("Crate"));
+        Assert.False(Templates.IsPartlyBuilt(played));
+        Assert.True(Templates.IsPartlyBuilt(listed));
+        Assert.Equal($"{file}:6: {Root}/Lazy/Played, field objects[0].settings.Marker.colour: unknown field: a Marker has no field \"colour\"", Assert.Single(Errors));
+        GameObject.Instantiate(played);
+        Assert.Equal(1, played.Transform.ChildCount);
+        Assert.Single(Errors);
+
+        // asking for the template whole does the same (a census of every template sees each one whole)
+        Assert.Same(listed, Templates.Get($"{Root}/Lazy/Listed"));
+        Assert.Equal(1, listed.Transform.ChildCount);
+        Assert.Equal($"{file}:7: {Root}/Lazy/Listed, field objects[0].settings.Light: the object \"Box\" has no Light", Errors.ElementAt(1));
     }
 
     [Fact]

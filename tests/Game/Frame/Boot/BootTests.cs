@@ -89,6 +89,25 @@ public class BootTests : EngineTest
     }
 
     [Fact]
+    public void TheBootBuildsOnlyTheRootsOfTheListedLevels_AndALevelIsBuiltWholeWhenPlayed()
+    {
+        Boot();
+        LevelInterface[] listed = LevelManager.instance!._tutoLevels.Concat(LevelManager.instance._levels).ToArray();
+        Assert.Equal(3, listed.Length);
+        Assert.All(listed, level => Assert.True(Templates.IsPartlyBuilt(level.GameObject), level.GameObject.Name));
+        Assert.True(listed[0].isTutoLevel); // the list's marks are on the roots already
+
+        GameObject farm = LevelManager.instance.GetLevel(2, "")!.GameObject;
+        GameObject played = GameObject.Instantiate(farm);
+
+        Assert.False(Templates.IsPartlyBuilt(farm));
+        Assert.Equal(farm.Transform.ChildCount, played.Transform.ChildCount);
+        Assert.True(farm.Transform.ChildCount > 10);
+        Assert.All(listed.Where(level => level.GameObject != farm), level => Assert.True(Templates.IsPartlyBuilt(level.GameObject)));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
     public void TheLogoOverlayShowsAndFadesOnlyOnFurtherGameScenes()
     {
         Boot();
