@@ -50,20 +50,28 @@ public abstract class ProceduralScenery : Behaviour
         }
         else
         {
-            var builder = new LowPolyBuilder(SceneryNoise.SeedOf(Transform.Position, (uint)seed)) { SkipFaces = kept != null };
-            _solids = kept == null && key != null && FacesAndSolidsOnly ? new() : null;
-            Build(builder);
-            if (kept == null)
+            MeshBuilder faces = SpareMeshBuilders.Take();
+            try
             {
-                made = builder.ToMesh(GameObject.Name);
-                if (key != null)
-                    s_meshes[key] = new Kept(made, _solids);
+                var builder = new LowPolyBuilder(SceneryNoise.SeedOf(Transform.Position, (uint)seed), faces) { SkipFaces = kept != null };
+                _solids = kept == null && key != null && FacesAndSolidsOnly ? new() : null;
+                Build(builder);
+                if (kept == null)
+                {
+                    made = builder.ToMesh(GameObject.Name);
+                    if (key != null)
+                        s_meshes[key] = new Kept(made, _solids);
+                }
+                else
+                {
+                    made = kept.Mesh;
+                }
             }
-            else
+            finally
             {
-                made = kept.Mesh;
+                _solids = null;
+                SpareMeshBuilders.Give(faces);
             }
-            _solids = null;
         }
         MeshFilter filter = GameObject.GetComponent<MeshFilter>() ?? GameObject.AddComponent<MeshFilter>();
         filter.SharedMesh = made;
