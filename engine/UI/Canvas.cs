@@ -35,7 +35,7 @@ public sealed class Canvas : UIBehaviour
     private KeptComponent<CanvasScaler> _scaler;
 
     // What a root screen canvas was last placed from, and where that left its transform's turn and scale: the same
-    // figures, with no rectangle changed since (a move of its transform counts) and the turn and scale untouched,
+    // figures, with its own rectangle unchanged since (a move of its transform counts) and the turn and scale untouched,
     // place it the same way, so the placing is skipped.
     private struct Placing
     {
@@ -230,7 +230,7 @@ public sealed class Canvas : UIBehaviour
             now.CameraRotation = cam.Transform.Rotation;
             now.PixelRect = cam.PixelRect;
         }
-        if (_placed.Valid && t.Parent is null && _placed.Changes == RectTransform.Changes &&
+        if (_placed.Valid && t.Parent is null && _placed.Changes == rt.OwnChanges &&
             _placed.Hierarchy == HierarchyVersion.Current && now.SameFigures(_placed) &&
             t.LocalRotation.Equals(_placed.LocalRotation) && t.LocalScale.Equals(_placed.LocalScale)) return;
 
@@ -269,7 +269,7 @@ public sealed class Canvas : UIBehaviour
         rt.DriveTransform(t, position, rotation, local);
 
         now.Valid = true;
-        now.Changes = RectTransform.Changes;
+        now.Changes = rt.OwnChanges;
         now.Hierarchy = HierarchyVersion.Current;
         now.LocalRotation = t.LocalRotation;
         now.LocalScale = t.LocalScale;
