@@ -245,10 +245,10 @@ public sealed class RectTransform : Component, ITransformParentListener
 
     internal int Version { get { Refresh(); return _version; } }
 
-    /// <summary>The count of changes of any rectangle (see above): what was laid out from rectangles stands while it does.</summary>
-    internal static int Changes => s_changes;
-
-    /// <summary>The count of this rectangle's own changes: a root canvas stands where it placed itself while it does.</summary>
+    /// <summary>
+    /// The count of this rectangle's own changes (those counted above): what was laid out from it or placed on it (a
+    /// grid's cells, a root canvas) stands while it does.
+    /// </summary>
     internal int OwnChanges => _ownChanges;
 
     private void Changed()
