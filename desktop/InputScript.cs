@@ -66,9 +66,16 @@ public sealed class InputScript
         }
         if (bad > ReportedBadLines)
             errors.Add($"input script: {bad - ReportedBadLines} more lines cannot be read; they are skipped too");
-        // Stable by time: events of the same time keep their file order.
-        var ordered = events.Select((e, i) => (e, i)).OrderBy(p => p.e.Time).ThenBy(p => p.i).Select(p => p.e).ToList();
-        return new InputScript(ordered);
+        // Stable by time: events of the same time keep their file order (an insertion sort: a script is short, and
+        // a sort through Linq over (event, index) pairs made the runtime compile some seventy methods at start-up)
+        for (int i = 1; i < events.Count; i++)
+        {
+            var ev = events[i];
+            int j = i - 1;
+            for (; j >= 0 && events[j].Time > ev.Time; j--) events[j + 1] = events[j];
+            events[j + 1] = ev;
+        }
+        return new InputScript(events);
     }
 
     /// <summary>

@@ -18,6 +18,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // the physics library's solver is compiled on a worker while the content registers and the boot scene builds
+        PhysicsPrecompile.Start();
         var options = Options.Parse(args);
         if (options.Error is not null)
         {

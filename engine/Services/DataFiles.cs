@@ -65,17 +65,25 @@ public static class DataFiles
                 return loaded;
             }
             Log.Warning($"The data folder {directory} does not exist; the built-in data files are used");
-            foreach (var (relative, resource) in shipped)
-                LoadBuiltIn(builtIn!, resource, relative, builtInFolder, loaded, null);
+            foreach (string relative in InOrdinalOrder(shipped.Keys))
+                LoadBuiltIn(builtIn!, shipped[relative], relative, builtInFolder, loaded, null);
             return loaded;
         }
 
-        var files = Directory.EnumerateFiles(directory, "*.json", SearchOption.AllDirectories)
-            .Select(f => (relative: Path.GetRelativePath(directory, f).Replace('\\', '/'), full: f))
-            .OrderBy(f => f.relative, StringComparer.Ordinal)
-            .ToList();
-        foreach (var (relative, full) in files)
+        // sorted as plain arrays: the start-up runs this first, and sorting (relative, full) tuples through Linq made
+        // the runtime compile some sixty methods for it
+        var fullPaths = Directory.GetFiles(directory, "*.json", SearchOption.AllDirectories);
+        var relatives = new string[fullPaths.Length];
+        var order = new int[fullPaths.Length];
+        for (int i = 0; i < fullPaths.Length; i++)
         {
+            relatives[i] = Path.GetRelativePath(directory, fullPaths[i]).Replace('\\', '/');
+            order[i] = i;
+        }
+        Array.Sort(order, (a, b) => string.CompareOrdinal(relatives[a], relatives[b]) is var c && c != 0 ? c : a.CompareTo(b));
+        foreach (int index in order)
+        {
+            string relative = relatives[index], full = fullPaths[index];
             string? problem;
             try
             {
@@ -147,9 +155,16 @@ public static class DataFiles
 
     // ---------------- one file ----------------
 
-    private static SortedDictionary<string, string> BuiltInFiles(Assembly? assembly, string folder)
+    private static List<string> InOrdinalOrder(IEnumerable<string> names)
     {
-        var files = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        var list = new List<string>(names);
+        list.Sort(StringComparer.Ordinal);
+        return list;
+    }
+
+    private static Dictionary<string, string> BuiltInFiles(Assembly? assembly, string folder)
+    {
+        var files = new Dictionary<string, string>(StringComparer.Ordinal);
         if (assembly is null) return files;
         string prefix = folder.Length == 0 ? "" : folder.TrimEnd('/') + "/";
         foreach (var name in assembly.GetManifestResourceNames())
