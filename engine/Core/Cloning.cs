@@ -154,24 +154,27 @@ internal static class Cloning
         var type = src.GetType();
         if (s_copiers.TryGetValue(type, out var copier))
         {
-            copier(src, dst, map);
-            return;
-        }
-        s_copies.TryGetValue(type, out int copies);
-        s_copies[type] = ++copies;
-        if (copies >= CopiesBeforeCompiling && MakeCopier(type) is { } made)
-        {
-            s_copiers[type] = made;
-            try
+            switch (copier.State)
             {
-                made(src, dst, map); // the generated code is checked when it first runs, before it writes anything
-                return;
+                case Copier.Ready:
+                    copier.Run(src, dst, map);
+                    return;
+                case Copier.Refused:
+                    Log.Warning($"Instantiation copies {type.Name} through reflection: {copier.Error}");
+                    s_copiers.Remove(type);
+                    s_copies[type] = int.MinValue; // not made again
+                    break;
             }
-            catch (Exception e) when (e is InvalidProgramException or FieldAccessException or MethodAccessException or System.Security.VerificationException)
+        }
+        else
+        {
+            s_copies.TryGetValue(type, out int copies);
+            s_copies[type] = ++copies;
+            if (copies >= CopiesBeforeCompiling && MakeCopier(type) is { } made)
             {
-                Log.Warning($"Instantiation copies {type.Name} through reflection: {e.Message}");
-                s_copiers.Remove(type);
-                s_copies[type] = int.MinValue; // not made again
+                copier = new Copier(made);
+                s_copiers[type] = copier;
+                CopierCompiler.Compile(copier);
             }
         }
         foreach (var f in DesignerFields(type))
@@ -180,12 +183,78 @@ internal static class Cloning
 
     // A type copied again and again (a day change instantiates the whole level anew) gets a copier made in code: the
     // reflection above reads and writes each field through a boxed value. Made on a type's second copy, so what is
-    // instantiated once (most of the start-up) does not wait for the code to be generated.
+    // instantiated once (most of the start-up) makes none. Its machine code is compiled on a worker thread and the
+    // copies go through the reflection until it is ready (both copy the same fields the same way), so a load never
+    // waits for the compiler: a level's first load met a hundred of them, a third of a millisecond each.
     private delegate void FieldCopier(object src, object dst, Dictionary<object, object> map);
     private const int CopiesBeforeCompiling = 2;
-    private static readonly Dictionary<Type, FieldCopier> s_copiers = new();
+    private static readonly Dictionary<Type, Copier> s_copiers = new();
     private static readonly Dictionary<Type, int> s_copies = new();
     private static readonly MethodInfo s_cloneValue = typeof(Cloning).GetMethod(nameof(CloneValue), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    private sealed class Copier(FieldCopier run)
+    {
+        public const int Compiling = 0, Ready = 1, Refused = 2;
+        public readonly FieldCopier Run = run;
+        public volatile int State;
+        public string? Error; // written before State becomes Refused
+    }
+
+    /// <summary>
+    /// Compiles copiers on a thread of its own, in the order they come. A copier is compiled by running it once
+    /// with no objects: the runtime compiles (and checks) the whole method before it runs, and the run stops at the
+    /// first field read, before anything is written. A method the runtime refuses (a field it may not write) is
+    /// marked refused, and its type keeps the reflection.
+    /// </summary>
+    private static class CopierCompiler
+    {
+        private static readonly System.Collections.Concurrent.BlockingCollection<Copier> s_queue = new();
+        private static int s_pending;
+        private static Thread? s_thread;
+
+        public static void Compile(Copier copier)
+        {
+            Interlocked.Increment(ref s_pending);
+            s_queue.Add(copier);
+            if (s_thread is null)
+            {
+                s_thread = new Thread(Loop) { IsBackground = true, Name = "Instantiation copiers" };
+                s_thread.Start();
+            }
+        }
+
+        /// <summary>Waits until every copier asked for so far is compiled or refused (tests).</summary>
+        public static void WaitForAll()
+        {
+            var spin = new SpinWait();
+            while (Volatile.Read(ref s_pending) > 0) spin.SpinOnce();
+        }
+
+        private static void Loop()
+        {
+            foreach (var copier in s_queue.GetConsumingEnumerable())
+            {
+                try
+                {
+                    copier.Run(null!, null!, null!);
+                    copier.State = Copier.Ready; // a type with no designer fields
+                }
+                catch (NullReferenceException)
+                {
+                    copier.State = Copier.Ready;
+                }
+                catch (Exception e)
+                {
+                    copier.Error = e.Message;
+                    copier.State = Copier.Refused;
+                }
+                Interlocked.Decrement(ref s_pending);
+            }
+        }
+    }
+
+    /// <summary>Waits until the copiers asked for so far can be used (tests that check the copies made by them).</summary>
+    internal static void WaitForCopiers() => CopierCompiler.WaitForAll();
 
     /// <summary>
     /// The designer fields copied as <see cref="CopyFields"/> copies them: plain values (numbers, enums, strings,

@@ -21,6 +21,19 @@ public sealed class MeshBuilder
 
     public int VertexCount => _positions.Count;
 
+    /// <summary>Makes room for this many more vertices and triangle indices (a merge that knows its size grows its lists once).</summary>
+    public void Reserve(int vertices, int indices)
+    {
+        int v = _positions.Count + vertices;
+        _positions.EnsureCapacity(v);
+        _normals.EnsureCapacity(v);
+        _tangents.EnsureCapacity(v);
+        _uv.EnsureCapacity(v);
+        _colors.EnsureCapacity(v);
+        var list = SubMesh(CurrentSubMesh);
+        list.EnsureCapacity(list.Count + indices);
+    }
+
     public Vector3 PositionAt(int index) => _positions[index];
 
     public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv) => AddVertex(position, normal, uv, CurrentColor, default);
@@ -132,11 +145,12 @@ public sealed class MeshBuilder
         return mesh;
     }
 
+    /// <summary>Empties the builder for another mesh; its lists keep their room, so a builder used again makes no new ones.</summary>
     public void Clear()
     {
         _positions.Clear(); _normals.Clear(); _tangents.Clear(); _uv.Clear(); _colors.Clear();
-        _subMeshes.Clear();
-        _subMeshes.Add(new List<int>());
+        _subMeshes.RemoveRange(1, _subMeshes.Count - 1);
+        _subMeshes[0].Clear();
         CurrentSubMesh = 0;
     }
 

@@ -10,11 +10,18 @@ namespace Content.Farm.Scenery;
 /// </summary>
 public sealed class LowPolyBuilder
 {
-    private readonly MeshBuilder _mesh = new();
+    private readonly MeshBuilder _mesh;
     private SceneryNoise _noise;
 
     /// <param name="seed">Seed of the per-face tint and of the jitter of blobs and rocks.</param>
-    public LowPolyBuilder(uint seed = 1u) => _noise = new SceneryNoise(seed);
+    public LowPolyBuilder(uint seed = 1u) : this(seed, new MeshBuilder()) { }
+
+    /// <summary>A builder that adds its faces to <paramref name="mesh"/> (an empty one).</summary>
+    internal LowPolyBuilder(uint seed, MeshBuilder mesh)
+    {
+        _noise = new SceneryNoise(seed);
+        _mesh = mesh;
+    }
 
     /// <summary>Largest share by which a face's tint strays from its colour (0.05: ± 5 %).</summary>
     public float FaceVariation { get; set; } = 0.05f;
@@ -29,6 +36,13 @@ public sealed class LowPolyBuilder
 
     /// <summary>The random source of this builder (jitter of shapes, scatter).</summary>
     public ref SceneryNoise Noise => ref _noise;
+
+    /// <summary>Makes room for <paramref name="faces"/> more triangles (a large shape that knows its size grows its lists once).</summary>
+    public void Reserve(int faces)
+    {
+        if (!SkipFaces)
+            _mesh.Reserve(faces * 3, faces * 3);
+    }
 
     public Mesh ToMesh(string name)
     {

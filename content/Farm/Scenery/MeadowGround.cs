@@ -26,6 +26,7 @@ public class MeadowGround : ProceduralScenery
         int rows = Math.Max(1, (int)MathF.Round(size.y / Tile));
         float w = size.x / cols, d = size.y / rows;
         Vector3 origin = Transform.Position;
+        builder.Reserve(rows * cols * 2);
         void Facet(Vector3 a, Vector3 b, Vector3 c) => builder.TriangleFacing(a, b, c, Shade(origin, (a + b + c) / 3f), Vector3.up);
         // a mesh already made: only the collider below (nothing after the facets draws on the builder's noise)
         for (int r = 0; r < rows && !builder.SkipFaces; r++)

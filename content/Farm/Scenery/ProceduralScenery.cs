@@ -33,13 +33,21 @@ public abstract class ProceduralScenery : Behaviour
         _built = true;
         string? key = MeshKey();
         Mesh? made = key != null && s_meshes.TryGetValue(key, out Mesh? kept) && kept != null && !kept.IsDestroyed ? kept : null;
-        var builder = new LowPolyBuilder(SceneryNoise.SeedOf(Transform.Position, (uint)seed)) { SkipFaces = made != null };
-        Build(builder);
-        if (made == null)
+        MeshBuilder faces = SpareMeshBuilders.Take();
+        try
         {
-            made = builder.ToMesh(GameObject.Name);
-            if (key != null)
-                s_meshes[key] = made;
+            var builder = new LowPolyBuilder(SceneryNoise.SeedOf(Transform.Position, (uint)seed), faces) { SkipFaces = made != null };
+            Build(builder);
+            if (made == null)
+            {
+                made = builder.ToMesh(GameObject.Name);
+                if (key != null)
+                    s_meshes[key] = made;
+            }
+        }
+        finally
+        {
+            SpareMeshBuilders.Give(faces);
         }
         MeshFilter filter = GameObject.GetComponent<MeshFilter>() ?? GameObject.AddComponent<MeshFilter>();
         filter.SharedMesh = made;

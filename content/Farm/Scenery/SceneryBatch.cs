@@ -77,10 +77,19 @@ public class SceneryBatch : Behaviour
     {
         if (s_kept.TryGetValue(key, out MergedMesh? kept) && kept.Mesh != null && !kept.Mesh.IsDestroyed && SameParts(kept.Parts, parts))
             return kept.Mesh;
-        var builder = new MeshBuilder();
+        MeshBuilder builder = SpareMeshBuilders.Take();
+        int vertices = 0, indices = 0;
+        foreach ((Mesh mesh, _, _) in parts)
+        {
+            vertices += mesh.VertexCount;
+            for (int s = 0; s < mesh.SubMeshCount; s++)
+                indices += mesh.GetTriangles(s).Length;
+        }
+        builder.Reserve(vertices, indices);
         foreach ((Mesh mesh, Matrix4x4 matrix, _) in parts)
             builder.AddMesh(mesh, matrix, Color.white);
         Mesh merged = builder.ToMesh(name);
+        SpareMeshBuilders.Give(builder);
         s_kept[key] = new MergedMesh(parts, merged);
         return merged;
     }

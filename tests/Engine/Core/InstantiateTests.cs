@@ -64,10 +64,12 @@ public class InstantiateTests : EngineTest
         h.space = Space.Self;
         h.shades.values = new List<int> { 3 };
 
-        // a type copied again is copied by generated code: the later clones must come out as the first
+        // a type copied again is copied by generated code (compiled on a worker, used once ready): the later clones
+        // must come out as the first
         for (int copy = 0; copy < 3; copy++)
         {
             var clone = GameObject.Instantiate(h, new Vector3(10, 0, 0), Quaternion.identity);
+            Cloning.WaitForCopiers();
 
             Assert.NotSame(h, clone);
             Assert.True(clone.awokeWithInside); // created hook ran before Instantiate returned, with fields set

@@ -71,6 +71,38 @@ public class MeshTests : EngineTest
     }
 
     [Fact]
+    public void ABuilderClearedAndUsedAgainMakesTheSameMeshAsANewOne()
+    {
+        static void Fence(MeshBuilder b)
+        {
+            b.AddMesh(MeshFactory.Cube(), Matrix4x4.TRS(new Vector3(2, 0, 0), Quaternion.identity, new Vector3(-1, 1, 1)), Color.red);
+            b.AddQuad(Vector3.up, Vector3.forward, Vector3.up, 0.5f, 0.25f);
+        }
+        var fresh = new MeshBuilder();
+        Fence(fresh);
+        var expected = fresh.ToMesh("fence");
+
+        // a builder that made a larger mesh of two sub-meshes, with room reserved
+        var used = new MeshBuilder();
+        used.Reserve(500, 900);
+        used.AddMesh(MeshFactory.Cube(), Matrix4x4.identity, Color.blue);
+        used.CurrentSubMesh = 1;
+        used.AddMesh(MeshFactory.Cube(), Matrix4x4.TRS(Vector3.one, Quaternion.Euler(10, 20, 30), Vector3.one * 2f), Color.green);
+        used.ToMesh("before");
+        used.Clear();
+        Fence(used);
+        var again = used.ToMesh("fence");
+
+        Assert.Equal(expected.SubMeshCount, again.SubMeshCount);
+        Assert.Equal(expected.Vertices, again.Vertices);
+        Assert.Equal(expected.Normals, again.Normals);
+        Assert.Equal(expected.Tangents, again.Tangents);
+        Assert.Equal(expected.Uv, again.Uv);
+        Assert.Equal(expected.Colors, again.Colors);
+        Assert.Equal(expected.Triangles, again.Triangles);
+    }
+
+    [Fact]
     public void BadIndicesAndAttributeCountsAreRefused()
     {
         var mesh = MeshFactory.Quad();
