@@ -73,19 +73,28 @@ public sealed class Transform : Component
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); ParentListener?.OnLocalPositionWritten(); }
+        set
+        {
+            if (!SameBits(value, _localPosition)) { _localPosition = value; MarkDirty(); }
+            ParentListener?.OnLocalPositionWritten();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = value.normalized; MarkDirty(); }
+        set => SetLocalRotation(value.normalized);
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set
+        {
+            if (SameBits(value, _localScale)) return;
+            _localScale = value;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalEulerAngles
@@ -96,9 +105,13 @@ public sealed class Transform : Component
 
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        _localPosition = position;
-        _localRotation = rotation.normalized;
-        MarkDirty();
+        var r = rotation.normalized;
+        if (!SameBits(position, _localPosition) || !SameBits(r, _localRotation))
+        {
+            _localPosition = position;
+            _localRotation = r;
+            MarkDirty();
+        }
         ParentListener?.OnLocalPositionWritten();
     }
 
@@ -109,8 +122,8 @@ public sealed class Transform : Component
         get { Refresh(); return _position; }
         set
         {
-            _localPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
-            MarkDirty();
+            var local = _parent is null ? value : _parent.InverseTransformPoint(value);
+            if (!SameBits(local, _localPosition)) { _localPosition = local; MarkDirty(); }
             ParentListener?.OnLocalPositionWritten();
         }
     }
@@ -120,8 +133,7 @@ public sealed class Transform : Component
         get { Refresh(); return _rotation; }
         set
         {
-            _localRotation = (_parent is null ? value : Quaternion.Inverse(_parent.Rotation) * value).normalized;
-            MarkDirty();
+            SetLocalRotation((_parent is null ? value : Quaternion.Inverse(_parent.Rotation) * value).normalized);
         }
     }
 
@@ -344,6 +356,26 @@ public sealed class Transform : Component
     }
 
     // ---- cache ----
+
+    // A write of the values a transform already holds (bit for bit) changes nothing: it leaves the cache and the
+    // change count alone, so the readers that keep what they read (physics, UI) have nothing to read again.
+    private void SetLocalRotation(Quaternion normalized)
+    {
+        if (SameBits(normalized, _localRotation)) return;
+        _localRotation = normalized;
+        MarkDirty();
+    }
+
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.x) == BitConverter.SingleToInt32Bits(b.x) &&
+        BitConverter.SingleToInt32Bits(a.y) == BitConverter.SingleToInt32Bits(b.y) &&
+        BitConverter.SingleToInt32Bits(a.z) == BitConverter.SingleToInt32Bits(b.z);
+
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.x) == BitConverter.SingleToInt32Bits(b.x) &&
+        BitConverter.SingleToInt32Bits(a.y) == BitConverter.SingleToInt32Bits(b.y) &&
+        BitConverter.SingleToInt32Bits(a.z) == BitConverter.SingleToInt32Bits(b.z) &&
+        BitConverter.SingleToInt32Bits(a.w) == BitConverter.SingleToInt32Bits(b.w);
 
     private void MarkDirty()
     {

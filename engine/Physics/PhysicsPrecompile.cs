@@ -13,19 +13,40 @@ namespace Engine;
 /// </summary>
 public static class PhysicsPrecompile
 {
-    /// <summary>Starts compiling the solver's methods on a worker thread; the task's result is how many it compiled.</summary>
-    public static Task<int> Start() => Task.Run(CompileMarkedMethods);
+    /// <summary>
+    /// Starts compiling the solver's methods on a thread of its own (the thread pool's start would cost the main thread
+    /// more than the compiling saves it); the task's result is how many it compiled.
+    /// </summary>
+    public static Task<int> Start()
+    {
+        var done = new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var thread = new Thread(() =>
+        {
+            try { done.SetResult(CompileMarkedMethods()); }
+            catch (Exception e) { done.SetException(e); }
+        })
+        {
+            IsBackground = true,
+            Name = "Physics precompile",
+        };
+        thread.Start();
+        return done.Task;
+    }
 
-    /// <summary>Compiles, on the calling thread, every method of the physics library marked to be compiled optimised.</summary>
+    // The library's types that hold such methods: the broad phase's tree (where a body's box goes) and the contact
+    // solver. Only these are looked at: loading every type of the library competed with the main thread's own loads.
+    private static readonly Type[] s_solverTypes = [typeof(Jitter2.Collision.DynamicTree), typeof(Jitter2.Dynamics.ContactData)];
+
+    /// <summary>Compiles, on the calling thread, the methods of the solver's types marked to be compiled optimised.</summary>
     internal static int CompileMarkedMethods()
     {
         const BindingFlags all = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;
         int compiled = 0;
-        Type[] types;
-        try { types = typeof(Jitter2.World).Assembly.GetTypes(); }
-        catch (ReflectionTypeLoadException e) { types = Array.FindAll(e.Types, t => t is not null)!; }
-        foreach (Type type in types)
+        var types = new List<Type>(s_solverTypes);
+        for (int i = 0; i < types.Count; i++)
         {
+            Type type = types[i];
+            types.AddRange(type.GetNestedTypes(all));
             if (type.ContainsGenericParameters) continue;
             foreach (MethodBase method in type.GetMethods(all))
                 if (Compile(method)) compiled++;

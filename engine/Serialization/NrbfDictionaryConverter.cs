@@ -1,5 +1,3 @@
-using System.Reflection.Metadata;
-
 namespace Engine.Serialization;
 
 /// <summary>
@@ -16,9 +14,6 @@ internal sealed class NrbfDictionaryConverter<TKey, TValue> : NrbfConverter<Dict
     private readonly NrbfConverter<TValue> _value;
     private readonly NrbfDictionaryShape.Layout _layout;
     private readonly PairArrayWriter _pairs;
-    private static readonly string[] s_withoutPairs = NrbfDictionaryShape.Members[..3];
-    private static readonly byte[] s_withPairsTypes = [(byte)NrbfPrimitive.Int32, 0, (byte)NrbfPrimitive.Int32, 0];
-    private static readonly byte[] s_withoutPairsTypes = [(byte)NrbfPrimitive.Int32, 0, (byte)NrbfPrimitive.Int32];
     private readonly byte[] _pairTypes;
 
     public NrbfDictionaryConverter(NrbfConverter<TKey> key, NrbfConverter<TValue> value)
@@ -57,67 +52,26 @@ internal sealed class NrbfDictionaryConverter<TKey, TValue> : NrbfConverter<Dict
         return entry < 0 ? null! : ReadEntry(r, entry);
     }
 
+    // The record's checks and the walk of its pair records are the shape's, compiled once for every dictionary type:
+    // only the reading of the keys and values is made again for each pair of key and value types.
     internal override Dictionary<TKey, TValue> ReadEntry(NrbfReading r, int entry)
     {
         if (r.TryGetDone(entry, out object? done))
             return done as Dictionary<TKey, TValue> ?? throw r.Mismatch(Type, entry);
-        NrbfLayout layout = r.ClassLayout(entry, Type);
-        string pairName = CheckDictionary(layout, r, entry);
-        bool hasPairs = layout.Names.Length == 4;
-
-        int position = r.Entry(entry).Body;
-        int version = r.File.Int32At(position);
-        position += 4;
-        int comparer = r.RecordAt(ref position);
-        if (comparer < 0 || r.Entry(comparer).Kind != NrbfEntryKind.Class)
-            throw new NrbfException($"{Type.TypeName}.Comparer is not a comparer record");
-        r.Reach(comparer);
-        int hashSize = r.File.Int32At(position);
-        position += 4;
-
-        if (!hasPairs)
+        int count = NrbfDictionaryShape.ReadRecord(r, entry, Type, _key.Type, _value.Type, this, out string pairName, out int array);
+        if (count < 0)
         {
-            if (hashSize != 0)
-                throw new NrbfException($"{Type.TypeName} has {hashSize} buckets but no pair array");
             var empty = new Dictionary<TKey, TValue>();
             r.SetDone(entry, empty);
             return empty;
         }
 
-        int array = r.RecordAt(ref position);
-        if (array < 0)
-            throw new NrbfException($"{Type.TypeName}.KeyValuePairs is null");
-        ref NrbfEntry pairs = ref r.Entry(array);
-        if (pairs.Kind != NrbfEntryKind.Array || pairs.ElementClass != pairName)
-            throw new NrbfException($"{Type.TypeName}.KeyValuePairs is {r.Describe(array)}, not an array of its pairs");
-        int count = pairs.Length;
-        // Each pair is a record of its own: no array can hold more pairs than the file holds records.
-        if (count > r.File.EntryCount)
-            throw new NrbfException($"{Type.TypeName} declares {count} pairs but the file holds {r.File.EntryCount} records");
-        if (hashSize < count || version < count)
-            throw new NrbfException($"{Type.TypeName} holds {count} pairs in {hashSize} buckets after {version} changes");
-
         var result = new Dictionary<TKey, TValue>(count);
         r.SetDone(entry, result);
-        r.Reach(array);
-        r.Enter();
-        int at = pairs.Body;
+        int at = NrbfDictionaryShape.EnterPairs(r, array);
         for (int i = 0; i < count; i++)
         {
-            int pair = r.RecordAt(ref at);
-            if (pair < 0)
-                throw new NrbfException($"{Type.TypeName} holds an entry that is not a key/value pair");
-            NrbfLayout pairLayout = r.ClassLayout(pair, Type);
-            if (!ReferenceEquals(pairLayout.CheckedBy, _pairs) || (string?)pairLayout.CheckResult != pairName)
-            {
-                if (pairLayout.TypeName != pairName)
-                    throw new NrbfException($"{Type.TypeName} holds an entry of {pairLayout.TypeName}");
-                NrbfReading.CheckMembers(pairLayout, NrbfDictionaryShape.PairMembers, _pairTypes);
-                pairLayout.CheckedBy = _pairs;
-                pairLayout.CheckResult = pairName;
-            }
-            r.Reach(pair);
-            int value = r.Entry(pair).Body;
+            int value = NrbfDictionaryShape.ReadPair(r, ref at, Type, _pairs, pairName, _pairTypes);
             TKey key = _key.ReadValue(r, ref value);
             if (key is null)
                 throw new NrbfException($"{Type.TypeName} holds a null key");
@@ -126,27 +80,6 @@ internal sealed class NrbfDictionaryConverter<TKey, TValue> : NrbfConverter<Dict
         }
         r.Exit();
         return result;
-    }
-
-    // The record is a dictionary of these key and value types (their full names, whatever libraries the file names),
-    // with the members of the runtime's shape in its order; returns the name its pairs then have.
-    private string CheckDictionary(NrbfLayout layout, NrbfReading r, int entry)
-    {
-        if (ReferenceEquals(layout.CheckedBy, this))
-            return (string)layout.CheckResult!;
-        if (!TypeName.TryParse(layout.TypeName.AsSpan(), out TypeName? name)
-            || !name.IsConstructedGenericType
-            || name.GetGenericTypeDefinition().FullName != NrbfDictionaryShape.Prefix
-            || name.GetGenericArguments() is not [TypeName key, TypeName value]
-            || key.FullName != _key.Type.TypeName
-            || value.FullName != _value.Type.TypeName)
-            throw r.Mismatch(Type, entry);
-        bool hasPairs = layout.Names.Length == 4;
-        NrbfReading.CheckMembers(layout, hasPairs ? NrbfDictionaryShape.Members : s_withoutPairs, hasPairs ? s_withPairsTypes : s_withoutPairsTypes);
-        string pairName = NrbfDictionaryShape.PairPrefix + layout.TypeName.Substring(NrbfDictionaryShape.Prefix.Length);
-        layout.CheckedBy = this;
-        layout.CheckResult = pairName;
-        return pairName;
     }
 
     private sealed class PairArrayWriter(NrbfDictionaryConverter<TKey, TValue> owner) : INrbfRecordWriter

@@ -1,3 +1,5 @@
+using System.Reflection.Metadata;
+
 namespace Engine.Serialization;
 
 /// <summary>
@@ -13,6 +15,10 @@ internal static class NrbfDictionaryShape
     public static readonly string[] Members = ["Version", "Comparer", "HashSize", "KeyValuePairs"];
 
     public static readonly string[] PairMembers = ["key", "value"];
+
+    private static readonly string[] s_withoutPairs = Members[..3];
+    private static readonly byte[] s_withPairsTypes = [(byte)NrbfPrimitive.Int32, 0, (byte)NrbfPrimitive.Int32, 0];
+    private static readonly byte[] s_withoutPairsTypes = [(byte)NrbfPrimitive.Int32, 0, (byte)NrbfPrimitive.Int32];
 
     /// <summary>The pair type of a dictionary type: the same generic arguments on KeyValuePair`2.</summary>
     public static string PairName(NrbfType dictionary) => PairPrefix + dictionary.TypeName.Substring(Prefix.Length);
@@ -99,6 +105,104 @@ internal static class NrbfDictionaryShape
         e.Byte(NrbfEncoder.BinaryTypeOf(type.Value!));
         e.AdditionalInfo(type.Key!);
         e.AdditionalInfo(type.Value!);
+    }
+
+    /// <summary>
+    /// Reads and checks a dictionary record of <paramref name="type"/> up to its pairs (see the converter's reading
+    /// rules): the record's type and members, the comparer, the bucket and modification counts against the pairs.
+    /// Returns the number of pairs, with the pair array's entry in <paramref name="array"/>, or -1 for a record
+    /// written without a pair array.
+    /// </summary>
+    /// <param name="checker">Marks the layouts it has checked (the dictionary's converter).</param>
+    public static int ReadRecord(NrbfReading r, int entry, NrbfType type, NrbfType key, NrbfType value, object checker, out string pairName, out int array)
+    {
+        NrbfLayout layout = r.ClassLayout(entry, type);
+        pairName = CheckDictionary(layout, r, entry, type, key, value, checker);
+        bool hasPairs = layout.Names.Length == 4;
+
+        int position = r.Entry(entry).Body;
+        int version = r.File.Int32At(position);
+        position += 4;
+        int comparer = r.RecordAt(ref position);
+        if (comparer < 0 || r.Entry(comparer).Kind != NrbfEntryKind.Class)
+            throw new NrbfException($"{type.TypeName}.Comparer is not a comparer record");
+        r.Reach(comparer);
+        int hashSize = r.File.Int32At(position);
+        position += 4;
+
+        if (!hasPairs)
+        {
+            if (hashSize != 0)
+                throw new NrbfException($"{type.TypeName} has {hashSize} buckets but no pair array");
+            array = -1;
+            return -1;
+        }
+
+        array = r.RecordAt(ref position);
+        if (array < 0)
+            throw new NrbfException($"{type.TypeName}.KeyValuePairs is null");
+        ref NrbfEntry pairs = ref r.Entry(array);
+        if (pairs.Kind != NrbfEntryKind.Array || pairs.ElementClass != pairName)
+            throw new NrbfException($"{type.TypeName}.KeyValuePairs is {r.Describe(array)}, not an array of its pairs");
+        int count = pairs.Length;
+        // Each pair is a record of its own: no array can hold more pairs than the file holds records.
+        if (count > r.File.EntryCount)
+            throw new NrbfException($"{type.TypeName} declares {count} pairs but the file holds {r.File.EntryCount} records");
+        if (hashSize < count || version < count)
+            throw new NrbfException($"{type.TypeName} holds {count} pairs in {hashSize} buckets after {version} changes");
+        return count;
+    }
+
+    /// <summary>Steps into the pair array that <see cref="ReadRecord"/> found; returns where its first pair is named.</summary>
+    public static int EnterPairs(NrbfReading r, int array)
+    {
+        r.Reach(array);
+        r.Enter();
+        return r.Entry(array).Body;
+    }
+
+    /// <summary>
+    /// Reads the next pair record of the array at <paramref name="at"/> and checks it is a pair of the dictionary's
+    /// with exactly its key and value; returns where its key starts.
+    /// </summary>
+    /// <param name="checker">Marks the pair layouts it has checked (the dictionary's pair writer).</param>
+    public static int ReadPair(NrbfReading r, ref int at, NrbfType type, object checker, string pairName, byte[] pairTypes)
+    {
+        int pair = r.RecordAt(ref at);
+        if (pair < 0)
+            throw new NrbfException($"{type.TypeName} holds an entry that is not a key/value pair");
+        NrbfLayout pairLayout = r.ClassLayout(pair, type);
+        if (!ReferenceEquals(pairLayout.CheckedBy, checker) || (string?)pairLayout.CheckResult != pairName)
+        {
+            if (pairLayout.TypeName != pairName)
+                throw new NrbfException($"{type.TypeName} holds an entry of {pairLayout.TypeName}");
+            NrbfReading.CheckMembers(pairLayout, PairMembers, pairTypes);
+            pairLayout.CheckedBy = checker;
+            pairLayout.CheckResult = pairName;
+        }
+        r.Reach(pair);
+        return r.Entry(pair).Body;
+    }
+
+    // The record is a dictionary of these key and value types (their full names, whatever libraries the file names),
+    // with the members of the runtime's shape in its order; returns the name its pairs then have.
+    private static string CheckDictionary(NrbfLayout layout, NrbfReading r, int entry, NrbfType type, NrbfType key, NrbfType value, object checker)
+    {
+        if (ReferenceEquals(layout.CheckedBy, checker))
+            return (string)layout.CheckResult!;
+        if (!TypeName.TryParse(layout.TypeName.AsSpan(), out TypeName? name)
+            || !name.IsConstructedGenericType
+            || name.GetGenericTypeDefinition().FullName != Prefix
+            || name.GetGenericArguments() is not [TypeName keyName, TypeName valueName]
+            || keyName.FullName != key.TypeName
+            || valueName.FullName != value.TypeName)
+            throw r.Mismatch(type, entry);
+        bool hasPairs = layout.Names.Length == 4;
+        NrbfReading.CheckMembers(layout, hasPairs ? Members : s_withoutPairs, hasPairs ? s_withPairsTypes : s_withoutPairsTypes);
+        string pairName = PairPrefix + layout.TypeName.Substring(Prefix.Length);
+        layout.CheckedBy = checker;
+        layout.CheckResult = pairName;
+        return pairName;
     }
 
     /// <summary>The names and layout numbers of one dictionary type, worked out once.</summary>

@@ -35,8 +35,8 @@ public sealed class Canvas : UIBehaviour
     private KeptComponent<CanvasScaler> _scaler;
 
     // What a root screen canvas was last placed from, and where that left its transform's turn and scale: the same
-    // figures, with no rectangle changed since (a move of its transform counts) and the turn and scale untouched,
-    // place it the same way, so the placing is skipped.
+    // figures, with its own rectangle unchanged since (a move of its transform counts), the turn and scale untouched
+    // and the same parent transform, unmoved (its change count), place it the same way, so the placing is skipped.
     private struct Placing
     {
         public bool Valid;
@@ -49,6 +49,8 @@ public sealed class Canvas : UIBehaviour
         public Rect PixelRect;
         public Vector3 LocalScale;
         public Quaternion LocalRotation;
+        public Transform? Parent;
+        public int ParentVersion;
 
         public readonly bool SameFigures(in Placing o) =>
             Width == o.Width && Height == o.Height && Scale.Equals(o.Scale) && ReferenceEquals(Camera, o.Camera) &&
@@ -230,7 +232,9 @@ public sealed class Canvas : UIBehaviour
             now.CameraRotation = cam.Transform.Rotation;
             now.PixelRect = cam.PixelRect;
         }
-        if (_placed.Valid && t.Parent is null && _placed.Changes == RectTransform.Changes &&
+        var parent = t.Parent;
+        if (_placed.Valid && ReferenceEquals(parent, _placed.Parent) && (parent is null || parent.WorldVersion == _placed.ParentVersion) &&
+            _placed.Changes == rt.OwnChanges &&
             _placed.Hierarchy == HierarchyVersion.Current && now.SameFigures(_placed) &&
             t.LocalRotation.Equals(_placed.LocalRotation) && t.LocalScale.Equals(_placed.LocalScale)) return;
 
@@ -269,10 +273,12 @@ public sealed class Canvas : UIBehaviour
         rt.DriveTransform(t, position, rotation, local);
 
         now.Valid = true;
-        now.Changes = RectTransform.Changes;
+        now.Changes = rt.OwnChanges;
         now.Hierarchy = HierarchyVersion.Current;
         now.LocalRotation = t.LocalRotation;
         now.LocalScale = t.LocalScale;
+        now.Parent = parent;
+        now.ParentVersion = parent is null ? 0 : parent.WorldVersion; // read by the placing just made
         _placed = now;
     }
 }

@@ -16,9 +16,11 @@ public class GridLayoutGroup : LayoutGroup
     public GridConstraint Constraint { get; set; } = GridConstraint.Flexible;
     public int ConstraintCount { get; set; } = 2;
 
-    // The cells follow from the settings, the children (the hierarchy version), the rectangles (their change count)
-    // and nothing else: while none changed since the cells were placed, the steps of the layout pass skip the group.
-    private int _placedHierarchy = -1, _placedChanges = -1, _childrenHierarchy = -1;
+    // The cells follow from the settings, the children (the hierarchy version), the group's own rectangle (its
+    // version) and the cells' own rectangles (their change counts) and nothing else: while none changed since the
+    // cells were placed, the steps of the layout pass skip the group. Other rectangles moving (a camera's canvas
+    // following it) leave it alone.
+    private int _placedHierarchy = -1, _placedRect = -1, _placedCells = -1, _childrenHierarchy = -1;
     private Placing _placedWith;
 
     private readonly struct Placing(GridLayoutGroup g)
@@ -37,8 +39,17 @@ public class GridLayoutGroup : LayoutGroup
             _left == o._left && _right == o._right && _top == o._top && _bottom == o._bottom;
     }
 
-    private bool Placed => _placedHierarchy == HierarchyVersion.Current && _placedChanges == RectTransform.Changes &&
-                           new Placing(this).Same(_placedWith);
+    private bool Placed => _placedHierarchy == HierarchyVersion.Current && _placedRect == RectTransform.Version &&
+                           _placedCells == CellChanges() && new Placing(this).Same(_placedWith);
+
+    // The sum of the cells' change counts, which only grow: the same sum, no cell changed.
+    private int CellChanges()
+    {
+        var cells = RectChildren;
+        int n = 0;
+        for (int i = 0; i < cells.Count; i++) n += cells[i].OwnChanges;
+        return n;
+    }
 
     public override void CalculateLayoutInputHorizontal()
     {
@@ -90,7 +101,8 @@ public class GridLayoutGroup : LayoutGroup
         if (Placed) return;
         SetCellsAlongAxis(1);
         _placedHierarchy = _childrenHierarchy == HierarchyVersion.Current ? _childrenHierarchy : -1; // children found at it
-        _placedChanges = RectTransform.Changes;
+        _placedRect = RectTransform.Version;
+        _placedCells = CellChanges();
         _placedWith = new Placing(this);
     }
 

@@ -34,6 +34,7 @@ public sealed class RectTransform : Component, ITransformParentListener
     // changed, its transform moved directly. While the count and the hierarchy version stand (and this rectangle's
     // transform is where it put it), a refresh has nothing to do and does not walk up the parents again.
     private static int s_changes;
+    private int _ownChanges; // the same count for this rectangle alone
     private int _freshEpoch = -1;
     private int _freshHierarchy = -1;
     private bool _drivingTransform; // the root canvas placing its own transform, which it refreshes at once
@@ -74,7 +75,7 @@ public sealed class RectTransform : Component, ITransformParentListener
             if (_anchoredPosition.Equals(value)) return;
             _anchoredPosition = value;
             _posDirty = true;
-            s_changes++;
+            Changed();
             Refresh();
         }
     }
@@ -193,7 +194,7 @@ public sealed class RectTransform : Component, ITransformParentListener
         BeginRectChange();
         _anchorMin = amin; _anchorMax = amax; _sizeDelta = sd; _anchoredPosition = ap;
         _rectDirty = _posDirty = true;
-        s_changes++;
+        Changed();
         EndRectChange();
     }
 
@@ -216,7 +217,7 @@ public sealed class RectTransform : Component, ITransformParentListener
         BeginRectChange();
         field = value;
         _rectDirty = _posDirty = true;
-        s_changes++;
+        Changed();
         EndRectChange();
     }
 
@@ -244,8 +245,17 @@ public sealed class RectTransform : Component, ITransformParentListener
 
     internal int Version { get { Refresh(); return _version; } }
 
-    /// <summary>The count of changes of any rectangle (see above): what was laid out from rectangles stands while it does.</summary>
-    internal static int Changes => s_changes;
+    /// <summary>
+    /// The count of this rectangle's own changes (those counted above): what was laid out from it or placed on it (a
+    /// grid's cells, a root canvas) stands while it does.
+    /// </summary>
+    internal int OwnChanges => _ownChanges;
+
+    private void Changed()
+    {
+        s_changes++;
+        _ownChanges++;
+    }
 
     internal override void Attach(GameObject go)
     {
@@ -267,13 +277,13 @@ public sealed class RectTransform : Component, ITransformParentListener
         _posDirty = false;
         ComputeRect();
         _anchoredPosition = new Vector2(_written.x, _written.y) - ReferencePoint();
-        s_changes++;
+        Changed();
     }
 
     void ITransformParentListener.OnLocalPositionWritten()
     {
         if (IsDestroyed || !_attached || _drivingTransform || Transform.LocalPosition.Equals(_written)) return; // its own write
-        s_changes++;
+        Changed();
         if (MovedSinceWalk) return;
         MovedSinceWalk = true;
         UISystem.AddMovedRect(this);
@@ -336,7 +346,7 @@ public sealed class RectTransform : Component, ITransformParentListener
             parentSize.x * (_anchorMax.x - _anchorMin.x) + _sizeDelta.x,
             parentSize.y * (_anchorMax.y - _anchorMin.y) + _sizeDelta.y);
         var r = new Rect(-_pivot.x * size.x, -_pivot.y * size.y, size.x, size.y);
-        if (!r.Equals(_rect)) { _rect = r; _version++; s_changes++; }
+        if (!r.Equals(_rect)) { _rect = r; _version++; Changed(); }
         _rectDirty = false;
     }
 
@@ -378,7 +388,7 @@ public sealed class RectTransform : Component, ITransformParentListener
         {
             // Moved directly (tween, world position, re-parent keeping the world position): adopt it.
             _anchoredPosition = new Vector2(local.x, local.y) - ReferencePoint();
-            s_changes++;
+            Changed();
             _written = local;
             _posDirty = false;
             return;

@@ -71,11 +71,15 @@ public class LayoutTests : UITest
         Assert.Equal(110f, BottomLeft(b).x, 3);
     }
 
-    // A 330x500 page of five tiles in three centred columns of 100x80 cells, 10 and 20 apart.
-    private static GridLayoutGroup MakeGrid(out RectTransform page, out List<RectTransform> cells)
+    // A 330x500 page of five tiles in three centred columns of 100x80 cells, 10 and 20 apart; the page fills a frame.
+    private static GridLayoutGroup MakeGrid(out RectTransform page, out List<RectTransform> cells) => MakeGrid(out page, out _, out cells);
+
+    private static GridLayoutGroup MakeGrid(out RectTransform page, out RectTransform frame, out List<RectTransform> cells)
     {
         var canvas = MakeCanvas();
-        page = MakeRect("Page", canvas, 0f, 0f, 330f, 500f);
+        frame = MakeRect("Frame", canvas, 0f, 0f, 330f, 500f);
+        page = MakeRect("Page", frame, 0f, 0f, 0f, 0f);
+        page.AnchorMax = Vector2.one;
         var grid = page.GameObject.AddComponent<GridLayoutGroup>();
         grid.CellSize = new Vector2(100f, 80f);
         grid.Spacing = new Vector2(10f, 20f);
@@ -110,9 +114,12 @@ public class LayoutTests : UITest
     [InlineData("take the first cell out", 5f, 420f)]
     [InlineData("hide the first cell", 5f, 420f)]
     [InlineData("narrow the page", 60f, 420f)]       // 220 wide: 100 too narrow, from -50
+    [InlineData("narrow the page's frame", 60f, 420f)]
+    [InlineData("move another rectangle", 115f, 420f)]
     public void AGrid_PutsItsCellsBackAndFollowsItsSettings_AtTheNextFrame(string change, float x, float y)
     {
-        var grid = MakeGrid(out var page, out var cells);
+        var grid = MakeGrid(out var page, out var frame, out var cells);
+        var other = MakeRect("Other", MakeCanvas("OtherCanvas"), 0f, 0f, 10f, 10f);
         var element = Add<LayoutElement>(cells[0]);
         Host.Step(2);
         Near(new Vector2(115f, 420f), BottomLeft(cells[1]));
@@ -126,7 +133,9 @@ public class LayoutTests : UITest
             case "pad the left": grid.Padding.Left = 40; break;
             case "take the first cell out": element.IgnoreLayout = true; break;
             case "hide the first cell": cells[0].GameObject.SetActive(false); break;
-            case "narrow the page": page.SizeDelta = new Vector2(220f, 500f); break;
+            case "narrow the page": page.SizeDelta = new Vector2(-110f, 0f); break;
+            case "narrow the page's frame": frame.SizeDelta = new Vector2(220f, 500f); break;
+            case "move another rectangle": other.AnchoredPosition = new Vector2(3f, 4f); break;
         }
         Host.Step();
         Near(new Vector2(x, y), BottomLeft(cells[1]));

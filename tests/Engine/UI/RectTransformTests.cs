@@ -58,11 +58,15 @@ public class RectTransformTests : UITest
     [InlineData("widen the camera's view")]
     [InlineData("move it farther from the camera")]
     [InlineData("turn the camera")]
+    [InlineData("move its parent")]
+    [InlineData("scale its parent")]
     public void ARootCanvas_IsPlacedAgainAtTheNextFrame_AfterItsCameraOrCodeMovedIt(string change)
     {
         var cam = new GameObject("UICamera").AddComponent<Camera>();
         cam.Transform.Position = new Vector3(5f, 2f, -3f);
+        var holder = new GameObject("Holder").Transform;
         var overlay = MakeCanvas("Overlay", scaler: true);
+        overlay.Transform.SetParent(holder, false);
         var canvas = MakeCanvas("CameraCanvas", scaler: true);
         canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
         canvas.WorldCamera = cam;
@@ -78,6 +82,8 @@ public class RectTransformTests : UITest
             case "widen the camera's view": cam.FieldOfView = 90f; break;
             case "move it farther from the camera": canvas.PlaneDistance = 20f; break;
             case "turn the camera": cam.Transform.Rotation = Quaternion.Euler(0f, 30f, 0f); break;
+            case "move its parent": holder.Position = new Vector3(-40f, 7f, 2f); break;
+            case "scale its parent": holder.LocalScale = new Vector3(2f, 2f, 2f); break;
         }
         Host.Step();
 
@@ -85,7 +91,7 @@ public class RectTransformTests : UITest
         Assert.Equal(0.5f, overlay.ScaleFactor, 4);
         Near(new Vector2(1080f, 1920f), overlay.RectTransform.Rect.size, 0.05f);
         MathAssert.Near(new Vector3(270f, 480f, 0f), overlay.Transform.Position, 1e-3f);
-        MathAssert.Near(new Vector3(0.5f, 0.5f, 0.5f), overlay.Transform.LocalScale, 1e-5f);
+        MathAssert.Near(new Vector3(0.5f, 0.5f, 0.5f), overlay.Transform.LossyScale, 1e-5f);
         float d = canvas.PlaneDistance, height = 2f * d * MathF.Tan(cam.FieldOfView * 0.5f * Mathf.Deg2Rad);
         MathAssert.Near(new Vector3(0f, 0f, d), cam.Transform.InverseTransformPoint(canvas.Transform.Position), 1e-3f);
         Assert.Equal(height, canvas.RectTransform.Rect.height * canvas.Transform.LocalScale.y, 3);

@@ -224,6 +224,10 @@ public class FarmLevelLayoutTests : EngineTest
         Assert.All(scenery, i => Assert.NotNull(i.Renderer.GetComponentInParent<SceneryBatch>()));
         Assert.InRange(scenery.Length, 1, 24);
 
+        // the animals walk about meanwhile; a trap springing on one (the rabbit comes to the bait by the trap) is an
+        // event that makes its hit effect, not a steady frame, so the traps stand sprung
+        foreach (Trap trap in EngineObject.FindObjectsOfType<Trap>())
+            trap.triggered = true;
         var (bytes, detail) = FrameGarbage.Measure(300);
         Assert.True(bytes == 0, $"{bytes} bytes allocated: {detail}");
         Assert.Empty(Errors);
