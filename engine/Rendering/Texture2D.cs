@@ -12,13 +12,8 @@ public class Texture2D : Texture
     private Color32[] _pixels;
     private Action<Texture2D>? _draw;
 
-    public Texture2D(int width, int height)
+    public Texture2D(int width, int height) : this(width, height, pixels: true)
     {
-        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "texture size must be positive");
-        Width = width;
-        Height = height;
-        _pixels = new Color32[width * height];
-        Name = "Texture";
     }
 
     /// <summary>
@@ -30,7 +25,17 @@ public class Texture2D : Texture
     public static Texture2D DrawnOnFirstUse(int width, int height, Action<Texture2D> draw)
     {
         ArgumentNullException.ThrowIfNull(draw);
-        return new Texture2D(width, height) { _draw = draw };
+        // the pixels are made with the drawing: a run that never draws the picture never holds them
+        return new Texture2D(width, height, pixels: false) { _draw = draw };
+    }
+
+    private Texture2D(int width, int height, bool pixels)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "texture size must be positive");
+        Width = width;
+        Height = height;
+        _pixels = pixels ? new Color32[width * height] : [];
+        Name = "Texture";
     }
 
     /// <summary>Whether the pixels are still to be drawn (see <see cref="DrawnOnFirstUse"/>).</summary>
@@ -49,6 +54,7 @@ public class Texture2D : Texture
     {
         var draw = _draw!;
         _draw = null;
+        _pixels = new Color32[Width * Height];
         int version = Version;
         draw(this);
         Version = version;
@@ -72,7 +78,7 @@ public class Texture2D : Texture
 
     public void SetPixels32(Color32[] pixels)
     {
-        if (pixels.Length != _pixels.Length) throw new ArgumentException("pixel count does not match the texture size");
+        if (pixels.Length != Width * Height) throw new ArgumentException("pixel count does not match the texture size");
         Array.Copy(pixels, Pixels, pixels.Length);
     }
 

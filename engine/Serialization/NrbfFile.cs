@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Buffers.Binary;
 
 namespace Engine.Serialization;
@@ -70,6 +69,9 @@ internal sealed class NrbfFile
 
     private const int MaxNesting = 64;
 
+    // Tables up to this many slots stay with the thread's spare file between reads (a save of some 500 KB).
+    private const int KeptTableLength = 1 << 16;
+
     [ThreadStatic]
     private static NrbfFile? s_spare;
 
@@ -105,9 +107,12 @@ internal sealed class NrbfFile
         file._position = data.Offset;
         file._end = data.Offset + data.Count;
         file._maxString = limits.MaxStringBytes;
-        // Our records take about twenty bytes each: room for all of them from the start, mostly.
-        file._entries = ArrayPool<NrbfEntry>.Shared.Rent(Math.Max(64, data.Count / 16));
-        file._dense = ArrayPool<int>.Shared.Rent(Math.Max(64, data.Count / 8));
+        // Our records take about twenty bytes each: room for all of them from the start, mostly. The thread's spare
+        // file keeps its tables for the next read (plain arrays: the shared pools' code for these element types was
+        // compiled anew at the first read of every run).
+        int entries = Math.Max(64, data.Count / 16), ids = Math.Max(64, data.Count / 8);
+        if (file._entries.Length < entries) file._entries = new NrbfEntry[entries];
+        if (file._dense.Length < ids) file._dense = new int[ids];
         Array.Clear(file._dense);
         try
         {
@@ -125,10 +130,9 @@ internal sealed class NrbfFile
     public void Release()
     {
         Array.Clear(_entries, 0, EntryCount);
-        ArrayPool<NrbfEntry>.Shared.Return(_entries);
-        ArrayPool<int>.Shared.Return(_dense);
-        _entries = [];
-        _dense = [];
+        // a large file's tables are not kept for the next read
+        if (_entries.Length > KeptTableLength) _entries = [];
+        if (_dense.Length > KeptTableLength) _dense = [];
         _sparse.Clear();
         _data = [];
         EntryCount = 0;
@@ -363,13 +367,13 @@ internal sealed class NrbfFile
     {
         int index = EntryCount;
         if (index == _entries.Length)
-            _entries = Grow(_entries, index + 1, clear: false);
+            _entries = Grow(_entries, index + 1);
         int id = entry.Id;
         // Ids of our files and the runtime's run from 1 about as densely as the records; others go to the side table.
         if (id > 0 && id < (index + 1) * 4 + 1024)
         {
             if (id >= _dense.Length)
-                _dense = Grow(_dense, id + 1, clear: true);
+                _dense = Grow(_dense, id + 1);
             if (_dense[id] != 0)
                 throw new NrbfException($"Two records have the id {id}");
             _dense[id] = index + 1;
@@ -383,14 +387,10 @@ internal sealed class NrbfFile
         return index;
     }
 
-    private static T[] Grow<T>(T[] table, int needed, bool clear)
+    private static T[] Grow<T>(T[] table, int needed)
     {
-        T[] larger = ArrayPool<T>.Shared.Rent(Math.Max(needed, table.Length * 2));
+        T[] larger = new T[Math.Max(needed, table.Length * 2)];
         table.CopyTo(larger, 0);
-        if (clear)
-            Array.Clear(larger, table.Length, larger.Length - table.Length);
-        Array.Clear(table);
-        ArrayPool<T>.Shared.Return(table);
         return larger;
     }
 

@@ -173,19 +173,7 @@ public sealed class EventBinding
             return null;
         }
 
-        MethodInfo? found = null;
-        foreach (var mi in Candidates(target.GetType(), method, types.Length))
-        {
-            var ps = mi.GetParameters();
-            bool exact = true, assignable = true;
-            for (int i = 0; i < ps.Length; i++)
-            {
-                if (ps[i].ParameterType != types[i]) exact = false;
-                if (!ps[i].ParameterType.IsAssignableFrom(types[i])) assignable = false;
-            }
-            if (exact) { found = mi; break; }
-            if (assignable) found ??= mi;
-        }
+        MethodInfo? found = DynamicMethodOf(target.GetType(), method, types);
         if (found is null)
         {
             Log.Error($"Event binding: {target.GetType().Name} has no method {method} taking ({string.Join(", ", Array.ConvertAll(types, t => t.Name))})", target);
@@ -204,6 +192,37 @@ public sealed class EventBinding
             if (d is not null) return d;
         }
         return new ReflectionCall(found, target, null);
+    }
+
+    // A scene load binds the same methods of the same types again: each type's answer is kept.
+    private static readonly Dictionary<(Type Type, string Name, Type? A0, Type? A1, Type? A2, int Count), MethodInfo?> s_dynamicMethods = new();
+
+    /// <summary>The method of that name taking the event's arguments: one taking exactly those types, else the first that takes them.</summary>
+    private static MethodInfo? DynamicMethodOf(Type type, string method, Type[] types)
+    {
+        if (types.Length > 3) return SearchDynamicMethod(type, method, types);
+        var key = (type, method, types.Length > 0 ? types[0] : null, types.Length > 1 ? types[1] : null, types.Length > 2 ? types[2] : null, types.Length);
+        if (!s_dynamicMethods.TryGetValue(key, out var found))
+            s_dynamicMethods[key] = found = SearchDynamicMethod(type, method, types);
+        return found;
+    }
+
+    private static MethodInfo? SearchDynamicMethod(Type type, string method, Type[] types)
+    {
+        MethodInfo? found = null;
+        foreach (var mi in Candidates(type, method, types.Length))
+        {
+            var ps = mi.GetParameters();
+            bool exact = true, assignable = true;
+            for (int i = 0; i < ps.Length; i++)
+            {
+                if (ps[i].ParameterType != types[i]) exact = false;
+                if (!ps[i].ParameterType.IsAssignableFrom(types[i])) assignable = false;
+            }
+            if (exact) return mi;
+            if (assignable) found ??= mi;
+        }
+        return found;
     }
 
     private static IEnumerable<MethodInfo> Candidates(Type type, string name, int parameterCount)

@@ -57,6 +57,7 @@ public static class Resources
     {
         if (!s_byPath.Remove(Normalize(path), out var entry)) return false;
         s_entries.Remove(entry);
+        s_version++;
         Drop(entry);
         return true;
     }
@@ -71,6 +72,7 @@ public static class Resources
             var e = s_entries[i];
             if (!InFolder(e.Path, f)) continue;
             s_entries.RemoveAt(i);
+            s_version++;
             s_byPath.Remove(e.Path);
             Drop(e);
             removed++;
@@ -127,16 +129,33 @@ public static class Resources
         var f = Normalize(folder ?? "");
         var result = new List<T>();
         // registrations made by a factory while loading go to the end and are not part of this call
-        var snapshot = s_entries.ToArray();
-        foreach (var e in snapshot)
-        {
-            if (!InFolder(e.Path, f)) continue;
-            // a declared type unrelated to T cannot hold a T; a base of T may (the factory may build a subclass)
-            if (!typeof(T).IsAssignableFrom(e.Type) && !e.Type.IsAssignableFrom(typeof(T)) && !typeof(T).IsInterface) continue;
+        foreach (var e in Candidates(f, typeof(T)))
             if (Materialize(e) is T t) result.Add(t);
-        }
         return result.ToArray();
     }
+
+    // The entries under a folder whose declared type may hold a T, in registration order; kept per folder and type
+    // until the registrations change (a scene load asks for the same folders again).
+    private static Entry[] Candidates(string folder, Type type)
+    {
+        if (s_candidates.TryGetValue((folder, type), out var kept) && kept.Version == s_version) return kept.Entries;
+        var list = new List<Entry>();
+        foreach (var e in s_entries)
+        {
+            if (!InFolder(e.Path, folder)) continue;
+            // a declared type unrelated to T cannot hold a T; a base of T may (the factory may build a subclass)
+            if (!type.IsAssignableFrom(e.Type) && !e.Type.IsAssignableFrom(type) && !type.IsInterface) continue;
+            list.Add(e);
+        }
+        var entries = list.ToArray();
+        s_candidates[(folder, type)] = (s_version, entries);
+        return entries;
+    }
+
+    private static readonly Dictionary<(string Folder, Type Type), (int Version, Entry[] Entries)> s_candidates = new();
+
+    // Counts the changes of the registrations (the kept candidates are of one count).
+    private static int s_version;
 
     /// <summary>Every data asset loaded so far in this run that is a <typeparamref name="T"/> (registered or not).</summary>
     public static T[] FindLoaded<T>() where T : class
@@ -170,6 +189,7 @@ public static class Resources
             s_entries.Add(entry);
         }
         s_byPath[entry.Path] = entry;
+        s_version++;
     }
 
     private static EngineObject? Materialize(Entry e)

@@ -17,6 +17,8 @@ public class DirtPatch : ProceduralScenery
 
     protected override bool CastsShadows => false;
 
+    protected override bool FacesAndSolidsOnly => true;
+
     protected override void Build(LowPolyBuilder builder)
     {
         if (size.x < 0.1f || size.y < 0.1f)

@@ -17,6 +17,8 @@ public class DirtPath : ProceduralScenery
 
     protected override bool CastsShadows => false;
 
+    protected override bool FacesAndSolidsOnly => true;
+
     protected override void Build(LowPolyBuilder builder)
     {
         if (length < 0.1f || width < 0.1f)

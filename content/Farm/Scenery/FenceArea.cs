@@ -27,6 +27,8 @@ public class FenceArea : ProceduralScenery
     /// <summary>Whether openings get a gate frame.</summary>
     public bool frame_gaps = true;
 
+    protected override bool FacesAndSolidsOnly => true;
+
     protected override void Build(LowPolyBuilder builder)
     {
         float hx = size.x / 2f, hz = size.y / 2f;

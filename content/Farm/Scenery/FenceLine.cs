@@ -7,6 +7,8 @@ public class FenceLine : ProceduralScenery
 {
     public float length = 6f;
 
+    protected override bool FacesAndSolidsOnly => true;
+
     protected override void Build(LowPolyBuilder builder)
     {
         if (length < 0.3f)

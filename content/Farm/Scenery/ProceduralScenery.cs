@@ -11,7 +11,9 @@ namespace Content.Farm.Scenery;
 /// object's mesh filter; solid parts become box colliders on the object. Its seed comes from its position, so two
 /// copies placed apart look different and one layout always looks the same. A mesh made once is kept for the run
 /// and shared by every later object of the same kind, settings, name and placement (each day change reloads the
-/// level): such an object runs its build again only for its colliders and child objects, without making faces.
+/// level): such an object runs its build again only for its colliders and child objects, without making faces; a
+/// kind whose build makes nothing but faces and solid boxes (<see cref="FacesAndSolidsOnly"/>) is not built again at
+/// all and gets the boxes its first build made.
 /// </summary>
 public abstract class ProceduralScenery : Behaviour
 {
@@ -20,7 +22,13 @@ public abstract class ProceduralScenery : Behaviour
 
     private bool _built;
 
-    private static readonly Dictionary<string, Mesh> s_meshes = new();
+    // The solid boxes of the build running now, noted for its kind's kept mesh (null: not noted).
+    private List<(Vector3 Center, Vector3 Size)>? _solids;
+
+    // A kept mesh and, for a kind that makes nothing else, the solid boxes its build made (null for the other kinds).
+    private sealed record Kept(Mesh Mesh, List<(Vector3 Center, Vector3 Size)>? Solids);
+
+    private static readonly Dictionary<string, Kept> s_meshes = new();
     private static readonly Dictionary<Type, FieldInfo[]> s_settings = new();
 
     protected override void Awake() => Build();
@@ -32,22 +40,38 @@ public abstract class ProceduralScenery : Behaviour
             return;
         _built = true;
         string? key = MeshKey();
-        Mesh? made = key != null && s_meshes.TryGetValue(key, out Mesh? kept) && kept != null && !kept.IsDestroyed ? kept : null;
-        MeshBuilder faces = SpareMeshBuilders.Take();
-        try
+        Kept? kept = key != null && s_meshes.TryGetValue(key, out Kept? k) && !k.Mesh.IsDestroyed ? k : null;
+        Mesh made;
+        if (kept?.Solids != null)
         {
-            var builder = new LowPolyBuilder(SceneryNoise.SeedOf(Transform.Position, (uint)seed), faces) { SkipFaces = made != null };
-            Build(builder);
-            if (made == null)
-            {
-                made = builder.ToMesh(GameObject.Name);
-                if (key != null)
-                    s_meshes[key] = made;
-            }
+            foreach ((Vector3 center, Vector3 size) in kept.Solids)
+                Solid(center, size);
+            made = kept.Mesh;
         }
-        finally
+        else
         {
-            SpareMeshBuilders.Give(faces);
+            MeshBuilder faces = SpareMeshBuilders.Take();
+            try
+            {
+                var builder = new LowPolyBuilder(SceneryNoise.SeedOf(Transform.Position, (uint)seed), faces) { SkipFaces = kept != null };
+                _solids = kept == null && key != null && FacesAndSolidsOnly ? new() : null;
+                Build(builder);
+                if (kept == null)
+                {
+                    made = builder.ToMesh(GameObject.Name);
+                    if (key != null)
+                        s_meshes[key] = new Kept(made, _solids);
+                }
+                else
+                {
+                    made = kept.Mesh;
+                }
+            }
+            finally
+            {
+                _solids = null;
+                SpareMeshBuilders.Give(faces);
+            }
         }
         MeshFilter filter = GameObject.GetComponent<MeshFilter>() ?? GameObject.AddComponent<MeshFilter>();
         filter.SharedMesh = made;
@@ -58,6 +82,12 @@ public abstract class ProceduralScenery : Behaviour
 
     /// <summary>Whether the mesh casts shadows (flat ground pieces do not).</summary>
     protected virtual bool CastsShadows => true;
+
+    /// <summary>
+    /// Whether the build adds nothing but faces and <see cref="Solid"/> boxes (no other component, no child object,
+    /// nothing set on the object): once its mesh is kept, an object of such a kind is not built again.
+    /// </summary>
+    protected virtual bool FacesAndSolidsOnly => false;
 
     /// <summary>Adds the shapes (in the object's local space) and the colliders.</summary>
     protected abstract void Build(LowPolyBuilder builder);
@@ -106,6 +136,7 @@ public abstract class ProceduralScenery : Behaviour
         BoxCollider box = GameObject.AddComponent<BoxCollider>();
         box.Center = center;
         box.Size = size;
+        _solids?.Add((center, size));
         return box;
     }
 }

@@ -20,6 +20,8 @@ public class Wildflowers : ProceduralScenery
 
     protected override bool CastsShadows => false;
 
+    protected override bool FacesAndSolidsOnly => true;
+
     protected override void Build(LowPolyBuilder builder)
     {
         ref SceneryNoise noise = ref builder.Noise;

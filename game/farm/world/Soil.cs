@@ -188,11 +188,27 @@ public class Soil : Behaviour
     /// <summary>Every live plot, in creation order.</summary>
     public static IReadOnlyList<Soil> GetAll() => soil_list;
 
-    /// <summary>The first active plot of the loaded scenes with that uid (an engine search, not the registry); none for no match.</summary>
+    /// <summary>
+    /// The first active plot of the loaded scenes with that uid (in the order of an engine search); none for no match.
+    /// The registry answers when it holds exactly one active plot of that uid (the scene start looks up every saved
+    /// plot: an engine search each was the square of the plots); otherwise the scenes are searched.
+    /// </summary>
     public static Soil? GetSoilById(string? id)
     {
         if (string.IsNullOrEmpty(id))
             return null;
+        Soil? only = null;
+        int matches = 0;
+        foreach (Soil soil in soil_list)
+        {
+            if (!soil.IsDestroyed && soil.GameObject.ActiveInHierarchy && soil.UniqueId == id)
+            {
+                only = soil;
+                matches++;
+            }
+        }
+        if (matches == 1)
+            return only;
         foreach (Soil soil in FindObjectsOfType<Soil>())
         {
             if (soil.UniqueId == id)

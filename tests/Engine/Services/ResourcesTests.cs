@@ -56,6 +56,14 @@ public class ResourcesTests : EngineTest
         Assert.Equal(["A", "B", "E", "D", "F"], Names(Resources.LoadAll<BaseAsset>(Root)));
         Assert.Contains(Resources.LoadAll<DerivedAsset>(""), a => a.Name == "F");
         Assert.Empty(Resources.LoadAll<BaseAsset>($"{Root}/Nothing"));
+
+        // the same folders asked again after the registrations changed
+        Resources.Register($"{Root}/Flags/G", () => new BaseAsset());
+        Resources.Unregister($"{Root}/Flags/A");
+        Resources.Register($"{Root}/Flags/E", () => new OtherAsset()); // replaced by a kind that is no BaseAsset
+        Assert.Equal(["B", "G"], Names(Resources.LoadAll<BaseAsset>($"{Root}/Flags")));
+        Resources.UnregisterFolder($"{Root}/Flags/Sub");
+        Assert.Equal(["G"], Names(Resources.LoadAll<BaseAsset>($"{Root}/Flags")));
         Assert.Empty(Errors);
     }
 

@@ -213,9 +213,11 @@ public class SceneryTemplateTests : EngineTest
         }
         Mesh MeshOf(GameObject go) => go.GetComponent<MeshFilter>()!.SharedMesh!;
 
+        (Vector3, Vector3)[] SolidsOf(GameObject go) => go.GetComponents<BoxCollider>().Select(b => (b.Center, b.Size)).ToArray();
+
         var first = Build(20f);
-        (Mesh fence, Mesh meadow, Mesh[] merged, int solids) made =
-            (MeshOf(first.fence), MeshOf(first.meadow), first.batch.Merged.Select(MeshOf).ToArray(), first.fence.GetComponents<BoxCollider>().Length);
+        (Mesh fence, Mesh meadow, Mesh[] merged, (Vector3, Vector3)[] solids) made =
+            (MeshOf(first.fence), MeshOf(first.meadow), first.batch.Merged.Select(MeshOf).ToArray(), SolidsOf(first.fence));
         EngineObject.Destroy(first.fence.Transform.Parent!.GameObject);
         Host.Step();
         var again = Build(20f);
@@ -223,7 +225,8 @@ public class SceneryTemplateTests : EngineTest
         Assert.Same(made.fence, MeshOf(again.fence));
         Assert.Same(made.meadow, MeshOf(again.meadow));
         Assert.Equal(made.merged, again.batch.Merged.Select(MeshOf));
-        Assert.Equal(made.solids, again.fence.GetComponents<BoxCollider>().Length);
+        Assert.NotEmpty(made.solids);
+        Assert.Equal(made.solids, SolidsOf(again.fence)); // the fence is not built again: it gets the boxes of its first build
         Assert.True(SolidAt(new Vector3(-3f, 0.5f, 4f), Vector3.one * 0.05f), "the fence's west side is solid again");
         Assert.True(Physics.Raycast(new Vector3(9.5f, 5f, 5f), Vector3.down, 10f, 1 << Layers.Floor), "the meadow is floor again");
 
