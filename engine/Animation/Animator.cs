@@ -50,6 +50,9 @@ public sealed class Animator : Behaviour
     [NotSerialized] private float[] _values = [];
     [NotSerialized] private LayerRuntime[] _layers = [];
     [NotSerialized] private HashSet<string>? _warned;
+    // the parameters found by name for the bound controller (forgotten when it changes)
+    [NotSerialized] private readonly (string Name, AnimatorParameterType Type, int Index)[] _named = new (string, AnimatorParameterType, int)[8];
+    [NotSerialized] private int _namedCount;
     // Sized up front: the first event or cycle end of a running animator would otherwise allocate mid-play.
     [NotSerialized] private readonly List<(AnimationEvent e, AnimationClip clip)> _dueEvents = new(4);
     [NotSerialized] private readonly List<(int layer, int state)> _dueEnds = new(4);
@@ -101,6 +104,7 @@ public sealed class Animator : Behaviour
     private void Initialise()
     {
         var c = _boundController!;
+        _namedCount = 0;
         _values = new float[c.Parameters.Count];
         for (int i = 0; i < _values.Length; i++)
             _values[i] = c.Parameters[i].Type == AnimatorParameterType.Trigger ? 0f : c.Parameters[i].DefaultValue;
@@ -167,6 +171,9 @@ public sealed class Animator : Behaviour
             WarnOnce("#nocontroller", $"Animator on {Name} has no controller; parameter {name} ignored");
             return -1;
         }
+        // callers name their parameters with the same strings every frame: those found are kept by reference
+        for (int k = 0; k < _namedCount; k++)
+            if (ReferenceEquals(_named[k].Name, name) && _named[k].Type == type) return _named[k].Index;
         int i = _boundController!.FindParameter(name);
         if (i < 0)
         {
@@ -179,8 +186,10 @@ public sealed class Animator : Behaviour
             WarnOnce(name + "#type", $"Animator on {Name}: parameter '{name}' is a {actual}, not a {type}");
             return -1;
         }
+        if (_namedCount < _named.Length) _named[_namedCount++] = (name, type, i);
         return i;
     }
+
 
     private void WarnOnce(string key, string message)
     {

@@ -45,6 +45,8 @@ internal sealed class PoseBinder
     private readonly Dictionary<string, int> _transformByPath = new(StringComparer.Ordinal);
     private readonly Dictionary<(string, PropertyTrackTarget, string), int> _propertyByKey = new();
     private readonly Dictionary<AnimationClip, ClipBinding> _clips = new(ReferenceEqualityComparer.Instance);
+    private AnimationClip? _lastClip;
+    private ClipBinding? _lastBinding;
     private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
 
     public PoseBinder(Transform root) => _root = root;
@@ -55,8 +57,16 @@ internal sealed class PoseBinder
 
     private ClipBinding Binding(AnimationClip clip)
     {
-        if (_clips.TryGetValue(clip, out var b)) return b;
-        b = new ClipBinding
+        if (ReferenceEquals(clip, _lastClip)) return _lastBinding!; // most animators sample one clip a frame
+        if (!_clips.TryGetValue(clip, out var b)) b = NewBinding(clip);
+        _lastClip = clip;
+        _lastBinding = b;
+        return b;
+    }
+
+    private ClipBinding NewBinding(AnimationClip clip)
+    {
+        var b = new ClipBinding
         {
             Transforms = new int[clip.TransformTracks.Count],
             Floats = new int[clip.FloatTracks.Count],
@@ -302,6 +312,8 @@ internal sealed class PoseBinder
         _transformByPath.Clear();
         _propertyByKey.Clear();
         _clips.Clear();
+        _lastClip = null;
+        _lastBinding = null;
         _missing.Clear();
     }
 }

@@ -369,9 +369,12 @@ public struct Matrix4x4 : IEquatable<Matrix4x4>, IFormattable
     public static bool operator ==(Matrix4x4 a, Matrix4x4 b) => a.Equals(b);
     public static bool operator !=(Matrix4x4 a, Matrix4x4 b) => !a.Equals(b);
 
+    // element by element, column after column (the columns' own comparison, without making them)
     public readonly bool Equals(Matrix4x4 o) =>
-        GetColumn(0).Equals(o.GetColumn(0)) && GetColumn(1).Equals(o.GetColumn(1)) &&
-        GetColumn(2).Equals(o.GetColumn(2)) && GetColumn(3).Equals(o.GetColumn(3));
+        m00.Equals(o.m00) && m10.Equals(o.m10) && m20.Equals(o.m20) && m30.Equals(o.m30) &&
+        m01.Equals(o.m01) && m11.Equals(o.m11) && m21.Equals(o.m21) && m31.Equals(o.m31) &&
+        m02.Equals(o.m02) && m12.Equals(o.m12) && m22.Equals(o.m22) && m32.Equals(o.m32) &&
+        m03.Equals(o.m03) && m13.Equals(o.m13) && m23.Equals(o.m23) && m33.Equals(o.m33);
 
     public override readonly bool Equals(object? obj) => obj is Matrix4x4 m && Equals(m);
 

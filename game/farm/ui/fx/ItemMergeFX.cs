@@ -56,7 +56,7 @@ public class ItemMergeFX : Behaviour
         Transform.Position = target!.Transform.Position;
         Camera? cam = TheCamera.GetCamera();
         if (cam != null)
-            Transform.Rotation = Quaternion.LookRotation(cam.Transform.Forward, Vector3.up);
+            Transform.Rotation = FacingAlong(cam.Transform.Forward);
 
         ItemSlot? slot = ItemSlotPanel.GetSelectedSlotInAllPanels();
         ItemData? item = slot != null ? slot.GetItem() : null;
@@ -76,6 +76,25 @@ public class ItemMergeFX : Behaviour
         }
         return false;
     }
+
+    // Every hint faces along the camera: the turn is worked out once for each new camera direction (bit for bit), not
+    // once a hint.
+    private static bool faced;
+    private static Vector3 facedForward;
+    private static Quaternion facing;
+
+    private static Quaternion FacingAlong(Vector3 forward)
+    {
+        if (!faced || !SameBits(forward.x, facedForward.x) || !SameBits(forward.y, facedForward.y) || !SameBits(forward.z, facedForward.z))
+        {
+            facing = Quaternion.LookRotation(forward, Vector3.up);
+            facedForward = forward;
+            faced = true;
+        }
+        return facing;
+    }
+
+    private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
     /// <summary>The latest created hint, or none.</summary>
     public static ItemMergeFX? Get() => instance != null ? instance : null;
