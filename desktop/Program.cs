@@ -20,6 +20,8 @@ public static class Program
     {
         // the physics library's solver is compiled on a worker while the content registers and the boot scene builds
         PhysicsPrecompile.Start();
+        // the save format is built and its converters compiled on a worker, before the first farm load needs them
+        Game.Farm.Core.SaveSystem.PrepareFormat();
         var options = Options.Parse(args);
         if (options.Error is not null)
         {

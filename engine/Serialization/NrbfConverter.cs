@@ -8,7 +8,7 @@ namespace Engine.Serialization;
 /// <see cref="NrbfConverters"/>, enumerations, dictionaries and the record types a store describes with
 /// <see cref="NrbfRecordType{T}"/>.
 /// </summary>
-public abstract class NrbfConverter<T>
+public abstract class NrbfConverter<T> : INrbfParts
 {
     private protected NrbfConverter(NrbfType type) => Type = type;
 
@@ -37,7 +37,20 @@ public abstract class NrbfConverter<T>
     /// <summary>Reads a record of the file (the root, or a record a member refers to).</summary>
     internal virtual T ReadEntry(NrbfReading r, int entry) => throw r.Mismatch(Type, entry);
 
+    /// <summary>Adds the objects this converter reads and writes through (its fields, the converters inside it).</summary>
+    internal virtual void AddParts(List<object> parts)
+    {
+    }
+
+    void INrbfParts.AddParts(List<object> parts) => AddParts(parts);
+
     public override string ToString() => Type.TypeName;
+}
+
+/// <summary>A converter's parts, for <see cref="NrbfPrecompile"/>.</summary>
+internal interface INrbfParts
+{
+    void AddParts(List<object> parts);
 }
 
 /// <summary>The built-in converters and the factories for enumerations and dictionaries.</summary>

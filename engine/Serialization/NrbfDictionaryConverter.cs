@@ -37,6 +37,13 @@ internal sealed class NrbfDictionaryConverter<TKey, TValue> : NrbfConverter<Dict
     public void WriteRecord(NrbfEncoder e, int id, object? value) =>
         NrbfDictionaryShape.WriteRecord(e, id, _layout, ((Dictionary<TKey, TValue>)value!).Count, _pairs, value!);
 
+    internal override void AddParts(List<object> parts)
+    {
+        parts.Add(_key);
+        parts.Add(_value);
+        parts.Add(_pairs);
+    }
+
     internal override void CollectLibraries(NrbfLibrarySet libraries)
     {
         if (!libraries.Visit(this))

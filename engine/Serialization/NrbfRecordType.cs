@@ -152,6 +152,15 @@ public sealed class NrbfRecordType<T> : NrbfConverter<T>, INrbfRecordType, INrbf
         return _layout;
     }
 
+    internal override void AddParts(List<object> parts)
+    {
+        foreach (FieldBase field in _fields)
+        {
+            parts.Add(field);
+            parts.Add(field.Converter);
+        }
+    }
+
     internal override void CollectLibraries(NrbfLibrarySet libraries)
     {
         if (!libraries.Visit(this))
@@ -253,6 +262,8 @@ public sealed class NrbfRecordType<T> : NrbfConverter<T>, INrbfRecordType, INrbf
         public abstract void Read(ref T record, NrbfReading r, ref int position);
 
         public abstract void CollectLibraries(NrbfLibrarySet libraries);
+
+        public abstract object Converter { get; }
     }
 
     private sealed class TypedField<TValue>(string name, NrbfConverter<TValue> converter, Func<T, TValue?> get, NrbfFieldSetter<T, TValue?> set)
@@ -265,5 +276,7 @@ public sealed class NrbfRecordType<T> : NrbfConverter<T>, INrbfRecordType, INrbf
         public override void Read(ref T record, NrbfReading r, ref int position) => set(ref record, converter.ReadValue(r, ref position));
 
         public override void CollectLibraries(NrbfLibrarySet libraries) => converter.CollectLibraries(libraries);
+
+        public override object Converter => converter;
     }
 }

@@ -79,6 +79,26 @@ public static class SaveSystem
     }
 
     /// <summary>
+    /// Starts building the save format and compiling its converters on a thread of its own, so that the first load
+    /// of a farm finds both done (they cost that load some 20 to 30 ms). The format is a table of converters that
+    /// nothing changes once it is built, and the compiling calls none of them; a load that comes first waits for the
+    /// format, then compiles what it still needs itself.
+    /// </summary>
+    public static void PrepareFormat()
+    {
+        var thread = new Thread(static () =>
+        {
+            try { NrbfPrecompile.Compile(SavedFarmFormat.Farm); }
+            catch (Exception e) { Log.Warning($"The save format could not be prepared ahead of the first load: {e.Message}"); }
+        })
+        {
+            IsBackground = true,
+            Name = "Save format",
+        };
+        thread.Start();
+    }
+
+    /// <summary>
     /// The root of a valid save name's file when it is a <typeparamref name="T"/>; none for an invalid name or a
     /// missing file. A file that cannot be read (truncated, foreign, of another root, holding records or members
     /// outside the farm's closed table, records nothing refers to, or above the size bounds) logs

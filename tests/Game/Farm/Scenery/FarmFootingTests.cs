@@ -1,58 +1,60 @@
 using Content.Frame;
 using Content.Scenes;
 using Engine;
+using Game.Farm.Farmer;
 using Game.Farm.World;
 using Tests.Engine.Core;
 
 namespace Tests.Game.Farm.Scenery;
 
 /// <summary>
-/// The animals of the open farms stand free on the meadow from the moment the level starts: booted the way a player
-/// meets a level (the game scene, then the first regular level's reload of it), no animal's body lies inside a
+/// The farmer and the animals of the farm levels stand free on the meadow from the moment a level starts: booted the
+/// way a player meets a level (the game scene, then the first regular level's reload of it), no body lies inside a
 /// building, a hay bale, a fence or the ground, and none sinks below the ground's top while the level settles.
 /// </summary>
-public class FarmAnimalFootingTests : EngineTest
+public class FarmFootingTests : EngineTest
 {
     // How far a body may press into what it rests on or leans against.
     private const float Slop = 0.01f;
 
     private readonly Collider[] _found = new Collider[16];
 
-    public FarmAnimalFootingTests()
+    public FarmFootingTests()
     {
         FrameAssets.Register();
         SceneList.Register();
     }
 
     [Theory]
-    [InlineData(2)]
-    [InlineData(3)]
-    public void EveryAnimal_StandsFreeOnTheGround_FromTheLevelsReloadOn(int level)
+    [InlineData(1, 0)]
+    [InlineData(2, 10)]
+    [InlineData(3, 4)]
+    public void TheFarmerAndEveryAnimal_StandFreeOnTheGround_FromTheLevelsReloadOn(int level, int animals)
     {
         FarmLevelBoot.BootToLevel(Host, level, 0);
-        IReadOnlyList<Character> animals = Character.GetAll();
-        Assert.NotEmpty(animals);
+        Assert.Equal(animals, Character.GetAll().Count);
+        Transform[] bodies = Character.GetAll().Select(a => a.Transform).Append(PlayerCharacter.GetFirst()!.Transform).ToArray();
         var inside = new List<string>();
-        Inside(animals, inside);
+        Inside(bodies, inside);
         Assert.Empty(inside);
 
-        var lowest = animals.ToDictionary(a => a, a => a.Transform.Position.y);
+        var lowest = bodies.ToDictionary(b => b, b => b.Position.y);
         for (int frame = 0; frame < 120; frame++)
         {
             Host.Step();
-            foreach (Character animal in animals)
-                lowest[animal] = Math.Min(lowest[animal], animal.Transform.Position.y);
+            foreach (Transform body in bodies)
+                lowest[body] = Math.Min(lowest[body], body.Position.y);
         }
-        Assert.All(lowest, a => Assert.True(a.Value > -Slop, $"{a.Key.Name} sank to {a.Value} at {a.Key.Transform.Position}"));
+        Assert.All(lowest, b => Assert.True(b.Value > -Slop, $"{b.Key.Name} sank to {b.Value} at {b.Key.Position}"));
         Assert.Empty(Errors);
     }
 
-    // Names what solid collider lies inside an animal's body (the body shrunk by the slop), the ground included.
-    private void Inside(IReadOnlyList<Character> animals, List<string> inside)
+    // Names what solid collider lies inside a body (shrunk by the slop), the ground included.
+    private void Inside(Transform[] bodies, List<string> inside)
     {
-        foreach (Character animal in animals)
+        foreach (Transform root in bodies)
         {
-            foreach (Collider body in animal.GetComponentsInChildren<Collider>())
+            foreach (Collider body in root.GetComponentsInChildren<Collider>())
             {
                 if (body.IsTrigger || !body.Enabled)
                     continue;
@@ -61,12 +63,12 @@ public class FarmAnimalFootingTests : EngineTest
                     CapsuleCollider capsule => OverlapCapsule(capsule),
                     SphereCollider sphere => Physics.OverlapSphereNonAlloc(sphere.Bounds.center, sphere.Bounds.extents.x - Slop, _found,
                         Physics.AllLayers, QueryTriggerInteraction.Ignore),
-                    _ => throw new InvalidOperationException($"{animal.Name}: no check for a {body.GetType().Name}"),
+                    _ => throw new InvalidOperationException($"{root.Name}: no check for a {body.GetType().Name}"),
                 };
                 for (int i = 0; i < count; i++)
                 {
-                    if (!_found[i].Transform.IsChildOf(animal.Transform))
-                        inside.Add($"{_found[i].Name} inside {animal.Name} at {animal.Transform.Position}");
+                    if (!_found[i].Transform.IsChildOf(root))
+                        inside.Add($"{_found[i].Name} inside {root.Name} at {root.Position}");
                 }
             }
         }
