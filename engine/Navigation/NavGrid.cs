@@ -72,7 +72,6 @@ internal sealed class NavGrid
     public void Bake(Bounds? region, IReadOnlyList<NavMeshArea> areas)
     {
         Physics.SyncTransforms();
-        var s = Settings;
         int x0 = 0, x1 = Width - 1, z0 = 0, z1 = Depth - 1;
         if (region is { } r)
         {
@@ -81,37 +80,32 @@ internal sealed class NavGrid
             z0 = Math.Max(0, (int)MathF.Floor((r.min.z - OriginZ) / Cell));
             z1 = Math.Min(Depth - 1, (int)MathF.Floor((r.max.z - OriginZ) / Cell));
         }
-        var hits = new RaycastHit[32];
-        var found = new Collider[16];
-        float top = MaxY + 0.01f;
-        float length = MaxY - MinY + 0.02f;
-        float cosSlope = MathF.Cos(Mathf.Clamp(s.MaxSlope, 0f, 90f) * Mathf.Deg2Rad) - 1e-4f;
-        float clearance = MathF.Max(0.01f, s.AgentHeight - s.StepHeight);
-        // the agent standing on the cell centre; never narrower than a cell, so thin walls cannot slip between cells
-        float reach = MathF.Max(s.AgentRadius, Cell * 0.5f);
-        var half = new Vector3(reach, clearance * 0.5f, reach);
+        if (x0 > x1 || z0 > z1) return;
+        var world = Physics.World;
+        // Each cell's answer depends only on the static world, which nothing changes during the bake, and goes to
+        // the cell's own slot: rows are baked on several threads at once, each with a reader of its own, and the
+        // cells come out the same whatever the threads and their order (a test compares them with the world's own
+        // queries cast cell by cell).
+        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) >= ParallelCells && z1 > z0)
+        {
+            Parallel.For(z0, z1 + 1, () => new RowBaker(this, world), (z, _, baker) =>
+            {
+                baker.Row(z, x0, x1);
+                return baker;
+            }, static _ => { });
+        }
+        else
+        {
+            var baker = new RowBaker(this, world);
+            for (int z = z0; z <= z1; z++) baker.Row(z, x0, x1);
+        }
+        // the area volumes read their transforms (which keep matrices as they are asked for): on this thread
         for (int z = z0; z <= z1; z++)
             for (int x = x0; x <= x1; x++)
             {
                 int i = z * Width + x;
-                Area[i] = NoArea;
-                Height[i] = 0f;
-                float cx = OriginX + (x + 0.5f) * Cell, cz = OriginZ + (z + 0.5f) * Cell;
-                int n = Physics.RaycastNonAlloc(new Vector3(cx, top, cz), Vector3.down, hits, length, Physics.AllLayers, QueryTriggerInteraction.Ignore);
-                for (int h = 0; h < n; h++)
-                {
-                    var hit = hits[h];
-                    var c = hit.Collider!;
-                    if (c.AttachedRigidbody is not null || !Counts(c)) continue; // moving things do not shape the walkable area
-                    if ((s.WalkableLayers & (1 << c.GameObject.Layer)) == 0 || hit.Normal.y < cosSlope) continue;
-                    var center = new Vector3(cx, hit.Point.y + s.StepHeight + clearance * 0.5f, cz);
-                    if (Blocked(center, half, c, found)) continue;
-                    Area[i] = 0;
-                    Height[i] = hit.Point.y;
-                    break;
-                }
                 if (Area[i] == NoArea) continue;
-                var p = new Vector3(cx, Height[i], cz);
+                var p = new Vector3(OriginX + (x + 0.5f) * Cell, Height[i], OriginZ + (z + 0.5f) * Cell);
                 int best = -1;
                 for (int a = 0; a < areas.Count; a++)
                     if (areas[a].Contains(p) && areas[a].Area > best) best = areas[a].Area;
@@ -120,16 +114,70 @@ internal sealed class NavGrid
             }
     }
 
-    private bool Blocked(Vector3 center, Vector3 half, Collider surface, Collider[] found)
+    /// <summary>Bakes with fewer cells than this stay on the calling thread (a few plots hoed, a gate opened).</summary>
+    internal const int ParallelCells = 2048;
+
+    /// <summary>Bakes rows of cells: the surface height and whether the agent has room on it, for one thread.</summary>
+    private sealed class RowBaker
     {
-        int n = Physics.OverlapBoxNonAlloc(center, half, found, Quaternion.identity, Settings.ObstacleLayers, QueryTriggerInteraction.Ignore);
-        for (int i = 0; i < n; i++)
+        private readonly NavGrid _grid;
+        private readonly PhysicsWorld.Reader _reader;
+        private readonly RaycastHit[] _hits = new RaycastHit[32];
+        private readonly Collider[] _found = new Collider[16];
+        private readonly float _top, _length, _cosSlope, _clearance;
+        private readonly Vector3 _half;
+
+        public RowBaker(NavGrid grid, PhysicsWorld world)
         {
-            var c = found[i];
-            if (ReferenceEquals(c, surface) || c.AttachedRigidbody is not null || !Counts(c)) continue;
-            return true;
+            _grid = grid;
+            _reader = new PhysicsWorld.Reader(world);
+            var s = grid.Settings;
+            _top = grid.MaxY + 0.01f;
+            _length = grid.MaxY - grid.MinY + 0.02f;
+            _cosSlope = MathF.Cos(Mathf.Clamp(s.MaxSlope, 0f, 90f) * Mathf.Deg2Rad) - 1e-4f;
+            _clearance = MathF.Max(0.01f, s.AgentHeight - s.StepHeight);
+            // the agent standing on the cell centre; never narrower than a cell, so thin walls cannot slip between cells
+            float reach = MathF.Max(s.AgentRadius, grid.Cell * 0.5f);
+            _half = new Vector3(reach, _clearance * 0.5f, reach);
         }
-        return false;
+
+        public void Row(int z, int x0, int x1)
+        {
+            var g = _grid;
+            var s = g.Settings;
+            for (int x = x0; x <= x1; x++)
+            {
+                int i = z * g.Width + x;
+                g.Area[i] = NoArea;
+                g.Height[i] = 0f;
+                float cx = g.OriginX + (x + 0.5f) * g.Cell, cz = g.OriginZ + (z + 0.5f) * g.Cell;
+                int n = _reader.RaycastNonAlloc(new Vector3(cx, _top, cz), Vector3.down, _hits, _length, Physics.AllLayers, QueryTriggerInteraction.Ignore);
+                for (int h = 0; h < n; h++)
+                {
+                    var hit = _hits[h];
+                    var c = hit.Collider!;
+                    if (c.AttachedRigidbody is not null || !g.Counts(c)) continue; // moving things do not shape the walkable area
+                    if ((s.WalkableLayers & (1 << c.GameObject.Layer)) == 0 || hit.Normal.y < _cosSlope) continue;
+                    var center = new Vector3(cx, hit.Point.y + s.StepHeight + _clearance * 0.5f, cz);
+                    if (Blocked(center, c)) continue;
+                    g.Area[i] = 0;
+                    g.Height[i] = hit.Point.y;
+                    break;
+                }
+            }
+        }
+
+        private bool Blocked(Vector3 center, Collider surface)
+        {
+            int n = _reader.OverlapBoxNonAlloc(center, _half, _found, Quaternion.identity, _grid.Settings.ObstacleLayers, QueryTriggerInteraction.Ignore);
+            for (int i = 0; i < n; i++)
+            {
+                var c = _found[i];
+                if (ReferenceEquals(c, surface) || c.AttachedRigidbody is not null || !_grid.Counts(c)) continue;
+                return true;
+            }
+            return false;
+        }
     }
 
     // With StaticOnly, a collider counts only below a static object.

@@ -153,29 +153,45 @@ public sealed partial class PhysicsWorld
 
     private void AddHit(Collider c, float distance, Vector3 point, Vector3 normal)
     {
-        var rec = new HitRecord { Collider = c, Distance = distance, Point = point, Normal = normal };
         if (c.QueryStamp == _stamp)
         {
-            // one hit per collider (the triangles of a mesh): the nearest
-            for (int i = 0; i < _hits.Count; i++)
-                if (ReferenceEquals(_hits[i].Collider, c))
-                {
-                    if (distance < _hits[i].Distance) _hits[i] = rec;
-                    return;
-                }
+            KeepNearer(_hits, c, distance, point, normal);
+            return;
         }
         c.QueryStamp = _stamp;
-        _hits.Add(rec);
+        _hits.Add(new HitRecord { Collider = c, Distance = distance, Point = point, Normal = normal });
     }
 
-    private void SortHits()
+    /// <summary>A hit into a query's hits that are not marked on their colliders (<see cref="Reader"/>): one per collider, the nearest.</summary>
+    private static void AddHit(List<HitRecord> hits, Collider c, float distance, Vector3 point, Vector3 normal)
     {
-        for (int i = 1; i < _hits.Count; i++)
+        if (!KeepNearer(hits, c, distance, point, normal))
+            hits.Add(new HitRecord { Collider = c, Distance = distance, Point = point, Normal = normal });
+    }
+
+    // one hit per collider (the triangles of a mesh): the nearest; false when the collider has no hit yet
+    private static bool KeepNearer(List<HitRecord> hits, Collider c, float distance, Vector3 point, Vector3 normal)
+    {
+        for (int i = 0; i < hits.Count; i++)
+            if (ReferenceEquals(hits[i].Collider, c))
+            {
+                if (distance < hits[i].Distance) hits[i] = new HitRecord { Collider = c, Distance = distance, Point = point, Normal = normal };
+                return true;
+            }
+        return false;
+    }
+
+    private void SortHits() => SortByDistance(_hits);
+
+    // nearest first; hits at the same distance keep the order they were met in
+    private static void SortByDistance(List<HitRecord> hits)
+    {
+        for (int i = 1; i < hits.Count; i++)
         {
-            var x = _hits[i];
+            var x = hits[i];
             int j = i - 1;
-            while (j >= 0 && _hits[j].Distance > x.Distance) { _hits[j + 1] = _hits[j]; j--; }
-            _hits[j + 1] = x;
+            while (j >= 0 && hits[j].Distance > x.Distance) { hits[j + 1] = hits[j]; j--; }
+            hits[j + 1] = x;
         }
     }
 

@@ -85,7 +85,25 @@ public class Camera : Behaviour
     internal static void ResetRegistry() => s_enabled.Clear();
 
     /// <summary>World → view space (x right, y up, z forward), ignoring the transform's scale.</summary>
-    public Matrix4x4 WorldToCameraMatrix => Matrix4x4.TRS(Transform.Position, Transform.Rotation, Vector3.one).inverse;
+    public Matrix4x4 WorldToCameraMatrix
+    {
+        get
+        {
+            var t = Transform;
+            var position = t.Position; // brings the transform up to date: its change count then tells of any later move
+            if (t.WorldVersion != _worldToCameraVersion)
+            {
+                _worldToCamera = Matrix4x4.TRS(position, t.Rotation, Vector3.one).inverse;
+                _worldToCameraVersion = t.WorldVersion;
+            }
+            return _worldToCamera;
+        }
+    }
+
+    // the last world-to-camera matrix and the change count of the transform it was made from (the UI projects
+    // through it several times a frame)
+    private Matrix4x4 _worldToCamera;
+    private int _worldToCameraVersion = -1;
 
     public Matrix4x4 CameraToWorldMatrix => Matrix4x4.TRS(Transform.Position, Transform.Rotation, Vector3.one);
 

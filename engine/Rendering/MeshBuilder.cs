@@ -101,30 +101,48 @@ public sealed class MeshBuilder
         // normals go through the inverse transpose so that non-uniform scale keeps them perpendicular
         var normalMatrix = matrix.inverse.transpose;
         bool mirrored = matrix.determinant < 0f;
-        for (int i = 0; i < verts.Length; i++)
+        // written straight into the lists' room: a merge of a level's scenery appends tens of thousands of vertices
+        int count = verts.Length;
+        var positionsOut = Extend(_positions, count);
+        var normalsOut = Extend(_normals, count);
+        var uvOut = Extend(_uv, count);
+        var colorsOut = Extend(_colors, count);
+        var tangentsOut = Extend(_tangents, count);
+        for (int i = 0; i < count; i++)
         {
-            var n = normals.Length == verts.Length ? normalMatrix.MultiplyVector(normals[i]).normalized : Vector3.up;
+            var n = normals.Length == count ? normalMatrix.MultiplyVector(normals[i]).normalized : Vector3.up;
             Vector4 t = default;
-            if (tangents.Length == verts.Length)
+            if (tangents.Length == count)
             {
                 var td = matrix.MultiplyVector(new Vector3(tangents[i].x, tangents[i].y, tangents[i].z)).normalized;
                 t = new Vector4(td.x, td.y, td.z, mirrored ? -tangents[i].w : tangents[i].w);
             }
-            var c = (colors.Length == verts.Length ? colors[i] : Color.white) * tint;
-            AddVertex(matrix.MultiplyPoint3x4(verts[i]), n, uv.Length == verts.Length ? uv[i] : Vector2.zero, c, t);
+            positionsOut[i] = matrix.MultiplyPoint3x4(verts[i]);
+            normalsOut[i] = n;
+            uvOut[i] = uv.Length == count ? uv[i] : Vector2.zero;
+            colorsOut[i] = (colors.Length == count ? colors[i] : Color.white) * tint;
+            tangentsOut[i] = t == default ? DefaultTangent(n) : t;
         }
         for (int s = 0; s < mesh.SubMeshCount; s++)
         {
-            var list = SubMesh(keepSubMeshes ? CurrentSubMesh + s : CurrentSubMesh);
             var tris = mesh.GetTriangles(s);
+            var indices = Extend(SubMesh(keepSubMeshes ? CurrentSubMesh + s : CurrentSubMesh), tris.Length / 3 * 3);
             for (int i = 0; i + 2 < tris.Length; i += 3)
             {
                 // a mirroring matrix flips the winding; swap to keep the fronts outside
-                list.Add(baseIndex + tris[i]);
-                list.Add(baseIndex + (mirrored ? tris[i + 2] : tris[i + 1]));
-                list.Add(baseIndex + (mirrored ? tris[i + 1] : tris[i + 2]));
+                indices[i] = baseIndex + tris[i];
+                indices[i + 1] = baseIndex + (mirrored ? tris[i + 2] : tris[i + 1]);
+                indices[i + 2] = baseIndex + (mirrored ? tris[i + 1] : tris[i + 2]);
             }
         }
+    }
+
+    // the list grown by the count, and the new part of it to write
+    private static Span<T> Extend<T>(List<T> list, int count)
+    {
+        int at = list.Count;
+        System.Runtime.InteropServices.CollectionsMarshal.SetCount(list, at + count);
+        return System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list).Slice(at, count);
     }
 
     public void AddMesh(Mesh mesh, Vector3 position, Quaternion rotation, Vector3 scale, Color tint) =>

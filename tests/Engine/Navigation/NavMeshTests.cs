@@ -141,6 +141,97 @@ public class NavMeshTests : EngineTest
         Assert.Equal(change == WorldChange.None, before.Item1.AsSpan().SequenceEqual(again.Height) && before.Item2.AsSpan().SequenceEqual(again.Area));
     }
 
+    // A large bake runs its rows on several threads with readers of their own; each cell must come out as the world's
+    // own queries, cast cell by cell on this thread, make it: the topmost walkable surface with room above it.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABakeOnSeveralThreads_GivesTheCellsOfTheWorldsOwnQueriesCellByCell(bool static_only)
+    {
+        var ground = new GameObject("Ground") { Layer = Layers.Floor, IsStatic = true };
+        ground.AddComponent<GroundCollider>().Size = new Vector2(60f, 60f);
+        var scenery = new GameObject("Scenery") { IsStatic = true };
+        for (int k = 0; k < 12; k++)
+        {
+            var wall = Block("Wall" + k, new Vector3(-25f + 4.3f * k, 0.9f, (k % 3 - 1) * 9.7f), new Vector3(1f + k % 4, 1.8f, 0.6f + 0.3f * k));
+            wall.Transform.Rotation = Quaternion.Euler(0f, 17f * k, 0f);
+            if (k % 2 == 0) wall.Transform.SetParent(scenery.Transform, true);
+        }
+        var deck = Block("Deck", new Vector3(12f, 0.6f, 14f), new Vector3(6f, 0.3f, 5f), Layers.Floor);
+        deck.Transform.SetParent(scenery.Transform, true);
+        var rock = new GameObject("Rock") { Layer = Layers.Wall };
+        rock.Transform.Position = new Vector3(-8f, 0.4f, 20f);
+        rock.AddComponent<SphereCollider>().Radius = 1.3f;
+        var post = new GameObject("Post") { Layer = Layers.Wall };
+        post.Transform.Position = new Vector3(5f, 1f, -18f);
+        post.AddComponent<CapsuleCollider>().Height = 2f;
+        var ramp = new GameObject("Ramp") { Layer = Layers.Floor, IsStatic = true };
+        ramp.AddComponent<MeshCollider>().SetTriangles([new(-20f, 0f, -20f), new(-12f, 1.5f, -20f), new(-12f, 1.5f, -12f), new(-20f, 0f, -12f)], [0, 1, 2, 0, 2, 3]);
+        var sensor = Block("Sensor", new Vector3(0f, 1f, 0f), new Vector3(5f, 2f, 5f));
+        sensor.GetComponent<BoxCollider>()!.IsTrigger = true;
+        var crate = Block("Crate", new Vector3(18f, 0.5f, -6f), new Vector3(2f, 1f, 2f));
+        crate.AddComponent<Rigidbody>().IsKinematic = true;
+        var closed = new GameObject("Closed").AddComponent<NavMeshArea>();
+        closed.Transform.Position = new Vector3(-15f, 0f, 15f);
+        closed.Size = new Vector3(6f, 4f, 6f);
+        var mud = new GameObject("Mud").AddComponent<NavMeshArea>();
+        mud.Transform.Position = new Vector3(15f, 0f, 0f);
+        mud.Transform.Rotation = Quaternion.Euler(0f, 30f, 0f);
+        mud.Size = new Vector3(8f, 4f, 3f);
+        mud.Area = 3;
+        var surface = new GameObject("Navigation").AddComponent<NavMeshSurface>();
+        surface.BuildOnStart = false;
+        surface.Size = new Vector3(60f, 10f, 60f);
+        surface.WalkableLayers = 1 << Layers.Floor;
+        surface.StaticOnly = static_only;
+        Host.Step();
+        NavBakeCache.Clear();
+        surface.Build();
+
+        var grid = surface.Grid!;
+        Assert.True(grid.CellCount >= NavGrid.ParallelCells);
+        var s = grid.Settings;
+        var hits = new RaycastHit[32];
+        var found = new Collider[16];
+        float clearance = MathF.Max(0.01f, s.AgentHeight - s.StepHeight);
+        float reach = MathF.Max(s.AgentRadius, grid.Cell * 0.5f);
+        var half = new Vector3(reach, clearance * 0.5f, reach);
+        float cosSlope = MathF.Cos(Mathf.Clamp(s.MaxSlope, 0f, 90f) * Mathf.Deg2Rad) - 1e-4f;
+        int walkable = 0;
+        for (int i = 0; i < grid.CellCount; i++)
+        {
+            float cx = grid.OriginX + (i % grid.Width + 0.5f) * grid.Cell, cz = grid.OriginZ + (i / grid.Width + 0.5f) * grid.Cell;
+            byte area = NavGrid.NoArea;
+            float height = 0f;
+            int n = Physics.RaycastNonAlloc(new Vector3(cx, grid.MaxY + 0.01f, cz), Vector3.down, hits, grid.MaxY - grid.MinY + 0.02f,
+                Physics.AllLayers, QueryTriggerInteraction.Ignore);
+            for (int h = 0; h < n && area == NavGrid.NoArea; h++)
+            {
+                var c = hits[h].Collider!;
+                if (c.AttachedRigidbody is not null || !grid.Counts(c)) continue;
+                if ((s.WalkableLayers & (1 << c.GameObject.Layer)) == 0 || hits[h].Normal.y < cosSlope) continue;
+                var center = new Vector3(cx, hits[h].Point.y + s.StepHeight + clearance * 0.5f, cz);
+                int m = Physics.OverlapBoxNonAlloc(center, half, found, Quaternion.identity, s.ObstacleLayers, QueryTriggerInteraction.Ignore);
+                bool blocked = false;
+                for (int k = 0; k < m && !blocked; k++)
+                    blocked = !ReferenceEquals(found[k], c) && found[k].AttachedRigidbody is null && grid.Counts(found[k]);
+                if (blocked) continue;
+                area = 0;
+                height = hits[h].Point.y;
+            }
+            if (area == 0)
+            {
+                var p = new Vector3(cx, height, cz);
+                if (closed.Contains(p)) area = NavGrid.NoArea;
+                else if (mud.Contains(p)) area = 3;
+                walkable++;
+            }
+            Assert.True(area == grid.Area[i] && BitConverter.SingleToInt32Bits(height) == BitConverter.SingleToInt32Bits(grid.Height[i]),
+                $"cell {i}: {grid.Area[i]} at {grid.Height[i]}, cell by cell {area} at {height}");
+        }
+        Assert.InRange(walkable, grid.CellCount / 2, grid.CellCount - 100);
+    }
+
     [Fact]
     public void StraightLineOnOpenGroundHasJustItsTwoEnds()
     {
