@@ -379,6 +379,12 @@ internal static class Cloning
                 if (def == typeof(Stack<>)) items.Reverse();
                 var copy = Activator.CreateInstance(type)!;
                 map[value] = copy;
+                if (copy is IList list && def == typeof(List<>))
+                {
+                    // most designer collections are lists: added to without a reflected call per item
+                    foreach (var item in items) list.Add(item);
+                    return copy;
+                }
                 var add = type.GetMethod(def == typeof(Queue<>) ? "Enqueue" : def == typeof(Stack<>) ? "Push" : def == typeof(LinkedList<>) ? "AddLast" : "Add", [type.GetGenericArguments()[0]])!;
                 foreach (var item in items) add.Invoke(copy, [item]);
                 return copy;

@@ -337,7 +337,18 @@ public static class EngineCore
     {
         // disabled hooks first (parent before children), then destroyed hooks
         HierarchyVersion.Changed();
-        var all = new List<GameObject>();
+        // a destroy hook may destroy another object meanwhile, so each call takes its own list from the pool
+        var all = s_orderPool.Count > 0 ? s_orderPool.Pop() : new List<GameObject>();
+        try { DestroyObject(go, all); }
+        finally
+        {
+            all.Clear();
+            s_orderPool.Push(all);
+        }
+    }
+
+    private static void DestroyObject(GameObject go, List<GameObject> all)
+    {
         CollectTree(go, all);
         foreach (var o in all)
         {

@@ -68,6 +68,7 @@ internal static class NavBakeCache
         }
         if (near is not null && ChangedRegions(near, grid))
         {
+            JoinRegions(grid);
             near.Height.CopyTo(grid.Height, 0);
             near.Area.CopyTo(grid.Area, 0);
             foreach (var region in s_regions) grid.Bake(region, areas);
@@ -110,6 +111,57 @@ internal static class NavBakeCache
             if (!matched[i] && !AddRegion(grid, kept.Boxes.AsSpan(i * 4, 4))) return false;
         return true;
     }
+
+    // Regions that overlap (plots hoed side by side) are joined where their joint rectangle of cells holds no cell
+    // that neither holds, so that no cell is baked twice: a cell's answer does not depend on the region that bakes
+    // it. A joined region is given as the centres of its corner cells, which the bake turns back into the same cells.
+    private static void JoinRegions(NavGrid grid)
+    {
+        var rects = s_rects;
+        rects.Clear();
+        foreach (var region in s_regions)
+        {
+            var r = CellsOf(grid, region);
+            if (r.Count > 0) rects.Add(r);
+        }
+        bool joined = false;
+        for (int i = 0; i < rects.Count; i++)
+            for (int j = i + 1; j < rects.Count; j++)
+            {
+                CellRect a = rects[i], b = rects[j];
+                var joint = new CellRect(Math.Min(a.X0, b.X0), Math.Max(a.X1, b.X1), Math.Min(a.Z0, b.Z0), Math.Max(a.Z1, b.Z1));
+                var both = new CellRect(Math.Max(a.X0, b.X0), Math.Min(a.X1, b.X1), Math.Max(a.Z0, b.Z0), Math.Min(a.Z1, b.Z1));
+                if (joint.Count > a.Count + b.Count - both.Count) continue;
+                rects[i] = joint;
+                rects.RemoveAt(j);
+                joined = true;
+                i = -1; // the joint may now join one passed over
+                break;
+            }
+        if (!joined) return;
+        s_regions.Clear();
+        foreach (var r in rects)
+        {
+            var region = new Bounds();
+            region.SetMinMax(new Vector3(grid.OriginX + (r.X0 + 0.5f) * grid.Cell, grid.MinY, grid.OriginZ + (r.Z0 + 0.5f) * grid.Cell),
+                new Vector3(grid.OriginX + (r.X1 + 0.5f) * grid.Cell, grid.MaxY, grid.OriginZ + (r.Z1 + 0.5f) * grid.Cell));
+            s_regions.Add(region);
+        }
+    }
+
+    private static readonly List<CellRect> s_rects = new();
+
+    private readonly record struct CellRect(int X0, int X1, int Z0, int Z1)
+    {
+        public long Count => X1 < X0 || Z1 < Z0 ? 0 : (long)(X1 - X0 + 1) * (Z1 - Z0 + 1);
+    }
+
+    // The cells a bake of the region covers, found as the grid's bake finds them.
+    private static CellRect CellsOf(NavGrid grid, Bounds r) => new(
+        Math.Max(0, (int)MathF.Floor((r.min.x - grid.OriginX) / grid.Cell)),
+        Math.Min(grid.Width - 1, (int)MathF.Floor((r.max.x - grid.OriginX) / grid.Cell)),
+        Math.Max(0, (int)MathF.Floor((r.min.z - grid.OriginZ) / grid.Cell)),
+        Math.Min(grid.Depth - 1, (int)MathF.Floor((r.max.z - grid.OriginZ) / grid.Cell)));
 
     private static bool AddRegion(NavGrid grid, ReadOnlySpan<float> box)
     {

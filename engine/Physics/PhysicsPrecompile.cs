@@ -1,5 +1,4 @@
 using System.Reflection;
-using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -56,18 +55,6 @@ public static class PhysicsPrecompile
         return compiled;
     }
 
-    private static bool Compile(MethodBase method)
-    {
-        if ((method.MethodImplementationFlags & MethodImplAttributes.AggressiveOptimization) == 0) return false;
-        if (method.IsAbstract || method.ContainsGenericParameters) return false;
-        try
-        {
-            RuntimeHelpers.PrepareMethod(method.MethodHandle);
-            return true;
-        }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or TypeLoadException or BadImageFormatException)
-        {
-            return false;
-        }
-    }
+    private static bool Compile(MethodBase method) =>
+        (method.MethodImplementationFlags & MethodImplAttributes.AggressiveOptimization) != 0 && MethodPrecompiler.Compile(method);
 }

@@ -1,5 +1,4 @@
 using System.Reflection;
-using System.Runtime.CompilerServices;
 
 namespace Engine.Serialization;
 
@@ -38,18 +37,7 @@ public static class NrbfPrecompile
         RuntimeTypeHandle[]? instantiation = type.IsGenericType ? Array.ConvertAll(type.GetGenericArguments(), t => t.TypeHandle) : null;
         int compiled = 0;
         foreach (MethodInfo method in type.GetMethods(declared))
-        {
-            if (method.IsAbstract || method.ContainsGenericParameters) continue;
-            try
-            {
-                if (instantiation is null) RuntimeHelpers.PrepareMethod(method.MethodHandle);
-                else RuntimeHelpers.PrepareMethod(method.MethodHandle, instantiation);
-                compiled++;
-            }
-            catch (Exception e) when (e is ArgumentException or NotSupportedException or TypeLoadException or BadImageFormatException)
-            {
-            }
-        }
+            if (MethodPrecompiler.Compile(method, instantiation)) compiled++;
         return compiled;
     }
 }

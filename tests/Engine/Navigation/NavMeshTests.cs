@@ -82,7 +82,7 @@ public class NavMeshTests : EngineTest
         Assert.Equal(blocks, _path.CornerCount > 2);
     }
 
-    public enum WorldChange { None, WallSize, WallPlace, WallLayer, WallTrigger, WallStatic, MeshTriangles, AreaVolume }
+    public enum WorldChange { None, WallSize, WallPlace, WallLayer, WallTrigger, WallStatic, MeshTriangles, AreaVolume, PlotsSideBySide }
 
     // A second bake of a world takes the cells of an earlier bake of the very same static world, or bakes again only
     // near the colliders that changed; after any change of what shapes the walkable area it must still give what a
@@ -96,6 +96,7 @@ public class NavMeshTests : EngineTest
     [InlineData(WorldChange.WallStatic, NavBakeCache.Outcome.Baked)]
     [InlineData(WorldChange.MeshTriangles, NavBakeCache.Outcome.Patched)]
     [InlineData(WorldChange.AreaVolume, NavBakeCache.Outcome.Baked)]
+    [InlineData(WorldChange.PlotsSideBySide, NavBakeCache.Outcome.Patched)] // overlapping regions, joined
     internal void ABakeAgain_AfterAChangeOrNone_GivesTheCellsOfABakeFromNothing(WorldChange change, NavBakeCache.Outcome outcome)
     {
         GameObject wall = null!, ramp = null!;
@@ -118,6 +119,11 @@ public class NavMeshTests : EngineTest
             case WorldChange.WallTrigger: box.IsTrigger = true; break;
             case WorldChange.WallStatic: wall.IsStatic = true; surface.StaticOnly = true; break;
             case WorldChange.MeshTriangles: ramp.GetComponent<MeshCollider>()!.SetTriangles([new(3f, 0f, 3f), new(6f, 2f, 3f), new(6f, 2f, 6f)], [0, 1, 2]); break;
+            case WorldChange.PlotsSideBySide:
+                for (int x = 0; x < 3; x++)
+                    for (int z = 0; z < 2; z++)
+                        Block("Plot", new Vector3(-5f + 2f * x, 0.5f, 3f + 2f * z), new Vector3(1.5f, 1f, 1.5f));
+                break;
             case WorldChange.AreaVolume:
                 var area = new GameObject("Closed").AddComponent<NavMeshArea>();
                 area.Size = new Vector3(4f, 4f, 4f);
