@@ -8,6 +8,10 @@ public abstract class SOSingleton<T> : SOSSingletonBase where T : SOSingleton<T>
 {
     private static T? _instance;
 
+    // The singleton belongs to one run: an asset made and initialised directly, never loaded, is not reset with the
+    // loaded ones and must not stay the next run's instance.
+    static SOSingleton() => Game.Frame.Sdk.RunState.OnReset(static () => _instance = null);
+
     /// <summary>The registered asset of type <typeparamref name="T"/>, or null.</summary>
     public static T? instance => _instance == null ? null : _instance;
 

@@ -141,4 +141,16 @@ public class LevelSettingsTests : EngineTest
         Assert.Equal(1f, variables.groundStripesScale);
         Assert.Equal(Vector3.one, variables.groundRailsScale);
     }
+
+    [Fact]
+    public void ASingletonMadeAndInitialisedDirectly_IsNotTheNextRunsInstance()
+    {
+        new GlobalVariables().INIT();
+        new Score().INIT();
+
+        using var next = new HeadlessHost();
+
+        Assert.Null(GlobalVariables.instance);
+        Assert.Null(Score.instance);
+    }
 }
