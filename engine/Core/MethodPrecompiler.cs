@@ -10,6 +10,26 @@ namespace Engine;
 internal static class MethodPrecompiler
 {
     /// <summary>
+    /// Runs <paramref name="work"/> on a thread of its own (the thread pool's start would cost the main thread more
+    /// than the compiling saves it); the task's result is the work's, or its exception.
+    /// </summary>
+    public static Task<int> OnThreadOfItsOwn(string name, Func<int> work)
+    {
+        var done = new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var thread = new Thread(() =>
+        {
+            try { done.SetResult(work()); }
+            catch (Exception e) { done.SetException(e); }
+        })
+        {
+            IsBackground = true,
+            Name = name,
+        };
+        thread.Start();
+        return done.Task;
+    }
+
+    /// <summary>
     /// Compiles the method (one of a generic type's: for that type's <paramref name="instantiation"/>); false for an
     /// abstract or generic method, or one the runtime cannot compile ahead.
     /// </summary>

@@ -75,7 +75,7 @@ public sealed class Transform : Component
         get => _localPosition;
         set
         {
-            if (!SameBits(value, _localPosition)) { _localPosition = value; MarkDirty(); }
+            if (!BitHash.SameBits(value, _localPosition)) { _localPosition = value; MarkDirty(); }
             ParentListener?.OnLocalPositionWritten();
         }
     }
@@ -91,7 +91,7 @@ public sealed class Transform : Component
         get => _localScale;
         set
         {
-            if (SameBits(value, _localScale)) return;
+            if (BitHash.SameBits(value, _localScale)) return;
             _localScale = value;
             MarkDirty();
         }
@@ -106,7 +106,7 @@ public sealed class Transform : Component
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         var r = rotation.normalized;
-        if (!SameBits(position, _localPosition) || !SameBits(r, _localRotation))
+        if (!BitHash.SameBits(position, _localPosition) || !BitHash.SameBits(r, _localRotation))
         {
             _localPosition = position;
             _localRotation = r;
@@ -123,7 +123,7 @@ public sealed class Transform : Component
         set
         {
             var local = _parent is null ? value : _parent.InverseTransformPoint(value);
-            if (!SameBits(local, _localPosition)) { _localPosition = local; MarkDirty(); }
+            if (!BitHash.SameBits(local, _localPosition)) { _localPosition = local; MarkDirty(); }
             ParentListener?.OnLocalPositionWritten();
         }
     }
@@ -361,21 +361,10 @@ public sealed class Transform : Component
     // change count alone, so the readers that keep what they read (physics, UI) have nothing to read again.
     private void SetLocalRotation(Quaternion normalized)
     {
-        if (SameBits(normalized, _localRotation)) return;
+        if (BitHash.SameBits(normalized, _localRotation)) return;
         _localRotation = normalized;
         MarkDirty();
     }
-
-    private static bool SameBits(Vector3 a, Vector3 b) =>
-        BitConverter.SingleToInt32Bits(a.x) == BitConverter.SingleToInt32Bits(b.x) &&
-        BitConverter.SingleToInt32Bits(a.y) == BitConverter.SingleToInt32Bits(b.y) &&
-        BitConverter.SingleToInt32Bits(a.z) == BitConverter.SingleToInt32Bits(b.z);
-
-    private static bool SameBits(Quaternion a, Quaternion b) =>
-        BitConverter.SingleToInt32Bits(a.x) == BitConverter.SingleToInt32Bits(b.x) &&
-        BitConverter.SingleToInt32Bits(a.y) == BitConverter.SingleToInt32Bits(b.y) &&
-        BitConverter.SingleToInt32Bits(a.z) == BitConverter.SingleToInt32Bits(b.z) &&
-        BitConverter.SingleToInt32Bits(a.w) == BitConverter.SingleToInt32Bits(b.w);
 
     private void MarkDirty()
     {

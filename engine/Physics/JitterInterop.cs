@@ -102,6 +102,17 @@ internal static class BitHash
 {
     public static uint Bits(float f) => BitConverter.SingleToUInt32Bits(f);
 
+    /// <summary>True when the two hold the same bits (a kept answer's inputs against a new call's).</summary>
+    public static bool SameBits(Vector3 a, Vector3 b) => Bits(a.x) == Bits(b.x) && Bits(a.y) == Bits(b.y) && Bits(a.z) == Bits(b.z);
+
+    public static bool SameBits(Quaternion a, Quaternion b) =>
+        Bits(a.x) == Bits(b.x) && Bits(a.y) == Bits(b.y) && Bits(a.z) == Bits(b.z) && Bits(a.w) == Bits(b.w);
+
+    public static bool SameBits(in JVector a, in JVector b) => Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z);
+
+    public static bool SameBits(in JQuaternion a, in JQuaternion b) =>
+        Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z) && Bits(a.W) == Bits(b.W);
+
     public static ulong Seed(ulong value) => value * 0x9E3779B97F4A7C15UL;
 
     public static ulong Add(ulong h, float f) => (h ^ Bits(f)) * 0x100000001B3UL;

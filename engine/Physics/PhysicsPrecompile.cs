@@ -12,25 +12,8 @@ namespace Engine;
 /// </summary>
 public static class PhysicsPrecompile
 {
-    /// <summary>
-    /// Starts compiling the solver's methods on a thread of its own (the thread pool's start would cost the main thread
-    /// more than the compiling saves it); the task's result is how many it compiled.
-    /// </summary>
-    public static Task<int> Start()
-    {
-        var done = new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously);
-        var thread = new Thread(() =>
-        {
-            try { done.SetResult(CompileMarkedMethods()); }
-            catch (Exception e) { done.SetException(e); }
-        })
-        {
-            IsBackground = true,
-            Name = "Physics precompile",
-        };
-        thread.Start();
-        return done.Task;
-    }
+    /// <summary>Starts compiling the solver's methods on a thread of its own; the task's result is how many it compiled.</summary>
+    public static Task<int> Start() => MethodPrecompiler.OnThreadOfItsOwn("Physics precompile", CompileMarkedMethods);
 
     // The library's types that hold such methods: the broad phase's tree (where a body's box goes) and the contact
     // solver. Only these are looked at: loading every type of the library competed with the main thread's own loads.

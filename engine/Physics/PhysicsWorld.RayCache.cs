@@ -1,4 +1,5 @@
 using Jitter2.LinearMath;
+using static Engine.BitHash;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace Engine;
@@ -99,17 +100,6 @@ public sealed partial class PhysicsWorld
         }
         return shapes.Count > 0;
     }
-
-    private static bool SameBits(in JVector a, in JVector b) =>
-        Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z);
-
-    private static bool SameBits(in JQuaternion a, in JQuaternion b) =>
-        Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z) && Bits(a.W) == Bits(b.W);
-
-    private static uint Bits(float f) => BitHash.Bits(f);
-
-    private static bool SameBits(Vector3 a, Vector3 b) =>
-        Bits(a.x) == Bits(b.x) && Bits(a.y) == Bits(b.y) && Bits(a.z) == Bits(b.z);
 
     private static int CacheSlot(Vector3 o, Vector3 d, float max, int mask, bool triggers, bool all)
     {

@@ -11,6 +11,13 @@ namespace Engine.Serialization;
 /// </summary>
 public static class NrbfPrecompile
 {
+    /// <summary>
+    /// Makes the converter (a store's format, built once) and compiles it on a thread of its own; the task's result
+    /// is how many methods it compiled, or the exception that stopped it.
+    /// </summary>
+    public static Task<int> Start(string name, Func<object> converter) =>
+        MethodPrecompiler.OnThreadOfItsOwn(name, () => Compile(converter()));
+
     /// <summary>Compiles the methods of the converter and of every converter and field inside it; returns how many.</summary>
     public static int Compile(object converter)
     {

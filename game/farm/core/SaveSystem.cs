@@ -86,16 +86,9 @@ public static class SaveSystem
     /// </summary>
     public static void PrepareFormat()
     {
-        var thread = new Thread(static () =>
-        {
-            try { NrbfPrecompile.Compile(SavedFarmFormat.Farm); }
-            catch (Exception e) { Log.Warning($"The save format could not be prepared ahead of the first load: {e.Message}"); }
-        })
-        {
-            IsBackground = true,
-            Name = "Save format",
-        };
-        thread.Start();
+        NrbfPrecompile.Start("Save format", static () => SavedFarmFormat.Farm).ContinueWith(
+            static t => Log.Warning($"The save format could not be prepared ahead of the first load: {t.Exception!.GetBaseException().Message}"),
+            TaskContinuationOptions.OnlyOnFaulted);
     }
 
     /// <summary>
