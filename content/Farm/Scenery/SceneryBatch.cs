@@ -7,8 +7,9 @@ namespace Content.Farm.Scenery;
 /// renderer below a <see cref="StaticScenery"/> object under this object's parent joins one merged mesh per material,
 /// shadow setting, layer and square cell of <see cref="cell_size"/> metres (so that the camera still skips cells it
 /// does not see), and its own renderer is switched off. Colliders and everything else stay. The merge runs once,
-/// at the level's start, and allocates only then. A merged mesh is kept for the run: a later merge of the same
-/// meshes at the same places (the level reloaded at a day change) takes it again instead of merging anew.
+/// at the level's start, and allocates only then; a merged mesh's geometry is made when it is first drawn or read
+/// (a run without a window never makes it). A merged mesh is kept for the run: a later merge of the same meshes at
+/// the same places (the level reloaded at a day change) takes it again instead of merging anew.
 /// </summary>
 public class SceneryBatch : Behaviour
 {
