@@ -164,7 +164,7 @@ public sealed class Animator : Behaviour
     {
         int i = Index(name, type);
         if (i < 0) return;
-        if (BitConverter.SingleToInt32Bits(_values[i]) != BitConverter.SingleToInt32Bits(value)) _parameterChanges++;
+        if (!BitHash.SameBits(_values[i], value)) _parameterChanges++;
         _values[i] = value;
     }
 
@@ -486,7 +486,7 @@ public sealed class Animator : Behaviour
         foreach (var c in t.Conditions)
             if (parameters[c.ParameterIndex].Type == AnimatorParameterType.Trigger)
             {
-                if (BitConverter.SingleToInt32Bits(_values[c.ParameterIndex]) != 0) _parameterChanges++;
+                if (!BitHash.SameBits(_values[c.ParameterIndex], 0f)) _parameterChanges++;
                 _values[c.ParameterIndex] = 0f;
             }
         var dest = def.States[t.DestinationIndex];
