@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine;
 
 /// <summary>The engine's state and frame loop. Hosts drive it through <see cref="RunFrame"/>.</summary>
@@ -485,12 +487,31 @@ public static class EngineCore
     private static void UnloadNow(Scene s)
     {
         if (!s.IsLoaded) return;
-        foreach (var root in s.RootList.ToArray()) DestroyNow(root);
+        DestroyRoots(s);
         s.IsLoaded = false;
         s.IsLive = false;
         s_loaded.Remove(s);
+        ReleaseDestroyed();
         SceneManager.RaiseUnloaded(s);
         if (ReferenceEquals(s_active, s)) s_active = s_loaded.Count > 0 ? s_loaded[0] : null;
+    }
+
+    // On its own, so that no copy of the root list outlives it on the stack.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void DestroyRoots(Scene s)
+    {
+        foreach (var root in s.RootList.ToArray()) DestroyNow(root);
+    }
+
+    // After an unload: the queues drop what is destroyed (each would skip it), and the systems let go of it, so that
+    // nothing outside the unloaded scene still reaches it.
+    private static void ReleaseDestroyed()
+    {
+        s_destroyQueue.RemoveAll(static o => o.IsDestroyed);
+        s_delayedDestroy.RemoveAll(static d => d.obj.IsDestroyed);
+        s_startQueue.RemoveAll(static b => b.IsDestroyed);
+        if (RenderSettings.Sun is { IsDestroyed: true }) RenderSettings.Sun = null; // a destroyed sun is not used
+        for (int i = 0; i < s_systems.Count; i++) Guard(s_systems[i], static s => s.SceneUnloaded());
     }
 
     private static void Activate(SceneLoadOperation op)

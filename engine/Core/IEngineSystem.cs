@@ -13,6 +13,11 @@ public interface IEngineSystem
     void Update() { }
     /// <summary>After the behaviours' after-frame hooks, before drawing.</summary>
     void LateUpdate() { }
+    /// <summary>
+    /// A scene was unloaded, its objects destroyed: let go of what still refers to destroyed objects where that changes
+    /// nothing the system does, so that the unloaded scene can be collected before the next one is built.
+    /// </summary>
+    void SceneUnloaded() { }
     /// <summary>Engine reset (tests, restart): drop all run-time state.</summary>
     void Reset() { }
 }

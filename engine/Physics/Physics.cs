@@ -274,6 +274,8 @@ public static class Physics
 
         public void FixedStep() => s_world.Step(Time.FixedDeltaTime);
 
+        public void SceneUnloaded() => s_world.ReleaseDestroyed();
+
         public void Reset()
         {
             ResetSettings();

@@ -69,6 +69,31 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
+    /// After a scene's unload: the lists refreshed on demand are refreshed, the kept ray answers go (the unload changed
+    /// the shapes, so none would be taken), the scratch lists are emptied and the pairs between two destroyed colliders
+    /// dropped (their end reaches no one), so that nothing here refers to a destroyed collider any more.
+    /// </summary>
+    internal void ReleaseDestroyed()
+    {
+        if (_shapeListsStale) RefreshShapeLists();
+        ClearRayCache();
+        _hits.Clear();
+        _found.Clear();
+        _proxies.Clear();
+        _handlers.Clear();
+        _nextTriggerPairs.Clear();
+        _nextContactPairs.Clear();
+        DropDestroyedPairs(_triggerPairs);
+        DropDestroyedPairs(_contactPairs);
+    }
+
+    private static void DropDestroyedPairs(Dictionary<long, Pair> pairs)
+    {
+        foreach (var kv in pairs)
+            if (kv.Value.A.IsDestroyed && kv.Value.B.IsDestroyed) pairs.Remove(kv.Key);
+    }
+
+    /// <summary>
     /// Overlaps of trigger colliders after the step. A pair reports when at least one side belongs to a rigid body
     /// (kinematic included), the layers collide and the pair is not ignored; colliders of one rigid body never pair.
     /// </summary>

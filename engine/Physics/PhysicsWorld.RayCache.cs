@@ -101,6 +101,13 @@ public sealed partial class PhysicsWorld
         return shapes.Count > 0;
     }
 
+    /// <summary>Forgets every kept answer (each is cast again when next asked).</summary>
+    private void ClearRayCache()
+    {
+        Array.Clear(_rayCache);
+        Array.Clear(_rayCacheHits);
+    }
+
     private static int CacheSlot(Vector3 o, Vector3 d, float max, int mask, bool triggers, bool all)
     {
         ulong h = BitHash.Seed((uint)mask) ^ (all ? 1UL : 0UL) ^ (triggers ? 2UL : 0UL);

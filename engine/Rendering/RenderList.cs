@@ -108,6 +108,17 @@ public sealed class RenderFrame
         return list;
     }
 
+    /// <summary>Clears the lists and the pooled lists' cameras.</summary>
+    internal void Release()
+    {
+        Clear();
+        foreach (var c in CameraPool)
+        {
+            c.Clear();
+            c.Camera = null!;
+        }
+    }
+
     internal void Clear()
     {
         foreach (var c in _cameras) c.Clear();

@@ -95,6 +95,13 @@ public static class RenderPipeline
 
     private static int s_buildStamp;
 
+    /// <summary>Empties the lists last built, keeping their frame number (they are built again before they are read).</summary>
+    internal static void ReleaseLists()
+    {
+        s_frame.Release();
+        s_cameras.Clear();
+    }
+
     internal static void Reset()
     {
         s_frame.Clear();
@@ -147,6 +154,9 @@ internal sealed class RenderSystem : IEngineSystem
     {
         if (RenderPipeline.BuildEachFrame) RenderPipeline.Build();
     }
+
+    // The lists name the unloaded scene's cameras and renderers until the frame's build, which makes them anew.
+    public void SceneUnloaded() => RenderPipeline.ReleaseLists();
 
     public void Reset()
     {

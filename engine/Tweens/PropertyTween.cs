@@ -328,6 +328,14 @@ internal sealed class PropertyTween : TweenCore
         }
     }
 
+    internal override void DropGoneTarget()
+    {
+        base.DropGoneTarget();
+        Subject = null;
+        Getter = Setter = null;
+        Other = null;
+    }
+
     internal override void Recycle()
     {
         base.Recycle();

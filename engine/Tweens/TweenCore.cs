@@ -64,7 +64,21 @@ internal abstract class TweenCore
     protected virtual bool StepsThroughLoops => false;
 
     /// <summary>True when the tween's target object was destroyed (or its other target is gone).</summary>
-    internal virtual bool TargetGone => Target is EngineObject eo && eo.IsDestroyed;
+    internal virtual bool TargetGone => _targetDropped || Target is EngineObject eo && eo.IsDestroyed;
+
+    // The destroyed target was let go of (an unload) while the tween waits for the pass that retires it.
+    private bool _targetDropped;
+
+    /// <summary>
+    /// For a tween whose target is gone, which the next pass retires: lets go of the target and of the callbacks only
+    /// an update would call; the kill callback and the waiting code stay for the retirement.
+    /// </summary>
+    internal virtual void DropGoneTarget()
+    {
+        _targetDropped = true;
+        Target = null;
+        OnStart = OnUpdate = OnComplete = null;
+    }
 
     /// <summary>Reads the start values; runs once, when the playhead first passes the delay.</summary>
     protected abstract void Capture();
@@ -79,6 +93,7 @@ internal abstract class TweenCore
 
     internal void Activate(float duration, Easing ease)
     {
+        _targetDropped = false;
         Active = true;
         Playing = true;
         Complete = false;

@@ -92,6 +92,18 @@ internal sealed class TweenSystem : IEngineSystem
         Compact();
     }
 
+    // The retired tweens go back to their pools now rather than at the end of the next pass, and the tweens of
+    // destroyed objects that the next pass retires let go of them (see DropGoneTarget).
+    public void SceneUnloaded()
+    {
+        Compact();
+        for (int i = 0; i < _tweens.Count; i++)
+        {
+            var t = _tweens[i];
+            if (t.Active && t.Parent is null && t.Playing && t.TargetGone) t.DropGoneTarget();
+        }
+    }
+
     /// <summary>Drops retired tweens (back to their pools) and tweens moved into sequences, keeping the order.</summary>
     private void Compact()
     {

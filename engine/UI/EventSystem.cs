@@ -361,6 +361,19 @@ public static class EventSystem
         return null;
     }
 
+    /// <summary>
+    /// After a scene's unload: the pointers let go of the destroyed objects they name wherever a destroyed object and
+    /// none are treated alike (events skip destroyed objects, comparisons are with live ones). A drag in progress keeps
+    /// its destroyed object: its release still drops on what lies under the pointer.
+    /// </summary>
+    internal static void ReleaseDestroyed()
+    {
+        if (s_selected is { IsDestroyed: true }) s_selected = null;
+        s_hits.Clear();
+        foreach (var d in s_mouse) d.ReleaseDestroyed();
+        foreach (var d in s_touches.Values) d.ReleaseDestroyed();
+    }
+
     internal static void Reset()
     {
         foreach (var d in s_mouse) { d.Clear(); d.Seen = false; d.Position = Vector2.zero; }

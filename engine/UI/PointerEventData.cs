@@ -62,6 +62,23 @@ public sealed class PointerEventData
     internal bool Pressed;
     internal bool Seen;
 
+    /// <summary>See <see cref="EventSystem.ReleaseDestroyed"/>.</summary>
+    internal void ReleaseDestroyed()
+    {
+        _hovered.RemoveAll(static go => go.IsDestroyed);
+        if (PointerEnter is { IsDestroyed: true }) PointerEnter = null;
+        if (PointerPress is { IsDestroyed: true }) PointerPress = null;
+        if (RawPointerPress is { IsDestroyed: true }) RawPointerPress = null;
+        if (LastPress is { IsDestroyed: true }) LastPress = null;
+        if (!Dragging && PointerDrag is { IsDestroyed: true }) PointerDrag = null;
+        if (Gone(PointerCurrentRaycast)) PointerCurrentRaycast = default;
+        if (Gone(PointerPressRaycast)) PointerPressRaycast = default;
+    }
+
+    // Every object the hit names is destroyed: it reads as no hit.
+    private static bool Gone(in RaycastResult r) =>
+        r.GameObject is { IsDestroyed: true } && (r.Graphic is null || r.Graphic.IsDestroyed) && (r.Canvas is null || r.Canvas.IsDestroyed);
+
     internal void Clear()
     {
         _hovered.Clear();

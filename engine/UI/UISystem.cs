@@ -119,6 +119,25 @@ internal sealed class UISystem : IEngineSystem
 
     public void LateUpdate() => RunCanvasPass();
 
+    // The pass walks again after the unload's hierarchy change and builds its lists anew; until then the hit tests
+    // skip destroyed graphics and the moves of destroyed rectangles are not taken up, so dropping them changes nothing.
+    public void SceneUnloaded()
+    {
+        s_raycast.RemoveAll(static e => e.Graphic.IsDestroyed || e.Canvas.IsDestroyed);
+        s_movedRects.RemoveAll(static rt => rt.IsDestroyed);
+        s_layoutControllers.RemoveAll(static b => b.IsDestroyed);
+        s_sortRoots.Clear();
+        s_walkedBatches.Clear();
+        s_walkedTargets.Clear();
+        s_walkedMasks.Clear();
+        s_drawList.Clear();
+        s_walkHierarchy = -1;
+        s_layoutObjects.Clear();
+        s_layoutRoots.Clear();
+        s_layoutHierarchy = -1;
+        EventSystem.ReleaseDestroyed();
+    }
+
     public void Reset()
     {
         s_canvases.Clear();

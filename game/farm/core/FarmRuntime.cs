@@ -11,4 +11,11 @@ internal static class FarmRuntime
 {
     /// <summary>Runs <paramref name="reset"/> at every engine reset from now on.</summary>
     internal static void OnReset(Action reset) => RunState.OnReset(reset);
+
+    /// <summary>Runs <paramref name="release"/> after every scene unload from now on (see <see cref="RunState.OnUnload"/>).</summary>
+    internal static void OnUnload(Action release) => RunState.OnUnload(release);
+
+    /// <summary>Clears a field that names a destroyed object.</summary>
+    internal static void DropDestroyed<T>(ref T? field)
+        where T : EngineObject => RunState.DropDestroyed(ref field);
 }

@@ -18,11 +18,15 @@ public class PlayerControls : Behaviour
     private static readonly List<PlayerControls> controls = new();
     private static PlayerControls? control_first;
 
-    static PlayerControls() => FarmRuntime.OnReset(static () =>
+    static PlayerControls()
     {
-        controls.Clear();
-        control_first = null;
-    });
+        FarmRuntime.OnReset(static () =>
+        {
+            controls.Clear();
+            control_first = null;
+        });
+        FarmRuntime.OnUnload(static () => FarmRuntime.DropDestroyed(ref control_first));
+    }
 
     public int player_id;
 

@@ -50,13 +50,17 @@ public class Selectable : Behaviour
 
     private static GameObject? fx_parent;
 
-    static Selectable() => FarmRuntime.OnReset(static () =>
+    static Selectable()
     {
-        selectable_list.Clear();
-        active_list.Clear();
-        active_set.Clear();
-        fx_parent = null;
-    });
+        FarmRuntime.OnReset(static () =>
+        {
+            selectable_list.Clear();
+            active_list.Clear();
+            active_set.Clear();
+            fx_parent = null;
+        });
+        FarmRuntime.OnUnload(static () => FarmRuntime.DropDestroyed(ref fx_parent));
+    }
 
     public SelectableType type = SelectableType.Interact;
 

@@ -28,11 +28,15 @@ public partial class PlayerCharacter : Behaviour
     private static readonly List<PlayerCharacter> players_list = new();
     private static PlayerCharacter? player_first;
 
-    static PlayerCharacter() => FarmRuntime.OnReset(static () =>
+    static PlayerCharacter()
     {
-        players_list.Clear();
-        player_first = null;
-    });
+        FarmRuntime.OnReset(static () =>
+        {
+            players_list.Clear();
+            player_first = null;
+        });
+        FarmRuntime.OnUnload(static () => FarmRuntime.DropDestroyed(ref player_first));
+    }
 
     /// <summary>Player number, 0 or more; -1 means "no player" elsewhere.</summary>
     public int player_id;

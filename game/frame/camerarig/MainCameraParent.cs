@@ -13,7 +13,11 @@ public class MainCameraParent : IMainCameraParent
     /// <summary>Follows the runner player once it runs; the player switches it and its rotation following.</summary>
     public SmoothFollowConstraint? smoothTransformConstraint;
 
-    static MainCameraParent() => RunState.OnReset(() => instance = null);
+    static MainCameraParent()
+    {
+        RunState.OnReset(() => instance = null);
+        RunState.OnUnload(static () => RunState.DropDestroyed(ref instance));
+    }
 
     protected override void Awake()
     {

@@ -1,4 +1,5 @@
 using Game.Frame.Events;
+using Game.Frame.Sdk;
 using Game.Frame.Values;
 
 namespace Game.Frame.Dispatch;
@@ -7,6 +8,8 @@ namespace Game.Frame.Dispatch;
 public class FixedUpdateManager : Behaviour
 {
     public static FixedUpdateManager? instance;
+
+    static FixedUpdateManager() => RunState.OnUnload(static () => RunState.DropDestroyed(ref instance));
 
     public CvGameEvent? OnFixedUpdate;
     public CvGameEventBool? OnFixedUpdateBool;

@@ -10,7 +10,11 @@ public class WinLoseRatioManager : Behaviour
 
     public GlobalPlayerPrefsInt? winLoseRatioSO;
 
-    static WinLoseRatioManager() => RunState.OnReset(() => instance = null);
+    static WinLoseRatioManager()
+    {
+        RunState.OnReset(() => instance = null);
+        RunState.OnUnload(static () => RunState.DropDestroyed(ref instance));
+    }
 
     /// <summary>Bound to the level-completed event: +1 on success, −1 on failure.</summary>
     public void OnSuccess(int level, bool isSuccess, int score)

@@ -3,6 +3,7 @@ using Engine.UI;
 using Game.Frame.Boot;
 using Game.Frame.Events;
 using Game.Frame.Flow;
+using Game.Frame.Sdk;
 using Game.Frame.Settings;
 using Game.Frame.Util;
 using Game.Frame.Values;
@@ -29,6 +30,13 @@ public class IMenuManager : Behaviour
 
     /// <summary>The surviving manager.</summary>
     public static IMenuManager? instance;
+
+    // the scene camera it last found (read against null) goes with its scene
+    static IMenuManager() => RunState.OnUnload(static () =>
+    {
+        if (instance is not null)
+            RunState.DropDestroyed(ref instance.cam);
+    });
 
     public GlobalBool? NO_TEXT_SCORE;
     public GlobalBool? NO_UI;

@@ -8,6 +8,7 @@ namespace Game.Frame.Sdk;
 internal static class RunState
 {
     private static readonly List<Action> s_resets = new();
+    private static readonly List<Action> s_unloads = new();
     private static readonly Hook s_hook = new();
 
     /// <summary>Adds a restore action once; it runs on every later engine reset.</summary>
@@ -18,21 +19,45 @@ internal static class RunState
         EngineCore.AddSystem(s_hook);
     }
 
-    private sealed class Hook : IEngineSystem
+    /// <summary>
+    /// Adds an action run after every scene unload, once the scene's objects are destroyed: a static that names a scene
+    /// object lets go of it there when it is destroyed (its readers test it against null, which a destroyed object
+    /// equals), so that nothing keeps the unloaded scene from being collected.
+    /// </summary>
+    public static void OnUnload(Action release)
     {
-        public void Reset()
+        if (!s_unloads.Contains(release))
+            s_unloads.Add(release);
+        EngineCore.AddSystem(s_hook);
+    }
+
+    /// <summary>Clears a field that names a destroyed object.</summary>
+    public static void DropDestroyed<T>(ref T? field)
+        where T : EngineObject
+    {
+        if (field is { IsDestroyed: true })
+            field = null;
+    }
+
+    private static void RunAll(List<Action> actions)
+    {
+        foreach (Action action in actions)
         {
-            foreach (Action reset in s_resets)
+            try
             {
-                try
-                {
-                    reset();
-                }
-                catch (Exception e)
-                {
-                    Log.Exception(e);
-                }
+                action();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
             }
         }
+    }
+
+    private sealed class Hook : IEngineSystem
+    {
+        public void SceneUnloaded() => RunAll(s_unloads);
+
+        public void Reset() => RunAll(s_resets);
     }
 }

@@ -1,3 +1,5 @@
+using Game.Frame.Sdk;
+
 namespace Game.Frame.Util;
 
 /// <summary>
@@ -8,6 +10,8 @@ namespace Game.Frame.Util;
 public abstract class MonoSingleton<T> : MonoSingletonBase where T : MonoSingleton<T>
 {
     private static T? s_instance;
+
+    static MonoSingleton() => RunState.OnUnload(static () => RunState.DropDestroyed(ref s_instance));
 
     /// <summary>The live instance, or null before the first copy was created and once it is destroyed.</summary>
     public static T? Instance
