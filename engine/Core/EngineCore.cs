@@ -208,7 +208,7 @@ public static class EngineCore
     {
         if (c.Awoken || c.IsDestroyed) return;
         c.Awoken = true;
-        HierarchyVersion.Changed();
+        HierarchyVersion.ChangedFor(c);
         if (c.IsLayoutController && c is Behaviour layout) UI.UISystem.AddLayoutController(layout);
         try { c.InvokeAwake(); } catch (Exception e) { Log.Exception(e, c); }
         if (c is Behaviour b && b.Enabled_ && !b.IsDestroyed && b.GameObject.ActiveInHierarchy) Enable(b);
@@ -241,7 +241,7 @@ public static class EngineCore
 
     internal static void OnEnabledChanged(Behaviour b)
     {
-        HierarchyVersion.Changed();
+        HierarchyVersion.ChangedFor(b);
         if (!b.Awoken || b.IsDestroyed) return;
         if (b.Enabled_ && b.GameObject.ActiveInHierarchy) Enable(b);
         else if (!b.Enabled_) Disable(b);
@@ -297,7 +297,7 @@ public static class EngineCore
         bool now = go.ActiveSelfFlag && parentActive && !go.IsDestroyed;
         if (now == go.ActiveInHierarchyFlag) return;
         go.ActiveInHierarchyFlag = now;
-        HierarchyVersion.Changed();
+        HierarchyVersion.ChangedAt(go.Transform);
         order.Add(go);
         foreach (var child in go.Transform.ChildList)
             CollectChanges(child.GameObject, order);
@@ -337,8 +337,8 @@ public static class EngineCore
 
     private static void DestroyObject(GameObject go)
     {
-        // disabled hooks first (parent before children), then destroyed hooks
-        HierarchyVersion.Changed();
+        // disabled hooks first (parent before children), then destroyed hooks; a canvas below it marks it
+        HierarchyVersion.ChangedAt(go.Transform);
         // a destroy hook may destroy another object meanwhile, so each call takes its own list from the pool
         var all = s_orderPool.Count > 0 ? s_orderPool.Pop() : new List<GameObject>();
         try { DestroyObject(go, all); }
@@ -388,7 +388,7 @@ public static class EngineCore
 
     private static void DestroyComponent(Component c)
     {
-        HierarchyVersion.Changed();
+        HierarchyVersion.ChangedFor(c);
         if (c is Behaviour b)
         {
             Routines.StopAll(b);

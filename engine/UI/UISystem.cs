@@ -840,10 +840,11 @@ internal sealed class UISystem : IEngineSystem
 
     private static bool Hits(in RaycastEntry e, Vector2 p)
     {
-        var g = e.Graphic;
-        if (g.IsDestroyed || !g.IsActiveAndEnabled || !g.RaycastTarget) return false;
+        // the entry's own figures first: most targets are not under the point, and their graphics need not be read
         if (e.Clipped && !(p.x >= e.Clip.xMin && p.x <= e.Clip.xMax && p.y >= e.Clip.yMin && p.y <= e.Clip.yMax)) return false;
         if (!InQuad(p, e.C0, e.C1, e.C2, e.C3)) return false;
+        var g = e.Graphic;
+        if (g.IsDestroyed || !g.IsActiveAndEnabled || !g.RaycastTarget) return false;
         try { return g.IsRaycastLocationValid(p, e.Canvas.EventCamera); }
         catch (Exception ex) { Log.Exception(ex, g); return false; }
     }
