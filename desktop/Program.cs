@@ -22,6 +22,8 @@ public static class Program
         // registers and the boot scene builds
         PhysicsPrecompile.Start();
         PhysicsFirstWorld.Start();
+        // the local time zone, the thread pool and the data files' reader are readied on a worker
+        RuntimeWarmUp.Start();
         // the save format is built and its converters compiled on a worker, before the first farm load needs them
         Game.Farm.Core.SaveSystem.PrepareFormat();
         var options = Options.Parse(args);
