@@ -13,7 +13,7 @@ namespace Engine;
 // library's query runs.
 public sealed partial class PhysicsWorld
 {
-    private const int RayWalkStack = 256;
+    private const int RayWalkStack = 128;
 
     /// <summary>Off: the library's tree query answers every ray (tests compare the two).</summary>
     internal bool RayWalkEnabled { get; set; } = true;
@@ -23,6 +23,7 @@ public sealed partial class PhysicsWorld
     /// (<paramref name="collect"/> off), or every accepted hit into the query's hits (on, the return value then false).
     /// Null when the walk cannot be taken (the library's query answers instead).
     /// </summary>
+    [SkipLocalsInit] // the stack is written before it is read
     private bool? WalkRay(in JVector origin, in JVector direction, float maxLambda, bool collect,
         out IDynamicTreeProxy? hitProxy, out JVector hitNormal, out float hitLambda)
     {
