@@ -141,6 +141,7 @@ internal static class Cloning
 
     private static EngineObject CloneAsset(EngineObject original)
     {
+        original.BeforeCopy();
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var clone = (EngineObject)Activator.CreateInstance(original.GetType(), nonPublic: true)!;
         map[original] = clone;

@@ -48,6 +48,12 @@ public abstract class ProceduralScenery : Behaviour
                 Solid(center, size);
             made = kept.Mesh;
         }
+        else if (kept == null && FacesOnly() is { } facesOnly)
+        {
+            made = FacesOnAWorker(SceneryNoise.SeedOf(Transform.Position, (uint)seed), facesOnly, GameObject.Name);
+            if (key != null)
+                s_meshes[key] = new Kept(made, FacesAndSolidsOnly ? new() : null);
+        }
         else
         {
             MeshBuilder faces = SpareMeshBuilders.Take();
@@ -91,6 +97,31 @@ public abstract class ProceduralScenery : Behaviour
 
     /// <summary>Adds the shapes (in the object's local space) and the colliders.</summary>
     protected abstract void Build(LowPolyBuilder builder);
+
+    /// <summary>
+    /// For a kind whose build adds nothing but faces (no collider, no component, no child, nothing set on the
+    /// object): the build, from the settings as they stand now, to be run off the main thread (so it reads nothing
+    /// else of the object or of the scene). Null (the default): the build runs on the main thread.
+    /// </summary>
+    protected virtual Action<LowPolyBuilder>? FacesOnly() => null;
+
+    // The faces are built on the thread pool while the level goes on loading; the mesh is made from them when it is
+    // first read (by the scenery batch's merge, or the first draw), waiting for the build if it is not done yet. Its
+    // seed, name and place in the run's objects are the ones a build on the main thread gives it, so it is the same mesh.
+    private static Mesh FacesOnAWorker(uint seed, Action<LowPolyBuilder> faces, string name)
+    {
+        var building = Task.Run(() =>
+        {
+            var builder = new LowPolyBuilder(seed, new MeshBuilder());
+            faces(builder);
+            return builder;
+        });
+        return Mesh.MadeOnFirstUse(name, mesh =>
+        {
+            try { building.GetAwaiter().GetResult().FillInto(mesh); }
+            catch (Exception e) { Log.Error($"Scenery: the faces of {name} could not be built: {e}"); }
+        });
+    }
 
     // What the mesh is made from: the kind, the object's name and placement, and every setting of the kind (its
     // public fields); null (no sharing) when a setting is of a type this key cannot spell exactly.

@@ -149,6 +149,29 @@ public class SceneryTemplateTests : EngineTest
     }
 
     [Fact]
+    public void TheFlowers_BuiltOffTheMainThread_AreTheMeshTheirBuildMakesOnIt()
+    {
+        var at = new Vector3(3f, 0f, -2f);
+        GameObject flowers = Place(SceneryTemplates.Wildflowers, at, go =>
+        {
+            var w = go.GetComponent<Wildflowers>()!;
+            (w.count, w.size, w.seed) = (70, new Vector2(6f, 9f), 4);
+        });
+        var builder = new LowPolyBuilder(SceneryNoise.SeedOf(at, 4u));
+        Wildflowers.Scatter(builder, 70, new Vector2(6f, 9f));
+        Mesh expected = builder.ToMesh(flowers.Name);
+
+        Mesh made = flowers.GetComponent<MeshFilter>()!.SharedMesh!;
+        Assert.Equal(flowers.Name, made.Name);
+        Assert.Equal(expected.Vertices, made.Vertices);
+        Assert.Equal(expected.Normals, made.Normals);
+        Assert.Equal(expected.Colors, made.Colors);
+        Assert.Equal(expected.Triangles, made.Triangles);
+        Assert.Equal(expected.Bounds, made.Bounds);
+        Assert.Equal(expected.Version, made.Version);
+    }
+
+    [Fact]
     public void APond_HoldsWaterOnTheWaterLayerUnderItsSurface_AndIsWalledOnTheWaterWallLayer()
     {
         GameObject pond = Place(SceneryTemplates.Pond, new Vector3(-5f, 0f, 0f), go => go.GetComponent<Pond>()!.size = new Vector2(5f, 3f));
@@ -185,6 +208,8 @@ public class SceneryTemplateTests : EngineTest
         Assert.True(moving.GetComponent<MeshRenderer>()!.Enabled);
         IReadOnlyList<GameObject> merged = batch.GetComponent<SceneryBatch>()!.Merged;
         Assert.Equal(2, merged.Count); // one for the lit pieces, one for the water, all in one cell
+        // only drawn: made when first read
+        Assert.All(merged, go => Assert.True(go.GetComponent<MeshFilter>()!.SharedMesh!.IsMakePending));
         Assert.Equal(vertices, merged.Sum(go => go.GetComponent<MeshFilter>()!.SharedMesh!.VertexCount));
         GameObject water = merged.Single(go => go.GetComponent<MeshRenderer>()!.SharedMaterial == SceneryMaterials.Water);
         Assert.Equal(Layers.Water, water.Layer);
