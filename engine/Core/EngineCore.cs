@@ -431,7 +431,6 @@ public static class EngineCore
         }
         c.IsDestroyed = true;
         c.GameObject.ComponentList.Remove(c);
-        c.GameObject.TriggerHandlers = null;
     }
 
     internal static void KeepAcrossLoads(EngineObject? obj)

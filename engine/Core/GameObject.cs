@@ -4,8 +4,6 @@ namespace Engine;
 public sealed class GameObject : EngineObject
 {
     internal readonly List<Component> ComponentList = new(4);
-    /// <summary>The components that take trigger callbacks, in component order (the physics world's; null after a change of the list).</summary>
-    internal Component[]? TriggerHandlers;
     internal bool ActiveSelfFlag = true;
     internal bool ActiveInHierarchyFlag;
     internal bool PendingDestroy;
@@ -107,7 +105,6 @@ public sealed class GameObject : EngineObject
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object {Name}");
         c.Attach(this);
         ComponentList.Add(c);
-        TriggerHandlers = null;
         if (c.UIRole == UI.UIRole.Canvas) Transform.MarkHoldsCanvas();
         HierarchyVersion.ChangedFor(c);
         ComponentAdded?.Invoke(c);

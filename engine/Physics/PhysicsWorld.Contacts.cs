@@ -272,12 +272,10 @@ public sealed partial class PhysicsWorld
 
     private void CallTrigger(GameObject go, EventKind kind, Collider other)
     {
-        if (go.IsDestroyed || !go.ActiveInHierarchy) return;
-        // the object's trigger handlers are kept while its components stay the same (a stay callback comes every step)
-        var handlers = go.TriggerHandlers ??= FindTriggerHandlers(go);
-        for (int i = 0; i < handlers.Length; i++)
+        if (!CollectHandlers<ITriggerHandler>(go)) return;
+        for (int i = 0; i < _handlers.Count; i++)
         {
-            var c = handlers[i];
+            var c = _handlers[i];
             if (c.IsDestroyed) continue;
             var h = (ITriggerHandler)c;
             try
@@ -288,20 +286,7 @@ public sealed partial class PhysicsWorld
             }
             catch (Exception ex) { Log.Exception(ex, c); }
         }
-    }
-
-    private static Component[] FindTriggerHandlers(GameObject go)
-    {
-        var list = go.ComponentList;
-        int n = 0;
-        for (int i = 0; i < list.Count; i++)
-            if (list[i] is ITriggerHandler) n++;
-        if (n == 0) return [];
-        var handlers = new Component[n];
-        n = 0;
-        for (int i = 0; i < list.Count; i++)
-            if (list[i] is ITriggerHandler) handlers[n++] = list[i];
-        return handlers;
+        _handlers.Clear();
     }
 
     private void DeliverCollision(EventKind kind, Collider self, Collider other, Arbiter? arbiter)

@@ -260,35 +260,6 @@ public class ContactTests : PhysicsTest
         Assert.Contains("80 enter T3 Hull1", expected); // a jump from far away straight into a trigger
     }
 
-    [Fact]
-    public void TriggerHandlersAddedOrDestroyedBetweenSteps_AreCalledFromTheNextStepOn()
-    {
-        var zone = Box("Zone", Vector3.zero, Vector3.one * 2f, trigger: true);
-        var first = zone.AddComponent<StayCounter>();
-        KinematicMover(Vector3.zero);
-        Host.Step(3);
-        Assert.Equal(3, first.Stays + first.Enters);
-
-        var second = zone.AddComponent<StayCounter>();
-        Host.Step(2);
-        Assert.Equal(5, first.Stays + first.Enters);
-        Assert.Equal(2, second.Stays);
-
-        EngineObject.Destroy(first); // gone at the end of the frame
-        Host.Step();
-        int last = first.Stays + first.Enters;
-        Host.Step(2);
-        Assert.Equal(last, first.Stays + first.Enters);
-        Assert.Equal(5, second.Stays);
-    }
-
-    private sealed class StayCounter : Behaviour, ITriggerHandler
-    {
-        public int Enters, Stays;
-        public void OnTriggerEnter(Collider other) => Enters++;
-        public void OnTriggerStay(Collider other) => Stays++;
-    }
-
     private sealed class SharedTriggerLog : Behaviour, ITriggerHandler
     {
         public static int Step = 1;
