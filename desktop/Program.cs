@@ -18,8 +18,12 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        // the physics library's solver is compiled on a worker while the content registers and the boot scene builds
+        // the physics library's solver is compiled, and the first physics world made, on workers while the content
+        // registers and the boot scene builds
         PhysicsPrecompile.Start();
+        PhysicsFirstWorld.Start();
+        // the local time zone, the thread pool and the data files' reader are readied on a worker
+        RuntimeWarmUp.Start();
         // the save format is built and its converters compiled on a worker, before the first farm load needs them
         Game.Farm.Core.SaveSystem.PrepareFormat();
         var options = Options.Parse(args);

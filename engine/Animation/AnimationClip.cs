@@ -74,10 +74,12 @@ public sealed class AnimationClip : EngineObject
         return f <= 0f ? keys[i].Value : Vector3.LerpUnclamped(keys[i].Value, keys[i + 1].Value, f);
     }
 
-    internal static Quaternion Sample(ClipKey<Quaternion>[] keys, float t, KeyInterpolation mode)
+    /// <summary>A track's rotation at <paramref name="t"/>, through the arcs kept between its keys.</summary>
+    internal static Quaternion SampleRotation(TransformTrack track, float t)
     {
-        int i = Find(keys, t, out float f, mode);
-        return f <= 0f ? keys[i].Value : Quaternion.SlerpUnclamped(keys[i].Value, keys[i + 1].Value, f);
+        var keys = track.Rotations;
+        int i = Find(keys, t, out float f, track.Interpolation);
+        return f <= 0f ? keys[i].Value : track.RotationArcs()[i].At(f);
     }
 
     internal static float Sample(ClipKey<float>[] keys, float t, KeyInterpolation mode)

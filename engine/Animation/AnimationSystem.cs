@@ -19,8 +19,7 @@ internal sealed class AnimationSystem : IEngineSystem
 
     public void Update()
     {
-        s_animators.Clear();
-        s_animators.AddRange(Animator.ActiveList);
+        ListSnapshot.Copy(Animator.ActiveList, s_animators);
         foreach (var a in s_animators)
         {
             if (a.RegistryIndex < 0 || !a.IsActiveAndEnabled) continue;
@@ -29,8 +28,7 @@ internal sealed class AnimationSystem : IEngineSystem
         }
         s_animators.Clear();
 
-        s_players.Clear();
-        s_players.AddRange(AnimationPlayer.ActiveList);
+        ListSnapshot.Copy(AnimationPlayer.ActiveList, s_players);
         foreach (var p in s_players)
         {
             // a player with an animator is stepped by it (and frozen with it)

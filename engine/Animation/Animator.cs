@@ -41,6 +41,9 @@ public sealed class Animator : Behaviour
         public float Elapsed;
         public float Duration;
         public float Weight;
+        // the state and parameter count at which none of the transitions that test parameters only could be taken
+        public int QuietState = -1;
+        public int QuietParameters;
     }
 
     private static readonly ActiveList<Animator> s_active = new(static a => ref a.RegistryIndex);
@@ -48,7 +51,10 @@ public sealed class Animator : Behaviour
     [NotSerialized] private AnimatorController? _boundController;
     [NotSerialized] private PoseBinder? _binder;
     [NotSerialized] private float[] _values = [];
+    // grows with every change of a parameter's value: the transitions' conditions read nothing else
+    [NotSerialized] private int _parameterChanges;
     [NotSerialized] private LayerRuntime[] _layers = [];
+    [NotSerialized] private AnimatorLayer[] _layerDefs = []; // the bound controller's layers
     [NotSerialized] private HashSet<string>? _warned;
     // the parameters found by name for the bound controller (forgotten when it changes)
     [NotSerialized] private readonly (string Name, AnimatorParameterType Type, int Index)[] _named = new (string, AnimatorParameterType, int)[8];
@@ -91,7 +97,7 @@ public sealed class Animator : Behaviour
         var c = Controller;
         if (c is null || c.IsDestroyed)
         {
-            if (_boundController is not null) { _binder?.Reset(); _boundController = null; _layers = []; _values = []; }
+            if (_boundController is not null) { _binder?.Reset(); _boundController = null; _layers = []; _layerDefs = []; _values = []; }
             return false;
         }
         if (ReferenceEquals(c, _boundController)) return true;
@@ -105,10 +111,12 @@ public sealed class Animator : Behaviour
     {
         var c = _boundController!;
         _namedCount = 0;
+        _parameterChanges++;
         _values = new float[c.Parameters.Count];
         for (int i = 0; i < _values.Length; i++)
             _values[i] = c.Parameters[i].Type == AnimatorParameterType.Trigger ? 0f : c.Parameters[i].DefaultValue;
         _layers = new LayerRuntime[c.Layers.Count];
+        _layerDefs = c.Layers as AnimatorLayer[] ?? [.. c.Layers];
         for (int i = 0; i < _layers.Length; i++)
         {
             var def = c.Layers[i];
@@ -155,7 +163,9 @@ public sealed class Animator : Behaviour
     private void Set(string name, AnimatorParameterType type, float value)
     {
         int i = Index(name, type);
-        if (i >= 0) _values[i] = value;
+        if (i < 0) return;
+        if (!BitHash.SameBits(_values[i], value)) _parameterChanges++;
+        _values[i] = value;
     }
 
     private float Get(string name, AnimatorParameterType type)
@@ -314,11 +324,11 @@ public sealed class Animator : Behaviour
         }
         if (!Ready()) return;
         float dt = (float.IsFinite(deltaTime) && deltaTime > 0f ? deltaTime : 0f) * (float.IsFinite(Speed) && Speed > 0f ? Speed : 0f);
-        var c = _boundController!;
+        var defs = _layerDefs;
         for (int li = 0; li < _layers.Length; li++)
         {
             var l = _layers[li];
-            var def = c.Layers[li];
+            var def = defs[li];
             if (l.InTransition)
             {
                 AdvanceState(li, def, ref l.Current, dt);
@@ -345,7 +355,7 @@ public sealed class Animator : Behaviour
         for (int li = 0; li < _layers.Length; li++)
         {
             var l = _layers[li];
-            var def = c.Layers[li];
+            var def = defs[li];
             float w = li == 0 ? 1f : l.Weight;
             if (w <= 0f) continue;
             SampleState(binder, def, l.Current, w);
@@ -419,18 +429,25 @@ public sealed class Animator : Behaviour
         }
     }
 
+    // The first transition that can be taken, in order: those from any state, then the state's own. A transition
+    // without an exit time depends only on the parameters and the state: while neither changed since all of them
+    // failed, only those with an exit time are tested again (most frames of most animators test none).
     private void TakeTransition(LayerRuntime l, AnimatorLayer def, AnimatorState state, float before, float after, bool fresh)
     {
-        foreach (var t in def.AnyStateTransitions)
-        {
-            if (t.DestinationIndex == l.Current.State && !t.CanTransitionToSelf) continue;
-            if (ConditionsHold(t)) { Begin(l, def, t); return; }
-        }
+        bool quiet = l.QuietState == l.Current.State && l.QuietParameters == _parameterChanges;
+        if (!quiet)
+            foreach (var t in def.AnyStateTransitions)
+            {
+                if (t.DestinationIndex == l.Current.State && !t.CanTransitionToSelf) continue;
+                if (ConditionsHold(t)) { Begin(l, def, t); return; }
+            }
         foreach (var t in state.Transitions)
         {
-            if (t.HasExitTime && !ExitReached(state, t.ExitTime, before, after, fresh)) continue;
+            if (t.HasExitTime ? !ExitReached(state, t.ExitTime, before, after, fresh) : quiet) continue;
             if (ConditionsHold(t)) { Begin(l, def, t); return; }
         }
+        l.QuietState = l.Current.State;
+        l.QuietParameters = _parameterChanges;
     }
 
     private static bool ExitReached(AnimatorState s, float exit, float before, float after, bool fresh)
@@ -467,7 +484,11 @@ public sealed class Animator : Behaviour
     {
         var parameters = _boundController!.Parameters;
         foreach (var c in t.Conditions)
-            if (parameters[c.ParameterIndex].Type == AnimatorParameterType.Trigger) _values[c.ParameterIndex] = 0f;
+            if (parameters[c.ParameterIndex].Type == AnimatorParameterType.Trigger)
+            {
+                if (!BitHash.SameBits(_values[c.ParameterIndex], 0f)) _parameterChanges++;
+                _values[c.ParameterIndex] = 0f;
+            }
         var dest = def.States[t.DestinationIndex];
         var next = new StatePlay { State = t.DestinationIndex, Time = t.Offset * dest.Length, Fresh = true };
         if (t.Duration <= 0f)

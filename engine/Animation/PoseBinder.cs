@@ -81,6 +81,7 @@ internal sealed class PoseBinder
             ref var s = ref _transforms[slot];
             if (track.Positions.Length > 0) s.Channels |= ChPosition;
             if (track.Rotations.Length > 0) s.Channels |= ChRotation;
+            track.RotationArcs(); // made with the binding: sampling allocates nothing
             if (track.Scales.Length > 0) s.Channels |= ChScale;
         }
         for (int i = 0; i < clip.FloatTracks.Count; i++)
@@ -220,7 +221,7 @@ internal sealed class PoseBinder
             }
             if (track.Rotations.Length > 0)
             {
-                var q = AnimationClip.Sample(track.Rotations, time, track.Interpolation);
+                var q = AnimationClip.SampleRotation(track, time);
                 s.Rotation = full ? q : Quaternion.SlerpUnclamped(s.Rotation, q, weight);
             }
             if (track.Scales.Length > 0)

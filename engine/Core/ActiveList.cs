@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Engine;
 
 /// <summary>
@@ -63,5 +65,18 @@ internal sealed class ActiveList<T> where T : class
     {
         foreach (var m in _items) _slot(m) = -1;
         _items.Clear();
+    }
+}
+
+internal static class ListSnapshot
+{
+    /// <summary>
+    /// Makes <paramref name="into"/> a copy of <paramref name="from"/>, to walk while the original changes: a span copy,
+    /// where <c>AddRange</c> through the collection interface cost more than the copy itself, every frame.
+    /// </summary>
+    internal static void Copy<T>(List<T> from, List<T> into)
+    {
+        CollectionsMarshal.SetCount(into, from.Count);
+        CollectionsMarshal.AsSpan(from).CopyTo(CollectionsMarshal.AsSpan(into));
     }
 }

@@ -21,7 +21,12 @@ public abstract class Behaviour : Component
     }
 
     /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
-    public bool IsActiveAndEnabled => Enabled_ && Awoken && !IsDestroyed && GameObject.ActiveInHierarchy;
+    public bool IsActiveAndEnabled
+    {
+        // asked for every behaviour, graphic and selectable in every frame: too big for the inliner's own choice
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+        get => Enabled_ && Awoken && !IsDestroyed && GameObject.ActiveInHierarchy;
+    }
 
     internal override bool IsEnabledForUpdates => IsActiveAndEnabled;
 

@@ -22,6 +22,7 @@ public static class EngineCore
     private static readonly List<int> s_loadRequestFrames = new();
     private static readonly List<Scene> s_unloads = new();
     private static readonly List<IEngineSystem> s_systems = new();
+    private static readonly List<SystemHooks> s_hooks = new(); // each system's frame-loop methods, in the same order
     private static readonly List<GameObject> s_activationOrder = new();
     private static double s_fixedAccumulator;
 
@@ -69,6 +70,36 @@ public static class EngineCore
         int i = 0;
         while (i < s_systems.Count && s_systems[i].Order <= system.Order) i++;
         s_systems.Insert(i, system);
+        s_hooks.Insert(i, new SystemHooks(system));
+    }
+
+    // A system's frame-loop methods, bound once as delegates; those it leaves as the interface has them (doing
+    // nothing) are left out. A call through the interface at one site for a dozen kinds of system went through the
+    // runtime's slow dispatch stub, for every system in every stage of every frame.
+    private readonly struct SystemHooks(IEngineSystem s)
+    {
+        public readonly Action? PreUpdate = Bound(s, nameof(IEngineSystem.PreUpdate));
+        public readonly Action? FixedStep = Bound(s, nameof(IEngineSystem.FixedStep));
+        public readonly Action? Update = Bound(s, nameof(IEngineSystem.Update));
+        public readonly Action? LateUpdate = Bound(s, nameof(IEngineSystem.LateUpdate));
+
+        private static Action? Bound(IEngineSystem s, string name)
+        {
+            var map = s.GetType().GetInterfaceMap(typeof(IEngineSystem));
+            for (int i = 0; i < map.InterfaceMethods.Length; i++)
+            {
+                if (map.InterfaceMethods[i].Name != name) continue;
+                var m = map.TargetMethods[i];
+                return m.DeclaringType == typeof(IEngineSystem) ? null : (Action)Delegate.CreateDelegate(typeof(Action), s, m);
+            }
+            return null;
+        }
+    }
+
+    private static void Guard(Action? hook)
+    {
+        if (hook is null) return;
+        try { hook(); } catch (Exception e) { Log.Exception(e); }
     }
 
     public static T? GetSystem<T>() where T : class, IEngineSystem
@@ -161,7 +192,7 @@ public static class EngineCore
                 try
                 {
                     s_fixed.Run(new FixedUpdateCall());
-                    for (int i = 0; i < s_systems.Count; i++) Guard(s_systems[i], static s => s.FixedStep());
+                    for (int i = 0; i < s_hooks.Count; i++) Guard(s_hooks[i].FixedStep);
                     Routines.RunFixed();
                 }
                 finally { Time.InFixedStep = false; }
@@ -170,13 +201,13 @@ public static class EngineCore
             if (s_fixedAccumulator < 0) s_fixedAccumulator = 0;
         }
 
-        for (int i = 0; i < s_systems.Count; i++) Guard(s_systems[i], static s => s.PreUpdate());
+        for (int i = 0; i < s_hooks.Count; i++) Guard(s_hooks[i].PreUpdate);
         s_update.Run(new UpdateCall());
-        for (int i = 0; i < s_systems.Count; i++) Guard(s_systems[i], static s => s.Update());
+        for (int i = 0; i < s_hooks.Count; i++) Guard(s_hooks[i].Update);
         Routines.RunFrame();
         MainThreadContext.Instance.Pump();
         s_late.Run(new LateUpdateCall());
-        for (int i = 0; i < s_systems.Count; i++) Guard(s_systems[i], static s => s.LateUpdate());
+        for (int i = 0; i < s_hooks.Count; i++) Guard(s_hooks[i].LateUpdate);
 
         if (Renderer is { } r)
         {
@@ -232,7 +263,7 @@ public static class EngineCore
     {
         if (c.Awoken || c.IsDestroyed) return;
         c.Awoken = true;
-        HierarchyVersion.Changed();
+        HierarchyVersion.ChangedFor(c);
         if (c.IsLayoutController && c is Behaviour layout) UI.UISystem.AddLayoutController(layout);
         try { c.InvokeAwake(); } catch (Exception e) { Log.Exception(e, c); }
         if (c is Behaviour b && b.Enabled_ && !b.IsDestroyed && b.GameObject.ActiveInHierarchy) Enable(b);
@@ -265,7 +296,7 @@ public static class EngineCore
 
     internal static void OnEnabledChanged(Behaviour b)
     {
-        HierarchyVersion.Changed();
+        HierarchyVersion.ChangedFor(b);
         if (!b.Awoken || b.IsDestroyed) return;
         if (b.Enabled_ && b.GameObject.ActiveInHierarchy) Enable(b);
         else if (!b.Enabled_) Disable(b);
@@ -321,7 +352,7 @@ public static class EngineCore
         bool now = go.ActiveSelfFlag && parentActive && !go.IsDestroyed;
         if (now == go.ActiveInHierarchyFlag) return;
         go.ActiveInHierarchyFlag = now;
-        HierarchyVersion.Changed();
+        HierarchyVersion.ChangedAt(go.Transform);
         order.Add(go);
         foreach (var child in go.Transform.ChildList)
             CollectChanges(child.GameObject, order);
@@ -361,8 +392,8 @@ public static class EngineCore
 
     private static void DestroyObject(GameObject go)
     {
-        // disabled hooks first (parent before children), then destroyed hooks
-        HierarchyVersion.Changed();
+        // disabled hooks first (parent before children), then destroyed hooks; a canvas below it marks it
+        HierarchyVersion.ChangedAt(go.Transform);
         // a destroy hook may destroy another object meanwhile, so each call takes its own list from the pool
         var all = s_orderPool.Count > 0 ? s_orderPool.Pop() : new List<GameObject>();
         try { DestroyObject(go, all); }
@@ -412,7 +443,7 @@ public static class EngineCore
 
     private static void DestroyComponent(Component c)
     {
-        HierarchyVersion.Changed();
+        HierarchyVersion.ChangedFor(c);
         if (c is Behaviour b)
         {
             Routines.StopAll(b);

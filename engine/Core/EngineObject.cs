@@ -26,6 +26,9 @@ public abstract class EngineObject
         set => _name = value ?? "";
     }
 
+    /// <summary>Called before instantiation copies this asset's fields (a mesh made on first use is made then).</summary>
+    internal virtual void BeforeCopy() { }
+
     /// <summary>True once the instance has been destroyed (the destroy has taken effect).</summary>
     public bool IsDestroyed { get; internal set; }
 

@@ -105,7 +105,8 @@ public sealed class GameObject : EngineObject
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object {Name}");
         c.Attach(this);
         ComponentList.Add(c);
-        HierarchyVersion.Changed();
+        if (c.UIRole == UI.UIRole.Canvas) Transform.MarkHoldsCanvas();
+        HierarchyVersion.ChangedFor(c);
         ComponentAdded?.Invoke(c);
         if (ActiveInHierarchy) EngineCore.CreateComponent(c);
         return c;

@@ -13,9 +13,9 @@ internal static class MethodPrecompiler
     /// Runs <paramref name="work"/> on a thread of its own (the thread pool's start would cost the main thread more
     /// than the compiling saves it); the task's result is the work's, or its exception.
     /// </summary>
-    public static Task<int> OnThreadOfItsOwn(string name, Func<int> work)
+    public static Task<T> OnThreadOfItsOwn<T>(string name, Func<T> work)
     {
-        var done = new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
         var thread = new Thread(() =>
         {
             try { done.SetResult(work()); }

@@ -4,9 +4,13 @@ namespace Engine;
 public static class Time
 {
     private static float s_timeScale = 1f;
+    private static float s_fixedDeltaTime = 1f / 60f, s_frameDelta;
+    private static bool s_inFixedStep;
+    // what DeltaTime answers, kept as its inputs change: game code reads it in nearly every frame hook
+    private static float s_deltaTime;
 
     /// <summary>Scaled seconds of the current frame (the fixed step inside a physics step).</summary>
-    public static float DeltaTime => InFixedStep ? FixedDeltaTime : FrameDelta;
+    public static float DeltaTime => s_deltaTime;
 
     /// <summary>Unscaled seconds of the current frame (the host's frame time, not limited by the maximum step).</summary>
     public static float UnscaledDeltaTime { get; internal set; }
@@ -37,7 +41,11 @@ public static class Time
         }
     }
 
-    public static float FixedDeltaTime { get; set; } = 1f / 60f;
+    public static float FixedDeltaTime
+    {
+        get => s_fixedDeltaTime;
+        set { s_fixedDeltaTime = value; KeepDeltaTime(); }
+    }
 
     /// <summary>Longest scaled frame step; longer frames are cut to it (and so run fewer physics steps).</summary>
     public static float MaximumDeltaTime { get; set; } = 1f / 3f;
@@ -45,9 +53,20 @@ public static class Time
     /// <summary>Frames started since the engine started (the first frame is frame 1).</summary>
     public static int FrameCount { get; internal set; }
 
-    public static bool InFixedStep { get; internal set; }
+    public static bool InFixedStep
+    {
+        get => s_inFixedStep;
+        internal set { s_inFixedStep = value; KeepDeltaTime(); }
+    }
 
-    internal static float FrameDelta;
+    internal static float FrameDelta
+    {
+        get => s_frameDelta;
+        set { s_frameDelta = value; KeepDeltaTime(); }
+    }
+
+    private static void KeepDeltaTime() => s_deltaTime = s_inFixedStep ? s_fixedDeltaTime : s_frameDelta;
+
     internal static double RealTime;
     internal static float LevelLoadTime;
 

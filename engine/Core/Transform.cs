@@ -39,6 +39,29 @@ public sealed class Transform : Component
     /// </summary>
     internal int WorldVersion;
 
+    /// <summary>
+    /// Set on a transform with a canvas on it or below it, and on its parents; never cleared (a stale mark only makes
+    /// the UI count a change it could have left out). Every parent of a marked transform is marked.
+    /// </summary>
+    internal bool HoldsCanvas;
+
+    /// <summary>Whether a change of this object or of its place can change what the UI's walk finds.</summary>
+    internal bool SeenByUI
+    {
+        get
+        {
+            if (HoldsCanvas) return true;
+            for (var t = this; t is not null; t = t._parent)
+                if (t.ParentListener is not null) return true; // a UI rectangle on it or above it
+            return false;
+        }
+    }
+
+    internal void MarkHoldsCanvas()
+    {
+        for (var t = this; t is not null && !t.HoldsCanvas; t = t._parent) t.HoldsCanvas = true;
+    }
+
     /// <summary>The physics world with static bodies on this transform (how many), told when the transform moves.</summary>
     internal PhysicsWorld? StaticBodyWorld;
     internal int StaticBodyCount;
@@ -266,7 +289,9 @@ public sealed class Transform : Component
         Vector3 pos = default; Quaternion rot = default; Vector3 scale = default;
         if (worldPositionStays) { pos = Position; rot = Rotation; scale = LossyScale; }
 
-        HierarchyVersion.Changed();
+        HierarchyVersion.ChangedAt(this); // where it was
+        if (parent is not null) HierarchyVersion.ChangedAt(parent); // where it goes
+        if (HoldsCanvas) parent?.MarkHoldsCanvas();
         var go = GameObject;
         var oldScene = go.Scene;
         if (_parent is not null) _parent.ChildList.Remove(this);
@@ -293,7 +318,9 @@ public sealed class Transform : Component
     /// <summary>Links under a parent without placement or activation work (used while building clones).</summary>
     internal void AttachRaw(Transform parent)
     {
-        HierarchyVersion.Changed();
+        HierarchyVersion.ChangedAt(this);
+        HierarchyVersion.ChangedAt(parent);
+        if (HoldsCanvas) parent.MarkHoldsCanvas();
         _parent = parent;
         parent.ChildList.Add(this);
         MarkDirty();
@@ -315,7 +342,7 @@ public sealed class Transform : Component
 
     public void SetSiblingIndex(int index)
     {
-        HierarchyVersion.Changed();
+        HierarchyVersion.ChangedAt(this);
         if (_parent is not null)
         {
             var list = _parent.ChildList;

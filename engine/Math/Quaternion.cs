@@ -274,35 +274,7 @@ public struct Quaternion : IEquatable<Quaternion>, IFormattable
     /// <summary>Spherical interpolation along the short arc, t clamped.</summary>
     public static Quaternion Slerp(Quaternion a, Quaternion b, float t) => SlerpUnclamped(a, b, Mathf.Clamp01(t));
 
-    public static Quaternion SlerpUnclamped(Quaternion a, Quaternion b, float t)
-    {
-        a = Normalize(a);
-        b = Normalize(b);
-        double dot = Dot(a, b);
-        if (dot < 0)
-        {
-            dot = -dot;
-            b = new Quaternion(-b.x, -b.y, -b.z, -b.w);
-        }
-        double wa, wb;
-        if (dot > 0.9995)
-        {
-            wa = 1.0 - t;
-            wb = t;
-        }
-        else
-        {
-            double theta = Math.Acos(Math.Min(dot, 1.0));
-            double sin = Math.Sin(theta);
-            wa = Math.Sin((1.0 - t) * theta) / sin;
-            wb = Math.Sin(t * theta) / sin;
-        }
-        return Normalize(new Quaternion(
-            (float)(wa * a.x + wb * b.x),
-            (float)(wa * a.y + wb * b.y),
-            (float)(wa * a.z + wb * b.z),
-            (float)(wa * a.w + wb * b.w)));
-    }
+    public static Quaternion SlerpUnclamped(Quaternion a, Quaternion b, float t) => new SlerpArc(a, b).At(t);
 
     /// <summary>Normalised linear interpolation along the short arc, t clamped.</summary>
     public static Quaternion Lerp(Quaternion a, Quaternion b, float t) => LerpUnclamped(a, b, Mathf.Clamp01(t));
@@ -357,5 +329,55 @@ public struct Quaternion : IEquatable<Quaternion>, IFormattable
         format ??= "F5";
         formatProvider ??= CultureInfo.InvariantCulture;
         return $"({x.ToString(format, formatProvider)}, {y.ToString(format, formatProvider)}, {z.ToString(format, formatProvider)}, {w.ToString(format, formatProvider)})";
+    }
+}
+
+/// <summary>
+/// The part of a spherical interpolation that depends only on its two ends (their unit forms on the short arc, the
+/// arc's angle and sine): an animation samples the same pair of keys at many times.
+/// </summary>
+internal readonly struct SlerpArc
+{
+    private readonly Quaternion _a, _b;
+    private readonly bool _linear; // ends so close that a straight blend is used
+    private readonly double _theta, _sin;
+
+    internal SlerpArc(Quaternion a, Quaternion b)
+    {
+        a = Quaternion.Normalize(a);
+        b = Quaternion.Normalize(b);
+        double dot = Quaternion.Dot(a, b);
+        if (dot < 0)
+        {
+            dot = -dot;
+            b = new Quaternion(-b.x, -b.y, -b.z, -b.w);
+        }
+        _a = a;
+        _b = b;
+        _linear = dot > 0.9995;
+        if (_linear) return;
+        _theta = Math.Acos(Math.Min(dot, 1.0));
+        _sin = Math.Sin(_theta);
+    }
+
+    internal Quaternion At(float t)
+    {
+        double wa, wb;
+        if (_linear)
+        {
+            wa = 1.0 - t;
+            wb = t;
+        }
+        else
+        {
+            wa = Math.Sin((1.0 - t) * _theta) / _sin;
+            wb = Math.Sin(t * _theta) / _sin;
+        }
+        Quaternion a = _a, b = _b;
+        return Quaternion.Normalize(new Quaternion(
+            (float)(wa * a.x + wb * b.x),
+            (float)(wa * a.y + wb * b.y),
+            (float)(wa * a.z + wb * b.z),
+            (float)(wa * a.w + wb * b.w)));
     }
 }

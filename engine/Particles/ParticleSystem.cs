@@ -581,8 +581,7 @@ internal sealed class ParticleSimulation : IEngineSystem
     {
         var active = ParticleSystem.ActiveList;
         if (active.Count == 0) return;
-        s_snapshot.Clear();
-        s_snapshot.AddRange(active);
+        ListSnapshot.Copy(active, s_snapshot);
         float scaled = Time.DeltaTime, unscaled = Time.UnscaledDeltaTime;
         foreach (var ps in s_snapshot)
         {

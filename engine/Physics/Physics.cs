@@ -17,12 +17,15 @@ public static class Physics
 
     static Physics()
     {
-        // the simulation's own messages go to our log
-        Jitter2.Logger.Listener = static (level, message) => Log.Write(
-            level == Jitter2.Logger.LogLevel.Error ? LogLevel.Error : level == Jitter2.Logger.LogLevel.Warning ? LogLevel.Warning : LogLevel.Info,
-            "Physics: " + message, null);
         ResetSettings();
-        s_world = new PhysicsWorld();
+        // made on a worker as the process started, where the host asked for that
+        if (PhysicsFirstWorld.Take() is { } first)
+            s_world = first;
+        else
+        {
+            PhysicsFirstWorld.ListenToLibrary();
+            s_world = new PhysicsWorld();
+        }
         EngineCore.AddSystem(s_system);
     }
 

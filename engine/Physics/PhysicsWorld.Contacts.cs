@@ -36,7 +36,14 @@ public sealed partial class PhysicsWorld
     private const int PairCapacity = 64;
     private readonly List<Component> _handlers = new();
     private readonly Collision _sharedCollision = new();
-    private JBoundingBox[] _rigidBoxes = new JBoundingBox[16];
+    // Each rigid shape's box grown by a margin, and the static trigger shapes (their indices) whose boxes meet it:
+    // while the shape's box stays inside the grown one, only those can meet it. Made again when the shape leaves it
+    // or the shape or trigger lists change.
+    private const float TriggerReach = 0.5f;
+    private JBoundingBox[] _reachBoxes = new JBoundingBox[16];
+    private List<int>?[] _reachTriggers = new List<int>?[16];
+    private bool[] _reachKnown = new bool[16];
+    private long[] _meets = new long[64];
     private readonly List<TriggerShape> _triggerShapes = new();
 
     /// <summary>A trigger's shape, in the order of the triggers and of their shapes; a static one keeps its box.</summary>
@@ -59,6 +66,7 @@ public sealed partial class PhysicsWorld
 
     private void RefreshTriggerShapes()
     {
+        Array.Clear(_reachKnown);
         _triggerShapes.Clear();
         for (int t = 0; t < _triggers.Count; t++)
         {
@@ -106,19 +114,21 @@ public sealed partial class PhysicsWorld
             // shapes of rigid bodies: the only partners a static trigger can have; their boxes read once
             var bodyShapes = RigidShapes;
             var owners = _rigidShapeOwners;
-            if (_rigidBoxes.Length < bodyShapes.Count) _rigidBoxes = new JBoundingBox[bodyShapes.Count * 2];
-            var boxes = _rigidBoxes;
-            for (int p = 0; p < bodyShapes.Count; p++) boxes[p] = bodyShapes[p].WorldBoundingBox;
-            var tree = J.DynamicTree;
             var triggerShapes = TriggerShapes;
+            // the static triggers' boxes that meet a rigid shape's box, in trigger-then-shape order
+            var meets = FindStaticTriggerMeets(bodyShapes, triggerShapes);
+            int m = 0;
+            var tree = J.DynamicTree;
             for (int t = 0; t < triggerShapes.Count; t++)
             {
                 ref readonly var entry = ref CollectionsMarshal.AsSpan(triggerShapes)[t];
                 if (entry.IsStatic)
                 {
-                    for (int p = 0; p < bodyShapes.Count; p++)
-                        if (owners[p] is { } owner && !JBoundingBox.Disjoint(in entry.Box, in boxes[p]))
-                            TryTriggerPair(entry.Trigger, entry.Shape, bodyShapes[p], owner, next);
+                    for (; m < meets.Length && (int)(meets[m] >> 32) == t; m++)
+                    {
+                        int p = (int)meets[m];
+                        if (owners[p] is { } owner) TryTriggerPair(entry.Trigger, entry.Shape, bodyShapes[p], owner, next);
+                    }
                 }
                 else
                 {
@@ -138,6 +148,50 @@ public sealed partial class PhysicsWorld
             if (!next.ContainsKey(kv.Key)) _events.Add(new PhysicsEvent(EventKind.TriggerExit, kv.Value.A, kv.Value.B, null));
         _nextTriggerPairs = _triggerPairs;
         _triggerPairs = next;
+    }
+
+    /// <summary>
+    /// The pairs (trigger shape index in the high half, rigid shape index in the low half) of static trigger shapes and
+    /// rigid shapes whose boxes are not disjoint, sorted: the order in which a walk of every trigger over every shape
+    /// meets them.
+    /// </summary>
+    private ReadOnlySpan<long> FindStaticTriggerMeets(List<RigidBodyShape> bodyShapes, List<TriggerShape> triggerShapes)
+    {
+        int shapes = bodyShapes.Count;
+        if (_reachBoxes.Length < shapes)
+        {
+            Array.Resize(ref _reachBoxes, shapes * 2);
+            Array.Resize(ref _reachTriggers, shapes * 2);
+            Array.Resize(ref _reachKnown, shapes * 2);
+        }
+        var triggers = CollectionsMarshal.AsSpan(triggerShapes);
+        int count = 0;
+        for (int p = 0; p < shapes; p++)
+        {
+            if (_rigidShapeOwners[p] is null) continue;
+            var box = bodyShapes[p].WorldBoundingBox;
+            var near = _reachTriggers[p] ??= new List<int>();
+            if (!_reachKnown[p] || !JBoundingBox.Contains(in _reachBoxes[p], in box))
+            {
+                // a box with a NaN fails the test above every time and is matched against every trigger below
+                var reach = new JBoundingBox(box.Min - new JVector(TriggerReach), box.Max + new JVector(TriggerReach));
+                _reachBoxes[p] = reach;
+                _reachKnown[p] = true;
+                near.Clear();
+                for (int t = 0; t < triggers.Length; t++)
+                    if (triggers[t].IsStatic && !JBoundingBox.Disjoint(in triggers[t].Box, in reach)) near.Add(t);
+            }
+            for (int k = 0; k < near.Count; k++)
+            {
+                int t = near[k];
+                if (JBoundingBox.Disjoint(in triggers[t].Box, in box)) continue;
+                if (count == _meets.Length) Array.Resize(ref _meets, count * 2);
+                _meets[count++] = ((long)t << 32) | (uint)p;
+            }
+        }
+        var meets = _meets.AsSpan(0, count);
+        meets.Sort();
+        return meets;
     }
 
     private void TryTriggerPair(Collider trigger, RigidBodyShape shape, RigidBodyShape candidate, Collider other, Dictionary<long, Pair> next)

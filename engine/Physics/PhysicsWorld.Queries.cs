@@ -93,9 +93,13 @@ public sealed partial class PhysicsWorld
             return _rayCache[slot].Hit;
         }
         var tree = J.DynamicTree;
-        bool hit = float.IsPositiveInfinity(maxDistance)
-            ? tree.RayCast(origin.ToJ(), d.ToJ(), _rayPre, _rayPost, out var proxy, out var normal, out float lambda)
-            : tree.RayCast(origin.ToJ(), d.ToJ(), maxDistance, _rayPre, _rayPost, out proxy, out normal, out lambda);
+        var o = origin.ToJ();
+        var dj = d.ToJ();
+        bool hit = WalkRay(in o, in dj, float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance, collect: false,
+                       out var proxy, out var normal, out float lambda)
+                   ?? (float.IsPositiveInfinity(maxDistance)
+                       ? tree.RayCast(o, dj, _rayPre, _rayPost, out proxy, out normal, out lambda)
+                       : tree.RayCast(o, dj, maxDistance, _rayPre, _rayPost, out proxy, out normal, out lambda));
         hit = hit && proxy is IColliderShape;
         if (hit) hitInfo = new RaycastHit { Collider = ((IColliderShape)proxy!).Owner, Distance = lambda, Point = origin + d * lambda, Normal = normal.ToV() };
         if (slot >= 0) KeepNearest(slot, origin, direction, d, maxDistance, layerMask, _qTriggers, hit, hitInfo);
@@ -137,8 +141,13 @@ public sealed partial class PhysicsWorld
         _qOrigin = origin;
         _qDirection = d;
         var tree = J.DynamicTree;
-        if (float.IsPositiveInfinity(maxDistance)) tree.RayCast(origin.ToJ(), d.ToJ(), _rayPre, _rayCollect, out _, out _, out _);
-        else tree.RayCast(origin.ToJ(), d.ToJ(), maxDistance, _rayPre, _rayCollect, out _, out _, out _);
+        var o = origin.ToJ();
+        var dj = d.ToJ();
+        if (WalkRay(in o, in dj, float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance, collect: true, out _, out _, out _) is null)
+        {
+            if (float.IsPositiveInfinity(maxDistance)) tree.RayCast(o, dj, _rayPre, _rayCollect, out _, out _, out _);
+            else tree.RayCast(o, dj, maxDistance, _rayPre, _rayCollect, out _, out _, out _);
+        }
         SortHits();
         if (slot >= 0) KeepHits(slot, origin, direction, d, maxDistance, layerMask, _qTriggers);
         return _hits.Count;

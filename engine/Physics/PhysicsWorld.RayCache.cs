@@ -12,7 +12,7 @@ public sealed partial class PhysicsWorld
 {
     private const int RayCacheSize = 128; // entries, a power of two
     private const int RayCacheHits = 8;   // the most hits an every-hit cast keeps
-    private const int MoveLogSize = 64;   // a power of two
+    private const int MoveLogSize = 128;  // a power of two
     // how near a moved body's box may come to a ray and still leave its answer alone: the exact tests converge to a
     // small tolerance, so a box is widened by more than that before it is compared with the ray
     private const float MoveMargin = 0.05f;
@@ -67,12 +67,16 @@ public sealed partial class PhysicsWorld
         var q = j.Orientation;
         if (SameBits(p, body.QueryPosition) && SameBits(q, body.QueryOrientation)) return;
         if (body.QueryBoxStale) body.QueryHasBox = BoxAt(j, body.QueryPosition, body.QueryOrientation, out body.QueryBox);
-        if (body.QueryHasBox) LogMove(body.QueryBox);
+        bool hadBox = body.QueryHasBox;
+        var left = body.QueryBox;
         body.QueryPosition = p;
         body.QueryOrientation = q;
         body.QueryBoxStale = false;
         body.QueryHasBox = BoxAt(j, p, q, out body.QueryBox);
-        if (body.QueryHasBox) LogMove(body.QueryBox);
+        // one entry for the space left and the space taken: a short move's two boxes overlap nearly whole
+        if (hadBox && body.QueryHasBox) LogMove(JBoundingBox.CreateMerged(left, body.QueryBox));
+        else if (hadBox) LogMove(left);
+        else if (body.QueryHasBox) LogMove(body.QueryBox);
     }
 
     /// <summary>Every body that may move: after the step.</summary>

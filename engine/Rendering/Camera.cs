@@ -107,13 +107,30 @@ public class Camera : Behaviour
 
     public Matrix4x4 CameraToWorldMatrix => Matrix4x4.TRS(Transform.Position, Transform.Rotation, Vector3.one);
 
-    private float HalfHeightAt(float distance) => Orthographic ? OrthographicSize : distance * Mathf.Tan(FieldOfView * 0.5f * Mathf.Deg2Rad);
+    private float HalfHeightAt(float distance) => Orthographic ? OrthographicSize : distance * TanHalfFieldOfView;
+
+    // the tangent of half the field of view, worked out again only for another angle (the UI projects with it every frame)
+    private float _tanOf = float.NaN, _tan;
+
+    private float TanHalfFieldOfView
+    {
+        get
+        {
+            float fov = FieldOfView;
+            if (!BitHash.SameBits(fov, _tanOf))
+            {
+                _tan = Mathf.Tan(fov * 0.5f * Mathf.Deg2Rad);
+                _tanOf = fov;
+            }
+            return _tan;
+        }
+    }
 
     public Vector3 WorldToViewportPoint(Vector3 world)
     {
         var v = WorldToCameraMatrix.MultiplyPoint3x4(world);
         float z = v.z;
-        float hh = Orthographic ? OrthographicSize : Math.Abs(z) < 1e-6f ? 1e-6f * Mathf.Tan(FieldOfView * 0.5f * Mathf.Deg2Rad) : z * Mathf.Tan(FieldOfView * 0.5f * Mathf.Deg2Rad);
+        float hh = Orthographic ? OrthographicSize : Math.Abs(z) < 1e-6f ? 1e-6f * TanHalfFieldOfView : z * TanHalfFieldOfView;
         float hw = hh * Aspect;
         return new Vector3(v.x / hw * 0.5f + 0.5f, v.y / hh * 0.5f + 0.5f, z);
     }
@@ -145,7 +162,7 @@ public class Camera : Behaviour
     /// figures as <see cref="WorldToScreenPoint"/>, without working out the camera's matrix for every point.
     /// </summary>
     internal ScreenMapping GetScreenMapping() => new(WorldToCameraMatrix, Orthographic, OrthographicSize,
-        Mathf.Tan(FieldOfView * 0.5f * Mathf.Deg2Rad), Aspect, PixelRect);
+        TanHalfFieldOfView, Aspect, PixelRect);
 
     internal readonly struct ScreenMapping(Matrix4x4 worldToCamera, bool orthographic, float orthographicSize, float tanHalfFov, float aspect, Rect pixelRect)
     {

@@ -7,7 +7,8 @@ namespace Engine;
 /// The arrays are held, not copied: assign a new array, or change one in place and call <see cref="MarkChanged"/>.
 /// Texture coordinates come in <see cref="UvChannelCount"/> channels: channel 0 is <see cref="Uv"/> (the one the
 /// backend draws with), channels 1 to 7 are kept for the game's own use. Indices are 32-bit, so a mesh may hold any
-/// number of vertices (the desktop backend splits large ones for drawing).
+/// number of vertices (the desktop backend splits large ones for drawing). A mesh made by <see cref="MadeOnFirstUse"/>
+/// runs its making the first time anything reads or changes it.
 /// </summary>
 public sealed class Mesh : EngineObject
 {
@@ -26,6 +27,10 @@ public sealed class Mesh : EngineObject
     [Serialized] private int[][] _subMeshes = [s_noIndices];
     [Serialized] private Bounds _bounds;
 
+    // the making of a mesh made on first use (null once made), and the meshes whose making reads this one
+    private Action<Mesh>? _make;
+    private List<Mesh>? _readers;
+
     /// <summary>Number of texture-coordinate channels (0 to 7).</summary>
     public const int UvChannelCount = 8;
 
@@ -33,17 +38,74 @@ public sealed class Mesh : EngineObject
 
     public Mesh(string name) => Name = name;
 
-    /// <summary>Grows each time the geometry changes, so a backend knows when to upload again.</summary>
-    public int Version { get; private set; }
+    /// <summary>
+    /// A mesh whose geometry <paramref name="make"/> sets (through the mesh it is handed) the first time anything reads
+    /// or changes it: a mesh only drawn costs nothing until it is shown, and a run that never draws (headless) never
+    /// makes it. What it reads from other meshes must be named with <see cref="ReadsFrom"/>, so that it is made
+    /// before any of them changes. Once made it is the mesh the same calls would have made at once, version included.
+    /// </summary>
+    public static Mesh MadeOnFirstUse(string name, Action<Mesh> make)
+    {
+        ArgumentNullException.ThrowIfNull(make);
+        return new Mesh(name) { _make = make };
+    }
 
-    public int VertexCount => _vertices.Length;
+    /// <summary>Whether the geometry is still to be made (see <see cref="MadeOnFirstUse"/>).</summary>
+    public bool IsMakePending => _make is not null;
+
+    /// <summary>
+    /// Notes that this mesh's making (still pending) reads <paramref name="source"/>: it is made before
+    /// <paramref name="source"/> changes or hands out one of its arrays (which could be changed in place).
+    /// </summary>
+    public void ReadsFrom(Mesh source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        if (_make is null || ReferenceEquals(source, this)) return;
+        (source._readers ??= new List<Mesh>()).Add(this);
+    }
+
+    // Makes a pending mesh; every member runs it first.
+    private void Made()
+    {
+        if (_make is null) return;
+        var make = _make;
+        _make = null;
+        make(this);
+    }
+
+    // Before this mesh changes or hands out an array: it is made, and so is every pending mesh that reads it.
+    private void Exposed()
+    {
+        Made();
+        if (_readers is null) return;
+        var readers = _readers;
+        _readers = null;
+        foreach (var reader in readers) reader.Made();
+    }
+
+    internal override void BeforeCopy() => Exposed();
+
+    /// <summary>Grows each time the geometry changes, so a backend knows when to upload again.</summary>
+    public int Version
+    {
+        get { Made(); return _version; }
+        private set => _version = value;
+    }
+
+    private int _version;
+
+    public int VertexCount
+    {
+        get { Made(); return _vertices.Length; }
+    }
 
     /// <summary>Vertex positions. Setting a different count drops the attributes and triangles that no longer fit.</summary>
     public Vector3[] Vertices
     {
-        get => _vertices;
+        get { Exposed(); return _vertices; }
         set
         {
+            Exposed();
             value ??= s_noVectors;
             if (value.Length != _vertices.Length)
             {
@@ -64,20 +126,20 @@ public sealed class Mesh : EngineObject
 
     public Vector3[] Normals
     {
-        get => _normals;
+        get { Exposed(); return _normals; }
         set => SetVertexAttribute(ref _normals, value, s_noVectors, "normals");
     }
 
     /// <summary>Tangents: xyz the direction of +u, w the handedness of the bitangent (±1).</summary>
     public Vector4[] Tangents
     {
-        get => _tangents;
+        get { Exposed(); return _tangents; }
         set => SetVertexAttribute(ref _tangents, value, s_noTangents, "tangents");
     }
 
     public Vector2[] Uv
     {
-        get => _uv;
+        get { Exposed(); return _uv; }
         set => SetVertexAttribute(ref _uv, value, s_noUv, "uv");
     }
 
@@ -87,6 +149,7 @@ public sealed class Mesh : EngineObject
     /// </summary>
     public Vector2[] GetUVs(int channel)
     {
+        Exposed();
         if (channel == 0) return _uv;
         if (!ValidChannel(channel)) return s_noUv;
         return _extraUv[channel - 1];
@@ -98,6 +161,7 @@ public sealed class Mesh : EngineObject
     /// </summary>
     public void SetUVs(int channel, Vector2[]? uvs)
     {
+        Exposed();
         if (channel == 0) { Uv = uvs!; return; }
         if (!ValidChannel(channel)) return;
         SetVertexAttribute(ref _extraUv[channel - 1], uvs, s_noUv, "uv" + channel);
@@ -106,15 +170,16 @@ public sealed class Mesh : EngineObject
     /// <summary>Vertex colours (multiplied with the material colour by the lit and unlit shaders).</summary>
     public Color[] Colors
     {
-        get => _colors;
+        get { Exposed(); return _colors; }
         set => SetVertexAttribute(ref _colors, value, s_noColors, "colours");
     }
 
     public int SubMeshCount
     {
-        get => _subMeshes.Length;
+        get { Made(); return _subMeshes.Length; }
         set
         {
+            Exposed();
             if (value < 1) { Log.Error($"Mesh {Name}: a mesh has at least one sub-mesh (asked {value})", this); return; }
             if (value == _subMeshes.Length) return;
             var next = new int[value][];
@@ -129,6 +194,7 @@ public sealed class Mesh : EngineObject
     {
         get
         {
+            Exposed();
             if (_subMeshes.Length == 1) return _subMeshes[0];
             int n = 0;
             foreach (var s in _subMeshes) n += s.Length;
@@ -139,6 +205,7 @@ public sealed class Mesh : EngineObject
         }
         set
         {
+            Exposed();
             if (!ValidIndices(value, "triangles")) return;
             _subMeshes = [value ?? s_noIndices];
             Version++;
@@ -148,6 +215,7 @@ public sealed class Mesh : EngineObject
     /// <summary>The index list of one sub-mesh (held, not copied).</summary>
     public int[] GetTriangles(int subMesh)
     {
+        Exposed();
         if ((uint)subMesh >= (uint)_subMeshes.Length)
         {
             Log.Error($"Mesh {Name}: sub-mesh {subMesh} does not exist ({_subMeshes.Length} sub-meshes)", this);
@@ -159,6 +227,7 @@ public sealed class Mesh : EngineObject
     /// <summary>Sets the triangles of one sub-mesh, growing the sub-mesh count when needed. Bad indices are refused.</summary>
     public void SetTriangles(int[] triangles, int subMesh)
     {
+        Exposed();
         if (subMesh < 0) { Log.Error($"Mesh {Name}: sub-mesh index {subMesh} is negative", this); return; }
         if (!ValidIndices(triangles, "triangles")) return;
         if (subMesh >= _subMeshes.Length) SubMeshCount = subMesh + 1;
@@ -169,12 +238,13 @@ public sealed class Mesh : EngineObject
     /// <summary>Local axis-aligned bounds of the vertices (recalculated when vertices are set).</summary>
     public Bounds Bounds
     {
-        get => _bounds;
-        set => _bounds = value;
+        get { Made(); return _bounds; }
+        set { Exposed(); _bounds = value; }
     }
 
     public void RecalculateBounds()
     {
+        Exposed();
         if (_vertices.Length == 0) { _bounds = default; return; }
         Vector3 min = _vertices[0], max = _vertices[0];
         for (int i = 1; i < _vertices.Length; i++)
@@ -188,6 +258,7 @@ public sealed class Mesh : EngineObject
     /// <summary>Smooth normals: the area-weighted sum of the face normals around each vertex.</summary>
     public void RecalculateNormals()
     {
+        Exposed();
         var normals = new Vector3[_vertices.Length];
         foreach (var tris in _subMeshes)
             for (int i = 0; i + 2 < tris.Length; i += 3)
@@ -205,6 +276,7 @@ public sealed class Mesh : EngineObject
     /// <summary>Tangents from the uv layout (needs normals and uv; otherwise tangents are cleared).</summary>
     public void RecalculateTangents()
     {
+        Exposed();
         int n = _vertices.Length;
         if (_uv.Length != n || _normals.Length != n) { _tangents = s_noTangents; Version++; return; }
         var tan = new Vector3[n];
@@ -240,6 +312,7 @@ public sealed class Mesh : EngineObject
     /// <summary>Removes all geometry (the name stays).</summary>
     public void Clear()
     {
+        Exposed();
         _vertices = s_noVectors;
         _normals = s_noVectors;
         _tangents = s_noTangents;
@@ -261,6 +334,7 @@ public sealed class Mesh : EngineObject
     /// <summary>A deep copy (own arrays).</summary>
     public Mesh Copy(string? name = null)
     {
+        Made();
         var m = new Mesh(name ?? Name)
         {
             _vertices = (Vector3[])_vertices.Clone(),
@@ -280,6 +354,7 @@ public sealed class Mesh : EngineObject
     {
         get
         {
+            Made();
             int n = 0;
             foreach (var s in _subMeshes) n += s.Length / 3;
             return n;
@@ -310,6 +385,7 @@ public sealed class Mesh : EngineObject
     // A per-vertex array: one value per vertex, or none (null stands for the shared empty array).
     private void SetVertexAttribute<T>(ref T[] field, T[]? value, T[] empty, string what)
     {
+        Exposed();
         if (!CheckCount(value?.Length ?? 0, what)) return;
         field = value ?? empty;
         Version++;

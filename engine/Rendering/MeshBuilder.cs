@@ -150,17 +150,21 @@ public sealed class MeshBuilder
 
     public Mesh ToMesh(string name)
     {
-        var mesh = new Mesh(name)
-        {
-            Vertices = _positions.ToArray(),
-        };
+        var mesh = new Mesh(name);
+        FillInto(mesh);
+        return mesh;
+    }
+
+    /// <summary>Sets <paramref name="mesh"/>'s geometry to what was built (as <see cref="ToMesh"/> would make it).</summary>
+    public void FillInto(Mesh mesh)
+    {
+        mesh.Vertices = _positions.ToArray();
         mesh.Normals = _normals.ToArray();
         mesh.Tangents = _tangents.ToArray();
         mesh.Uv = _uv.ToArray();
         mesh.Colors = _colors.ToArray();
         mesh.SubMeshCount = _subMeshes.Count;
         for (int i = 0; i < _subMeshes.Count; i++) mesh.SetTriangles(_subMeshes[i].ToArray(), i);
-        return mesh;
     }
 
     /// <summary>Empties the builder for another mesh; its lists keep their room, so a builder used again makes no new ones.</summary>

@@ -21,6 +21,8 @@ internal sealed class UISystem : IEngineSystem
     private static readonly List<GameObject> s_layoutObjects = new();
     private static readonly List<Behaviour> s_layoutControllers = new();
     private static readonly List<int> s_layoutRoots = new();
+    private static readonly List<LayoutPart> s_layoutParts = new();
+    private static readonly List<int> s_layoutPartsEnd = new(); // per layout object, the end of its parts
     private static readonly List<Transform> s_pathA = new(), s_pathB = new();
     private static readonly List<RaycastEntry> s_raycast = new();
     private static readonly List<WalkedBatch> s_walkedBatches = new();
@@ -73,6 +75,8 @@ internal sealed class UISystem : IEngineSystem
     private struct WalkedTarget
     {
         public Graphic Graphic;
+        public RectTransform? Rt; // the graphic's rectangle and transform as the walk found them
+        public Transform Transform;
         public int Mask;
         public bool Projected, Visible;
         public Matrix4x4 Matrix;
@@ -134,6 +138,8 @@ internal sealed class UISystem : IEngineSystem
         s_walkHierarchy = -1;
         s_layoutObjects.Clear();
         s_layoutRoots.Clear();
+        s_layoutParts.Clear();
+        s_layoutPartsEnd.Clear();
         s_layoutHierarchy = -1;
         EventSystem.ReleaseDestroyed();
     }
@@ -147,6 +153,8 @@ internal sealed class UISystem : IEngineSystem
         s_layoutObjects.Clear();
         s_layoutControllers.Clear();
         s_layoutRoots.Clear();
+        s_layoutParts.Clear();
+        s_layoutPartsEnd.Clear();
         s_raycast.Clear();
         s_walkedBatches.Clear();
         s_walkedTargets.Clear();
@@ -212,11 +220,24 @@ internal sealed class UISystem : IEngineSystem
     internal static void RunLayout()
     {
         CollectLayout();
-        var objs = s_layoutObjects;
-        for (int i = objs.Count - 1; i >= 0; i--) CalculateInput(objs[i], 0);
-        for (int i = 0; i < objs.Count; i++) SetLayout(objs[i], 0);
-        for (int i = objs.Count - 1; i >= 0; i--) CalculateInput(objs[i], 1);
-        for (int i = 0; i < objs.Count; i++) SetLayout(objs[i], 1);
+        int n = s_layoutObjects.Count;
+        for (int i = n - 1; i >= 0; i--) CalculateInput(i, 0);
+        for (int i = 0; i < n; i++) SetLayout(i, 0);
+        for (int i = n - 1; i >= 0; i--) CalculateInput(i, 1);
+        for (int i = 0; i < n; i++) SetLayout(i, 1);
+    }
+
+    // A layout controller of a layout object with what the passes ask of it, found when the objects are collected
+    // (the passes made up to four type tests on every component of every layout object, four times a frame).
+    private readonly struct LayoutPart(Component component)
+    {
+        public readonly Component Component = component;
+        public readonly Behaviour? Behaviour = component as Behaviour;
+        public readonly ILayoutElement? Element = component as ILayoutElement;
+        public readonly ILayoutController Controller = (ILayoutController)component;
+        public readonly bool Self = component is ILayoutSelfController; // placed before the object's other controllers
+
+        public bool Off => Component.IsDestroyed || (Behaviour is not null && !Behaviour.IsActiveAndEnabled);
     }
 
     // The objects of the active and enabled layout controllers under active root canvases, in the order of a walk of
@@ -244,6 +265,16 @@ internal sealed class UISystem : IEngineSystem
             while (at > 0 && CompareWalkOrder(root, go.Transform, s_layoutRoots[at - 1], s_layoutObjects[at - 1].Transform) < 0) at--;
             s_layoutObjects.Insert(at, go);
             s_layoutRoots.Insert(at, root);
+        }
+        // the objects' layout controllers in component order (a component added, enabled or destroyed changes the
+        // hierarchy version, so the lists are made again before the next pass)
+        s_layoutParts.Clear();
+        s_layoutPartsEnd.Clear();
+        foreach (var go in s_layoutObjects)
+        {
+            foreach (var c in go.ComponentList)
+                if (c.IsLayoutController) s_layoutParts.Add(new LayoutPart(c));
+            s_layoutPartsEnd.Add(s_layoutParts.Count);
         }
     }
 
@@ -277,40 +308,39 @@ internal sealed class UISystem : IEngineSystem
         return siblings.IndexOf(s_pathA[ia]).CompareTo(siblings.IndexOf(s_pathB[ib]));
     }
 
-    private static void CalculateInput(GameObject go, int axis)
+    private static void CalculateInput(int obj, int axis)
     {
-        if (go.IsDestroyed) return;
-        var comps = go.ComponentList;
-        for (int i = 0; i < comps.Count; i++)
+        if (s_layoutObjects[obj].IsDestroyed) return;
+        var parts = CollectionsMarshal.AsSpan(s_layoutParts);
+        for (int i = obj == 0 ? 0 : s_layoutPartsEnd[obj - 1], end = s_layoutPartsEnd[obj]; i < end; i++)
         {
-            if (!comps[i].IsLayoutController || comps[i] is not ILayoutElement e) continue;
-            if (comps[i] is Behaviour b && !b.IsActiveAndEnabled) continue;
+            ref readonly var p = ref parts[i];
+            if (p.Element is not { } e || p.Off) continue;
             try
             {
                 if (axis == 0) e.CalculateLayoutInputHorizontal();
                 else e.CalculateLayoutInputVertical();
             }
-            catch (Exception ex) { Log.Exception(ex, comps[i]); }
+            catch (Exception ex) { Log.Exception(ex, p.Component); }
         }
     }
 
-    private static void SetLayout(GameObject go, int axis)
+    private static void SetLayout(int obj, int axis)
     {
-        if (go.IsDestroyed) return;
-        var comps = go.ComponentList;
+        if (s_layoutObjects[obj].IsDestroyed) return;
+        var parts = CollectionsMarshal.AsSpan(s_layoutParts);
+        int start = obj == 0 ? 0 : s_layoutPartsEnd[obj - 1], end = s_layoutPartsEnd[obj];
         for (int pass = 0; pass < 2; pass++)
-            for (int i = 0; i < comps.Count; i++)
+            for (int i = start; i < end; i++)
             {
-                if (!comps[i].IsLayoutController) continue;
-                var c = (ILayoutController)comps[i];
-                if ((comps[i] is ILayoutSelfController) != (pass == 0)) continue;
-                if (comps[i] is Behaviour b && !b.IsActiveAndEnabled) continue;
+                ref readonly var p = ref parts[i];
+                if (p.Self != (pass == 0) || p.Off) continue;
                 try
                 {
-                    if (axis == 0) c.SetLayoutHorizontal();
-                    else c.SetLayoutVertical();
+                    if (axis == 0) p.Controller.SetLayoutHorizontal();
+                    else p.Controller.SetLayoutVertical();
                 }
-                catch (Exception ex) { Log.Exception(ex, comps[i]); }
+                catch (Exception ex) { Log.Exception(ex, p.Component); }
             }
     }
 
@@ -471,8 +501,8 @@ internal sealed class UISystem : IEngineSystem
     {
         var g = t.Graphic;
         if (g.IsDestroyed) return;
-        var rect = g.RectTransform.Rect;
-        var m = g.Transform.LocalToWorldMatrix;
+        var rect = (t.Rt is { IsDestroyed: false } rt ? rt : g.RectTransform).Rect;
+        var m = t.Transform.LocalToWorldMatrix;
         if (!sameMapping || !t.Projected || !m.Equals(t.Matrix) || !rect.Equals(t.Rect))
         {
             t.C0 = Project(proj, m.MultiplyPoint3x4(new Vector3(rect.xMin, rect.yMin, 0f)), out bool v0);
@@ -581,7 +611,7 @@ internal sealed class UISystem : IEngineSystem
                 if (comps[i].UIRole == UIRole.Graphic && Unsafe.As<Graphic>(comps[i]) is { IsActiveAndEnabled: true } graphic)
                 {
                     if (graphic.RaycastTarget && st.Blocks && proj.Raycastable)
-                        s_walkedTargets.Add(new WalkedTarget { Graphic = graphic, Mask = st.Mask });
+                        s_walkedTargets.Add(new WalkedTarget { Graphic = graphic, Rt = rt, Transform = t, Mask = st.Mask });
                     if (Canvas.BuildMeshes) Emit(graphic, st, proj, hideMaskGraphic);
                 }
 
@@ -840,10 +870,11 @@ internal sealed class UISystem : IEngineSystem
 
     private static bool Hits(in RaycastEntry e, Vector2 p)
     {
-        var g = e.Graphic;
-        if (g.IsDestroyed || !g.IsActiveAndEnabled || !g.RaycastTarget) return false;
+        // the entry's own figures first: most targets are not under the point, and their graphics need not be read
         if (e.Clipped && !(p.x >= e.Clip.xMin && p.x <= e.Clip.xMax && p.y >= e.Clip.yMin && p.y <= e.Clip.yMax)) return false;
         if (!InQuad(p, e.C0, e.C1, e.C2, e.C3)) return false;
+        var g = e.Graphic;
+        if (g.IsDestroyed || !g.IsActiveAndEnabled || !g.RaycastTarget) return false;
         try { return g.IsRaycastLocationValid(p, e.Canvas.EventCamera); }
         catch (Exception ex) { Log.Exception(ex, g); return false; }
     }

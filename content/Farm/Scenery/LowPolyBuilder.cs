@@ -46,9 +46,16 @@ public sealed class LowPolyBuilder
 
     public Mesh ToMesh(string name)
     {
-        Mesh mesh = _mesh.ToMesh(name);
-        mesh.RecalculateBounds();
+        var mesh = new Mesh(name);
+        FillInto(mesh);
         return mesh;
+    }
+
+    /// <summary>Sets <paramref name="mesh"/>'s geometry to the faces built (as <see cref="ToMesh"/> would make it).</summary>
+    public void FillInto(Mesh mesh)
+    {
+        _mesh.FillInto(mesh);
+        mesh.RecalculateBounds();
     }
 
     // ---- faces ----

@@ -50,15 +50,21 @@ public abstract class ProceduralScenery : Behaviour
         }
         else
         {
+            uint seedValue = SceneryNoise.SeedOf(Transform.Position, (uint)seed);
+            // a first build of a kind whose faces can be built off the main thread: they are, and the build runs here
+            // only for the rest (when there is a rest)
+            Action<LowPolyBuilder>? offMain = kept == null ? FacesOffTheMainThread() : null;
+            Mesh? early = offMain != null ? FacesOnAWorker(seedValue, offMain, GameObject.Name) : null;
             MeshBuilder faces = SpareMeshBuilders.Take();
             try
             {
-                var builder = new LowPolyBuilder(SceneryNoise.SeedOf(Transform.Position, (uint)seed), faces) { SkipFaces = kept != null };
+                var builder = new LowPolyBuilder(seedValue, faces) { SkipFaces = kept != null || early != null };
                 _solids = kept == null && key != null && FacesAndSolidsOnly ? new() : null;
-                Build(builder);
+                if (early == null || !FacesAreAll)
+                    Build(builder);
                 if (kept == null)
                 {
-                    made = builder.ToMesh(GameObject.Name);
+                    made = early ?? builder.ToMesh(GameObject.Name);
                     if (key != null)
                         s_meshes[key] = new Kept(made, _solids);
                 }
@@ -91,6 +97,35 @@ public abstract class ProceduralScenery : Behaviour
 
     /// <summary>Adds the shapes (in the object's local space) and the colliders.</summary>
     protected abstract void Build(LowPolyBuilder builder);
+
+    /// <summary>
+    /// For a kind whose faces can be built off the main thread: the building of the faces its build adds, from its
+    /// settings as they stand now (so it reads nothing else of the object or of the scene). The kind's build then runs
+    /// on the main thread without faces (<see cref="LowPolyBuilder.SkipFaces"/>) for what else it does, unless
+    /// <see cref="FacesAreAll"/>. Null (the default): the faces are built on the main thread with the rest.
+    /// </summary>
+    protected virtual Action<LowPolyBuilder>? FacesOffTheMainThread() => null;
+
+    /// <summary>Whether the build adds nothing but the faces (no collider, component, child or setting of the object).</summary>
+    protected virtual bool FacesAreAll => false;
+
+    // The faces are built on the thread pool while the level goes on loading; the mesh is made from them when it is
+    // first read (by the scenery batch's merge, or the first draw), waiting for the build if it is not done yet. Its
+    // seed, name and place in the run's objects are the ones a build on the main thread gives it, so it is the same mesh.
+    private static Mesh FacesOnAWorker(uint seed, Action<LowPolyBuilder> faces, string name)
+    {
+        var building = Task.Run(() =>
+        {
+            var builder = new LowPolyBuilder(seed, new MeshBuilder());
+            faces(builder);
+            return builder;
+        });
+        return Mesh.MadeOnFirstUse(name, mesh =>
+        {
+            try { building.GetAwaiter().GetResult().FillInto(mesh); }
+            catch (Exception e) { Log.Error($"Scenery: the faces of {name} could not be built: {e}"); }
+        });
+    }
 
     // What the mesh is made from: the kind, the object's name and placement, and every setting of the kind (its
     // public fields); null (no sharing) when a setting is of a type this key cannot spell exactly.

@@ -7,8 +7,9 @@ namespace Content.Farm.Scenery;
 /// renderer below a <see cref="StaticScenery"/> object under this object's parent joins one merged mesh per material,
 /// shadow setting, layer and square cell of <see cref="cell_size"/> metres (so that the camera still skips cells it
 /// does not see), and its own renderer is switched off. Colliders and everything else stay. The merge runs once,
-/// at the level's start, and allocates only then. A merged mesh is kept for the run: a later merge of the same
-/// meshes at the same places (the level reloaded at a day change) takes it again instead of merging anew.
+/// at the level's start, and allocates only then; a merged mesh's geometry is made when it is first drawn or read
+/// (a run without a window never makes it). A merged mesh is kept for the run: a later merge of the same meshes at
+/// the same places (the level reloaded at a day change) takes it again instead of merging anew.
 /// </summary>
 public class SceneryBatch : Behaviour
 {
@@ -77,6 +78,17 @@ public class SceneryBatch : Behaviour
     {
         if (s_kept.TryGetValue(key, out MergedMesh? kept) && kept.Mesh != null && !kept.Mesh.IsDestroyed && SameParts(kept.Parts, parts))
             return kept.Mesh;
+        // the merged mesh is only drawn: it is made when first drawn or read (never in a run without a window), from
+        // the parts as they stand now (it is made before any of them changes)
+        Mesh merged = Mesh.MadeOnFirstUse(name, made => Merge(parts, made));
+        foreach ((Mesh mesh, _, _) in parts)
+            merged.ReadsFrom(mesh);
+        s_kept[key] = new MergedMesh(parts, merged);
+        return merged;
+    }
+
+    private static void Merge(List<(Mesh Mesh, Matrix4x4 Matrix, int Version)> parts, Mesh merged)
+    {
         MeshBuilder builder = SpareMeshBuilders.Take();
         int vertices = 0, indices = 0;
         foreach ((Mesh mesh, _, _) in parts)
@@ -88,10 +100,8 @@ public class SceneryBatch : Behaviour
         builder.Reserve(vertices, indices);
         foreach ((Mesh mesh, Matrix4x4 matrix, _) in parts)
             builder.AddMesh(mesh, matrix, Color.white);
-        Mesh merged = builder.ToMesh(name);
+        builder.FillInto(merged);
         SpareMeshBuilders.Give(builder);
-        s_kept[key] = new MergedMesh(parts, merged);
-        return merged;
     }
 
     // The same mesh objects, unchanged since, at the very same places.

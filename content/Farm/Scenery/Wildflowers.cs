@@ -22,7 +22,18 @@ public class Wildflowers : ProceduralScenery
 
     protected override bool FacesAndSolidsOnly => true;
 
-    protected override void Build(LowPolyBuilder builder)
+    protected override void Build(LowPolyBuilder builder) => Scatter(builder, count, size);
+
+    protected override bool FacesAreAll => true;
+
+    protected override Action<LowPolyBuilder>? FacesOffTheMainThread()
+    {
+        int count = this.count;
+        Vector2 size = this.size;
+        return builder => Scatter(builder, count, size);
+    }
+
+    internal static void Scatter(LowPolyBuilder builder, int count, Vector2 size)
     {
         ref SceneryNoise noise = ref builder.Noise;
         for (int i = 0; i < count; i++)

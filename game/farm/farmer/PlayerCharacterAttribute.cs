@@ -49,12 +49,21 @@ public class PlayerCharacterAttribute : Behaviour
         float dt = Time.DeltaTime;
         PlayerCharacterData record = CharacterData;
 
+        // the bonuses' sources are looked up once, at the first attribute, for all of them: adding to the values
+        // changes none of them
+        InventoryData? equip = null;
+        Vector3 pos = default;
         foreach (AttributeData attr in attributes)
         {
             if (attr == null)
                 continue;
-            float rate = attr.value_per_hour + GetBonusEffectTotal(BonusEffectData.GetAttributeBonusType(attr.type));
-            record.AddAttributeValue(attr.type, dt * s * rate, attr.max_value);
+            if (equip == null && character != null)
+            {
+                equip = character.EquipData;
+                pos = character.GetPosition();
+            }
+            float bonus = equip != null ? BonusTotal(BonusEffectData.GetAttributeBonusType(attr.type), equip, pos, record) : 0f;
+            record.AddAttributeValue(attr.type, dt * s * (attr.value_per_hour + bonus), attr.max_value);
         }
 
         move_speed_mult = 1f;
@@ -130,10 +139,16 @@ public class PlayerCharacterAttribute : Behaviour
     /// </summary>
     public float GetBonusEffectTotal(BonusType bonus_type)
     {
-        float total = 0f;
         if (character == null)
-            return total;
-        foreach (KeyValuePair<int, InventoryItemData> pair in character.EquipData.items)
+            return 0f;
+        InventoryData equip = character.EquipData;
+        return BonusTotal(bonus_type, equip, character.GetPosition(), CharacterData);
+    }
+
+    private static float BonusTotal(BonusType bonus_type, InventoryData equip, Vector3 pos, PlayerCharacterData record)
+    {
+        float total = 0f;
+        foreach (KeyValuePair<int, InventoryItemData> pair in equip.items)
         {
             ItemData? item = pair.Value != null ? ItemData.Get(pair.Value.item_id) : null;
             if (item == null)
@@ -145,7 +160,6 @@ public class PlayerCharacterAttribute : Behaviour
             }
         }
 
-        Vector3 pos = character.GetPosition();
         IReadOnlyList<BonusAura> auras = BonusAura.GetAll();
         for (int i = 0; i < auras.Count; i++) // by index: a foreach on the list's interface would allocate every frame
         {
@@ -154,7 +168,7 @@ public class PlayerCharacterAttribute : Behaviour
                 total += aura.effect.value;
         }
 
-        total += CharacterData.GetTotalTimedBonus(bonus_type);
+        total += record.GetTotalTimedBonus(bonus_type);
         return total;
     }
 

@@ -76,6 +76,68 @@ public class AnimatorTests : EngineTest
         Assert.False(rig.Animator.IsTriggerSet("Hoe"));
     }
 
+    [Fact]
+    public void AnAnimatorLeftStandingStillTakesATransitionAtTheFrameItsParameterOrStateChanges()
+    {
+        // the transitions that test parameters only are tested again only after a parameter or the state changed
+        var controller = AnimatorController.Create("c").Bool("Run").Float("Speed").Int("Mode").Trigger("Jump")
+            .Layer("Base")
+            .State("Idle", Hold("idle", 0f))
+            .State("Run", Hold("run", 1f))
+            .State("Swim", Hold("swim", 2f))
+            .State("Jump", Rise("jump", 0.5f))
+            .State("Rest", Hold("rest", 3f))
+            .AnyState("Jump").If("Jump")
+            .Transition("Idle", "Run").If("Run")
+            .Transition("Idle", "Swim").Greater("Speed", 2f).EqualTo("Mode", 1)
+            .Transition("Run", "Idle").IfNot("Run")
+            .Transition("Swim", "Rest").ExitTime(2f)
+            .Transition("Jump", "Idle").ExitTime(1f)
+            .Build();
+        var rig = new Rig(controller);
+        var a = rig.Animator;
+        Host.Step(5);
+        Assert.Equal("Idle", State(a));
+
+        a.SetBool("Run", false); // the value it holds: nothing to take
+        Host.Step(3);
+        Assert.Equal("Idle", State(a));
+        a.SetBool("Run", true);
+        Host.Step();
+        Assert.Equal("Run", State(a));
+        Host.Step(3);
+        a.SetBool("Run", false);
+        Host.Step();
+        Assert.Equal("Idle", State(a));
+
+        // two conditions met one after the other, frames apart
+        a.SetFloat("Speed", 3f);
+        Host.Step(4);
+        Assert.Equal("Idle", State(a));
+        a.SetInteger("Mode", 1);
+        Host.Step();
+        Assert.Equal("Swim", State(a));
+        // an exit time is met by time alone, with no parameter changed
+        Host.StepSeconds(2.1f);
+        Assert.Equal("Rest", State(a));
+
+        // a trigger taken from any state, then states played by code with the parameters unchanged
+        a.SetFloat("Speed", 0f);
+        a.SetInteger("Mode", 0);
+        a.SetTrigger("Jump");
+        Host.Step();
+        Assert.Equal("Jump", State(a));
+        Assert.False(a.IsTriggerSet("Jump"));
+        Host.StepSeconds(0.6f);
+        Assert.Equal("Idle", State(a));
+        a.Play("Run");
+        Host.Step();
+        Assert.Equal("Idle", State(a)); // Run is false: the run state's own transition goes back at once
+        a.Play("Swim");
+        Host.Step(3);
+        Assert.Equal("Swim", State(a));
+    }
+
     [Theory]
     // A is looping?, exit time, seconds before Go is set, seconds stepped in all, in B?
     [InlineData(false, 0.5f, 0f, 0.4f, false)]

@@ -210,6 +210,64 @@ public class ContactTests : PhysicsTest
         Assert.Contains(Errors, e => e.Contains("handler failed"));
     }
 
+    [Fact]
+    public void BodiesWalkingAndJumpingAlongARowOfTriggers_MeetEachOneInTheirOrder()
+    {
+        // the triggers are made out of their order along the row, so the order of their callbacks within a step is
+        // the order they were made in, not the order in space; one body walks the row in small steps, the other jumps
+        float[] places = [4f, 0f, 8f, 2f, 6f, 10f];
+        var log = new List<string>();
+        for (int t = 0; t < places.Length; t++)
+        {
+            var zone = Box("T" + t, new Vector3(places[t], 0f, 0f), new Vector3(1.5f, 1f, 1f), trigger: true);
+            zone.AddComponent<SharedTriggerLog>().Log = log;
+        }
+        var (walker, walkerBody, _) = KinematicMover(new Vector3(-2.05f, 0f, 0f));
+        var (jumper, jumperBody, _) = KinematicMover(new Vector3(-6f, 0f, 0f));
+        walker.Name = "Walker";
+        jumper.Name = "Jumper";
+        var inside = new HashSet<(int, int)>();
+        var expected = new List<string>();
+        Host.Step();
+        Assert.Empty(log);
+        for (int i = 1; i <= 150; i++)
+        {
+            float walkerX = -2.05f + i * 0.1f;
+            walkerBody.MovePosition(new Vector3(walkerX, 0f, 0f));
+            float jumperX = i switch { < 20 => -6f, < 45 => 8.1f, < 46 => 9.1f, < 80 => -5f, < 81 => 1.8f, _ => 20f };
+            jumperBody.MovePosition(new Vector3(jumperX, 0f, 0f));
+            SharedTriggerLog.Step = i;
+            Host.Step();
+
+            // every trigger over both bodies (hulls half a unit wide against triggers a unit and a half wide)
+            var now = new HashSet<(int, int)>();
+            float[] xs = [walkerX, jumperX];
+            for (int t = 0; t < places.Length; t++)
+                for (int b = 0; b < 2; b++)
+                    if (MathF.Abs(xs[b] - places[t]) < 1f) now.Add((t, b));
+            for (int t = 0; t < places.Length; t++)
+                for (int b = 0; b < 2; b++)
+                    if (now.Contains((t, b)) && !inside.Contains((t, b))) expected.Add($"{i} enter T{t} Hull{b}");
+            for (int t = 0; t < places.Length; t++)
+                for (int b = 0; b < 2; b++)
+                    if (inside.Contains((t, b)) && !now.Contains((t, b))) expected.Add($"{i} exit T{t} Hull{b}");
+            inside = now;
+        }
+        // the hulls are told apart by their bodies
+        var seen = log.Select(l => l.Replace("Walker", "0").Replace("Jumper", "1")).ToList();
+        Assert.Equal(expected, seen);
+        Assert.Contains("45 enter T5 Hull1", expected); // a jump from one trigger to the next
+        Assert.Contains("80 enter T3 Hull1", expected); // a jump from far away straight into a trigger
+    }
+
+    private sealed class SharedTriggerLog : Behaviour, ITriggerHandler
+    {
+        public static int Step = 1;
+        public List<string> Log = null!;
+        public void OnTriggerEnter(Collider other) => Log.Add($"{Step} enter {Name} Hull{other.Transform.Parent!.Name}");
+        public void OnTriggerExit(Collider other) => Log.Add($"{Step} exit {Name} Hull{other.Transform.Parent!.Name}");
+    }
+
     private sealed class ThrowingHandler : Behaviour, ITriggerHandler
     {
         public void OnTriggerEnter(Collider other) => throw new InvalidOperationException("handler failed");

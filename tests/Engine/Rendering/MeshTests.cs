@@ -103,6 +103,54 @@ public class MeshTests : EngineTest
     }
 
     [Fact]
+    public void AMeshMadeOnFirstUse_IsMadeAtItsFirstRead_AsTheSameCallsMakeIt_AndBeforeWhatItReadsChanges()
+    {
+        var source = MeshFactory.Cube();
+        Vector3[] sourceBefore = (Vector3[])source.Vertices.Clone();
+        int makings = 0;
+        void Merge(Mesh into)
+        {
+            makings++;
+            var b = new MeshBuilder();
+            b.AddMesh(source, Matrix4x4.TRS(Vector3.one, Quaternion.Euler(0, 30, 0), Vector3.one), Color.red);
+            b.FillInto(into);
+        }
+        var eager = new Mesh("merged");
+        Merge(eager);
+        makings = 0;
+
+        var lazy = Mesh.MadeOnFirstUse("merged", Merge);
+        lazy.ReadsFrom(source);
+        Assert.True(lazy.IsMakePending);
+        Assert.Equal(0, makings);
+        Assert.Equal(eager.Version, lazy.Version); // any read makes it
+        Assert.Equal(1, makings);
+        Assert.False(lazy.IsMakePending);
+        Assert.Equal(eager.Vertices, lazy.Vertices);
+        Assert.Equal(eager.Normals, lazy.Normals);
+        Assert.Equal(eager.Colors, lazy.Colors);
+        Assert.Equal(eager.Triangles, lazy.Triangles);
+        Assert.Equal(eager.Bounds, lazy.Bounds);
+        Assert.Equal(1, makings);
+
+        // a change of what it reads, or an array of it handed out (it could be changed in place), makes it first
+        foreach (Action<Mesh> touch in new Action<Mesh>[] { m => m.Vertices = new Vector3[m.VertexCount], m => m.Vertices[0] = Vector3.one * 9f })
+        {
+            source.Vertices = (Vector3[])sourceBefore.Clone();
+            var pending = Mesh.MadeOnFirstUse("merged", Merge);
+            pending.ReadsFrom(source);
+            touch(source);
+            Assert.False(pending.IsMakePending);
+            Assert.Equal(eager.Vertices, pending.Vertices);
+        }
+
+        // an instantiated copy holds the geometry
+        source.Vertices = sourceBefore;
+        var another = Mesh.MadeOnFirstUse("merged", Merge);
+        Assert.Equal(eager.Vertices, EngineObject.Instantiate(another).Vertices);
+    }
+
+    [Fact]
     public void BadIndicesAndAttributeCountsAreRefused()
     {
         var mesh = MeshFactory.Quad();

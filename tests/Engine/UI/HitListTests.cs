@@ -19,6 +19,7 @@ public class HitListTests : UITest
         public RectTransform Panel = null!, Mask = null!, Clipped = null!, Free = null!, Bare = null!;
         public Image Button = null!, Icon = null!;
         public GraphicRaycaster Raycaster = null!;
+        public GameObject Holder = null!, Stand = null!, Plant = null!; // world objects, the first holding the world canvas
     }
 
     private static Scene Build()
@@ -60,6 +61,11 @@ public class HitListTests : UITest
         s.World.Transform.Position = new Vector3(1f, 1f, 0f);
         var label = MakeRect("Tag", s.World, 0f, 0f, 2f, 1f);
         Add<Image>(label);
+        s.Holder = new GameObject("Holder");
+        s.World.Transform.SetParent(s.Holder.Transform, true);
+        s.Stand = new GameObject("Stand");
+        s.Plant = new GameObject("Plant");
+        GameObject.Create("Leaf", s.Plant.Transform);
         return s;
     }
 
@@ -72,6 +78,9 @@ public class HitListTests : UITest
         "move a bare rectangle, then reparent its parent", "move the mask", "resize the screen", "move the camera",
         "see the camera canvas through the other camera", "the nested canvas sorts on its own",
         "disable the nested canvas", "disable the main camera", "the world canvas becomes an overlay",
+        "hide the world canvas's holder", "put the holder under another world object, then hide that one",
+        "put the holder under another world object, then destroy that one",
+        "world objects made, moved, hidden and destroyed, then the world canvas moved",
     };
 
     private static void Change(Scene s, string change)
@@ -104,6 +113,18 @@ public class HitListTests : UITest
             case "disable the nested canvas": s.Nested.Enabled = false; break;
             case "disable the main camera": s.Main.Enabled = false; break;
             case "the world canvas becomes an overlay": s.World.RenderMode = CanvasRenderMode.ScreenSpaceOverlay; break;
+            case "hide the world canvas's holder": s.Holder.SetActive(false); break;
+            case "put the holder under another world object, then hide that one":
+            case "put the holder under another world object, then destroy that one":
+                s.Holder.Transform.SetParent(s.Stand.Transform, true);
+                break;
+            case "world objects made, moved, hidden and destroyed, then the world canvas moved":
+                GameObject.Create("Sprout", s.Plant.Transform).AddComponent<BoxCollider>();
+                s.Plant.Transform.GetChild(0).SetAsLastSibling();
+                s.Stand.Transform.SetParent(s.Plant.Transform, false);
+                s.Plant.SetActive(false);
+                EngineObject.Destroy(s.Plant);
+                break;
             default: throw new ArgumentException(change);
         }
     }
@@ -113,6 +134,10 @@ public class HitListTests : UITest
     {
         if (change == "move a bare rectangle, then reparent its parent") s.Free.Transform.SetParent(s.Panel.Transform, false);
         if (change == "the canvas lets rays through, then the panel's group ignores it") s.Group.IgnoreParentGroups = true;
+        if (change == "put the holder under another world object, then hide that one") s.Stand.SetActive(false);
+        if (change == "put the holder under another world object, then destroy that one") EngineObject.Destroy(s.Stand);
+        if (change == "world objects made, moved, hidden and destroyed, then the world canvas moved")
+            s.Holder.Transform.Position += new Vector3(0.5f, 0.25f, 0f);
     }
 
     private static string Show(Rect r) => $"({r.xMin:F3}, {r.yMin:F3}, {r.xMax:F3}, {r.yMax:F3})";

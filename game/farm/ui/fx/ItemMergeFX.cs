@@ -56,7 +56,7 @@ public class ItemMergeFX : Behaviour
         Transform.Position = target!.Transform.Position;
         Camera? cam = TheCamera.GetCamera();
         if (cam != null)
-            Transform.Rotation = FacingAlong(cam.Transform.Forward);
+            Transform.Rotation = Facing(cam.Transform.Rotation);
 
         ItemSlot? slot = ItemSlotPanel.GetSelectedSlotInAllPanels();
         ItemData? item = slot != null ? slot.GetItem() : null;
@@ -77,18 +77,19 @@ public class ItemMergeFX : Behaviour
         return false;
     }
 
-    // Every hint faces along the camera: the turn is worked out once for each new camera direction (bit for bit), not
-    // once a hint.
+    // Every hint faces along the camera: the turn is worked out once for each new turn of the camera (bit for bit),
+    // not once a hint (its direction is its turn applied to the forward axis).
     private static bool faced;
-    private static Vector3 facedForward;
+    private static Quaternion facedCamera;
     private static Quaternion facing;
 
-    private static Quaternion FacingAlong(Vector3 forward)
+    private static Quaternion Facing(Quaternion camera)
     {
-        if (!faced || !SameBits(forward.x, facedForward.x) || !SameBits(forward.y, facedForward.y) || !SameBits(forward.z, facedForward.z))
+        if (!faced || !SameBits(camera.x, facedCamera.x) || !SameBits(camera.y, facedCamera.y) || !SameBits(camera.z, facedCamera.z) ||
+            !SameBits(camera.w, facedCamera.w))
         {
-            facing = Quaternion.LookRotation(forward, Vector3.up);
-            facedForward = forward;
+            facing = Quaternion.LookRotation(camera * Vector3.forward, Vector3.up);
+            facedCamera = camera;
             faced = true;
         }
         return facing;

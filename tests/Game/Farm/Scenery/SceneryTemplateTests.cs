@@ -148,6 +148,36 @@ public class SceneryTemplateTests : EngineTest
         AssertFlatAndFacingOut(piece.GetComponent<MeshFilter>()!.SharedMesh!);
     }
 
+    [Theory]
+    [InlineData(SceneryTemplates.Wildflowers)]
+    [InlineData(SceneryTemplates.Meadow)]
+    public void APieceWhoseFacesAreBuiltOffTheMainThread_GetsTheMeshItsBuildMakesOnIt(string template)
+    {
+        var at = new Vector3(3f, 0f, -2f);
+        GameObject piece = Place(template, at, go =>
+        {
+            if (go.GetComponent<Wildflowers>() is { } w)
+                (w.count, w.size, w.seed) = (70, new Vector2(6f, 9f), 4);
+            if (go.GetComponent<MeadowGround>() is { } m)
+                (m.size, m.seed) = (new Vector2(14f, 10f), 4);
+        });
+        var builder = new LowPolyBuilder(SceneryNoise.SeedOf(at, 4u));
+        if (piece.GetComponent<MeadowGround>() is { } meadow)
+            MeadowGround.Facets(builder, meadow.size, meadow.light, meadow.dark, at);
+        else
+            Wildflowers.Scatter(builder, 70, new Vector2(6f, 9f));
+        Mesh expected = builder.ToMesh(piece.Name);
+
+        Mesh made = piece.GetComponent<MeshFilter>()!.SharedMesh!;
+        Assert.Equal(piece.Name, made.Name);
+        Assert.Equal(expected.Vertices, made.Vertices);
+        Assert.Equal(expected.Normals, made.Normals);
+        Assert.Equal(expected.Colors, made.Colors);
+        Assert.Equal(expected.Triangles, made.Triangles);
+        Assert.Equal(expected.Bounds, made.Bounds);
+        Assert.Equal(expected.Version, made.Version);
+    }
+
     [Fact]
     public void APond_HoldsWaterOnTheWaterLayerUnderItsSurface_AndIsWalledOnTheWaterWallLayer()
     {
@@ -185,6 +215,8 @@ public class SceneryTemplateTests : EngineTest
         Assert.True(moving.GetComponent<MeshRenderer>()!.Enabled);
         IReadOnlyList<GameObject> merged = batch.GetComponent<SceneryBatch>()!.Merged;
         Assert.Equal(2, merged.Count); // one for the lit pieces, one for the water, all in one cell
+        // only drawn: made when first read
+        Assert.All(merged, go => Assert.True(go.GetComponent<MeshFilter>()!.SharedMesh!.IsMakePending));
         Assert.Equal(vertices, merged.Sum(go => go.GetComponent<MeshFilter>()!.SharedMesh!.VertexCount));
         GameObject water = merged.Single(go => go.GetComponent<MeshRenderer>()!.SharedMaterial == SceneryMaterials.Water);
         Assert.Equal(Layers.Water, water.Layer);
