@@ -21,6 +21,12 @@ internal static class JitterInterop
 internal interface IColliderShape
 {
     Collider Owner { get; }
+
+    /// <summary>
+    /// Out of the world for good: lets go of the collider (the library's tree may keep a removed shape in its list of
+    /// moved proxies until its next update, and through it the collider's whole scene).
+    /// </summary>
+    void Forget();
 }
 
 /// <summary>A convex shape placed in its body's frame (collider centre, child offset, axis).</summary>
@@ -32,7 +38,9 @@ internal sealed class ColliderShape : TransformedShape, IColliderShape
         Owner = owner;
     }
 
-    public Collider Owner { get; }
+    public Collider Owner { get; private set; }
+
+    public void Forget() => Owner = null!;
 
     /// <summary>
     /// The support-mapped ray test, remembered: it is an iterative search (some 0.4 µs a ray), and bodies that stand
@@ -133,7 +141,9 @@ internal sealed class ColliderTriangle : TriangleShape, IColliderShape
         Owner = owner;
     }
 
-    public Collider Owner { get; }
+    public Collider Owner { get; private set; }
+
+    public void Forget() => Owner = null!;
 
     /// <summary>
     /// Front-side ray test that counts rays through an edge or a corner as hits, so a ray down a shared edge of
