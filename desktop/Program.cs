@@ -22,6 +22,8 @@ public static class Program
         // registers and the boot scene builds
         PhysicsPrecompile.Start();
         PhysicsFirstWorld.Start();
+        // the local time zone, the thread pool and the data files' reader are readied on a worker
+        RuntimeWarmUp.Start();
         // the save format is built and its converters compiled on a worker, before the first farm load needs them
         Game.Farm.Core.SaveSystem.PrepareFormat();
         var options = Options.Parse(args);
@@ -108,6 +110,7 @@ public static class HeadlessRun
             // nothing is drawn: the render lists and the UI's meshes are not built (the UI still takes the pointer)
             RenderPipeline.BuildEachFrame = false;
             Canvas.BuildMeshes = false;
+            EngineCore.ManageHeapAtLoads = true;
             Content.GameContent.RegisterAll();
             Log.Headline($"{Application.GameName} {Application.Version} headless, data in {host.DataDirectory}");
             Program.ApplyDeviceOptions(options);

@@ -122,8 +122,11 @@ public static class FarmGearModels
         ItemProvider provider = root.AddComponent<ItemProvider>();
         provider.item_models = new GameObject[3];
         for (int i = 0; i < 3; i++)
+        {
+            Matrix4x4 fish = At(Vector3.zero, new Vector3(0.16f, 0.02f, 0.06f), yaw: 30f * i);
             provider.item_models[i] = Piece(root.Transform, "Fish" + i, new Vector3(-0.35f + 0.35f * i, 0.01f, 0.15f * (i % 2)), 3301u + (uint)i,
-                b => b.Blob(At(Vector3.zero, new Vector3(0.16f, 0.02f, 0.06f), yaw: 30f * i), new Color(0.16f, 0.26f, 0.34f), 0.1f));
+                b => b.Blob(fish, new Color(0.16f, 0.26f, 0.34f), 0.1f));
+        }
         Box(root, new Vector3(0f, 0.2f, -0.4f), new Vector3(1.4f, 0.4f, 1.6f), trigger: true);
         root.AddComponent<UniqueID>().uid_prefix = "fish_";
         root.AddComponent<Selectable>().type = SelectableType.InteractBound;

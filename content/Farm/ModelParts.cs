@@ -10,15 +10,29 @@ namespace Content.Farm;
 /// </summary>
 internal static class ModelParts
 {
-    /// <summary>A child of <paramref name="parent"/> at <paramref name="local"/> drawn by <paramref name="draw"/> in its own space.</summary>
+    /// <summary>Whether a part's mesh is made when first drawn or read (tests compare it with one made at once).</summary>
+    internal static bool MeshesOnFirstUse = true;
+
+    /// <summary>
+    /// A child of <paramref name="parent"/> at <paramref name="local"/> drawn by <paramref name="draw"/> in its own space.
+    /// The mesh is only drawn: <paramref name="draw"/> runs when it is first drawn or read (never in a run without a
+    /// window), so it may use nothing that changes after this call (a loop's counter is copied first).
+    /// </summary>
     public static GameObject Piece(Transform parent, string name, Vector3 local, uint seed, Action<LowPolyBuilder> draw)
     {
-        var builder = new LowPolyBuilder(seed) { FaceVariation = 0.04f };
-        draw(builder);
         var go = new GameObject(name);
         go.Transform.SetParent(parent, false);
         go.Transform.LocalPosition = local;
-        go.AddComponent<MeshFilter>().SharedMesh = builder.ToMesh(name);
+        void Make(Mesh mesh)
+        {
+            var builder = new LowPolyBuilder(seed) { FaceVariation = 0.04f };
+            draw(builder);
+            builder.FillInto(mesh);
+        }
+        Mesh made = MeshesOnFirstUse ? Mesh.MadeOnFirstUse(name, Make) : new Mesh(name);
+        if (!MeshesOnFirstUse)
+            Make(made);
+        go.AddComponent<MeshFilter>().SharedMesh = made;
         go.AddComponent<MeshRenderer>().SharedMaterial = SceneryMaterials.Lit;
         return go;
     }

@@ -171,9 +171,9 @@ internal static class Cloning
         {
             s_copies.TryGetValue(type, out int copies);
             s_copies[type] = ++copies;
-            if (copies >= CopiesBeforeCompiling && MakeCopier(type) is { } made)
+            if (copies >= CopiesBeforeCompiling && CopierPlan(type) is { } plan)
             {
-                copier = new Copier(made);
+                copier = new Copier(type, plan.Fields, plan.Plain);
                 s_copiers[type] = copier;
                 CopierCompiler.Compile(copier);
             }
@@ -184,19 +184,23 @@ internal static class Cloning
 
     // A type copied again and again (a day change instantiates the whole level anew) gets a copier made in code: the
     // reflection above reads and writes each field through a boxed value. Made on a type's second copy, so what is
-    // instantiated once (most of the start-up) makes none. Its machine code is compiled on a worker thread and the
-    // copies go through the reflection until it is ready (both copy the same fields the same way), so a load never
-    // waits for the compiler: a level's first load met a hundred of them, a third of a millisecond each.
+    // instantiated once (most of the start-up) makes none. Its code is written and its machine code compiled on a
+    // worker thread, from the fields and their kinds as this thread reads them, and the copies go through the
+    // reflection until it is ready (both copy the same fields the same way), so a load never waits for it: a level's
+    // first load met a hundred of them, a third of a millisecond each to compile and a few hundredths to write.
     private delegate void FieldCopier(object src, object dst, Dictionary<object, object> map);
     private const int CopiesBeforeCompiling = 2;
     private static readonly Dictionary<Type, Copier> s_copiers = new();
     private static readonly Dictionary<Type, int> s_copies = new();
     private static readonly MethodInfo s_cloneValue = typeof(Cloning).GetMethod(nameof(CloneValue), BindingFlags.NonPublic | BindingFlags.Static)!;
 
-    private sealed class Copier(FieldCopier run)
+    private sealed class Copier(Type type, FieldInfo[] fields, bool[] plain)
     {
         public const int Compiling = 0, Ready = 1, Refused = 2;
-        public readonly FieldCopier Run = run;
+        public readonly Type Type = type;
+        public readonly FieldInfo[] Fields = fields;
+        public readonly bool[] Plain = plain;
+        public FieldCopier Run = null!; // written by the worker before State becomes Ready
         public volatile int State;
         public string? Error; // written before State becomes Refused
     }
@@ -237,10 +241,11 @@ internal static class Cloning
             {
                 try
                 {
+                    copier.Run = MakeCopier(copier.Type, copier.Fields, copier.Plain);
                     copier.Run(null!, null!, null!);
                     copier.State = Copier.Ready; // a type with no designer fields
                 }
-                catch (NullReferenceException)
+                catch (NullReferenceException) when (copier.Run is not null)
                 {
                     copier.State = Copier.Ready;
                 }
@@ -258,16 +263,30 @@ internal static class Cloning
     internal static void WaitForCopiers() => CopierCompiler.WaitForAll();
 
     /// <summary>
-    /// The designer fields copied as <see cref="CopyFields"/> copies them: plain values (numbers, enums, strings,
-    /// structs holding only such) as they are, the rest through <see cref="CloneValue"/>. Null for a type whose fields
-    /// generated code cannot write (a read-only one), which keeps the reflection.
+    /// What a copier of <paramref name="type"/> copies: its designer fields and which of them hold plain values (read on
+    /// this thread, whose tables they come from). Null for a type whose fields generated code cannot write (a
+    /// read-only one), which keeps the reflection.
     /// </summary>
-    private static FieldCopier? MakeCopier(Type type)
+    private static (FieldInfo[] Fields, bool[] Plain)? CopierPlan(Type type)
     {
         if (type.IsValueType) return null;
         var fields = DesignerFields(type);
-        foreach (var f in fields)
-            if (f.IsInitOnly || f.IsLiteral) return null;
+        var plain = new bool[fields.Length];
+        for (int i = 0; i < fields.Length; i++)
+        {
+            if (fields[i].IsInitOnly || fields[i].IsLiteral) return null;
+            plain[i] = IsPlainValue(fields[i].FieldType);
+        }
+        return (fields, plain);
+    }
+
+    /// <summary>
+    /// The copier of a plan (on the copiers' thread): the designer fields copied as <see cref="CopyFields"/> copies
+    /// them, plain values (numbers, enums, strings, structs holding only such) as they are, the rest through
+    /// <see cref="CloneValue"/>.
+    /// </summary>
+    private static FieldCopier MakeCopier(Type type, FieldInfo[] fields, bool[] plain)
+    {
         var method = new DynamicMethod("CopyFields_" + type.Name, typeof(void),
             [typeof(object), typeof(object), typeof(Dictionary<object, object>)], typeof(Cloning).Module, skipVisibility: true);
         var il = method.GetILGenerator();
@@ -279,13 +298,14 @@ internal static class Cloning
         il.Emit(OpCodes.Ldarg_1);
         il.Emit(OpCodes.Castclass, type);
         il.Emit(OpCodes.Stloc, d);
-        foreach (var f in fields)
+        for (int i = 0; i < fields.Length; i++)
         {
+            var f = fields[i];
             var ft = f.FieldType;
             il.Emit(OpCodes.Ldloc, d);
             il.Emit(OpCodes.Ldloc, s);
             il.Emit(OpCodes.Ldfld, f);
-            if (!IsPlainValue(ft))
+            if (!plain[i])
             {
                 if (ft.IsValueType) il.Emit(OpCodes.Box, ft);
                 il.Emit(OpCodes.Ldarg_2);

@@ -21,15 +21,29 @@ public class MeadowGround : ProceduralScenery
     protected override void Build(LowPolyBuilder builder)
     {
         GameObject.Layer = Layers.Floor;
+        // a mesh already made (or made off the main thread): only the collider below (nothing after the facets draws
+        // on the builder's noise)
+        if (!builder.SkipFaces)
+            Facets(builder, size, light, dark, Transform.Position);
+        GroundCollider ground = GameObject.AddComponent<GroundCollider>();
+        ground.Size = size;
+    }
+
+    protected override Action<LowPolyBuilder>? FacesOffTheMainThread()
+    {
+        (Vector2 size, Color light, Color dark, Vector3 origin) = (this.size, this.light, this.dark, Transform.Position);
+        return builder => Facets(builder, size, light, dark, origin);
+    }
+
+    internal static void Facets(LowPolyBuilder builder, Vector2 size, Color light, Color dark, Vector3 origin)
+    {
         builder.FaceVariation = 0.03f;
         int cols = Math.Max(1, (int)MathF.Round(size.x / Tile));
         int rows = Math.Max(1, (int)MathF.Round(size.y / Tile));
         float w = size.x / cols, d = size.y / rows;
-        Vector3 origin = Transform.Position;
         builder.Reserve(rows * cols * 2);
-        void Facet(Vector3 a, Vector3 b, Vector3 c) => builder.TriangleFacing(a, b, c, Shade(origin, (a + b + c) / 3f), Vector3.up);
-        // a mesh already made: only the collider below (nothing after the facets draws on the builder's noise)
-        for (int r = 0; r < rows && !builder.SkipFaces; r++)
+        void Facet(Vector3 a, Vector3 b, Vector3 c) => builder.TriangleFacing(a, b, c, Shade(origin, (a + b + c) / 3f, light, dark), Vector3.up);
+        for (int r = 0; r < rows; r++)
         {
             for (int c = 0; c < cols; c++)
             {
@@ -51,11 +65,9 @@ public class MeadowGround : ProceduralScenery
                 }
             }
         }
-        GroundCollider ground = GameObject.AddComponent<GroundCollider>();
-        ground.Size = size;
     }
 
-    private Color Shade(Vector3 origin, Vector3 local)
+    private static Color Shade(Vector3 origin, Vector3 local, Color light, Color dark)
     {
         float x = origin.x + local.x, z = origin.z + local.z;
         float t = SceneryNoise.Smooth(x, z, 9f, 11u) * 0.7f + SceneryNoise.Smooth(x, z, 3.5f, 12u) * 0.3f;

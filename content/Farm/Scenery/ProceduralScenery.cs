@@ -48,23 +48,23 @@ public abstract class ProceduralScenery : Behaviour
                 Solid(center, size);
             made = kept.Mesh;
         }
-        else if (kept == null && FacesOnly() is { } facesOnly)
-        {
-            made = FacesOnAWorker(SceneryNoise.SeedOf(Transform.Position, (uint)seed), facesOnly, GameObject.Name);
-            if (key != null)
-                s_meshes[key] = new Kept(made, FacesAndSolidsOnly ? new() : null);
-        }
         else
         {
+            uint seedValue = SceneryNoise.SeedOf(Transform.Position, (uint)seed);
+            // a first build of a kind whose faces can be built off the main thread: they are, and the build runs here
+            // only for the rest (when there is a rest)
+            Action<LowPolyBuilder>? offMain = kept == null ? FacesOffTheMainThread() : null;
+            Mesh? early = offMain != null ? FacesOnAWorker(seedValue, offMain, GameObject.Name) : null;
             MeshBuilder faces = SpareMeshBuilders.Take();
             try
             {
-                var builder = new LowPolyBuilder(SceneryNoise.SeedOf(Transform.Position, (uint)seed), faces) { SkipFaces = kept != null };
+                var builder = new LowPolyBuilder(seedValue, faces) { SkipFaces = kept != null || early != null };
                 _solids = kept == null && key != null && FacesAndSolidsOnly ? new() : null;
-                Build(builder);
+                if (early == null || !FacesAreAll)
+                    Build(builder);
                 if (kept == null)
                 {
-                    made = builder.ToMesh(GameObject.Name);
+                    made = early ?? builder.ToMesh(GameObject.Name);
                     if (key != null)
                         s_meshes[key] = new Kept(made, _solids);
                 }
@@ -99,11 +99,15 @@ public abstract class ProceduralScenery : Behaviour
     protected abstract void Build(LowPolyBuilder builder);
 
     /// <summary>
-    /// For a kind whose build adds nothing but faces (no collider, no component, no child, nothing set on the
-    /// object): the build, from the settings as they stand now, to be run off the main thread (so it reads nothing
-    /// else of the object or of the scene). Null (the default): the build runs on the main thread.
+    /// For a kind whose faces can be built off the main thread: the building of the faces its build adds, from its
+    /// settings as they stand now (so it reads nothing else of the object or of the scene). The kind's build then runs
+    /// on the main thread without faces (<see cref="LowPolyBuilder.SkipFaces"/>) for what else it does, unless
+    /// <see cref="FacesAreAll"/>. Null (the default): the faces are built on the main thread with the rest.
     /// </summary>
-    protected virtual Action<LowPolyBuilder>? FacesOnly() => null;
+    protected virtual Action<LowPolyBuilder>? FacesOffTheMainThread() => null;
+
+    /// <summary>Whether the build adds nothing but the faces (no collider, component, child or setting of the object).</summary>
+    protected virtual bool FacesAreAll => false;
 
     // The faces are built on the thread pool while the level goes on loading; the mesh is made from them when it is
     // first read (by the scenery batch's merge, or the first draw), waiting for the build if it is not done yet. Its

@@ -24,7 +24,9 @@ public class Wildflowers : ProceduralScenery
 
     protected override void Build(LowPolyBuilder builder) => Scatter(builder, count, size);
 
-    protected override Action<LowPolyBuilder>? FacesOnly()
+    protected override bool FacesAreAll => true;
+
+    protected override Action<LowPolyBuilder>? FacesOffTheMainThread()
     {
         int count = this.count;
         Vector2 size = this.size;

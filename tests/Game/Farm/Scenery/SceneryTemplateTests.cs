@@ -148,21 +148,28 @@ public class SceneryTemplateTests : EngineTest
         AssertFlatAndFacingOut(piece.GetComponent<MeshFilter>()!.SharedMesh!);
     }
 
-    [Fact]
-    public void TheFlowers_BuiltOffTheMainThread_AreTheMeshTheirBuildMakesOnIt()
+    [Theory]
+    [InlineData(SceneryTemplates.Wildflowers)]
+    [InlineData(SceneryTemplates.Meadow)]
+    public void APieceWhoseFacesAreBuiltOffTheMainThread_GetsTheMeshItsBuildMakesOnIt(string template)
     {
         var at = new Vector3(3f, 0f, -2f);
-        GameObject flowers = Place(SceneryTemplates.Wildflowers, at, go =>
+        GameObject piece = Place(template, at, go =>
         {
-            var w = go.GetComponent<Wildflowers>()!;
-            (w.count, w.size, w.seed) = (70, new Vector2(6f, 9f), 4);
+            if (go.GetComponent<Wildflowers>() is { } w)
+                (w.count, w.size, w.seed) = (70, new Vector2(6f, 9f), 4);
+            if (go.GetComponent<MeadowGround>() is { } m)
+                (m.size, m.seed) = (new Vector2(14f, 10f), 4);
         });
         var builder = new LowPolyBuilder(SceneryNoise.SeedOf(at, 4u));
-        Wildflowers.Scatter(builder, 70, new Vector2(6f, 9f));
-        Mesh expected = builder.ToMesh(flowers.Name);
+        if (piece.GetComponent<MeadowGround>() is { } meadow)
+            MeadowGround.Facets(builder, meadow.size, meadow.light, meadow.dark, at);
+        else
+            Wildflowers.Scatter(builder, 70, new Vector2(6f, 9f));
+        Mesh expected = builder.ToMesh(piece.Name);
 
-        Mesh made = flowers.GetComponent<MeshFilter>()!.SharedMesh!;
-        Assert.Equal(flowers.Name, made.Name);
+        Mesh made = piece.GetComponent<MeshFilter>()!.SharedMesh!;
+        Assert.Equal(piece.Name, made.Name);
         Assert.Equal(expected.Vertices, made.Vertices);
         Assert.Equal(expected.Normals, made.Normals);
         Assert.Equal(expected.Colors, made.Colors);

@@ -1,0 +1,57 @@
+using Content.Farm;
+using Engine;
+using Tests.Engine.Core;
+
+namespace Tests.Game.Farm;
+
+/// <summary>The models' parts are drawn when their meshes are first drawn or read.</summary>
+public class ModelPartsTests : EngineTest
+{
+    // Every template built with the parts drawn at once, then again with them drawn on first use, read only after
+    // every template is built: a drawing that used something changed after its part was placed (a loop's counter)
+    // would differ.
+    [Fact]
+    public void EveryTemplatesParts_DrawnOnFirstUse_AreTheMeshesDrawnAtOnce()
+    {
+        global::Content.GameContent.RegisterAll();
+        string[] names = Templates.Names.ToArray();
+        List<Mesh> Meshes(bool onFirstUse)
+        {
+            ModelParts.MeshesOnFirstUse = onFirstUse;
+            Templates.ResetBuilt();
+            var meshes = new List<Mesh>();
+            foreach (string name in names)
+                if (Templates.Get(name) is { } root)
+                    foreach (MeshFilter filter in root.GetComponentsInChildren<MeshFilter>(true))
+                        if (filter.SharedMesh is { } mesh)
+                            meshes.Add(mesh);
+            return meshes;
+        }
+        try
+        {
+            List<Mesh> atOnce = Meshes(onFirstUse: false);
+            List<Mesh> later = Meshes(onFirstUse: true);
+            Assert.True(later.Count(m => m.IsMakePending) > 50, "the parts' meshes wait for their first use");
+            Assert.Equal(atOnce.Count, later.Count);
+            for (int i = 0; i < atOnce.Count; i++)
+            {
+                Mesh a = atOnce[i], b = later[i];
+                Assert.Equal(a.Name, b.Name);
+                Assert.True(a.Vertices.AsSpan().SequenceEqual(b.Vertices) && a.Colors.AsSpan().SequenceEqual(b.Colors), $"mesh {i} {a.Name} differs");
+                Assert.Equal(a.Version, b.Version);
+                Assert.Equal(a.Vertices, b.Vertices);
+                Assert.Equal(a.Normals, b.Normals);
+                Assert.Equal(a.Tangents, b.Tangents);
+                Assert.Equal(a.Colors, b.Colors);
+                Assert.Equal(a.Uv, b.Uv);
+                Assert.Equal(a.Triangles, b.Triangles);
+                Assert.Equal(a.Bounds, b.Bounds);
+            }
+        }
+        finally
+        {
+            ModelParts.MeshesOnFirstUse = true;
+            Templates.ResetBuilt();
+        }
+    }
+}
