@@ -110,6 +110,7 @@ public static class HeadlessRun
             // nothing is drawn: the render lists and the UI's meshes are not built (the UI still takes the pointer)
             RenderPipeline.BuildEachFrame = false;
             Canvas.BuildMeshes = false;
+            EngineCore.ManageHeapAtLoads = true;
             Content.GameContent.RegisterAll();
             Log.Headline($"{Application.GameName} {Application.Version} headless, data in {host.DataDirectory}");
             Program.ApplyDeviceOptions(options);

@@ -26,6 +26,7 @@ public static class WindowHost
         bool windowOpen = false;
         try
         {
+            EngineCore.ManageHeapAtLoads = true;
             Content.GameContent.RegisterAll();
             if (!OpenWindow(options)) return 1;
             windowOpen = true;

@@ -40,6 +40,27 @@ public static class EngineCore
 
     public static IReadOnlyList<IEngineSystem> Systems => s_systems;
 
+    /// <summary>
+    /// Whether single loads look after the heap (the game's hosts turn it on after a reset; off for tests). The
+    /// youngest generation is collected between the unload and the build, when the unloaded scene is garbage (nothing
+    /// refers to it any more, see <see cref="ReleaseDestroyed"/>) and the new one not made yet: the old scene dies young
+    /// and the new one is not promoted early, so a reload keeps the heap and the resident memory where they were. After
+    /// a load whose build allocated at least <see cref="SettleBytes"/> (the start-up's: templates, meshes, tables kept
+    /// for the run), once <see cref="SettleSeconds"/> have passed without another load, the heap is settled: what
+    /// those loads keep moves to the oldest generation at once, rather than at the first collection in play (which
+    /// would then copy it all in a day change's frame and call a full collection soon after).
+    /// </summary>
+    public static bool ManageHeapAtLoads { get; set; }
+
+    /// <summary>See <see cref="ManageHeapAtLoads"/>.</summary>
+    public static long SettleBytes { get; set; } = 8L << 20;
+
+    /// <summary>See <see cref="ManageHeapAtLoads"/> (unscaled seconds: longer than the start-up's pauses between loads).</summary>
+    public static float SettleSeconds { get; set; } = 1.5f;
+
+    private static bool s_settleArmed;
+    private static float s_lastLoadTime;
+
     internal static Scene CreationScene => s_building ?? s_active ?? s_persistent;
 
     /// <summary>Adds a frame-loop service once; it stays registered across resets (its state is reset).</summary>
@@ -98,6 +119,8 @@ public static class EngineCore
         s_startQueue.Clear(); s_destroyQueue.Clear(); s_delayedDestroy.Clear();
         s_loads.Clear(); s_loadRequestFrames.Clear(); s_unloads.Clear();
         s_fixedAccumulator = 0;
+        ManageHeapAtLoads = false;
+        s_settleArmed = false;
         Routines.Reset();
         Time.Reset();
         Input.Reset();
@@ -193,6 +216,7 @@ public static class EngineCore
 
         Routines.RunEndOfFrame();
         ProcessDestroys();
+        if (s_settleArmed && Time.UnscaledTimeSinceStart - s_lastLoadTime >= SettleSeconds) SettleHeap();
     }
 
     private static void Guard(IEngineSystem s, Action<IEngineSystem> a)
@@ -551,7 +575,9 @@ public static class EngineCore
         if (op.Mode == LoadSceneMode.Single)
         {
             foreach (var s in s_loaded.ToArray()) UnloadNow(s);
+            if (ManageHeapAtLoads) GC.Collect(0, GCCollectionMode.Forced, blocking: true);
         }
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         var scene = new Scene(SceneRegistry.NameOf(op.BuildIndex), op.BuildIndex, SceneKind.Regular);
         var build = SceneRegistry.BuilderOf(op.BuildIndex)!;
         s_building = scene;
@@ -565,10 +591,21 @@ public static class EngineCore
         scene.IsLive = true;
         foreach (var root in scene.RootList.ToArray()) RefreshActive(root);
         if (op.Mode == LoadSceneMode.Single) Time.LevelLoadTime = Time.TimeSinceStart;
+        if (ManageHeapAtLoads && GC.GetAllocatedBytesForCurrentThread() - allocated >= SettleBytes) s_settleArmed = true;
+        s_lastLoadTime = Time.UnscaledTimeSinceStart;
         Log.Info($"Scene loaded: {scene.BuildIndex} {scene.Name}");
         SceneManager.RaiseLoaded(scene, op.Mode);
         if (!ReferenceEquals(old, s_active)) SceneManager.RaiseActiveChanged(old, s_active!);
         op.Finish();
+    }
+
+    // What the large builds keep is young: the first collection promotes it to the middle generation, the second (a
+    // full one, which also sizes the oldest generation's budget after it) to the oldest.
+    private static void SettleHeap()
+    {
+        s_settleArmed = false;
+        GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true);
     }
 
     /// <summary>Builds objects into <paramref name="scene"/> without lifecycle calls (templates and scene builders).</summary>

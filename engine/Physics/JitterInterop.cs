@@ -21,6 +21,12 @@ internal static class JitterInterop
 internal interface IColliderShape
 {
     Collider Owner { get; }
+
+    /// <summary>
+    /// Out of the world for good: lets go of the collider (the library's tree may keep a removed shape in its list of
+    /// moved proxies until its next update, and through it the collider's whole scene).
+    /// </summary>
+    void Forget();
 }
 
 /// <summary>A convex shape placed in its body's frame (collider centre, child offset, axis).</summary>
@@ -32,7 +38,9 @@ internal sealed class ColliderShape : TransformedShape, IColliderShape
         Owner = owner;
     }
 
-    public Collider Owner { get; }
+    public Collider Owner { get; private set; }
+
+    public void Forget() => Owner = null!;
 
     /// <summary>
     /// The support-mapped ray test, remembered: it is an iterative search (some 0.4 µs a ray), and bodies that stand
@@ -105,7 +113,7 @@ internal static class BitHash
     /// <summary>True when the two hold the same bits (a kept answer's inputs against a new call's).</summary>
     public static bool SameBits(float a, float b) => Bits(a) == Bits(b);
 
-    public static bool SameBits(Vector3 a, Vector3 b) => Bits(a.x) == Bits(b.x) && Bits(a.y) == Bits(b.y) && Bits(a.z) == Bits(b.z);
+    public static bool SameBits(Vector3 a, Vector3 b) => Vector3.SameBits(a, b);
 
     public static bool SameBits(Quaternion a, Quaternion b) =>
         Bits(a.x) == Bits(b.x) && Bits(a.y) == Bits(b.y) && Bits(a.z) == Bits(b.z) && Bits(a.w) == Bits(b.w);
@@ -133,7 +141,9 @@ internal sealed class ColliderTriangle : TriangleShape, IColliderShape
         Owner = owner;
     }
 
-    public Collider Owner { get; }
+    public Collider Owner { get; private set; }
+
+    public void Forget() => Owner = null!;
 
     /// <summary>
     /// Front-side ray test that counts rays through an edge or a corner as hits, so a ray down a shared edge of

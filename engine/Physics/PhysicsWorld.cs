@@ -289,7 +289,10 @@ public sealed partial class PhysicsWorld : IDisposable
         _shapeListsStale = true;
         for (int i = 0; i < shapes.Count; i++) _shapes.Remove(shapes[i].ShapeId);
         for (int i = 0; i < shapes.Count; i++)
+        {
             if (shapes[i].RigidBody is not null) body.J.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
+            (shapes[i] as IColliderShape)?.Forget();
+        }
         shapes.Clear();
         if (body.HasTriangles)
         {
@@ -601,6 +604,7 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             if (proxyA is not IColliderShape sa || proxyB is not IColliderShape sb) return true;
             var a = sa.Owner; var b = sb.Owner;
+            if (a is null || b is null) return false; // a shape out of the world (see IColliderShape.Forget)
             if (a.IsTrigger || b.IsTrigger) return false;
             return world.PairAllowed(a, b);
         }
