@@ -35,6 +35,10 @@ internal sealed class PoseBinder
         public int[] Transforms = [];
         public int[] Floats = [];
         public int[] Colors = [];
+        // the clip's tracks, as arrays: read through the clip's list interfaces they cost a dispatch at every read
+        public TransformTrack[] TransformTracks = [];
+        public FloatTrack[] FloatTracks = [];
+        public ColorTrack[] ColorTracks = [];
     }
 
     private readonly Transform _root;
@@ -71,6 +75,9 @@ internal sealed class PoseBinder
             Transforms = new int[clip.TransformTracks.Count],
             Floats = new int[clip.FloatTracks.Count],
             Colors = new int[clip.ColorTracks.Count],
+            TransformTracks = [.. clip.TransformTracks],
+            FloatTracks = [.. clip.FloatTracks],
+            ColorTracks = [.. clip.ColorTracks],
         };
         for (int i = 0; i < clip.TransformTracks.Count; i++)
         {
@@ -206,8 +213,8 @@ internal sealed class PoseBinder
         if (weight <= 0f) return;
         bool full = weight >= 1f;
         var b = Binding(clip);
-        var tracks = clip.TransformTracks;
-        for (int i = 0; i < tracks.Count; i++)
+        var tracks = b.TransformTracks;
+        for (int i = 0; i < tracks.Length; i++)
         {
             int slot = b.Transforms[i];
             if (slot < 0) continue;
@@ -230,8 +237,8 @@ internal sealed class PoseBinder
                 s.Scale = full ? v : Vector3.LerpUnclamped(s.Scale, v, weight);
             }
         }
-        var floats = clip.FloatTracks;
-        for (int i = 0; i < floats.Count; i++)
+        var floats = b.FloatTracks;
+        for (int i = 0; i < floats.Length; i++)
         {
             int slot = b.Floats[i];
             if (slot < 0) continue;
@@ -241,8 +248,8 @@ internal sealed class PoseBinder
             float v = AnimationClip.Sample(track.Keys, time, track.Interpolation);
             p.Value = full || track.Target == PropertyTrackTarget.Active ? v : p.Value + (v - p.Value) * weight;
         }
-        var colors = clip.ColorTracks;
-        for (int i = 0; i < colors.Count; i++)
+        var colors = b.ColorTracks;
+        for (int i = 0; i < colors.Length; i++)
         {
             int slot = b.Colors[i];
             if (slot < 0) continue;

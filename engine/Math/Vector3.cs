@@ -279,6 +279,12 @@ public struct Vector3 : IEquatable<Vector3>, IFormattable
     public static bool operator !=(Vector3 a, Vector3 b) => !(a == b);
 
     public readonly bool Equals(Vector3 other) => x.Equals(other.x) && y.Equals(other.y) && z.Equals(other.z);
+
+    /// <summary>Exact: true when the vectors hold the very same bits (0 and -0 differ), for answers kept by their inputs.</summary>
+    public static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToUInt32Bits(a.x) == BitConverter.SingleToUInt32Bits(b.x) &&
+        BitConverter.SingleToUInt32Bits(a.y) == BitConverter.SingleToUInt32Bits(b.y) &&
+        BitConverter.SingleToUInt32Bits(a.z) == BitConverter.SingleToUInt32Bits(b.z);
     public override readonly bool Equals(object? obj) => obj is Vector3 v && Equals(v);
     public override readonly int GetHashCode() => HashCode.Combine(x, y, z);
 

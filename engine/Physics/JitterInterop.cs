@@ -113,7 +113,7 @@ internal static class BitHash
     /// <summary>True when the two hold the same bits (a kept answer's inputs against a new call's).</summary>
     public static bool SameBits(float a, float b) => Bits(a) == Bits(b);
 
-    public static bool SameBits(Vector3 a, Vector3 b) => Bits(a.x) == Bits(b.x) && Bits(a.y) == Bits(b.y) && Bits(a.z) == Bits(b.z);
+    public static bool SameBits(Vector3 a, Vector3 b) => Vector3.SameBits(a, b);
 
     public static bool SameBits(Quaternion a, Quaternion b) =>
         Bits(a.x) == Bits(b.x) && Bits(a.y) == Bits(b.y) && Bits(a.z) == Bits(b.z) && Bits(a.w) == Bits(b.w);

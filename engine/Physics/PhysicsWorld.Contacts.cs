@@ -41,7 +41,7 @@ public sealed partial class PhysicsWorld
     // or the shape or trigger lists change.
     private const float TriggerReach = 0.5f;
     private JBoundingBox[] _reachBoxes = new JBoundingBox[16];
-    private List<int>?[] _reachTriggers = new List<int>?[16];
+    private List<int>[] _reachTriggers = NewReachLists(new List<int>[16]);
     private bool[] _reachKnown = new bool[16];
     private long[] _meets = new long[64];
     private readonly List<TriggerShape> _triggerShapes = new();
@@ -162,6 +162,7 @@ public sealed partial class PhysicsWorld
         {
             Array.Resize(ref _reachBoxes, shapes * 2);
             Array.Resize(ref _reachTriggers, shapes * 2);
+            NewReachLists(_reachTriggers);
             Array.Resize(ref _reachKnown, shapes * 2);
         }
         var triggers = CollectionsMarshal.AsSpan(triggerShapes);
@@ -170,7 +171,7 @@ public sealed partial class PhysicsWorld
         {
             if (_rigidShapeOwners[p] is null) continue;
             var box = bodyShapes[p].WorldBoundingBox;
-            var near = _reachTriggers[p] ??= new List<int>();
+            var near = _reachTriggers[p];
             if (!_reachKnown[p] || !JBoundingBox.Contains(in _reachBoxes[p], in box))
             {
                 // a box with a NaN fails the test above every time and is matched against every trigger below
@@ -192,6 +193,13 @@ public sealed partial class PhysicsWorld
         var meets = _meets.AsSpan(0, count);
         meets.Sort();
         return meets;
+    }
+
+    // made with the arrays, so that a shape that joins later finds its list ready (no garbage in a steady frame)
+    private static List<int>[] NewReachLists(List<int>[] lists)
+    {
+        for (int i = 0; i < lists.Length; i++) lists[i] ??= new List<int>(8);
+        return lists;
     }
 
     private void TryTriggerPair(Collider trigger, RigidBodyShape shape, RigidBodyShape candidate, Collider other, Dictionary<long, Pair> next)

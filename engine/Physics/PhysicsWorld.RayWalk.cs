@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -12,7 +13,7 @@ namespace Engine;
 // library's query runs.
 public sealed partial class PhysicsWorld
 {
-    private const int RayWalkStack = 256;
+    private const int RayWalkStack = 128;
 
     /// <summary>Off: the library's tree query answers every ray (tests compare the two).</summary>
     internal bool RayWalkEnabled { get; set; } = true;
@@ -22,6 +23,7 @@ public sealed partial class PhysicsWorld
     /// (<paramref name="collect"/> off), or every accepted hit into the query's hits (on, the return value then false).
     /// Null when the walk cannot be taken (the library's query answers instead).
     /// </summary>
+    [SkipLocalsInit] // the stack is written before it is read
     private bool? WalkRay(in JVector origin, in JVector direction, float maxLambda, bool collect,
         out IDynamicTreeProxy? hitProxy, out JVector hitNormal, out float hitLambda)
     {
@@ -73,8 +75,8 @@ public sealed partial class PhysicsWorld
             }
             ref readonly var left = ref nodes[node.Left];
             ref readonly var right = ref nodes[node.Right];
-            bool toLeft = left.ExpandedBox.RayIntersect(in origin, in direction, out float enterLeft);
-            bool toRight = right.ExpandedBox.RayIntersect(in origin, in direction, out float enterRight);
+            bool toLeft = Enters(in left.ExpandedBox, in origin, in direction, out float enterLeft);
+            bool toRight = Enters(in right.ExpandedBox, in origin, in direction, out float enterRight);
             if (enterLeft > best) toLeft = false;
             if (enterRight > best) toRight = false;
             if (toLeft & toRight)
@@ -97,5 +99,33 @@ public sealed partial class PhysicsWorld
         }
         hitLambda = best;
         return found;
+    }
+
+    /// <summary>
+    /// The library's test of a ray against a tree box (<see cref="TreeBox.RayIntersect(in JVector, in JVector, out float)"/>),
+    /// the same operations in the same order so the same bits, inlined into the walk: whether the ray meets the box, and
+    /// where it enters it (0 from inside).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Enters(in TreeBox box, in JVector origin, in JVector direction, out float enter)
+    {
+        enter = 0f;
+        float exit = float.MaxValue;
+        return TreeSlab(origin.X, direction.X, box.Min.X, box.Max.X, ref enter, ref exit)
+            && TreeSlab(origin.Y, direction.Y, box.Min.Y, box.Max.Y, ref enter, ref exit)
+            && TreeSlab(origin.Z, direction.Z, box.Min.Z, box.Max.Z, ref enter, ref exit);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool TreeSlab(float start, float dir, float min, float max, ref float enter, ref float exit)
+    {
+        if (dir * dir < 1e-24f) return start >= min && start <= max;
+        float near = (min - start) / dir;
+        float far = (max - start) / dir;
+        if (near > far) (near, far) = (far, near);
+        if (near > exit || far < enter) return false;
+        if (near > enter) enter = near;
+        if (far < exit) exit = far;
+        return true;
     }
 }

@@ -235,6 +235,9 @@ internal sealed class UISystem : IEngineSystem
         public readonly Behaviour? Behaviour = component as Behaviour;
         public readonly ILayoutElement? Element = component as ILayoutElement;
         public readonly ILayoutController Controller = (ILayoutController)component;
+        // the groups (nearly all of them) are called through their class: a call through the interfaces at one site
+        // for several kinds of group went through the runtime's slow dispatch stub
+        public readonly LayoutGroup? Group = component as LayoutGroup;
         public readonly bool Self = component is ILayoutSelfController; // placed before the object's other controllers
 
         public bool Off => Component.IsDestroyed || (Behaviour is not null && !Behaviour.IsActiveAndEnabled);
@@ -318,7 +321,12 @@ internal sealed class UISystem : IEngineSystem
             if (p.Element is not { } e || p.Off) continue;
             try
             {
-                if (axis == 0) e.CalculateLayoutInputHorizontal();
+                if (p.Group is { } g)
+                {
+                    if (axis == 0) g.CalculateLayoutInputHorizontal();
+                    else g.CalculateLayoutInputVertical();
+                }
+                else if (axis == 0) e.CalculateLayoutInputHorizontal();
                 else e.CalculateLayoutInputVertical();
             }
             catch (Exception ex) { Log.Exception(ex, p.Component); }
@@ -337,7 +345,12 @@ internal sealed class UISystem : IEngineSystem
                 if (p.Self != (pass == 0) || p.Off) continue;
                 try
                 {
-                    if (axis == 0) p.Controller.SetLayoutHorizontal();
+                    if (p.Group is { } g)
+                    {
+                        if (axis == 0) g.SetLayoutHorizontal();
+                        else g.SetLayoutVertical();
+                    }
+                    else if (axis == 0) p.Controller.SetLayoutHorizontal();
                     else p.Controller.SetLayoutVertical();
                 }
                 catch (Exception ex) { Log.Exception(ex, p.Component); }

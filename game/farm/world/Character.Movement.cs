@@ -12,6 +12,9 @@ public partial class Character
     private Vector3 move_target_avoid;
     private Vector3 move_average;
     private Vector3 prev_pos;
+    private Vector3 turned_facing;
+    private Quaternion facing_turn;
+    private bool has_facing_turn;
 
     private float move_timer;
     private float attack_timer;
@@ -228,7 +231,7 @@ public partial class Character
         if (rigid != null && facing.sqrMagnitude > 0f)
         {
             Quaternion current = rigid.Rotation;
-            Quaternion wanted = Quaternion.LookRotation(facing, Vector3.up);
+            Quaternion wanted = FacingTurn();
             if (Quaternion.Angle(current, wanted) > 0.01f) // a body already facing its way is left to sleep
                 rigid.Rotation = Quaternion.RotateTowards(current, wanted, rotate_speed * step);
         }
@@ -237,6 +240,19 @@ public partial class Character
         move_average = Vector3.MoveTowards(move_average, pos - prev_pos, 2f * step);
         prev_pos = pos;
         is_stuck = is_moving && move_average.magnitude < 0.02f && move_timer > 0.5f;
+    }
+
+    // The turn that looks along the facing, worked out again only when the facing changes (bit for bit): a character
+    // walking straight or standing keeps its facing for many steps.
+    private Quaternion FacingTurn()
+    {
+        if (!has_facing_turn || !Vector3.SameBits(facing, turned_facing))
+        {
+            turned_facing = facing;
+            facing_turn = Quaternion.LookRotation(facing, Vector3.up);
+            has_facing_turn = true;
+        }
+        return facing_turn;
     }
 
     // Where to steer this step: the next path corner, or the move target turned by the avoidance angle.
