@@ -98,6 +98,7 @@ internal sealed class PropertyTween : TweenCore
 
     protected override void Capture()
     {
+        if (TargetGone) return; // nothing is applied to a gone target (and a dropped one has no subject to read)
         _from = Read();
         if (Shape == TweenShape.Path)
         {
