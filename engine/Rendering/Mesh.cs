@@ -27,9 +27,11 @@ public sealed class Mesh : EngineObject
     [Serialized] private int[][] _subMeshes = [s_noIndices];
     [Serialized] private Bounds _bounds;
 
-    // the making of a mesh made on first use (null once made), and the meshes whose making reads this one
+    // the making of a mesh made on first use (null once made), the meshes whose making reads this one, and the
+    // meshes this one's making reads
     private Action<Mesh>? _make;
     private List<Mesh>? _readers;
+    private List<Mesh>? _sources;
 
     /// <summary>Number of texture-coordinate channels (0 to 7).</summary>
     public const int UvChannelCount = 8;
@@ -62,6 +64,18 @@ public sealed class Mesh : EngineObject
         ArgumentNullException.ThrowIfNull(source);
         if (_make is null || ReferenceEquals(source, this)) return;
         (source._readers ??= new List<Mesh>()).Add(this);
+        (_sources ??= new List<Mesh>()).Add(source);
+    }
+
+    /// <summary>
+    /// Forgets what this mesh's making reads (<see cref="ReadsFrom"/>): for a pending mesh no longer used (it need not
+    /// be made before those change), so that they do not keep it.
+    /// </summary>
+    public void StopReading()
+    {
+        if (_sources is null) return;
+        foreach (var source in _sources) source._readers?.Remove(this);
+        _sources = null;
     }
 
     // Makes a pending mesh; every member runs it first.
@@ -71,6 +85,7 @@ public sealed class Mesh : EngineObject
         var make = _make;
         _make = null;
         make(this);
+        StopReading();
     }
 
     // Before this mesh changes or hands out an array: it is made, and so is every pending mesh that reads it.

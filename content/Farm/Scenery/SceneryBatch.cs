@@ -78,6 +78,8 @@ public class SceneryBatch : Behaviour
     {
         if (s_kept.TryGetValue(key, out MergedMesh? kept) && kept.Mesh != null && !kept.Mesh.IsDestroyed && SameParts(kept.Parts, parts))
             return kept.Mesh;
+        // the mesh this one replaces went with the scene it was merged for: its parts need not keep it
+        kept?.Mesh?.StopReading();
         // the merged mesh is only drawn: it is made when first drawn or read (never in a run without a window), from
         // the parts as they stand now (it is made before any of them changes)
         Mesh merged = Mesh.MadeOnFirstUse(name, made => Merge(parts, made));

@@ -134,6 +134,13 @@ public class MeshTests : EngineTest
             Assert.Equal(eager.Vertices, pending.Vertices);
         }
 
+        // a mesh that stopped reading is not made when its source changes
+        var dropped = Mesh.MadeOnFirstUse("merged", Merge);
+        dropped.ReadsFrom(source);
+        dropped.StopReading();
+        source.Vertices = (Vector3[])sourceBefore.Clone();
+        Assert.True(dropped.IsMakePending);
+
         // an instantiated copy holds the geometry
         source.Vertices = sourceBefore;
         var another = Mesh.MadeOnFirstUse("merged", Merge);
