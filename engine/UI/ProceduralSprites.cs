@@ -1,14 +1,17 @@
 namespace Engine.UI;
 
-/// <summary>Simple icon sprites drawn in code: flat colours, discs, rings and rounded boxes with nine-slice borders.</summary>
+/// <summary>
+/// Simple icon sprites drawn in code: flat colours, discs, rings and rounded boxes with nine-slice borders. Their
+/// pixels are painted the first time they are read or drawn (<see cref="Texture2D.DrawnOnFirstUse"/>): a run without a
+/// window paints none.
+/// </summary>
 public static class ProceduralSprites
 {
     /// <summary>A flat rectangle.</summary>
     public static Sprite Solid(int width, int height, Color color, string name = "Solid")
     {
-        var tex = new Texture2D(Math.Max(1, width), Math.Max(1, height)) { Name = name };
-        tex.Fill(color);
-        tex.Apply();
+        var tex = Texture2D.DrawnOnFirstUse(Math.Max(1, width), Math.Max(1, height), t => t.Fill(color));
+        tex.Name = name;
         return new Sprite(tex, new Rect(0, 0, tex.Width, tex.Height), new Vector2(0.5f, 0.5f)) { Name = name };
     }
 
@@ -19,20 +22,22 @@ public static class ProceduralSprites
     public static Sprite Ring(int diameter, float thickness, Color color, string name = "Ring")
     {
         int d = Math.Max(2, diameter);
-        var tex = new Texture2D(d, d) { Name = name };
-        var px = tex.RawPixels;
-        float r = d * 0.5f, inner = Math.Max(0f, r - thickness);
-        for (int y = 0; y < d; y++)
-            for (int x = 0; x < d; x++)
-            {
-                float dx = x + 0.5f - r, dy = y + 0.5f - r;
-                float dist = MathF.Sqrt(dx * dx + dy * dy);
-                float a = Mathf.Clamp01(r - dist) * (inner <= 0f ? 1f : Mathf.Clamp01(dist - inner));
-                var c = color;
-                c.a *= a;
-                px[y * d + x] = c;
-            }
-        tex.Apply();
+        var tex = Texture2D.DrawnOnFirstUse(d, d, t =>
+        {
+            var px = t.RawPixels;
+            float r = d * 0.5f, inner = Math.Max(0f, r - thickness);
+            for (int y = 0; y < d; y++)
+                for (int x = 0; x < d; x++)
+                {
+                    float dx = x + 0.5f - r, dy = y + 0.5f - r;
+                    float dist = MathF.Sqrt(dx * dx + dy * dy);
+                    float a = Mathf.Clamp01(r - dist) * (inner <= 0f ? 1f : Mathf.Clamp01(dist - inner));
+                    var c = color;
+                    c.a *= a;
+                    px[y * d + x] = c;
+                }
+        });
+        tex.Name = name;
         return new Sprite(tex, new Rect(0, 0, d, d), new Vector2(0.5f, 0.5f)) { Name = name };
     }
 
@@ -44,26 +49,28 @@ public static class ProceduralSprites
     {
         int r = Math.Max(1, radius);
         int size = r * 2 + 2;
-        var tex = new Texture2D(size, size) { Name = name };
-        var px = tex.RawPixels;
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-            {
-                // distance to the rounded rectangle's edge (negative inside)
-                float cx = Math.Clamp(x + 0.5f, r, size - r), cy = Math.Clamp(y + 0.5f, r, size - r);
-                float dx = x + 0.5f - cx, dy = y + 0.5f - cy;
-                float dist = MathF.Sqrt(dx * dx + dy * dy) - r;
-                float inside = Mathf.Clamp01(-dist + 0.5f);
-                Color c = fill;
-                if (outlineWidth > 0f)
+        var tex = Texture2D.DrawnOnFirstUse(size, size, drawn =>
+        {
+            var px = drawn.RawPixels;
+            for (int y = 0; y < size; y++)
+                for (int x = 0; x < size; x++)
                 {
-                    float t = Mathf.Clamp01(-dist - outlineWidth + 0.5f);
-                    c = Color.Lerp(outline, fill, t);
+                    // distance to the rounded rectangle's edge (negative inside)
+                    float cx = Math.Clamp(x + 0.5f, r, size - r), cy = Math.Clamp(y + 0.5f, r, size - r);
+                    float dx = x + 0.5f - cx, dy = y + 0.5f - cy;
+                    float dist = MathF.Sqrt(dx * dx + dy * dy) - r;
+                    float inside = Mathf.Clamp01(-dist + 0.5f);
+                    Color c = fill;
+                    if (outlineWidth > 0f)
+                    {
+                        float t = Mathf.Clamp01(-dist - outlineWidth + 0.5f);
+                        c = Color.Lerp(outline, fill, t);
+                    }
+                    c.a *= inside;
+                    px[y * size + x] = c;
                 }
-                c.a *= inside;
-                px[y * size + x] = c;
-            }
-        tex.Apply();
+        });
+        tex.Name = name;
         return new Sprite(tex, new Rect(0, 0, size, size), new Vector2(0.5f, 0.5f), 100f, new Vector4(r, r, r, r)) { Name = name };
     }
 }

@@ -93,13 +93,7 @@ public class MeshTests : EngineTest
         Fence(used);
         var again = used.ToMesh("fence");
 
-        Assert.Equal(expected.SubMeshCount, again.SubMeshCount);
-        Assert.Equal(expected.Vertices, again.Vertices);
-        Assert.Equal(expected.Normals, again.Normals);
-        Assert.Equal(expected.Tangents, again.Tangents);
-        Assert.Equal(expected.Uv, again.Uv);
-        Assert.Equal(expected.Colors, again.Colors);
-        Assert.Equal(expected.Triangles, again.Triangles);
+        MeshAssert.SameGeometry(expected, again);
     }
 
     [Fact]
@@ -126,11 +120,7 @@ public class MeshTests : EngineTest
         Assert.Equal(eager.Version, lazy.Version); // any read makes it
         Assert.Equal(1, makings);
         Assert.False(lazy.IsMakePending);
-        Assert.Equal(eager.Vertices, lazy.Vertices);
-        Assert.Equal(eager.Normals, lazy.Normals);
-        Assert.Equal(eager.Colors, lazy.Colors);
-        Assert.Equal(eager.Triangles, lazy.Triangles);
-        Assert.Equal(eager.Bounds, lazy.Bounds);
+        MeshAssert.SameGeometry(eager, lazy);
         Assert.Equal(1, makings);
 
         // a change of what it reads, or an array of it handed out (it could be changed in place), makes it first

@@ -1,6 +1,7 @@
 using Content.Farm;
 using Engine;
 using Tests.Engine.Core;
+using Tests.Engine.Rendering;
 
 namespace Tests.Game.Farm;
 
@@ -38,14 +39,8 @@ public class ModelPartsTests : EngineTest
                 Mesh a = atOnce[i], b = later[i];
                 Assert.Equal(a.Name, b.Name);
                 Assert.True(a.Vertices.AsSpan().SequenceEqual(b.Vertices) && a.Colors.AsSpan().SequenceEqual(b.Colors), $"mesh {i} {a.Name} differs");
+                MeshAssert.SameGeometry(a, b);
                 Assert.Equal(a.Version, b.Version);
-                Assert.Equal(a.Vertices, b.Vertices);
-                Assert.Equal(a.Normals, b.Normals);
-                Assert.Equal(a.Tangents, b.Tangents);
-                Assert.Equal(a.Colors, b.Colors);
-                Assert.Equal(a.Uv, b.Uv);
-                Assert.Equal(a.Triangles, b.Triangles);
-                Assert.Equal(a.Bounds, b.Bounds);
             }
         }
         finally

@@ -2,6 +2,7 @@ using Content.Farm;
 using Content.Farm.Scenery;
 using Engine;
 using Tests.Engine.Core;
+using Tests.Engine.Rendering;
 
 namespace Tests.Game.Farm.Scenery;
 
@@ -170,11 +171,7 @@ public class SceneryTemplateTests : EngineTest
 
         Mesh made = piece.GetComponent<MeshFilter>()!.SharedMesh!;
         Assert.Equal(piece.Name, made.Name);
-        Assert.Equal(expected.Vertices, made.Vertices);
-        Assert.Equal(expected.Normals, made.Normals);
-        Assert.Equal(expected.Colors, made.Colors);
-        Assert.Equal(expected.Triangles, made.Triangles);
-        Assert.Equal(expected.Bounds, made.Bounds);
+        MeshAssert.SameGeometry(expected, made);
         Assert.Equal(expected.Version, made.Version);
     }
 
