@@ -45,21 +45,23 @@ public static class EngineCore
     /// youngest generation is collected between the unload and the build, when the unloaded scene is garbage (nothing
     /// refers to it any more, see <see cref="ReleaseDestroyed"/>) and the new one not made yet: the old scene dies young
     /// and the new one is not promoted early, so a reload keeps the heap and the resident memory where they were. After
-    /// a load whose build allocated at least <see cref="SettleBytes"/> (the start-up's: templates, meshes, tables kept
-    /// for the run), once <see cref="SettleSeconds"/> have passed without another load, the heap is settled: what
-    /// those loads keep moves to the oldest generation at once, rather than at the first collection in play (which
-    /// would then copy it all in a day change's frame and call a full collection soon after).
+    /// a load whose frame allocated at least <see cref="SettleBytes"/> on all threads (the start-up's boot and first game
+    /// load, 8 to 15 MB, against a day change's 2: templates, meshes, tables kept for the run), once
+    /// <see cref="SettleSeconds"/> have passed without another load, the heap is settled: what those loads keep moves to
+    /// the oldest generation at once, rather than at the first collection in play (which would then copy it all in a
+    /// day change's frame and call a full collection soon after).
     /// </summary>
     public static bool ManageHeapAtLoads { get; set; }
 
     /// <summary>See <see cref="ManageHeapAtLoads"/>.</summary>
-    public static long SettleBytes { get; set; } = 8L << 20;
+    public static long SettleBytes { get; set; } = 5L << 20;
 
     /// <summary>See <see cref="ManageHeapAtLoads"/> (unscaled seconds: longer than the start-up's pauses between loads).</summary>
     public static float SettleSeconds { get; set; } = 1.5f;
 
     private static bool s_settleArmed;
     private static float s_lastLoadTime;
+    private static long s_loadFrameAllocated = -1; // all threads' allocation count at the frame's first load, -1 when none
 
     internal static Scene CreationScene => s_building ?? s_active ?? s_persistent;
 
@@ -121,6 +123,7 @@ public static class EngineCore
         s_fixedAccumulator = 0;
         ManageHeapAtLoads = false;
         s_settleArmed = false;
+        s_loadFrameAllocated = -1;
         Routines.Reset();
         Time.Reset();
         Input.Reset();
@@ -216,7 +219,12 @@ public static class EngineCore
 
         Routines.RunEndOfFrame();
         ProcessDestroys();
-        if (s_settleArmed && Time.UnscaledTimeSinceStart - s_lastLoadTime >= SettleSeconds) SettleHeap();
+        if (s_loadFrameAllocated >= 0)
+        {
+            if (GC.GetTotalAllocatedBytes() - s_loadFrameAllocated >= SettleBytes) s_settleArmed = true;
+            s_loadFrameAllocated = -1;
+        }
+        else if (s_settleArmed && Time.UnscaledTimeSinceStart - s_lastLoadTime >= SettleSeconds) SettleHeap();
     }
 
     private static void Guard(IEngineSystem s, Action<IEngineSystem> a)
@@ -571,13 +579,13 @@ public static class EngineCore
 
     private static void Activate(SceneLoadOperation op)
     {
+        if (ManageHeapAtLoads && s_loadFrameAllocated < 0) s_loadFrameAllocated = GC.GetTotalAllocatedBytes();
         var old = s_active;
         if (op.Mode == LoadSceneMode.Single)
         {
             foreach (var s in s_loaded.ToArray()) UnloadNow(s);
             if (ManageHeapAtLoads) GC.Collect(0, GCCollectionMode.Forced, blocking: true);
         }
-        long allocated = GC.GetAllocatedBytesForCurrentThread();
         var scene = new Scene(SceneRegistry.NameOf(op.BuildIndex), op.BuildIndex, SceneKind.Regular);
         var build = SceneRegistry.BuilderOf(op.BuildIndex)!;
         s_building = scene;
@@ -591,7 +599,6 @@ public static class EngineCore
         scene.IsLive = true;
         foreach (var root in scene.RootList.ToArray()) RefreshActive(root);
         if (op.Mode == LoadSceneMode.Single) Time.LevelLoadTime = Time.TimeSinceStart;
-        if (ManageHeapAtLoads && GC.GetAllocatedBytesForCurrentThread() - allocated >= SettleBytes) s_settleArmed = true;
         s_lastLoadTime = Time.UnscaledTimeSinceStart;
         Log.Info($"Scene loaded: {scene.BuildIndex} {scene.Name}");
         SceneManager.RaiseLoaded(scene, op.Mode);
