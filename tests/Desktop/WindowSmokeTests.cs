@@ -39,15 +39,20 @@ internal static class WindowRun
 
     /// <summary>
     /// Starts the real executable in a window under a virtual X server. A server that another run on the machine took
-    /// from under it (the window cannot open its display) is tried again, twice at most.
+    /// from under it (the window cannot open its display), or a wrapper that could not remove its own temporary
+    /// directory after the game ended (it then exits 5 in place of the game's code), is tried again, twice at most.
     /// </summary>
     public static Result Run(string arguments, int timeoutSeconds = 180, string server = Server, IReadOnlyDictionary<string, string>? environment = null)
     {
         Result result = RunOnce(arguments, timeoutSeconds, server, environment);
-        for (int attempt = 0; attempt < 2 && result.ExitCode != 0 && result.Output.Contains("Failed to open display", StringComparison.Ordinal); attempt++)
+        for (int attempt = 0; attempt < 2 && ServerFailed(result); attempt++)
             result = RunOnce(arguments, timeoutSeconds, server, environment);
         return result;
     }
+
+    private static bool ServerFailed(Result r) =>
+        r.ExitCode != 0 && r.Output.Contains("Failed to open display", StringComparison.Ordinal)
+        || r.ExitCode == 5 && r.Output.Contains("problem while cleaning up temporary directory", StringComparison.Ordinal);
 
     /// <summary>The virtual X server's options.</summary>
     public const string Server = "-screen 0 1280x1024x24 -nolisten tcp";
