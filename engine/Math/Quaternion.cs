@@ -319,6 +319,13 @@ public struct Quaternion : IEquatable<Quaternion>, IFormattable
     public static bool operator !=(Quaternion a, Quaternion b) => !(a == b);
 
     public readonly bool Equals(Quaternion other) => x.Equals(other.x) && y.Equals(other.y) && z.Equals(other.z) && w.Equals(other.w);
+
+    /// <summary>Exact: true when the turns hold the very same bits (0 and -0 differ), for answers kept by their inputs.</summary>
+    public static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToUInt32Bits(a.x) == BitConverter.SingleToUInt32Bits(b.x) &&
+        BitConverter.SingleToUInt32Bits(a.y) == BitConverter.SingleToUInt32Bits(b.y) &&
+        BitConverter.SingleToUInt32Bits(a.z) == BitConverter.SingleToUInt32Bits(b.z) &&
+        BitConverter.SingleToUInt32Bits(a.w) == BitConverter.SingleToUInt32Bits(b.w);
     public override readonly bool Equals(object? obj) => obj is Quaternion q && Equals(q);
     public override readonly int GetHashCode() => HashCode.Combine(x, y, z, w);
 

@@ -115,8 +115,7 @@ internal static class BitHash
 
     public static bool SameBits(Vector3 a, Vector3 b) => Vector3.SameBits(a, b);
 
-    public static bool SameBits(Quaternion a, Quaternion b) =>
-        Bits(a.x) == Bits(b.x) && Bits(a.y) == Bits(b.y) && Bits(a.z) == Bits(b.z) && Bits(a.w) == Bits(b.w);
+    public static bool SameBits(Quaternion a, Quaternion b) => Quaternion.SameBits(a, b);
 
     public static bool SameBits(in JVector a, in JVector b) => Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z);
 

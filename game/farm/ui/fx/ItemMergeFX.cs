@@ -85,8 +85,7 @@ public class ItemMergeFX : Behaviour
 
     private static Quaternion Facing(Quaternion camera)
     {
-        if (!faced || !SameBits(camera.x, facedCamera.x) || !SameBits(camera.y, facedCamera.y) || !SameBits(camera.z, facedCamera.z) ||
-            !SameBits(camera.w, facedCamera.w))
+        if (!faced || !Quaternion.SameBits(camera, facedCamera))
         {
             facing = Quaternion.LookRotation(camera * Vector3.forward, Vector3.up);
             facedCamera = camera;
@@ -94,8 +93,6 @@ public class ItemMergeFX : Behaviour
         }
         return facing;
     }
-
-    private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
     /// <summary>The latest created hint, or none.</summary>
     public static ItemMergeFX? Get() => instance != null ? instance : null;
